@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Hingefight.Engine;
+
+/// <summary>
+/// Keys held versus pressed this frame, named axes ("Horizontal", "Vertical", "Fire1", "Fire2",
+/// "Jump", "Mouse X", "Mouse Y"), the mouse and the gamepad. Sampled once at the start of each frame.
+/// </summary>
+public sealed class Input
+{
+    InputState _current = new(), _previous = new();
+    float _smoothH, _smoothV;
+    Vector2 _mouseDelta;
+
+    /// <summary>Where the frame's input comes from; null means no input.</summary>
+    public IInputSource? Source { get; set; }
+
+    /// <summary>Dead zone of the pad's sticks.</summary>
+    public float DeadZone { get; set; } = 0.2f;
+
+    /// <summary>Scale from mouse pixels to the "Mouse X"/"Mouse Y" axes.</summary>
+    public float MouseSensitivity { get; set; } = 0.1f;
+
+    /// <summary>The raw state of this frame.</summary>
+    public InputState State => _current;
+
+    /// <summary>A pad was plugged in or out at this frame.</summary>
+    public bool PadConnectionChanged => _current.PadConnected != _previous.PadConnected;
+
+    internal void Sample(int frame, float unscaledDelta)
+    {
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+        _current.PadConnected = _previous.PadConnected;
+        _current.MousePosition = _previous.MousePosition;
+        Source?.Sample(frame, _current);
+        _mouseDelta = frame <= 1 ? Vector2.Zero : _current.MousePosition - _previous.MousePosition;
+        // Keyboard axes ease in and out like a stick (3 units a second); pads and scripts are direct.
+        var step = Math.Min(1f, 3f * unscaledDelta);
+        _smoothH = MoveTowards(_smoothH, KeyAxis(Key.A, Key.D, Key.Left, Key.Right), step);
+        _smoothV = MoveTowards(_smoothV, KeyAxis(Key.S, Key.W, Key.Down, Key.Up), step);
+    }
+
+    static float MoveTowards(float from, float to, float step)
+        => MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
+
+    float KeyAxis(Key neg1, Key pos1, Key neg2, Key pos2)
+    {
+        var v = 0f;
+        if (GetKey(neg1) || GetKey(neg2)) v -= 1;
+        if (GetKey(pos1) || GetKey(pos2)) v += 1;
+        return v;
+    }
+
+    /// <summary>Held now.</summary>
+    public bool GetKey(Key key) => _current.Keys[(int)key];
+
+    /// <summary>Went down at this frame.</summary>
+    public bool GetKeyDown(Key key) => _current.Keys[(int)key] && !_previous.Keys[(int)key];
+
+    /// <summary>Went up at this frame.</summary>
+    public bool GetKeyUp(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
+
+    /// <summary>Any key went down at this frame.</summary>
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (var i = 1; i < InputState.KeyCount; i++)
+                if (_current.Keys[i] && !_previous.Keys[i]) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Mouse button (0 left, 1 right, 2 middle) held.</summary>
+    public bool GetMouseButton(int button) => _current.MouseButtons[button];
+
+    /// <summary>Mouse button went down at this frame.</summary>
+    public bool GetMouseButtonDown(int button) => _current.MouseButtons[button] && !_previous.MouseButtons[button];
+
+    /// <summary>Mouse button went up at this frame.</summary>
+    public bool GetMouseButtonUp(int button) => !_current.MouseButtons[button] && _previous.MouseButtons[button];
+
+    /// <summary>Mouse position in window pixels, origin top left.</summary>
+    public Vector2 MousePosition => _current.MousePosition;
+
+    /// <summary>Mouse movement since the last frame in pixels.</summary>
+    public Vector2 MouseDelta => _mouseDelta;
+
+    /// <summary>A pad is connected.</summary>
+    public bool PadConnected => _current.PadConnected;
+
+    /// <summary>Pad button held.</summary>
+    public bool GetPadButton(GamepadButton b) => _current.PadButtons[(int)b];
+
+    /// <summary>Pad button went down at this frame.</summary>
+    public bool GetPadButtonDown(GamepadButton b) => _current.PadButtons[(int)b] && !_previous.PadButtons[(int)b];
+
+    /// <summary>The pad's left stick with the dead zone applied, y up.</summary>
+    public Vector2 PadLeftStick => ApplyDeadZone(_current.PadLeftStick);
+
+    /// <summary>The pad's right stick with the dead zone applied, y up.</summary>
+    public Vector2 PadRightStick => ApplyDeadZone(_current.PadRightStick);
+
+    /// <summary>The stick reading a script gave for this frame, if any.</summary>
+    public Vector2? ScriptedStick => _current.ScriptedStick;
+
+    /// <summary>Names of the buttons a script clicks this frame.</summary>
+    public IReadOnlyList<string> ScriptedClicks => _current.Clicks;
+
+    Vector2 ApplyDeadZone(Vector2 v)
+    {
+        var len = v.Length();
+        if (len < DeadZone) return Vector2.Zero;
+        var scaled = (len - DeadZone) / (1 - DeadZone);
+        return v / len * Math.Min(1f, scaled);
+    }
+
+    /// <summary>A named axis, smoothed for keys.</summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Horizontal" => Clamp1(_smoothH + PadLeftStick.X),
+        "Vertical" => Clamp1(_smoothV + PadLeftStick.Y),
+        "Mouse X" => _mouseDelta.X * MouseSensitivity + PadRightStick.X,
+        "Mouse Y" => -_mouseDelta.Y * MouseSensitivity + PadRightStick.Y,
+        _ => GetAxisRaw(name),
+    };
+
+    /// <summary>A named axis without smoothing.</summary>
+    public float GetAxisRaw(string name) => name switch
+    {
+        "Horizontal" => Clamp1(KeyAxis(Key.A, Key.D, Key.Left, Key.Right) + PadLeftStick.X),
+        "Vertical" => Clamp1(KeyAxis(Key.S, Key.W, Key.Down, Key.Up) + PadLeftStick.Y),
+        "Fire1" => GetMouseButton(0) || GetKey(Key.LeftControl) || GetPadButton(GamepadButton.RightTrigger) ? 1 : 0,
+        "Fire2" => GetMouseButton(1) || GetKey(Key.LeftAlt) || GetPadButton(GamepadButton.LeftTrigger) ? 1 : 0,
+        "Jump" => GetKey(Key.Space) || GetPadButton(GamepadButton.South) ? 1 : 0,
+        "Mouse X" => _mouseDelta.X * MouseSensitivity,
+        "Mouse Y" => -_mouseDelta.Y * MouseSensitivity,
+        _ => 0f,
+    };
+
+    /// <summary>A named button axis held ("Fire1", "Fire2", "Jump").</summary>
+    public bool GetButton(string name) => GetAxisRaw(name) != 0;
+
+    static float Clamp1(float v) => Math.Clamp(v, -1f, 1f);
+}

@@ -1,0 +1,81 @@
+using System.Text;
+
+namespace Hingefight.Engine;
+
+/// <summary>
+/// Plain-text log: to the console (optional), to a file (optional), and kept in memory for the state
+/// report (the last lines and every exception).
+/// </summary>
+public sealed class Log : IDisposable
+{
+    const int KeptLines = 200;
+    readonly Queue<string> _recent = new();
+    readonly List<string> _errors = new();
+    readonly object _gate = new();
+    StreamWriter? _file;
+
+    /// <summary>Writes each line to standard output as well.</summary>
+    public bool ToConsole { get; set; }
+
+    /// <summary>Number of error lines and exceptions logged.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Raised for every line, with the level.</summary>
+    public event Action<LogLevel, string>? LineWritten;
+
+    /// <summary>Also writes to the file at <paramref name="path"/> (appending; the folder is created).</summary>
+    public void OpenFile(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    /// <summary>The last lines, oldest first.</summary>
+    public List<string> RecentLines() { lock (_gate) return _recent.ToList(); }
+
+    /// <summary>Every exception and error line logged in this run.</summary>
+    public List<string> Errors() { lock (_gate) return _errors.ToList(); }
+
+    /// <summary>True when some kept line contains <paramref name="text"/>.</summary>
+    public bool Contains(string text) { lock (_gate) return _recent.Any(l => l.Contains(text, StringComparison.Ordinal)); }
+
+    /// <summary>An informational line.</summary>
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>A warning line.</summary>
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    /// <summary>An error line (counted).</summary>
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>An exception with where it happened (counted).</summary>
+    public void Exception(Exception ex, string where) => Write(LogLevel.Error, $"{where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+
+    void Write(LogLevel level, string message)
+    {
+        var line = level == LogLevel.Info ? message : $"[{level}] {message}";
+        lock (_gate)
+        {
+            _recent.Enqueue(line);
+            while (_recent.Count > KeptLines) _recent.Dequeue();
+            if (level == LogLevel.Error)
+            {
+                ErrorCount++;
+                _errors.Add(line);
+            }
+            if (ToConsole)
+            {
+                if (level == LogLevel.Info) Console.Out.WriteLine(line);
+                else Console.Error.WriteLine(line);
+            }
+            try { _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
+            catch (IOException) { _file = null; }
+        }
+        LineWritten?.Invoke(level, message);
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) { _file?.Dispose(); _file = null; }
+    }
+}

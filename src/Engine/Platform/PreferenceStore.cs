@@ -1,0 +1,185 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Hingefight.Engine.Platform;
+
+/// <summary>
+/// The game's saved keys: a map from a case-sensitive key to an integer or a string, with exactly eight
+/// operations. Kept in a JSON file; every change is on disk by the end of the frame it was made in
+/// (temporary file, flushed, renamed over the old one), so a crash leaves the old or the new file, never a torn one.
+/// A file that cannot be read is moved aside, never overwritten.
+/// </summary>
+public sealed class PreferenceStore
+{
+    readonly Dictionary<string, object> _entries = new(StringComparer.Ordinal);
+    readonly Log? _log;
+
+    /// <summary>An in-memory store (tests); <see cref="Flush"/> writes nothing.</summary>
+    public PreferenceStore() { Path = ""; }
+
+    PreferenceStore(string path, Log? log)
+    {
+        Path = path;
+        _log = log;
+    }
+
+    /// <summary>The file behind the store ("" for an in-memory store).</summary>
+    public string Path { get; }
+
+    /// <summary>True when a change has not been written yet.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>Number of writes made to disk.</summary>
+    public int WriteCount { get; private set; }
+
+    /// <summary>Number of entries.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>The default file: $XDG_DATA_HOME/hingefight/prefs.json, else ~/.local/share/hingefight/prefs.json.</summary>
+    public static string DefaultPath => System.IO.Path.Combine(UserFolders.DataHome, "prefs.json");
+
+    /// <summary>
+    /// Opens the store at <paramref name="path"/>. A missing file is an empty store; a file that cannot be parsed is
+    /// renamed with a ".corrupt-&lt;time&gt;" suffix, the reason logged, and the store starts empty.
+    /// </summary>
+    public static PreferenceStore Open(string path, Log? log = null)
+    {
+        var store = new PreferenceStore(System.IO.Path.GetFullPath(path), log);
+        store.Load();
+        return store;
+    }
+
+    void Load()
+    {
+        // A temporary file left by a crash mid-write is incomplete by definition.
+        var tmp = Path + ".tmp";
+        if (File.Exists(tmp)) { try { File.Delete(tmp); } catch (IOException) { } }
+        if (!File.Exists(Path)) return;
+        string reason;
+        try
+        {
+            var bytes = File.ReadAllBytes(Path);
+            if (TryParse(bytes, _entries, out reason)) return;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            reason = ex.Message;
+        }
+        _entries.Clear();
+        var aside = $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfffZ}";
+        try
+        {
+            File.Move(Path, aside);
+            _log?.Error($"Preferences file {Path} could not be read ({reason}); moved aside to {aside}; starting with empty preferences.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"Preferences file {Path} could not be read ({reason}) nor moved aside ({ex.Message}); starting with empty preferences.");
+        }
+    }
+
+    static bool TryParse(byte[] bytes, Dictionary<string, object> into, out string reason)
+    {
+        reason = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) { reason = "the top level is not an object"; return false; }
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                switch (p.Value.ValueKind)
+                {
+                    case JsonValueKind.Number when p.Value.TryGetInt32(out var i): into[p.Name] = i; break;
+                    case JsonValueKind.String: into[p.Name] = p.Value.GetString()!; break;
+                    default: reason = $"key \"{p.Name}\" is neither a 32-bit integer nor a string"; return false;
+                }
+            }
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            reason = ex.Message;
+            return false;
+        }
+    }
+
+    // ---- the eight operations ----
+
+    /// <summary>The stored integer, or 0 when absent (or not an integer).</summary>
+    public int GetInt(string key) => GetInt(key, 0);
+
+    /// <summary>The stored integer, or <paramref name="defaultValue"/> when absent (or not an integer).</summary>
+    public int GetInt(string key, int defaultValue) => _entries.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    /// <summary>Stores an integer.</summary>
+    public void SetInt(string key, int value)
+    {
+        if (_entries.TryGetValue(key, out var v) && v is int i && i == value) return;
+        _entries[key] = value;
+        IsDirty = true;
+    }
+
+    /// <summary>The stored string, or "" when absent (or not a string).</summary>
+    public string GetString(string key) => GetString(key, "");
+
+    /// <summary>The stored string, or <paramref name="defaultValue"/> when absent (or not a string).</summary>
+    public string GetString(string key, string defaultValue) => _entries.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    /// <summary>Stores a string.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (_entries.TryGetValue(key, out var v) && v is string s && s == value) return;
+        _entries[key] = value;
+        IsDirty = true;
+    }
+
+    /// <summary>True when an entry of any type exists.</summary>
+    public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    /// <summary>Removes an entry.</summary>
+    public void DeleteKey(string key)
+    {
+        if (_entries.Remove(key)) IsDirty = true;
+    }
+
+    // ---- persistence ----
+
+    /// <summary>Every entry, for the state report (sorted by key).</summary>
+    public SortedDictionary<string, object> Snapshot() => new(_entries, StringComparer.Ordinal);
+
+    /// <summary>Writes the file if anything changed: temporary file, flushed to disk, renamed over the old one.</summary>
+    public void Flush()
+    {
+        if (!IsDirty) return;
+        if (Path.Length == 0) { IsDirty = false; return; }
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        var tmp = Path + ".tmp";
+        var bytes = Serialize();
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, Path, overwrite: true);
+        IsDirty = false;
+        WriteCount++;
+    }
+
+    byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in Snapshot())
+            {
+                if (v is int i) w.WriteNumber(k, i);
+                else w.WriteString(k, (string)v);
+            }
+            w.WriteEndObject();
+        }
+        ms.WriteByte((byte)'\n');
+        return ms.ToArray();
+    }
+}

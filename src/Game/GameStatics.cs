@@ -1,0 +1,13 @@
+namespace Hingefight;
+
+/// <summary>
+/// The run-long statics the game's design names, reset together so tests and a restarted run start clean.
+/// Every static of the game that lives across scenes gets a line here.
+/// </summary>
+public static class GameStatics
+{
+    /// <summary>Puts every run-long static back to its start value.</summary>
+    public static void ResetAll()
+    {
+    }
+}
