@@ -1,0 +1,28 @@
+namespace Hingefight.Bench;
+
+/// <summary>Runs one benchmark by name, or all of them; each prints its own table.</summary>
+public static class Program
+{
+    static readonly Dictionary<string, Action<string[]>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["frame"] = FrameBench.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        var which = args.Length > 0 ? args[0] : "all";
+        var rest = args.Skip(1).ToArray();
+        if (which == "all")
+        {
+            foreach (var (name, run) in Benchmarks) { Console.WriteLine($"== {name} =="); run(rest); }
+            return 0;
+        }
+        if (!Benchmarks.TryGetValue(which, out var bench))
+        {
+            Console.Error.WriteLine($"Unknown benchmark \"{which}\"; known: all, {string.Join(", ", Benchmarks.Keys)}");
+            return 2;
+        }
+        bench(rest);
+        return 0;
+    }
+}
