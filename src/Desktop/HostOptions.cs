@@ -1,0 +1,23 @@
+namespace Hingefight.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class HostOptions
+{
+    public bool Headless { get; set; }
+    public float FrameTime { get; set; } = 1f / 60f;
+    public string? Scene { get; set; }
+    public int? LevelIndex { get; set; }
+    public long? Frames { get; set; }
+    public double? Seconds { get; set; }
+    public int Seed { get; set; }
+    public string? PrefsPath { get; set; }
+    public string? SettingsPath { get; set; }
+    public string? InputPath { get; set; }
+    public string? DumpPath { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public string? LogPath { get; set; }
+    public int? DeviceMemoryMB { get; set; }
+    public bool? Online { get; set; }
+    public bool ListScenes { get; set; }
+    public bool Help { get; set; }
+}

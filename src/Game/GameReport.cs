@@ -1,0 +1,32 @@
+using System.Text.Json;
+using Hingefight.Engine;
+
+namespace Hingefight;
+
+/// <summary>The game's parts of the state report: the player, the enemies, the interface.</summary>
+public static class GameReport
+{
+    /// <summary>The player as an object, or null when there is none.</summary>
+    public static void WritePlayer(Runtime runtime, Utf8JsonWriter w) => w.WriteNullValue();
+
+    /// <summary>The enemies as a list of {name, position, health, isDead}.</summary>
+    public static void WriteEnemies(Runtime runtime, Utf8JsonWriter w)
+    {
+        w.WriteStartArray();
+        w.WriteEndArray();
+    }
+
+    /// <summary>Names of the active interface panels.</summary>
+    public static void WriteActivePanels(Runtime runtime, Utf8JsonWriter w)
+    {
+        w.WriteStartArray();
+        w.WriteEndArray();
+    }
+
+    /// <summary>The active buttons, each {name, label, interactable}.</summary>
+    public static void WriteButtons(Runtime runtime, Utf8JsonWriter w)
+    {
+        w.WriteStartArray();
+        w.WriteEndArray();
+    }
+}

@@ -1,0 +1,26 @@
+using Hingefight.Content;
+using Hingefight.Engine;
+
+namespace Hingefight;
+
+/// <summary>Wires the game into a runtime: scenes, templates, and the first scene to load.</summary>
+public static class GameSetup
+{
+    /// <summary>Registers scenes and templates.</summary>
+    public static void Register(Runtime runtime)
+    {
+        GameStatics.ResetAll();
+        GameScenes.Register(runtime);
+    }
+
+    /// <summary>
+    /// Loads the first scene, or <paramref name="scene"/> when given (an unknown name throws with the list of scenes).
+    /// </summary>
+    public static void Start(Runtime runtime, string? scene)
+    {
+        var name = scene ?? GameScenes.FirstScene;
+        if (runtime.Scenes.Find(name) is null)
+            throw new ArgumentException($"unknown scene \"{name}\"; known scenes: {string.Join(", ", runtime.Scenes.Scenes.Select(s => s.Name))}");
+        runtime.Scenes.LoadSceneNow(name);
+    }
+}
