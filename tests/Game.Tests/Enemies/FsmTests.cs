@@ -1,5 +1,5 @@
-using Hingefight.Engine;
 using Hingefight.Enemies;
+using Hingefight.Engine;
 
 namespace Hingefight.Tests.Enemies;
 
