@@ -9,5 +9,6 @@ public static class GameStatics
     /// <summary>Puts every run-long static back to its start value.</summary>
     public static void ResetAll()
     {
+        Enemies.FSM.findPlayer = false;
     }
 }
