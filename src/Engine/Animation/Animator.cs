@@ -192,10 +192,13 @@ public sealed class Animator : Behaviour
 
     AnimatorTransition? PickTransition()
     {
-        foreach (var t in _controller!.AnyStateTransitions)
-            if (t.To != _state && Holds(t)) { Consume(t); return t; }
-        foreach (var t in _state!.Transitions)
-            if (Holds(t)) { Consume(t); return t; }
+        // Indexed loops: enumerating the read-only views would box an enumerator every frame.
+        var any = _controller!.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
+            if (any[i].To != _state && Holds(any[i])) { Consume(any[i]); return any[i]; }
+        var own = _state!.Transitions;
+        for (var i = 0; i < own.Count; i++)
+            if (Holds(own[i])) { Consume(own[i]); return own[i]; }
         return null;
     }
 
