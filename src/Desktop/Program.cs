@@ -1,4 +1,5 @@
 using Hingefight.Engine;
+using Hingefight.Engine.Audio;
 using Hingefight.Engine.Platform;
 
 namespace Hingefight.Desktop;
@@ -66,6 +67,9 @@ public static class Program
         {
             runtime.Prefs = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath, log);
             runtime.Input.Source = script;
+            runtime.Settings = settings;
+            runtime.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = options.DeviceMemoryMB, OnlineOverride = options.Online });
+            runtime.AddSystem(new AudioSystem(options.Headless ? new NullAudioDevice(log, "headless run") : RaylibAudioDevice.OpenOrSilent(log)));
             log.Info($"Hingefight starting ({(options.Headless ? "headless" : "window")}), seed {options.Seed}, prefs {runtime.Prefs.Path}");
             GameSetup.Register(runtime);
             try { GameSetup.Start(runtime, options.Scene); }

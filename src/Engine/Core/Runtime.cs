@@ -52,6 +52,9 @@ public sealed class Runtime : IDisposable
     /// <summary>The preference store; null until the host sets one.</summary>
     public PreferenceStore? Prefs { get; set; }
 
+    /// <summary>The player's options and the sandbox platform's knobs (empty defaults unless the host sets a file).</summary>
+    public SettingsFile Settings { get; set; } = new();
+
     /// <summary>Set by <see cref="Quit"/>; the host ends the loop.</summary>
     public bool QuitRequested { get; private set; }
 
