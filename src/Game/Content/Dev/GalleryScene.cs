@@ -248,6 +248,7 @@ public static class GalleryScene
         public LineRenderer Laser = null!;
         public ParticleBurst[] Bursts = [];
         public Transform[] Movers = [];
+        static readonly Color SkinA = Color.FromHex("#F39C34"), SkinB = Color.FromHex("#3FB8D8");
         float _nextBurst;
         int _burst;
 
@@ -256,7 +257,7 @@ public static class GalleryScene
             var t = Time.Time;
             Trail.Position = new Vector2(-7.3f, -2.1f) + new Vector2(MathF.Cos(t * 3f), MathF.Sin(t * 3f)) * 0.9f;
             var hue = (MathF.Sin(t * 1.3f) + 1f) * 0.5f;
-            Skin.Color = Color.Lerp(Color.FromHex("#F39C34"), Color.FromHex("#3FB8D8"), hue);
+            Skin.Color = Color.Lerp(SkinA, SkinB, hue);
             Laser.Width = 0.04f + 0.03f * (MathF.Sin(t * 8f) + 1f) * 0.5f;
             if (t >= _nextBurst)
             {
