@@ -1,3 +1,4 @@
+using Hingefight.Engine.Animation;
 using System.Globalization;
 using System.Numerics;
 using Hingefight.Engine;
@@ -108,13 +109,13 @@ public static class GalleryScene
         var burstC = BurstAt(rt, "Explosion", ParticleKind.Explosion, new Vector2(-1.5f, -2.1f));
         burstC.Scale = 0.6f;
 
-        var movers = new Transform[3];
-        for (var i = 0; i < 3; i++)
-        {
-            var go = Sprite(rt, $"Mover{i}", i == 1 ? Engine.Rendering.Sprite.RoundedBox : Engine.Rendering.Sprite.Circle,
-                new Vector2(-7.5f + i * 2.6f, -3.8f), new Vector2(0.7f, 0.7f), Color.FromHex(i switch { 0 => "#F39C34", 1 => "#5BC46A", _ => "#E85AA0" }));
-            movers[i] = go.Transform;
-        }
+        // One tween per loop mode: once (moves out and stays), loop (turns again and again), ping-pong (pulses).
+        var once = Sprite(rt, "TweenOnce", Engine.Rendering.Sprite.Circle, new Vector2(-7.5f, -3.8f), new Vector2(0.7f, 0.7f), Color.FromHex("#F39C34"));
+        Tween.MoveTo(once, TweenArgs.Hash("x", -6.2f, "y", -3.8f, "time", 1.5f, "easetype", EaseType.EaseOutBounce, "delay", 0.3f, "looptype", LoopType.None));
+        var loop = Sprite(rt, "TweenLoop", Engine.Rendering.Sprite.RoundedBox, new Vector2(-4.9f, -3.8f), new Vector2(0.7f, 0.7f), Color.FromHex("#5BC46A"));
+        Tween.RotateTo(loop, TweenArgs.Hash("z", 360f, "time", 2f, "easetype", EaseType.Linear, "looptype", LoopType.Loop));
+        var ping = Sprite(rt, "TweenPingPong", Engine.Rendering.Sprite.Circle, new Vector2(-2.3f, -3.8f), new Vector2(0.7f, 0.7f), Color.FromHex("#E85AA0"));
+        Tween.ScaleTo(ping, TweenArgs.Hash("x", 1.4f, "y", 1.4f, "time", 0.8f, "easetype", EaseType.EaseInOutSine, "looptype", LoopType.PingPong));
 
         var driver = new GameObject("GalleryDriver");
         var d = driver.AddComponent<WorldDriver>();
@@ -122,7 +123,6 @@ public static class GalleryScene
         d.Skin = skin;
         d.Laser = lr;
         d.Bursts = [burstA, burstB, burstC];
-        d.Movers = movers;
         rt.Add(driver);
     }
 
@@ -247,7 +247,6 @@ public static class GalleryScene
         public Material Skin = null!;
         public LineRenderer Laser = null!;
         public ParticleBurst[] Bursts = [];
-        public Transform[] Movers = [];
         static readonly Color SkinA = Color.FromHex("#F39C34"), SkinB = Color.FromHex("#3FB8D8");
         float _nextBurst;
         int _burst;
@@ -265,11 +264,6 @@ public static class GalleryScene
                 _burst = (_burst + 1) % Bursts.Length;
                 _nextBurst = t + 0.5f;
             }
-            // Back and forth, a turn, a pulse: the three loop shapes a tween would give.
-            Movers[0].LocalPosition = new Vector2(-7.5f + (MathF.Sin(t * 2f) + 1f) * 0.8f, -3.8f);
-            Movers[1].LocalRotation = t * 120f % 360f;
-            var s = 0.7f + 0.3f * MathF.Abs(MathF.Sin(t * 2.5f));
-            Movers[2].LocalScale = new Vector2(s, s);
         }
     }
 
