@@ -29,6 +29,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// <summary>Opens the audio device; with no sound card, returns a <see cref="NullAudioDevice"/> that says so once.</summary>
     public static IAudioDevice OpenOrSilent(Log? log)
     {
+        // Probing a machine without any sound output floods stderr with the sound library's own errors.
+        if (!HasSoundOutput()) return new NullAudioDevice(log, "no sound card was found");
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -37,6 +39,16 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
         log?.Info("Audio: sound device ready.");
         return new RaylibAudioDevice(log);
+    }
+
+    static bool HasSoundOutput()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any()) return true;
+        // A sound server may serve a desktop even where the raw devices are hidden (containers, sandboxes).
+        var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtimeDir)
+            && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0")));
     }
 
     /// <inheritdoc/>
