@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Hingefight.Engine;
 
@@ -29,24 +28,6 @@ public static class FrameBench
             go.AddComponent<Drifter>();
             rt.Add(go);
         }
-        const float dt = 1f / 60f;
-        for (var i = 0; i < 300; i++) rt.Tick(dt);
-
-        var samples = new List<double>();
-        long bytes = 0;
-        const int frames = 2000;
-        for (var round = 0; round < 5; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            for (var i = 0; i < frames; i++) rt.Tick(dt);
-            sw.Stop();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            samples.Add(sw.Elapsed.TotalMilliseconds * 1000.0 / frames);
-        }
-        samples.Sort();
-        Console.WriteLine("| scene | µs per frame (median of 5) | bytes per frame |");
-        Console.WriteLine("|---|---|---|");
-        Console.WriteLine($"| 1,000 objects × 2 behaviours | {samples[2]:F1} | {bytes / (5.0 * frames):F1} |");
+        FrameTimer.PrintRow("1,000 objects × 2 behaviours", FrameTimer.Measure(rt, warmup: 300));
     }
 }

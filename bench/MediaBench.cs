@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Hingefight.Engine;
 using Hingefight.Engine.Animation;
@@ -61,23 +60,6 @@ public static class MediaBench
             rt.Add(body);
         }
 
-        const float dt = 1f / 60f;
-        for (var i = 0; i < 300; i++) rt.Tick(dt);
-        var samples = new List<double>();
-        long bytes = 0;
-        const int frames = 2000;
-        for (var round = 0; round < 5; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            for (var i = 0; i < frames; i++) rt.Tick(dt);
-            sw.Stop();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            samples.Add(sw.Elapsed.TotalMilliseconds * 1000.0 / frames);
-        }
-        samples.Sort();
-        Console.WriteLine("| scene | µs per frame (median of 5) | bytes per frame |");
-        Console.WriteLine("|---|---|---|");
-        Console.WriteLine($"| {tweens} tweens + {walkers} blended animators | {samples[2]:F1} | {bytes / (5.0 * frames):F1} |");
+        FrameTimer.PrintRow($"{tweens} tweens + {walkers} blended animators", FrameTimer.Measure(rt, warmup: 300));
     }
 }
