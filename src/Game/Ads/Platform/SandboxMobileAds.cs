@@ -39,16 +39,30 @@ public sealed class SandboxMobileAds : IMobileAds
         var status = new MobileAdsInitStatus(new Dictionary<string, bool> { ["sandbox"] = true });
         if (_initStarted && _initialized)
         {
-            Task.Run(() => onComplete(status)).Wait();
+            AnswerOffThread(() => onComplete(status));
             return;
         }
         _initStarted = true;
         Network.After(Network.Settings.InitDelay, () =>
         {
             _initialized = true;
-            // A real library answers on its own thread; the wait keeps the frame of the answer fixed.
-            Task.Run(() => onComplete(status)).Wait();
+            AnswerOffThread(() => onComplete(status));
         });
+    }
+
+    // A real library answers on its own thread; waiting for it keeps the frame of the answer fixed.
+    // A thread of its own, because a waited-for task may run inline on the waiting thread.
+    static void AnswerOffThread(Action answer)
+    {
+        Exception? fault = null;
+        var thread = new Thread(() =>
+        {
+            try { answer(); }
+            catch (Exception ex) { fault = ex; }
+        }) { IsBackground = true, Name = "mobile-ads init" };
+        thread.Start();
+        thread.Join();
+        if (fault is not null) throw new InvalidOperationException("the initialisation callback failed", fault);
     }
 
     /// <inheritdoc/>
