@@ -1,0 +1,4 @@
+namespace Hingefight.Ads.Platform;
+
+/// <summary>How requests are tagged for child-directed treatment.</summary>
+public enum ChildDirectedTreatment { Unspecified, True, False }

@@ -1,0 +1,4 @@
+namespace Hingefight.Ads.Platform;
+
+/// <summary>Where a remote-configuration value came from.</summary>
+public enum ValueSource { StaticValue, DefaultValue, RemoteValue }
