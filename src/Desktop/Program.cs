@@ -1,3 +1,4 @@
+using Hingefight.Ads.Platform;
 using Hingefight.Engine;
 using Hingefight.Engine.Audio;
 using Hingefight.Engine.Platform;
@@ -69,6 +70,7 @@ public static class Program
             runtime.Input.Source = script;
             runtime.Settings = settings;
             runtime.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = options.DeviceMemoryMB, OnlineOverride = options.Online });
+            AdPlatform.InstallSandbox(runtime, settings, options.Online);
             runtime.AddSystem(new AudioSystem(options.Headless ? new NullAudioDevice(log, "headless run") : RaylibAudioDevice.OpenOrSilent(log)));
             log.Info($"Hingefight starting ({(options.Headless ? "headless" : "window")}), seed {options.Seed}, prefs {runtime.Prefs.Path}");
             GameSetup.Register(runtime);
