@@ -1,4 +1,5 @@
 using Hingefight.Engine;
+using Hingefight.Menus;
 
 namespace Hingefight.Content;
 
@@ -11,8 +12,12 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         var scenes = runtime.Scenes;
-        scenes.Register(FirstScene, static rt => PlaceholderScene.Build(rt, "Hingefight", "Starting…"));
-        scenes.Register("Menu", static rt => PlaceholderScene.Build(rt, "Hingefight", "Menu"));
+        scenes.Register(FirstScene, SplashScene.Build);
+        scenes.Register("Menu", static rt =>
+        {
+            PlaceholderScene.Build(rt, "Hingefight", "Menu");
+            SceneFader.Create(rt);
+        });
         scenes.Register("Sandbox", SandboxScene.Build);
         scenes.Register("Gallery", GalleryScene.Build);
     }

@@ -1,0 +1,27 @@
+using Hingefight.Engine;
+
+namespace Hingefight.Content;
+
+/// <summary>
+/// The persistent objects every run needs, made once and kept across scene loads. The first scene calls
+/// <see cref="Ensure"/>; a scene started directly must call it too, before its own content.
+/// </summary>
+public static class Bootstrap
+{
+    /// <summary>Name of the persistent root that holds the run-long managers.</summary>
+    public const string RootName = "Bootstrap";
+
+    /// <summary>Creates the persistent root and its managers unless they exist already; returns the root.</summary>
+    public static GameObject Ensure(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        foreach (var go in runtime.Objects)
+            if (go.IsPersistent && go.Name == RootName && !go.IsDestroyRequested) return go;
+
+        var root = new GameObject(RootName);
+        // The run-long managers (game, sound, ads, remote configuration, quality) go under this root as they arrive.
+        runtime.Add(root);
+        runtime.DontDestroyOnLoad(root);
+        return root;
+    }
+}

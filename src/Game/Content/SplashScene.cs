@@ -1,0 +1,104 @@
+using System.Numerics;
+using Hingefight.Engine;
+using Hingefight.Engine.Animation;
+using Hingefight.Engine.Rendering;
+using Hingefight.Engine.UI;
+using Hingefight.Menus;
+
+namespace Hingefight.Content;
+
+/// <summary>The first scene: the bootstrap, the title splash that hands over to the menu, and the scene fader.</summary>
+public static class SplashScene
+{
+    static readonly Color Background = Color.FromHex("#121826");
+    static readonly Color Ink = Color.FromHex("#F2F5FB");
+    static readonly Color Muted = Color.FromHex("#9AA7BD");
+    static readonly Color Accent = Color.FromHex("#F39C34");
+    static readonly Color Limb = Color.FromHex("#3A7BD5");
+    static readonly Color Track = Color.FromHex("#232B3D");
+
+    public static void Build(Runtime runtime)
+    {
+        Bootstrap.Ensure(runtime);
+
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>().BackgroundColor = Background;
+        runtime.Add(cam);
+
+        var canvas = UiBuilder.Canvas("SplashCanvas", 0, 1280, 720, 0f);
+        canvas.GameObject.AddComponent<CanvasSetting>();
+        var splash = BuildSplashPanel(canvas.Transform);
+
+        // First run: the privacy-consent panel is built here (it comes with the menus). It shows until accepted,
+        // with the splash panel hidden meanwhile; accepting shows the splash panel, whose SplashScreen then starts its timer.
+        splash.SetActive(true);
+
+        runtime.Add(canvas.GameObject);
+        SceneFader.Create(runtime);
+    }
+
+    static GameObject BuildSplashPanel(Transform parent)
+    {
+        var panel = UiBuilder.Panel(parent, "SplashPanel");
+        panel.GameObject.AddComponent<SplashScreen>();
+        var root = panel.Transform;
+        var centre = new Vector2(0.5f, 0.5f);
+
+        // A soft glow behind the title.
+        var glow = UiBuilder.Element(root, "Glow").Place(centre, new Vector2(0, 50), new Vector2(980, 600));
+        UiBuilder.Image(glow, Limb.WithAlpha(0.05f), Sprite.Circle).RaycastTarget = false;
+
+        BuildEmblem(root, new Vector2(0, 215));
+
+        var shadow = UiBuilder.Element(root, "TitleShadow").Place(centre, new Vector2(5, 22), new Vector2(1100, 170));
+        UiBuilder.Text(shadow, "Hingefight", 150, Color.FromHex("#05070C").WithAlpha(0.8f), TextAnchor.MiddleCenter, bold: true);
+        var title = UiBuilder.Element(root, "Title").Place(centre, new Vector2(0, 29), new Vector2(1100, 170));
+        UiBuilder.Text(title, "Hingefight", 150, Ink, TextAnchor.MiddleCenter, bold: true);
+
+        var rule = UiBuilder.Element(root, "TitleRule").Place(centre, new Vector2(0, -62), new Vector2(420, 8));
+        UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
+
+        var tagline = UiBuilder.Element(root, "Tagline").Place(centre, new Vector2(0, -108), new Vector2(1000, 48));
+        UiBuilder.Text(tagline, "Ragdoll brawls, one hinge at a time.", 32, Muted);
+
+        BuildLoadingBar(root);
+        return panel.GameObject;
+    }
+
+    // Two limbs and a hinge; the lower limb swings back and forth, the way the fighters' joints do.
+    static void BuildEmblem(Transform root, Vector2 position)
+    {
+        var emblem = UiBuilder.Element(root, "Emblem").Place(new Vector2(0.5f, 0.5f), position, new Vector2(120, 120));
+        var upper = UiBuilder.Element(emblem.Transform, "UpperLimb").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 38), new Vector2(26, 86));
+        UiBuilder.Image(upper, Color.FromHex("#2F64B0"), Sprite.Capsule).RaycastTarget = false;
+
+        var lower = UiBuilder.Element(emblem.Transform, "LowerLimb").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(26, 86), new Vector2(0.5f, 1f));
+        UiBuilder.Image(lower, Limb, Sprite.Capsule).RaycastTarget = false;
+        lower.Transform.LocalRotation = -35f;
+        var swing = lower.GameObject.AddComponent<iTweenRotateHelper>();
+        swing.EndingRotation = new Vector3(0, 0, 35f);
+        swing.time = 1.1f;
+        swing.EaseType = EaseType.EaseInOutSine;
+        swing.loopType = LoopType.PingPong;
+
+        var hinge = UiBuilder.Element(emblem.Transform, "Hinge").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(36, 36));
+        UiBuilder.Image(hinge, Accent, Sprite.Circle).RaycastTarget = false;
+    }
+
+    // Fills over the splash's stay, so the player sees the hand-over coming.
+    static void BuildLoadingBar(Transform root)
+    {
+        var track = UiBuilder.Element(root, "LoadingTrack").Place(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 10), new Vector2(0.5f, 0.5f));
+        UiBuilder.Image(track, Track, Sprite.RoundedBox).RaycastTarget = false;
+        var fill = UiBuilder.Element(track.Transform, "LoadingFill").Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(420, 10), new Vector2(0f, 0.5f));
+        UiBuilder.Image(fill, Accent, Sprite.RoundedBox).RaycastTarget = false;
+        var grow = fill.GameObject.AddComponent<iTweenScaleHelper>();
+        grow.toTransform = iTweenScaleHelper.ToTransform.ScaleFrom;
+        grow.EndPoint = new Vector3(0f, 1f, 1f);
+        grow.time = SplashScreen.SwitchDelay;
+        grow.EaseType = EaseType.EaseInOutSine;
+
+        var label = UiBuilder.Element(root, "LoadingLabel").Place(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(420, 30), new Vector2(0.5f, 0.5f));
+        UiBuilder.Text(label, "Loading", 20, Muted.WithAlpha(0.8f));
+    }
+}
