@@ -1,57 +1,85 @@
 using System.Diagnostics;
 using Hingefight.Engine;
+using Hingefight.Engine.Platform;
+using Hingefight.Engine.Rendering;
 using Raylib_cs;
 
 namespace Hingefight.Desktop;
 
-/// <summary>The window loop: a resizable 1280×720 window at 60 frames a second; closing it quits cleanly.</summary>
+/// <summary>
+/// The window loop: a resizable window (1280×720 unless the settings say otherwise) at 60 frames a second.
+/// Each frame the runtime ticks and draws through the render system; closing the window quits cleanly.
+/// Focus changes and minimising reach the game as application focus and pause.
+/// </summary>
 public static class WindowHost
 {
     public static void Run(Runtime runtime, HostOptions options)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        var settings = SettingsFile.Open(options.SettingsPath ?? SettingsFile.DefaultPath);
+        var width = Math.Clamp(settings.GetInt("window.width", 1280), 320, 7680);
+        var height = Math.Clamp(settings.GetInt("window.height", 720), 240, 4320);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Hingefight");
+        Raylib.InitWindow(width, height, "Hingefight");
+        Raylib.SetWindowMinSize(480, 270);
         // Escape is the game's pause and back key, not a quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        var renders = RenderSystem.Get(runtime);
+        RaylibRenderer? renderer = null;
         try
         {
+            renderer = new RaylibRenderer(runtime.Log);
+            renders.Renderer = renderer;
+            if (settings.GetBool("window.fullscreen", false)) renderer.FullScreen = true;
             var watch = Stopwatch.StartNew();
             var last = watch.Elapsed.TotalSeconds;
             long frames = 0;
             var input = new RaylibInputSource();
             runtime.Input.Source = MergeScripted(runtime.Input.Source, input);
+            bool? focused = null;
+            var minimized = false;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
                 var now = watch.Elapsed.TotalSeconds;
                 var dt = (float)(now - last);
                 last = now;
                 frames++;
+                ForwardWindowState(runtime, ref focused, ref minimized);
                 var lastFrame = options.Frames is { } f && frames >= f || options.Seconds is { } s && now >= s;
+                Raylib.BeginDrawing();
                 runtime.Tick(dt);
-                DrawFallback(runtime, lastFrame ? options.ScreenshotPath : null);
+                if (lastFrame && options.ScreenshotPath is { } shot) Screenshot.Save(shot);
+                Raylib.EndDrawing();
                 if (lastFrame) break;
             }
         }
         finally
         {
+            renders.Renderer = new NullRenderer();
+            renderer?.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    // The first reading only sets the baseline, so a window that opens unfocused sends no spurious change.
+    static void ForwardWindowState(Runtime runtime, ref bool? focused, ref bool minimized)
+    {
+        var f = Raylib.IsWindowFocused();
+        if (focused is null) focused = f;
+        else if (f != focused)
+        {
+            focused = f;
+            runtime.SetApplicationFocus(f);
+        }
+        var m = Raylib.IsWindowMinimized();
+        if (m != minimized)
+        {
+            minimized = m;
+            runtime.SetApplicationPause(m);
         }
     }
 
     static IInputSource MergeScripted(IInputSource? scripted, IInputSource devices)
         => scripted is null ? devices : new CombinedInputSource(devices, scripted);
-
-    // Until the renderer lands the window shows the scene name, so the loop can be seen working.
-    static void DrawFallback(Runtime runtime, string? screenshot)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 40, 255));
-        Raylib.DrawRectangle(40, 40, 200, 120, new Raylib_cs.Color(230, 120, 40, 255));
-        Raylib.DrawCircle(400, 100, 60, new Raylib_cs.Color(60, 170, 230, 255));
-        Raylib.DrawText($"Hingefight - {runtime.Scenes.ActiveSceneName}", 40, 200, 32, Raylib_cs.Color.RayWhite);
-        if (screenshot is not null) Screenshot.Save(screenshot);
-        Raylib.EndDrawing();
-    }
 }

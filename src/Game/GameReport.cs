@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hingefight.Engine;
+using Hingefight.Engine.UI;
 
 namespace Hingefight;
 
@@ -20,6 +21,7 @@ public static class GameReport
     public static void WriteActivePanels(Runtime runtime, Utf8JsonWriter w)
     {
         w.WriteStartArray();
+        foreach (var name in UiReport.ActivePanels(runtime)) w.WriteStringValue(name);
         w.WriteEndArray();
     }
 
@@ -27,6 +29,14 @@ public static class GameReport
     public static void WriteButtons(Runtime runtime, Utf8JsonWriter w)
     {
         w.WriteStartArray();
+        foreach (var b in UiReport.ActiveButtons(runtime))
+        {
+            w.WriteStartObject();
+            w.WriteString("name", b.Name);
+            w.WriteString("label", b.Label);
+            w.WriteBoolean("interactable", b.Interactable);
+            w.WriteEndObject();
+        }
         w.WriteEndArray();
     }
 }

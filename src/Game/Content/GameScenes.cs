@@ -11,8 +11,9 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         var scenes = runtime.Scenes;
-        scenes.Register(FirstScene, static _ => { });
-        scenes.Register("Menu", static _ => { });
+        scenes.Register(FirstScene, static rt => PlaceholderScene.Build(rt, "Hingefight", "Starting…"));
+        scenes.Register("Menu", static rt => PlaceholderScene.Build(rt, "Hingefight", "Menu"));
         scenes.Register("Sandbox", SandboxScene.Build);
+        scenes.Register("Gallery", GalleryScene.Build);
     }
 }

@@ -8,5 +8,6 @@ public static class SandboxScene
     public static void Build(Runtime runtime)
     {
         runtime.CreateObject("SandboxRoot");
+        SandboxShapes.Build(runtime);
     }
 }

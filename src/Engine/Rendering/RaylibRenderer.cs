@@ -1,0 +1,248 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Hingefight.Engine.Rendering;
+
+/// <summary>
+/// Draws through the window library. Must be made after the window is open, on the window's thread.
+/// Shapes are cut into triangle fans in software, so rotation and mirroring need no special cases.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    readonly RaylibFont _regular, _bold;
+    readonly Stack<Rect> _clips = new();
+    RenderTexture2D _target;
+    bool _hasTarget, _toTarget;
+    int _rw, _rh, _ww, _wh;
+    Vector2 _clipScale = Vector2.One;
+
+    /// <summary>Loads the fonts; the window must already be open.</summary>
+    public RaylibRenderer(Log? log = null)
+    {
+        var dpi = MathF.Max(1f, DpiScale);
+        var size = (int)MathF.Round(64 * dpi);
+        _regular = RaylibFont.Load("DejaVuSans.ttf", size, log);
+        _bold = RaylibFont.Load("DejaVuSans-Bold.ttf", size, log);
+    }
+
+    public int WindowWidth => Raylib.GetScreenWidth();
+    public int WindowHeight => Raylib.GetScreenHeight();
+    public float DpiScale => Raylib.GetWindowScaleDPI().X is var s && s > 0 ? s : 1f;
+    public bool IsNull => false;
+
+    public bool FullScreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        // A borderless window the size of the monitor keeps the screen and render sizes equal.
+        set { if (value != FullScreen) Raylib.ToggleBorderlessWindowed(); }
+    }
+
+    public (int Width, int Height) DisplaySize
+    {
+        get
+        {
+            var m = Raylib.GetCurrentMonitor();
+            return (Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }
+    }
+
+    public void BeginFrame(int renderWidth, int renderHeight)
+    {
+        _ww = Math.Max(1, WindowWidth);
+        _wh = Math.Max(1, WindowHeight);
+        _rw = Math.Clamp(renderWidth, 1, _ww);
+        _rh = Math.Clamp(renderHeight, 1, _wh);
+        _toTarget = _rw < _ww || _rh < _wh;
+        _clips.Clear();
+        Rlgl.DisableBackfaceCulling();
+        if (!_toTarget) { _clipScale = Vector2.One; return; }
+        if (!_hasTarget || _target.Texture.Width != _rw || _target.Texture.Height != _rh)
+        {
+            if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(_rw, _rh);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _hasTarget = true;
+        }
+        Raylib.BeginTextureMode(_target);
+        Rlgl.DisableBackfaceCulling();
+        // Everything is laid out in window pixels; the smaller image takes it scaled.
+        _clipScale = new Vector2((float)_rw / _ww, (float)_rh / _wh);
+        Rlgl.Scalef(_clipScale.X, _clipScale.Y, 1f);
+    }
+
+    public void Clear(Color color) => Raylib.ClearBackground(ToRl(color));
+
+    static RlColor ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    public void DrawShape(ShapeKind shape, in Matrix3x2 transform, Vector2 size, float roundness, Color color)
+    {
+        if (color.A <= 0f) return;
+        Span<Vector2> pts = stackalloc Vector2[ShapeOutline.MaxPoints];
+        var scale = MathF.Max(new Vector2(transform.M11, transform.M12).Length(), new Vector2(transform.M21, transform.M22).Length());
+        var n = ShapeOutline.Build(shape, size, roundness, scale, pts);
+        for (var i = 0; i < n; i++) pts[i] = Vector2.Transform(pts[i], transform);
+        Fan(pts[..n], Vector2.Transform(Vector2.Zero, transform), true, color);
+    }
+
+    public void DrawPolygon(ReadOnlySpan<Vector2> points, in Matrix3x2 transform, Color color)
+    {
+        if (points.Length < 3 || color.A <= 0f) return;
+        Span<Vector2> pts = points.Length <= 256 ? stackalloc Vector2[points.Length] : new Vector2[points.Length];
+        for (var i = 0; i < points.Length; i++) pts[i] = Vector2.Transform(points[i], transform);
+        Fan(pts, pts[0], false, color);
+    }
+
+    void Fan(ReadOnlySpan<Vector2> pts, Vector2 center, bool fromCenter, Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        Rlgl.CheckRenderBatchLimit(pts.Length * 3 + 3);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(r, g, b, a);
+        if (fromCenter)
+        {
+            for (var i = 0; i < pts.Length; i++)
+            {
+                var p = pts[i];
+                var q = pts[(i + 1) % pts.Length];
+                Rlgl.Vertex2f(center.X, center.Y);
+                Rlgl.Vertex2f(p.X, p.Y);
+                Rlgl.Vertex2f(q.X, q.Y);
+            }
+        }
+        else
+        {
+            for (var i = 1; i + 1 < pts.Length; i++)
+            {
+                Rlgl.Vertex2f(pts[0].X, pts[0].Y);
+                Rlgl.Vertex2f(pts[i].X, pts[i].Y);
+                Rlgl.Vertex2f(pts[i + 1].X, pts[i + 1].Y);
+            }
+        }
+        Rlgl.End();
+    }
+
+    public void DrawLine(Vector2 a, Vector2 b, float width, Color color)
+    {
+        if (color.A <= 0f) return;
+        var d = b - a;
+        var len = d.Length();
+        if (len < 1e-4f) return;
+        var n = new Vector2(-d.Y, d.X) / len * (width * 0.5f);
+        var (r, g, bb, al) = color.ToBytes();
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(r, g, bb, al);
+        Rlgl.Vertex2f(a.X + n.X, a.Y + n.Y); Rlgl.Vertex2f(a.X - n.X, a.Y - n.Y); Rlgl.Vertex2f(b.X - n.X, b.Y - n.Y);
+        Rlgl.Vertex2f(a.X + n.X, a.Y + n.Y); Rlgl.Vertex2f(b.X - n.X, b.Y - n.Y); Rlgl.Vertex2f(b.X + n.X, b.Y + n.Y);
+        Rlgl.End();
+    }
+
+    public void DrawStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors)
+    {
+        if (points.Length < 3) return;
+        Rlgl.CheckRenderBatchLimit(points.Length * 3);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var i = 0; i + 2 < points.Length; i++)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var (r, g, b, a) = colors[i + k].ToBytes();
+                Rlgl.Color4ub(r, g, b, a);
+                Rlgl.Vertex2f(points[i + k].X, points[i + k].Y);
+            }
+        }
+        Rlgl.End();
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 origin, float pixelSize, float rotation, bool bold, Color color)
+    {
+        if (text.IsEmpty || color.A <= 0f) return;
+        var font = bold ? _bold : _regular;
+        var tint = ToRl(color);
+        var turned = MathF.Abs(rotation) > 0.01f;
+        var pos = origin;
+        if (turned)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(origin.X, origin.Y, 0);
+            Rlgl.Rotatef(rotation, 0, 0, 1);
+            pos = Vector2.Zero;
+        }
+        var k = pixelSize / font.BaseSize;
+        var x = pos.X;
+        for (var i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font.Font, cp, new Vector2(x, pos.Y), pixelSize, tint);
+            x += font.Advance(cp) * k;
+        }
+        if (turned) Rlgl.PopMatrix();
+    }
+
+    public float MeasureText(ReadOnlySpan<char> text, float pixelSize, bool bold)
+    {
+        var font = bold ? _bold : _regular;
+        var sum = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            sum += font.Advance(cp);
+        }
+        return sum * pixelSize / font.BaseSize;
+    }
+
+    public void PushClip(Rect screen)
+    {
+        if (_clips.Count > 0)
+        {
+            var top = _clips.Peek();
+            var min = Vector2.Max(top.Min, screen.Min);
+            var max = Vector2.Max(min, Vector2.Min(top.Max, screen.Max));
+            screen = Rect.FromMinMax(min, max);
+        }
+        _clips.Push(screen);
+        Scissor(screen);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        if (_clips.Count > 0) Scissor(_clips.Peek());
+        else Raylib.EndScissorMode();
+    }
+
+    void Scissor(Rect r)
+    {
+        var x = (int)MathF.Floor(r.X * _clipScale.X);
+        var y = (int)MathF.Floor(r.Y * _clipScale.Y);
+        var w = (int)MathF.Ceiling(r.XMax * _clipScale.X) - x;
+        var h = (int)MathF.Ceiling(r.YMax * _clipScale.Y) - y;
+        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+    }
+
+    public void EndFrame()
+    {
+        while (_clips.Count > 0) PopClip();
+        if (!_toTarget) return;
+        Raylib.EndTextureMode();
+        Raylib.ClearBackground(RlColor.Black);
+        // Render textures are stored upside down: a negative source height turns them back.
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _rw, -_rh), new Rectangle(0, 0, _ww, _wh), Vector2.Zero, 0f, RlColor.White);
+    }
+
+    public void Dispose()
+    {
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
+        _regular.Dispose();
+        _bold.Dispose();
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Hingefight.Engine.Rendering;
+
+namespace Hingefight.Engine.UI;
+
+/// <summary>Text in its rectangle: a size in canvas units, a colour, an alignment, wrapping at spaces.</summary>
+public sealed class Text : Graphic
+{
+    public Text() { RaycastTarget = false; }
+
+    /// <summary>The text shown; newlines break lines.</summary>
+    public string Content { get; set; } = "";
+
+    /// <summary>Font size in canvas units.</summary>
+    public float FontSize { get; set; } = 28f;
+
+    /// <summary>Bold face.</summary>
+    public bool Bold { get; set; }
+
+    /// <summary>Where the text sits in the rectangle.</summary>
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>Breaks lines at spaces to fit the rectangle's width.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Multiplier of the distance between lines.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Width the text needs on one line, in canvas units (measured with the current renderer).</summary>
+    public float PreferredWidth => Runtime is null ? 0f : UiSystem.Get(Runtime).Measure(this).Width;
+
+    /// <summary>Height the wrapped text needs in its rectangle, in canvas units.</summary>
+    public float PreferredHeight => Runtime is null ? 0f : UiSystem.Get(Runtime).Measure(this).Height;
+
+    protected internal override void Draw(IRenderer r, Rect rect, in Matrix3x2 toScreen, Color color)
+    {
+        var s = new Vector2(toScreen.M11, toScreen.M12).Length();
+        var px = FontSize * s;
+        var topLeft = Vector2.Transform(new Vector2(rect.X, rect.YMax), toScreen);
+        var rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * 180f / MathF.PI;
+        TextLayout.Draw(r, Content, px, Bold, Wrap, LineSpacing, Alignment, topLeft, rect.Width * s, rect.Height * s, rotation, color);
+    }
+}

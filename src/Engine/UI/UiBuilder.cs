@@ -1,0 +1,72 @@
+using System.Numerics;
+using Hingefight.Engine.Rendering;
+
+namespace Hingefight.Engine.UI;
+
+/// <summary>Short-hands for building interface trees in code (templates and scene builders).</summary>
+public static class UiBuilder
+{
+    /// <summary>A detached screen canvas scaled from a reference resolution.</summary>
+    public static Canvas Canvas(string name, int sortOrder = 0, float referenceWidth = 1280, float referenceHeight = 720, float match = 0.5f)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(referenceWidth, referenceHeight);
+        scaler.MatchWidthOrHeight = match;
+        return canvas;
+    }
+
+    /// <summary>An empty element under a parent.</summary>
+    public static RectTransform Element(Transform parent, string name)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        return rt;
+    }
+
+    /// <summary>An element stretched over its parent, marked as a panel, with an optional background.</summary>
+    public static RectTransform Panel(Transform parent, string name, Color? background = null, Sprite? sprite = null)
+    {
+        var rt = Element(parent, name).Stretch();
+        rt.GameObject.AddComponent<Panel>();
+        if (background is { } c) Image(rt, c, sprite);
+        return rt;
+    }
+
+    /// <summary>Adds an image to an element.</summary>
+    public static Image Image(RectTransform rt, Color color, Sprite? sprite = null)
+    {
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = color;
+        img.Sprite = sprite;
+        return img;
+    }
+
+    /// <summary>Adds a text to an element.</summary>
+    public static Text Text(RectTransform rt, string content, float size = 28f, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var t = rt.GameObject.AddComponent<Text>();
+        t.Content = content;
+        t.FontSize = size;
+        t.Color = color ?? Color.White;
+        t.Alignment = alignment;
+        t.Bold = bold;
+        return t;
+    }
+
+    /// <summary>A rounded button with a centred bold label, under a parent.</summary>
+    public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, Action? onClick = null, float fontSize = 28f)
+    {
+        var rt = Element(parent, name).Place(anchor, position, size, new Vector2(0.5f, 0.5f));
+        Image(rt, color ?? Color.FromHex("#3A7BD5"), Sprite.RoundedBox);
+        var button = rt.GameObject.AddComponent<Button>();
+        if (onClick is not null) button.OnClick.AddListener(onClick);
+        var labelRt = Element(rt.Transform, "Label").Stretch(8, 4, 8, 4);
+        Text(labelRt, label, fontSize, Color.White, TextAnchor.MiddleCenter, bold: true);
+        return button;
+    }
+}

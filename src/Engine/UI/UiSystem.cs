@@ -1,0 +1,486 @@
+using System.Numerics;
+using Hingefight.Engine.Rendering;
+
+namespace Hingefight.Engine.UI;
+
+/// <summary>
+/// Lays out, hit-tests, drives and draws the canvases. At the start of each frame (after input is sampled,
+/// before the fixed steps) it lays everything out, moves hover and press with the mouse, clicks buttons
+/// (pointer, keyboard, pad, scripted clicks), moves the keyboard selection and takes the sticks' readings.
+/// Drawing happens in the render system's passes.
+/// </summary>
+public sealed class UiSystem : EngineSystem, IRenderLayer
+{
+    readonly List<Canvas> _canvases = new();
+    readonly List<Graphic> _hits = new();
+    readonly List<Selectable> _navigable = new();
+    readonly List<Button> _buttons = new();
+    readonly List<Joystick> _joysticks = new();
+    int _registrations;
+    bool _collect;
+    IRenderer? _draw;
+    Vector2 _lastMouse;
+    Selectable? _pressed;
+
+    /// <summary>The interface system of a runtime, made (and hooked into drawing) when missing.</summary>
+    public static UiSystem Get(Runtime runtime)
+    {
+        var s = runtime.GetSystem<UiSystem>();
+        if (s is not null) return s;
+        s = runtime.AddSystem(new UiSystem());
+        RenderSystem.Get(runtime).AddLayer(s);
+        return s;
+    }
+
+    /// <summary>Before game systems, so behaviours see this frame's clicks and stick readings.</summary>
+    public override int Order => -100;
+
+    /// <summary>The element selected last (by a click or by navigation), or null.</summary>
+    public GameObject? CurrentSelected { get; private set; }
+
+    /// <summary>True while the keyboard or pad moves the selection (the focus ring shows).</summary>
+    public bool KeyboardNavigation { get; private set; }
+
+    /// <summary>The element under the pointer that would take a click, or null.</summary>
+    public Selectable? Hovered { get; private set; }
+
+    /// <summary>Raised when the pad's east button (back) goes down.</summary>
+    public GameEvent BackPressed { get; } = new();
+
+    /// <summary>The active canvases in drawing order (as of the last layout).</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Active buttons in drawing order, as of the last layout.</summary>
+    public IReadOnlyList<Button> Buttons => _buttons;
+
+    IRenderer Renderer => RenderSystem.Get(Runtime).Renderer;
+
+    /// <summary>Selects an element (null clears the selection).</summary>
+    public void SetSelected(GameObject? go)
+    {
+        CurrentSelected = go;
+        RefreshFocus();
+    }
+
+    /// <summary>Selects an element and shows it focused, as if reached by the keyboard (a menu's default button).</summary>
+    public void Focus(GameObject? go)
+    {
+        KeyboardNavigation = go is not null;
+        SetSelected(go);
+    }
+
+    internal void Register(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.Registration = ++_registrations;
+        _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    // ---- the frame ----
+
+    public override void BeginFrame()
+    {
+        Layout();
+        var input = Runtime.Input;
+        HandlePointer(input);
+        HandleScriptedClicks(input);
+        HandleKeys(input);
+        for (var i = 0; i < _joysticks.Count; i++)
+        {
+            var j = _joysticks[i];
+            if (j.IsActiveAndEnabled) j.UpdateReading(input);
+        }
+        RefreshFocus();
+    }
+
+    /// <summary>Lays out every canvas and rebuilds the hit and navigation lists (done each frame; tests call it).</summary>
+    public void Layout()
+    {
+        _hits.Clear();
+        _navigable.Clear();
+        _buttons.Clear();
+        _joysticks.Clear();
+        SortCanvases();
+        _collect = true;
+        _draw = null;
+        var rs = RenderSystem.Get(Runtime);
+        var cam = rs.MainCamera;
+        // Bottom to top: world canvases under screen ones, then by sort order.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < _canvases.Count; i++)
+            {
+                var c = _canvases[i];
+                if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+                var world = c.RenderMode == CanvasRenderMode.WorldSpace;
+                if (world != (pass == 0)) continue;
+                if (world)
+                {
+                    if (cam is null) continue;
+                    WalkWorldCanvas(c, cam.ViewMatrix(rs.Screen.WindowWidth, rs.Screen.WindowHeight));
+                }
+                else WalkScreenCanvas(c);
+            }
+        }
+        _collect = false;
+        RefreshFocus();
+    }
+
+    void SortCanvases()
+    {
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var x = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && CompareCanvas(_canvases[j], x) > 0) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = x;
+        }
+    }
+
+    static int CompareCanvas(Canvas a, Canvas b)
+    {
+        var c = a.SortOrder.CompareTo(b.SortOrder);
+        return c != 0 ? c : a.Registration.CompareTo(b.Registration);
+    }
+
+    void WalkScreenCanvas(Canvas c)
+    {
+        var rs = RenderSystem.Get(Runtime);
+        float w = rs.Screen.WindowWidth, h = rs.Screen.WindowHeight;
+        var scale = c.GetComponent<CanvasScaler>()?.ComputeScale(w, h) ?? 1f;
+        c.ScaleFactor = scale;
+        var rect = new Rect(0, 0, w / scale, h / scale);
+        c.Rect = rect;
+        var toScreen = Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(0, h);
+        if (c.GetComponent<RectTransform>() is { } rt) { rt.Rect = rect; rt.ScreenMatrix = toScreen; }
+        WalkNodeContents(c.Transform, rect, toScreen, 1f, true, true, Color.White);
+    }
+
+    void WalkWorldCanvas(Canvas c, in Matrix3x2 view)
+    {
+        var rt = c.GetComponent<RectTransform>();
+        var rect = rt?.ComputeRect(default) ?? new Rect(-0.5f, -0.5f, 1, 1);
+        c.Rect = rect;
+        c.ScaleFactor = 1f;
+        var toScreen = c.Transform.LocalToWorld * view;
+        if (rt is not null) { rt.Rect = rect; rt.ScreenMatrix = toScreen; }
+        WalkNodeContents(c.Transform, rect, toScreen, 1f, true, true, Color.White);
+    }
+
+    void WalkChild(Transform t, Rect parentRect, in Matrix3x2 parentToScreen, float alpha, bool interactable, bool blocks, Color tint)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var rt = go.GetComponent<RectTransform>();
+        var rect = rt?.ComputeRect(parentRect) ?? parentRect;
+        var pivot = rt is null ? rect.Center : rect.Min + rect.Size * rt.Pivot;
+        var sel = go.GetComponent<Selectable>();
+        var scale = t.LocalScale;
+        if (sel is { IsPressed: true, IsHovered: true } && sel.IsActiveAndEnabled && sel is Button) scale *= 0.96f;
+        var local = Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(scale)
+            * Matrix3x2.CreateRotation(t.LocalRotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(pivot + t.LocalPosition);
+        var toScreen = local * parentToScreen;
+        if (rt is not null) { rt.Rect = rect; rt.ScreenMatrix = toScreen; }
+        WalkNodeContents(t, rect, toScreen, alpha, interactable, blocks, tint);
+    }
+
+    void WalkNodeContents(Transform t, Rect rect, in Matrix3x2 toScreen, float alpha, bool interactable, bool blocks, Color tint)
+    {
+        var go = t.GameObject;
+        if (go.GetComponent<CanvasGroup>() is { } group)
+        {
+            alpha *= group.Alpha;
+            interactable &= group.Interactable;
+            blocks &= group.BlocksRaycasts;
+        }
+        if (alpha <= 0f) blocks = false;
+        var sel = go.GetComponent<Selectable>();
+        if (sel is not null && !sel.IsActiveAndEnabled) sel = null;
+        var target = sel?.ResolveTarget();
+        if (sel is not null)
+        {
+            var usable = sel.Interactable && interactable;
+            if (!usable) tint *= new Color(0.75f, 0.75f, 0.75f, 0.5f);
+            if (_collect)
+            {
+                if (usable && sel.Navigable) _navigable.Add(sel);
+                if (sel is Button b) _buttons.Add(b);
+                if (sel is Joystick j) _joysticks.Add(j);
+            }
+            else if (_draw is not null && sel.HasFocus && KeyboardNavigation && usable)
+            {
+                var m = Matrix3x2.CreateTranslation(rect.Center) * toScreen;
+                var ring = new Vector2(rect.Width + 10f, rect.Height + 10f);
+                var shape = (target as Image)?.Sprite?.Shape ?? ShapeKind.RoundedBox;
+                if (shape is ShapeKind.Box or ShapeKind.Polygon) shape = ShapeKind.RoundedBox;
+                _draw.DrawShape(shape, m, ring, 0.3f, new Color(1f, 0.85f, 0.25f, 0.9f * alpha));
+            }
+        }
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
+            g.LayoutRect = rect;
+            g.ScreenMatrix = toScreen;
+            if (_collect)
+            {
+                if (g.RaycastTarget && blocks) _hits.Add(g);
+                continue;
+            }
+            if (_draw is null) continue;
+            var color = g.Color;
+            if (ReferenceEquals(g, target) && sel is not null && sel.Interactable && interactable) color = sel.ApplyState(color);
+            color = color * tint;
+            color = color.WithAlpha(color.A * alpha);
+            if (color.A <= 0f) continue;
+            try { g.Draw(_draw, rect, toScreen, color); }
+            catch (Exception ex) { Runtime.Log.Exception(ex, $"{g.GetType().Name}.Draw on \"{g.Name}\""); }
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            WalkChild(children[i], rect, toScreen, alpha, interactable, blocks, tint);
+    }
+
+    // ---- drawing ----
+
+    public void DrawWorld(RenderContext context)
+    {
+        _collect = false;
+        _draw = context.Renderer;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            if (c.RenderMode == CanvasRenderMode.WorldSpace) WalkWorldCanvas(c, context.View);
+            else if (c.RenderMode == CanvasRenderMode.ScreenSpaceCamera && ReferenceEquals(c.WorldCamera, context.Camera) && c.WorldCamera.IsActiveAndEnabled)
+                WalkScreenCanvas(c);
+        }
+        _draw = null;
+    }
+
+    public void DrawOverlay(IRenderer renderer)
+    {
+        _collect = false;
+        _draw = renderer;
+        SortCanvases();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            if (c.RenderMode == CanvasRenderMode.WorldSpace) continue;
+            if (c.RenderMode == CanvasRenderMode.ScreenSpaceCamera && c.WorldCamera is { } cam && cam.IsActiveAndEnabled && !cam.IsDestroyed) continue;
+            WalkScreenCanvas(c);
+        }
+        _draw = null;
+    }
+
+    // ---- hit testing ----
+
+    /// <summary>The topmost graphic that catches hits at a window point (as of the last layout), or null.</summary>
+    public Graphic? HitTest(Vector2 screen)
+    {
+        for (var i = _hits.Count - 1; i >= 0; i--)
+        {
+            var g = _hits[i];
+            if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+            if (g.HitTest(screen)) return g;
+        }
+        return null;
+    }
+
+    /// <summary>The usable element a click at a window point would reach, or null (blocked, nothing, or not interactable).</summary>
+    public Selectable? SelectableAt(Vector2 screen)
+    {
+        var g = HitTest(screen);
+        var s = g?.GetComponentInParent<Selectable>();
+        return s is not null && s.IsInteractable ? s : null;
+    }
+
+    void HandlePointer(Input input)
+    {
+        var mouse = input.MousePosition;
+        if (Vector2.DistanceSquared(mouse, _lastMouse) > 4f || input.GetMouseButtonDown(0)) KeyboardNavigation = false;
+        _lastMouse = mouse;
+        var hovered = SelectableAt(mouse);
+        if (!ReferenceEquals(hovered, Hovered))
+        {
+            if (Hovered is not null) Hovered.IsHovered = false;
+            Hovered = hovered;
+        }
+        if (hovered is not null) hovered.IsHovered = true;
+
+        if (_pressed is not null && (_pressed.IsDestroyed || !_pressed.IsActiveAndEnabled))
+        {
+            _pressed.IsPressed = false;
+            _pressed = null;
+        }
+        if (input.GetMouseButtonDown(0) && hovered is not null)
+        {
+            _pressed = hovered;
+            hovered.IsPressed = true;
+            CurrentSelected = hovered.GameObject;
+            Guard(hovered, mouse, static (s, p) => s.OnPointerDown(p), "OnPointerDown");
+        }
+        else if (input.GetMouseButton(0) && _pressed is not null)
+            Guard(_pressed, mouse, static (s, p) => s.OnDrag(p), "OnDrag");
+        if (!input.GetMouseButton(0) && _pressed is not null)
+        {
+            var p = _pressed;
+            _pressed = null;
+            p.IsPressed = false;
+            var inside = ReferenceEquals(hovered, p);
+            Guard(p, mouse, inside ? static (s, m) => s.OnPointerUp(m, true) : static (s, m) => s.OnPointerUp(m, false), "OnPointerUp");
+        }
+    }
+
+    void Guard(Selectable s, Vector2 p, Action<Selectable, Vector2> call, string what)
+    {
+        try { call(s, p); }
+        catch (Exception ex) { Runtime.Log.Exception(ex, $"{s.GetType().Name}.{what} on \"{s.Name}\""); }
+    }
+
+    void HandleScriptedClicks(Input input)
+    {
+        var clicks = input.ScriptedClicks;
+        for (var i = 0; i < clicks.Count; i++) ScriptedClick(clicks[i]);
+    }
+
+    /// <summary>
+    /// Clicks the topmost active, interactable button whose object name or label is <paramref name="name"/>,
+    /// through the hit test at its centre; returns false (and logs why) when none is found or it is covered.
+    /// </summary>
+    public bool ScriptedClick(string name)
+    {
+        Button? found = null;
+        for (var i = _buttons.Count - 1; i >= 0; i--)
+        {
+            var b = _buttons[i];
+            if (b.IsDestroyed || !b.IsInteractable) continue;
+            if (b.Name == name || b.Label == name) { found = b; break; }
+        }
+        if (found is null)
+        {
+            Runtime.Log.Warning($"Scripted click \"{name}\": no active, interactable button has that name or label.");
+            return false;
+        }
+        var rt = found.GetComponent<RectTransform>();
+        var center = rt?.ScreenCenter ?? Vector2.Transform(found.ResolveTarget()?.LayoutRect.Center ?? Vector2.Zero, found.ResolveTarget()?.ScreenMatrix ?? Matrix3x2.Identity);
+        var hit = SelectableAt(center);
+        if (!ReferenceEquals(hit, found))
+        {
+            var by = HitTest(center)?.Name ?? "nothing";
+            Runtime.Log.Warning($"Scripted click \"{name}\": the button is covered by \"{by}\" at its centre.");
+            return false;
+        }
+        try { return found.Click(); }
+        catch (Exception ex)
+        {
+            Runtime.Log.Exception(ex, $"Button \"{found.Name}\" click");
+            return false;
+        }
+    }
+
+    // ---- keyboard and pad ----
+
+    void HandleKeys(Input input)
+    {
+        // With a stick on screen the arrows, Space and the pad's south button steer the player instead.
+        var stickShown = _joysticks.Count > 0;
+        if (input.GetKeyDown(Key.Tab))
+        {
+            var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            MoveSequential(back ? -1 : 1);
+        }
+        if (input.GetPadButtonDown(GamepadButton.DpadUp)) MoveSpatial(new Vector2(0, -1));
+        if (input.GetPadButtonDown(GamepadButton.DpadDown)) MoveSpatial(new Vector2(0, 1));
+        if (input.GetPadButtonDown(GamepadButton.DpadLeft)) MoveSpatial(new Vector2(-1, 0));
+        if (input.GetPadButtonDown(GamepadButton.DpadRight)) MoveSpatial(new Vector2(1, 0));
+        if (!stickShown)
+        {
+            if (input.GetKeyDown(Key.Up)) MoveSpatial(new Vector2(0, -1));
+            if (input.GetKeyDown(Key.Down)) MoveSpatial(new Vector2(0, 1));
+            if (input.GetKeyDown(Key.Left)) MoveSpatial(new Vector2(-1, 0));
+            if (input.GetKeyDown(Key.Right)) MoveSpatial(new Vector2(1, 0));
+        }
+        var submit = input.GetKeyDown(Key.Enter) || (!stickShown && (input.GetKeyDown(Key.Space) || input.GetPadButtonDown(GamepadButton.South)));
+        if (submit && KeyboardNavigation && FocusedSelectable() is { } f)
+        {
+            try { f.OnSubmit(); }
+            catch (Exception ex) { Runtime.Log.Exception(ex, $"{f.GetType().Name}.OnSubmit on \"{f.Name}\""); }
+        }
+        if (input.GetPadButtonDown(GamepadButton.East)) BackPressed.Invoke();
+    }
+
+    Selectable? FocusedSelectable()
+    {
+        if (CurrentSelected is null) return null;
+        for (var i = 0; i < _navigable.Count; i++)
+            if (ReferenceEquals(_navigable[i].GameObject, CurrentSelected)) return _navigable[i];
+        return null;
+    }
+
+    int FocusedIndex()
+    {
+        var f = FocusedSelectable();
+        return f is null ? -1 : _navigable.IndexOf(f);
+    }
+
+    void MoveSequential(int step)
+    {
+        if (_navigable.Count == 0) return;
+        KeyboardNavigation = true;
+        var i = FocusedIndex();
+        i = i < 0 ? (step > 0 ? 0 : _navigable.Count - 1) : ((i + step) % _navigable.Count + _navigable.Count) % _navigable.Count;
+        SetSelected(_navigable[i].GameObject);
+    }
+
+    // Screen directions (y down): the nearest element roughly that way, straight lines preferred.
+    void MoveSpatial(Vector2 dir)
+    {
+        if (_navigable.Count == 0) return;
+        var wasNavigating = KeyboardNavigation;
+        KeyboardNavigation = true;
+        var current = FocusedSelectable();
+        if (current is null || !wasNavigating)
+        {
+            SetSelected((current ?? _navigable[0]).GameObject);
+            return;
+        }
+        var from = CenterOf(current);
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < _navigable.Count; i++)
+        {
+            var s = _navigable[i];
+            if (ReferenceEquals(s, current)) continue;
+            var d = CenterOf(s) - from;
+            var along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            var score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        if (best is not null) SetSelected(best.GameObject);
+    }
+
+    static Vector2 CenterOf(Selectable s)
+        => s.GetComponent<RectTransform>()?.ScreenCenter ?? Vector2.Zero;
+
+    void RefreshFocus()
+    {
+        for (var i = 0; i < _navigable.Count; i++)
+            _navigable[i].HasFocus = KeyboardNavigation && ReferenceEquals(_navigable[i].GameObject, CurrentSelected);
+    }
+
+    // ---- measuring ----
+
+    internal (float Width, float Height) Measure(Text t)
+    {
+        var r = Renderer;
+        var rect = t.GetComponent<RectTransform>()?.Rect ?? default;
+        var (w, lines) = TextLayout.Measure(r, t.Content, t.FontSize, t.Bold, t.Wrap, rect.Width);
+        return (w, lines * t.FontSize * TextMetrics.LineHeight * t.LineSpacing);
+    }
+}
