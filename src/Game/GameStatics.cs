@@ -10,5 +10,10 @@ public static class GameStatics
     public static void ResetAll()
     {
         Enemies.FSM.findPlayer = false;
+        GameFlow.GameManager.Instance = null;
+        GameFlow.SoundManager.instance = null;
+        GameFlow.CoinCounter.instance = null;
+        // The mixer level is not saved: every run starts at the mixer's own level.
+        Content.SoundLibrary.Mixer.SetFloat("Volume", 0f);
     }
 }

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Hingefight.Engine;
+
+namespace Hingefight.Character;
+
+/// <summary>Starts a level: places the player's ragdoll at the spawn point and a camera rig that follows its head.</summary>
+public sealed class LevelManager : Behaviour
+{
+    /// <summary>The 0-based place of the level being played in the level list; lives for the whole run.</summary>
+    public static int LevelIndex { get; set; }
+
+    /// <summary>The root of the player made by the latest level start.</summary>
+    public static GameObject? players;
+
+    /// <summary>Builds the player's ragdoll (its root carries a <see cref="Character"/>).</summary>
+    public Template? playerTemplate;
+
+    /// <summary>Builds the camera rig (its root carries a <see cref="CameraController"/>).</summary>
+    public Template? cameraRigTemplate;
+
+    /// <summary>Physics step the level runs at; 0 leaves the clock's step alone.</summary>
+    public float fixedDeltaTime;
+
+    protected override void Awake()
+    {
+        var rt = Runtime!;
+        if (fixedDeltaTime > 0f) rt.Clock.FixedDeltaTime = fixedDeltaTime;
+        if (rt.Prefs is { } prefs && prefs.GetInt("FirstTimeGamePlay", 0) != 1) prefs.SetInt("FirstTimeGamePlay", 1);
+
+        var spawn = rt.FindObjectOfType<PlayerSpawnPoint>();
+        if (spawn is null)
+        {
+            Log.Info(string.Format("{0} is missing a player spawn point. Make sure the level has a start elevator.", rt.Scenes.ActiveSceneName));
+            return;
+        }
+        if (playerTemplate is null) return;
+
+        var player = rt.Instantiate(playerTemplate, spawn.Transform.Position);
+        players = player;
+        if (cameraRigTemplate is null) return;
+        var head = player.GetComponent<Character>()?.Head?.Transform;
+        var rig = rt.Instantiate(cameraRigTemplate, head?.Position ?? spawn.Transform.Position);
+        rig.Transform.Depth = -10f;
+        if (rig.GetComponent<CameraController>() is { } cam) cam.target = head;
+    }
+}

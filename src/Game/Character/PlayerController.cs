@@ -1,0 +1,49 @@
+using Hingefight.Engine;
+
+namespace Hingefight.Character;
+
+/// <summary>Steers the player's body from the stick each physics step; Space jumps and T throws.</summary>
+public sealed class PlayerController : Controller
+{
+    /// <summary>The stick; when none is set the input is read directly.</summary>
+    public IStick? joystick;
+    public CharacterAnimatorController? characterAnimatorController;
+    public Character? character;
+
+    IStick Stick => joystick ??= new InputStick(Input);
+
+    protected override void Start()
+    {
+        character = GetComponent<Character>();
+        character?.CharacterHealth?.OnCharacterDeath.AddListener(OnDeath);
+    }
+
+    protected override void OnDestroy() => character?.CharacterHealth?.OnCharacterDeath.RemoveListener(OnDeath);
+
+    void OnDeath() => Enabled = false;
+
+    protected override void OnDisable()
+    {
+        var c = character ?? GetComponent<Character>();
+        if (c?.CharacterHeadController is { } head) head.Enabled = false;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (character is null) return;
+        var stick = Stick;
+        character.CharacterMovement?.Move(stick.Direction);
+        character.CharacterClimbing?.Climb(stick.Horizontal, stick.Vertical);
+        if (characterAnimatorController is not null) characterAnimatorController.Horizontal = stick.Horizontal;
+    }
+
+    protected override void Update()
+    {
+        if (character is null) return;
+        if (Input.GetKeyDown(Key.Space)) character.CharacterJumping?.Jump(Stick.Direction);
+        if (Input.GetKeyDown(Key.T)) ThrowWeapon();
+    }
+
+    /// <summary>Throws the held weapon toward the stick's direction.</summary>
+    public void ThrowWeapon() => character?.CharacterPickUpWeapon?.ThrowWeapon(Stick.Direction);
+}

@@ -1,0 +1,69 @@
+using Hingefight.Engine;
+using Hingefight.Engine.Audio;
+using Hingefight.Engine.Rendering;
+using Hingefight.Engine.UI;
+
+namespace Hingefight.GameFlow;
+
+/// <summary>
+/// Switches all game audio off and on through the mixer's "Volume" level and remembers the choice for the
+/// player's death sound. The mixer level itself is not saved, so every run starts at the mixer's own level.
+/// </summary>
+public class SoundButton : Behaviour
+{
+    const string VolumeParameter = "Volume";
+    const string DeathSoundKey = "deathSound";
+    const float Off = -80f;
+
+    /// <summary>The game's mixer.</summary>
+    public AudioMixer? audioMixer;
+
+    /// <summary>Shown while sound is on.</summary>
+    public Sprite? soundIcon;
+
+    /// <summary>Shown while sound is off.</summary>
+    public Sprite? noSoundIcon;
+
+    /// <summary>The image that shows the icon (the object's own when unset).</summary>
+    public Image? buttonImage;
+
+    /// <summary>Its own button, found at creation.</summary>
+    public Button? button;
+
+    /// <summary>True while the mixer's level is above silence.</summary>
+    public bool IsSoundOn => Level() > Off;
+
+    protected override void Awake()
+    {
+        button = GetComponent<Button>();
+        buttonImage ??= GetComponent<Image>();
+        button?.OnClick.AddListener(Toggle);
+        UpdateIcon();
+    }
+
+    protected override void OnDestroy() => button?.OnClick.RemoveListener(Toggle);
+
+    float Level()
+    {
+        if (audioMixer is null) return 0f;
+        audioMixer.GetFloat(VolumeParameter, out var db);
+        return db;
+    }
+
+    /// <summary>Sound off when it was on, on when it was off; records "deathSound" and refreshes the icon.</summary>
+    public void Toggle()
+    {
+        var on = IsSoundOn;
+        audioMixer?.SetFloat(VolumeParameter, on ? Off : 0f);
+        Runtime?.Prefs?.SetInt(DeathSoundKey, on ? 1 : 0);
+        UpdateIcon();
+    }
+
+    /// <summary>Shows the icon for the mixer's current level.</summary>
+    public void UpdateIcon()
+    {
+        if (!buttonImage.IsAlive()) return;
+        var icon = IsSoundOn ? soundIcon : noSoundIcon;
+        if (icon is not null) buttonImage.Sprite = icon;
+    }
+}
