@@ -11,6 +11,7 @@ public static class GameSetup
     {
         GameStatics.ResetAll();
         GameScenes.Register(runtime);
+        GameFlowTemplates.Register(runtime);
     }
 
     /// <summary>
@@ -21,6 +22,8 @@ public static class GameSetup
         var name = scene ?? GameScenes.FirstScene;
         if (runtime.Scenes.Find(name) is null)
             throw new ArgumentException($"unknown scene \"{name}\"; known scenes: {string.Join(", ", runtime.Scenes.Scenes.Select(s => s.Name))}");
+        // A scene started directly gets the persistent managers the first scene would have made.
+        if (name != GameScenes.FirstScene) Bootstrap.Ensure(runtime);
         runtime.Scenes.LoadSceneNow(name);
     }
 }

@@ -19,9 +19,10 @@ public static class Bootstrap
             if (go.IsPersistent && go.Name == RootName && !go.IsDestroyRequested) return go;
 
         var root = new GameObject(RootName);
-        // The run-long managers (game, sound, ads, remote configuration, quality) go under this root as they arrive.
         runtime.Add(root);
         runtime.DontDestroyOnLoad(root);
+        runtime.Instantiate(runtime.Templates.Find(GameFlowTemplates.GameManagerName) ?? new Template(GameFlowTemplates.GameManagerName, GameFlowTemplates.BuildGameManager), default, 0f, root.Transform);
+        runtime.Instantiate(runtime.Templates.Find(GameFlowTemplates.SoundManagerName) ?? new Template(GameFlowTemplates.SoundManagerName, GameFlowTemplates.BuildSoundManager), default, 0f, root.Transform);
         return root;
     }
 }
