@@ -10,5 +10,6 @@ public static class GameStatics
     public static void ResetAll()
     {
         Enemies.FSM.findPlayer = false;
+        Ads.AdsBootstrap.ResetStatics();
     }
 }
