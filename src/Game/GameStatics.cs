@@ -10,5 +10,8 @@ public static class GameStatics
     public static void ResetAll()
     {
         Enemies.FSM.findPlayer = false;
+        Character.LevelManager.LevelIndex = 0;
+        Character.LevelManager.players = null;
+        GameFlow.SoundManager.instance = null;
     }
 }

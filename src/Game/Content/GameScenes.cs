@@ -15,5 +15,7 @@ public static class GameScenes
         scenes.Register("Menu", static rt => PlaceholderScene.Build(rt, "Hingefight", "Menu"));
         scenes.Register("Sandbox", SandboxScene.Build);
         scenes.Register("Gallery", GalleryScene.Build);
+        scenes.Register(ProvingScene.Name, ProvingScene.Build);
+        CharacterTemplates.Register(runtime);
     }
 }
