@@ -220,6 +220,7 @@ internal static class RagdollBuilder
         var climbing = root.AddComponent<CharacterClimbing>();
         climbing.wallLayerMask = ProbeMask(kind.IsPlayer);
         climbing.climbDistance = 1f * s;
+        climbing.climbForce = ClimbForce * m;
         climbing.circleCastRadius = 0.5f * s;
         character.CharacterClimbing = climbing;
         var grabbing = root.AddComponent<CharacterGrabbing>();

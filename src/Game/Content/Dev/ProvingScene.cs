@@ -28,8 +28,8 @@ public static class ProvingScene
 
     public static void Build(Runtime runtime) => Build(runtime, withInterface: true);
 
-    /// <summary>Builds the level; tests leave the interface out and feed the stick through the input.</summary>
-    public static void Build(Runtime runtime, bool withInterface)
+    /// <summary>Builds the level; tests leave the interface out, feed the stick through the input and may move the spawn point.</summary>
+    public static void Build(Runtime runtime, bool withInterface, Vector2? spawnAt = null)
     {
         CharacterTemplates.Register(runtime);
         Block(runtime, "Ground", new Vector2(-30f, -1f), new Vector2(70f, 0f), GroundColor);
@@ -39,7 +39,7 @@ public static class ProvingScene
         Bar(runtime);
 
         var spawn = new GameObject("PlayerSpawnPoint");
-        spawn.Transform.Position = Spawn;
+        spawn.Transform.Position = spawnAt ?? Spawn;
         spawn.AddComponent<PlayerSpawnPoint>();
         runtime.Add(spawn);
 
