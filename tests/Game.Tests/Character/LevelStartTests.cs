@@ -128,3 +128,34 @@ public class LevelStartTests
         Assert.InRange(run.HeadHeight, 3.78f * 0.8f, 3.78f * 1.15f);
     }
 }
+
+public class PlayerReportTests
+{
+    [Fact]
+    public void The_state_report_describes_the_living_player()
+    {
+        using var run = new ProvingRun();
+        run.Run(2f);
+        using var ms = new MemoryStream();
+        using (var w = new System.Text.Json.Utf8JsonWriter(ms)) GameReport.WritePlayer(run.Rt, w);
+        using var doc = System.Text.Json.JsonDocument.Parse(ms.ToArray());
+        var p = doc.RootElement;
+        Assert.Equal(run.Player.Head.Transform.Position.X, p.GetProperty("head")[0].GetSingle(), 2);
+        Assert.Equal(run.Player.LowerBody.Transform.Position.Y, p.GetProperty("lowerBody")[1].GetSingle(), 2);
+        Assert.Equal(100f, p.GetProperty("health").GetSingle());
+        Assert.False(p.GetProperty("isDead").GetBoolean());
+        Assert.False(p.GetProperty("knockedOut").GetBoolean());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, p.GetProperty("weapon").ValueKind);
+        Assert.InRange(p.GetProperty("upperBodyTilt").GetSingle(), -15f, 15f);
+    }
+
+    [Fact]
+    public void Without_a_player_the_report_writes_null()
+    {
+        GameStatics.ResetAll();
+        using var rt = new Hingefight.Engine.Runtime(1);
+        using var ms = new MemoryStream();
+        using (var w = new System.Text.Json.Utf8JsonWriter(ms)) GameReport.WritePlayer(rt, w);
+        Assert.Equal("null", System.Text.Encoding.UTF8.GetString(ms.ToArray()));
+    }
+}

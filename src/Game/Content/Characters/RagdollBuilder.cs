@@ -119,8 +119,8 @@ internal static class RagdollBuilder
         Child(head, "Band", Sprite.Box, new(0, 0.08f), new(0.4f, 0.07f), kind.Band);
         Child(ulLeg, "Shade", Sprite.Capsule, new(0.03f, 0), new(0.08f, 0.36f), backShade);
         Child(urLeg, "Shade", Sprite.Capsule, new(0.03f, 0), new(0.08f, 0.36f), shade);
-        Child(llLeg, "Shoe", Sprite.RoundedBox, new(0.06f, -0.24f), new(0.32f, 0.12f), boot);
-        Child(lrLeg, "Shoe", Sprite.RoundedBox, new(0.06f, -0.24f), new(0.32f, 0.12f), boot);
+        Child(llLeg, "Shoe", Sprite.RoundedBox, new(0.06f, -0.29f), new(0.32f, 0.11f), boot);
+        Child(lrLeg, "Shoe", Sprite.RoundedBox, new(0.06f, -0.29f), new(0.32f, 0.11f), boot);
         Child(ulArm, "Shade", Sprite.Capsule, new(0.02f, 0), new(0.06f, 0.28f), backShade);
         Child(urArm, "Shade", Sprite.Capsule, new(0.02f, 0), new(0.06f, 0.28f), shade);
         Child(llArm, "Cuff", Sprite.Box, new(0, -0.16f), new(0.14f, 0.06f), kind.Trim);
