@@ -7,6 +7,7 @@ public static class Program
     {
         ["frame"] = FrameBench.Run,
         ["media"] = MediaBench.Run,
+        ["ui"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)

@@ -15,6 +15,15 @@ public sealed class ParticleBurst : WorldRenderer, IColored
         public Color Color;
     }
 
+    // Palette of the looks, parsed once.
+    static readonly Color C5A5A5A = Color.FromHex("#5A5A5A");
+    static readonly Color C9A9A9A = Color.FromHex("#9A9A9A");
+    static readonly Color CE8E8E8 = Color.FromHex("#E8E8E8");
+    static readonly Color CFF4A10 = Color.FromHex("#FF4A10");
+    static readonly Color CFFB020 = Color.FromHex("#FFB020");
+    static readonly Color CFFE070 = Color.FromHex("#FFE070");
+    static readonly Color CFFF3B0 = Color.FromHex("#FFF3B0");
+
     Particle[] _particles = Array.Empty<Particle>();
     int _alive;
     bool _played;
@@ -85,19 +94,19 @@ public sealed class ParticleBurst : WorldRenderer, IColored
                     p.Velocity = dir * (3f + 5f * Next(rng)) * Scale;
                     p.Life = 0.25f + 0.3f * Next(rng);
                     p.Size = 0.05f * Scale;
-                    p.Color = Color.Lerp(Color.FromHex("#FFF3B0"), Color.FromHex("#FFB020"), Next(rng));
+                    p.Color = Color.Lerp(CFFF3B0, CFFB020, Next(rng));
                     break;
                 case ParticleKind.HitPuff:
                     p.Velocity = dir * (0.6f + 1.2f * Next(rng)) * Scale;
                     p.Life = 0.35f + 0.3f * Next(rng);
                     p.Size = (0.08f + 0.08f * Next(rng)) * Scale;
-                    p.Color = Color.Lerp(Color.FromHex("#E8E8E8"), Color.FromHex("#9A9A9A"), Next(rng));
+                    p.Color = Color.Lerp(CE8E8E8, C9A9A9A, Next(rng));
                     break;
                 default:
                     p.Velocity = dir * (1.5f + 5f * Next(rng)) * Scale;
                     p.Life = 0.5f + 0.6f * Next(rng);
                     p.Size = (0.15f + 0.25f * Next(rng)) * Scale;
-                    p.Color = i % 3 == 0 ? Color.FromHex("#5A5A5A") : Color.Lerp(Color.FromHex("#FFE070"), Color.FromHex("#FF4A10"), Next(rng));
+                    p.Color = i % 3 == 0 ? C5A5A5A : Color.Lerp(CFFE070, CFF4A10, Next(rng));
                     break;
             }
         }

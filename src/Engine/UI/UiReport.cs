@@ -2,7 +2,7 @@ namespace Hingefight.Engine.UI;
 
 /// <summary>
 /// The interface's part of the state report. A panel is an active object carrying a <see cref="Panel"/>,
-/// or an active direct child of a root canvas; panels and buttons are listed in drawing order.
+/// or an active direct child of a root canvas that is not itself a button or stick; panels and buttons are listed in drawing order.
 /// </summary>
 public static class UiReport
 {
@@ -22,7 +22,7 @@ public static class UiReport
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
-        if (directChild || go.GetComponent<Panel>() is not null) names.Add(go.Name);
+        if ((directChild && go.GetComponent<Selectable>() is null) || go.GetComponent<Panel>() is not null) names.Add(go.Name);
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) CollectPanels(children[i], false, names);
     }

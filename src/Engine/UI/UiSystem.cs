@@ -19,7 +19,6 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
     int _registrations;
     bool _collect;
     IRenderer? _draw;
-    Vector2 _lastMouse;
     Selectable? _pressed;
 
     /// <summary>The interface system of a runtime, made (and hooked into drawing) when missing.</summary>
@@ -301,8 +300,8 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
     void HandlePointer(Input input)
     {
         var mouse = input.MousePosition;
-        if (Vector2.DistanceSquared(mouse, _lastMouse) > 4f || input.GetMouseButtonDown(0)) KeyboardNavigation = false;
-        _lastMouse = mouse;
+        // A click hands control back to the pointer; the focus ring stays until then.
+        if (input.GetMouseButtonDown(0)) KeyboardNavigation = false;
         var hovered = SelectableAt(mouse);
         if (!ReferenceEquals(hovered, Hovered))
         {

@@ -172,7 +172,7 @@ public static class GalleryScene
         round.GetComponent<Image>()!.Sprite = Engine.Rendering.Sprite.Circle;
 
         // A wrapped text block.
-        var blockBg = UiBuilder.Element(panel.Transform, "TextBlock").Place(new Vector2(0, 1), new Vector2(24, -178), new Vector2(592, 120), new Vector2(0, 1));
+        var blockBg = UiBuilder.Element(panel.Transform, "TextBlock").Place(new Vector2(0, 1), new Vector2(24, -178), new Vector2(568, 120), new Vector2(0, 1));
         UiBuilder.Image(blockBg, Color.FromHex("#1F2535"), new Sprite("Inset", ShapeKind.RoundedBox, 0.08f));
         var block = UiBuilder.Element(blockBg.Transform, "Paragraph").Stretch(14, 10, 14, 10);
         UiBuilder.Text(block, "Texts wrap at spaces to fit their box and keep their alignment. Ünïcödé Latin-1 works too: café, naïve, 12 € — and a long word: Hingefightinghingefightingfighter.", 19, Ink, TextAnchor.UpperLeft);
@@ -200,11 +200,12 @@ public static class GalleryScene
         var radial = UiBuilder.Image(UiBuilder.Element(radialBack.Transform, "Fill").Stretch(6, 6, 6, 6), Color.FromHex("#F5D547"), Engine.Rendering.Sprite.Circle);
         radial.FillMethod = ImageFillMethod.Radial360;
         radial.FillAmount = 0.7f;
-        var radialText = UiBuilder.Element(radialBack.Transform, "Seconds").Stretch();
-        UiBuilder.Text(radialText, "05", 26, Color.FromHex("#1B2130"), TextAnchor.MiddleCenter, bold: true);
+        var hole = UiBuilder.Element(radialBack.Transform, "Hole").Stretch(18, 18, 18, 18);
+        UiBuilder.Image(hole, Color.FromHex("#151A26"), Engine.Rendering.Sprite.Circle);
+        UiBuilder.Text(hole, "05", 24, Ink, TextAnchor.MiddleCenter, bold: true);
 
         // A group whose opacity multiplies down to its children.
-        var group = UiBuilder.Element(panel.Transform, "FadingGroup").Place(new Vector2(0, 0), new Vector2(24, 24), new Vector2(592, 80), new Vector2(0, 0));
+        var group = UiBuilder.Element(panel.Transform, "FadingGroup").Place(new Vector2(0, 0), new Vector2(24, 24), new Vector2(568, 64), new Vector2(0, 0));
         var cg = group.GameObject.AddComponent<CanvasGroup>();
         UiBuilder.Image(group, Accent, new Sprite("Pill", ShapeKind.RoundedBox, 0.2f));
         var groupText = UiBuilder.Element(group.Transform, "Label").Stretch(16, 0, 16, 0);
@@ -213,15 +214,17 @@ public static class GalleryScene
         UiBuilder.Image(star, Color.FromHex("#F5D547"), Engine.Rendering.Sprite.Circle);
 
         // The on-screen stick, bottom left, with its readings.
-        var stickArea = UiBuilder.Element(root, "StickArea").Place(new Vector2(0, 0), new Vector2(40, 40), new Vector2(170, 170), new Vector2(0, 0));
+        var stickArea = UiBuilder.Element(panel.Transform, "StickArea").Place(new Vector2(0, 0), new Vector2(24, 104), new Vector2(150, 150), new Vector2(0, 0));
         UiBuilder.Image(stickArea, Color.White.WithAlpha(0.12f), Engine.Rendering.Sprite.Circle);
         var stick = stickArea.GameObject.AddComponent<Joystick>();
-        var knob = UiBuilder.Element(stickArea.Transform, "Knob").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
+        var knob = UiBuilder.Element(stickArea.Transform, "Knob").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64));
         UiBuilder.Image(knob, Color.White.WithAlpha(0.7f), Engine.Rendering.Sprite.Circle).RaycastTarget = false;
         stick.Knob = knob;
         stick.HandleRange = 0.6f;
-        var readout = UiBuilder.Element(root, "StickReadout").Place(new Vector2(0, 0), new Vector2(230, 40), new Vector2(300, 40), new Vector2(0, 0));
+        var readout = UiBuilder.Element(panel.Transform, "StickReadout").Place(new Vector2(0, 0), new Vector2(194, 104), new Vector2(380, 150), new Vector2(0, 0));
         var readoutText = UiBuilder.Text(readout, "Stick 0.00, 0.00", 20, Muted, TextAnchor.MiddleLeft);
+        var hint = UiBuilder.Element(panel.Transform, "StickHint").Place(new Vector2(0, 0), new Vector2(194, 104), new Vector2(380, 60), new Vector2(0, 0));
+        UiBuilder.Text(hint, "Drag the knob, or use WASD, the arrows or a pad", 17, Muted, TextAnchor.LowerLeft);
 
         var ui = canvas.GameObject.AddComponent<InterfaceDriver>();
         ui.Group = cg;
@@ -245,6 +248,7 @@ public static class GalleryScene
         public LineRenderer Laser = null!;
         public ParticleBurst[] Bursts = [];
         public Transform[] Movers = [];
+        static readonly Color SkinA = Color.FromHex("#F39C34"), SkinB = Color.FromHex("#3FB8D8");
         float _nextBurst;
         int _burst;
 
@@ -253,7 +257,7 @@ public static class GalleryScene
             var t = Time.Time;
             Trail.Position = new Vector2(-7.3f, -2.1f) + new Vector2(MathF.Cos(t * 3f), MathF.Sin(t * 3f)) * 0.9f;
             var hue = (MathF.Sin(t * 1.3f) + 1f) * 0.5f;
-            Skin.Color = Color.Lerp(Color.FromHex("#F39C34"), Color.FromHex("#3FB8D8"), hue);
+            Skin.Color = Color.Lerp(SkinA, SkinB, hue);
             Laser.Width = 0.04f + 0.03f * (MathF.Sin(t * 8f) + 1f) * 0.5f;
             if (t >= _nextBurst)
             {
