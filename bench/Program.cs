@@ -8,6 +8,7 @@ public static class Program
         ["frame"] = FrameBench.Run,
         ["media"] = MediaBench.Run,
         ["ui"] = RenderBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -203,6 +203,11 @@ public sealed partial class PhysicsWorld2D : EngineSystem
 
     void WriteBack()
     {
+        Transform? lastParent = null;
+        var lastParentVersion = -1;
+        var parentInverse = Matrix3x2.Identity;
+        var parentRotation = 0f;
+        var parentMirrored = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -238,7 +243,25 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             var p = PhysicsUnits.ToEngine(pos);
             rb.LastGoodPosition = p;
             rb.LastGoodAngle = b.Rotation;
-            t.SetWorldPoseFromSimulation(p, PhysicsUnits.ToDegrees(angle));
+            var degrees = PhysicsUnits.ToDegrees(angle);
+            var parent = t.Parent;
+            if (parent is null)
+            {
+                t.SetWorldPoseFromSimulation(p, degrees);
+                continue;
+            }
+            // Limbs share a parent; its inverse and rotation are worked out once for the run of them.
+            if (parent != lastParent || parent.Version != lastParentVersion)
+            {
+                lastParent = parent;
+                lastParentVersion = parent.Version;
+                parentInverse = parent.WorldToLocal;
+                parentRotation = parent.Rotation;
+                parentMirrored = parent.IsMirrored;
+            }
+            t.LocalPosition = Vector2.Transform(p, parentInverse);
+            t.LocalRotation = parentMirrored ? parentRotation - degrees : degrees - parentRotation;
+            t.ChangedSinceSync = false;
         }
     }
 
