@@ -93,7 +93,8 @@ internal static class RagdollBuilder
         var back = kind.SuitBack;
         var shade = Color.Lerp(suit, Color.White, 0.25f);
         var backShade = Color.Lerp(back, Color.White, 0.15f);
-        var boot = Color.FromHex("#1C2130");
+        // Light shoes: a dark one vanishes against the night background.
+        var boot = Color.FromHex("#E8ECF2");
 
         // Far side (left) draws behind the chest, near side (right) in front.
         var upperBody = Make("UpperBody", new(0, 1.55f), UpperBodyMass, Capsule(0.42f, 0.62f), Sprite.Capsule, new(0.44f, 0.64f), suit, 5);

@@ -30,6 +30,9 @@ internal static class ProvingControls
             Color.FromHex("#3A7BD5"), jumpButton.OnClick);
         UiBuilder.Button(root, "FireButton", "Fire", new Vector2(1f, 0f), new Vector2(-300f, 110f), new Vector2(120f, 120f),
             Color.FromHex("#E8504A"), fireButton.OnClick);
+        var shortcuts = jumpButton.GameObject.AddComponent<ControlShortcuts>();
+        shortcuts.jump = jumpButton;
+        shortcuts.fire = fireButton;
         runtime.Add(canvas.GameObject);
         runtime.Add(jumpButton.GameObject);
         runtime.Add(fireButton.GameObject);
