@@ -243,6 +243,9 @@ internal static class RagdollBuilder
 
         jumping.jumpEnergyBar = MakeBar(bars.Transform, "JumpEnergyBar", new Vector2(0, 3.1f * s), Color.FromHex("#2F6BFF"));
         jumping.showJumpEnergyBar = kind.IsPlayer;
+        // Pure blue hardly shows on the night background at the bar's low opacity.
+        jumping.energyBarFilledColor = Color.FromHex("#5AB0FF");
+        jumping.energyBarUnfilledColor = Color.FromHex("#FF5A4E");
         MakeBar(bars.Transform, "HealthBar", new Vector2(0, 2.9f * s), Color.FromHex("#4CD964"));
 
         return root;
