@@ -74,7 +74,7 @@ public static class Program
             runtime.AddSystem(new AudioSystem(options.Headless ? new NullAudioDevice(log, "headless run") : RaylibAudioDevice.OpenOrSilent(log)));
             log.Info($"Hingefight starting ({(options.Headless ? "headless" : "window")}), seed {options.Seed}, prefs {runtime.Prefs.Path}");
             GameSetup.Register(runtime);
-            try { GameSetup.Start(runtime, options.Scene); }
+            try { GameSetup.Start(runtime, options.Scene, options.LevelIndex); }
             catch (ArgumentException ex)
             {
                 Console.Error.WriteLine($"hingefight: {ex.Message}");

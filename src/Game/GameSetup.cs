@@ -15,11 +15,15 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Loads the first scene, or <paramref name="scene"/> when given (an unknown name throws with the list of scenes).
+    /// Loads the first scene, or <paramref name="scene"/> when given (an unknown name throws with the list of scenes),
+    /// in the state the game would reach it in: a story level with the level index at its place in the level list.
+    /// <paramref name="levelIndex"/>, when given, is the level index before the first scene loads.
     /// </summary>
-    public static void Start(Runtime runtime, string? scene)
+    public static void Start(Runtime runtime, string? scene, int? levelIndex = null)
     {
         var name = scene ?? GameScenes.FirstScene;
+        if (levelIndex is { } k) Character.LevelManager.LevelIndex = k;
+        else if (scene is not null && GameContent.Settings.IndexOf(scene) is var i and >= 0) Character.LevelManager.LevelIndex = i;
         if (runtime.Scenes.Find(name) is null)
             throw new ArgumentException($"unknown scene \"{name}\"; known scenes: {string.Join(", ", runtime.Scenes.Scenes.Select(s => s.Name))}");
         // A scene started directly gets the persistent managers the first scene would have made.

@@ -16,5 +16,7 @@ public static class GameStatics
         // The mixer level is not saved: every run starts at the mixer's own level.
         Content.SoundLibrary.Mixer.SetFloat("Volume", 0f);
         Ads.AdsBootstrap.ResetStatics();
+        Character.LevelManager.LevelIndex = 0;
+        Character.LevelManager.players = null;
     }
 }

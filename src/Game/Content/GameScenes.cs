@@ -21,5 +21,7 @@ public static class GameScenes
         scenes.Register("Sandbox", SandboxScene.Build);
         scenes.Register("Gallery", GalleryScene.Build);
         scenes.Register("AdCardsPreview", Ads.Dev.AdCardsPreview.Build);
+        scenes.Register(ProvingScene.Name, ProvingScene.Build);
+        CharacterTemplates.Register(runtime);
     }
 }
