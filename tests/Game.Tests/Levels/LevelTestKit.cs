@@ -8,6 +8,7 @@ public static class LevelTestKit
 {
     public static void RegisterFakes(TemplateRegistry templates)
     {
+        LevelTemplates.Register(templates);
         templates.Register("Probe", () =>
         {
             var go = new GameObject("Probe");
@@ -19,7 +20,7 @@ public static class LevelTestKit
             tip.AddComponent<LevelProbe>();
             return go;
         });
-        foreach (var name in new[] { "FakeStartElevator", "FakeExitElevator", "FakeKeypad", "FakeEnemy", "FakeSpawner", "PlayerSpawnPoint", "Point" })
+        foreach (var name in new[] { "FakeStartElevator", "FakeExitElevator", "FakeKeypad", "FakeEnemy", "FakeSpawner" })
             templates.Register(name, () => new GameObject(name));
     }
 

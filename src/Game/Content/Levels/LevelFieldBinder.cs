@@ -193,7 +193,7 @@ internal static class LevelFieldBinder
             if (v.ValueKind != JsonValueKind.Number) { reason = $"expects a number, got {LevelJson.Describe(v)}"; return null; }
             var d = v.GetDouble();
             if (t == typeof(float) ? !float.IsFinite((float)d) : !double.IsFinite(d)) { reason = $"expects a number in range, got {v.GetRawText()}"; return null; }
-            return t == typeof(float) ? (float)d : d;
+            return t == typeof(float) ? (object)(float)d : d;
         }
         if (t == typeof(string))
         {

@@ -9,15 +9,18 @@ public static class LevelTemplates
     public const string PlayerSpawnPoint = "PlayerSpawnPoint", Point = "Point";
 
     /// <summary>Registers the templates that are not yet registered.</summary>
-    public static void Register(Runtime runtime)
+    public static void Register(Runtime runtime) => Register(runtime.Templates);
+
+    /// <summary>Registers the templates that are not yet registered.</summary>
+    public static void Register(TemplateRegistry templates)
     {
-        if (runtime.Templates.Find(PlayerSpawnPoint) is null)
-            runtime.Templates.Register(PlayerSpawnPoint, static () =>
+        if (templates.Find(PlayerSpawnPoint) is null)
+            templates.Register(PlayerSpawnPoint, static () =>
             {
                 var go = new GameObject(PlayerSpawnPoint);
                 go.AddComponent<PlayerSpawnPoint>();
                 return go;
             });
-        if (runtime.Templates.Find(Point) is null) runtime.Templates.Register(Point, static () => new GameObject(Point));
+        if (templates.Find(Point) is null) templates.Register(Point, static () => new GameObject(Point));
     }
 }
