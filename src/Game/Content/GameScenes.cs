@@ -1,3 +1,4 @@
+using Hingefight.Content.Levels;
 using Hingefight.Engine;
 using Hingefight.Menus;
 
@@ -9,6 +10,9 @@ public static class GameScenes
     /// <summary>Name of the scene at build position 0 (consent and splash).</summary>
     public const string FirstScene = "SplashScene";
 
+    // Development scenes come after the levels; a level file may not take their names.
+    static readonly string[] DevScenes = ["Sandbox", "Gallery", "Proving"];
+
     public static void Register(Runtime runtime)
     {
         var scenes = runtime.Scenes;
@@ -18,6 +22,7 @@ public static class GameScenes
             PlaceholderScene.Build(rt, "Hingefight", "Menu");
             SceneFader.Create(rt);
         });
+        LevelScenes.RegisterAll(runtime, reserved: DevScenes);
         scenes.Register("Sandbox", SandboxScene.Build);
         scenes.Register("Gallery", GalleryScene.Build);
         scenes.Register("AdCardsPreview", Ads.Dev.AdCardsPreview.Build);

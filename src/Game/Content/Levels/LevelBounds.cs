@@ -1,0 +1,20 @@
+using System.Numerics;
+using Hingefight.Engine;
+
+namespace Hingefight.Content.Levels;
+
+/// <summary>The playable area of a loaded level, for the camera and anything that must stay inside it.</summary>
+public sealed class LevelBounds : Component
+{
+    /// <summary>Lower-left corner in world units.</summary>
+    public Vector2 min;
+
+    /// <summary>Upper-right corner in world units.</summary>
+    public Vector2 max;
+
+    /// <summary>The level file it was loaded from.</summary>
+    public string file = "";
+
+    /// <summary>The middle of the area.</summary>
+    public Vector2 Center => (min + max) * 0.5f;
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using System.Reflection;
+using Hingefight.Character;
+using Hingefight.Engine;
+using Hingefight.Engine.Physics;
+using Hingefight.Engine.Rendering;
+
+namespace Hingefight.Content.Levels;
+
+/// <summary>Builds a checked plan into the runtime: backdrop, geometry, decorations, placed objects, level manager, camera.</summary>
+internal static class LevelBuilder
+{
+    public static GameObject Build(Runtime runtime, LevelPlan plan)
+    {
+        var root = new GameObject("Level");
+        var bounds = root.AddComponent<LevelBounds>();
+        bounds.min = plan.BoundsMin;
+        bounds.max = plan.BoundsMax;
+        bounds.file = plan.File;
+        var backdrop = Child(root, "Backdrop");
+        if (plan.BackdropStyle is { } style) LevelBackdrops.Build(style, plan.BoundsMin, plan.BoundsMax, backdrop.Transform);
+        var geometry = Child(root, "Geometry");
+        foreach (var s in plan.Geometry) Shape(geometry, s, collide: true);
+        var decorations = Child(root, "Decorations");
+        foreach (var s in plan.Decorations) Shape(decorations, s, collide: false);
+        runtime.Add(root);
+
+        // Every tree is built and given its fields while detached, so each object wakes with its authored values.
+        var named = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        var built = new List<(ObjectPlan Plan, GameObject Go)>();
+        var roots = new List<(ObjectPlan Plan, GameObject Go)>();
+        foreach (var o in plan.Objects) roots.Add((o, Make(o, null, named, built)));
+        GameObject? Find(string reference)
+        {
+            var parts = reference.Split('/');
+            if (!named.TryGetValue(parts[0], out var go)) return null;
+            return LevelFieldBinder.FollowPath(go.Transform, parts[1..])?.GameObject;
+        }
+        foreach (var (o, go) in built)
+            foreach (var f in o.Fields)
+            {
+                var target = f.Member.FindComponent(go) ?? throw new LevelContentException(plan.File, f.Path, $"the object has no {f.Member.ComponentName} there any more");
+                try { f.Member.Set(target, f.Value(Find)); }
+                catch (Exception ex) when (ex is TargetInvocationException or ArgumentException)
+                {
+                    var inner = ex is TargetInvocationException { InnerException: { } i } ? i : ex;
+                    throw new LevelContentException(plan.File, f.Path, $"{f.Member.ComponentName}.{f.Member.Member.Name} refused the value: {inner.Message}", inner);
+                }
+            }
+        foreach (var (o, go) in roots)
+        {
+            runtime.Add(go);
+            if (!o.Active) go.SetActive(false);
+        }
+
+        var lmGo = plan.LevelManagerTemplate?.Build() ?? new GameObject("LevelManager");
+        var manager = lmGo.GetComponent<LevelManager>() ?? lmGo.AddComponent<LevelManager>();
+        manager.playerTemplate ??= plan.PlayerTemplate;
+        manager.cameraRigTemplate ??= plan.CameraRigTemplate;
+        if (plan.FixedDeltaTime > 0f) manager.fixedDeltaTime = plan.FixedDeltaTime;
+        runtime.Add(lmGo);
+
+        var camera = runtime.FindObjectOfType<Camera>();
+        if (camera is null)
+        {
+            // No rig followed a player in: frame the whole level.
+            var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+            camGo.Transform.Position = bounds.Center;
+            camGo.Transform.Depth = -10f;
+            camera = camGo.AddComponent<Camera>();
+            var size = plan.BoundsMax - plan.BoundsMin;
+            camera.OrthographicSize = MathF.Max(size.Y * 0.5f, size.X * 0.5f * 9f / 16f);
+            runtime.Add(camGo);
+        }
+        camera.BackgroundColor = plan.BackgroundColor;
+        return root;
+    }
+
+    static GameObject Make(ObjectPlan o, Transform? parent, Dictionary<string, GameObject> named, List<(ObjectPlan, GameObject)> built)
+    {
+        var go = o.Template.Build();
+        if (o.Name is { } name)
+        {
+            go.Name = name;
+            named[name] = go;
+        }
+        if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.LocalPosition = o.Position;
+        go.Transform.LocalRotation = o.Rotation;
+        go.Transform.LocalScale = o.Scale;
+        built.Add((o, go));
+        foreach (var c in o.Children)
+        {
+            var child = Make(c, go.Transform, named, built);
+            if (!c.Active) child.SetActive(false);
+        }
+        return go;
+    }
+
+    static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        return go;
+    }
+
+    static void Shape(GameObject parent, ShapePlan s, bool collide)
+    {
+        var go = new GameObject(s.Name ?? (collide ? "Ground" : "Decoration"));
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = s.Position;
+        go.Transform.LocalRotation = s.Rotation;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Color = s.Color;
+        sr.SortingOrder = s.SortingOrder;
+        if (s.Shape == LevelShape.Polygon)
+        {
+            var pts = s.Points!;
+            var lo = new Vector2(pts.Min(p => p.X), pts.Min(p => p.Y));
+            var hi = new Vector2(pts.Max(p => p.X), pts.Max(p => p.Y));
+            var size = hi - lo;
+            var mid = (lo + hi) * 0.5f;
+            // Sprite points live in a unit box scaled by the size, centred on the sprite's offset.
+            sr.Sprite = Sprite.Polygon(go.Name, pts.Select(p => new Vector2(size.X > 0 ? (p.X - mid.X) / size.X : 0f, size.Y > 0 ? (p.Y - mid.Y) / size.Y : 0f)).ToArray());
+            sr.Size = size;
+            sr.Offset = mid;
+        }
+        else
+        {
+            sr.Sprite = s.Shape switch
+            {
+                LevelShape.RoundedBox => Sprite.RoundedBox,
+                LevelShape.Circle => Sprite.Circle,
+                LevelShape.Capsule => Sprite.Capsule,
+                _ => Sprite.Box,
+            };
+            sr.Size = s.Size;
+        }
+        if (!collide) return;
+        go.Layer = s.Layer;
+        go.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+        Collider2D col = s.Shape == LevelShape.Polygon
+            ? go.AddComponent<PolygonCollider2D>()
+            : go.AddComponent<BoxCollider2D>();
+        if (col is PolygonCollider2D poly) poly.Points = s.Points!;
+        else ((BoxCollider2D)col).Size = s.Size;
+        col.IsTrigger = s.Trigger;
+    }
+}

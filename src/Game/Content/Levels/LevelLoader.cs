@@ -1,0 +1,50 @@
+using Hingefight.Engine;
+
+namespace Hingefight.Content.Levels;
+
+/// <summary>
+/// Reads level files (format in content/levels/README.md), checks them whole and builds them as the
+/// active scene's content. Nothing is built from a file with any problem.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>
+    /// Checks and builds the level at <paramref name="path"/> into <paramref name="runtime"/>; returns the
+    /// level's root (it carries the <see cref="LevelBounds"/>). Throws <see cref="LevelContentException"/>
+    /// naming the first problem when the file cannot be read or used.
+    /// </summary>
+    public static GameObject Load(Runtime runtime, string path, TemplateRoles? roles = null, LevelRuleSet? rules = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        LevelTemplates.Register(runtime);
+        string json;
+        try { json = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelContentException(path, "$", $"cannot read the file: {ex.Message}", ex);
+        }
+        return LoadJson(runtime, json, path, roles, rules);
+    }
+
+    /// <summary>Checks and builds a level given as text; <paramref name="file"/> names it in errors and gives the scene name.</summary>
+    public static GameObject LoadJson(Runtime runtime, string json, string file, TemplateRoles? roles = null, LevelRuleSet? rules = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        LevelTemplates.Register(runtime);
+        var (plan, problems) = LevelValidator.Check(json, file, runtime.Templates, roles ?? TemplateRoles.CreateDefault(), rules);
+        if (plan is null) throw new LevelContentException(problems[0]);
+        return LevelBuilder.Build(runtime, plan);
+    }
+
+    /// <summary>
+    /// Every problem of a level file, without building anything (empty when it would load). Never throws
+    /// for any input text. <paramref name="rules"/> null: the rules of the scene's place in the level list.
+    /// </summary>
+    public static IReadOnlyList<LevelProblem> Validate(string json, string fileName, TemplateRegistry templates, TemplateRoles roles, LevelRuleSet? rules = null)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(templates);
+        ArgumentNullException.ThrowIfNull(roles);
+        return LevelValidator.Check(json, fileName, templates, roles, rules).Problems;
+    }
+}
