@@ -11,7 +11,7 @@ public static class GameScenes
     public const string FirstScene = "SplashScene";
 
     // Development scenes come after the levels; a level file may not take their names.
-    static readonly string[] DevScenes = ["Sandbox", "Gallery", "Proving"];
+    static readonly string[] DevScenes = ["Sandbox", "Gallery", "AdCardsPreview", "Proving", "Arena", "Elements"];
 
     public static void Register(Runtime runtime)
     {
