@@ -18,5 +18,7 @@ public static class GameStatics
         Ads.AdsBootstrap.ResetStatics();
         Character.LevelManager.LevelIndex = 0;
         Character.LevelManager.players = null;
+        Enemies.EnemyController.ResetStatics();
+        Content.EnemyMachines.Reset();
     }
 }

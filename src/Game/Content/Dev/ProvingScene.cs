@@ -21,7 +21,6 @@ public static class ProvingScene
     public const float WallLeft = 16f, WallRight = 22f, WallHeight = 3.2f;
     public static readonly Vector2 BarPosition = new(-4f, 2.9f);
     public const float LedgeLeft = -12f, LedgeRight = -8.5f, LedgeTop = 2.2f;
-    public static readonly Vector2 SparringPartner = new(11.5f, 0.02f);
 
     static readonly Color GroundColor = Color.FromHex("#3B4358");
     static readonly Color BlockColor = Color.FromHex("#4A5470");
@@ -50,10 +49,6 @@ public static class ProvingScene
         manager.cameraRigTemplate = runtime.Templates.Get(CharacterTemplates.CameraRig);
         manager.fixedDeltaTime = PhysicsStep;
         runtime.Add(lm);
-
-        // A standing enemy to size the player against; it gets its steering with the enemies.
-        var partner = runtime.Instantiate(CharacterTemplates.Enemy, SparringPartner);
-        partner.GetComponent<Character.Character>()?.CharacterMovement?.Move(new Vector2(-0.01f, 0f));
 
         if (withInterface) ProvingControls.Build(runtime);
     }
