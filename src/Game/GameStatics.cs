@@ -20,5 +20,7 @@ public static class GameStatics
         Character.LevelManager.players = null;
         Enemies.EnemyController.ResetStatics();
         Content.EnemyMachines.Reset();
+        Enemies.SpawnEnemies.instance = null;
+        Enemies.SpawnEnemies._KilledEnemies = 0;
     }
 }

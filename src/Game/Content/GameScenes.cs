@@ -27,6 +27,8 @@ public static class GameScenes
         scenes.Register("Gallery", GalleryScene.Build);
         scenes.Register("AdCardsPreview", Ads.Dev.AdCardsPreview.Build);
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
+        scenes.Register(ArenaScene.Name, ArenaScene.Build);
         CharacterTemplates.Register(runtime);
+        EnemyTemplates.Register(runtime);
     }
 }
