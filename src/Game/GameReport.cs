@@ -8,7 +8,34 @@ namespace Hingefight;
 public static class GameReport
 {
     /// <summary>The player as an object, or null when there is none.</summary>
-    public static void WritePlayer(Runtime runtime, Utf8JsonWriter w) => w.WriteNullValue();
+    public static void WritePlayer(Runtime runtime, Utf8JsonWriter w)
+    {
+        var player = Character.LevelManager.players;
+        if (!player.IsAlive() || player.Runtime != runtime || player.GetComponent<Character.Character>() is not { } c)
+        {
+            w.WriteNullValue();
+            return;
+        }
+        w.WriteStartObject();
+        WritePoint(w, "head", c.Head.Transform.Position);
+        WritePoint(w, "lowerBody", c.LowerBody.Transform.Position);
+        // Health's own value arrives with the health component; until then a living body is at its maximum.
+        var dead = c.CharacterHealth?.IsDead ?? false;
+        w.WriteNumber("health", dead ? 0f : c.CharacterSettings.maxHealth);
+        w.WriteBoolean("isDead", dead);
+        w.WriteBoolean("knockedOut", false);
+        w.WriteNull("weapon");
+        w.WriteNumber("upperBodyTilt", MathF.Round(Character.CharacterMath.Wrap(c.UpperBody.Transform.Rotation), 2));
+        w.WriteEndObject();
+    }
+
+    static void WritePoint(Utf8JsonWriter w, string name, System.Numerics.Vector2 p)
+    {
+        w.WriteStartArray(name);
+        w.WriteNumberValue(MathF.Round(p.X, 3));
+        w.WriteNumberValue(MathF.Round(p.Y, 3));
+        w.WriteEndArray();
+    }
 
     /// <summary>The enemies as a list of {name, position, health, isDead}.</summary>
     public static void WriteEnemies(Runtime runtime, Utf8JsonWriter w)

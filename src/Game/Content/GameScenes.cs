@@ -20,5 +20,7 @@ public static class GameScenes
         });
         scenes.Register("Sandbox", SandboxScene.Build);
         scenes.Register("Gallery", GalleryScene.Build);
+        scenes.Register(ProvingScene.Name, ProvingScene.Build);
+        CharacterTemplates.Register(runtime);
     }
 }

@@ -1,0 +1,19 @@
+using Hingefight.Character;
+using Hingefight.Enemies;
+using Hingefight.Engine;
+
+namespace Hingefight.Content;
+
+/// <summary>What differs between the ragdoll kinds: name, side, size, weight, colours and settings.</summary>
+internal sealed record RagdollKind(
+    string Name,
+    bool IsPlayer,
+    EnemyController.EnemyType Type,
+    CharacterSettings Settings,
+    float Size,
+    float MassScale,
+    Color Suit,
+    Color SuitBack,
+    Color Skin,
+    Color Band,
+    Color Trim);

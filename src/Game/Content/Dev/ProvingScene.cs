@@ -1,0 +1,105 @@
+using System.Numerics;
+using Hingefight.Character;
+using Hingefight.Engine;
+using Hingefight.Engine.Physics;
+using Hingefight.Engine.Rendering;
+using Hingefight.Engine.UI;
+
+namespace Hingefight.Content;
+
+/// <summary>
+/// A development level for trying the body: flat ground, a step, a wall to climb with a ledge on top,
+/// a grabbable bar, a floating ledge, the spawn point and the level manager, plus the stick and buttons.
+/// </summary>
+public static class ProvingScene
+{
+    public const string Name = "Proving";
+    public const float PhysicsStep = 0.0334f;
+
+    public static readonly Vector2 Spawn = new(0f, 0.02f);
+    public const float StepLeft = 6f, StepRight = 9f, StepHeight = 0.3f;
+    public const float WallLeft = 16f, WallRight = 22f, WallHeight = 3.2f;
+    public static readonly Vector2 BarPosition = new(-4f, 2.9f);
+    public const float LedgeLeft = -12f, LedgeRight = -8.5f, LedgeTop = 2.2f;
+
+    static readonly Color GroundColor = Color.FromHex("#3B4358");
+    static readonly Color BlockColor = Color.FromHex("#4A5470");
+    static readonly Color EdgeColor = Color.FromHex("#6C7A99");
+
+    public static void Build(Runtime runtime) => Build(runtime, withInterface: true);
+
+    /// <summary>Builds the level; tests leave the interface out and feed the stick through the input.</summary>
+    public static void Build(Runtime runtime, bool withInterface)
+    {
+        CharacterTemplates.Register(runtime);
+        Block(runtime, "Ground", new Vector2(-30f, -1f), new Vector2(70f, 0f), GroundColor);
+        Block(runtime, "Step", new Vector2(StepLeft, 0f), new Vector2(StepRight, StepHeight), BlockColor);
+        Block(runtime, "Wall", new Vector2(WallLeft, 0f), new Vector2(WallRight, WallHeight), BlockColor);
+        Block(runtime, "Ledge", new Vector2(LedgeLeft, LedgeTop - 0.3f), new Vector2(LedgeRight, LedgeTop), BlockColor);
+        Bar(runtime);
+
+        var spawn = new GameObject("PlayerSpawnPoint");
+        spawn.Transform.Position = Spawn;
+        spawn.AddComponent<PlayerSpawnPoint>();
+        runtime.Add(spawn);
+
+        var lm = new GameObject("LevelManager");
+        var manager = lm.AddComponent<LevelManager>();
+        manager.playerTemplate = runtime.Templates.Get(CharacterTemplates.Player);
+        manager.cameraRigTemplate = runtime.Templates.Get(CharacterTemplates.CameraRig);
+        manager.fixedDeltaTime = PhysicsStep;
+        runtime.Add(lm);
+
+        if (withInterface) ProvingControls.Build(runtime);
+    }
+
+    static void Block(Runtime rt, string name, Vector2 min, Vector2 max, Color color)
+    {
+        var go = new GameObject(name) { Layer = PhysicsLayers.Ground };
+        var size = max - min;
+        go.Transform.Position = (min + max) * 0.5f;
+        go.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+        go.AddComponent<BoxCollider2D>().Size = size;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite.Box;
+        sr.Size = size;
+        sr.Color = color;
+        sr.SortingOrder = -10;
+        var edge = new GameObject("Edge");
+        edge.Transform.SetParent(go.Transform, false);
+        edge.Transform.LocalPosition = new Vector2(0f, size.Y * 0.5f - 0.03f);
+        var es = edge.AddComponent<SpriteRenderer>();
+        es.Sprite = Sprite.Box;
+        es.Size = new Vector2(size.X, 0.06f);
+        es.Color = EdgeColor;
+        es.SortingOrder = -9;
+        rt.Add(go);
+    }
+
+    static void Bar(Runtime rt)
+    {
+        var go = new GameObject("GrabBar") { Layer = PhysicsLayers.Grabbable };
+        go.Transform.Position = BarPosition;
+        var col = go.AddComponent<BoxCollider2D>();
+        col.Size = new Vector2(1.4f, 0.14f);
+        col.IsTrigger = true;
+        go.AddComponent<Grabbable>();
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite.Capsule;
+        sr.Size = new Vector2(1.4f, 0.12f);
+        sr.Color = Color.FromHex("#FFC940");
+        sr.SortingOrder = -5;
+        foreach (var side in new[] { -0.7f, 0.7f })
+        {
+            var post = new GameObject("Post");
+            post.Transform.SetParent(go.Transform, false);
+            post.Transform.LocalPosition = new Vector2(side, 1.2f);
+            var ps = post.AddComponent<SpriteRenderer>();
+            ps.Sprite = Sprite.Box;
+            ps.Size = new Vector2(0.06f, 2.4f);
+            ps.Color = EdgeColor;
+            ps.SortingOrder = -6;
+        }
+        rt.Add(go);
+    }
+}
