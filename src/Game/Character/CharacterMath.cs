@@ -18,7 +18,9 @@ public static class CharacterMath
         var cos = Math.Clamp(Vector2.Dot(from, to) / (lf * lt), -1f, 1f);
         var angle = MathF.Acos(cos) * 180f / MathF.PI;
         var cross = from.X * to.Y - from.Y * to.X;
-        return cross >= 0f ? angle : -angle;
+        // Rounding leaves a tiny cross product on directions that are exactly opposite; they count as +180.
+        if (MathF.Abs(cross) <= 1e-6f * lf * lt) return cos < 0f ? 180f : 0f;
+        return cross > 0f ? angle : -angle;
     }
 
     /// <summary>A direction turned counterclockwise by <paramref name="degrees"/>.</summary>
