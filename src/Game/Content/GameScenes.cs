@@ -22,5 +22,6 @@ public static class GameScenes
         scenes.Register("Gallery", GalleryScene.Build);
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         CharacterTemplates.Register(runtime);
+        WeaponTemplates.Register(runtime);
     }
 }

@@ -241,7 +241,8 @@ internal static class RagdollBuilder
 
         jumping.jumpEnergyBar = MakeBar(bars.Transform, "JumpEnergyBar", new Vector2(0, 3.1f * s), Color.FromHex("#2F6BFF"));
         jumping.showJumpEnergyBar = kind.IsPlayer;
-        MakeBar(bars.Transform, "HealthBar", new Vector2(0, 2.9f * s), Color.FromHex("#4CD964"));
+        var healthBar = MakeBar(bars.Transform, "HealthBar", new Vector2(0, 2.9f * s), Color.FromHex("#4CD964"));
+        CharacterWeaponRig.Apply(root, character, kind.IsPlayer, s, healthBar);
 
         return root;
     }

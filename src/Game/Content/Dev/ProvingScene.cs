@@ -26,12 +26,16 @@ public static class ProvingScene
     static readonly Color BlockColor = Color.FromHex("#4A5470");
     static readonly Color EdgeColor = Color.FromHex("#6C7A99");
 
-    public static void Build(Runtime runtime) => Build(runtime, withInterface: true);
+    public static void Build(Runtime runtime) => Build(runtime, withInterface: true, withArena: true);
 
-    /// <summary>Builds the level; tests leave the interface out and feed the stick through the input.</summary>
-    public static void Build(Runtime runtime, bool withInterface)
+    /// <summary>
+    /// Builds the level; tests leave the interface out and feed the stick through the input, and leave the
+    /// arena (weapons and a passive enemy) out unless they fight.
+    /// </summary>
+    public static void Build(Runtime runtime, bool withInterface, bool withArena = false)
     {
         CharacterTemplates.Register(runtime);
+        WeaponTemplates.Register(runtime);
         Block(runtime, "Ground", new Vector2(-30f, -1f), new Vector2(70f, 0f), GroundColor);
         Block(runtime, "Step", new Vector2(StepLeft, 0f), new Vector2(StepRight, StepHeight), BlockColor);
         Block(runtime, "Wall", new Vector2(WallLeft, 0f), new Vector2(WallRight, WallHeight), BlockColor);
@@ -50,7 +54,27 @@ public static class ProvingScene
         manager.fixedDeltaTime = PhysicsStep;
         runtime.Add(lm);
 
+        if (withArena) Arena(runtime);
         if (withInterface) ProvingControls.Build(runtime);
+    }
+
+    public static readonly Vector2 EnemyPosition = new(4.5f, 0.02f);
+
+    /// <summary>Where each weapon lies at the start, flat on the ground.</summary>
+    public static readonly (string Template, float X)[] WeaponSpots =
+    [
+        (WeaponTemplates.Sword, 1.4f), (WeaponTemplates.Axe, -1.3f), (WeaponTemplates.Spear, -2.3f),
+        (WeaponTemplates.Hammer, -3.1f), (WeaponTemplates.Pistol, -5.6f), (WeaponTemplates.Rifle, -6.6f),
+    ];
+
+    static void Arena(Runtime runtime)
+    {
+        foreach (var (template, x) in WeaponSpots)
+        {
+            var gun = template.Contains("Gun", StringComparison.Ordinal);
+            runtime.Instantiate(template, new Vector2(x, 0.12f), gun ? 0f : 90f);
+        }
+        runtime.Instantiate(CharacterTemplates.Enemy, EnemyPosition);
     }
 
     static void Block(Runtime rt, string name, Vector2 min, Vector2 max, Color color)
