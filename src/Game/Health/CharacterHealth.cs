@@ -68,11 +68,7 @@ public class CharacterHealth : Behaviour
 
     protected override void Start()
     {
-        character ??= GetComponent<Character.Character>();
-        var root = character?.Transform.Root.GameObject ?? GameObject;
-        limbs = root.GetComponentsInChildren<CharacterLimb>(true);
-        jointTargets = root.GetComponentsInChildren<JointTarget>(true);
-        stabilizers = root.GetComponentsInChildren<Stabilizer>(true);
+        Collect();
         _maxHealth = BaseMaxHealth();
         _started = true;
         currentHealth = _maxHealth;
@@ -81,6 +77,20 @@ public class CharacterHealth : Behaviour
         foreach (var d in damageables)
             if (d is not null) d.OnTakeDamage.AddListener(OnTakeDamage);
     }
+
+    // Also run by a hit or death that comes before the first frame, so they find the body.
+    void Collect()
+    {
+        if (_collected) return;
+        _collected = true;
+        character ??= GetComponent<Character.Character>();
+        var root = character?.Transform.Root.GameObject ?? GameObject;
+        limbs = root.GetComponentsInChildren<CharacterLimb>(true);
+        jointTargets = root.GetComponentsInChildren<JointTarget>(true);
+        stabilizers = root.GetComponentsInChildren<Stabilizer>(true);
+    }
+
+    bool _collected;
 
     protected override void OnDestroy()
     {
@@ -152,6 +162,7 @@ public class CharacterHealth : Behaviour
     public void Knockout(float duration)
     {
         var max = character?.CharacterSettings?.maxKnockoutDuration ?? 1f;
+        Collect();
         knockoutTimer = Math.Clamp(duration, 0f, Math.Max(0f, max));
         isKnockedOut = true;
         SetControl(false);
@@ -179,6 +190,7 @@ public class CharacterHealth : Behaviour
     /// <summary>Kills the character: limp for good, faded, weapon dropped after the death event.</summary>
     public void Death()
     {
+        Collect();
         var c = character ?? GetComponent<Character.Character>();
         var root = c?.Transform.Root.GameObject ?? GameObject;
         if (c?.CharacterController.IsAlive() == true) c.CharacterController.Enabled = false;
@@ -224,6 +236,7 @@ public class CharacterHealth : Behaviour
     /// <summary>Sets the character burning for <paramref name="duration"/> seconds of real time: its limbs stop turning.</summary>
     public void Burn(float duration)
     {
+        Collect();
         burnTimer = duration;
         IsBurning = true;
         foreach (var limb in limbs) if (limb.IsAlive() && limb.Rigidbody is { } rb) rb.FreezeRotation = true;

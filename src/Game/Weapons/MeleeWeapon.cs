@@ -29,6 +29,12 @@ public class MeleeWeapon : Weapon
     public string sound = "";
     public Rigidbody2D? rb;
     public float cooldownTimer;
+
+    /// <summary>
+    /// Scales the block knock-back for light bodies: the full impulse tears a forearm of a few hundred grams
+    /// off its hinge. 1 keeps the authored impulse.
+    /// </summary>
+    public float knockbackScale = 1f;
     public bool isCoolingDown;
 
     protected override void Awake()
@@ -81,7 +87,7 @@ public class MeleeWeapon : Weapon
         PlayEffect();
         Cooldown();
         var v = Velocity;
-        if (v.LengthSquared() > 0f) rb!.AddForce(-KnockbackForce * Vector2.Normalize(v), ForceMode2D.Impulse);
+        if (v.LengthSquared() > 0f) rb!.AddForce(-KnockbackForce * knockbackScale * Vector2.Normalize(v), ForceMode2D.Impulse);
         onKnockback.Invoke();
         SoundManager.instance?.PlaySound("Block");
     }

@@ -34,7 +34,10 @@ public sealed class PlayerWeaponHandler : Behaviour
             Log.Warning($"PlayerWeaponHandler: weapon number {currentWeapon} is not in the loadout list ({Weapons.Length} entries); no weapon is given.");
             yield break;
         }
-        Weapons[currentWeapon]!.SetActive(true);
+        var weapon = Weapons[currentWeapon]!;
+        // It rides in the player's tree, but must not share the body's no-self-contact group or the reach never sees it.
+        foreach (var rb in weapon.GetComponentsInChildren<Engine.Physics.Rigidbody2D>(true)) rb.CollisionGroup = 0;
+        weapon.SetActive(true);
         StartCoroutine(AutoPick());
     }
 

@@ -42,6 +42,7 @@ internal static class CharacterWeaponRig
             w.forceMultiplier = FootForceMultiplier;
             w.maxForce = FootMaxForce;
             w.sound = "Punch";
+            w.knockbackScale = WeaponTemplates.KnockbackScale;
             w.sparkEffect = WeaponTemplates.Get(WeaponTemplates.SparkEffect);
         }
 

@@ -22,6 +22,9 @@ public static class WeaponTemplates
     // Where a held weapon sits on the forearm: at the wrist, in the forearm's own frame.
     static readonly Vector2 Wrist = new(0f, -0.2f);
 
+    // A block pushes a held weapon back by about 4 units/s rather than 130.
+    internal const float KnockbackScale = 0.03f;
+
     internal static readonly MeleeKind[] MeleeKinds =
     [
         new(Sword, 1.05f, 0.09f, 0.3f, 2.2f, 0.06f, 1.2f, 0.45f, "SwordHit", Color.FromHex("#C9D3DD"), Color.FromHex("#7A4E2D")),
@@ -155,6 +158,7 @@ public static class WeaponTemplates
         w.maxForce = k.MaxForce;
         w.coolDownDuration = k.CoolDown;
         w.sound = k.Sound;
+        w.knockbackScale = KnockbackScale;
         go.AddComponent<WeaponHandle>().weapon = w;
         return go;
     }
