@@ -25,6 +25,9 @@ public sealed class Hand : Behaviour
     {
         currentGrabbable = grabbable;
         IsGrabbing = true;
+        // A light dynamic hand moved by velocity is dragged off by the body hanging from it; held kinematic,
+        // the position moves pin it and the hinges carry the body.
+        if (rb is not null) rb.BodyType = RigidbodyType2D.Kinematic;
     }
 
     public void Release()
@@ -32,12 +35,13 @@ public sealed class Hand : Behaviour
         if (currentGrabbable is not null && currentGrabbable.IsAlive()) currentGrabbable.Cooldown();
         currentGrabbable = null;
         IsGrabbing = false;
+        if (rb is not null && rb.IsAlive()) rb.BodyType = RigidbodyType2D.Dynamic;
     }
 
     protected override void FixedUpdate()
     {
         if (currentGrabbable is null || rb is null) return;
-        if (!currentGrabbable.IsAlive()) { currentGrabbable = null; IsGrabbing = false; return; }
+        if (!currentGrabbable.IsAlive()) { Release(); return; }
         rb.MovePosition(currentGrabbable.Transform.Position);
     }
 }

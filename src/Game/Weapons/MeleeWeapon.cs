@@ -60,6 +60,12 @@ public class MeleeWeapon : Weapon
 
     protected override void OnTriggerEnter(Collider2D other) => Contact(other);
 
+    // A weapon built into a body (a foot) has a solid collider, so its strikes come as collisions.
+    protected override void OnCollisionEnter(Collision2D collision)
+    {
+        if (equippedByDefault) Contact(collision.Collider);
+    }
+
     /// <summary>What a contact with <paramref name="other"/> does: nothing, a block or a hit.</summary>
     public void Contact(Collider2D other)
     {

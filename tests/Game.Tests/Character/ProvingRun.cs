@@ -15,7 +15,7 @@ internal sealed class ProvingRun : IDisposable
     public readonly Runtime Rt;
     public readonly TestInput Input = new();
 
-    public ProvingRun(float? physicsStep = null, Action<Runtime>? extra = null)
+    public ProvingRun(float? physicsStep = null, Vector2? spawn = null)
     {
         GameStatics.ResetAll();
         Rt = new Runtime(1);
@@ -24,8 +24,7 @@ internal sealed class ProvingRun : IDisposable
         Rt.GetOrAddSystem(() => new PhysicsWorld2D());
         Rt.Scenes.Register(ProvingScene.Name, rt =>
         {
-            ProvingScene.Build(rt, withInterface: false);
-            extra?.Invoke(rt);
+            ProvingScene.Build(rt, withInterface: false, spawn);
         });
         Rt.Scenes.LoadSceneNow(ProvingScene.Name);
         if (physicsStep is { } s) Rt.Clock.FixedDeltaTime = s;
@@ -46,17 +45,22 @@ internal sealed class ProvingRun : IDisposable
         }
     }
 
-    /// <summary>Holds a key down for one frame.</summary>
+    /// <summary>Holds a key down for one frame and lets it up in the next.</summary>
     public void Press(Key key)
     {
         Input.Held.Add(key);
         Rt.Tick(FrameTime);
         Input.Held.Remove(key);
+        Rt.Tick(FrameTime);
     }
 
     public float HeadHeight => Player.Head.Transform.Position.Y - GroundUnder(Player.Head.Transform.Position.X);
 
     public float Tilt => CharacterMath.Wrap(Player.UpperBody.Transform.Rotation);
+
+    /// <summary>Standing: head within 15 % of the hover height above the ground, chest within 15° of upright.</summary>
+    public bool Standing => MathF.Abs(HeadHeight - Player.CharacterHeadController.targetHeight) <= 0.15f * Player.CharacterHeadController.targetHeight
+        && MathF.Abs(Tilt) <= 15f;
 
     public static float GroundUnder(float x) =>
         x >= ProvingScene.StepLeft && x <= ProvingScene.StepRight ? ProvingScene.StepHeight : 0f;

@@ -6,6 +6,7 @@ using Hingefight.Engine.Platform;
 using Hingefight.Health;
 using Hingefight.Menus;
 using Hingefight.Tests.Character;
+using Hingefight.Tests.Weapons;
 using Hingefight.Weapons;
 using Xunit;
 
@@ -13,12 +14,12 @@ namespace Hingefight.Tests.Health;
 
 public class HealthTests
 {
-    static ProvingRun Arena() => new(extra: rt => { rt.Prefs = new PreferenceStore(); });
+    static FightRun Arena() => new();
 
-    static Hingefight.Character.Character SpawnEnemy(ProvingRun run, string kind = CharacterTemplates.Enemy, float x = 4.5f)
+    static Hingefight.Character.Character SpawnEnemy(FightRun run, string kind = CharacterTemplates.Enemy, float x = 4.5f)
     {
         var go = run.Rt.Instantiate(kind, new System.Numerics.Vector2(x, 0.02f));
-        run.Rt.Tick(ProvingRun.FrameTime);
+        run.Rt.Tick(FightRun.FrameTime);
         return go.GetComponent<Hingefight.Character.Character>()!;
     }
 

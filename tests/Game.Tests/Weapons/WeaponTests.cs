@@ -12,12 +12,12 @@ namespace Hingefight.Tests.Weapons;
 
 public class WeaponTests
 {
-    static ProvingRun Run() => new(extra: rt => rt.Prefs = new PreferenceStore());
+    static FightRun Run() => new();
 
-    static Hingefight.Character.Character Enemy(ProvingRun run, float x = 4.5f)
+    static Hingefight.Character.Character Enemy(FightRun run, float x = 4.5f)
     {
         var go = run.Rt.Instantiate(CharacterTemplates.Enemy, new Vector2(x, 0.02f));
-        run.Rt.Tick(ProvingRun.FrameTime);
+        run.Rt.Tick(FightRun.FrameTime);
         return go.GetComponent<Hingefight.Character.Character>()!;
     }
 

@@ -93,7 +93,8 @@ internal static class RagdollBuilder
         var back = kind.SuitBack;
         var shade = Color.Lerp(suit, Color.White, 0.25f);
         var backShade = Color.Lerp(back, Color.White, 0.15f);
-        var boot = Color.FromHex("#1C2130");
+        // Light shoes: a dark one vanishes against the night background.
+        var boot = Color.FromHex("#E8ECF2");
 
         // Far side (left) draws behind the chest, near side (right) in front.
         var upperBody = Make("UpperBody", new(0, 1.55f), UpperBodyMass, Capsule(0.42f, 0.62f), Sprite.Capsule, new(0.44f, 0.64f), suit, 5);
@@ -119,8 +120,8 @@ internal static class RagdollBuilder
         Child(head, "Band", Sprite.Box, new(0, 0.08f), new(0.4f, 0.07f), kind.Band);
         Child(ulLeg, "Shade", Sprite.Capsule, new(0.03f, 0), new(0.08f, 0.36f), backShade);
         Child(urLeg, "Shade", Sprite.Capsule, new(0.03f, 0), new(0.08f, 0.36f), shade);
-        Child(llLeg, "Shoe", Sprite.RoundedBox, new(0.06f, -0.24f), new(0.32f, 0.12f), boot);
-        Child(lrLeg, "Shoe", Sprite.RoundedBox, new(0.06f, -0.24f), new(0.32f, 0.12f), boot);
+        Child(llLeg, "Shoe", Sprite.RoundedBox, new(0.06f, -0.29f), new(0.32f, 0.11f), boot);
+        Child(lrLeg, "Shoe", Sprite.RoundedBox, new(0.06f, -0.29f), new(0.32f, 0.11f), boot);
         Child(ulArm, "Shade", Sprite.Capsule, new(0.02f, 0), new(0.06f, 0.28f), backShade);
         Child(urArm, "Shade", Sprite.Capsule, new(0.02f, 0), new(0.06f, 0.28f), shade);
         Child(llArm, "Cuff", Sprite.Box, new(0, -0.16f), new(0.14f, 0.06f), kind.Trim);
@@ -220,6 +221,7 @@ internal static class RagdollBuilder
         var climbing = root.AddComponent<CharacterClimbing>();
         climbing.wallLayerMask = ProbeMask(kind.IsPlayer);
         climbing.climbDistance = 1f * s;
+        climbing.climbForce = ClimbForce * m;
         climbing.circleCastRadius = 0.5f * s;
         character.CharacterClimbing = climbing;
         var grabbing = root.AddComponent<CharacterGrabbing>();
@@ -241,6 +243,9 @@ internal static class RagdollBuilder
 
         jumping.jumpEnergyBar = MakeBar(bars.Transform, "JumpEnergyBar", new Vector2(0, 3.1f * s), Color.FromHex("#2F6BFF"));
         jumping.showJumpEnergyBar = kind.IsPlayer;
+        // Pure blue hardly shows on the night background at the bar's low opacity.
+        jumping.energyBarFilledColor = Color.FromHex("#5AB0FF");
+        jumping.energyBarUnfilledColor = Color.FromHex("#FF5A4E");
         var healthBar = MakeBar(bars.Transform, "HealthBar", new Vector2(0, 2.9f * s), Color.FromHex("#4CD964"));
         CharacterWeaponRig.Apply(root, character, kind.IsPlayer, s, healthBar);
 

@@ -28,4 +28,8 @@ internal static class RagdollTuning
     public const float HeadGravityForce = 20f;
 
     public const float Friction = 0.6f;
+
+    // The push on the head per unit of the stick's vertical reading beside a wall. A new component's 20
+    // barely lifts this body against its weight and the head's no-ground pull; this carries it up a wall.
+    public const float ClimbForce = 45f;
 }

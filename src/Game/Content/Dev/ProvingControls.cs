@@ -43,6 +43,9 @@ internal static class ProvingControls
             Color.FromHex("#27AE60"), () => pickButton?.Pick());
         UiBuilder.Button(root, "ThrowButton", "Throw", new Vector2(1f, 0f), new Vector2(-440f, 185f), new Vector2(110f, 80f),
             Color.FromHex("#E67E22"), () => pickButton?.Throw());
+        var shortcuts = jumpButton.GameObject.AddComponent<ControlShortcuts>();
+        shortcuts.jump = jumpButton;
+        shortcuts.fire = fireButton;
         runtime.Add(canvas.GameObject);
         runtime.Add(jumpButton.GameObject);
         runtime.Add(fireButton.GameObject);

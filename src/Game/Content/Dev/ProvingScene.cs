@@ -21,6 +21,7 @@ public static class ProvingScene
     public const float WallLeft = 16f, WallRight = 22f, WallHeight = 3.2f;
     public static readonly Vector2 BarPosition = new(-4f, 2.9f);
     public const float LedgeLeft = -12f, LedgeRight = -8.5f, LedgeTop = 2.2f;
+    public static readonly Vector2 SparringPartner = new(11.5f, 0.02f);
 
     static readonly Color GroundColor = Color.FromHex("#3B4358");
     static readonly Color BlockColor = Color.FromHex("#4A5470");
@@ -29,10 +30,10 @@ public static class ProvingScene
     public static void Build(Runtime runtime) => Build(runtime, withInterface: true, withArena: true);
 
     /// <summary>
-    /// Builds the level; tests leave the interface out and feed the stick through the input, and leave the
-    /// arena (weapons and a passive enemy) out unless they fight.
+    /// Builds the level; tests leave the interface out, feed the stick through the input and may move the
+    /// spawn point, and leave the arena (weapons and a passive enemy near the spawn) out unless they fight.
     /// </summary>
-    public static void Build(Runtime runtime, bool withInterface, bool withArena = false)
+    public static void Build(Runtime runtime, bool withInterface, Vector2? spawnAt = null, bool withArena = false)
     {
         CharacterTemplates.Register(runtime);
         WeaponTemplates.Register(runtime);
@@ -43,7 +44,7 @@ public static class ProvingScene
         Bar(runtime);
 
         var spawn = new GameObject("PlayerSpawnPoint");
-        spawn.Transform.Position = Spawn;
+        spawn.Transform.Position = spawnAt ?? Spawn;
         spawn.AddComponent<PlayerSpawnPoint>();
         runtime.Add(spawn);
 
@@ -53,6 +54,10 @@ public static class ProvingScene
         manager.cameraRigTemplate = runtime.Templates.Get(CharacterTemplates.CameraRig);
         manager.fixedDeltaTime = PhysicsStep;
         runtime.Add(lm);
+
+        // A standing enemy to size the player against; it gets its steering with the enemies.
+        var partner = runtime.Instantiate(CharacterTemplates.Enemy, SparringPartner);
+        partner.GetComponent<Character.Character>()?.CharacterMovement?.Move(new Vector2(-0.01f, 0f));
 
         if (withArena) Arena(runtime);
         if (withInterface) ProvingControls.Build(runtime);

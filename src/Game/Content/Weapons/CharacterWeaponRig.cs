@@ -30,9 +30,7 @@ internal static class CharacterWeaponRig
 
         foreach (var foot in new[] { character.LeftFoot, character.RightFoot })
         {
-            var kick = foot.GameObject.AddComponent<BoxCollider2D>();
-            kick.Size = new Vector2(0.36f, 0.16f) * size;
-            kick.IsTrigger = true;
+            // The foot's own solid collider is the kicking surface: a second, trigger collider would change how the light foot turns.
             var w = foot.GameObject.AddComponent<MeleeWeapon>();
             w.weaponType = WeaponType.Melee;
             w.equippedByDefault = true;
@@ -46,8 +44,12 @@ internal static class CharacterWeaponRig
             w.sparkEffect = WeaponTemplates.Get(WeaponTemplates.SparkEffect);
         }
 
+        // A body of its own that rides on the hips: a big sensor on a limb would weigh down the limb's turning.
         var reach = new GameObject("WeaponReach") { Layer = PhysicsLayers.Trigger };
-        reach.Transform.SetParent(character.LowerBody.Transform, false);
+        reach.Transform.SetParent(root.Transform, false);
+        reach.Transform.LocalPosition = character.LowerBody.Transform.LocalPosition + character.LowerBody.Transform.Parent!.LocalPosition;
+        reach.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        reach.AddComponent<WeaponReachFollow>().target = character.LowerBody.Rigidbody;
         var area = reach.AddComponent<BoxCollider2D>();
         area.Size = new Vector2(1.8f, 2.5f) * size;
         area.Offset = new Vector2(0f, 0.1f) * size;
