@@ -14,6 +14,8 @@ public sealed class WeaponReachFollow : Behaviour
     protected override void FixedUpdate()
     {
         if (rb is null || !target.IsAlive()) return;
+        // A kinematic body left still falls asleep and then notices nothing.
+        rb.WakeUp();
         rb.MovePosition(target.Position);
     }
 }

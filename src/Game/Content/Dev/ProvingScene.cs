@@ -68,8 +68,9 @@ public static class ProvingScene
     /// <summary>Where each weapon lies at the start, flat on the ground.</summary>
     public static readonly (string Template, float X)[] WeaponSpots =
     [
-        (WeaponTemplates.Sword, 1.4f), (WeaponTemplates.Axe, -1.3f), (WeaponTemplates.Spear, -2.3f),
-        (WeaponTemplates.Hammer, -3.1f), (WeaponTemplates.Pistol, -5.6f), (WeaponTemplates.Rifle, -6.6f),
+        // Outside the reach at the spawn, so each one is offered as the player walks onto it.
+        (WeaponTemplates.Sword, 2.0f), (WeaponTemplates.Axe, -2.0f), (WeaponTemplates.Spear, -3.2f),
+        (WeaponTemplates.Hammer, -4.6f), (WeaponTemplates.Pistol, -6.0f), (WeaponTemplates.Rifle, -7.0f),
     ];
 
     static void Arena(Runtime runtime)
