@@ -28,5 +28,6 @@ public static class GameScenes
         scenes.Register("AdCardsPreview", Ads.Dev.AdCardsPreview.Build);
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         CharacterTemplates.Register(runtime);
+        WeaponTemplates.Register(runtime);
     }
 }
