@@ -29,6 +29,7 @@ public static class GameScenes
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(ArenaScene.Name, ArenaScene.Build);
         CharacterTemplates.Register(runtime);
+        WeaponTemplates.Register(runtime);
         EnemyTemplates.Register(runtime);
     }
 }
