@@ -2,6 +2,7 @@ using System.Numerics;
 using Hingefight.Character;
 using Hingefight.Engine;
 using Hingefight.Health;
+using Hingefight.Weapons;
 
 namespace Hingefight.Enemies;
 
@@ -28,6 +29,7 @@ public class EnemyController : Controller
     public CharacterMovement? characterMovement;
     public CharacterHealth? characterHealth;
     public CharacterAnimatorController? characterAnimatorController;
+    public WeaponHandleDetector? weaponHandleDetector;
     public Character.Character? character;
     public FSM? fsm;
 
@@ -85,12 +87,30 @@ public class EnemyController : Controller
     /// <summary>Fires the held weapon at the player's side; nothing with empty hands or a melee weapon.</summary>
     public void FireRangedWeapon(Vector2 direction)
     {
-        _ = direction;
+        var weapon = character?.CharacterPickUpWeapon?.CurrentWeapon;
+        if (weapon.IsAlive()) weapon.Fire(direction, "Player");
     }
 
-    void SubscribeWeapons() { }
+    WeaponHandleDetector? _subscribedDetector;
 
-    void UnsubscribeWeapons() { }
+    void SubscribeWeapons()
+    {
+        _subscribedDetector = weaponHandleDetector;
+        _subscribedDetector?.OnDetectWeapon.AddListener(OnDetectWeapon);
+    }
+
+    void UnsubscribeWeapons()
+    {
+        _subscribedDetector?.OnDetectWeapon.RemoveListener(OnDetectWeapon);
+        _subscribedDetector = null;
+    }
+
+    void OnDetectWeapon()
+    {
+        (character ?? GetComponent<Character.Character>())?.CharacterPickUpWeapon?.PickUpNearbyWeapon();
+        // Set for every weapon found, melee or not, taken or not: a melee weapon ignores the shots.
+        fsm?.Blackboard.SetBool("HasRangedWeapon", true);
+    }
 
     void OnDeath()
     {

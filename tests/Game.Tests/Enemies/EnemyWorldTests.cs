@@ -22,8 +22,9 @@ public sealed class EnemyWorldTests
         EnemyController.OnAnyEnemyKilledWithInfo.AddListener(c => calls.Add("info:" + (c == enemy)));
         w.Run(0.5f);
 
-        enemy.CharacterHealth.OnCharacterDeath.Invoke();
-        enemy.CharacterHealth.OnCharacterDeath.Invoke();
+        enemy.CharacterHealth.ChangeHealth(-1000f);
+        // A second death call on the same body counts no second kill.
+        enemy.CharacterHealth.Death();
         Assert.Equal(["killed", "info:True"], calls);
         var controller = EnemyWorld.Controller(enemy);
         Assert.False(controller.Enabled);

@@ -77,7 +77,11 @@ public static class ProvingScene
             runtime.Instantiate(template, new Vector2(x, 0.12f), gun ? 0f : 90f);
         }
         runtime.Instantiate(CharacterTemplates.Enemy, EnemyPosition);
+        // The cautious gunner comes in over the guns and arms itself on the way.
+        runtime.Instantiate(CharacterTemplates.Enemy2, GunnerPosition);
     }
+
+    public static readonly Vector2 GunnerPosition = new(-9.5f, 0.02f);
 
     static void Block(Runtime rt, string name, Vector2 min, Vector2 max, Color color)
     {

@@ -28,6 +28,7 @@ internal static class EnemyRig
             controller.characterMovement = character.CharacterMovement;
             controller.characterHealth = character.CharacterHealth;
             controller.characterAnimatorController = character.CharacterAnimatorController;
+            controller.weaponHandleDetector = character.CharacterPickUpWeapon?.weaponHandleDetector;
         }
     }
 }
