@@ -77,11 +77,11 @@ public static class ProvingScene
             runtime.Instantiate(template, new Vector2(x, 0.12f), gun ? 0f : 90f);
         }
         runtime.Instantiate(CharacterTemplates.Enemy, EnemyPosition);
-        // The cautious gunner comes in over the guns and arms itself on the way.
+        // The cautious gunner starts clear of the ledge and comes in over the guns, arming itself on the way.
         runtime.Instantiate(CharacterTemplates.Enemy2, GunnerPosition);
     }
 
-    public static readonly Vector2 GunnerPosition = new(-9.5f, 0.02f);
+    public static readonly Vector2 GunnerPosition = new(-7.9f, 0.02f);
 
     static void Block(Runtime rt, string name, Vector2 min, Vector2 max, Color color)
     {
