@@ -15,5 +15,6 @@ public static class GameStatics
         GameFlow.CoinCounter.instance = null;
         // The mixer level is not saved: every run starts at the mixer's own level.
         Content.SoundLibrary.Mixer.SetFloat("Volume", 0f);
+        Ads.AdsBootstrap.ResetStatics();
     }
 }

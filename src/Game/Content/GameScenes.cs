@@ -20,5 +20,6 @@ public static class GameScenes
         });
         scenes.Register("Sandbox", SandboxScene.Build);
         scenes.Register("Gallery", GalleryScene.Build);
+        scenes.Register("AdCardsPreview", Ads.Dev.AdCardsPreview.Build);
     }
 }

@@ -1,0 +1,23 @@
+using Hingefight.Engine;
+
+namespace Hingefight.Ads;
+
+/// <summary>At start, switches the continue-by-video offer off for good on devices of 1024 MB or less ("AdsStop").</summary>
+public sealed class AdsIds : Behaviour
+{
+    /// <summary>The live one (one per run).</summary>
+    public static AdsIds? instance;
+
+    protected override void Awake()
+    {
+        if (AdDevice.MemoryMB(Runtime) <= 1024) Runtime?.Prefs?.SetInt("AdsStop", 1);
+        PersistentSingleton.Claim(this, ref instance);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    internal static void ResetStatics() => instance = null;
+}
