@@ -16,5 +16,8 @@ public static class GameStatics
         // The mixer level is not saved: every run starts at the mixer's own level.
         Content.SoundLibrary.Mixer.SetFloat("Volume", 0f);
         Ads.AdsBootstrap.ResetStatics();
+        Menus.MenuSystem.ResetStatics();
+        Menus.LevelSelector.levIndex = 0;
+        Menus.GoBtnScript.instance = null;
     }
 }
