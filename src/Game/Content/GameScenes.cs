@@ -13,11 +13,7 @@ public static class GameScenes
     {
         var scenes = runtime.Scenes;
         scenes.Register(FirstScene, SplashScene.Build);
-        scenes.Register("Menu", static rt =>
-        {
-            PlaceholderScene.Build(rt, "Hingefight", "Menu");
-            SceneFader.Create(rt);
-        });
+        scenes.Register(GameContent.MenuScene, MenuScene.Build);
         scenes.Register("Sandbox", SandboxScene.Build);
         scenes.Register("Gallery", GalleryScene.Build);
         scenes.Register("AdCardsPreview", Ads.Dev.AdCardsPreview.Build);
