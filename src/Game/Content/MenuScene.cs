@@ -27,6 +27,7 @@ public static class MenuScene
     static readonly Color Quiet = Color.FromHex("#2A3346");
     static readonly Color Coin = Color.FromHex("#F9C733");
     static readonly Vector2 Centre = new(0.5f, 0.5f);
+    static readonly Sprite CardShape = new("Card", ShapeKind.RoundedBox, 0.07f);
 
     /// <summary>Line on the main menu naming the controls.</summary>
     public const string KeyHelp = "Mouse: click    Keyboard: arrows or Tab to move, Enter to choose, Esc to go back    Gamepad: D-pad, A to choose, B to go back";
@@ -108,7 +109,7 @@ public static class MenuScene
         ab.mainmenuPanelB = b.GameObject;
         var t = a.Transform;
 
-        Decor(t, "Glow", new Vector2(0.72f, 0.52f), Vector2.Zero, new Vector2(760, 760), Blue.WithAlpha(0.06f), Sprite.Circle);
+        Decor(t, "Glow", new Vector2(0.72f, 0.5f), new Vector2(0, -10), new Vector2(640, 640), Blue.WithAlpha(0.06f), Sprite.Circle);
         Decor(t, "Floor", new Vector2(0.72f, 0.5f), new Vector2(0, -205), new Vector2(420, 22), Quiet, Sprite.Capsule);
 
         Label(t, "TitleShadow", new Vector2(0f, 1f), new Vector2(84, -56), new Vector2(640, 120), "Hingefight", 96, Color.FromHex("#05070C").WithAlpha(0.8f), true, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 1f));
@@ -122,6 +123,8 @@ public static class MenuScene
         var storeBtn = Big(t, "StoreButton", "STORE", column, new Vector2(264, -114), new Vector2(360, 64), Blue, 28);
         var survival = Big(t, "SurvivalButton", "SURVIVAL", column, new Vector2(264, -190), new Vector2(360, 64), DeepBlue, 28);
         menu.survivalModeAdIcon = VideoBadge(survival.Transform);
+        // The label makes room for the badge on the right.
+        survival.Transform.Find("Label")!.GetComponent<RectTransform>()!.Stretch(8, 4, 100, 4);
 
         // The fighter the player is wearing, in the equipped colour.
         Figure(t, "Showcase", new Vector2(0.72f, 0.5f), new Vector2(0, 20), 1.45f, CharacterMaterial);
@@ -167,12 +170,12 @@ public static class MenuScene
 
     static GameObject VideoBadge(Transform button)
     {
-        var badge = UiBuilder.Element(button, "SurvivalVideoBadge").Place(new Vector2(1f, 1f), new Vector2(-10, 12), new Vector2(96, 32), new Vector2(1f, 0.5f));
+        var badge = UiBuilder.Element(button, "SurvivalVideoBadge").Place(new Vector2(1f, 0.5f), new Vector2(-62, 0), new Vector2(96, 32), Centre);
         UiBuilder.Image(badge, Accent, Sprite.Capsule).RaycastTarget = false;
-        var icon = UiBuilder.Element(badge.Transform, "PlayIcon").Place(new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(14, 14));
+        var icon = UiBuilder.Element(badge.Transform, "PlayIcon").Place(new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(14, 14), Centre);
         UiBuilder.Image(icon, Color.White, Sprite.Triangle).RaycastTarget = false;
         icon.Transform.LocalRotation = -90f;
-        var text = UiBuilder.Element(badge.Transform, "BadgeLabel").Place(new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(56, 30));
+        var text = UiBuilder.Element(badge.Transform, "BadgeLabel").Place(new Vector2(0f, 0.5f), new Vector2(58, 0), new Vector2(60, 30), Centre);
         UiBuilder.Text(text, "VIDEO", 15, Color.White, TextAnchor.MiddleCenter, bold: true);
         return badge.GameObject;
     }
@@ -300,26 +303,26 @@ public static class MenuScene
 
         // Fighters.
         var left = StoreCard(t, "CharacterCard", new Vector2(-280, -30));
-        Figure(left, "CharacterPreview", Centre, new Vector2(0, 40), 1f, store.ShowColor);
+        Figure(left, "CharacterPreview", Centre, new Vector2(0, 20), 0.82f, store.ShowColor);
         var cName = Label(left, "CharacterName", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(400, 40), "", 26, Ink, true);
         var cState = Label(left, "CharacterState", new Vector2(0.5f, 1f), new Vector2(0, -66), new Vector2(400, 26), "", 18, Accent, true);
         store.leftBtnCharacter = Arrow(left, "CharacterLeft", "<", -200, () => store.leftbtn(StoreHandler.CharacterOption));
         store.RighttBtnCharacter = Arrow(left, "CharacterRight", ">", 200, () => store.Rightbtn(StoreHandler.CharacterOption));
-        Price(left, "CharacterPrice", "{CharacterPriceToken}");
+        var cPrice = Price(left, "CharacterPrice", "{CharacterPriceToken}");
         store.BuyBtnCharacter = Action(left, "CharacterBuy", "BUY", Accent, store.UnlockCharcter, out var buyC);
         store.BuyCharacterText = buyC;
         store.EquipBtnCharacter = Action(left, "CharacterEquip", "EQUIP", Blue, store.EquipCharcter, out _);
 
         // Weapons.
         var right = StoreCard(t, "WeaponCard", new Vector2(280, -30));
-        var picture = UiBuilder.Element(right, "WeaponPicture").Place(Centre, new Vector2(0, 40), new Vector2(170, 170));
+        var picture = UiBuilder.Element(right, "WeaponPicture").Place(Centre, new Vector2(0, 30), new Vector2(170, 170));
         store.WeaponImage = UiBuilder.Image(picture, Color.White, StoreContent.Weapons[1].WeaponImage);
         store.WeaponImage.RaycastTarget = false;
         var wName = Label(right, "WeaponName", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(400, 40), "", 26, Ink, true);
         var wState = Label(right, "WeaponState", new Vector2(0.5f, 1f), new Vector2(0, -66), new Vector2(400, 26), "", 18, Accent, true);
         store.leftBtnWeapon = Arrow(right, "WeaponLeft", "<", -200, () => store.leftbtn(StoreHandler.WeaponOption));
         store.RighttBtnWeapon = Arrow(right, "WeaponRight", ">", 200, () => store.Rightbtn(StoreHandler.WeaponOption));
-        Price(right, "WeaponPrice", "{WeaponPriceToken}");
+        var wPrice = Price(right, "WeaponPrice", "{WeaponPriceToken}");
         store.BuyBtnWeapon = Action(right, "WeaponBuy", "BUY", Accent, store.UnlockWeapon, out var buyW);
         store.BuyWeaponText = buyW;
         store.WatchVideoBthWeapon = Action(right, "WeaponVideo", "WATCH VIDEO", DeepBlue, store.UnlockWeaponByVideo, out _);
@@ -332,6 +335,8 @@ public static class MenuScene
         captions.weaponState = wState;
         captions.characterName = cName;
         captions.characterState = cState;
+        captions.characterPrice = cPrice;
+        captions.weaponPrice = wPrice;
         panelRt.GameObject.AddComponent<StoreAdsLink>();
         HelpLine(t, "Buy with coins or watch a video. Equipped fighters and weapons come with you into every level.");
         return panel;
@@ -340,22 +345,24 @@ public static class MenuScene
     static Transform StoreCard(Transform parent, string name, Vector2 position)
     {
         var edge = UiBuilder.Element(parent, name).Place(Centre, position, new Vector2(520, 470));
-        UiBuilder.Image(edge, CardEdge, Sprite.RoundedBox).RaycastTarget = false;
+        UiBuilder.Image(edge, CardEdge, CardShape).RaycastTarget = false;
         var inner = UiBuilder.Element(edge.Transform, "Inner").Stretch(3, 3, 3, 3);
-        UiBuilder.Image(inner, Card, Sprite.RoundedBox).RaycastTarget = false;
+        UiBuilder.Image(inner, Card, CardShape).RaycastTarget = false;
         return inner.Transform;
     }
 
     static GameObject Arrow(Transform card, string name, string label, float x, Action onClick)
         => UiBuilder.Button(card, name, label, Centre, new Vector2(x, 40), new Vector2(64, 64), Quiet, onClick, 34).GameObject;
 
-    static void Price(Transform card, string name, string pattern)
+    static GameObject Price(Transform card, string name, string pattern)
     {
-        var rt = UiBuilder.Element(card, name).Place(new Vector2(0.5f, 0f), new Vector2(10, 118), new Vector2(300, 36), new Vector2(0.5f, 0.5f));
-        UiBuilder.Text(rt, "", 26, Ink, TextAnchor.MiddleCenter, bold: true);
-        rt.GameObject.AddComponent<TokenText>().pattern = pattern;
-        var coin = UiBuilder.Element(rt.Transform, "Coin").Place(new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(26, 26));
+        var rt = UiBuilder.Element(card, name).Place(new Vector2(0.5f, 0f), new Vector2(0, 122), new Vector2(150, 36), new Vector2(0.5f, 0.5f));
+        var coin = UiBuilder.Element(rt.Transform, "Coin").Place(new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(28, 28), Centre);
         UiBuilder.Image(coin, Coin, Sprite.Circle).RaycastTarget = false;
+        var text = UiBuilder.Element(rt.Transform, "Amount").Stretch(38, 0, 0, 0);
+        UiBuilder.Text(text, "", 28, Ink, TextAnchor.MiddleLeft, bold: true);
+        text.GameObject.AddComponent<TokenText>().pattern = pattern;
+        return rt.GameObject;
     }
 
     static GameObject Action(Transform card, string name, string label, Color color, Action onClick, out Text text)
@@ -372,9 +379,9 @@ public static class MenuScene
         var overlay = UiBuilder.Element(root, "DifficultyPanel").Stretch();
         UiBuilder.Image(overlay, Color.FromHex("#05070C").WithAlpha(0.78f));
         var card = UiBuilder.Element(overlay.Transform, "DifficultyCard").Place(Centre, Vector2.Zero, new Vector2(900, 420));
-        UiBuilder.Image(card, CardEdge, Sprite.RoundedBox);
+        UiBuilder.Image(card, CardEdge, CardShape);
         var inner = UiBuilder.Element(card.Transform, "Inner").Stretch(3, 3, 3, 3);
-        UiBuilder.Image(inner, Card, Sprite.RoundedBox);
+        UiBuilder.Image(inner, Card, CardShape);
         var t = inner.Transform;
         Label(t, "DifficultyTitle", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(800, 60), "SURVIVAL", 48, Ink, true);
         Label(t, "DifficultyHint", new Vector2(0.5f, 1f), new Vector2(0, -98), new Vector2(800, 30), "Endless enemies. Pick how tough they are; tougher pays more per kill.", 20, Muted);
@@ -422,7 +429,7 @@ public static class MenuScene
     {
         var pill = UiBuilder.Element(t, name).Place(anchor, position, new Vector2(170, 52), new Vector2(0.5f, 0.5f));
         UiBuilder.Image(pill, Quiet, Sprite.Capsule).RaycastTarget = false;
-        var coin = UiBuilder.Element(pill.Transform, "Coin").Place(new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(32, 32));
+        var coin = UiBuilder.Element(pill.Transform, "Coin").Place(new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(32, 32), Centre);
         UiBuilder.Image(coin, Coin, Sprite.Circle).RaycastTarget = false;
         var inner = UiBuilder.Element(coin.Transform, "Inner").Place(Centre, Vector2.Zero, new Vector2(18, 18));
         UiBuilder.Image(inner, Color.FromHex("#E0A91E"), Sprite.Circle).RaycastTarget = false;
@@ -437,21 +444,19 @@ public static class MenuScene
     {
         var fig = UiBuilder.Element(parent, name).Place(anchor, position, new Vector2(200, 300));
         fig.Transform.LocalScale = new Vector2(scale);
-        void Limb(string n, Vector2 p, Vector2 size, float turn, bool body = true)
+        void Limb(string n, Vector2 p, Vector2 size, float turn)
         {
             var rt = UiBuilder.Element(fig.Transform, n).Place(Centre, p, size);
             rt.Transform.LocalRotation = turn;
             var img = UiBuilder.Image(rt, Color.White, n == "Head" ? Sprite.Circle : Sprite.Capsule);
             img.RaycastTarget = false;
-            if (body) rt.GameObject.AddComponent<MaterialTint>().material = material;
-            else img.Color = Color.FromHex("#0B0F18").WithAlpha(0.5f);
+            rt.GameObject.AddComponent<MaterialTint>().material = material;
         }
-        Limb("LegLShadow", new Vector2(-20, -96), new Vector2(30, 110), 8, false);
-        Limb("LegL", new Vector2(-22, -92), new Vector2(28, 110), 8);
-        Limb("LegR", new Vector2(22, -92), new Vector2(28, 110), -8);
-        Limb("ArmL", new Vector2(-58, 20), new Vector2(24, 100), 30);
+        Limb("LegL", new Vector2(-24, -92), new Vector2(28, 110), -8);
+        Limb("LegR", new Vector2(24, -92), new Vector2(28, 110), 8);
+        Limb("ArmL", new Vector2(-52, 8), new Vector2(24, 100), -22);
         Limb("Torso", new Vector2(0, 12), new Vector2(64, 120), 0);
-        Limb("ArmR", new Vector2(58, 20), new Vector2(24, 100), -30);
+        Limb("ArmR", new Vector2(52, 8), new Vector2(24, 100), 22);
         Limb("Head", new Vector2(0, 104), new Vector2(64, 64), 0);
         var hinge = UiBuilder.Element(fig.Transform, "Hinge").Place(Centre, new Vector2(0, 60), new Vector2(16, 16));
         UiBuilder.Image(hinge, Accent, Sprite.Circle).RaycastTarget = false;

@@ -112,10 +112,13 @@ public sealed class MenuSystem : Behaviour
         prefs.SetInt("SurvivalModeUnlocked", 0);
     }
 
-    // The time is written in the round-trip form; anything else has no valid start and counts as expired.
+    // ISO 8601 with an offset reads back the same on every locale; a local-format text does not (whose day
+    // and month order?), so it has no valid start and counts as expired.
+    static readonly string[] UnlockTimeForms = ["o", "yyyy-MM-dd'T'HH:mm:ss.FFFFFFFzzz", "yyyy-MM-dd'T'HH:mm:sszzz"];
+
     bool TryReadUnlockTime(string text, out DateTimeOffset since)
     {
-        if (DateTimeOffset.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.None, out since)) return true;
+        if (DateTimeOffset.TryParseExact(text, UnlockTimeForms, CultureInfo.InvariantCulture, DateTimeStyles.None, out since)) return true;
         Log.Warning($"SurvivalModeUnlockedTime \"{text}\" is not a readable time; the survival unlock has expired.");
         return false;
     }
