@@ -176,14 +176,15 @@ public sealed class MenuSystem : Behaviour
         if (go.IsAlive()) go.SetActive(shown);
     }
 
-    // A keyboard or pad player lands on the new panel's first button; a mouse player sees no ring.
+    // A keyboard or pad player lands on the new panel's first button; for a mouse player nothing is selected,
+    // so a first Tab or arrow starts at the top of the panel.
     void FocusFirstButton(MenuPanel? panel)
     {
         if (!panel.IsAlive() || Runtime is not { } rt) return;
         var first = panel.GameObject.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Interactable);
         var ui = UiSystem.Get(rt);
         if (ui.KeyboardNavigation) ui.Focus(first?.GameObject);
-        else ui.SetSelected(first?.GameObject);
+        else ui.SetSelected(null);
     }
 
     /// <summary>The first-ever Play press goes straight into level 1; later presses let the Play button's <see cref="Open"/> run.</summary>
