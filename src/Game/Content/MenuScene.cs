@@ -131,7 +131,7 @@ public static class MenuScene
         var equipped = runtime.Prefs?.GetInt("ChaaracterEquip", 0) ?? 0;
         if (equipped >= 0 && equipped < StoreContent.Characters.Length) CharacterMaterial.Color = StoreContent.Characters[equipped].charactercolor;
 
-        CoinPill(t, "MainCoins", new Vector2(1f, 1f), new Vector2(-236, -40));
+        CoinPill(t, "MainCoins", new Vector2(1f, 1f), new Vector2(-290, -40));
         var free = Big(t, "FreeCoinsButton", "FREE COINS", new Vector2(1f, 1f), new Vector2(-100, -40), new Vector2(176, 52), Accent, 20);
 
         var row = new Vector2(0.5f, 0f);

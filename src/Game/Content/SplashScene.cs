@@ -43,14 +43,15 @@ public static class SplashScene
         var root = panel.Transform;
         var centre = new Vector2(0.5f, 0.5f);
         var edge = UiBuilder.Element(root, "ConsentCard").Place(centre, Vector2.Zero, new Vector2(860, 520));
-        UiBuilder.Image(edge, Color.FromHex("#2A3550"), Sprite.RoundedBox).RaycastTarget = false;
+        var shape = new Sprite("Card", ShapeKind.RoundedBox, 0.07f);
+        UiBuilder.Image(edge, Color.FromHex("#2A3550"), shape).RaycastTarget = false;
         var card = UiBuilder.Element(edge.Transform, "Inner").Stretch(3, 3, 3, 3);
-        UiBuilder.Image(card, Color.FromHex("#1A2233"), Sprite.RoundedBox).RaycastTarget = false;
+        UiBuilder.Image(card, Color.FromHex("#1A2233"), shape).RaycastTarget = false;
         var t = card.Transform;
 
-        var title = UiBuilder.Element(t, "ConsentTitle").Place(new Vector2(0.5f, 1f), new Vector2(0, -62), new Vector2(760, 64));
+        var title = UiBuilder.Element(t, "ConsentTitle").Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(760, 64), centre);
         UiBuilder.Text(title, "Before you fight", 48, Ink, TextAnchor.MiddleCenter, bold: true);
-        var rule = UiBuilder.Element(t, "ConsentRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -104), new Vector2(160, 6));
+        var rule = UiBuilder.Element(t, "ConsentRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -112), new Vector2(160, 6), centre);
         UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
         var body = UiBuilder.Element(t, "ConsentText").Place(centre, new Vector2(0, 30), new Vector2(740, 170));
         var text = UiBuilder.Text(body,

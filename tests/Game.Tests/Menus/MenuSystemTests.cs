@@ -21,7 +21,11 @@ public sealed class MenuSystemTests
         w.Seconds(8);
         Assert.Equal(GameScenes.FirstScene, w.Runtime.Scenes.ActiveSceneName);
 
-        w.Click("AcceptButton");
+        // Clicked inside the frame, as scripted and real input are: showing the splash starts the run's first tween.
+        var script = new Script { Next = st => st.Clicks.Add("AcceptButton") };
+        w.Runtime.Input.Source = script;
+        w.Frames(1);
+        Assert.Empty(w.Runtime.Log.Errors());
         Assert.False(w.Shown("PrivacyPolicyPanel"));
         Assert.True(w.Shown("SplashPanel"));
         Assert.Equal(1, w.Prefs.GetInt(PriviacyPoicyPanel.AcceptedKey));
