@@ -100,6 +100,12 @@ public sealed class MenuSystem : Behaviour
         Runtime!.GetSystem<AdPlatform>()?.Mediation.LoadInterstitial();
     }
 
+    protected override void Update()
+    {
+        // The fade into level 1 ended without leaving the menu (its scene could not be loaded): the panels work again.
+        if (ischeckPlaybtn && sceneFader.IsAlive() && !sceneFader.isFadingOut && !Runtime!.Scenes.IsLoadPending) ischeckPlaybtn = false;
+    }
+
     void CheckSurvivalExpiry()
     {
         var prefs = Prefs;

@@ -33,6 +33,10 @@ public sealed class MenuSystemTests
         Assert.True(w.Runtime.FindObjectOfType<PriviacyPoicyPanel>()!.firstTimesPP);
         w.Seconds(7);
         Assert.Equal("Menu", w.Runtime.Scenes.ActiveSceneName);
+        // The fader comes back clear rather than leaving a black window.
+        w.Seconds(1.1f);
+        Assert.Equal(0f, w.Fader.Opacity);
+        Assert.False(w.Menu.ischeckPlaybtn);
 
         // Accepted once: the next start goes straight to the splash.
         w.Runtime.Scenes.LoadSceneNow(GameScenes.FirstScene);
