@@ -159,13 +159,38 @@ public static class MenuScene
         play.OnClick.AddListener(() => { menu.forthevery(); menu.Open(levelsPanel); });
         levelsBtn.OnClick.AddListener(() => menu.Open(levelsPanel));
         storeBtn.OnClick.AddListener(() => menu.Open(storePanel));
-        survival.OnClick.AddListener(menu.OpenSurvivalModePanel);
-        free.OnClick.AddListener(menu.GetFreeCoins);
+        var toast = BuildToast(t);
+        survival.OnClick.AddListener(() =>
+        {
+            menu.OpenSurvivalModePanel();
+            if (menu.survivalModeAdIcon.IsAlive() && menu.survivalModeAdIcon.ActiveSelf && !VideoShowing(runtime)) toast.Show(NoVideo);
+        });
+        free.OnClick.AddListener(() =>
+        {
+            menu.GetFreeCoins();
+            if (!VideoShowing(runtime)) toast.Show(NoVideo);
+        });
         privacy.OnClick.AddListener(links.PrivacyPolicy);
         terms.OnClick.AddListener(links.TermandCondition);
         more.OnClick.AddListener(links.moreGames);
         rate.OnClick.AddListener(links.rateUs);
         return panel;
+    }
+
+    const string NoVideo = "No video is ready right now. Try again in a moment.";
+
+    // The facade marks a request as showing even when neither network had a video, so ask the cards themselves.
+    static bool VideoShowing(Runtime runtime) => runtime.GetSystem<Ads.Platform.AdPlatform>()?.Sandbox?.Current is not null;
+
+    static Toast BuildToast(Transform t)
+    {
+        var rt = UiBuilder.Element(t, "Toast").Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 54), Centre);
+        UiBuilder.Image(rt, Color.FromHex("#05070C").WithAlpha(0.85f), Sprite.Capsule).RaycastTarget = false;
+        var label = UiBuilder.Element(rt.Transform, "Message").Stretch(20, 0, 20, 0);
+        var toast = rt.GameObject.AddComponent<Toast>();
+        toast.text = UiBuilder.Text(label, "", 20, Ink);
+        rt.GameObject.SetActive(false);
+        return toast;
     }
 
     static GameObject VideoBadge(Transform button)

@@ -163,6 +163,9 @@ public sealed class MenuSystemTests
     {
         using var w = new MenuWorld();
         w.Start("Menu");
+        w.Runtime.Destroy(Hingefight.Ads.IronSourceManager.instance!.GameObject);
+        w.Frames(1);
+        Assert.Null(Hingefight.Ads.IronSourceManager.instance);
         w.Click("StoreButton");
         w.Click("StoreBackButton");
         Assert.True(w.Shown("MainMenuPanel"));
@@ -261,6 +264,20 @@ public sealed class MenuSystemTests
         Assert.Equal("HardMode", MenuSystem.btnMode!.Name);
         Assert.Equal(2, Hingefight.GameFlow.GameManager.Instance!.m_difficult);
         Assert.Equal("Survival", w.Fader.fadeToSceneName);
+    }
+
+    [Fact]
+    public void Without_a_video_the_locked_survival_button_says_so_and_unlocks_nothing()
+    {
+        using var w = new MenuWorld(ads: true, settingsJson: "{\"ads\":{\"fill\":0}}");
+        w.Start("Menu");
+        w.Click("SurvivalButton");
+        Assert.True(w.Shown("Toast"));
+        Assert.True(w.Shown("SurvivalVideoBadge"));
+        Assert.False(w.Shown("DifficultyPanel"));
+        Assert.False(MenuSystem.ischeckSurvival);
+        w.Seconds(3);
+        Assert.False(w.Shown("Toast"));
     }
 
     [Fact]
