@@ -17,11 +17,7 @@ public static class GameScenes
     {
         var scenes = runtime.Scenes;
         scenes.Register(FirstScene, SplashScene.Build);
-        scenes.Register("Menu", static rt =>
-        {
-            PlaceholderScene.Build(rt, "Hingefight", "Menu");
-            SceneFader.Create(rt);
-        });
+        scenes.Register(GameContent.MenuScene, MenuScene.Build);
         LevelScenes.RegisterAll(runtime, reserved: DevScenes);
         scenes.Register("Sandbox", SandboxScene.Build);
         scenes.Register("Gallery", GalleryScene.Build);
