@@ -3,7 +3,7 @@ using Hingefight.Engine;
 
 namespace Hingefight.Content;
 
-/// <summary>Keyboard and pad shortcuts for the on-screen buttons: F or the pad's west button fires, the pad's south button jumps.</summary>
+/// <summary>Keyboard and pad shortcuts for the on-screen buttons: the fire action or the pad's west button fires.</summary>
 internal sealed class ControlShortcuts : Behaviour
 {
     public JumpButton? jump;
@@ -11,7 +11,7 @@ internal sealed class ControlShortcuts : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetPadButtonDown(GamepadButton.South)) jump?.OnClick();
-        if (Input.GetKeyDown(Key.F) || Input.GetPadButtonDown(GamepadButton.West)) fire?.OnClick();
+        // The jump action (Space, the pad's south button) is the player controller's; jumping here too would jump twice.
+        if (Controls.GameActions.Down(Input, Controls.GameActions.Fire) || Input.GetPadButtonDown(GamepadButton.West)) fire?.OnClick();
     }
 }
