@@ -52,17 +52,17 @@ public sealed class SettingsPanel : Behaviour
     {
         UiBuilder.Button(t, "SettingsBack", "BACK", new Vector2(0f, 1f), new Vector2(110, -56), new Vector2(160, 54), Quiet, Back, 22);
         Label(t, "SettingsTitle", new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(800, 70), "SETTINGS", 52, Ink, true);
-        var rule = UiBuilder.Element(t, "SettingsRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -98), new Vector2(160, 6));
+        var rule = UiBuilder.Element(t, "SettingsRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -104), new Vector2(160, 6));
         UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
 
         var cardShape = new Sprite("SettingsCard", ShapeKind.RoundedBox, 0.04f);
-        var left = UiBuilder.Element(t, "OptionsCard").Place(Centre, new Vector2(-320, -30), new Vector2(560, 500));
+        var left = UiBuilder.Element(t, "OptionsCard").Place(Centre, new Vector2(-320, -45), new Vector2(560, 530));
         UiBuilder.Image(left, Card, cardShape).RaycastTarget = false;
-        var right = UiBuilder.Element(t, "ControlsCard").Place(Centre, new Vector2(300, -30), new Vector2(600, 500));
+        var right = UiBuilder.Element(t, "ControlsCard").Place(Centre, new Vector2(300, -45), new Vector2(600, 530));
         UiBuilder.Image(right, Card, cardShape).RaycastTarget = false;
 
         Label(left.Transform, "OptionsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(500, 40), "Display, sound and play", 24, Muted, true);
-        var y = 170f;
+        var y = 140f;
         Row(left.Transform, "Display", "Display", ref y, () => Options.SetFullScreen(!Options.FullScreen));
         Row(left.Transform, "Resolution", "Window size", ref y, NextResolution);
         Row(left.Transform, "VSync", "Vertical sync", ref y, () => Options.SetVSync(!Options.VSync));
@@ -72,7 +72,7 @@ public sealed class SettingsPanel : Behaviour
         Label(left.Transform, "OptionsNote", Centre, new Vector2(0, y - 10), new Vector2(520, 28), "F11 switches full screen anywhere.", 17, Muted.WithAlpha(0.85f));
 
         Label(right.Transform, "ControlsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(540, 40), "Controls", 24, Muted, true);
-        var ky = 180f;
+        var ky = 150f;
         foreach (var action in GameActions.All)
         {
             Label(right.Transform, $"Bind_{action}_Label", Centre, new Vector2(-170, ky), new Vector2(220, 36), GameActions.Label(action), 21, Ink, false, TextAnchor.MiddleLeft);
@@ -81,11 +81,11 @@ public sealed class SettingsPanel : Behaviour
             _keyLabels[action] = b.GameObject.GetComponentInChildren<Text>()!;
             var pad = Label(right.Transform, $"Bind_{action}_Pad", Centre, new Vector2(230, ky), new Vector2(120, 36), "", 17, Muted, false, TextAnchor.MiddleLeft);
             _values[$"pad:{action}"] = pad;
-            ky -= 41f;
+            ky -= 39f;
         }
-        UiBuilder.Button(right.Transform, "ResetControls", "RESET TO DEFAULTS", Centre, new Vector2(0, ky - 12), new Vector2(280, 44), Blue, ResetBindings, 18);
+        UiBuilder.Button(right.Transform, "ResetControls", "RESET TO DEFAULTS", Centre, new Vector2(0, ky - 6), new Vector2(280, 44), Blue, ResetBindings, 18);
 
-        var status = UiBuilder.Element(t, "SettingsStatus").Place(new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(1200, 28));
+        var status = UiBuilder.Element(t, "SettingsStatus").Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(1200, 28));
         _status = UiBuilder.Text(status, "", 17, Muted.WithAlpha(0.9f));
     }
 
@@ -94,7 +94,7 @@ public sealed class SettingsPanel : Behaviour
         Label(parent, name + "Label", Centre, new Vector2(-120, y), new Vector2(280, 44), label, 22, Ink, false, TextAnchor.MiddleLeft);
         var b = UiBuilder.Button(parent, name + "Button", "", Centre, new Vector2(150, y), new Vector2(220, 48), Quiet, onClick, 20);
         _values[name] = b.GameObject.GetComponentInChildren<Text>()!;
-        y -= 62f;
+        y -= 58f;
     }
 
     void VolumeRow(Transform parent, ref float y)
@@ -104,7 +104,7 @@ public sealed class SettingsPanel : Behaviour
         var value = UiBuilder.Element(parent, "VolumeValue").Place(Centre, new Vector2(150, y), new Vector2(110, 44));
         _values["Volume"] = UiBuilder.Text(value, "", 20, Ink, TextAnchor.MiddleCenter, bold: true);
         UiBuilder.Button(parent, "VolumeUp", "+", Centre, new Vector2(236, y), new Vector2(48, 48), Quiet, () => Options.SetVolumeDb(Options.VolumeDb + 5f), 26);
-        y -= 62f;
+        y -= 58f;
     }
 
     static Text Label(Transform t, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
