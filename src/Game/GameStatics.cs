@@ -26,5 +26,8 @@ public static class GameStatics
         Content.EnemyMachines.Reset();
         Enemies.SpawnEnemies.instance = null;
         Enemies.SpawnEnemies._KilledEnemies = 0;
+        Menus.MenuSystem.ResetStatics();
+        Menus.LevelSelector.levIndex = 0;
+        Menus.GoBtnScript.instance = null;
     }
 }

@@ -11,23 +11,20 @@ public static class GameScenes
     public const string FirstScene = "SplashScene";
 
     // Development scenes come after the levels; a level file may not take their names.
-    static readonly string[] DevScenes = ["Sandbox", "Gallery", "AdCardsPreview", "Proving", "Arena", "Elements"];
+    static readonly string[] DevScenes = ["Sandbox", "Gallery", "AdCardsPreview", "Proving", "Arena", "Elements", StagedFights.Fight, StagedFights.Death];
 
     public static void Register(Runtime runtime)
     {
         var scenes = runtime.Scenes;
         scenes.Register(FirstScene, SplashScene.Build);
-        scenes.Register("Menu", static rt =>
-        {
-            PlaceholderScene.Build(rt, "Hingefight", "Menu");
-            SceneFader.Create(rt);
-        });
+        scenes.Register(GameContent.MenuScene, MenuScene.Build);
         LevelScenes.RegisterAll(runtime, reserved: DevScenes);
         scenes.Register("Sandbox", SandboxScene.Build);
         scenes.Register("Gallery", GalleryScene.Build);
         scenes.Register("AdCardsPreview", Ads.Dev.AdCardsPreview.Build);
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(ArenaScene.Name, ArenaScene.Build);
+        StagedFights.Register(runtime);
         CharacterTemplates.Register(runtime);
         WeaponTemplates.Register(runtime);
         EnemyTemplates.Register(runtime);
