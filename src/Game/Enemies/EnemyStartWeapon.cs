@@ -21,9 +21,9 @@ public sealed class EnemyStartWeapon : Behaviour
         if (weapon is null) return;
         var character = GetComponent<Character.Character>();
         var hand = character?.LowerRightArm?.Transform ?? Transform;
-        // Beside the enemy, not inside it: the enemy layer never touches its own side's weapons, and the
-        // weapon joins that side's layer at once so it cannot knock the body while it waits to be taken.
-        placed = Instantiate(weapon, hand.TransformPoint(new Vector2(0f, -0.2f)), 0f, Transform.Parent);
+        // A loose object of its own, not under the enemies' holder, which counts enemies by its children.
+        placed = Instantiate(weapon, hand.TransformPoint(new Vector2(0f, -0.2f)));
+        // On the enemies' weapon layer from the start, so it cannot knock the body it lies in.
         PhysicsLayers.MoveToLayer(placed, PhysicsLayers.EnemyWeapon, recursive: true);
     }
 }
