@@ -155,9 +155,11 @@ public sealed class ArenaAndPauseTests
             var ball = rt.FindObjectsOfType<Fireball>().Single();
             Assert.Equal(ArenaScene.FireballRadius, Vector2.Distance(ball.Transform.Position, ArenaScene.FireballCentre), 2);
             var laser = rt.FindObjectsOfType<Laser>().Single();
-            // Stopped by the wall's box at the left end.
+            // Hanging down, stopped by the floor's box.
             Assert.True(laser.hit.Hit);
-            Assert.Equal(-ArenaScene.HalfWidth, laser.endLaser!.Position.X, 2);
+            Assert.Equal(ArenaScene.LaserPosition.X, laser.endLaser!.Position.X, 2);
+            Assert.Equal(0f, laser.endLaser.Position.Y, 2);
+            Assert.Equal(ArenaScene.LaserPosition.Y, laser.beamArea!.Size.X, 2);
             Assert.InRange(rt.FindObjectsOfType<EnemyController>().Count, 5, 40);
             Assert.Empty(rt.Log.Errors());
         }

@@ -10,8 +10,8 @@ namespace Hingefight.Content;
 
 /// <summary>
 /// A survival-like development arena: a walled floor, the player in the middle, a spawner that sends in
-/// five enemies at the start and one or two more on each kill (the survival path of death), a laser across
-/// the left end, a sentry gun on the right wall and a fireball circling above the right half.
+/// five enemies at the start and one or two more on each kill (the survival path of death), a laser gate
+/// near the left wall, a sentry gun on the right wall and a fireball circling above the right half.
 /// </summary>
 public static class ArenaScene
 {
@@ -20,6 +20,8 @@ public static class ArenaScene
 
     static readonly Color FloorColor = Color.FromHex("#3B4358");
     static readonly Color WallColor = Color.FromHex("#4A5470");
+
+    public static readonly Vector2 LaserPosition = new(-11f, 5.5f);
 
     public static readonly Vector2 SentryPosition = new(HalfWidth - 0.4f, 4.5f);
 
@@ -65,11 +67,12 @@ public static class ArenaScene
 
         if (withHazards)
         {
-            // Across the left end at knee height; the wall's 3D box stops it.
-            runtime.Instantiate(EnemyTemplates.Laser, new Vector2(-6f, 0.5f), 180f);
+            // A gate hanging down near the left wall, clear of every spawn point, so only those who walk
+            // through it burn; the floor's 3D box stops it.
+            runtime.Instantiate(EnemyTemplates.Laser, LaserPosition, -90f);
             var stop = runtime.CreateObject("LaserStop");
-            stop.Transform.Position = new Vector2(-HalfWidth - 0.5f, 1f);
-            stop.AddComponent<BoxCollider3D>().Size = new Vector3(1f, 6f, 1f);
+            stop.Transform.Position = new Vector2(LaserPosition.X, -0.5f);
+            stop.AddComponent<BoxCollider3D>().Size = new Vector3(2f, 1f, 1f);
 
             runtime.Instantiate(EnemyTemplates.SentryGun, SentryPosition, SentryRotation);
 
