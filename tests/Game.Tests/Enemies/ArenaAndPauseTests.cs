@@ -168,4 +168,25 @@ public sealed class ArenaAndPauseTests
             GameStatics.ResetAll();
         }
     }
+
+    [Fact]
+    public void Bodies_made_under_a_shared_holder_keep_jumps_knockouts_and_deaths_to_themselves()
+    {
+        using var w = new EnemyWorld();
+        var holder = w.Rt.CreateObject("Enemies");
+        var a = w.Rt.Instantiate(CharacterTemplates.Enemy, new Vector2(-3f, 0.02f), 0f, holder.Transform).GetComponent<GameCharacter>()!;
+        var b = w.Rt.Instantiate(CharacterTemplates.Enemy, new Vector2(3f, 0.02f), 0f, holder.Transform).GetComponent<GameCharacter>()!;
+        w.Frames(2);
+        var own = b.GetComponentsInChildren<global::Hingefight.Character.JointTarget>(true);
+        Assert.Equal(own.Count, b.CharacterJumping.jointTargets.Count);
+        Assert.All(b.CharacterJumping.jointTargets, jt => Assert.Contains(jt, own));
+
+        a.CharacterHealth.Knockout(1f);
+        Assert.All(own, jt => Assert.True(jt.Enabled));
+        a.CharacterHealth.ChangeHealth(-1000f);
+        Assert.True(a.CharacterHealth.IsDead);
+        Assert.False(b.CharacterHealth.IsDead);
+        Assert.NotEmpty(b.GetComponentsInChildren<Damageable>());
+        Assert.Equal(1f, b.Head.SpriteRenderer!.Color.A, 3);
+    }
 }
