@@ -10,7 +10,10 @@ public sealed class DamagePopup : Behaviour
 {
     public const float Lifetime = 0.9f;
     public const float Rise = 1.1f;
-    static readonly Color Ink = Color.FromHex("#FFE27A");
+    /// <summary>Numbers over enemies.</summary>
+    public static readonly Color EnemyInk = Color.FromHex("#FFE27A");
+    /// <summary>Numbers over the player: the player's own losses read as a warning.</summary>
+    public static readonly Color PlayerInk = Color.FromHex("#FF6B5E");
     static readonly Color Shadow = Color.FromHex("#05070C");
 
     TextMesh? _text, _shadow;
@@ -21,7 +24,7 @@ public sealed class DamagePopup : Behaviour
     public string Text => _text?.Text ?? "";
 
     /// <summary>Puts a number for <paramref name="damage"/> at <paramref name="position"/>.</summary>
-    public static DamagePopup Spawn(Runtime runtime, Vector2 position, float damage)
+    public static DamagePopup Spawn(Runtime runtime, Vector2 position, float damage, Color? ink = null)
     {
         var go = new GameObject("DamagePopup");
         go.Transform.Position = position;
@@ -31,9 +34,9 @@ public sealed class DamagePopup : Behaviour
         shadowGo.Transform.SetParent(go.Transform, false);
         shadowGo.Transform.LocalPosition = new Vector2(0.03f, -0.03f);
         var shadow = shadowGo.AddComponent<TextMesh>();
-        shadow.Text = label; shadow.CharacterSize = 0.42f; shadow.Color = Shadow.WithAlpha(0.8f); shadow.SortingOrder = 900;
+        shadow.Text = label; shadow.CharacterSize = 0.5f; shadow.Color = Shadow.WithAlpha(0.8f); shadow.SortingOrder = 900;
         var text = go.AddComponent<TextMesh>();
-        text.Text = label; text.CharacterSize = 0.42f; text.Color = Ink; text.SortingOrder = 901;
+        text.Text = label; text.CharacterSize = 0.5f; text.Color = ink ?? EnemyInk; text.SortingOrder = 901;
         var popup = go.AddComponent<DamagePopup>();
         popup._text = text;
         popup._shadow = shadow;

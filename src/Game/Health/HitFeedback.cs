@@ -31,7 +31,8 @@ public static class HitFeedback
         {
             var health = part.GetComponentInParent<CharacterHealth>();
             var above = health?.character?.Head?.Transform.Position ?? part.Transform.Position;
-            DamagePopup.Spawn(runtime, above + new Vector2(0f, 0.7f), info.damage);
+            var player = health is not null && health.GameObject.Name.Contains("Player", StringComparison.Ordinal);
+            DamagePopup.Spawn(runtime, above + new Vector2(0f, 0.7f), info.damage, player ? DamagePopup.PlayerInk : DamagePopup.EnemyInk);
         }
         if (info.damage >= HeavyHit) CameraShake.Add(runtime, Math.Clamp(info.damage / 60f, 0.15f, 0.6f));
     }
