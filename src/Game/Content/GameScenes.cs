@@ -27,6 +27,7 @@ public static class GameScenes
         scenes.Register("Gallery", GalleryScene.Build);
         scenes.Register("AdCardsPreview", Ads.Dev.AdCardsPreview.Build);
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
+        scenes.Register(ElementsScene.Name, ElementsScene.Build);
         CharacterTemplates.Register(runtime);
     }
 }
