@@ -19,12 +19,12 @@ public static class GameReport
         w.WriteStartObject();
         WritePoint(w, "head", c.Head.Transform.Position);
         WritePoint(w, "lowerBody", c.LowerBody.Transform.Position);
-        // Health's own value arrives with the health component; until then a living body is at its maximum.
-        var dead = c.CharacterHealth?.IsDead ?? false;
-        w.WriteNumber("health", dead ? 0f : c.CharacterSettings.maxHealth);
-        w.WriteBoolean("isDead", dead);
-        w.WriteBoolean("knockedOut", false);
-        w.WriteNull("weapon");
+        var health = c.CharacterHealth;
+        w.WriteNumber("health", MathF.Round(health?.currentHealth ?? 0f, 2));
+        w.WriteBoolean("isDead", health?.IsDead ?? false);
+        w.WriteBoolean("knockedOut", health?.isKnockedOut ?? false);
+        if (c.CharacterPickUpWeapon?.CurrentWeapon is { } weapon && weapon.IsAlive()) w.WriteString("weapon", weapon.GameObject.Name);
+        else w.WriteNull("weapon");
         w.WriteNumber("upperBodyTilt", MathF.Round(Character.CharacterMath.Wrap(c.UpperBody.Transform.Rotation), 2));
         w.WriteEndObject();
     }
@@ -41,6 +41,16 @@ public static class GameReport
     public static void WriteEnemies(Runtime runtime, Utf8JsonWriter w)
     {
         w.WriteStartArray();
+        foreach (var c in runtime.FindObjectsOfType<Character.Character>())
+        {
+            if (c.GetComponent<Enemies.EnemyController>() is null) continue;
+            w.WriteStartObject();
+            w.WriteString("name", c.GameObject.Name);
+            WritePoint(w, "position", c.LowerBody.IsAlive() ? c.LowerBody.Transform.Position : c.Transform.Position);
+            w.WriteNumber("health", MathF.Round(c.CharacterHealth?.currentHealth ?? 0f, 2));
+            w.WriteBoolean("isDead", c.CharacterHealth?.IsDead ?? false);
+            w.WriteEndObject();
+        }
         w.WriteEndArray();
     }
 

@@ -10,6 +10,10 @@ public static class GameStatics
     public static void ResetAll()
     {
         Enemies.FSM.findPlayer = false;
+        Enemies.SpawnEnemies.instance = null;
+        Menus.MenuSystem.changeHealthpower = 0;
+        Menus.MenuSystem.ischeckSurvival = false;
+        Screens.ContinuePanel.instance = null;
         GameFlow.GameManager.Instance = null;
         GameFlow.SoundManager.instance = null;
         GameFlow.CoinCounter.instance = null;

@@ -29,5 +29,6 @@ public static class GameScenes
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(ElementsScene.Name, ElementsScene.Build);
         CharacterTemplates.Register(runtime);
+        WeaponTemplates.Register(runtime);
     }
 }

@@ -1,13 +1,250 @@
+using System.Numerics;
+using Hingefight.Character;
+using Hingefight.Enemies;
 using Hingefight.Engine;
+using Hingefight.Engine.Audio;
+using Hingefight.Engine.Rendering;
+using Hingefight.GameFlow;
+using Hingefight.Menus;
+using Hingefight.Screens;
+using Hingefight.Weapons;
 
 namespace Hingefight.Health;
 
-/// <summary>A character's health. For now only the dead flag and the death event the body listens to.</summary>
+/// <summary>
+/// A character's health: takes damage from its limbs, shows it on the bar over the head, knocks the body
+/// out, and runs death (limp for good, faded, weapon dropped, listeners told). The player at zero health
+/// waits in the continue offer while ads are possible.
+/// </summary>
 public class CharacterHealth : Behaviour
 {
+    public const float KnockoutDurationConstant = 0.5f;
+    public const float DeathLimbAlpha = 0.4f;
+
+    public List<Damageable> damageables = new();
+    public Bar? healthbar;
+    public float healthbarVerticalOffset = 1.5f;
+    public Character.Character? character;
+    public float currentHealth;
+
     /// <summary>Dead, or held as dead by the continue offer.</summary>
     public bool IsDead { get; set; }
 
-    /// <summary>Raised at death.</summary>
+    /// <summary>Burning.</summary>
+    public bool IsBurning { get; set; }
+
+    public float knockoutTimer;
+    public float burnTimer;
+    public bool isKnockedOut;
+    public List<JointTarget> jointTargets = new();
+    public List<Stabilizer> stabilizers = new();
+    public List<CharacterLimb> limbs = new();
+
+    /// <summary>Raised at death; listeners still see <see cref="IsDead"/> false.</summary>
     public readonly GameEvent OnCharacterDeath = new();
+
+    public GameObject? continuePanel;
+    public AudioClip? deathSoun;
+    public AudioSource? souSource;
+
+    bool _started;
+    float _maxHealth;
+
+    /// <summary>
+    /// This character's maximum: its kind's authored value, for enemies less the difficulty's adjustment.
+    /// Kept here rather than on the shared asset, so enemies of a kind do not add up each other's changes.
+    /// </summary>
+    public float MaxHealth => _started ? _maxHealth : BaseMaxHealth();
+
+    /// <summary>A knockout is running.</summary>
+    public bool IsKnockedOut => isKnockedOut;
+
+    float BaseMaxHealth()
+    {
+        var c = character ?? GetComponent<Character.Character>();
+        var authored = c?.CharacterSettings?.maxHealth ?? 100f;
+        return Name.Contains("Enemy", StringComparison.Ordinal) ? authored - MenuSystem.changeHealthpower : authored;
+    }
+
+    protected override void Start()
+    {
+        Collect();
+        _maxHealth = BaseMaxHealth();
+        _started = true;
+        currentHealth = _maxHealth;
+        if (!Name.Contains("Enemy", StringComparison.Ordinal) && Runtime!.Scenes.ActiveSceneName is "Level2" or "Level3")
+            currentHealth = 600f;
+        foreach (var d in damageables)
+            if (d is not null) d.OnTakeDamage.AddListener(OnTakeDamage);
+    }
+
+    // Also run by a hit or death that comes before the first frame, so they find the body.
+    void Collect()
+    {
+        if (_collected) return;
+        _collected = true;
+        character ??= GetComponent<Character.Character>();
+        var root = character?.Transform.Root.GameObject ?? GameObject;
+        limbs = root.GetComponentsInChildren<CharacterLimb>(true);
+        jointTargets = root.GetComponentsInChildren<JointTarget>(true);
+        stabilizers = root.GetComponentsInChildren<Stabilizer>(true);
+    }
+
+    bool _collected;
+
+    protected override void OnDestroy()
+    {
+        foreach (var d in damageables)
+            if (d is not null) d.OnTakeDamage.RemoveListener(OnTakeDamage);
+    }
+
+    protected override void Update()
+    {
+        if (healthbar is not null && character?.Head is { } head)
+            healthbar.Transform.Position = head.Transform.Position + new Vector2(0f, healthbarVerticalOffset);
+        var dt = Time.UnscaledDeltaTime;
+        if (isKnockedOut)
+        {
+            knockoutTimer -= dt;
+            if (knockoutTimer <= 0f) WakeUp();
+        }
+        if (IsBurning)
+        {
+            burnTimer -= dt;
+            if (burnTimer <= 0f) StopBurning();
+        }
+    }
+
+    void OnTakeDamage(DamageInfo info)
+    {
+        if (IsDead) return;
+        ChangeHealth(-info.damage);
+        if (info.knockOut) Knockout(info.damage * KnockoutDurationConstant);
+    }
+
+    /// <summary>Adds to health (negative for damage), within 0 and the maximum; at zero the character dies or the continue offer opens.</summary>
+    public void ChangeHealth(float healthChange)
+    {
+        var max = MaxHealth;
+        currentHealth = Math.Clamp(currentHealth + healthChange, 0f, max);
+        if (healthbar is not null) healthbar.Percent = max > 0f ? currentHealth / max : 0f;
+        if (currentHealth <= 0f && !IsDead)
+        {
+            var player = GameObject.Name.Contains("Player", StringComparison.Ordinal);
+            if (!player || Prefs("AdsStop") != 0)
+            {
+                Death();
+                if (player && Prefs("deathSound") == 0 && deathSoun is not null) souSource?.PlayOneShot(deathSoun);
+            }
+            else OfferContinue();
+        }
+        healthbar?.Show();
+    }
+
+    int Prefs(string key) => Runtime?.Prefs?.GetInt(key, 0) ?? 0;
+
+    void OfferContinue()
+    {
+        var panel = continuePanel ?? ContinuePanel.instance?.GameObject;
+        if (panel is null)
+        {
+            // Without an offer to wait in the player would stand at zero with every enemy frozen for good.
+            Log.Warning("CharacterHealth: no continue panel in this level; the player dies instead.");
+            Death();
+            return;
+        }
+        FSM.findPlayer = true;
+        if (panel.GetComponent<ContinuePanel>() is { } offer) offer.playerHealth = this;
+        panel.SetActive(true);
+    }
+
+    /// <summary>Makes the body limp for <paramref name="duration"/> seconds of real time (clamped by the kind's maximum).</summary>
+    public void Knockout(float duration)
+    {
+        var max = character?.CharacterSettings?.maxKnockoutDuration ?? 1f;
+        Collect();
+        knockoutTimer = Math.Clamp(duration, 0f, Math.Max(0f, max));
+        isKnockedOut = true;
+        SetControl(false);
+    }
+
+    void WakeUp()
+    {
+        if (IsDead) return;
+        SetControl(true);
+        isKnockedOut = false;
+    }
+
+    void SetControl(bool on)
+    {
+        if (character is { } c)
+        {
+            if (c.CharacterHeadController.IsAlive()) c.CharacterHeadController.Enabled = on;
+            if (c.CharacterController.IsAlive()) c.CharacterController.Enabled = on;
+            if (c.CharacterJumping.IsAlive()) c.CharacterJumping.Enabled = on;
+        }
+        foreach (var jt in jointTargets) if (jt.IsAlive()) jt.Enabled = on;
+        foreach (var s in stabilizers) if (s.IsAlive()) s.Enabled = on;
+    }
+
+    /// <summary>Kills the character: limp for good, faded, weapon dropped after the death event.</summary>
+    public void Death()
+    {
+        Collect();
+        var c = character ?? GetComponent<Character.Character>();
+        var root = c?.Transform.Root.GameObject ?? GameObject;
+        if (c?.CharacterController.IsAlive() == true) c.CharacterController.Enabled = false;
+        var ds = root.GetComponentsInChildren<Damageable>(true);
+        for (var i = ds.Count - 1; i >= 0; i--) Destroy(ds[i]);
+        for (var i = jointTargets.Count - 1; i >= 0; i--)
+            if (jointTargets[i].IsAlive()) Destroy(jointTargets[i]);
+        if (c is not null)
+        {
+            if (c.LeftFoot?.GetComponent<MeleeWeapon>() is { } lf) Destroy(lf);
+            if (c.RightFoot?.GetComponent<MeleeWeapon>() is { } rf) Destroy(rf);
+        }
+        foreach (var s in stabilizers) if (s.IsAlive()) s.Enabled = false;
+        OnCharacterDeath.Invoke();
+        IsDead = true;
+        c?.CharacterPickUpWeapon?.DropWeapon();
+        MakeLimbsTransparent();
+        SoundManager.instance?.PlaySound("Death");
+        if (MenuSystem.ischeckSurvival && Name.Contains("Enemy", StringComparison.Ordinal))
+        {
+            var n = Random.Range(0, 2);
+            for (var i = 0; i < n + 1; i++) SpawnEnemies.instance?.spawnEenmiesfun();
+            Destroy(root, 1f);
+        }
+    }
+
+    void MakeLimbsTransparent()
+    {
+        var name = GameObject.Name;
+        var detailed = name is "Player" or "Enemy" or "Enemy2" or "Enemy5" || character?.FacingRig?.ChildCount == 2;
+        foreach (var limb in limbs)
+        {
+            if (!limb.IsAlive()) continue;
+            if (limb.SpriteRenderer is { } sr) sr.Color = sr.Color.WithAlpha(DeathLimbAlpha);
+            if (!detailed) continue;
+            var t = limb.Transform;
+            if (t.ChildCount > 0 && t.GetChild(0).GetComponent<SpriteRenderer>() is { } first) first.Enabled = false;
+            if (limb.GameObject.Name == "Head" && t.ChildCount > 1 && t.GetChild(1).GetComponent<SpriteRenderer>() is { } second)
+                second.Color = (limb.SpriteRenderer?.Color ?? second.Color).WithAlpha(DeathLimbAlpha);
+        }
+    }
+
+    /// <summary>Sets the character burning for <paramref name="duration"/> seconds of real time: its limbs stop turning.</summary>
+    public void Burn(float duration)
+    {
+        Collect();
+        burnTimer = duration;
+        IsBurning = true;
+        foreach (var limb in limbs) if (limb.IsAlive() && limb.Rigidbody is { } rb) rb.FreezeRotation = true;
+    }
+
+    void StopBurning()
+    {
+        foreach (var limb in limbs) if (limb.IsAlive() && limb.Rigidbody is { } rb) rb.FreezeRotation = false;
+        IsBurning = false;
+    }
 }

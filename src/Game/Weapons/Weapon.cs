@@ -1,11 +1,39 @@
 using System.Numerics;
 using Hingefight.Engine;
+using Hingefight.Health;
 
 namespace Hingefight.Weapons;
 
-/// <summary>The base of every weapon.</summary>
+/// <summary>The base of every weapon: its kind, the side holding it and the side it harms, and the thrown-weapon window.</summary>
 public abstract class Weapon : Behaviour
 {
-    /// <summary>Fires (or swings) toward <paramref name="direction"/> at bodies tagged <paramref name="targetTag"/>.</summary>
-    public abstract void Fire(Vector2 direction, string targetTag);
+    public const float ThrowDuration = 3.0f;
+    public const float ThrowWeaponDamageMultiplier = 15.0f;
+    public const float ThrowWeaponMinVelocityForDamage = 1.0f;
+
+    /// <summary>The target tag of a weapon that exists already equipped (a character's feet).</summary>
+    public string startTargetTag = "Player";
+
+    public WeaponType weaponType;
+
+    /// <summary>Tag of the side that holds or last held the weapon.</summary>
+    public string OwnerTag { get; set; } = "";
+
+    /// <summary>Tag of the side the weapon harms.</summary>
+    public string TargetTag { get; set; } = "";
+
+    /// <summary>Held in a hand, or built into a body.</summary>
+    public bool IsEquipped { get; set; }
+
+    /// <summary>Fires toward <paramref name="direction"/> at bodies tagged <paramref name="targetTag"/>; nothing for a melee weapon.</summary>
+    public virtual void Fire(Vector2 direction, string targetTag) { }
+
+    /// <summary>Called whenever a holder lets go: for three seconds the weapon hurts enemies it strikes and nobody can pick it up.</summary>
+    public virtual void OnThrow()
+    {
+        var dwv = GameObject.AddComponent<DamageWithVelocity>();
+        dwv.damageMultiplier = ThrowWeaponDamageMultiplier;
+        dwv.minVelocity = ThrowWeaponMinVelocityForDamage;
+        Destroy(dwv, ThrowDuration);
+    }
 }

@@ -246,7 +246,8 @@ internal static class RagdollBuilder
         // Pure blue hardly shows on the night background at the bar's low opacity.
         jumping.energyBarFilledColor = Color.FromHex("#5AB0FF");
         jumping.energyBarUnfilledColor = Color.FromHex("#FF5A4E");
-        MakeBar(bars.Transform, "HealthBar", new Vector2(0, 2.9f * s), Color.FromHex("#4CD964"));
+        var healthBar = MakeBar(bars.Transform, "HealthBar", new Vector2(0, 2.9f * s), Color.FromHex("#4CD964"));
+        CharacterWeaponRig.Apply(root, character, kind.IsPlayer, s, healthBar);
 
         return root;
     }

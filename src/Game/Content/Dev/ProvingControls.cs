@@ -9,6 +9,14 @@ namespace Hingefight.Content;
 /// <summary>The on-screen stick and the jump and fire buttons of the proving level, wired to the player.</summary>
 internal static class ProvingControls
 {
+    /// <summary>The pick-up and throw buttons' actions: the same calls the E and T keys make.</summary>
+    sealed class PickUpWeaponButton(Character.Character player)
+    {
+        public void Pick() => player.CharacterPickUpWeapon?.PickUpNearbyWeapon();
+
+        public void Throw() => (player.CharacterController as PlayerController)?.ThrowWeapon();
+    }
+
     public static void Build(Runtime runtime)
     {
         var canvas = UiBuilder.Canvas("Controls", sortOrder: 10);
@@ -30,6 +38,11 @@ internal static class ProvingControls
             Color.FromHex("#3A7BD5"), jumpButton.OnClick);
         UiBuilder.Button(root, "FireButton", "Fire", new Vector2(1f, 0f), new Vector2(-300f, 110f), new Vector2(120f, 120f),
             Color.FromHex("#E8504A"), fireButton.OnClick);
+        PickUpWeaponButton? pickButton = null;
+        UiBuilder.Button(root, "PickUpButton", "Pick up", new Vector2(1f, 0f), new Vector2(-440f, 90f), new Vector2(110f, 80f),
+            Color.FromHex("#27AE60"), () => pickButton?.Pick());
+        UiBuilder.Button(root, "ThrowButton", "Throw", new Vector2(1f, 0f), new Vector2(-440f, 185f), new Vector2(110f, 80f),
+            Color.FromHex("#E67E22"), () => pickButton?.Throw());
         var shortcuts = jumpButton.GameObject.AddComponent<ControlShortcuts>();
         shortcuts.jump = jumpButton;
         shortcuts.fire = fireButton;
@@ -41,6 +54,8 @@ internal static class ProvingControls
         {
             if (player.CharacterController is PlayerController pc) pc.joystick = stick;
             jumpButton.characterJumping = player.CharacterJumping;
+            if (player.GetComponent<Weapons.PlayerWeaponControls>() is { } keys) keys.fireButton = fireButton;
+            pickButton = new PickUpWeaponButton(player);
         }
     }
 }

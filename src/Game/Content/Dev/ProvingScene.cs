@@ -27,12 +27,16 @@ public static class ProvingScene
     static readonly Color BlockColor = Color.FromHex("#4A5470");
     static readonly Color EdgeColor = Color.FromHex("#6C7A99");
 
-    public static void Build(Runtime runtime) => Build(runtime, withInterface: true);
+    public static void Build(Runtime runtime) => Build(runtime, withInterface: true, withArena: true);
 
-    /// <summary>Builds the level; tests leave the interface out, feed the stick through the input and may move the spawn point.</summary>
-    public static void Build(Runtime runtime, bool withInterface, Vector2? spawnAt = null)
+    /// <summary>
+    /// Builds the level; tests leave the interface out, feed the stick through the input and may move the
+    /// spawn point, and leave the arena (weapons and a passive enemy near the spawn) out unless they fight.
+    /// </summary>
+    public static void Build(Runtime runtime, bool withInterface, Vector2? spawnAt = null, bool withArena = false)
     {
         CharacterTemplates.Register(runtime);
+        WeaponTemplates.Register(runtime);
         Block(runtime, "Ground", new Vector2(-30f, -1f), new Vector2(70f, 0f), GroundColor);
         Block(runtime, "Step", new Vector2(StepLeft, 0f), new Vector2(StepRight, StepHeight), BlockColor);
         Block(runtime, "Wall", new Vector2(WallLeft, 0f), new Vector2(WallRight, WallHeight), BlockColor);
@@ -55,7 +59,28 @@ public static class ProvingScene
         var partner = runtime.Instantiate(CharacterTemplates.Enemy, SparringPartner);
         partner.GetComponent<Character.Character>()?.CharacterMovement?.Move(new Vector2(-0.01f, 0f));
 
+        if (withArena) Arena(runtime);
         if (withInterface) ProvingControls.Build(runtime);
+    }
+
+    public static readonly Vector2 EnemyPosition = new(4.5f, 0.02f);
+
+    /// <summary>Where each weapon lies at the start, flat on the ground.</summary>
+    public static readonly (string Template, float X)[] WeaponSpots =
+    [
+        // Outside the reach at the spawn, so each one is offered as the player walks onto it.
+        (WeaponTemplates.Sword, 2.0f), (WeaponTemplates.Axe, -2.0f), (WeaponTemplates.Spear, -3.2f),
+        (WeaponTemplates.Hammer, -4.6f), (WeaponTemplates.Pistol, -6.0f), (WeaponTemplates.Rifle, -7.0f),
+    ];
+
+    static void Arena(Runtime runtime)
+    {
+        foreach (var (template, x) in WeaponSpots)
+        {
+            var gun = template.Contains("Gun", StringComparison.Ordinal);
+            runtime.Instantiate(template, new Vector2(x, 0.12f), gun ? 0f : 90f);
+        }
+        runtime.Instantiate(CharacterTemplates.Enemy, EnemyPosition);
     }
 
     static void Block(Runtime rt, string name, Vector2 min, Vector2 max, Color color)

@@ -1,0 +1,31 @@
+using Hingefight.Engine;
+
+namespace Hingefight.Content;
+
+/// <summary>The authored values of one melee weapon template.</summary>
+internal sealed record MeleeKind(
+    string Name,
+    float Length,
+    float Width,
+    float Mass,
+    float DamageMultiplier,
+    float ForceMultiplier,
+    float MaxForce,
+    float CoolDown,
+    string Sound,
+    Color Blade,
+    Color Grip);
+
+/// <summary>The authored values of one gun template and its projectile.</summary>
+internal sealed record GunKind(
+    string Name,
+    string ProjectileName,
+    float Length,
+    float Mass,
+    float ProjectileSpeed,
+    float MinDamage,
+    float MaxDamage,
+    float Force,
+    string FireSound,
+    Color Body,
+    Color Shot);
