@@ -12,6 +12,7 @@ public static class ElementTemplates
         if (runtime.Templates.Find(ElevatorTemplates.StartElevator) is not null) return;
         ElevatorTemplates.Register(runtime);
         MoverTemplates.Register(runtime);
+        PropTemplates.Register(runtime);
     }
 
     /// <summary>Adds the elements' level roles.</summary>
