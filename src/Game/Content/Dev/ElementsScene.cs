@@ -9,18 +9,25 @@ using Hingefight.Menus;
 namespace Hingefight.Content;
 
 /// <summary>
-/// A development level of the level elements: the start elevator, a force field, a push area, a slider,
-/// a swinger, and the exit elevator at the far end.
+/// A development level of the level elements: the start elevator, a pistol, a heart and a potion, a force
+/// field, a detonator pad over two explosive barrels, a push area, a radioactive barrel, a slider, a swinger,
+/// and the exit elevator at the far end.
 /// </summary>
 public static class ElementsScene
 {
     public const string Name = "Elements";
 
     public static readonly Vector2 StartAt = new(0f, 0f);
-    public static readonly Vector2 FieldAt = new(9f, 1.6f);
-    public static readonly Vector2 PushAt = new(14f, 1.5f);
-    public static readonly Vector2 SwingerAt = new(19f, 2.6f);
-    public static readonly Vector2 SliderAt = new(-6f, 2.2f);
+    public static readonly Vector2 PistolAt = new(3f, 0.15f);
+    public static readonly Vector2 HeartAt = new(5f, 0.55f);
+    public static readonly Vector2 PotionAt = new(-3.5f, 0.55f);
+    public static readonly Vector2 FieldAt = new(-9.5f, 1.6f);
+    public static readonly Vector2 DetonatorAt = new(11f, 0.05f);
+    public static readonly Vector2 BarrelAt = new(15f, 0.48f);
+    public static readonly Vector2 PushAt = new(18.5f, 1.5f);
+    public static readonly Vector2 RadioactiveAt = new(21.5f, 0.48f);
+    public static readonly Vector2 SwingerAt = new(24.5f, 2.6f);
+    public static readonly Vector2 SliderAt = new(-13f, 3.8f);
     public static readonly Vector2 ExitAt = new(32f, 0f);
 
     public static void Build(Runtime runtime) => Build(runtime, withInterface: true);
@@ -35,8 +42,16 @@ public static class ElementsScene
         Block(runtime, "WallRight", new Vector2(40f, 0f), new Vector2(41f, 8f));
 
         runtime.Instantiate(ElevatorTemplates.StartElevator, StartAt);
+        WeaponTemplates.Register(runtime);
+        runtime.Instantiate(WeaponTemplates.Pistol, PistolAt, 90f);
+        runtime.Instantiate(PropTemplates.Heart, HeartAt);
+        runtime.Instantiate(PropTemplates.ScalePotion, PotionAt);
         runtime.Instantiate(MoverTemplates.ForceField, FieldAt);
+        runtime.Instantiate(PropTemplates.ExplosiveBarrel, BarrelAt);
+        runtime.Instantiate(PropTemplates.ExplosiveBarrel, BarrelAt + new Vector2(0.8f, 0f));
+        Detonator(runtime, DetonatorAt, BarrelAt);
         runtime.Instantiate(MoverTemplates.PushArea, PushAt);
+        runtime.Instantiate(PropTemplates.RadioactiveBarrel, RadioactiveAt);
         runtime.Instantiate(MoverTemplates.Swinger, SwingerAt);
         runtime.Instantiate(MoverTemplates.Slider, SliderAt);
         runtime.Instantiate(ElevatorTemplates.ExitElevator, ExitAt);
@@ -53,6 +68,34 @@ public static class ElementsScene
             ProvingControls.Build(runtime);
             SceneFader.Create(runtime);
         }
+    }
+
+    /// <summary>A pad that, once stepped on, drops a shot onto the barrel at <paramref name="target"/>.</summary>
+    static void Detonator(Runtime rt, Vector2 at, Vector2 target)
+    {
+        var go = new GameObject("Detonator") { Layer = PhysicsLayers.Trigger };
+        go.Transform.Position = at;
+        var area = go.AddComponent<BoxCollider2D>();
+        area.Size = new Vector2(0.9f, 0.5f);
+        area.IsTrigger = true;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite.RoundedBox;
+        sr.Size = new Vector2(0.9f, 0.12f);
+        sr.Color = ElementPalette.ExplosiveBand;
+        sr.SortingOrder = -6;
+        var pad = go.AddComponent<GameFlow.EventOnTrigger>();
+        var fired = false;
+        pad.onTrigger!.AddListener(() =>
+        {
+            if (fired) return;
+            fired = true;
+            var shot = rt.Instantiate(WeaponTemplates.RifleShot, target + new Vector2(0f, 4f));
+            var p = shot.GetComponent<Weapons.Projectile>()!;
+            Weapons.Projectile.Aim(shot.Transform, new Vector2(0f, -1f));
+            p.OwnerTag = "Player";
+            p.TargetTag = "Enemy";
+        });
+        rt.Add(go);
     }
 
     static void Block(Runtime rt, string name, Vector2 min, Vector2 max)
