@@ -23,5 +23,12 @@ public static class GameStatics
         Ads.AdsBootstrap.ResetStatics();
         Character.LevelManager.LevelIndex = 0;
         Character.LevelManager.players = null;
+        Enemies.EnemyController.ResetStatics();
+        Content.EnemyMachines.Reset();
+        Enemies.SpawnEnemies.instance = null;
+        Enemies.SpawnEnemies._KilledEnemies = 0;
+        Menus.MenuSystem.ResetStatics();
+        Menus.LevelSelector.levIndex = 0;
+        Menus.GoBtnScript.instance = null;
     }
 }

@@ -17,6 +17,9 @@ public sealed class Runtime : IDisposable
     readonly List<EngineObject> _destroyQueue = new();
     readonly List<(EngineObject Target, double At)> _timedDestroys = new();
     readonly List<EngineSystem> _systems = new();
+    // What the frame's passes walk: a system added during a pass (a click that starts the first tween, say)
+    // would break a walk over the list itself; it joins from the next pass on.
+    EngineSystem[] _systemPass = [];
     int _objectHoles;
     bool _disposed;
 
@@ -81,6 +84,7 @@ public sealed class Runtime : IDisposable
         system.Runtime = this;
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemPass = _systems.ToArray();
         return system;
     }
 
@@ -103,7 +107,7 @@ public sealed class Runtime : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         Clock.BeginFrame(realDelta);
         Input.Sample(Clock.FrameCount, realDelta);
-        foreach (var s in _systems) Guard(s, static s => s.BeginFrame(), "BeginFrame");
+        foreach (var s in _systemPass) Guard(s, static s => s.BeginFrame(), "BeginFrame");
 
         while (Clock.TakeFixedStep())
         {
@@ -113,7 +117,7 @@ public sealed class Runtime : IDisposable
                 FlushStarts();
                 RunPass(_fixed, BehaviourCallbacks.FixedUpdate);
                 var dt = Clock.FixedDeltaTime;
-                foreach (var s in _systems)
+                foreach (var s in _systemPass)
                 {
                     try { s.FixedStep(dt); }
                     catch (Exception ex) { Log.Exception(ex, $"{s.GetType().Name}.FixedStep"); }
@@ -125,19 +129,19 @@ public sealed class Runtime : IDisposable
         }
 
         FlushStarts();
-        foreach (var s in _systems) Guard(s, static s => s.Update(), "Update");
+        foreach (var s in _systemPass) Guard(s, static s => s.Update(), "Update");
         RunPass(_update, BehaviourCallbacks.Update);
         Scheduler.RunFramePhase();
         RunPass(_late, BehaviourCallbacks.LateUpdate);
-        foreach (var s in _systems) Guard(s, static s => s.LateUpdate(), "LateUpdate");
+        foreach (var s in _systemPass) Guard(s, static s => s.LateUpdate(), "LateUpdate");
 
         RunTimedDestroys();
         ProcessDestroys();
         Scenes.ApplyPendingLoad();
         CompactObjects();
-        foreach (var s in _systems) Guard(s, static s => s.EndFrame(), "EndFrame");
+        foreach (var s in _systemPass) Guard(s, static s => s.EndFrame(), "EndFrame");
         FlushPrefs();
-        foreach (var s in _systems) Guard(s, static s => s.Render(), "Render");
+        foreach (var s in _systemPass) Guard(s, static s => s.Render(), "Render");
     }
 
     void Guard(EngineSystem s, Action<EngineSystem> call, string what)

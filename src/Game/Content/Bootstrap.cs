@@ -23,6 +23,7 @@ public static class Bootstrap
         runtime.DontDestroyOnLoad(root);
         runtime.Instantiate(runtime.Templates.Find(GameFlowTemplates.GameManagerName) ?? new Template(GameFlowTemplates.GameManagerName, GameFlowTemplates.BuildGameManager), default, 0f, root.Transform);
         runtime.Instantiate(runtime.Templates.Find(GameFlowTemplates.SoundManagerName) ?? new Template(GameFlowTemplates.SoundManagerName, GameFlowTemplates.BuildSoundManager), default, 0f, root.Transform);
+        // The ad facade and its companions; the menus ask them for interstitials and rewarded videos.
         Ads.AdsBootstrap.Create(runtime);
         return root;
     }

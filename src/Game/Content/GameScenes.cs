@@ -17,18 +17,16 @@ public static class GameScenes
     {
         var scenes = runtime.Scenes;
         scenes.Register(FirstScene, SplashScene.Build);
-        scenes.Register("Menu", static rt =>
-        {
-            PlaceholderScene.Build(rt, "Hingefight", "Menu");
-            SceneFader.Create(rt);
-        });
+        scenes.Register(GameContent.MenuScene, MenuScene.Build);
         LevelScenes.RegisterAll(runtime, reserved: DevScenes);
         scenes.Register("Sandbox", SandboxScene.Build);
         scenes.Register("Gallery", GalleryScene.Build);
         scenes.Register("AdCardsPreview", Ads.Dev.AdCardsPreview.Build);
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
+        scenes.Register(ArenaScene.Name, ArenaScene.Build);
         scenes.Register(ElementsScene.Name, ElementsScene.Build);
         CharacterTemplates.Register(runtime);
         WeaponTemplates.Register(runtime);
+        EnemyTemplates.Register(runtime);
     }
 }

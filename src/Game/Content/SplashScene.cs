@@ -7,7 +7,7 @@ using Hingefight.Menus;
 
 namespace Hingefight.Content;
 
-/// <summary>The first scene: the bootstrap, the title splash that hands over to the menu, and the scene fader.</summary>
+/// <summary>The first scene: the bootstrap, the privacy consent on the first run, the title splash that hands over to the menu, and the scene fader.</summary>
 public static class SplashScene
 {
     static readonly Color Background = Color.FromHex("#121826");
@@ -28,13 +28,47 @@ public static class SplashScene
         var canvas = UiBuilder.Canvas("SplashCanvas", 0, 1280, 720, 0f);
         canvas.GameObject.AddComponent<CanvasSetting>();
         var splash = BuildSplashPanel(canvas.Transform);
-
-        // First run: the privacy-consent panel is built here (it comes with the menus). It shows until accepted,
-        // with the splash panel hidden meanwhile; accepting shows the splash panel, whose SplashScreen then starts its timer.
-        splash.SetActive(true);
+        // The consent decides which of the two shows; the splash's timer starts only once its panel is shown.
+        var consent = canvas.GameObject.AddComponent<PriviacyPoicyPanel>();
+        consent._splashPanel = splash;
+        consent._ppPanel = BuildConsentPanel(canvas.Transform, consent);
 
         runtime.Add(canvas.GameObject);
         SceneFader.Create(runtime);
+    }
+
+    static GameObject BuildConsentPanel(Transform parent, PriviacyPoicyPanel consent)
+    {
+        var panel = UiBuilder.Panel(parent, "PrivacyPolicyPanel");
+        var root = panel.Transform;
+        var centre = new Vector2(0.5f, 0.5f);
+        var edge = UiBuilder.Element(root, "ConsentCard").Place(centre, Vector2.Zero, new Vector2(860, 520));
+        var shape = new Sprite("Card", ShapeKind.RoundedBox, 0.07f);
+        UiBuilder.Image(edge, Color.FromHex("#2A3550"), shape).RaycastTarget = false;
+        var card = UiBuilder.Element(edge.Transform, "Inner").Stretch(3, 3, 3, 3);
+        UiBuilder.Image(card, Color.FromHex("#1A2233"), shape).RaycastTarget = false;
+        var t = card.Transform;
+
+        var title = UiBuilder.Element(t, "ConsentTitle").Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(760, 64), centre);
+        UiBuilder.Text(title, "Before you fight", 48, Ink, TextAnchor.MiddleCenter, bold: true);
+        var rule = UiBuilder.Element(t, "ConsentRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -112), new Vector2(160, 6), centre);
+        UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
+        var body = UiBuilder.Element(t, "ConsentText").Place(centre, new Vector2(0, 30), new Vector2(740, 170));
+        var text = UiBuilder.Text(body,
+            "Hingefight saves your progress on this computer and shows ads to stay free. "
+            + "Ads may use information about your device to pick what they show. "
+            + "Read our privacy policy to see what is collected and why. Accept to continue.", 24, Muted);
+        text.LineSpacing = 1.15f;
+
+        var policy = UiBuilder.Button(t, "PolicyLinkButton", "READ THE PRIVACY POLICY", centre, new Vector2(0, -86), new Vector2(420, 50), Color.FromHex("#2A3346"), consent.priviacyPolicy, 20);
+        _ = policy;
+        var accept = UiBuilder.Button(t, "AcceptButton", "ACCEPT", new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(240, 70), Accent, consent.acceptBtn, 30);
+        UiBuilder.Button(t, "ConsentExitButton", "EXIT", new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(240, 70), Color.FromHex("#8A3B3B"), consent.exitBtn, 30);
+        consent.acceptButton = accept;
+
+        var help = UiBuilder.Element(root, "KeyHelp").Place(new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(1240, 28), new Vector2(0.5f, 0.5f));
+        UiBuilder.Text(help, MenuScene.KeyHelp, 17, Muted.WithAlpha(0.85f));
+        return panel.GameObject;
     }
 
     static GameObject BuildSplashPanel(Transform parent)

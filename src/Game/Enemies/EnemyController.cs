@@ -1,8 +1,16 @@
+using System.Numerics;
 using Hingefight.Character;
+using Hingefight.Engine;
+using Hingefight.Health;
+using Hingefight.Weapons;
 
 namespace Hingefight.Enemies;
 
-/// <summary>Steers an enemy's body. Only the kind so far; the steering comes with the enemies.</summary>
+/// <summary>
+/// The bridge between an enemy's machine and its body: states set <see cref="MoveDirection"/> and ask for
+/// leaps and shots; this steers the body each physics step, picks up weapons in reach and announces the
+/// enemy's death to the whole game.
+/// </summary>
 public class EnemyController : Controller
 {
     /// <summary>The kind of a character, which sets its survival reward.</summary>
@@ -10,5 +18,107 @@ public class EnemyController : Controller
     {
         Normal = 0,
         Large = 1,
+    }
+
+    /// <summary>Raised when any enemy dies. Lives for the whole run: unsubscribe when you go away.</summary>
+    public static GameEvent OnAnyEnemyKilled { get; private set; } = new();
+
+    /// <summary>Raised when any enemy dies, right after <see cref="OnAnyEnemyKilled"/>, with its body.</summary>
+    public static GameEvent<Character.Character> OnAnyEnemyKilledWithInfo { get; private set; } = new();
+
+    public CharacterMovement? characterMovement;
+    public CharacterHealth? characterHealth;
+    public CharacterAnimatorController? characterAnimatorController;
+    public WeaponHandleDetector? weaponHandleDetector;
+    public Character.Character? character;
+    public FSM? fsm;
+
+    /// <summary>Where the states want the body to go; any length, only the direction counts.</summary>
+    public Vector2 MoveDirection { get; set; }
+
+    CharacterHealth? _deathSource;
+    bool _announced;
+
+    /// <summary>Puts both enemy-killed events back to their single do-nothing listener.</summary>
+    public static void ResetStatics()
+    {
+        OnAnyEnemyKilled = new GameEvent();
+        OnAnyEnemyKilledWithInfo = new GameEvent<Character.Character>();
+    }
+
+    protected override void Awake()
+    {
+        character = GetComponent<Character.Character>();
+        fsm = GetComponent<FSM>();
+    }
+
+    protected override void Start()
+    {
+        _deathSource = characterHealth;
+        _deathSource?.OnCharacterDeath.AddListener(OnDeath);
+    }
+
+    protected override void OnEnable() => SubscribeWeapons();
+
+    protected override void OnDisable()
+    {
+        UnsubscribeWeapons();
+        if (characterAnimatorController.IsAlive()) characterAnimatorController.Enabled = false;
+        if (characterMovement.IsAlive()) characterMovement.Enabled = false;
+        var c = character ?? GetComponent<Character.Character>();
+        if (c is null) return;
+        if (c.CharacterJumping.IsAlive()) c.CharacterJumping.Enabled = false;
+        if (c.CharacterHeadController.IsAlive()) c.CharacterHeadController.Enabled = false;
+    }
+
+    protected override void OnDestroy() => _deathSource?.OnCharacterDeath.RemoveListener(OnDeath);
+
+    protected override void FixedUpdate()
+    {
+        var d = MoveDirection;
+        d = d.LengthSquared() > 0f ? Vector2.Normalize(d) : Vector2.Zero;
+        characterMovement?.Move(d);
+        if (characterAnimatorController is not null) characterAnimatorController.Horizontal = d.X;
+    }
+
+    /// <summary>Asks the body to leap along <paramref name="direction"/>; the jumping rules may refuse.</summary>
+    public void Jump(Vector2 direction) => character?.CharacterJumping?.Jump(direction);
+
+    /// <summary>Fires the held weapon at the player's side; nothing with empty hands or a melee weapon.</summary>
+    public void FireRangedWeapon(Vector2 direction)
+    {
+        var weapon = character?.CharacterPickUpWeapon?.CurrentWeapon;
+        if (weapon.IsAlive()) weapon.Fire(direction, "Player");
+    }
+
+    WeaponHandleDetector? _subscribedDetector;
+
+    void SubscribeWeapons()
+    {
+        _subscribedDetector = weaponHandleDetector;
+        _subscribedDetector?.OnDetectWeapon.AddListener(OnDetectWeapon);
+    }
+
+    void UnsubscribeWeapons()
+    {
+        _subscribedDetector?.OnDetectWeapon.RemoveListener(OnDetectWeapon);
+        _subscribedDetector = null;
+    }
+
+    void OnDetectWeapon()
+    {
+        (character ?? GetComponent<Character.Character>())?.CharacterPickUpWeapon?.PickUpNearbyWeapon();
+        // Set for every weapon found, melee or not, taken or not: a melee weapon ignores the shots.
+        fsm?.Blackboard.SetBool("HasRangedWeapon", true);
+    }
+
+    void OnDeath()
+    {
+        // A second death call on the same body must not count a second kill.
+        if (_announced) return;
+        _announced = true;
+        OnAnyEnemyKilled.Invoke();
+        if (character is not null) OnAnyEnemyKilledWithInfo.Invoke(character);
+        Enabled = false;
     }
 }

@@ -11,6 +11,8 @@ public sealed class StateTypeRegistry
         var registry = new StateTypeRegistry();
         registry.Register<Idle>(nameof(Idle));
         registry.Register<SetBoolAfter>(nameof(SetBoolAfter));
+        registry.Register<LookForPlayer>(nameof(LookForPlayer));
+        registry.Register<MoveToPlayer>(nameof(MoveToPlayer));
         return registry;
     }
 

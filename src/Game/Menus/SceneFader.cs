@@ -100,7 +100,13 @@ public sealed class SceneFader : Behaviour
         SetOpacity(t);
         if (t < 1.0) return;
         isFadingOut = false;
-        Runtime!.Scenes.LoadScene(fadeToSceneName);
+        var scenes = Runtime!.Scenes;
+        var known = scenes.Find(fadeToSceneName) is not null;
+        // The scene manager logs a name it does not know; the player must not be left on a black screen.
+        scenes.LoadScene(fadeToSceneName);
+        if (known) return;
+        isFadingIn = true;
+        timeSinceFaded = Time.TimeAsDouble;
     }
 
     void SetOpacity(double value)

@@ -30,7 +30,7 @@ public sealed class StateMachineLoaderTests : IDisposable
     [InlineData("{ \"stats\": {} }", "$.stats", "unknown key \"stats\"")]
     [InlineData("{ \"states\": {} }", "$.states", "at least one state")]
     [InlineData("{ }", "$", "missing \"states\"")]
-    [InlineData("{ \"states\": { \"a\": { \"type\": \"Idel\" } } }", "$.states.a.type", "unknown state type 'Idel' (known: Idle, SetBoolAfter, Probe)")]
+    [InlineData("{ \"states\": { \"a\": { \"type\": \"Idel\" } } }", "$.states.a.type", "unknown state type 'Idel' (known: Idle, SetBoolAfter, LookForPlayer, MoveToPlayer, Probe)")]
     [InlineData("{ \"states\": { \"a\": { } } }", "$.states.a", "missing \"type\"")]
     [InlineData("{ \"states\": { \"a\": { \"type\": \"Idle\" }, \"a\": { \"type\": \"Idle\" } } }", "$.states.a", "duplicate state 'a'")]
     [InlineData("{ \"blackboard\": { \"boolParameters\": [ { \"variableName\": \"Go\" }, { \"variableName\": \"Go\", \"defaultValue\": true } ] }, \"states\": { \"a\": { \"type\": \"Idle\" } } }", "$.blackboard.boolParameters[1].variableName", "duplicate parameter 'Go'")]

@@ -157,8 +157,10 @@ public class HealthTests
         var spawner = new GameObject("Spawner").AddComponent<CountingSpawner>();
         run.Rt.Add(spawner.GameObject);
         var enemy = SpawnEnemy(run);
+        // The spawner's own five at its start are not the kill's.
+        var before = spawner.Calls;
         enemy.CharacterHealth.ChangeHealth(-1000);
-        Assert.InRange(spawner.Calls, 1, 2);
+        Assert.InRange(spawner.Calls - before, 1, 2);
         run.Run(0.9f);
         Assert.True(enemy.GameObject.IsAlive());
         run.Run(0.2f);

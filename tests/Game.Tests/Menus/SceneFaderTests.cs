@@ -133,15 +133,19 @@ public sealed class SceneFaderTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_scene_is_logged_and_the_game_goes_on_under_the_opaque_overlay()
+    public void An_unknown_scene_is_logged_and_the_overlay_fades_back_so_the_scene_stays_usable()
     {
         RunToTen();
         _fader.FadeTo("Nowhere");
-        Frames(5, 0.25f);
+        Frames(4, 0.25f);
         Assert.Empty(_loads);
         Assert.Equal("A", _runtime.Scenes.ActiveSceneName);
         Assert.Equal(1f, _fader.Opacity);
+        Assert.True(_fader.isFadingIn);
         Assert.Contains(_runtime.Log.Errors(), l => l.Contains("Nowhere", StringComparison.Ordinal));
+        Frames(5, 0.25f);
+        Assert.Equal(0f, _fader.Opacity);
+        Assert.Empty(_loads);
     }
 
     [Fact]

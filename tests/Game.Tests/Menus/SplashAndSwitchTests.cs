@@ -37,6 +37,8 @@ public sealed class SplashAndSwitchTests : IDisposable
     [Fact]
     public void The_splash_hands_over_to_the_menu_five_seconds_after_it_starts_then_fades_in_the_menu()
     {
+        // Consent given on an earlier run: the splash shows at once.
+        _runtime.Prefs!.SetInt(PriviacyPoicyPanel.AcceptedKey, 1);
         GameSetup.Register(_runtime);
         GameSetup.Start(_runtime, null);
         Assert.Equal(0, _runtime.Scenes.ActiveSceneBuildIndex);
@@ -60,6 +62,7 @@ public sealed class SplashAndSwitchTests : IDisposable
     [Fact]
     public void The_bootstrap_outlives_the_splash_and_is_made_only_once()
     {
+        _runtime.Prefs!.SetInt(PriviacyPoicyPanel.AcceptedKey, 1);
         GameSetup.Register(_runtime);
         GameSetup.Start(_runtime, null);
         RunUntil(() => _runtime.Scenes.ActiveSceneName == "Menu");

@@ -17,10 +17,17 @@ public static class CharacterTemplates
         foreach (var kind in kinds)
         {
             var k = kind;
-            if (runtime.Templates.Find(k.Name) is null) runtime.Templates.Register(k.Name, () => RagdollBuilder.Build(k));
+            if (runtime.Templates.Find(k.Name) is null) runtime.Templates.Register(k.Name, () => Build(k));
         }
         if (runtime.Templates.Find(CameraRig) is null) runtime.Templates.Register(CameraRig, CameraRigTemplate.Build);
         return kinds.ToDictionary(k => k.Name, k => k.Settings);
+    }
+
+    static GameObject Build(RagdollKind kind)
+    {
+        var root = RagdollBuilder.Build(kind);
+        if (!kind.IsPlayer) EnemyRig.Apply(root, kind.Name);
+        return root;
     }
 
     static CharacterSettings Settings(string name, float health, float armForce, float jumpForce) => new()

@@ -21,7 +21,6 @@ public static class ProvingScene
     public const float WallLeft = 16f, WallRight = 22f, WallHeight = 3.2f;
     public static readonly Vector2 BarPosition = new(-4f, 2.9f);
     public const float LedgeLeft = -12f, LedgeRight = -8.5f, LedgeTop = 2.2f;
-    public static readonly Vector2 SparringPartner = new(11.5f, 0.02f);
 
     static readonly Color GroundColor = Color.FromHex("#3B4358");
     static readonly Color BlockColor = Color.FromHex("#4A5470");
@@ -55,9 +54,6 @@ public static class ProvingScene
         manager.fixedDeltaTime = PhysicsStep;
         runtime.Add(lm);
 
-        // A standing enemy to size the player against; it gets its steering with the enemies.
-        var partner = runtime.Instantiate(CharacterTemplates.Enemy, SparringPartner);
-        partner.GetComponent<Character.Character>()?.CharacterMovement?.Move(new Vector2(-0.01f, 0f));
 
         if (withArena) Arena(runtime);
         if (withInterface) ProvingControls.Build(runtime);
@@ -81,7 +77,11 @@ public static class ProvingScene
             runtime.Instantiate(template, new Vector2(x, 0.12f), gun ? 0f : 90f);
         }
         runtime.Instantiate(CharacterTemplates.Enemy, EnemyPosition);
+        // The cautious gunner starts clear of the ledge and comes in over the guns, arming itself on the way.
+        runtime.Instantiate(CharacterTemplates.Enemy2, GunnerPosition);
     }
+
+    public static readonly Vector2 GunnerPosition = new(-7.9f, 0.02f);
 
     static void Block(Runtime rt, string name, Vector2 min, Vector2 max, Color color)
     {

@@ -1,0 +1,32 @@
+using Hingefight.Enemies;
+
+namespace Hingefight.Content;
+
+/// <summary>
+/// The run's one machine library: every enemy of a kind shares its kind's machine asset. Made on first
+/// use and dropped by the statics reset, so an edited file is read again by the next run.
+/// </summary>
+public static class EnemyMachines
+{
+    static StateMachineLibrary? s_library;
+
+    /// <summary>The shared library over the shipped content/fsm folder.</summary>
+    public static StateMachineLibrary Library
+    {
+        get => s_library ??= new StateMachineLibrary(StateMachineLibrary.DefaultFolder, StateTypeRegistry.CreateDefault());
+        set => s_library = value;
+    }
+
+    /// <summary>Forgets the library; the next use loads the files again.</summary>
+    public static void Reset() => s_library = null;
+
+    /// <summary>The machine file each enemy kind runs.</summary>
+    public static string MachineFor(string kind) => kind switch
+    {
+        CharacterTemplates.EnemyLarge => "brute",
+        CharacterTemplates.Enemy2 => "gunner",
+        CharacterTemplates.Enemy5 => "skirmisher",
+        CharacterTemplates.Enemy9 => "hunter",
+        _ => "fighter",
+    };
+}

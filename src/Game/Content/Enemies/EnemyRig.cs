@@ -1,0 +1,34 @@
+using Hingefight.Character;
+using Hingefight.Enemies;
+using Hingefight.Engine;
+
+namespace Hingefight.Content;
+
+/// <summary>Gives a built enemy ragdoll its brain: the kind's machine, the position marker and the controller's wiring.</summary>
+internal static class EnemyRig
+{
+    public const string MarkerName = "EnemyPoint";
+
+    public static void Apply(GameObject root, string kind)
+    {
+        var character = root.GetComponent<Character.Character>()!;
+        var fsm = root.AddComponent<FSM>();
+        fsm.Use(EnemyMachines.Library.GetMachine(EnemyMachines.MachineFor(kind)));
+        root.AddComponent<AIController>();
+
+        // A direct child of the root, so its parent's name is the kind; it rides on the hips.
+        var marker = new GameObject(MarkerName) { Tag = root.Tag, Layer = root.Layer };
+        marker.Transform.SetParent(root.Transform, false);
+        marker.Transform.LocalPosition = character.LowerBody.Transform.LocalPosition;
+        marker.AddComponent<Enemy>();
+        marker.AddComponent<FollowTransform>().target = character.LowerBody.Transform;
+
+        if (character.CharacterController is EnemyController controller)
+        {
+            controller.characterMovement = character.CharacterMovement;
+            controller.characterHealth = character.CharacterHealth;
+            controller.characterAnimatorController = character.CharacterAnimatorController;
+            controller.weaponHandleDetector = character.CharacterPickUpWeapon?.weaponHandleDetector;
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Hingefight.Engine;
+using Hingefight.Character;
+
+namespace Hingefight.Enemies;
+
+/// <summary>Waits until the player comes within <see cref="viewDistance"/>, then sets "FoundPlayer".</summary>
+public sealed class LookForPlayer : State
+{
+    /// <summary>The player is found at this distance or closer (x and y only).</summary>
+    public float viewDistance = 5f;
+
+    public Player? player;
+    public Enemy? enemy;
+    public FSM? fsm;
+
+    public override void OnEnter(FSM fsm)
+    {
+        this.fsm = fsm;
+        player = EnemyStateLookup.FindPlayer(fsm);
+        enemy = EnemyStateLookup.FindEnemy(fsm);
+        // That one enemy sees the player from anywhere in that level.
+        if (enemy?.Transform.Parent?.GameObject.Name == "Enemy9" && fsm.Runtime?.Scenes.ActiveSceneName == "Level31")
+            viewDistance = 1000f;
+    }
+
+    public override void OnUpdate()
+    {
+        if (fsm is null || !player.IsAlive() || !enemy.IsAlive()) return;
+        var p = player.Transform.Position;
+        var e = enemy.Transform.Position;
+        if (Vector2.Distance(p, e) <= viewDistance) fsm.Blackboard.SetBool("FoundPlayer", true);
+    }
+
+    public override void OnExit() { }
+}

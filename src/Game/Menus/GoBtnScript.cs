@@ -1,0 +1,30 @@
+using Hingefight.Engine;
+
+namespace Hingefight.Menus;
+
+/// <summary>The go indicator of a level scene, shown once the way to the exit is open (at once in "Level1").</summary>
+public sealed class GoBtnScript : Behaviour
+{
+    /// <summary>The indicator of the current level scene.</summary>
+    public static GoBtnScript? instance;
+
+    /// <summary>The indicator object.</summary>
+    public GameObject? goBtn;
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (Runtime!.Scenes.ActiveSceneName == "Level1") forcheckGobtn();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Shows the indicator.</summary>
+    public void forcheckGobtn()
+    {
+        if (goBtn.IsAlive()) goBtn.SetActive(true);
+    }
+}

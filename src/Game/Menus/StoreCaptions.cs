@@ -1,0 +1,49 @@
+using Hingefight.Engine;
+using Hingefight.Engine.UI;
+using Hingefight.GameFlow;
+
+namespace Hingefight.Menus;
+
+/// <summary>Names the weapon on show and marks the equipped entries, so the store says what each press did.</summary>
+internal sealed class StoreCaptions : Behaviour
+{
+    public StoreHandler? store;
+    public string[] weaponNames = [];
+    public Text? weaponName, weaponState, characterName, characterState;
+    public GameObject? weaponPrice, characterPrice;
+    int _weapon = -1, _character = -1, _equippedWeapon = -1, _equippedCharacter = -1;
+
+    protected override void LateUpdate()
+    {
+        if (store is null || Runtime?.Prefs is not { } prefs) return;
+        var w = store.Weaponid;
+        var c = store.characterid;
+        var ew = prefs.GetInt("Currentweapon", 0);
+        var ec = prefs.GetInt("ChaaracterEquip", 0);
+        var ownedW = store.IsWeaponOwned(w);
+        var ownedC = store.IsCharacterOwned(c);
+        // A price only matters for what is not owned yet.
+        if (weaponPrice.IsAlive() && weaponPrice.ActiveSelf == ownedW) weaponPrice.SetActive(!ownedW);
+        if (characterPrice.IsAlive() && characterPrice.ActiveSelf == ownedC) characterPrice.SetActive(!ownedC);
+        if (w == _weapon && c == _character && ew == _equippedWeapon && ec == _equippedCharacter) return;
+        (_weapon, _character, _equippedWeapon, _equippedCharacter) = (w, c, ew, ec);
+        if (weaponName is not null) weaponName.Content = w >= 0 && w < weaponNames.Length ? Spaced(weaponNames[w]) : "";
+        if (weaponState is not null) weaponState.Content = State(ownedW, ew == w);
+        if (characterName is not null) characterName.Content = "FIGHTER " + (c + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (characterState is not null) characterState.Content = State(ownedC, ec == c);
+    }
+
+    static string State(bool owned, bool equipped) => equipped ? "EQUIPPED" : owned ? "OWNED" : "";
+
+    // "NoWeapon" reads "NO WEAPON".
+    static string Spaced(string name)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (var i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i])) sb.Append(' ');
+            sb.Append(char.ToUpperInvariant(name[i]));
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,422 @@
+using System.Globalization;
+using Hingefight.Character;
+using Hingefight.Content;
+using Hingefight.Engine;
+using Hingefight.Engine.UI;
+using Hingefight.Menus;
+
+namespace Hingefight.Tests.Menus;
+
+public sealed class MenuSystemTests
+{
+    static readonly DateTimeOffset Unlocked = new(2026, 3, 1, 10, 0, 0, TimeSpan.FromHours(1));
+
+    [Fact]
+    public void A_fresh_store_shows_the_consent_until_accepted_then_the_splash_and_the_menu()
+    {
+        using var w = new MenuWorld();
+        w.Start(null);
+        Assert.True(w.Shown("PrivacyPolicyPanel"));
+        Assert.False(w.Shown("SplashPanel"));
+        w.Seconds(8);
+        Assert.Equal(GameScenes.FirstScene, w.Runtime.Scenes.ActiveSceneName);
+
+        // Clicked inside the frame, as scripted and real input are: showing the splash starts the run's first tween.
+        var script = new Script { Next = st => st.Clicks.Add("AcceptButton") };
+        w.Runtime.Input.Source = script;
+        w.Frames(1);
+        Assert.Empty(w.Runtime.Log.Errors());
+        Assert.False(w.Shown("PrivacyPolicyPanel"));
+        Assert.True(w.Shown("SplashPanel"));
+        Assert.Equal(1, w.Prefs.GetInt(PriviacyPoicyPanel.AcceptedKey));
+        Assert.Equal(1, w.Prefs.GetInt(PriviacyPoicyPanel.FirstAcceptanceKey));
+        Assert.True(w.Runtime.FindObjectOfType<PriviacyPoicyPanel>()!.firstTimesPP);
+        w.Seconds(7);
+        Assert.Equal("Menu", w.Runtime.Scenes.ActiveSceneName);
+        // The fader comes back clear rather than leaving a black window.
+        w.Seconds(1.1f);
+        Assert.Equal(0f, w.Fader.Opacity);
+        Assert.False(w.Menu.ischeckPlaybtn);
+
+        // Accepted once: the next start goes straight to the splash.
+        w.Runtime.Scenes.LoadSceneNow(GameScenes.FirstScene);
+        w.Frames(1);
+        Assert.False(w.Shown("PrivacyPolicyPanel"));
+        Assert.True(w.Shown("SplashPanel"));
+    }
+
+    [Fact]
+    public void The_first_menu_start_sets_up_progress_the_first_Play_goes_to_level_1_and_the_second_opens_page_0()
+    {
+        using var w = new MenuWorld();
+        w.Start("Menu");
+        Assert.True(w.Runtime.Log.Contains("first time"));
+        Assert.Equal(1, w.Prefs.GetInt("FirstTimePlayGame"));
+        Assert.Equal(1, w.Prefs.GetInt("LevelsCompleted"));
+        Assert.True(w.Prefs.HasKey("Level1Tutorial") && w.Prefs.HasKey("Level2Tutorial"));
+        Assert.Equal(0, w.Prefs.GetInt("Level1Tutorial") + w.Prefs.GetInt("Level2Tutorial"));
+        Assert.True(w.Shown("MainMenuPanel"));
+        Assert.False(w.Prefs.HasKey(LevelSelectionMenu.FirstTimeKey));
+
+        w.Click("PlayButton");
+        Assert.Equal(1, w.Prefs.GetInt("FirstPlay"));
+        Assert.True(w.Menu.ischeckPlaybtn);
+        Assert.False(w.Shown("LevelSelectionPanel"));
+        Assert.Equal("Level1", w.Fader.fadeToSceneName);
+        // Level scenes are not registered yet: the load is logged and the menu stays.
+        w.Seconds(1.5f);
+        Assert.True(w.Runtime.Log.Contains("Scene \"Level1\" couldn't be loaded"));
+        Assert.Equal("Menu", w.Runtime.Scenes.ActiveSceneName);
+
+        w.Runtime.Scenes.LoadSceneNow("Menu");
+        w.Seconds(1.1f);
+        Assert.False(w.Runtime.Log.RecentLines().Count(l => l.Contains("first time")) > 1);
+        w.Click("PlayButton");
+        Assert.True(w.Shown("LevelSelectionPanel"));
+        Assert.True(w.Shown("ChapterPage1"));
+        Assert.Equal(1, w.Prefs.GetInt(LevelSelectionMenu.FirstTimeKey));
+        w.Frames(1);
+        Assert.True(((Button)w.Selector.Buttons[0]!.Button!).IsInteractable);
+        Assert.All(w.Selector.Buttons.Skip(1), b => Assert.False(b!.Button!.Interactable));
+    }
+
+    [Theory]
+    [InlineData(8, 0)]
+    [InlineData(9, 1)]
+    [InlineData(17, 2)]
+    [InlineData(40, 4)]
+    [InlineData(41, -1)]
+    [InlineData(0, -1)]
+    public void Levels_completed_presets_the_chapter_page_and_unlocks_levels_up_to_it(int completed, int page)
+    {
+        using var w = new MenuWorld();
+        w.Prefs.SetInt("FirstTimePlayGame", 1);
+        w.Prefs.SetInt("FirstPlay", 1);
+        w.Prefs.SetInt("LevelsCompleted", completed);
+        w.Start("Menu");
+        w.Click("LevelsButton");
+        for (var p = 0; p < LevelSelector.ChapterCount; p++)
+        {
+            Assert.Equal(p == page, w.Selector.panelArrays[p]!.ActiveSelf);
+            Assert.Equal(p == page, w.Selector.btnshine[p]!.ActiveSelf);
+        }
+        var buttons = w.Selector.Buttons;
+        Assert.Equal(40, buttons.Length);
+        for (var k = 0; k < 40; k++)
+        {
+            Assert.Equal((k + 1).ToString(CultureInfo.InvariantCulture), buttons[k]!.text!.Content);
+            Assert.Equal(k, buttons[k]!.Index);
+            Assert.Equal(k + 1 <= completed, buttons[k]!.Button!.Interactable);
+            var lockImage = w.Selector.btnsArray[k]!.Transform.GetChild(1).GameObject.GetComponent<Image>()!;
+            Assert.Equal(k + 1 > completed, lockImage.Enabled);
+            Assert.False(buttons[k]!.Transform.GetChild(2).GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Chapter_tabs_show_one_page_and_a_press_fades_to_the_level_pressed_last()
+    {
+        using var w = new MenuWorld();
+        w.Prefs.SetInt("FirstTimePlayGame", 1);
+        w.Prefs.SetInt("FirstPlay", 1);
+        w.Prefs.SetInt("LevelsCompleted", 12);
+        w.Start("Menu");
+        w.Click("LevelsButton");
+        w.Click("Chapter1");
+        Assert.True(w.Shown("ChapterPage1"));
+        Assert.False(w.Shown("ChapterPage2"));
+        w.Click("LevelButton3");
+        w.Click("Chapter2");
+        w.Click("LevelButton10");
+        Assert.Equal(9, LevelManager.LevelIndex);
+        Assert.True(w.Selector.btnsArray[2]!.GetComponent<iTweenScaleHelper>()!.Enabled);
+        Assert.True(w.Selector.btnsArray[9]!.GetComponent<iTweenScaleHelper>()!.Enabled);
+        w.Seconds(0.6f);
+        Assert.Equal("Level10", w.Fader.fadeToSceneName);
+    }
+
+    [Fact]
+    public void Leaving_the_store_requests_one_interstitial_and_other_switches_none()
+    {
+        using var w = new MenuWorld(ads: true);
+        w.Prefs.SetInt("FirstPlay", 1);
+        w.Start("Menu");
+        const string Requested = "show insterstial";
+        w.Click("StoreButton");
+        Assert.Equal(0, w.LogCount(Requested));
+        w.Click("StoreBackButton");
+        Assert.Equal(1, w.LogCount(Requested));
+        CloseCard(w);
+        w.Click("LevelsButton");
+        w.Click("LevelBackButton");
+        Assert.Equal(1, w.LogCount(Requested));
+        // Escape from the store leaves it too.
+        w.Click("StoreButton");
+        w.Runtime.Input.Source = new PressOnce(Key.Escape);
+        w.Frames(2);
+        Assert.True(w.Shown("MainMenuPanel"));
+        Assert.Equal(2, w.LogCount(Requested));
+    }
+
+    [Fact]
+    public void Without_an_ad_facade_leaving_the_store_still_switches_panels()
+    {
+        using var w = new MenuWorld();
+        w.Start("Menu");
+        w.Runtime.Destroy(Hingefight.Ads.IronSourceManager.instance!.GameObject);
+        w.Frames(1);
+        Assert.Null(Hingefight.Ads.IronSourceManager.instance);
+        w.Click("StoreButton");
+        w.Click("StoreBackButton");
+        Assert.True(w.Shown("MainMenuPanel"));
+        Assert.Empty(w.Runtime.Log.Errors());
+    }
+
+    [Theory]
+    [InlineData(23, 59, true)]
+    [InlineData(24, 0, false)]
+    [InlineData(30, 0, false)]
+    public void Survival_unlock_lasts_until_the_first_menu_start_24_hours_later(int hoursLater, int minutes, bool stillUnlocked)
+    {
+        using var w = new MenuWorld();
+        w.Prefs.SetInt("SurvivalModeUnlocked", 1);
+        w.Prefs.SetString("SurvivalModeUnlockedTime", MenuSystem.FormatUnlockTime(Unlocked));
+        w.Start("Menu", Unlocked.AddHours(hoursLater).AddMinutes(minutes));
+        Assert.Equal(stillUnlocked ? 1 : 0, w.Prefs.GetInt("SurvivalModeUnlocked"));
+        Assert.Equal(!stillUnlocked, w.Shown("SurvivalVideoBadge"));
+    }
+
+    [Theory]
+    [InlineData("03/01/2026 10:00:00")]
+    [InlineData("1.3.2026 10:00:00")]
+    [InlineData("not a time")]
+    [InlineData("")]
+    public void A_stored_unlock_time_that_cannot_be_read_back_counts_as_expired(string stored)
+    {
+        using var w = new MenuWorld();
+        w.Prefs.SetInt("SurvivalModeUnlocked", 1);
+        w.Prefs.SetString("SurvivalModeUnlockedTime", stored);
+        w.Start("Menu", Unlocked.AddMinutes(1));
+        Assert.Equal(0, w.Prefs.GetInt("SurvivalModeUnlocked"));
+        Assert.True(w.Shown("SurvivalVideoBadge"));
+        Assert.True(w.Runtime.Log.Contains("is not a readable time"));
+        Assert.Empty(w.Runtime.Log.Errors());
+        w.Click("LevelsButton");
+        Assert.True(w.Shown("LevelSelectionPanel"));
+    }
+
+    // The runs use invariant globalisation, so the locales are made by hand: other separators, day first,
+    // another era's year numbers would all change a local-format text.
+    [Theory]
+    [InlineData("d.M.yyyy", "HH.mm.ss", ".")]
+    [InlineData("dd/MM/yyyy", "h:mm:ss tt", "/")]
+    public void The_unlock_time_reads_back_exactly_whatever_the_locale(string datePattern, string timePattern, string separator)
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+            culture.DateTimeFormat.ShortDatePattern = datePattern;
+            culture.DateTimeFormat.LongTimePattern = timePattern;
+            culture.DateTimeFormat.DateSeparator = separator;
+            culture.DateTimeFormat.TimeSeparator = ".";
+            culture.NumberFormat.NumberDecimalSeparator = ",";
+            CultureInfo.CurrentCulture = culture;
+            using var w = new MenuWorld();
+            w.Prefs.SetInt("SurvivalModeUnlocked", 1);
+            w.Prefs.SetString("SurvivalModeUnlockedTime", MenuSystem.FormatUnlockTime(Unlocked.AddTicks(1234567)));
+            w.Start("Menu", Unlocked.AddHours(24).AddTicks(1234566));
+            Assert.Equal(1, w.Prefs.GetInt("SurvivalModeUnlocked"));
+        }
+        finally { CultureInfo.CurrentCulture = saved; }
+    }
+
+    [Fact]
+    public void With_the_survival_flag_set_entering_the_menu_goes_straight_to_survival()
+    {
+        using var w = new MenuWorld();
+        w.Prefs.SetInt("Currentweapon", 3);
+        MenuSystem.ischeckSurvival = true;
+        w.Start("Menu");
+        Assert.Equal("Survival", w.Fader.fadeToSceneName);
+        Assert.True(w.Fader.isFadingOut);
+        Assert.Equal(0, w.Prefs.GetInt("Currentweapon"));
+        w.Seconds(2.1f);
+        Assert.True(w.Runtime.Log.Contains("Survival"));
+    }
+
+    [Fact]
+    public void A_survival_video_unlocks_the_difficulty_choice_and_hard_there_uses_its_own_number()
+    {
+        using var w = new MenuWorld(ads: true);
+        w.Start("Menu", Unlocked);
+        w.Seconds(1.5f);
+        w.Click("SurvivalButton");
+        w.Frames(3);
+        Assert.False(w.Shown("SurvivalVideoBadge"));
+        Assert.Equal(1, w.Prefs.GetInt("SurvivalModeUnlocked"));
+        Assert.Equal(MenuSystem.FormatUnlockTime(Unlocked), w.Prefs.GetString("SurvivalModeUnlockedTime"));
+        Assert.True(w.Shown("DifficultyPanel"));
+        Assert.True(MenuSystem.ischeckSurvival);
+
+        w.Click("HardMode");
+        Assert.Equal(-100, MenuSystem.changeHealthpower);
+        Assert.Equal("HardMode", MenuSystem.btnMode!.Name);
+        Assert.Equal(2, Hingefight.GameFlow.GameManager.Instance!.m_difficult);
+        Assert.Equal("Survival", w.Fader.fadeToSceneName);
+    }
+
+    [Fact]
+    public void Without_a_video_the_locked_survival_button_says_so_and_unlocks_nothing()
+    {
+        using var w = new MenuWorld(ads: true, settingsJson: "{\"ads\":{\"fill\":0}}");
+        w.Start("Menu");
+        w.Click("SurvivalButton");
+        Assert.True(w.Shown("Toast"));
+        Assert.True(w.Shown("SurvivalVideoBadge"));
+        Assert.False(w.Shown("DifficultyPanel"));
+        Assert.False(MenuSystem.ischeckSurvival);
+        w.Seconds(3);
+        Assert.False(w.Shown("Toast"));
+    }
+
+    [Fact]
+    public void Backing_out_of_the_difficulty_choice_clears_the_survival_flag()
+    {
+        using var w = new MenuWorld();
+        w.Prefs.SetInt("SurvivalModeUnlocked", 1);
+        w.Prefs.SetString("SurvivalModeUnlockedTime", MenuSystem.FormatUnlockTime(Unlocked));
+        w.Start("Menu", Unlocked.AddHours(1));
+        w.Click("SurvivalButton");
+        Assert.True(w.Shown("DifficultyPanel"));
+        w.Runtime.Input.Source = new PressOnce(Key.Escape);
+        w.Frames(2);
+        Assert.False(w.Shown("DifficultyPanel"));
+        Assert.False(MenuSystem.ischeckSurvival);
+        w.Runtime.Input.Source = null;
+        w.Click("LevelsButton");
+        Assert.True(w.Shown("LevelSelectionPanel"));
+        Assert.False(w.Fader.isFadingOut);
+    }
+
+    [Theory]
+    [InlineData("HardMode", -50)]
+    [InlineData("NormalMode", 0)]
+    public void Outside_survival_the_hard_button_always_means_50_more_enemy_health(string button, int expected)
+    {
+        using var w = new MenuWorld();
+        w.Start("Menu");
+        w.Click("LevelsButton");
+        w.Click(button);
+        Assert.Equal(expected, MenuSystem.changeHealthpower);
+    }
+
+    [Theory]
+    [InlineData("PrivacyButton", "https://hingefight.example.com/privacy")]
+    [InlineData("TermsButton", "https://hingefight.example.com/terms")]
+    [InlineData("MoreGamesButton", "https://store.example.com/developer/hingefight-games")]
+    [InlineData("RateUsButton", "https://store.example.com/app/com.hingefight.game")]
+    public void Link_buttons_open_their_pages(string button, string address)
+    {
+        using var w = new MenuWorld();
+        w.Start("Menu");
+        w.Click(button);
+        Assert.Equal([address], w.Launched);
+    }
+
+    [Fact]
+    public void A_link_setting_that_is_not_http_is_refused()
+    {
+        using var w = new MenuWorld(settingsJson: "{\"links\":{\"terms\":\"file:///etc/passwd\",\"privacyPolicy\":\"https://example.org/p?a=1\"}}");
+        w.Start("Menu");
+        w.Click("TermsButton");
+        w.Click("PrivacyButton");
+        Assert.Equal(["https://example.org/p?a=1"], w.Launched);
+        Assert.True(w.Runtime.Log.Contains("only http and https"));
+    }
+
+    [Fact]
+    public void Level_text_names_the_current_level_and_the_go_indicator_shows_in_level_1()
+    {
+        using var w = new MenuWorld();
+        w.Runtime.Scenes.Register("Level1", rt =>
+        {
+            LevelManager.LevelIndex = 0;
+            var label = new GameObject("LevelLabel");
+            label.AddComponent<RectTransform>();
+            label.AddComponent<Text>();
+            label.AddComponent<LevelText>();
+            rt.Add(label);
+            var go = new GameObject("Go");
+            go.SetActive(false);
+            var holder = new GameObject("GoHolder");
+            holder.AddComponent<GoBtnScript>().goBtn = go;
+            rt.Add(go);
+            rt.Add(holder);
+        });
+        w.Runtime.Scenes.LoadSceneNow("Level1");
+        Assert.Equal("LEVEL 1", w.Runtime.FindObjectOfType<Text>()!.Content);
+        Assert.True(GoBtnScript.instance!.goBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Keyboard_and_pad_reach_the_level_selection_and_come_back()
+    {
+        using var w = new MenuWorld();
+        w.Prefs.SetInt("FirstPlay", 1);
+        w.Start("Menu");
+        var script = new Script();
+        w.Runtime.Input.Source = script;
+        foreach (var step in new Action<InputState>[]
+        {
+            s => s.Keys[(int)Key.Tab] = true,
+            s => s.Keys[(int)Key.Tab] = true,
+            s => s.Keys[(int)Key.Enter] = true,
+        })
+        {
+            script.Next = step;
+            w.Frames(2);
+        }
+        Assert.True(w.Shown("LevelSelectionPanel"));
+        script.Next = s => s.PadButtons[(int)GamepadButton.East] = true;
+        w.Frames(2);
+        Assert.True(w.Shown("MainMenuPanel"));
+        // Down from the focused button moves to the one under it, and the pad's south button presses it.
+        script.Next = s => s.PadButtons[(int)GamepadButton.DpadDown] = true;
+        w.Frames(2);
+        script.Next = s => s.PadButtons[(int)GamepadButton.DpadDown] = true;
+        w.Frames(2);
+        Assert.Equal("StoreButton", w.Ui.CurrentSelected?.Name);
+        script.Next = s => s.PadButtons[(int)GamepadButton.South] = true;
+        w.Frames(2);
+        Assert.True(w.Shown(MenuSystem.StorePanelName));
+    }
+
+    sealed class Script : IInputSource
+    {
+        public Action<InputState>? Next;
+        public void Sample(int frame, InputState state)
+        {
+            Next?.Invoke(state);
+            Next = null;
+        }
+    }
+
+    static void CloseCard(MenuWorld w)
+    {
+        w.Seconds(1.2f);
+        Assert.True(w.Runtime.FindObjectOfType<Hingefight.Ads.SandboxAdCanvas>()!.CloseButton.Click());
+        w.Frames(2);
+    }
+
+    sealed class PressOnce(Key key) : IInputSource
+    {
+        bool _done;
+        public void Sample(int frame, InputState state)
+        {
+            if (_done) return;
+            state.Keys[(int)key] = true;
+            _done = true;
+        }
+    }
+}
