@@ -68,7 +68,11 @@ public class NextLevelDoor : Behaviour
         HandOver();
     }
 
-    static void HideGoIndicator() { }
+    static void HideGoIndicator()
+    {
+        var go = GoBtnScript.instance.OrNull()?.goBtn;
+        if (go.IsAlive()) go.SetActive(false);
+    }
 
     void HandOver()
     {

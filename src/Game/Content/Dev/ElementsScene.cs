@@ -4,6 +4,7 @@ using Hingefight.Content.Elements;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Engine.Rendering;
+using Hingefight.Engine.UI;
 using Hingefight.Menus;
 
 namespace Hingefight.Content;
@@ -28,13 +29,16 @@ public static class ElementsScene
     public static readonly Vector2 RadioactiveAt = new(21.5f, 0.48f);
     public static readonly Vector2 SwingerAt = new(24.5f, 2.6f);
     public static readonly Vector2 SliderAt = new(-13f, 3.8f);
+    public static readonly Vector2 KeypadAt = new(29.2f, 1.9f);
     public static readonly Vector2 ExitAt = new(32f, 0f);
+    public static readonly float[] EnemiesAt = [26f, 27.5f, 34.5f, 36f];
 
     public static void Build(Runtime runtime) => Build(runtime, withInterface: true);
 
-    /// <summary>Builds the level; tests leave out the on-screen controls.</summary>
-    public static void Build(Runtime runtime, bool withInterface)
+    /// <summary>Builds the level; tests leave out the on-screen controls and may leave out the enemies.</summary>
+    public static void Build(Runtime runtime, bool withInterface, bool withEnemies = true)
     {
+        EnemyTemplates.Register(runtime);
         CharacterTemplates.Register(runtime);
         ElementTemplates.Register(runtime);
         Block(runtime, "Ground", new Vector2(-14f, -1f), new Vector2(40f, 0f));
@@ -55,6 +59,14 @@ public static class ElementsScene
         runtime.Instantiate(MoverTemplates.Swinger, SwingerAt);
         runtime.Instantiate(MoverTemplates.Slider, SliderAt);
         runtime.Instantiate(ElevatorTemplates.ExitElevator, ExitAt);
+        runtime.Instantiate(KeypadTemplate.Name, KeypadAt);
+        if (withEnemies)
+            foreach (var x in EnemiesAt) runtime.Instantiate(CharacterTemplates.Enemy, new Vector2(x, 0.02f));
+        var spawner = new GameObject("PowerupSpawner");
+        var drops = spawner.AddComponent<GameFlow.PowerupSpawner>();
+        drops.powerups = [runtime.Templates.Get(PropTemplates.Heart), runtime.Templates.Get(PropTemplates.ScalePotion)];
+        drops.probability = 0.35f;
+        runtime.Add(spawner);
 
         var lm = new GameObject("LevelManager");
         var manager = lm.AddComponent<LevelManager>();
@@ -66,8 +78,30 @@ public static class ElementsScene
         if (withInterface)
         {
             ProvingControls.Build(runtime);
+            Hud(runtime);
             SceneFader.Create(runtime);
         }
+    }
+
+    /// <summary>The coin balance top left, and the level-completed line the level-complete screen will replace.</summary>
+    static void Hud(Runtime rt)
+    {
+        var canvas = UiBuilder.Canvas("ElementsHud", sortOrder: 5);
+        var coins = UiBuilder.Element(canvas.Transform, "Coins").Place(new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(260f, 48f));
+        UiBuilder.Image(coins, ElementPalette.CabinBack.WithAlpha(0.8f), Sprite.RoundedBox);
+        var icon = UiBuilder.Element(coins.Transform, "Icon").Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(30f, 30f));
+        UiBuilder.Image(icon, ElementPalette.Potion, Sprite.Circle);
+        var label = UiBuilder.Element(coins.Transform, "CoinText").Stretch(54f, 0f, 12f, 0f);
+        var counter = canvas.GameObject.AddComponent<GameFlow.CoinCounter>();
+        counter.CoinText = UiBuilder.Text(label, "0", 30f, ElementPalette.Sign, TextAnchor.MiddleLeft, bold: true);
+        var done = UiBuilder.Element(canvas.Transform, "LevelCompleted").Place(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900f, 70f));
+        UiBuilder.Image(done, ElementPalette.CabinBack.WithAlpha(0.9f), Sprite.RoundedBox);
+        var doneText = UiBuilder.Element(done.Transform, "Text").Stretch();
+        var banner = canvas.GameObject.AddComponent<LevelCompletedBanner>();
+        banner.text = UiBuilder.Text(doneText, "", 34f, ElementPalette.Go, TextAnchor.MiddleCenter, bold: true);
+        done.GameObject.SetActive(false);
+        rt.Add(canvas.GameObject);
+        banner.panel = done.GameObject;
     }
 
     /// <summary>A pad that, once stepped on, drops a shot onto the barrel at <paramref name="target"/>.</summary>

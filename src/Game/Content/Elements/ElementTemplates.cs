@@ -13,6 +13,7 @@ public static class ElementTemplates
         ElevatorTemplates.Register(runtime);
         MoverTemplates.Register(runtime);
         PropTemplates.Register(runtime);
+        KeypadTemplate.Register(runtime);
     }
 
     /// <summary>Adds the elements' level roles.</summary>
@@ -20,5 +21,6 @@ public static class ElementTemplates
     {
         roles.Register(ElevatorTemplates.StartElevator, LevelRoles.StartElevator, LevelRoles.Spawn);
         roles.Register(ElevatorTemplates.ExitElevator, LevelRoles.ExitElevator, LevelRoles.ExitDoor);
+        roles.Register(KeypadTemplate.Name, LevelRoles.Keypad);
     }
 }
