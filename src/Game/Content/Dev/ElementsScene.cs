@@ -79,6 +79,7 @@ public static class ElementsScene
         {
             ProvingControls.Build(runtime);
             Hud(runtime);
+            runtime.Add(new GameObject("ElementsShortcuts")).AddComponent<ElementsShortcuts>();
             SceneFader.Create(runtime);
         }
     }

@@ -18,6 +18,9 @@ public static class ElevatorTemplates
 
     public const float CabinWidth = 3f, CabinHeight = 3.2f;
     const float Wall = 0.2f, DoorWidth = CabinWidth * 0.5f;
+    /// <summary>Drawing order of shut doors: above every limb of a character.</summary>
+    public const int DoorsShutOrder = 20;
+
     public const float OpenDuration = 0.8f, CloseDuration = 0.6f, ArrivalHold = 0.9f;
 
     static readonly Vector2 LeftClosed = new(-DoorWidth * 0.5f, CabinHeight * 0.5f), RightClosed = new(DoorWidth * 0.5f, CabinHeight * 0.5f);
@@ -85,11 +88,11 @@ public static class ElevatorTemplates
         var go = new GameObject(name);
         ElementShapes.Decor(go, "Back", new Vector2(0f, CabinHeight * 0.5f), Sprite.Box, new Vector2(CabinWidth, CabinHeight), ElementPalette.CabinBack, -12);
         ElementShapes.Decor(go, "Lamp", new Vector2(0f, CabinHeight - 0.25f), Sprite.Capsule, new Vector2(1.2f, 0.1f), ElementPalette.Sign.WithAlpha(0.7f), -11);
-        ElementShapes.Solid(go, "Roof", new Vector2(0f, CabinHeight + Wall * 0.5f), new Vector2(CabinWidth + 2 * Wall, Wall), ElementPalette.Structure, 2);
+        ElementShapes.Solid(go, "Roof", new Vector2(0f, CabinHeight + Wall * 0.5f), new Vector2(CabinWidth + 2 * Wall, Wall), ElementPalette.Structure, DoorsShutOrder + 1);
         ElementShapes.Solid(go, "Floor", new Vector2(0f, -Wall * 0.5f), new Vector2(CabinWidth + 2 * Wall, Wall), ElementPalette.StructureEdge, -7);
         // Pillars are drawn in front of the folded doors so the doors tuck in behind them.
-        ElementShapes.Decor(go, "PillarLeft", new Vector2(-CabinWidth * 0.5f - Wall * 0.5f, CabinHeight * 0.5f), Sprite.Box, new Vector2(Wall, CabinHeight), ElementPalette.Structure, 2);
-        ElementShapes.Decor(go, "PillarRight", new Vector2(CabinWidth * 0.5f + Wall * 0.5f, CabinHeight * 0.5f), Sprite.Box, new Vector2(Wall, CabinHeight), ElementPalette.Structure, 2);
+        ElementShapes.Decor(go, "PillarLeft", new Vector2(-CabinWidth * 0.5f - Wall * 0.5f, CabinHeight * 0.5f), Sprite.Box, new Vector2(Wall, CabinHeight), ElementPalette.Structure, DoorsShutOrder + 1);
+        ElementShapes.Decor(go, "PillarRight", new Vector2(CabinWidth * 0.5f + Wall * 0.5f, CabinHeight * 0.5f), Sprite.Box, new Vector2(Wall, CabinHeight), ElementPalette.Structure, DoorsShutOrder + 1);
 
         var colliders = ElementShapes.Child(go, "Colliders", Vector2.Zero);
         ElementShapes.Solid(colliders, "DoorwayLeft", new Vector2(-CabinWidth * 0.5f - Wall * 0.5f, CabinHeight * 0.5f), new Vector2(Wall, CabinHeight), null);
@@ -97,6 +100,9 @@ public static class ElevatorTemplates
         colliders.SetActive(!open);
 
         elevator = go.AddComponent<Elevator>();
+        // Our ragdolls draw at orders up to 8, so shut doors go above that to hide whoever is inside.
+        elevator.closedSortingOrder = DoorsShutOrder;
+        elevator.openedSortingOrder = -6;
         elevator.colliders = colliders;
         elevator.leftDoor = Door(go, "LeftDoor", open ? LeftOpen : LeftClosed, open);
         elevator.rightDoor = Door(go, "RightDoor", open ? RightOpen : RightClosed, open);
@@ -110,8 +116,7 @@ public static class ElevatorTemplates
     {
         var door = ElementShapes.Child(parent, name, local);
         if (folded) door.Transform.LocalScale = Folded;
-        var sr = ElementShapes.Sprite(door, Sprite.Box, new Vector2(DoorWidth, CabinHeight), ElementPalette.Door, 1);
-        ElementShapes.Decor(door, "Seam", Vector2.Zero, Sprite.Box, new Vector2(DoorWidth * 0.9f, 0.05f), ElementPalette.DoorSeam, 1);
+        var sr = ElementShapes.Sprite(door, Sprite.Box, new Vector2(DoorWidth, CabinHeight), ElementPalette.Door, DoorsShutOrder);
         return sr;
     }
 
