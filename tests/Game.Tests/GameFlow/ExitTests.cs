@@ -153,6 +153,21 @@ public sealed class ExitTests : ElementWorld
     }
 
     [Fact]
+    public void The_start_elevator_holds_the_player_in_then_opens_by_itself()
+    {
+        InScene("Level2");
+        var start = Runtime.Instantiate(new Template(ElevatorTemplates.StartElevator, ElevatorTemplates.BuildStart), Vector2.Zero);
+        var elevator = start.GetComponent<Elevator>()!;
+        Assert.NotNull(start.GetComponentInChildren<PlayerSpawnPoint>());
+        Seconds(ElevatorTemplates.ArrivalHold);
+        Assert.True(elevator.colliders!.ActiveSelf);
+        Assert.Equal(ElevatorTemplates.DoorsShutOrder, elevator.leftDoor!.SortingOrder);
+        Seconds(ElevatorTemplates.OpenDuration + 0.2f);
+        Assert.False(elevator.colliders.ActiveSelf);
+        Assert.Equal(elevator.openedSortingOrder, elevator.leftDoor.SortingOrder);
+    }
+
+    [Fact]
     public void An_elevator_without_an_animator_still_blocks_the_doorway_on_close()
     {
         var colliders = new GameObject("Colliders");
