@@ -25,6 +25,7 @@ public static class GameScenes
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(ArenaScene.Name, ArenaScene.Build);
         StagedFights.Register(runtime);
+        scenes.Register(ElementsScene.Name, ElementsScene.Build);
         CharacterTemplates.Register(runtime);
         WeaponTemplates.Register(runtime);
         EnemyTemplates.Register(runtime);
