@@ -27,5 +27,6 @@ public static class GameScenes
         CharacterTemplates.Register(runtime);
         WeaponTemplates.Register(runtime);
         EnemyTemplates.Register(runtime);
+        LevelScreens.Register(runtime);
     }
 }

@@ -75,7 +75,8 @@ public class EnemyController : Controller
 
     protected override void FixedUpdate()
     {
-        var d = MoveDirection;
+        // Held machines leave their last steering behind; while the continue offer holds them the body stands still.
+        var d = FSM.findPlayer ? Vector2.Zero : MoveDirection;
         d = d.LengthSquared() > 0f ? Vector2.Normalize(d) : Vector2.Zero;
         characterMovement?.Move(d);
         if (characterAnimatorController is not null) characterAnimatorController.Horizontal = d.X;
