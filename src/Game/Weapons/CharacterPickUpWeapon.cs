@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
+using Hingefight.Health;
 
 namespace Hingefight.Weapons;
 
@@ -37,6 +38,8 @@ public class CharacterPickUpWeapon : Behaviour
     {
         if (CurrentWeapon is not null) return;
         if (weaponHandleDetector?.NearbyWeaponHandle is not { } h || !h.IsAlive()) return;
+        // A weapon let go of inside the reach stays recorded; its thrown window still keeps hands off it.
+        if (h.weapon is { } w && w.IsAlive() && w.GetComponent<DamageWithVelocity>() is not null) return;
         Equip(h);
     }
 

@@ -16,15 +16,16 @@ internal sealed class FightRun : IDisposable
     public readonly Runtime Rt;
     public readonly TestInput Input = new();
 
-    public FightRun()
+    /// <param name="sceneName">The name the level is loaded under; some rules hang on the scene's name.</param>
+    public FightRun(string sceneName = ProvingScene.Name)
     {
         GameStatics.ResetAll();
         Rt = new Runtime(1) { Prefs = new PreferenceStore() };
         Rt.Input.Source = Input;
         RenderSystem.Get(Rt).Renderer = new NullRenderer();
         Rt.GetOrAddSystem(() => new PhysicsWorld2D());
-        Rt.Scenes.Register(ProvingScene.Name, rt => ProvingScene.Build(rt, withInterface: false));
-        Rt.Scenes.LoadSceneNow(ProvingScene.Name);
+        Rt.Scenes.Register(sceneName, rt => ProvingScene.Build(rt, withInterface: false));
+        Rt.Scenes.LoadSceneNow(sceneName);
     }
 
     public Hingefight.Character.Character Player => LevelManager.players!.GetComponent<Hingefight.Character.Character>()!;
