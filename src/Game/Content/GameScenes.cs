@@ -26,6 +26,7 @@ public static class GameScenes
         scenes.Register(ArenaScene.Name, ArenaScene.Build);
         scenes.Register(ScreensPreview.Name, ScreensPreview.Build);
         StagedFights.Register(runtime);
+        scenes.Register(ElementsScene.Name, ElementsScene.Build);
         CharacterTemplates.Register(runtime);
         WeaponTemplates.Register(runtime);
         EnemyTemplates.Register(runtime);
