@@ -78,8 +78,7 @@ public class EnemyController : Controller
 
     protected override void FixedUpdate()
     {
-        // Held machines leave their last steering behind; while the continue offer holds them the body stands still.
-        var d = FSM.findPlayer ? Vector2.Zero : MoveDirection;
+        var d = MoveDirection;
         d = d.LengthSquared() > 0f ? Vector2.Normalize(d) : Vector2.Zero;
         // While the machines are paused nothing rewrites the direction, and the body would walk on along
         // the last one straight through the waiting player: hold it standing where it is instead.

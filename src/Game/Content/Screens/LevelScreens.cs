@@ -107,7 +107,7 @@ public static class LevelScreens
         KeyHint(h, "KeyHints", "Move: WASD / arrows   Jump: Space   Fire: F   Pick up: E   Throw: T   Pause: Esc");
 
         // Top: enemy counter at the left, pause in the middle, coins at the right.
-        BuildEnemyCounter(h);
+        binder.enemyCounter = BuildEnemyCounter(h);
         var pause = RoundButton(h, PauseButton, "II", new Vector2(0.5f, 1f), new Vector2(0f, -52f), 72f, Quiet, 28);
         var pauseButton = pause.GameObject.AddComponent<Screens.PauseButton>();
         BuildCoins(h);
@@ -141,7 +141,7 @@ public static class LevelScreens
         UiBuilder.Text(rt, text, 17, Muted.WithAlpha(0.85f));
     }
 
-    static void BuildEnemyCounter(Transform h)
+    static EnemyCounterScript BuildEnemyCounter(Transform h)
     {
         var pill = UiBuilder.Element(h, EnemyCounter).Place(new Vector2(0f, 1f), new Vector2(30f, -26f), new Vector2(200f, 56f), new Vector2(0f, 1f));
         UiBuilder.Image(pill, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
@@ -158,6 +158,7 @@ public static class LevelScreens
         UiBuilder.Text(mark, "✓", 24, Color.White, TextAnchor.MiddleCenter, bold: true);
         tick.GameObject.SetActive(false);
         counter.tick = tick.GameObject;
+        return counter;
     }
 
     static void BuildCoins(Transform h)

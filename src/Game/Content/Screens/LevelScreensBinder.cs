@@ -1,4 +1,5 @@
 using Hingefight.Character;
+using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;
 using Hingefight.Menus;
@@ -25,6 +26,7 @@ internal sealed class LevelScreensBinder : Behaviour
     public Button? pauseButton;
     public DeathPanel? death;
     public LevelCompletePanel? complete;
+    public EnemyCounterScript? enemyCounter;
 
     Character.Character? _player;
     GameObject? _shownScreen;
@@ -38,7 +40,23 @@ internal sealed class LevelScreensBinder : Behaviour
         UiSystem.Get(Runtime!).BackPressed.AddListener(OnBack);
     }
 
-    protected override void Start() => Bind();
+    GameFlow.Keypad? _keypad;
+
+    protected override void Start()
+    {
+        Bind();
+        // A keypad that writes a counter of its own (one on its screen in the world) is shown on the HUD too.
+        _keypad = Runtime!.FindObjectOfType<GameFlow.Keypad>(includeInactive: true);
+    }
+
+    protected override void LateUpdate()
+    {
+        var keypadCounter = _keypad.OrNull()?.m_enemyCounter;
+        if (!keypadCounter.IsAlive() || keypadCounter == enemyCounter || enemyCounter is null) return;
+        if (keypadCounter.enemiesCount is { } from && enemyCounter.enemiesCount is { } to) to.Content = from.Content;
+        if (keypadCounter.tick.IsAlive() && enemyCounter.tick.IsAlive() && enemyCounter.tick.ActiveSelf != keypadCounter.tick.ActiveSelf)
+            enemyCounter.tick.SetActive(keypadCounter.tick.ActiveSelf);
+    }
 
     protected override void OnDestroy()
     {
