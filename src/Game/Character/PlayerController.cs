@@ -41,8 +41,9 @@ public sealed class PlayerController : Controller
     protected override void Update()
     {
         if (character is null) return;
-        if (GameActions.Down(Input, GameActions.Jump)) character.CharacterJumping?.Jump(Stick.Direction);
-        if (GameActions.Down(Input, GameActions.Throw)) ThrowWeapon();
+        // The pad's jump and throw buttons are read by the level screens and the weapon controls.
+        if (GameActions.KeyDown(Input, GameActions.Jump)) character.CharacterJumping?.Jump(Stick.Direction);
+        if (GameActions.KeyDown(Input, GameActions.Throw)) ThrowWeapon();
     }
 
     /// <summary>Throws the held weapon toward the stick's direction.</summary>

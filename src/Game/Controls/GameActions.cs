@@ -65,6 +65,28 @@ public static class GameActions
         return input.GetActionDown(action);
     }
 
+    /// <summary>One of the action's keyboard or mouse bindings went down at this frame.</summary>
+    public static bool KeyDown(Input input, string action) => AnyDown(input, action, pad: false);
+
+    /// <summary>One of the action's pad buttons went down at this frame.</summary>
+    public static bool PadDown(Input input, string action) => AnyDown(input, action, pad: true);
+
+    static bool AnyDown(Input input, string action, bool pad)
+    {
+        foreach (var b in Ensure(input.Actions).Get(action))
+        {
+            if (b.IsKeyboardOrMouse == pad) continue;
+            var down = b.Kind switch
+            {
+                InputBindingKind.Key => input.GetKeyDown((Key)b.Code),
+                InputBindingKind.Mouse => input.GetMouseButtonDown(b.Code),
+                _ => input.GetPadButtonDown((GamepadButton)b.Code),
+            };
+            if (down) return true;
+        }
+        return false;
+    }
+
     /// <summary>The action is held.</summary>
     public static bool Held(Input input, string action)
     {

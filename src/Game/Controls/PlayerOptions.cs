@@ -56,7 +56,7 @@ public sealed class PlayerOptions : EngineSystem
     /// <summary>Raised after any option or binding changes.</summary>
     public GameEvent Changed { get; } = new();
 
-    /// <summary>True while the time scale is 0 because the window lost focus.</summary>
+    /// <summary>True while the time scale is 0 because the window lost focus in a scene without the pause screen.</summary>
     public bool PausedByFocusLoss => _pausedByFocus;
 
     /// <summary>The controls overlay, once made (first update).</summary>
@@ -187,6 +187,12 @@ public sealed class PlayerOptions : EngineSystem
         if (!focused)
         {
             if (!PauseOnFocusLoss || _pausedByFocus || clock.TimeScale == 0f || !InPlay()) return;
+            // A level with the pause screen opens it, and it stays until the player resumes.
+            if (Runtime.FindObjectOfType<Content.LevelScreensBinder>() is { } screens && screens.OpenPause())
+            {
+                Runtime.Log.Info("Paused: the window lost focus");
+                return;
+            }
             _timeScaleBeforeFocusPause = clock.TimeScale;
             clock.TimeScale = 0f;
             _pausedByFocus = true;

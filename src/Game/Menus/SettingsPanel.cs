@@ -156,7 +156,8 @@ public sealed class SettingsPanel : Behaviour
         Refresh();
     }
 
-    void Back()
+    /// <summary>Leaves the panel (what its back button does).</summary>
+    public void Back()
     {
         CancelCapture();
         OnBack.Invoke();

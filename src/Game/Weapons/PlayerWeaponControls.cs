@@ -7,7 +7,8 @@ namespace Hingefight.Weapons;
 
 /// <summary>
 /// The player's weapon keys on the desktop, calling what the on-screen buttons call: the fire action (F, left mouse,
-/// the right trigger by default) and pick up (E, the pad's West button); throwing is the player controller's. Also hands the held gun to the fire button.
+/// the right trigger by default) pick up (E, the pad's West button) and the throw action's pad button (North); its keys (T) are the
+/// player controller's. Also hands the held gun to the fire button.
 /// </summary>
 public sealed class PlayerWeaponControls : Behaviour
 {
@@ -50,6 +51,7 @@ public sealed class PlayerWeaponControls : Behaviour
         if (fireButton is not null && fireButton.RangedWeapon is { } held && held != pickUp.CurrentWeapon) fireButton.RangedWeapon = null;
         if (controller is { Enabled: false }) return;
         if (GameActions.Down(Input, GameActions.PickUp)) pickUp.PickUpNearbyWeapon();
+        if (GameActions.PadDown(Input, GameActions.Throw)) controller?.ThrowWeapon();
         if (GameActions.Held(Input, GameActions.Fire)) Fire();
     }
 

@@ -44,7 +44,8 @@ public sealed class ArenaAndPauseTests
         Assert.True(panelObject.ActiveSelf);
         Assert.Same(health, offer.playerHealth);
         Assert.Equal(0, deaths);
-        Assert.False(health.IsDead);
+        // Held as dead by the open offer, yet still standing and under control.
+        Assert.True(health.IsDead);
         Assert.True(w.Player.CharacterController.Enabled);
 
         var states = enemies.Select(e => (MoveToPlayer)EnemyWorld.Brain(e).currentState!).ToArray();

@@ -77,10 +77,9 @@ public static class ElementsScene
 
         if (withInterface)
         {
-            ProvingControls.Build(runtime);
-            Hud(runtime);
             runtime.Add(new GameObject("ElementsShortcuts")).AddComponent<ElementsShortcuts>();
             SceneFader.Create(runtime);
+            LevelScreens.Add(runtime);
         }
     }
 
