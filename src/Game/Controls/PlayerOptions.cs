@@ -187,8 +187,8 @@ public sealed class PlayerOptions : EngineSystem
         if (!focused)
         {
             if (!PauseOnFocusLoss || _pausedByFocus || clock.TimeScale == 0f || !InPlay()) return;
-            // A level with the pause screen opens it, and it stays until the player resumes.
-            if (Runtime.FindObjectOfType<Content.LevelScreensBinder>() is { } screens && screens.OpenPause())
+            // A level with the pause screen opens it (without the pause button's ad), and it stays until the player resumes.
+            if (Runtime.FindObjectOfType<Content.LevelScreensBinder>() is { } screens && screens.OpenPauseForFocusLoss())
             {
                 Runtime.Log.Info("Paused: the window lost focus");
                 return;

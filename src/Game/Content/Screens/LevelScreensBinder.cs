@@ -120,18 +120,21 @@ internal sealed class LevelScreensBinder : Behaviour
         {
             if (Shown(pauseSettings?.GameObject)) pauseSettings!.Back();
             else if (Shown(pause?.GameObject)) pause!.Resume();
-            else OpenPause();
+            // Pausing over the death, continue or level-complete screens would hand them back game time.
+            else if (screen is null && pauseButton.IsAlive() && pauseButton.IsActiveAndEnabled) pauseButton.Click();
         }
         if (screen is null && Controls.GameActions.PadDown(Input, Controls.GameActions.Jump)) jump?.OnClick();
     }
 
-    /// <summary>Opens the pause screen as the pause button does; false when another screen is up or there is no button.</summary>
-    public bool OpenPause()
+    /// <summary>
+    /// Opens the pause screen without the pause button's interstitial (the window lost focus; the player did not
+    /// ask to pause); false when another screen is up or the level has no pause button showing.
+    /// </summary>
+    public bool OpenPauseForFocusLoss()
     {
-        // Pausing over the death, continue or level-complete screens would hand them back game time.
-        if (OpenScreen() is not null || !pauseButton.IsAlive() || !pauseButton.IsActiveAndEnabled) return false;
-        pauseButton.Click();
-        return Shown(pause?.GameObject);
+        if (OpenScreen() is not null || !pauseButton.IsAlive() || !pauseButton.IsActiveAndEnabled || !pause.IsAlive()) return false;
+        pause.GameObject.SetActive(true);
+        return Shown(pause.GameObject);
     }
 
     void OnBack()
