@@ -140,6 +140,8 @@ public static class MenuScene
 
         CoinPill(t, "MainCoins", new Vector2(1f, 1f), new Vector2(-290, -40));
         var free = Big(t, "FreeCoinsButton", "FREE COINS", new Vector2(1f, 1f), new Vector2(-100, -40), new Vector2(176, 52), Accent, 20);
+        // The receiver that pays for the free-coins video while the main menu is shown.
+        free.GameObject.AddComponent<Ads.FreeCoinsButton>().m_rewardAmount = FreeCoinsReward;
         Big(t, SettingsButtonName, "SETTINGS", new Vector2(1f, 1f), new Vector2(-100, -104), new Vector2(176, 46), Quiet, 18);
 
         var row = new Vector2(0.5f, 0f);
@@ -494,6 +496,9 @@ public static class MenuScene
         var hinge = UiBuilder.Element(fig.Transform, "Hinge").Place(Centre, new Vector2(0, 60), new Vector2(16, 16));
         UiBuilder.Image(hinge, Accent, Sprite.Circle).RaycastTarget = false;
     }
+
+    /// <summary>Coins granted by one free-coins video.</summary>
+    public const int FreeCoinsReward = 100;
 
     static Button Big(Transform t, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color color, float font)
         => UiBuilder.Button(t, name, label, anchor, position, size, color, null, font);
