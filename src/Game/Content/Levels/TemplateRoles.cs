@@ -18,6 +18,9 @@ public sealed class TemplateRoles
         // The ragdoll enemy kinds.
         foreach (var enemy in new[] { "Enemy", "EnemyLarge", "Enemy2", "Enemy5", "Enemy9" })
             roles.Register(enemy, LevelRoles.Enemy);
+        // Enemies that start with a weapon in hand are enemies too.
+        foreach (var (armed, _, _) in EnemyTemplates.ArmedKinds)
+            roles.Register(armed, LevelRoles.Enemy);
         Elements.ElementTemplates.AddRoles(roles);
         return roles;
     }
