@@ -14,6 +14,7 @@ public static class ElementTemplates
         MoverTemplates.Register(runtime);
         PropTemplates.Register(runtime);
         KeypadTemplate.Register(runtime);
+        ScriptedTemplates.Register(runtime);
     }
 
     /// <summary>Adds the elements' level roles.</summary>
@@ -22,5 +23,6 @@ public static class ElementTemplates
         roles.Register(ElevatorTemplates.StartElevator, LevelRoles.StartElevator, LevelRoles.Spawn);
         roles.Register(ElevatorTemplates.ExitElevator, LevelRoles.ExitElevator, LevelRoles.ExitDoor);
         roles.Register(KeypadTemplate.Name, LevelRoles.Keypad);
+        roles.Register(ScriptedTemplates.HeldHunter, LevelRoles.Enemy);
     }
 }
