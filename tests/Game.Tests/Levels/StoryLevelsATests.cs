@@ -124,4 +124,21 @@ public sealed class StoryLevelsATests : IDisposable
         }
         else Assert.Equal([(total, next)], _completed);
     }
+
+    [Fact]
+    public void The_climbing_level_has_a_bar_the_player_hangs_from()
+    {
+        Load("Level3");
+        Seconds(0.5f);
+        var bar = _rt.Find("DipBar")!.GetComponent<Grabbable>()!;
+        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var hand = player.RightHand.GetComponent<Hand>()!;
+        Assert.False(hand.IsGrabbing);
+        // Carried under the bar, the body touches it and takes hold.
+        player.Transform.Position += bar.Transform.Position + new System.Numerics.Vector2(0f, -0.1f) - player.Head.Transform.Position;
+        Frames(10);
+        Assert.True(hand.IsGrabbing, $"head {player.Head.Transform.Position} bar {bar.Transform.Position} hand {player.RightHand.Transform.Position} layer {bar.GameObject.Layer} col {bar.GetComponent<Hingefight.Engine.Physics.Collider2D>()!.Enabled}");
+        Seconds(1f);
+        Assert.True(player.Head.Transform.Position.Y < bar.Transform.Position.Y + 0.5f);
+    }
 }

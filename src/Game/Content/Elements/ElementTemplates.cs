@@ -13,6 +13,7 @@ public static class ElementTemplates
         ElevatorTemplates.Register(runtime);
         MoverTemplates.Register(runtime);
         PropTemplates.Register(runtime);
+        GrabBarTemplate.Register(runtime);
         KeypadTemplate.Register(runtime);
         ScriptedTemplates.Register(runtime);
     }
