@@ -240,7 +240,7 @@ public sealed class MenuSystemTests
         Assert.True(w.Fader.isFadingOut);
         Assert.Equal(0, w.Prefs.GetInt("Currentweapon"));
         w.Seconds(2.1f);
-        Assert.True(w.Runtime.Log.Contains("Survival"));
+        Assert.Equal("Survival", w.Runtime.Scenes.ActiveSceneName);
     }
 
     [Fact]

@@ -1,0 +1,154 @@
+using Hingefight.Ads.Platform;
+using Hingefight.Character;
+using Hingefight.Content;
+using Hingefight.Content.Elements;
+using Hingefight.Content.Levels;
+using Hingefight.Enemies;
+using Hingefight.Engine;
+using Hingefight.Engine.Platform;
+using Hingefight.GameFlow;
+using Hingefight.Health;
+using Hingefight.Menus;
+using Xunit;
+using CharacterRoot = Hingefight.Character.Character;
+
+namespace Hingefight.Tests.Levels;
+
+/// <summary>The shipped story levels 14 to 26 and the survival arena, loaded and played through as the game runs them.</summary>
+public sealed class StoryLevelsBTests : IDisposable
+{
+    const float Frame = 1f / 60f;
+
+    public static readonly TheoryData<string> Scenes = new()
+    {
+        "Level14", "Level15", "Level16", "Level17", "Level18", "Level19", "Level20",
+        "Level21", "Level22", "Level23", "Level24", "Level25", "Level26",
+    };
+
+    readonly Runtime _rt;
+
+    public StoryLevelsBTests()
+    {
+        GameStatics.ResetAll();
+        var settings = SettingsFile.FromJson("{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0}}}");
+        _rt = new Runtime(17) { Prefs = new PreferenceStore(), Settings = settings };
+        _rt.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = 2048 });
+        AdPlatform.InstallSandbox(_rt, settings, online: true);
+        GameSetup.Register(_rt);
+    }
+
+    public void Dispose()
+    {
+        _rt.Dispose();
+        GameStatics.ResetAll();
+    }
+
+    void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) _rt.Tick(Frame);
+    }
+
+    void Seconds(float s) => Frames((int)MathF.Ceiling(s / Frame));
+
+    static string PathOf(string scene) => Path.Combine(LevelScenes.DefaultFolder, scene + ".json");
+
+    void Load(string scene)
+    {
+        var index = GameContent.Settings.IndexOf(scene);
+        Assert.True(index >= 0, $"{scene} is not in the level list");
+        LevelManager.LevelIndex = index;
+        Bootstrap.Ensure(_rt);
+        _rt.Scenes.LoadSceneNow(scene);
+        Frames(2);
+        Assert.DoesNotContain(_rt.Log.RecentLines(), l => l.Contains("failed to load", StringComparison.Ordinal));
+        Assert.Equal(scene, _rt.Scenes.ActiveSceneName);
+    }
+
+    List<CharacterRoot> LivingEnemies() => _rt.FindObjectsOfType<EnemyController>()
+        .Select(e => e.GetComponent<CharacterRoot>())
+        .Where(c => c is not null && c.CharacterHealth is { IsDead: false })
+        .Select(c => c!)
+        .ToList();
+
+    static void Kill(CharacterRoot enemy)
+        => enemy.Head.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(100000f, false));
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Each_level_file_passes_the_story_rules_and_builds_its_exit_lock(string scene)
+    {
+        var problems = LevelLoader.Validate(File.ReadAllText(PathOf(scene)), scene + ".json", _rt.Templates, TemplateRoles.CreateDefault(), LevelRuleSet.Story);
+        Assert.Empty(problems);
+        Load(scene);
+        Assert.Single(_rt.FindObjectsOfType<PlayerSpawnPoint>());
+        Assert.Single(_rt.FindObjectsOfType<Keypad>());
+        Assert.Single(_rt.FindObjectsOfType<NextLevelDoor>(includeInactive: true));
+        Assert.Equal(2, _rt.FindObjectsOfType<Elevator>().Count);
+        Assert.NotNull(LevelManager.players);
+        var keypad = _rt.FindObjectOfType<Keypad>()!;
+        Assert.InRange(keypad.totalEnemies, 1, 10);
+        Assert.False(keypad.nextLevelCollider!.GameObject.ActiveSelf);
+
+        // Nothing placed falls out of the level while it settles.
+        Seconds(2f);
+        var bounds = _rt.FindObjectOfType<LevelBounds>()!;
+        foreach (var enemy in LivingEnemies())
+            Assert.True(enemy.Head.Transform.Position.Y > bounds.min.Y, $"{enemy.Name} fell out of {scene}");
+        Assert.True(LevelManager.players!.GetComponent<CharacterRoot>()!.Head.Transform.Position.Y > bounds.min.Y);
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Each_level_is_finished_by_killing_every_enemy_and_walking_into_the_exit(string scene)
+    {
+        var next = GameContent.Settings.SceneAt(GameContent.Settings.IndexOf(scene) + 1);
+        var completed = new List<(int Kills, string Next)>();
+        Load(scene);
+        GameManager.Instance!.Entity_OnLevelCompleted += (k, n) => completed.Add((k, n));
+        Seconds(1f);
+        var keypad = _rt.FindObjectOfType<Keypad>()!;
+        var door = keypad.nextLevelCollider!;
+        Assert.False(door.GameObject.ActiveSelf);
+
+        for (var round = 0; round < 5 && LivingEnemies() is { Count: > 0 } living; round++)
+        {
+            foreach (var enemy in living) Kill(enemy);
+            Frames(2);
+        }
+        Assert.Empty(LivingEnemies());
+        Assert.Equal(0, keypad.enemiesAlive);
+        Assert.True(door.GameObject.ActiveSelf);
+        Seconds(ElevatorTemplates.OpenDuration + 0.2f);
+
+        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        Assert.False(player.CharacterHealth.IsDead);
+        player.Transform.Position += door.Transform.Position - player.LowerBody.Transform.Position;
+        Frames(3);
+        Assert.True(door.levelCompleted);
+        _rt.Clock.TimeScale = 0f;
+        Seconds(2.1f);
+        Assert.Equal([(keypad.totalEnemies, next)], completed);
+    }
+
+    [Fact]
+    public void The_survival_arena_starts_its_crowd_and_every_kill_brings_more()
+    {
+        var problems = LevelLoader.Validate(File.ReadAllText(PathOf("Survival")), "Survival.json", _rt.Templates, TemplateRoles.CreateDefault(), LevelRuleSet.Survival);
+        Assert.Empty(problems);
+        MenuSystem.ischeckSurvival = true;
+        Load("Survival");
+        Assert.Single(_rt.FindObjectsOfType<PlayerSpawnPoint>());
+        var spawner = Assert.Single(_rt.FindObjectsOfType<SpawnEnemies>());
+        Assert.True(spawner.spawningPos.Length >= 4);
+        Seconds(1f);
+        Assert.Equal(5, LivingEnemies().Count);
+
+        var before = _rt.FindObjectsOfType<EnemyController>().Count;
+        Kill(LivingEnemies()[0]);
+        Seconds(1f);
+        Assert.Equal(1, SpawnEnemies._KilledEnemies);
+        Assert.True(_rt.FindObjectsOfType<EnemyController>().Count > before, "a kill brought nobody new");
+        Assert.True(LivingEnemies().Count >= 5);
+        Assert.False(LevelManager.players!.GetComponent<CharacterRoot>()!.CharacterHealth.IsDead);
+    }
+}
