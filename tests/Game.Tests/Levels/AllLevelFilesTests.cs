@@ -32,7 +32,8 @@ public sealed class AllLevelFilesTests : IDisposable
             .SelectMany(f => LevelLoader.Validate(File.ReadAllText(f), f, _runtime.Templates, TemplateRoles.CreateDefault()))
             .Select(p => p.ToString()).ToList();
         Assert.Empty(problems);
-        // The level files ship with the game, so some of them must be here.
-        Assert.NotEmpty(files);
+        // Every entry of the level list ships: forty story levels and the survival arena.
+        Assert.Equal(41, files.Count);
+        Assert.Equal(listed.Count, files.Count);
     }
 }
