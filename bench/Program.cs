@@ -9,6 +9,10 @@ public static class Program
         ["media"] = MediaBench.Run,
         ["ui"] = RenderBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["game"] = GameBench.Run,
+        ["alloc"] = AllocBench.Run,
+        ["alloc-types"] = AllocTypes.Run,
+        ["startup"] = StartupBench.Run,
     };
 
     public static int Main(string[] args)
