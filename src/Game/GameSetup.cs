@@ -12,6 +12,7 @@ public static class GameSetup
         GameStatics.ResetAll();
         GameScenes.Register(runtime);
         GameFlowTemplates.Register(runtime);
+        Content.Elements.ElementTemplates.Register(runtime);
     }
 
     /// <summary>

@@ -17,6 +17,8 @@ public static class GameStatics
         GameFlow.GameManager.Instance = null;
         GameFlow.SoundManager.instance = null;
         GameFlow.CoinCounter.instance = null;
+        GameFlow.NextLevelDoor.completedLevelsForAd = 0;
+        GameFlow.PowerupSpawner.instance = null;
         // The mixer level is not saved: every run starts at the mixer's own level.
         Content.SoundLibrary.Mixer.SetFloat("Volume", 0f);
         Ads.AdsBootstrap.ResetStatics();

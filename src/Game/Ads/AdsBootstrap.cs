@@ -63,5 +63,7 @@ public static class AdsBootstrap
         AppOpenAdManager.ResetStatics();
         RemoteValues.ResetStatics();
         AdsIds.ResetStatics();
+        WatchVideo.instance = null;
+        WatchVideo.ischeckWatchvedio = false;
     }
 }

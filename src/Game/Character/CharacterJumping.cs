@@ -34,7 +34,8 @@ public sealed class CharacterJumping : Behaviour
     protected override void Awake()
     {
         character = GetComponent<Character>();
-        jointTargets = Transform.Root.GameObject.GetComponentsInChildren<JointTarget>(true);
+        // The body's own object, not the scene root: enemies may be placed under a shared holder.
+        jointTargets = (character?.GameObject ?? Transform.Root.GameObject).GetComponentsInChildren<JointTarget>(true);
         energyLeft = character?.CharacterSettings.maxJumpEnergy ?? 0f;
         leftFootTrail = leftFoot?.GetComponent<TrailRenderer>();
         rightFootTrail = rightFoot?.GetComponent<TrailRenderer>();

@@ -11,7 +11,7 @@ public static class GameScenes
     public const string FirstScene = "SplashScene";
 
     // Development scenes come after the levels; a level file may not take their names.
-    static readonly string[] DevScenes = ["Sandbox", "Gallery", "AdCardsPreview", "Proving", "Arena", "Elements", StagedFights.Fight, StagedFights.Death];
+    static readonly string[] DevScenes = ["Sandbox", "Gallery", "AdCardsPreview", "Proving", "Arena", "Elements", StagedFights.Fight, StagedFights.Death, ScreensPreview.Name];
 
     public static void Register(Runtime runtime)
     {
@@ -24,9 +24,12 @@ public static class GameScenes
         scenes.Register("AdCardsPreview", Ads.Dev.AdCardsPreview.Build);
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(ArenaScene.Name, ArenaScene.Build);
+        scenes.Register(ScreensPreview.Name, ScreensPreview.Build);
         StagedFights.Register(runtime);
+        scenes.Register(ElementsScene.Name, ElementsScene.Build);
         CharacterTemplates.Register(runtime);
         WeaponTemplates.Register(runtime);
         EnemyTemplates.Register(runtime);
+        LevelScreens.Register(runtime);
     }
 }

@@ -73,10 +73,20 @@ public class EnemyController : Controller
 
     protected override void OnDestroy() => _deathSource?.OnCharacterDeath.RemoveListener(OnDeath);
 
+    // Far too small to push anything, but it keeps the body facing the way it faced.
+    const float HoldStillNudge = 1e-6f;
+
     protected override void FixedUpdate()
     {
         var d = MoveDirection;
         d = d.LengthSquared() > 0f ? Vector2.Normalize(d) : Vector2.Zero;
+        // While the machines are paused nothing rewrites the direction, and the body would walk on along
+        // the last one straight through the waiting player: hold it standing where it is instead.
+        if (FSM.findPlayer)
+        {
+            var facing = character?.FacingRig is { } rig && rig.LocalScale.X < 0f ? -1f : 1f;
+            d = new Vector2(facing * HoldStillNudge, 0f);
+        }
         characterMovement?.Move(d);
         if (characterAnimatorController is not null) characterAnimatorController.Horizontal = d.X;
     }

@@ -84,7 +84,9 @@ public class CharacterHealth : Behaviour
         if (_collected) return;
         _collected = true;
         character ??= GetComponent<Character.Character>();
-        var root = character?.Transform.Root.GameObject ?? GameObject;
+        // The body's own object, not the scene root: survival enemies live under a shared holder, whose
+        // other bodies must not be faded, knocked out or destroyed with this one.
+        var root = character?.GameObject ?? GameObject;
         limbs = root.GetComponentsInChildren<CharacterLimb>(true);
         jointTargets = root.GetComponentsInChildren<JointTarget>(true);
         stabilizers = root.GetComponentsInChildren<Stabilizer>(true);
@@ -192,7 +194,7 @@ public class CharacterHealth : Behaviour
     {
         Collect();
         var c = character ?? GetComponent<Character.Character>();
-        var root = c?.Transform.Root.GameObject ?? GameObject;
+        var root = c?.GameObject ?? GameObject;
         if (c?.CharacterController.IsAlive() == true) c.CharacterController.Enabled = false;
         var ds = root.GetComponentsInChildren<Damageable>(true);
         for (var i = ds.Count - 1; i >= 0; i--) Destroy(ds[i]);

@@ -66,7 +66,7 @@ public sealed class EnemyWorldTests
         using var rt = new Runtime(5);
         RenderSystem.Get(rt).Renderer = new NullRenderer();
         rt.GetOrAddSystem(() => new PhysicsWorld2D());
-        rt.Scenes.Register(ArenaScene.Name, r => ArenaScene.Build(r, withLaser: false));
+        rt.Scenes.Register(ArenaScene.Name, r => ArenaScene.Build(r, withHazards: false));
         rt.Scenes.LoadSceneNow(ArenaScene.Name);
         rt.Tick(1 / 60f);
 

@@ -126,7 +126,8 @@ public class HealthTests
         var deaths = 0;
         h.OnCharacterDeath.AddListener(() => deaths++);
         h.ChangeHealth(-1000);
-        Assert.Equal(diesAtOnce, h.IsDead);
+        // Dead, or held as dead by the open continue offer; only the real death raises the event.
+        Assert.True(h.IsDead);
         Assert.Equal(diesAtOnce ? 1 : 0, deaths);
         Assert.Equal(!diesAtOnce, FSM.findPlayer);
         Assert.Equal(!diesAtOnce, panel.ActiveSelf);

@@ -238,6 +238,7 @@ internal static class RagdollBuilder
             var pc = root.AddComponent<PlayerController>();
             pc.characterAnimatorController = character.CharacterAnimatorController;
             character.CharacterController = pc;
+            root.AddComponent<GameFlow.PowerupSystem>().character = character;
         }
         else character.CharacterController = root.AddComponent<EnemyController>();
 

@@ -9,7 +9,7 @@ namespace Hingefight.Content;
 
 /// <summary>
 /// A development level for trying the body: flat ground, a step, a wall to climb with a ledge on top,
-/// a grabbable bar, a floating ledge, the spawn point and the level manager, plus the stick and buttons.
+/// a grabbable bar, a floating ledge, the spawn point and the level manager, plus the level screens.
 /// </summary>
 public static class ProvingScene
 {
@@ -56,7 +56,7 @@ public static class ProvingScene
 
 
         if (withArena) Arena(runtime);
-        if (withInterface) ProvingControls.Build(runtime);
+        if (withInterface) LevelScreens.Add(runtime);
     }
 
     public static readonly Vector2 EnemyPosition = new(4.5f, 0.02f);

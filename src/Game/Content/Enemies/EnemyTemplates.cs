@@ -3,6 +3,7 @@ using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Engine.Rendering;
+using Hingefight.Health;
 
 namespace Hingefight.Content;
 
@@ -10,6 +11,22 @@ namespace Hingefight.Content;
 public static class EnemyTemplates
 {
     public const string Laser = "Laser", SurvivalSpawner = "SurvivalSpawner", SentryGun = "SentryGun", Fireball = "Fireball";
+
+    /// <summary>What the beam takes from each limb in it, every physics step: crossing it hurts, standing in it kills.</summary>
+    public const float LaserDamagePerStep = 0.5f;
+
+    /// <summary>Enemies that start armed: the template's name, the enemy kind and the weapon placed at its hand.</summary>
+    public static readonly (string Name, string Kind, string Weapon)[] ArmedKinds =
+    [
+        ("EnemyWithSword", CharacterTemplates.Enemy, WeaponTemplates.Sword),
+        ("GunnerWithPistol", CharacterTemplates.Enemy2, WeaponTemplates.Pistol),
+        ("GunnerWithRifle", CharacterTemplates.Enemy2, WeaponTemplates.Rifle),
+        ("BruteWithHammer", CharacterTemplates.EnemyLarge, WeaponTemplates.Hammer),
+        ("SkirmisherWithSpear", CharacterTemplates.Enemy5, WeaponTemplates.Spear),
+        ("HunterWithAxe", CharacterTemplates.Enemy9, WeaponTemplates.Axe),
+    ];
+
+    public const string EnemyWithSword = "EnemyWithSword", GunnerWithPistol = "GunnerWithPistol";
 
     /// <summary>The kinds a survival spawner picks from.</summary>
     public static readonly string[] SurvivalKinds =
@@ -26,8 +43,26 @@ public static class EnemyTemplates
             runtime.Templates.Register(SentryGun, () => BuildSentry(runtime.Templates.Get(WeaponTemplates.PistolShot)));
         if (runtime.Templates.Find(Fireball) is null) runtime.Templates.Register(Fireball, BuildFireball);
         if (runtime.Templates.Find(Laser) is null) runtime.Templates.Register(Laser, BuildLaser);
+        foreach (var (name, kind, weapon) in ArmedKinds) RegisterArmed(runtime, name, kind, weapon);
         if (runtime.Templates.Find(SurvivalSpawner) is null)
             runtime.Templates.Register(SurvivalSpawner, () => BuildSpawner(runtime, [-9f, -4.5f, 4.5f, 9f]));
+    }
+
+    /// <summary>
+    /// Registers a template that builds an enemy of <paramref name="kind"/> which finds <paramref name="weapon"/>
+    /// at its hand on its first frame. The body keeps the kind's name, which the game reads as its kind.
+    /// </summary>
+    public static void RegisterArmed(Runtime runtime, string name, string kind, string weapon)
+    {
+        if (runtime.Templates.Find(name) is not null) return;
+        var body = runtime.Templates.Get(kind);
+        var arms = runtime.Templates.Get(weapon);
+        runtime.Templates.Register(name, () =>
+        {
+            var root = body.Build();
+            root.AddComponent<EnemyStartWeapon>().weapon = arms;
+            return root;
+        });
     }
 
     /// <summary>A wall-mounted gun firing pistol shots along its up axis.</summary>
@@ -93,6 +128,16 @@ public static class EnemyTemplates
         laser.laserbeam = beam;
         laser.startRaycastPoint = start.Transform;
         laser.endLaser = end.Transform;
+
+        // The hurting part: a trigger on the start point's frame that the laser stretches to the drawn length.
+        var area = new GameObject("Beam") { Layer = PhysicsLayers.Hazard };
+        area.Transform.SetParent(start.Transform, false);
+        var box = area.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = new Vector2(laser.maxLaserDistance, laser.beamWidth);
+        box.Offset = new Vector2(laser.maxLaserDistance * 0.5f, 0f);
+        area.AddComponent<DamageOnTrigger>().damage = LaserDamagePerStep;
+        laser.beamArea = box;
 
         var emitter = new GameObject("Emitter");
         emitter.Transform.SetParent(root.Transform, false);

@@ -18,6 +18,7 @@ public sealed class TemplateRoles
         // The ragdoll enemy kinds.
         foreach (var enemy in new[] { "Enemy", "EnemyLarge", "Enemy2", "Enemy5", "Enemy9" })
             roles.Register(enemy, LevelRoles.Enemy);
+        Elements.ElementTemplates.AddRoles(roles);
         return roles;
     }
 

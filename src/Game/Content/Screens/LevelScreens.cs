@@ -1,0 +1,310 @@
+using System.Numerics;
+using Hingefight.Ads;
+using Hingefight.Character;
+using Hingefight.Enemies;
+using Hingefight.Engine;
+using Hingefight.Engine.Rendering;
+using Hingefight.Engine.UI;
+using Hingefight.GameFlow;
+using Hingefight.Screens;
+
+namespace Hingefight.Content;
+
+/// <summary>
+/// The in-level interface every level scene adds: the HUD (stick, jump, fire, pick-up, throw, pause, enemy
+/// counter, coins, tutorial) and the continue, death, level-complete and pause screens, on one canvas scaled
+/// from 1280×720. It binds itself to the level's player at creation or, when placed before the level start
+/// has made the player, at its first frame.
+/// </summary>
+public static class LevelScreens
+{
+    /// <summary>The template's name, as level files place it.</summary>
+    public const string Name = "LevelScreens";
+
+    /// <summary>Object names, for scripted input and tests.</summary>
+    public const string Hud = "HUD", Joystick = "Joystick", JumpButton = "JumpButton", FireButton = "FireButton",
+        PickUpButton = "PickUpButton", ThrowButton = "ThrowButton", PauseButton = "PauseButton", EnemyCounter = "EnemyCounter",
+        Coins = "Coins", TutorialPanel = "TutorialPanel", TutorialCloseButton = "TutorialCloseButton",
+        ContinuePanel = "ContinuePanel", ContinueVideoButton = "ContinueVideoButton", CountdownText = "CountdownText",
+        DeathPanel = "DeathPanel", DeathHomeButton = "DeathHomeButton", RestartButton = "RestartButton", LoseCount = "LoseCount",
+        LevelCompletePanel = "LevelCompletePanel", RewardCounter = "RewardCounter", Reward2xButton = "Reward2xButton",
+        ContinueButton = "ContinueButton", LevelCompleteHomeButton = "LevelCompleteHomeButton",
+        PausePanel = "PausePanel", ResumeButton = "ResumeButton", PauseHomeButton = "PauseHomeButton";
+
+    /// <summary>Drawing order: above the world's own canvases, below the fader and the ad cards.</summary>
+    public const int SortOrder = 100;
+
+    internal static readonly Color Ink = Color.FromHex("#F2F5FB");
+    internal static readonly Color Muted = Color.FromHex("#9AA7BD");
+    internal static readonly Color Card = Color.FromHex("#1A2233");
+    internal static readonly Color Quiet = Color.FromHex("#2A3346");
+    internal static readonly Color Dim = Color.FromHex("#05070C").WithAlpha(0.72f);
+    internal static readonly Color Accent = Color.FromHex("#F39C34");
+    internal static readonly Color Blue = Color.FromHex("#3A7BD5");
+    internal static readonly Color Green = Color.FromHex("#27AE60");
+    internal static readonly Color Red = Color.FromHex("#E8504A");
+    internal static readonly Color Orange = Color.FromHex("#E67E22");
+    internal static readonly Color CoinColor = Color.FromHex("#F9C733");
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Registers the template unless it is registered already.</summary>
+    public static void Register(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.Templates.Find(Name) is null) runtime.Templates.Register(Name, Build);
+    }
+
+    /// <summary>Creates the screens in <paramref name="runtime"/>; returns the canvas object.</summary>
+    public static GameObject Add(Runtime runtime)
+    {
+        Register(runtime);
+        return runtime.Instantiate(runtime.Templates.Get(Name), Vector2.Zero);
+    }
+
+    /// <summary>Builds a fresh, detached tree of the screens.</summary>
+    public static GameObject Build()
+    {
+        var canvas = UiBuilder.Canvas(Name, SortOrder);
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        var root = canvas.GameObject;
+        var t = root.Transform;
+        var binder = root.AddComponent<LevelScreensBinder>();
+
+        var hudRt = UiBuilder.Element(t, Hud).Stretch();
+        var hud = hudRt.GameObject.AddComponent<PlayerHUD>();
+        hud.m_storeCharacterCanvas = canvas;
+        var h = hudRt.Transform;
+
+        // Lower left: the stick.
+        var stickArea = UiBuilder.Element(h, Joystick).Place(Vector2.Zero, new Vector2(170f, 170f), new Vector2(240f, 240f), Centre);
+        UiBuilder.Image(stickArea, Color.White.WithAlpha(0.10f), Sprite.Circle);
+        var ring = UiBuilder.Element(stickArea.Transform, "Ring").Stretch(20, 20, 20, 20);
+        UiBuilder.Image(ring, Color.White.WithAlpha(0.08f), Sprite.Circle).RaycastTarget = false;
+        var knob = UiBuilder.Element(stickArea.Transform, "Knob").Place(Centre, Vector2.Zero, new Vector2(96f, 96f));
+        UiBuilder.Image(knob, Color.White.WithAlpha(0.38f), Sprite.Circle).RaycastTarget = false;
+        var stick = stickArea.GameObject.AddComponent<Joystick>();
+        stick.Knob = knob;
+        stick.HandleRange = 0.6f;
+        binder.joystick = stick;
+
+        // Lower right: jump biggest at the corner, fire beside it, pick-up and throw above.
+        var corner = new Vector2(1f, 0f);
+        var jump = RoundButton(h, JumpButton, "JUMP", corner, new Vector2(-120f, 130f), 150f, Blue, 30);
+        var jumpHandler = jump.GameObject.AddComponent<Character.JumpButton>();
+        jump.OnClick.AddListener(jumpHandler.OnClick);
+        binder.jump = jumpHandler;
+        var fire = RoundButton(h, FireButton, "FIRE", corner, new Vector2(-290f, 105f), 124f, Red, 26);
+        var fireHandler = fire.GameObject.AddComponent<FireWeaponButton>();
+        fire.OnClick.AddListener(fireHandler.OnClick);
+        binder.fire = fireHandler;
+        hud.fireWeaponButton = fireHandler;
+        var pick = UiBuilder.Button(h, PickUpButton, "PICK UP", corner, new Vector2(-140f, 290f), new Vector2(170f, 64f), Green, null, 24);
+        pick.OnClick.AddListener(binder.PickUp);
+        hud.pickUpWeaponButton = pick;
+        var throwBtn = UiBuilder.Button(h, ThrowButton, "THROW", corner, new Vector2(-140f, 370f), new Vector2(170f, 64f), Orange, null, 24);
+        throwBtn.OnClick.AddListener(binder.Throw);
+        hud.throwWeaponButton = throwBtn;
+        KeyHint(h, "KeyHints", "Move: WASD / arrows   Jump: Space   Fire: F   Pick up: E   Throw: T   Pause: Esc");
+
+        // Top: enemy counter at the left, pause in the middle, coins at the right.
+        binder.enemyCounter = BuildEnemyCounter(h);
+        var pause = RoundButton(h, PauseButton, "II", new Vector2(0.5f, 1f), new Vector2(0f, -52f), 72f, Quiet, 28);
+        var pauseButton = pause.GameObject.AddComponent<Screens.PauseButton>();
+        BuildCoins(h);
+        hud.tutorialPanel = BuildTutorial(h);
+
+        var continuePanel = BuildContinue(t);
+        binder.continuePanel = continuePanel;
+        var death = BuildDeath(t, root);
+        var complete = BuildLevelComplete(t, root, hudRt.GameObject);
+        var pausePanel = BuildPause(t);
+        pauseButton.pausePanel = pausePanel.GameObject;
+        binder.hud = hud;
+        binder.pause = pausePanel;
+        binder.pauseButton = pause;
+        binder.death = death;
+        binder.complete = complete;
+        binder.continueOffer = continuePanel.GetComponent<Screens.ContinuePanel>();
+        return root;
+    }
+
+    static Button RoundButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, float size, Color color, float font)
+    {
+        var b = UiBuilder.Button(parent, name, label, anchor, position, new Vector2(size, size), color.WithAlpha(0.9f), null, font);
+        b.GetComponent<Image>()!.Sprite = Sprite.Circle;
+        return b;
+    }
+
+    static void KeyHint(Transform parent, string name, string text)
+    {
+        var rt = UiBuilder.Element(parent, name).Place(new Vector2(0.5f, 0f), new Vector2(-40f, 22f), new Vector2(760f, 28f), Centre);
+        UiBuilder.Text(rt, text, 17, Muted.WithAlpha(0.85f));
+    }
+
+    static EnemyCounterScript BuildEnemyCounter(Transform h)
+    {
+        var pill = UiBuilder.Element(h, EnemyCounter).Place(new Vector2(0f, 1f), new Vector2(30f, -26f), new Vector2(200f, 56f), new Vector2(0f, 1f));
+        UiBuilder.Image(pill, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
+        var icon = UiBuilder.Element(pill.Transform, "Icon").Place(new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(30f, 30f), Centre);
+        UiBuilder.Image(icon, Red, Sprite.Circle).RaycastTarget = false;
+        var eyes = UiBuilder.Element(icon.Transform, "Eyes").Place(Centre, new Vector2(0f, 3f), new Vector2(18f, 5f));
+        UiBuilder.Image(eyes, Color.FromHex("#1A1A1A"), Sprite.Capsule).RaycastTarget = false;
+        var textRt = UiBuilder.Element(pill.Transform, "Count").Stretch(60f, 0f, 44f, 0f);
+        var counter = pill.GameObject.AddComponent<EnemyCounterScript>();
+        counter.enemiesCount = UiBuilder.Text(textRt, "0/0", 28, Ink, TextAnchor.MiddleLeft, bold: true);
+        var tick = UiBuilder.Element(pill.Transform, "Tick").Place(new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(34f, 34f), Centre);
+        UiBuilder.Image(tick, Green, Sprite.Circle).RaycastTarget = false;
+        var mark = UiBuilder.Element(tick.Transform, "Mark").Stretch();
+        UiBuilder.Text(mark, "✓", 24, Color.White, TextAnchor.MiddleCenter, bold: true);
+        tick.GameObject.SetActive(false);
+        counter.tick = tick.GameObject;
+        return counter;
+    }
+
+    static void BuildCoins(Transform h)
+    {
+        var pill = UiBuilder.Element(h, Coins).Place(new Vector2(1f, 1f), new Vector2(-30f, -26f), new Vector2(190f, 56f), new Vector2(1f, 1f));
+        UiBuilder.Image(pill, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
+        var coin = UiBuilder.Element(pill.Transform, "Coin").Place(new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(34f, 34f), Centre);
+        UiBuilder.Image(coin, CoinColor, Sprite.Circle).RaycastTarget = false;
+        var inner = UiBuilder.Element(coin.Transform, "Inner").Place(Centre, Vector2.Zero, new Vector2(20f, 20f));
+        UiBuilder.Image(inner, Color.FromHex("#E0A91E"), Sprite.Circle).RaycastTarget = false;
+        var textRt = UiBuilder.Element(pill.Transform, "Balance").Stretch(60f, 0f, 16f, 0f);
+        var counter = pill.GameObject.AddComponent<CoinCounter>();
+        counter.CoinText = UiBuilder.Text(textRt, "0", 28, Ink, TextAnchor.MiddleLeft, bold: true);
+    }
+
+    static GameObject BuildTutorial(Transform h)
+    {
+        var panel = UiBuilder.Element(h, TutorialPanel).Place(Centre, new Vector2(0f, 40f), new Vector2(640f, 360f));
+        panel.GameObject.AddComponent<Panel>();
+        UiBuilder.Image(panel, Card.WithAlpha(0.94f), Sprite.RoundedBox);
+        Label(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(560f, 50f), "HOW TO PLAY", 36, Accent, true);
+        Label(panel.Transform, "Move", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(580f, 70f),
+            "Drag the stick or use WASD / the arrows to walk.\nJump with the JUMP button or Space.", 22, Ink);
+        var tutorial = panel.GameObject.AddComponent<Tutorial>();
+        tutorial.fireBtn = Label(panel.Transform, "FireHint", new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(580f, 36f),
+            "FIRE shoots the gun you hold (F or the left mouse button).", 21, Red).GameObject;
+        tutorial.dropBtn = Label(panel.Transform, "DropHint", new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(580f, 36f),
+            "THROW hurls your weapon at an enemy (T).", 21, Orange).GameObject;
+        var close = UiBuilder.Button(panel.Transform, TutorialCloseButton, "GOT IT", new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(220f, 64f), Accent, null, 26);
+        close.OnClick.AddListener(tutorial.offPanel);
+        return panel.GameObject;
+    }
+
+    static RectTransform Screen(Transform t, string name, Vector2 cardSize, out Transform card)
+    {
+        var screen = UiBuilder.Panel(t, name, Dim);
+        var c = UiBuilder.Element(screen.Transform, "Card").Place(Centre, Vector2.Zero, cardSize);
+        UiBuilder.Image(c, Card, Sprite.RoundedBox);
+        card = c.Transform;
+        return screen;
+    }
+
+    static Text Label(Transform t, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false)
+    {
+        var rt = UiBuilder.Element(t, name).Place(anchor, position, size, Centre);
+        return UiBuilder.Text(rt, text, font, color, TextAnchor.MiddleCenter, bold);
+    }
+
+    static GameObject BuildContinue(Transform t)
+    {
+        var screen = Screen(t, ContinuePanel, new Vector2(560f, 420f), out var card);
+        var top = new Vector2(0.5f, 1f);
+        Label(card, "Title", top, new Vector2(0f, -56f), new Vector2(500f, 56f), "CONTINUE?", 46, Ink, true);
+        var ring = UiBuilder.Element(card, "Ring").Place(top, new Vector2(0f, -170f), new Vector2(140f, 140f), Centre);
+        UiBuilder.Image(ring, Accent, Sprite.Circle).RaycastTarget = false;
+        var inner = UiBuilder.Element(ring.Transform, "Inner").Stretch(10, 10, 10, 10);
+        UiBuilder.Image(inner, Card, Sprite.Circle).RaycastTarget = false;
+        var timerRt = UiBuilder.Element(ring.Transform, CountdownText).Stretch();
+        var offer = screen.GameObject.AddComponent<Screens.ContinuePanel>();
+        offer.currentTime = Screens.ContinuePanel.CountdownSeconds;
+        offer.timer = UiBuilder.Text(timerRt, "5", 64, Ink, TextAnchor.MiddleCenter, bold: true);
+        var video = UiBuilder.Button(card, ContinueVideoButton, "WATCH VIDEO TO REVIVE", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(420f, 76f), Green, null, 26);
+        var caller = video.GameObject.AddComponent<RewardedVideoAdCaller>();
+        video.OnClick.AddListener(caller.WatchRewardedVideo);
+        Label(card, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(500f, 28f), "Come back with 400 health", 19, Muted);
+        screen.GameObject.SetActive(false);
+        return screen.GameObject;
+    }
+
+    static Screens.DeathPanel BuildDeath(Transform t, GameObject root)
+    {
+        var screen = Screen(t, DeathPanel, new Vector2(600f, 420f), out var card);
+        var top = new Vector2(0.5f, 1f);
+        Label(card, "Title", top, new Vector2(0f, -60f), new Vector2(540f, 64f), "YOU DIED", 54, Red, true);
+        var content = UiBuilder.Element(card, "LoseContent").Place(top, new Vector2(0f, -170f), new Vector2(540f, 130f), Centre);
+        var lose = content.GameObject.AddComponent<CheckLosePanel>();
+        var level = UiBuilder.Element(content.Transform, "LevelModeContent").Stretch();
+        Label(level.Transform, "Message", Centre, Vector2.Zero, new Vector2(520f, 80f), "The enemies got you this time.\nTry the level again!", 24, Ink);
+        var survival = UiBuilder.Element(content.Transform, "SurvivalModeContent").Stretch();
+        Label(survival.Transform, "Caption", Centre, new Vector2(0f, 40f), new Vector2(520f, 34f), "ENEMIES KILLED THIS RUN", 22, Muted, true);
+        lose._bestScoretext = Label(survival.Transform, LoseCount, Centre, new Vector2(0f, -18f), new Vector2(520f, 70f), "0", 60, Accent, true);
+        lose.levelmodePanel = level.GameObject;
+        lose.survivalmodePanel = survival.GameObject;
+
+        var panel = root.AddComponent<Screens.DeathPanel>();
+        panel.panel = screen.GameObject;
+        var bottom = new Vector2(0.5f, 0f);
+        var home = UiBuilder.Button(card, DeathHomeButton, "HOME", bottom, new Vector2(-130f, 70f), new Vector2(220f, 72f), Quiet, null, 28);
+        home.OnClick.AddListener(panel.OnClickHome);
+        var restart = UiBuilder.Button(card, RestartButton, "RESTART", bottom, new Vector2(130f, 70f), new Vector2(220f, 72f), Accent, null, 28);
+        restart.OnClick.AddListener(panel.OnClickRestart);
+        screen.GameObject.SetActive(false);
+        return panel;
+    }
+
+    static LevelCompletePanel BuildLevelComplete(Transform t, GameObject root, GameObject hud)
+    {
+        var screen = Screen(t, LevelCompletePanel, new Vector2(640f, 470f), out var card);
+        card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 40f);
+        var top = new Vector2(0.5f, 1f);
+        Label(card, "Title", top, new Vector2(0f, -56f), new Vector2(580f, 60f), "LEVEL COMPLETE", 50, Accent, true);
+        Label(card, "Caption", top, new Vector2(0f, -118f), new Vector2(580f, 30f), "REWARD", 22, Muted, true);
+        var reward = UiBuilder.Element(card, "Reward").Place(top, new Vector2(0f, -178f), new Vector2(300f, 80f), Centre);
+        UiBuilder.Image(reward, Quiet, Sprite.Capsule).RaycastTarget = false;
+        var coin = UiBuilder.Element(reward.Transform, "Coin").Place(new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(48f, 48f), Centre);
+        UiBuilder.Image(coin, CoinColor, Sprite.Circle).RaycastTarget = false;
+        var counterRt = UiBuilder.Element(reward.Transform, RewardCounter).Stretch(84f, 0f, 20f, 0f);
+
+        var panel = root.AddComponent<LevelCompletePanel>();
+        panel.m_hud = hud;
+        panel.m_screenPanel = screen.GameObject;
+        panel.m_rewardCounter = UiBuilder.Text(counterRt, "0", 48, Ink, TextAnchor.MiddleLeft, bold: true);
+
+        var video = UiBuilder.Button(card, Reward2xButton, "WATCH VIDEO: 2× COINS", top, new Vector2(0f, -290f), new Vector2(440f, 76f), Green, null, 28);
+        video.OnClick.AddListener(panel.Reward2xButton);
+        var bottom = new Vector2(0.5f, 0f);
+        var home = UiBuilder.Button(card, LevelCompleteHomeButton, "HOME", bottom, new Vector2(-130f, 62f), new Vector2(220f, 68f), Quiet, null, 26);
+        home.OnClick.AddListener(panel.HomeButton);
+        var next = UiBuilder.Button(card, ContinueButton, "CONTINUE", bottom, new Vector2(130f, 62f), new Vector2(220f, 68f), Blue, null, 26);
+        next.OnClick.AddListener(panel.ContinueButton);
+        panel.m_continueButton = next.GameObject;
+
+        // The banner covers this strip at the bottom of the window while the screen is open.
+        var strip = UiBuilder.Element(screen.Transform, "BannerArea");
+        strip.AnchorMin = new Vector2(0.2f, 0f);
+        strip.AnchorMax = new Vector2(0.8f, 0.1f);
+        strip.SizeDelta = Vector2.Zero;
+        var banner = strip.GameObject.AddComponent<AdmobUIAdaptiveBanner>();
+        banner._bannerRect = strip;
+        banner.Enabled = false;
+        panel.m_banner = banner;
+        screen.GameObject.SetActive(false);
+        return panel;
+    }
+
+    static Screens.PausePanel BuildPause(Transform t)
+    {
+        var screen = Screen(t, PausePanel, new Vector2(520f, 380f), out var card);
+        Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(460f, 64f), "PAUSED", 54, Ink, true);
+        var pause = screen.GameObject.AddComponent<Screens.PausePanel>();
+        var resume = UiBuilder.Button(card, ResumeButton, "RESUME", Centre, new Vector2(0f, -10f), new Vector2(320f, 76f), Accent, null, 30);
+        resume.OnClick.AddListener(pause.Resume);
+        var home = UiBuilder.Button(card, PauseHomeButton, "HOME", Centre, new Vector2(0f, -110f), new Vector2(320f, 68f), Quiet, null, 26);
+        home.OnClick.AddListener(pause.OnClickHome);
+        Label(card, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(460f, 26f), "Esc or Start resumes", 18, Muted);
+        screen.GameObject.SetActive(false);
+        return pause;
+    }
+}

@@ -1,0 +1,129 @@
+using Hingefight.Character;
+using Hingefight.Enemies;
+using Hingefight.Engine;
+using Hingefight.Engine.UI;
+using Hingefight.Menus;
+using Hingefight.Screens;
+using Hingefight.Weapons;
+
+namespace Hingefight.Content;
+
+/// <summary>
+/// Ties the level screens to the level's player (stick, jump, fire, pick-up, throw, the continue offer) and
+/// runs their keys: Escape or the pad's Start opens and closes pause, the pad's back button closes it, the
+/// pad's south button jumps. While a screen is up the stick steps aside, so the arrows and the pad move
+/// between its buttons, and the screen's first button takes the focus.
+/// </summary>
+internal sealed class LevelScreensBinder : Behaviour
+{
+    public Joystick? joystick;
+    public Character.JumpButton? jump;
+    public FireWeaponButton? fire;
+    public GameObject? continuePanel;
+    public ContinuePanel? continueOffer;
+    public PlayerHUD? hud;
+    public PausePanel? pause;
+    public Button? pauseButton;
+    public DeathPanel? death;
+    public LevelCompletePanel? complete;
+    public EnemyCounterScript? enemyCounter;
+
+    Character.Character? _player;
+    GameObject? _shownScreen;
+    bool _focusedTutorial;
+
+    protected override void Awake()
+    {
+        // Home, restart and continue fade through the scene's fader; a level built without one gets it here.
+        if (Runtime!.FindObjectOfType<SceneFader>() is null) SceneFader.Create(Runtime);
+        Bind();
+        UiSystem.Get(Runtime!).BackPressed.AddListener(OnBack);
+    }
+
+    GameFlow.Keypad? _keypad;
+
+    protected override void Start()
+    {
+        Bind();
+        // A keypad that writes a counter of its own (one on its screen in the world) is shown on the HUD too.
+        _keypad = Runtime!.FindObjectOfType<GameFlow.Keypad>(includeInactive: true);
+    }
+
+    protected override void LateUpdate()
+    {
+        var keypadCounter = _keypad.OrNull()?.m_enemyCounter;
+        if (!keypadCounter.IsAlive() || keypadCounter == enemyCounter || enemyCounter is null) return;
+        if (keypadCounter.enemiesCount is { } from && enemyCounter.enemiesCount is { } to) to.Content = from.Content;
+        if (keypadCounter.tick.IsAlive() && enemyCounter.tick.IsAlive() && enemyCounter.tick.ActiveSelf != keypadCounter.tick.ActiveSelf)
+            enemyCounter.tick.SetActive(keypadCounter.tick.ActiveSelf);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Runtime is { } rt) UiSystem.Get(rt).BackPressed.RemoveListener(OnBack);
+    }
+
+    void Bind()
+    {
+        if (_player.IsAlive() || LevelManager.players?.GetComponent<Character.Character>() is not { } player) return;
+        _player = player;
+        var stick = joystick is null ? null : new JoystickStick(joystick);
+        if (player.CharacterController is PlayerController pc && stick is not null) pc.joystick = stick;
+        if (jump is not null)
+        {
+            jump.joystick = stick;
+            jump.characterJumping = player.CharacterJumping;
+        }
+        if (fire is not null) fire.joystick = stick;
+        if (player.GetComponent<PlayerWeaponControls>() is { } keys) keys.fireButton = fire;
+        if (player.CharacterHealth is { } health && continuePanel is not null) health.continuePanel = continuePanel;
+        if (continueOffer is not null) continueOffer.playerHealth = player.CharacterHealth;
+    }
+
+    /// <summary>The pick-up button: takes the weapon in reach.</summary>
+    public void PickUp() => _player?.CharacterPickUpWeapon?.PickUpNearbyWeapon();
+
+    /// <summary>The throw button: throws along the stick, as the T key does.</summary>
+    public void Throw() => (_player?.CharacterController as PlayerController)?.ThrowWeapon();
+
+    GameObject? OpenScreen()
+    {
+        if (Shown(pause?.GameObject)) return pause!.GameObject;
+        if (death is { IsShown: true }) return death.panel;
+        if (complete is { IsOpen: true }) return complete.m_screenPanel;
+        if (Shown(continuePanel)) return continuePanel;
+        return null;
+    }
+
+    static bool Shown(GameObject? go) => go.IsAlive() && go.ActiveInHierarchy;
+
+    protected override void Update()
+    {
+        var screen = OpenScreen();
+        if (screen != _shownScreen)
+        {
+            _shownScreen = screen;
+            if (joystick.IsAlive()) joystick.GameObject.SetActive(screen is null);
+            if (screen is not null && screen.GetComponentsInChildren<Button>().FirstOrDefault(b => b.IsInteractable) is { } first)
+                UiSystem.Get(Runtime!).Focus(first.GameObject);
+        }
+        if (!_focusedTutorial && hud?.tutorialPanel is { } tutorial && Shown(tutorial))
+        {
+            _focusedTutorial = true;
+            if (tutorial.GetComponentInChildren<Button>() is { } close) UiSystem.Get(Runtime!).Focus(close.GameObject);
+        }
+
+        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(GamepadButton.Start))
+        {
+            if (Shown(pause?.GameObject)) pause!.Resume();
+            // Pausing over the death, continue or level-complete screens would hand them back game time.
+            else if (screen is null && pauseButton.IsAlive() && pauseButton.IsActiveAndEnabled) pauseButton.Click();
+        }
+        if (screen is null && Input.GetPadButtonDown(GamepadButton.South)) jump?.OnClick();
+    }
+
+    void OnBack()
+    {
+        if (Shown(pause?.GameObject)) pause!.Resume();
+    }
+}

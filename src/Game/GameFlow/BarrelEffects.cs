@@ -1,0 +1,21 @@
+using Hingefight.Engine;
+using Hingefight.Engine.Rendering;
+
+namespace Hingefight.GameFlow;
+
+/// <summary>The end both barrels share: the burst effect, the sound, the barrel gone.</summary>
+internal static class BarrelEffects
+{
+    public static void Burst(Behaviour barrel, Template? effect, float effectLifetime, string sound)
+    {
+        var rt = barrel.Runtime!;
+        if (effect is not null)
+        {
+            var fx = rt.Instantiate(effect, barrel.Transform.Position);
+            fx.GetComponent<ParticleBurst>()?.Play();
+            rt.Destroy(fx, effectLifetime);
+        }
+        SoundManager.instance.OrNull()?.PlaySound(sound);
+        rt.Destroy(barrel.GameObject);
+    }
+}

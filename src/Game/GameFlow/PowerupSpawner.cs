@@ -1,0 +1,48 @@
+using Hingefight.Character;
+using Hingefight.Enemies;
+using Hingefight.Engine;
+
+namespace Hingefight.GameFlow;
+
+/// <summary>Now and then drops a power-up where an enemy fell. One spawner lives for the whole run.</summary>
+public class PowerupSpawner : Behaviour
+{
+    /// <summary>The surviving spawner.</summary>
+    public static PowerupSpawner? instance;
+
+    /// <summary>The power-ups to choose from, uniformly.</summary>
+    public Template[] powerups = [];
+
+    /// <summary>Chance that a dead enemy drops something.</summary>
+    public float probability = 0.1f;
+
+    GameEvent<Character.Character>? _listeningTo;
+
+    protected override void Start()
+    {
+        if (instance.IsAlive() && instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        Runtime!.DontDestroyOnLoad(GameObject);
+        _listeningTo = EnemyController.OnAnyEnemyKilledWithInfo;
+        _listeningTo.AddListener(OnEnemyKilled);
+    }
+
+    protected override void OnDestroy()
+    {
+        _listeningTo?.RemoveListener(OnEnemyKilled);
+        if (instance == this) instance = null;
+    }
+
+    void OnEnemyKilled(Character.Character dead)
+    {
+        if (Random.Value > probability || powerups.Length == 0 || !dead.IsAlive()) return;
+        var template = powerups[Random.Range(0, powerups.Length)];
+        var limb = dead.GetComponentInChildren<CharacterLimb>(includeInactive: true);
+        if (template is null || limb is null) return;
+        Instantiate(template, limb.Transform.Position);
+    }
+}

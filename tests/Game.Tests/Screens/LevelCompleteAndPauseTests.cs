@@ -1,0 +1,154 @@
+using Hingefight.Ads;
+using Hingefight.Content;
+using Hingefight.GameFlow;
+using Hingefight.Menus;
+using Hingefight.Screens;
+
+namespace Hingefight.Tests.ScreenTests;
+
+public class LevelCompleteAndPauseTests
+{
+    static int Coins(ScreensWorld w) => w.Prefs.GetInt("UserEarning", 0);
+
+    [Fact]
+    public void A_door_reporting_six_enemies_shows_600_and_the_video_adds_600_coins_and_loads_the_next_scene()
+    {
+        using var w = new ScreensWorld(scene: "Level1");
+        w.WaitForFadeIn();
+        var before = Coins(w);
+        GameManager.Instance!.LevelComplete(6, "Level2");
+        w.Frames(1);
+        Assert.False(w.Shown(LevelScreens.Hud));
+        Assert.True(w.Shown(LevelScreens.LevelCompletePanel));
+        Assert.Equal("600", w.Text(LevelScreens.RewardCounter));
+        Assert.True(w.Find<AdmobUIAdaptiveBanner>().Enabled);
+        Assert.False(w.Shown(LevelScreens.ContinueButton));
+
+        w.Click(LevelScreens.Reward2xButton);
+        w.Frames(2);
+        Assert.Equal(before + 600, Coins(w));
+        w.RunUntil(() => w.Runtime.Scenes.ActiveSceneName == "Level2", 5f);
+        Assert.Equal(before + 600, Coins(w));
+    }
+
+    [Fact]
+    public void A_video_completed_earlier_in_the_level_grants_nothing_on_the_screen()
+    {
+        using var w = new ScreensWorld(scene: "Level1");
+        w.WaitForFadeIn();
+        var before = Coins(w);
+        IronSourceManager.instance!.showRewardedVideoAd();
+        w.Frames(3);
+        Assert.Equal(before, Coins(w));
+        Assert.Equal("Level1", w.Runtime.Scenes.ActiveSceneName);
+        GameManager.Instance!.LevelComplete(2, "Level2");
+        w.Seconds(2f);
+        Assert.Equal(before, Coins(w));
+        Assert.Equal("Level1", w.Runtime.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_continue_button_comes_after_five_seconds_of_game_time_and_home_goes_to_the_menu()
+    {
+        using var w = new ScreensWorld(scene: "Level1");
+        w.WaitForFadeIn();
+        GameManager.Instance!.LevelComplete(3, "Level2");
+        var shownAfter = w.RunUntil(() => w.Shown(LevelScreens.ContinueButton), 8f);
+        Assert.InRange(shownAfter, 5f - 0.05f, 5f + 0.05f);
+        w.Click(LevelScreens.LevelCompleteHomeButton);
+        w.RunUntil(() => w.Runtime.Scenes.ActiveSceneName == "Menu", 5f);
+    }
+
+    [Fact]
+    public void Continue_fades_to_the_next_scene()
+    {
+        using var w = new ScreensWorld(scene: "Level1");
+        w.WaitForFadeIn();
+        GameManager.Instance!.LevelComplete(3, "Level2");
+        w.RunUntil(() => w.Shown(LevelScreens.ContinueButton), 8f);
+        w.Click(LevelScreens.ContinueButton);
+        w.RunUntil(() => w.Runtime.Scenes.ActiveSceneName == "Level2", 5f);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void Pause_stops_the_game_asks_for_an_interstitial_and_resumes_at_the_earlier_time_scale(float scale)
+    {
+        using var w = new ScreensWorld();
+        w.WaitForFadeIn();
+        w.Runtime.Clock.TimeScale = scale;
+        var interstitials = w.Runtime.Log.RecentLines().Count(l => l.Contains("show insterstial", StringComparison.Ordinal));
+        w.Click(LevelScreens.PauseButton);
+        Assert.True(w.Shown(LevelScreens.PausePanel));
+        Assert.Equal(0f, w.Runtime.Clock.TimeScale);
+        Assert.Equal(interstitials + 1, w.Runtime.Log.RecentLines().Count(l => l.Contains("show insterstial", StringComparison.Ordinal)));
+        w.Click("AdClose");
+        Assert.Equal(0f, w.Runtime.Clock.TimeScale);
+        var t = w.Runtime.Clock.Time;
+        w.Frames(20);
+        Assert.Equal(t, w.Runtime.Clock.Time);
+        w.Click(LevelScreens.ResumeButton);
+        Assert.False(w.Shown(LevelScreens.PausePanel));
+        Assert.Equal(scale, w.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_opens_and_closes_pause_but_not_over_the_death_screen()
+    {
+        using var w = new ScreensWorld(adsStop: 1);
+        w.WaitForFadeIn();
+        var input = new Tests.Character.TestInput();
+        w.Runtime.Input.Source = input;
+        void Escape() { input.Held.Add(Engine.Key.Escape); w.Frames(1); input.Held.Clear(); w.Frames(1); }
+        Escape();
+        Assert.True(w.Shown(LevelScreens.PausePanel));
+        Assert.False(w.Shown(LevelScreens.Joystick));
+        Escape();
+        Assert.False(w.Shown(LevelScreens.PausePanel));
+        Assert.Equal(1f, w.Runtime.Clock.TimeScale);
+        Assert.True(w.Shown(LevelScreens.Joystick));
+
+        w.Health.ChangeHealth(-100000f);
+        w.RunUntil(() => w.Shown(LevelScreens.DeathPanel));
+        Escape();
+        Assert.False(w.Shown(LevelScreens.PausePanel));
+        Assert.Equal(0f, w.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Home_from_pause_restores_time_and_leaves_survival()
+    {
+        using var w = new ScreensWorld(scene: "Survival");
+        MenuSystem.ischeckSurvival = true;
+        w.WaitForFadeIn();
+        w.Click(LevelScreens.PauseButton);
+        w.Click("AdClose");
+        w.Click(LevelScreens.PauseHomeButton);
+        Assert.False(MenuSystem.ischeckSurvival);
+        Assert.Equal(1f, w.Runtime.Clock.TimeScale);
+        w.RunUntil(() => w.Runtime.Scenes.ActiveSceneName == "Menu", 5f);
+    }
+
+    [Fact]
+    public void Free_coins_grant_their_amount_once_per_video_while_shown()
+    {
+        using var w = new ScreensWorld();
+        var go = w.Runtime.CreateObject("FreeCoins");
+        var free = go.AddComponent<FreeCoinsButton>();
+        free.m_rewardAmount = 50;
+        w.Frames(1);
+        var before = Coins(w);
+        free.OnClick();
+        w.Frames(3);
+        Assert.Equal(before + 50, Coins(w));
+        Assert.Contains(w.Runtime.Log.RecentLines(), l => l.Contains("Add 50 coins", StringComparison.Ordinal));
+        free.OnClick();
+        w.Frames(3);
+        Assert.Equal(before + 100, Coins(w));
+        go.SetActive(false);
+        IronSourceManager.instance!.showRewardedVideoAd();
+        w.Frames(3);
+        Assert.Equal(before + 100, Coins(w));
+    }
+}
