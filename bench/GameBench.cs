@@ -18,14 +18,14 @@ namespace Hingefight.Bench;
 public static class GameBench
 {
     /// <summary>A headless runtime with the arena (or the proving level) and <paramref name="enemies"/> enemies in it.</summary>
-    public static (Runtime Rt, StepProbe Probe) Build(string scene, int enemies, int seed = 7)
+    public static (Runtime Rt, StepProbe Probe) Build(string scene, int enemies, int seed = 7, IRenderer? renderer = null, bool withInterface = false)
     {
         GameStatics.ResetAll();
         var rt = new Runtime(seed) { Prefs = new PreferenceStore() };
-        RenderSystem.Get(rt).Renderer = new NullRenderer();
+        RenderSystem.Get(rt).Renderer = renderer ?? new NullRenderer();
         rt.GetOrAddSystem(() => new PhysicsWorld2D());
         if (scene == ArenaScene.Name) rt.Scenes.Register(scene, ArenaScene.Build);
-        else rt.Scenes.Register(scene, r => ProvingScene.Build(r, withInterface: false, withArena: true));
+        else rt.Scenes.Register(scene, r => ProvingScene.Build(r, withInterface, withArena: true));
         rt.Scenes.LoadSceneNow(scene);
         rt.Tick(rt.Clock.FixedDeltaTime);
         var have = rt.FindObjectsOfType<EnemyController>().Count;
