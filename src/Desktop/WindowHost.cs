@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Hingefight.Engine;
-using Hingefight.Engine.Platform;
+using Hingefight.Controls;
 using Hingefight.Engine.Rendering;
 using Raylib_cs;
 
@@ -9,18 +9,20 @@ namespace Hingefight.Desktop;
 /// <summary>
 /// The window loop: a resizable window (1280×720 unless the settings say otherwise) at 60 frames a second.
 /// Each frame the runtime ticks and draws through the render system; closing the window quits cleanly.
-/// Focus changes and minimising reach the game as application focus and pause.
+/// Focus changes and minimising reach the game as application focus and pause (the player's options pause
+/// a fight when focus goes); the player's window options (size, vertical sync) apply as they change.
 /// </summary>
 public static class WindowHost
 {
     public static void Run(Runtime runtime, HostOptions options)
     {
-        var settings = SettingsFile.Open(options.SettingsPath ?? SettingsFile.DefaultPath);
-        var width = Math.Clamp(settings.GetInt("window.width", 1280), 320, 7680);
-        var height = Math.Clamp(settings.GetInt("window.height", 720), 240, 4320);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        // The same settings object the game changes, so the panel's choices and the window agree.
+        var prefs = PlayerOptions.Of(runtime);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        if (prefs.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Hingefight");
+        Raylib.InitWindow(prefs.WindowWidth, prefs.WindowHeight, "Hingefight");
         Raylib.SetWindowMinSize(480, 270);
         // Escape is the game's pause and back key, not a quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -31,7 +33,8 @@ public static class WindowHost
         {
             renderer = new RaylibRenderer(runtime.Log);
             renders.Renderer = renderer;
-            if (settings.GetBool("window.fullscreen", false)) renderer.FullScreen = true;
+            if (prefs.FullScreen) renderer.FullScreen = true;
+            prefs.WindowChanged.AddListener(() => ApplyWindow(prefs));
             var watch = Stopwatch.StartNew();
             var last = watch.Elapsed.TotalSeconds;
             long frames = 0;
@@ -60,6 +63,14 @@ public static class WindowHost
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    static void ApplyWindow(PlayerOptions prefs)
+    {
+        if (prefs.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        // Full screen covers the monitor; the chosen size is the window's when it comes back.
+        if (!prefs.FullScreen) Raylib.SetWindowSize(prefs.WindowWidth, prefs.WindowHeight);
     }
 
     // The first reading only sets the baseline, so a window that opens unfocused sends no spurious change.

@@ -13,6 +13,7 @@ public static class GameSetup
         GameScenes.Register(runtime);
         GameFlowTemplates.Register(runtime);
         Content.Elements.ElementTemplates.Register(runtime);
+        Controls.PlayerOptions.Of(runtime);
     }
 
     /// <summary>

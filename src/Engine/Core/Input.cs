@@ -12,6 +12,9 @@ public sealed class Input
     float _smoothH, _smoothV;
     Vector2 _mouseDelta;
 
+    /// <summary>The player's actions and their bindings; the move actions drive "Horizontal" and "Vertical".</summary>
+    public ActionMap Actions { get; } = new();
+
     /// <summary>Where the frame's input comes from; null means no input.</summary>
     public IInputSource? Source { get; set; }
 
@@ -37,20 +40,55 @@ public sealed class Input
         _mouseDelta = frame <= 1 ? Vector2.Zero : _current.MousePosition - _previous.MousePosition;
         // Keyboard axes ease in and out like a stick (3 units a second); pads and scripts are direct.
         var step = Math.Min(1f, 3f * unscaledDelta);
-        _smoothH = MoveTowards(_smoothH, KeyAxis(Key.A, Key.D, Key.Left, Key.Right), step);
-        _smoothV = MoveTowards(_smoothV, KeyAxis(Key.S, Key.W, Key.Down, Key.Up), step);
+        _smoothH = MoveTowards(_smoothH, KeyAxis(ActionMap.MoveLeft, ActionMap.MoveRight), step);
+        _smoothV = MoveTowards(_smoothV, KeyAxis(ActionMap.MoveDown, ActionMap.MoveUp), step);
     }
 
     static float MoveTowards(float from, float to, float step)
         => MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 
-    float KeyAxis(Key neg1, Key pos1, Key neg2, Key pos2)
+    float KeyAxis(string negative, string positive)
     {
         var v = 0f;
-        if (GetKey(neg1) || GetKey(neg2)) v -= 1;
-        if (GetKey(pos1) || GetKey(pos2)) v += 1;
+        if (GetAction(negative)) v -= 1;
+        if (GetAction(positive)) v += 1;
         return v;
     }
+
+    /// <summary>Held now: any of the action's bindings is held.</summary>
+    public bool GetAction(string action)
+    {
+        foreach (var b in Actions.Get(action))
+            if (Held(_current, b)) return true;
+        return false;
+    }
+
+    /// <summary>Went down at this frame: one of the action's bindings went down.</summary>
+    public bool GetActionDown(string action)
+    {
+        foreach (var b in Actions.Get(action))
+            if (Held(_current, b) && !Held(_previous, b)) return true;
+        return false;
+    }
+
+    /// <summary>The first key, mouse button or pad button that went down at this frame (for rebinding), or null.</summary>
+    public InputBinding? FirstBindingDown()
+    {
+        for (var i = 1; i < InputState.KeyCount; i++)
+            if (_current.Keys[i] && !_previous.Keys[i]) return InputBinding.Of((Key)i);
+        for (var i = 0; i < 3; i++)
+            if (_current.MouseButtons[i] && !_previous.MouseButtons[i]) return InputBinding.Mouse(i);
+        for (var i = 0; i < InputState.PadButtonCount; i++)
+            if (_current.PadButtons[i] && !_previous.PadButtons[i]) return InputBinding.Of((GamepadButton)i);
+        return null;
+    }
+
+    static bool Held(InputState s, InputBinding b) => b.Kind switch
+    {
+        InputBindingKind.Key => b.Code > 0 && b.Code < InputState.KeyCount && s.Keys[b.Code],
+        InputBindingKind.Mouse => s.MouseButtons[b.Code],
+        _ => b.Code >= 0 && b.Code < InputState.PadButtonCount && s.PadButtons[b.Code],
+    };
 
     /// <summary>Held now.</summary>
     public bool GetKey(Key key) => _current.Keys[(int)key];
@@ -129,8 +167,8 @@ public sealed class Input
     /// <summary>A named axis without smoothing.</summary>
     public float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => Clamp1(KeyAxis(Key.A, Key.D, Key.Left, Key.Right) + PadLeftStick.X),
-        "Vertical" => Clamp1(KeyAxis(Key.S, Key.W, Key.Down, Key.Up) + PadLeftStick.Y),
+        "Horizontal" => Clamp1(KeyAxis(ActionMap.MoveLeft, ActionMap.MoveRight) + PadLeftStick.X),
+        "Vertical" => Clamp1(KeyAxis(ActionMap.MoveDown, ActionMap.MoveUp) + PadLeftStick.Y),
         "Fire1" => GetMouseButton(0) || GetKey(Key.LeftControl) || GetPadButton(GamepadButton.RightTrigger) ? 1 : 0,
         "Fire2" => GetMouseButton(1) || GetKey(Key.LeftAlt) || GetPadButton(GamepadButton.LeftTrigger) ? 1 : 0,
         "Jump" => GetKey(Key.Space) || GetPadButton(GamepadButton.South) ? 1 : 0,

@@ -29,7 +29,13 @@ public sealed class SpriteRenderer : WorldRenderer, IColored
     /// <summary>Mirrors the picture vertically.</summary>
     public bool FlipY { get; set; }
 
-    /// <summary>The colour drawn: own × material × sprite.</summary>
+    /// <summary>
+    /// How far the drawn colour is pushed toward white (0 to 1), keeping its opacity. A hit flash uses it, so the
+    /// sprite's own colour is never overwritten and whatever sets that colour meanwhile still shows afterwards.
+    /// </summary>
+    public float Flash { get; set; }
+
+    /// <summary>The colour drawn: own × material × sprite, lifted toward white by <see cref="Flash"/>.</summary>
     public Color DrawnColor
     {
         get
@@ -37,6 +43,11 @@ public sealed class SpriteRenderer : WorldRenderer, IColored
             var c = Color;
             if (Material is { } m) c *= m.Color;
             if (Sprite is { } s) c *= s.Color;
+            if (Flash > 0f)
+            {
+                var f = Math.Min(Flash, 1f);
+                c = new Color(c.R + (1f - c.R) * f, c.G + (1f - c.G) * f, c.B + (1f - c.B) * f, c.A);
+            }
             return c;
         }
     }

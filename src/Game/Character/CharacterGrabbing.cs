@@ -25,6 +25,6 @@ public sealed class CharacterGrabbing : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Space)) grabbingHand?.Release();
+        if (Controls.GameActions.Down(Input, Controls.GameActions.Jump)) grabbingHand?.Release();
     }
 }

@@ -1,8 +1,9 @@
+using Hingefight.Controls;
 using Hingefight.Engine;
 
 namespace Hingefight.Character;
 
-/// <summary>Steers the player's body from the stick each physics step; Space jumps and T throws.</summary>
+/// <summary>Steers the player's body from the stick each physics step; the jump and throw actions (Space and T by default) jump and throw.</summary>
 public sealed class PlayerController : Controller
 {
     /// <summary>The stick; when none is set the input is read directly.</summary>
@@ -40,8 +41,9 @@ public sealed class PlayerController : Controller
     protected override void Update()
     {
         if (character is null) return;
-        if (Input.GetKeyDown(Key.Space)) character.CharacterJumping?.Jump(Stick.Direction);
-        if (Input.GetKeyDown(Key.T)) ThrowWeapon();
+        // The pad's jump and throw buttons are read by the level screens and the weapon controls.
+        if (GameActions.KeyDown(Input, GameActions.Jump)) character.CharacterJumping?.Jump(Stick.Direction);
+        if (GameActions.KeyDown(Input, GameActions.Throw)) ThrowWeapon();
     }
 
     /// <summary>Throws the held weapon toward the stick's direction.</summary>

@@ -30,7 +30,7 @@ public static class MenuScene
     static readonly Sprite CardShape = new("Card", ShapeKind.RoundedBox, 0.07f);
 
     /// <summary>Line on the main menu naming the controls.</summary>
-    public const string KeyHelp = "Mouse: click    Keyboard: arrows or Tab to move, Enter to choose, Esc to go back    Gamepad: D-pad, A to choose, B to go back";
+    public const string KeyHelp = "Mouse: click    Keyboard: arrows or Tab to move, Enter to choose, Esc to go back    Gamepad: D-pad, A to choose, B to go back    F1: controls";
 
     /// <summary>The colour every character body is drawn with; the store's equip sets it.</summary>
     public static Material CharacterMaterial { get; } = new("CharacterMaterial", StoreContent.Characters[0].charactercolor);
@@ -42,6 +42,9 @@ public static class MenuScene
         new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.15f), new(0.3f, 0.15f), new(0.3f, 0.3f), new(0.15f, 0.48f),
         new(-0.15f, 0.48f), new(-0.3f, 0.3f), new(-0.3f, 0.15f), new(-0.5f, 0.15f));
     static readonly Sprite DoneIcon = new("LevelDone", ShapeKind.Circle, 0f, Accent);
+
+    /// <summary>Object name of the main menu's settings button.</summary>
+    public const string SettingsButtonName = "SettingsButton";
 
     /// <summary>Name of the level-button template.</summary>
     public const string LevelButtonTemplate = "LevelButton";
@@ -69,6 +72,10 @@ public static class MenuScene
         var store = BuildStore(root, menu);
         var main = BuildMainMenu(root, menu, runtime, levels.GetComponent<MenuPanel>()!, store);
         var difficulty = BuildDifficulty(root, menu, main);
+        var settings = SettingsPanel.Build(root);
+        var settingsPanel = settings.GameObject.AddComponent<MenuPanel>();
+        settings.OnBack.AddListener(() => menu.Open(main));
+        root.Find("MainMenuPanel")!.Find("MainMenuA")!.Find(SettingsButtonName)!.GetComponent<Button>()!.OnClick.AddListener(() => menu.Open(settingsPanel));
 
         menu.startMenuPanel = main;
         menu.levelSelector = levels.GameObject;
@@ -133,6 +140,9 @@ public static class MenuScene
 
         CoinPill(t, "MainCoins", new Vector2(1f, 1f), new Vector2(-290, -40));
         var free = Big(t, "FreeCoinsButton", "FREE COINS", new Vector2(1f, 1f), new Vector2(-100, -40), new Vector2(176, 52), Accent, 20);
+        // The receiver that pays for the free-coins video while the main menu is shown.
+        free.GameObject.AddComponent<Ads.FreeCoinsButton>().m_rewardAmount = FreeCoinsReward;
+        Big(t, SettingsButtonName, "SETTINGS", new Vector2(1f, 1f), new Vector2(-100, -104), new Vector2(176, 46), Quiet, 18);
 
         var row = new Vector2(0.5f, 0f);
         var sound = Small(t, "SoundButton", "SOUND", row, new Vector2(-450, 88));
@@ -486,6 +496,9 @@ public static class MenuScene
         var hinge = UiBuilder.Element(fig.Transform, "Hinge").Place(Centre, new Vector2(0, 60), new Vector2(16, 16));
         UiBuilder.Image(hinge, Accent, Sprite.Circle).RaycastTarget = false;
     }
+
+    /// <summary>Coins granted by one free-coins video.</summary>
+    public const int FreeCoinsReward = 100;
 
     static Button Big(Transform t, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color color, float font)
         => UiBuilder.Button(t, name, label, anchor, position, size, color, null, font);

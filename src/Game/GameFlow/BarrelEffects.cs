@@ -6,6 +6,9 @@ namespace Hingefight.GameFlow;
 /// <summary>The end both barrels share: the burst effect, the sound, the barrel gone.</summary>
 internal static class BarrelEffects
 {
+    /// <summary>How hard a burst shakes the camera (0 to 1).</summary>
+    public const float ExplosionShake = 0.7f;
+
     public static void Burst(Behaviour barrel, Template? effect, float effectLifetime, string sound)
     {
         var rt = barrel.Runtime!;
@@ -16,6 +19,7 @@ internal static class BarrelEffects
             rt.Destroy(fx, effectLifetime);
         }
         SoundManager.instance.OrNull()?.PlaySound(sound);
+        Character.CameraShake.Add(rt, ExplosionShake);
         rt.Destroy(barrel.GameObject);
     }
 }

@@ -43,6 +43,11 @@ public class CharacterHealth : Behaviour
     /// <summary>Raised at death; listeners still see <see cref="IsDead"/> false.</summary>
     public readonly GameEvent OnCharacterDeath = new();
 
+    /// <summary>Raised after a hit on a living body has been applied: the part struck and the hit (hit feedback listens).</summary>
+    public readonly GameEvent<Damageable, DamageInfo> OnDamageTaken = new();
+
+    readonly List<(Damageable Part, Action<DamageInfo> Listener)> _hitListeners = new();
+
     public GameObject? continuePanel;
     public AudioClip? deathSoun;
     public AudioSource? souSource;
@@ -75,7 +80,14 @@ public class CharacterHealth : Behaviour
         if (!Name.Contains("Enemy", StringComparison.Ordinal) && Runtime!.Scenes.ActiveSceneName is "Level2" or "Level3")
             currentHealth = 600f;
         foreach (var d in damageables)
-            if (d is not null) d.OnTakeDamage.AddListener(OnTakeDamage);
+        {
+            if (d is null) continue;
+            var part = d;
+            Action<DamageInfo> listener = info => OnTakeDamage(part, info);
+            d.OnTakeDamage.AddListener(listener);
+            _hitListeners.Add((d, listener));
+        }
+        HitFeedback.Attach(this);
     }
 
     // Also run by a hit or death that comes before the first frame, so they find the body.
@@ -96,8 +108,8 @@ public class CharacterHealth : Behaviour
 
     protected override void OnDestroy()
     {
-        foreach (var d in damageables)
-            if (d is not null) d.OnTakeDamage.RemoveListener(OnTakeDamage);
+        foreach (var (d, listener) in _hitListeners) d.OnTakeDamage.RemoveListener(listener);
+        _hitListeners.Clear();
     }
 
     protected override void Update()
@@ -117,11 +129,12 @@ public class CharacterHealth : Behaviour
         }
     }
 
-    void OnTakeDamage(DamageInfo info)
+    void OnTakeDamage(Damageable part, DamageInfo info)
     {
         if (IsDead) return;
         ChangeHealth(-info.damage);
         if (info.knockOut) Knockout(info.damage * KnockoutDurationConstant);
+        OnDamageTaken.Invoke(part, info);
     }
 
     /// <summary>Adds to health (negative for damage), within 0 and the maximum; at zero the character dies or the continue offer opens.</summary>

@@ -16,6 +16,8 @@ internal sealed class MenuBackKey : Behaviour
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetPadButtonDown(GamepadButton.East)) return;
         if (Runtime!.GetSystem<AdPlatform>()?.Sandbox?.Current is not null) return;
+        // Escape that cancels a key capture or closes the controls overlay goes no further.
+        if (Runtime.GetSystem<Controls.PlayerOptions>() is { BlocksBackKey: true }) return;
         if (menu is null) return;
         if (menu.difficultyMode.IsAlive() && menu.difficultyMode.ActiveSelf)
         {

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Hingefight.Character;
+using Hingefight.Controls;
 using Hingefight.Engine;
 
 namespace Hingefight.Weapons;
 
 /// <summary>
-/// The player's weapon keys on the desktop, calling what the on-screen buttons call: fire (F, left mouse,
-/// the right trigger), pick up (E, the pad's West button) and throw (the pad's North button; T is the
-/// player controller's). Also hands the held gun to the fire button.
+/// The player's weapon keys on the desktop, calling what the on-screen buttons call: the fire action (F, left mouse,
+/// the right trigger by default) pick up (E, the pad's West button) and the throw action's pad button (North); its keys (T) are the
+/// player controller's. Also hands the held gun to the fire button.
 /// </summary>
 public sealed class PlayerWeaponControls : Behaviour
 {
@@ -49,9 +50,9 @@ public sealed class PlayerWeaponControls : Behaviour
         // A gun dropped by death or knocked away leaves the button with nothing to fire.
         if (fireButton is not null && fireButton.RangedWeapon is { } held && held != pickUp.CurrentWeapon) fireButton.RangedWeapon = null;
         if (controller is { Enabled: false }) return;
-        if (Input.GetKeyDown(Key.E) || Input.GetPadButtonDown(GamepadButton.West)) pickUp.PickUpNearbyWeapon();
-        if (Input.GetPadButtonDown(GamepadButton.North)) controller?.ThrowWeapon();
-        if (Input.GetKey(Key.F) || Input.GetMouseButton(0) || Input.GetPadButton(GamepadButton.RightTrigger)) Fire();
+        if (GameActions.Down(Input, GameActions.PickUp)) pickUp.PickUpNearbyWeapon();
+        if (GameActions.PadDown(Input, GameActions.Throw)) controller?.ThrowWeapon();
+        if (GameActions.Held(Input, GameActions.Fire)) Fire();
     }
 
     void Fire()

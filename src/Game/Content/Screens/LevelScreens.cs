@@ -6,6 +6,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
 using Hingefight.GameFlow;
+using Hingefight.Menus;
 using Hingefight.Screens;
 
 namespace Hingefight.Content;
@@ -29,7 +30,7 @@ public static class LevelScreens
         DeathPanel = "DeathPanel", DeathHomeButton = "DeathHomeButton", RestartButton = "RestartButton", LoseCount = "LoseCount",
         LevelCompletePanel = "LevelCompletePanel", RewardCounter = "RewardCounter", Reward2xButton = "Reward2xButton",
         ContinueButton = "ContinueButton", LevelCompleteHomeButton = "LevelCompleteHomeButton",
-        PausePanel = "PausePanel", ResumeButton = "ResumeButton", PauseHomeButton = "PauseHomeButton";
+        PausePanel = "PausePanel", ResumeButton = "ResumeButton", PauseHomeButton = "PauseHomeButton", PauseSettingsButton = "PauseSettingsButton";
 
     /// <summary>Drawing order: above the world's own canvases, below the fader and the ad cards.</summary>
     public const int SortOrder = 100;
@@ -104,7 +105,7 @@ public static class LevelScreens
         var throwBtn = UiBuilder.Button(h, ThrowButton, "THROW", corner, new Vector2(-140f, 370f), new Vector2(170f, 64f), Orange, null, 24);
         throwBtn.OnClick.AddListener(binder.Throw);
         hud.throwWeaponButton = throwBtn;
-        KeyHint(h, "KeyHints", "Move: WASD / arrows   Jump: Space   Fire: F   Pick up: E   Throw: T   Pause: Esc");
+        KeyHint(h, "KeyHints", "Move: WASD / arrows   Jump: Space   Fire: F   Pick up: E   Throw: T   Pause: Esc").GameObject.AddComponent<Controls.BindingHint>();
 
         // Top: enemy counter at the left, pause in the middle, coins at the right.
         binder.enemyCounter = BuildEnemyCounter(h);
@@ -117,8 +118,9 @@ public static class LevelScreens
         binder.continuePanel = continuePanel;
         var death = BuildDeath(t, root);
         var complete = BuildLevelComplete(t, root, hudRt.GameObject);
-        var pausePanel = BuildPause(t);
+        var pausePanel = BuildPause(t, out var pauseSettings);
         pauseButton.pausePanel = pausePanel.GameObject;
+        binder.pauseSettings = pauseSettings;
         binder.hud = hud;
         binder.pause = pausePanel;
         binder.pauseButton = pause;
@@ -135,10 +137,10 @@ public static class LevelScreens
         return b;
     }
 
-    static void KeyHint(Transform parent, string name, string text)
+    static Text KeyHint(Transform parent, string name, string text)
     {
         var rt = UiBuilder.Element(parent, name).Place(new Vector2(0.5f, 0f), new Vector2(-40f, 22f), new Vector2(760f, 28f), Centre);
-        UiBuilder.Text(rt, text, 17, Muted.WithAlpha(0.85f));
+        return UiBuilder.Text(rt, text, 17, Muted.WithAlpha(0.85f));
     }
 
     static EnemyCounterScript BuildEnemyCounter(Transform h)
@@ -294,17 +296,33 @@ public static class LevelScreens
         return panel;
     }
 
-    static Screens.PausePanel BuildPause(Transform t)
+    static Screens.PausePanel BuildPause(Transform t, out SettingsPanel settings)
     {
-        var screen = Screen(t, PausePanel, new Vector2(520f, 380f), out var card);
+        var screen = Screen(t, PausePanel, new Vector2(520f, 450f), out var card);
         Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(460f, 64f), "PAUSED", 54, Ink, true);
         var pause = screen.GameObject.AddComponent<Screens.PausePanel>();
-        var resume = UiBuilder.Button(card, ResumeButton, "RESUME", Centre, new Vector2(0f, -10f), new Vector2(320f, 76f), Accent, null, 30);
+        var resume = UiBuilder.Button(card, ResumeButton, "RESUME", Centre, new Vector2(0f, 20f), new Vector2(320f, 76f), Accent, null, 30);
         resume.OnClick.AddListener(pause.Resume);
-        var home = UiBuilder.Button(card, PauseHomeButton, "HOME", Centre, new Vector2(0f, -110f), new Vector2(320f, 68f), Quiet, null, 26);
+        var options = UiBuilder.Button(card, PauseSettingsButton, "SETTINGS", Centre, new Vector2(0f, -70f), new Vector2(320f, 60f), Quiet, null, 24);
+        var home = UiBuilder.Button(card, PauseHomeButton, "HOME", Centre, new Vector2(0f, -145f), new Vector2(320f, 60f), Quiet, null, 24);
         home.OnClick.AddListener(pause.OnClickHome);
         Label(card, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(460f, 26f), "Esc or Start resumes", 18, Muted);
+        // The settings cover the pause card but live inside the pause screen, so game time stays stopped.
+        var panel = SettingsPanel.Build(screen.Transform, Color.FromHex("#121826"));
+        var cardGo = card.GameObject;
+        options.OnClick.AddListener(() =>
+        {
+            cardGo.SetActive(false);
+            panel.GameObject.SetActive(true);
+        });
+        panel.OnBack.AddListener(() =>
+        {
+            panel.GameObject.SetActive(false);
+            cardGo.SetActive(true);
+            UiSystem.Get(panel.Runtime!).Focus(options.GameObject);
+        });
         screen.GameObject.SetActive(false);
+        settings = panel;
         return pause;
     }
 }

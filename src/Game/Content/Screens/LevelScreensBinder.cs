@@ -23,6 +23,7 @@ internal sealed class LevelScreensBinder : Behaviour
     public ContinuePanel? continueOffer;
     public PlayerHUD? hud;
     public PausePanel? pause;
+    public SettingsPanel? pauseSettings;
     public Button? pauseButton;
     public DeathPanel? death;
     public LevelCompletePanel? complete;
@@ -113,17 +114,33 @@ internal sealed class LevelScreensBinder : Behaviour
             if (tutorial.GetComponentInChildren<Button>() is { } close) UiSystem.Get(Runtime!).Focus(close.GameObject);
         }
 
-        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(GamepadButton.Start))
+        // The Escape that cancels a rebinding or closes the controls overlay goes no further.
+        var blocked = Runtime!.GetSystem<Controls.PlayerOptions>() is { BlocksBackKey: true };
+        if (!blocked && Controls.GameActions.Down(Input, Controls.GameActions.Pause))
         {
-            if (Shown(pause?.GameObject)) pause!.Resume();
+            if (Shown(pauseSettings?.GameObject)) pauseSettings!.Back();
+            else if (Shown(pause?.GameObject)) pause!.Resume();
             // Pausing over the death, continue or level-complete screens would hand them back game time.
             else if (screen is null && pauseButton.IsAlive() && pauseButton.IsActiveAndEnabled) pauseButton.Click();
         }
-        if (screen is null && Input.GetPadButtonDown(GamepadButton.South)) jump?.OnClick();
+        if (screen is null && Controls.GameActions.PadDown(Input, Controls.GameActions.Jump)) jump?.OnClick();
+    }
+
+    /// <summary>
+    /// Opens the pause screen without the pause button's interstitial (the window lost focus; the player did not
+    /// ask to pause); false when another screen is up or the level has no pause button showing.
+    /// </summary>
+    public bool OpenPauseForFocusLoss()
+    {
+        if (OpenScreen() is not null || !pauseButton.IsAlive() || !pauseButton.IsActiveAndEnabled || !pause.IsAlive()) return false;
+        pause.GameObject.SetActive(true);
+        return Shown(pause.GameObject);
     }
 
     void OnBack()
     {
-        if (Shown(pause?.GameObject)) pause!.Resume();
+        if (Runtime!.GetSystem<Controls.PlayerOptions>() is { BlocksBackKey: true }) return;
+        if (Shown(pauseSettings?.GameObject)) pauseSettings!.Back();
+        else if (Shown(pause?.GameObject)) pause!.Resume();
     }
 }

@@ -1,0 +1,9 @@
+namespace Hingefight.Engine;
+
+/// <summary>The device a binding reads.</summary>
+public enum InputBindingKind
+{
+    Key,
+    Mouse,
+    Pad,
+}

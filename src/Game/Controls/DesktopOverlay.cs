@@ -1,0 +1,116 @@
+using System.Numerics;
+using Hingefight.Engine;
+using Hingefight.Engine.Rendering;
+using Hingefight.Engine.UI;
+
+namespace Hingefight.Controls;
+
+/// <summary>
+/// A persistent canvas above every scene: the controls overlay (F1 or the pad's Back opens and closes it,
+/// Escape closes it) listing the current bindings, and a short toast when a pad is plugged in or out.
+/// </summary>
+public sealed class DesktopOverlay : Behaviour
+{
+    public const string OverlayName = "ControlsOverlay";
+    static readonly Color Ink = Color.FromHex("#F2F5FB");
+    static readonly Color Muted = Color.FromHex("#9AA7BD");
+    static readonly Color Accent = Color.FromHex("#F39C34");
+
+    GameObject? _panel;
+    GameObject? _toast;
+    Text? _toastText;
+    readonly List<(string Action, Text Keys, Text Pad)> _rows = new();
+    double _toastUntil;
+    int _closedFrame = -1;
+    PlayerOptions? _options;
+
+    /// <summary>True while the controls overlay shows.</summary>
+    public bool IsOpen => _panel is not null && _panel.ActiveSelf;
+
+    internal bool BlocksBackKey => IsOpen || _closedFrame == Time.FrameCount;
+
+    internal static DesktopOverlay Create(Runtime runtime, PlayerOptions options)
+    {
+        var canvas = UiBuilder.Canvas("DesktopOverlay", 900, 1280, 720, 0.5f);
+        var overlay = canvas.GameObject.AddComponent<DesktopOverlay>();
+        overlay._options = options;
+        overlay.Build(canvas.Transform);
+        runtime.Add(canvas.GameObject);
+        runtime.DontDestroyOnLoad(canvas.GameObject);
+        return overlay;
+    }
+
+    void Build(Transform root)
+    {
+        var panel = UiBuilder.Panel(root, OverlayName, Color.FromHex("#05070C").WithAlpha(0.82f));
+        _panel = panel.GameObject;
+        var card = UiBuilder.Element(panel.Transform, "Card").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 600));
+        UiBuilder.Image(card, Color.FromHex("#1A2233"), new Sprite("OverlayCard", ShapeKind.RoundedBox, 0.05f));
+        Label(card.Transform, "Title", new Vector2(0, 250), new Vector2(700, 60), "CONTROLS", 40, Ink, true);
+        Label(card.Transform, "HeadAction", new Vector2(-220, 190), new Vector2(240, 30), "Action", 20, Muted, true, TextAnchor.MiddleLeft);
+        Label(card.Transform, "HeadKeys", new Vector2(40, 190), new Vector2(280, 30), "Keyboard and mouse", 20, Muted, true, TextAnchor.MiddleLeft);
+        Label(card.Transform, "HeadPad", new Vector2(270, 190), new Vector2(180, 30), "Gamepad", 20, Muted, true, TextAnchor.MiddleLeft);
+        var y = 150f;
+        foreach (var action in GameActions.All)
+        {
+            Label(card.Transform, $"Action_{action}", new Vector2(-220, y), new Vector2(240, 34), GameActions.Label(action), 22, Ink, false, TextAnchor.MiddleLeft);
+            var keys = Label(card.Transform, $"Keys_{action}", new Vector2(40, y), new Vector2(280, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
+            var pad = Label(card.Transform, $"Pad_{action}", new Vector2(270, y), new Vector2(180, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
+            _rows.Add((action, keys, pad));
+            y -= 38f;
+        }
+        Label(card.Transform, "Stick", new Vector2(0, y - 6), new Vector2(700, 30), "The pad's left stick moves and aims; the d-pad and A / B work every menu.", 18, Muted);
+        Label(card.Transform, "More", new Vector2(0, y - 38), new Vector2(700, 30), "F11 full screen    Esc pause and back    Change keys in Settings", 18, Muted);
+        Label(card.Transform, "Close", new Vector2(0, -265), new Vector2(700, 30), "F1, Esc or the pad's Back closes this", 18, Muted.WithAlpha(0.8f));
+        _panel.SetActive(false);
+
+        var toast = UiBuilder.Element(root, "PadToast").Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 50));
+        UiBuilder.Image(toast, Color.FromHex("#05070C").WithAlpha(0.85f), Sprite.Capsule).RaycastTarget = false;
+        var label = UiBuilder.Element(toast.Transform, "Message").Stretch(16, 0, 16, 0);
+        _toastText = UiBuilder.Text(label, "", 20, Ink);
+        _toast = toast.GameObject;
+        _toast.SetActive(false);
+    }
+
+    static Text Label(Transform parent, string name, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var rt = UiBuilder.Element(parent, name).Place(new Vector2(0.5f, 0.5f), position, size);
+        return UiBuilder.Text(rt, text, font, color, align, bold);
+    }
+
+    /// <summary>Shows a short message at the top of the window for a few seconds.</summary>
+    public void ShowToast(string message)
+    {
+        if (_toastText is not null) _toastText.Content = message;
+        _toast?.SetActive(true);
+        _toastUntil = Time.UnscaledTimeAsDouble + 2.5;
+        Log.Info(message);
+    }
+
+    /// <summary>Opens or closes the controls overlay.</summary>
+    public void SetOpen(bool open)
+    {
+        if (_panel is null) return;
+        if (open) Refresh();
+        else if (IsOpen) _closedFrame = Time.FrameCount;
+        _panel.SetActive(open);
+    }
+
+    void Refresh()
+    {
+        var map = Runtime!.Input.Actions;
+        foreach (var (action, keys, pad) in _rows)
+        {
+            keys.Content = GameActions.Describe(map, action, pad: false);
+            pad.Content = action.StartsWith("move", StringComparison.Ordinal) ? "Left stick" : GameActions.Describe(map, action, pad: true);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_toast is not null && _toast.ActiveSelf && Time.UnscaledTimeAsDouble >= _toastUntil) _toast.SetActive(false);
+        if (_options is { } o && o.BlocksBackKeyForCapture) return;
+        if (Input.GetKeyDown(Key.F1) || Input.GetPadButtonDown(GamepadButton.Back)) SetOpen(!IsOpen);
+        else if (IsOpen && Input.GetKeyDown(Key.Escape)) SetOpen(false);
+    }
+}

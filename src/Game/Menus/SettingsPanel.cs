@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Numerics;
+using Hingefight.Controls;
+using Hingefight.Engine;
+using Hingefight.Engine.Rendering;
+using Hingefight.Engine.UI;
+
+namespace Hingefight.Menus;
+
+/// <summary>
+/// The settings screen, built into any canvas (the main menu's, the pause screen's): display, sound and game
+/// options on the left, a row per action on the right. Clicking an action's key waits for the next key, mouse
+/// or pad button (Escape cancels). Every change goes through <see cref="PlayerOptions"/>, so it applies and is
+/// saved at once.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    public const string PanelName = "SettingsPanel";
+    static readonly Color Ink = Color.FromHex("#F2F5FB");
+    static readonly Color Muted = Color.FromHex("#9AA7BD");
+    static readonly Color Accent = Color.FromHex("#F39C34");
+    static readonly Color Blue = Color.FromHex("#3A7BD5");
+    static readonly Color Quiet = Color.FromHex("#2A3346");
+    static readonly Color Card = Color.FromHex("#1A2233");
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    readonly Dictionary<string, Text> _values = new();
+    readonly Dictionary<string, Text> _keyLabels = new();
+    Text? _status;
+    string? _capturing;
+
+    /// <summary>Raised by the back button.</summary>
+    public GameEvent OnBack { get; } = new();
+
+    /// <summary>The action waiting for a key, or null.</summary>
+    public string? CapturingAction => _capturing;
+
+    PlayerOptions Options => PlayerOptions.Of(Runtime!);
+
+    /// <summary>Builds the panel (stretched over <paramref name="parent"/>, inactive) and returns it.</summary>
+    public static SettingsPanel Build(Transform parent, Color? background = null)
+    {
+        var rt = UiBuilder.Element(parent, PanelName).Stretch();
+        if (background is { } bg) UiBuilder.Image(rt, bg);
+        var panel = rt.GameObject.AddComponent<SettingsPanel>();
+        panel.BuildContent(rt.Transform);
+        rt.GameObject.SetActive(false);
+        return panel;
+    }
+
+    void BuildContent(Transform t)
+    {
+        UiBuilder.Button(t, "SettingsBack", "BACK", new Vector2(0f, 1f), new Vector2(110, -56), new Vector2(160, 54), Quiet, Back, 22);
+        Label(t, "SettingsTitle", new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(800, 70), "SETTINGS", 52, Ink, true);
+        var rule = UiBuilder.Element(t, "SettingsRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -104), new Vector2(160, 6));
+        UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
+
+        var cardShape = new Sprite("SettingsCard", ShapeKind.RoundedBox, 0.04f);
+        var left = UiBuilder.Element(t, "OptionsCard").Place(Centre, new Vector2(-320, -45), new Vector2(560, 530));
+        UiBuilder.Image(left, Card, cardShape).RaycastTarget = false;
+        var right = UiBuilder.Element(t, "ControlsCard").Place(Centre, new Vector2(300, -45), new Vector2(600, 530));
+        UiBuilder.Image(right, Card, cardShape).RaycastTarget = false;
+
+        Label(left.Transform, "OptionsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(500, 40), "Display, sound and play", 24, Muted, true);
+        var y = 140f;
+        Row(left.Transform, "Display", "Display", ref y, () => Options.SetFullScreen(!Options.FullScreen));
+        Row(left.Transform, "Resolution", "Window size", ref y, NextResolution);
+        Row(left.Transform, "VSync", "Vertical sync", ref y, () => Options.SetVSync(!Options.VSync));
+        VolumeRow(left.Transform, ref y);
+        Row(left.Transform, "FocusPause", "Pause when unfocused", ref y, () => Options.SetPauseOnFocusLoss(!Options.PauseOnFocusLoss));
+        Row(left.Transform, "DamageNumbers", "Damage numbers", ref y, () => Options.SetDamageNumbers(!Options.DamageNumbers));
+        Label(left.Transform, "OptionsNote", Centre, new Vector2(0, y - 10), new Vector2(520, 28), "F11 switches full screen anywhere.", 17, Muted.WithAlpha(0.85f));
+
+        Label(right.Transform, "ControlsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(540, 40), "Controls", 24, Muted, true);
+        var ky = 150f;
+        foreach (var action in GameActions.All)
+        {
+            Label(right.Transform, $"Bind_{action}_Label", Centre, new Vector2(-170, ky), new Vector2(220, 36), GameActions.Label(action), 21, Ink, false, TextAnchor.MiddleLeft);
+            var a = action;
+            var b = UiBuilder.Button(right.Transform, $"Bind_{action}", "", Centre, new Vector2(60, ky), new Vector2(200, 36), Quiet, () => StartCapture(a), 18);
+            _keyLabels[action] = b.GameObject.GetComponentInChildren<Text>()!;
+            var pad = Label(right.Transform, $"Bind_{action}_Pad", Centre, new Vector2(230, ky), new Vector2(120, 36), "", 17, Muted, false, TextAnchor.MiddleLeft);
+            _values[$"pad:{action}"] = pad;
+            ky -= 39f;
+        }
+        UiBuilder.Button(right.Transform, "ResetControls", "RESET TO DEFAULTS", Centre, new Vector2(0, ky - 6), new Vector2(280, 44), Blue, ResetBindings, 18);
+
+        var status = UiBuilder.Element(t, "SettingsStatus").Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(1200, 28));
+        _status = UiBuilder.Text(status, "", 17, Muted.WithAlpha(0.9f));
+    }
+
+    void Row(Transform parent, string name, string label, ref float y, Action onClick)
+    {
+        Label(parent, name + "Label", Centre, new Vector2(-120, y), new Vector2(280, 44), label, 22, Ink, false, TextAnchor.MiddleLeft);
+        var b = UiBuilder.Button(parent, name + "Button", "", Centre, new Vector2(150, y), new Vector2(220, 48), Quiet, onClick, 20);
+        _values[name] = b.GameObject.GetComponentInChildren<Text>()!;
+        y -= 58f;
+    }
+
+    void VolumeRow(Transform parent, ref float y)
+    {
+        Label(parent, "VolumeLabel", Centre, new Vector2(-120, y), new Vector2(280, 44), "Master volume", 22, Ink, false, TextAnchor.MiddleLeft);
+        UiBuilder.Button(parent, "VolumeDown", "−", Centre, new Vector2(64, y), new Vector2(48, 48), Quiet, () => Options.SetVolumeDb(Options.VolumeDb - 5f), 26);
+        var value = UiBuilder.Element(parent, "VolumeValue").Place(Centre, new Vector2(150, y), new Vector2(110, 44));
+        _values["Volume"] = UiBuilder.Text(value, "", 20, Ink, TextAnchor.MiddleCenter, bold: true);
+        UiBuilder.Button(parent, "VolumeUp", "+", Centre, new Vector2(236, y), new Vector2(48, 48), Quiet, () => Options.SetVolumeDb(Options.VolumeDb + 5f), 26);
+        y -= 58f;
+    }
+
+    static Text Label(Transform t, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var rt = UiBuilder.Element(t, name).Place(anchor, position, size);
+        return UiBuilder.Text(rt, text, font, color, align, bold);
+    }
+
+    void NextResolution()
+    {
+        var sizes = ResolutionChoices();
+        var i = Array.FindIndex(sizes, s => s.Width == Options.WindowWidth && s.Height == Options.WindowHeight);
+        var next = sizes[(i + 1) % sizes.Length];
+        Options.SetWindowSize(next.Width, next.Height);
+    }
+
+    (int Width, int Height)[] ResolutionChoices()
+    {
+        var display = RenderSystem.Get(Runtime!).Screen.DisplaySize;
+        var fit = PlayerOptions.Resolutions.Where(r => display.Width <= 0 || (r.Width <= display.Width && r.Height <= display.Height)).ToArray();
+        return fit.Length > 0 ? fit : PlayerOptions.Resolutions[..1];
+    }
+
+    void ResetBindings()
+    {
+        CancelCapture();
+        Options.ResetBindings();
+        Say("Controls are back to their defaults.");
+    }
+
+    /// <summary>Waits for the next key, mouse or pad button for <paramref name="action"/>.</summary>
+    public void StartCapture(string action)
+    {
+        _capturing = action;
+        Options.SetCapturing(true);
+        // The click that started the capture must not bind the left mouse button.
+        _captureFrame = Time.FrameCount;
+        Refresh();
+        Say($"Press a key or button for {GameActions.Label(action)}; Esc cancels.");
+    }
+
+    int _captureFrame = -1;
+
+    void CancelCapture()
+    {
+        if (_capturing is null) return;
+        _capturing = null;
+        Options.SetCapturing(false);
+        Refresh();
+    }
+
+    /// <summary>Leaves the panel (what its back button does).</summary>
+    public void Back()
+    {
+        CancelCapture();
+        OnBack.Invoke();
+    }
+
+    void Say(string s)
+    {
+        if (_status is not null) _status.Content = s;
+    }
+
+    protected override void OnEnable()
+    {
+        Refresh();
+        Say("Changes apply and are saved at once.    Esc or B: back");
+    }
+
+    protected override void OnDisable() => CancelCapture();
+
+    protected override void Update()
+    {
+        if (_capturing is { } action)
+        {
+            if (Time.FrameCount == _captureFrame) return;
+            var input = Input;
+            if (input.GetKeyDown(Key.Escape))
+            {
+                CancelCapture();
+                Say("Unchanged.");
+                return;
+            }
+            if (input.FirstBindingDown() is { } binding)
+            {
+                _capturing = null;
+                Options.SetCapturing(false);
+                Options.Rebind(action, binding);
+                Refresh();
+                Say($"{GameActions.Label(action)}: {GameActions.Describe(input.Actions, action)}");
+            }
+            return;
+        }
+        Refresh();
+    }
+
+    void Refresh()
+    {
+        if (Runtime is null) return;
+        var o = Options;
+        Set("Display", o.FullScreen ? "FULL SCREEN" : "WINDOW");
+        Set("Resolution", string.Create(CultureInfo.InvariantCulture, $"{o.WindowWidth} × {o.WindowHeight}"));
+        Set("VSync", o.VSync ? "ON" : "OFF");
+        Set("Volume", o.VolumeDb <= PlayerOptions.MinVolumeDb ? "quiet" : string.Create(CultureInfo.InvariantCulture, $"{o.VolumeDb:0} dB"));
+        Set("FocusPause", o.PauseOnFocusLoss ? "ON" : "OFF");
+        Set("DamageNumbers", o.DamageNumbers ? "ON" : "OFF");
+        var map = Input.Actions;
+        foreach (var action in GameActions.All)
+        {
+            var text = _capturing == action ? "press a key…" : GameActions.Describe(map, action, pad: false);
+            if (_keyLabels.TryGetValue(action, out var k) && k.Content != text) k.Content = text;
+            Set($"pad:{action}", action.StartsWith("move", StringComparison.Ordinal) ? "Left stick" : GameActions.Describe(map, action, pad: true));
+        }
+    }
+
+    void Set(string key, string value)
+    {
+        if (_values.TryGetValue(key, out var t) && t.Content != value) t.Content = value;
+    }
+}

@@ -1,0 +1,77 @@
+using Hingefight.Content;
+using Hingefight.Controls;
+using Hingefight.Engine;
+using Hingefight.Menus;
+using Hingefight.Tests.ScreenTests;
+
+namespace Hingefight.Tests.Desktop;
+
+/// <summary>The settings inside the pause screen, and focus loss in a level that has one.</summary>
+public class PauseSettingsTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Losing_focus_in_a_level_opens_the_pause_screen_only_with_the_option_on(bool on)
+    {
+        using var w = new ScreensWorld();
+        w.WaitForFadeIn();
+        PlayerOptions.Of(w.Runtime).SetPauseOnFocusLoss(on);
+        w.Runtime.SetApplicationFocus(false);
+        w.Frames(1);
+        Assert.Equal(on, w.Shown(LevelScreens.PausePanel));
+        Assert.Equal(on ? 0f : 1f, w.Runtime.Clock.TimeScale);
+        // No ad for a pause the player did not ask for.
+        Assert.Null(w.Runtime.GetSystem<Hingefight.Ads.Platform.AdPlatform>()?.Sandbox?.Current);
+        // Coming back leaves the screen up: the player resumes when ready.
+        w.Runtime.SetApplicationFocus(true);
+        w.Frames(1);
+        Assert.Equal(on, w.Shown(LevelScreens.PausePanel));
+    }
+
+    [Fact]
+    public void Settings_open_from_pause_keep_time_stopped_and_escape_steps_back_to_pause()
+    {
+        using var w = new ScreensWorld();
+        w.WaitForFadeIn();
+        var input = new Tests.Character.TestInput();
+        w.Runtime.Input.Source = input;
+        void Press(Key k) { input.Held.Add(k); w.Frames(1); input.Held.Clear(); w.Frames(1); }
+        w.Click(LevelScreens.PauseButton);
+        w.Click("AdClose");
+        w.Click(LevelScreens.PauseSettingsButton);
+        Assert.True(w.Shown(SettingsPanel.PanelName));
+        Assert.Equal(0f, w.Runtime.Clock.TimeScale);
+
+        w.Click("DamageNumbersButton");
+        Assert.False(PlayerOptions.Of(w.Runtime).DamageNumbers);
+
+        // Escape first cancels a key capture, then leaves the settings, then resumes.
+        w.Click($"Bind_{GameActions.Jump}");
+        Press(Key.Escape);
+        Assert.True(w.Shown(SettingsPanel.PanelName));
+        Press(Key.Escape);
+        Assert.False(w.Shown(SettingsPanel.PanelName));
+        Assert.True(w.Shown(LevelScreens.PausePanel));
+        Assert.Equal(0f, w.Runtime.Clock.TimeScale);
+        Press(Key.Escape);
+        Assert.False(w.Shown(LevelScreens.PausePanel));
+        Assert.Equal(1f, w.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_remapped_pause_key_opens_pause_and_escape_no_longer_does()
+    {
+        using var w = new ScreensWorld();
+        w.WaitForFadeIn();
+        var input = new Tests.Character.TestInput();
+        w.Runtime.Input.Source = input;
+        void Press(Key k) { input.Held.Add(k); w.Frames(1); input.Held.Clear(); w.Frames(1); }
+        PlayerOptions.Of(w.Runtime).Rebind(GameActions.Pause, InputBinding.Of(Key.P));
+        Press(Key.Escape);
+        Assert.False(w.Shown(LevelScreens.PausePanel));
+        Press(Key.P);
+        Assert.True(w.Shown(LevelScreens.PausePanel));
+        Assert.Contains("Pause: P", w.Text("KeyHints"));
+    }
+}
