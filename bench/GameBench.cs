@@ -18,7 +18,7 @@ namespace Hingefight.Bench;
 public static class GameBench
 {
     /// <summary>A headless runtime with the arena (or the proving level) and <paramref name="enemies"/> enemies in it.</summary>
-    public static (Runtime Rt, StepProbe Probe) Build(string scene, int enemies, int seed = 7, IRenderer? renderer = null, bool withInterface = false)
+    public static (Runtime Rt, StepProbe Probe) Build(string scene, int enemies, int seed = 7, IRenderer? renderer = null, bool withInterface = false, bool widen = false)
     {
         GameStatics.ResetAll();
         var rt = new Runtime(seed) { Prefs = new PreferenceStore() };
@@ -32,12 +32,24 @@ public static class GameBench
         var kinds = EnemyTemplates.SurvivalKinds;
         var rng = new Random(seed);
         var half = scene == ArenaScene.Name ? ArenaScene.HalfWidth - 1.5f : 12f;
+        if (widen && scene == ArenaScene.Name && enemies > 10)
+        {
+            // The same floor space per enemy as with 10: the walls move out and the floor grows.
+            var w = ArenaScene.HalfWidth * enemies / 10f;
+            var floor = rt.Find("Floor")!;
+            floor.Transform.Position = new Vector2(0f, -0.5f);
+            floor.GetComponent<BoxCollider2D>()!.Size = new Vector2(2f * w + 2f, 1f);
+            rt.Find("LeftWall")!.Transform.Position = new Vector2(-w - 0.5f, 3f);
+            rt.Find("RightWall")!.Transform.Position = new Vector2(w + 0.5f, 3f);
+            half = w - 1.5f;
+        }
         for (var i = have; i < enemies; i++)
         {
             // Columns either side of the player, in layers that drop onto the floor one after another.
-            var col = i % 16;
-            var layer = i / 16;
-            var x = -half + (col + 0.5f) * (2f * half / 16f);
+            var columns = Math.Max(16, (int)(half * 16f / (ArenaScene.HalfWidth - 1.5f)));
+            var col = i % columns;
+            var layer = i / columns;
+            var x = -half + (col + 0.5f) * (2f * half / columns);
             if (MathF.Abs(x) < 1.2f) x += 1.5f;
             rt.Instantiate(kinds[rng.Next(kinds.Length)], new Vector2(x, 0.02f + layer * 2.4f));
         }
@@ -69,13 +81,13 @@ public static class GameBench
     /// <summary>One arena size's best-of-three figures.</summary>
     public readonly record struct Figures(int Enemies, int Bodies, double Game, double Adapter, double Library, double GameBytes, double AdapterBytes, double LibraryBytes);
 
-    public static Figures MeasureArena(int n, int rounds = 3)
+    public static Figures MeasureArena(int n, int rounds = 3, bool widen = false)
     {
         Figures best = default;
         // Best of three fresh runs, so machine noise hits every column alike.
         for (var round = 0; round < rounds; round++)
         {
-            var (rt, probe) = Build(ArenaScene.Name, n);
+            var (rt, probe) = Build(ArenaScene.Name, n, widen: widen);
             Measure(rt, probe, warmup: 300, frames: n >= 50 ? 300 : 600);
             double steps = Math.Max(1, probe.Steps);
             var f = new Figures(n, Bodies(rt), probe.FixedMicros, probe.PhysicsMicros, probe.LibraryMicros,

@@ -21,6 +21,7 @@ public static class Program
         ["startup"] = StartupBench.Run,
         ["draw"] = DrawBench.Run,
         ["draw-window"] = RaylibDrawWindow.Run,
+        ["sensors"] = SensorPairs.Run,
     };
 
     public static int Main(string[] args)

@@ -21,6 +21,7 @@ public static class ReportBench
         var quick = args.Contains("--quick");
         int[] counts = quick ? [10, 50] : [10, 25, 50, 100];
         var arena = counts.Select(n => GameBench.MeasureArena(n, rounds: quick ? 1 : 3)).ToList();
+        var wide = counts.Select(n => GameBench.MeasureArena(n, rounds: quick ? 1 : 3, widen: true)).ToList();
         var allocLevel = AllocBench.Measure(ProvingScene.Name, 8);
         var allocArena = AllocBench.Measure(ArenaScene.Name, 50);
         var dll = StartupBench.GameDll();
@@ -44,7 +45,17 @@ public static class ReportBench
         }
         var at10 = arena.FirstOrDefault(a => a.Enemies == 10);
         var at100 = arena.FirstOrDefault(a => a.Enemies == 100);
-        if (at10.Enemies == 10 && at100.Enemies == 100) Row("game step at 100 enemies ÷ at 10", F(at100.Game / at10.Game, "F1"), "≤ 12");
+        if (at10.Enemies == 10 && at100.Enemies == 100)
+        {
+            Row("game step at 100 enemies ÷ at 10, the arena as built (26 units wide: a pile)", F(at100.Game / at10.Game, "F1"), "≤ 12");
+            Row("library step at 100 enemies ÷ at 10, the arena as built", F(at100.Library / at10.Library, "F1"), "");
+        }
+        foreach (var f in wide.Where(f => f.Enemies > 10))
+            Row($"arena widened to the floor per enemy of 10, {f.Enemies} enemies: game ÷ library", $"{F(f.Game)} ÷ {F(f.Library)} µs = {F(f.Game / f.Library, "F2")}", "≤ 1.5");
+        var w10 = wide.FirstOrDefault(a => a.Enemies == 10);
+        var w100 = wide.FirstOrDefault(a => a.Enemies == 100);
+        if (w10.Enemies == 10 && w100.Enemies == 100)
+            Row("game step at 100 enemies ÷ at 10, arena widened", F(w100.Game / w10.Game, "F1"), "≤ 12");
         foreach (var f in arena)
             Row($"per ragdoll per step, {f.Enemies} enemies: game / library / anchor", $"{F(f.Game / (f.Enemies + 1), "F1")} / {F(f.Library / (f.Enemies + 1), "F1")} / {F(AnchorMicrosPerRagdoll, "F0")} µs", "");
         foreach (var r in new[] { allocLevel, allocArena })
