@@ -81,7 +81,7 @@ public sealed class PreferenceStoreFuzzTests(ITestOutputHelper output) : IDispos
         var good = File.ReadAllBytes(path);
         for (var i = 0; i < Mutator.Cases(200); i++)
         {
-            File.WriteAllText(path + ".tmp", m.Next(Corpus));
+            File.WriteAllBytes(path + ".tmp", System.Text.Encoding.UTF8.GetBytes(m.Next(Corpus)));
             var log = new Log();
             var s = PreferenceStore.Open(path, log);
             Assert.Equal(0, log.ErrorCount);
