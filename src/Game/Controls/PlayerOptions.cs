@@ -186,7 +186,7 @@ public sealed class PlayerOptions : EngineSystem
         var clock = Runtime.Clock;
         if (!focused)
         {
-            if (!PauseOnFocusLoss || _pausedByFocus || clock.TimeScale == 0f || !InPlay()) return;
+            if (!PauseOnFocusLoss || _pausedByFocus || clock.TimeScale == 0f || !InPlay() || AdIsShowing()) return;
             // A level with the pause screen opens it (without the pause button's ad), and it stays until the player resumes.
             if (Runtime.FindObjectOfType<Content.LevelScreensBinder>() is { } screens && screens.OpenPauseForFocusLoss())
             {
@@ -205,6 +205,11 @@ public sealed class PlayerOptions : EngineSystem
             if (clock.TimeScale == 0f) clock.TimeScale = _timeScaleBeforeFocusPause;
         }
     }
+
+    // The game's own full-screen ad takes the focus too; the player did not leave, so nothing pauses.
+    bool AdIsShowing()
+        => Runtime.GetSystem<Ads.Platform.AdPlatform>()?.Sandbox?.Current is not null
+           || Ads.IronSourceManager.instance.OrNull() is { showingIsAd: true };
 
     // A fight is running: some scene other than the splash and the menu.
     bool InPlay() => Runtime.Scenes.ActiveSceneName is { Length: > 0 } name && name != "Menu" && name != GameScenes.FirstScene;

@@ -74,4 +74,18 @@ public class PauseSettingsTests
         Assert.True(w.Shown(LevelScreens.PausePanel));
         Assert.Contains("Pause: P", w.Text("KeyHints"));
     }
+
+    [Fact]
+    public void The_games_own_full_screen_ad_takes_the_focus_without_pausing()
+    {
+        using var w = new ScreensWorld();
+        w.WaitForFadeIn();
+        PlayerOptions.Of(w.Runtime).SetPauseOnFocusLoss(true);
+        Hingefight.Ads.IronSourceManager.instance!.showInterstitialAd();
+        w.Frames(5);
+        Assert.NotNull(w.Runtime.GetSystem<Hingefight.Ads.Platform.AdPlatform>()!.Sandbox!.Current);
+        Assert.False(w.Runtime.HasFocus);
+        Assert.False(w.Shown(LevelScreens.PausePanel));
+        Assert.Equal(1f, w.Runtime.Clock.TimeScale);
+    }
 }

@@ -63,10 +63,8 @@ public sealed class MenuSystemTests
         Assert.True(w.Menu.ischeckPlaybtn);
         Assert.False(w.Shown("LevelSelectionPanel"));
         Assert.Equal("Level1", w.Fader.fadeToSceneName);
-        // Level scenes are not registered yet: the load is logged and the menu stays.
         w.Seconds(1.5f);
-        Assert.True(w.Runtime.Log.Contains("Scene \"Level1\" couldn't be loaded"));
-        Assert.Equal("Menu", w.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal("Level1", w.Runtime.Scenes.ActiveSceneName);
 
         w.Runtime.Scenes.LoadSceneNow("Menu");
         w.Seconds(1.1f);
@@ -339,23 +337,21 @@ public sealed class MenuSystemTests
     public void Level_text_names_the_current_level_and_the_go_indicator_shows_in_level_1()
     {
         using var w = new MenuWorld();
-        w.Runtime.Scenes.Register("Level1", rt =>
-        {
-            LevelManager.LevelIndex = 0;
-            var label = new GameObject("LevelLabel");
-            label.AddComponent<RectTransform>();
-            label.AddComponent<Text>();
-            label.AddComponent<LevelText>();
-            rt.Add(label);
-            var go = new GameObject("Go");
-            go.SetActive(false);
-            var holder = new GameObject("GoHolder");
-            holder.AddComponent<GoBtnScript>().goBtn = go;
-            rt.Add(go);
-            rt.Add(holder);
-        });
+        // The shipped first level, with a label and a go indicator woken inside it.
+        LevelManager.LevelIndex = 0;
         w.Runtime.Scenes.LoadSceneNow("Level1");
-        Assert.Equal("LEVEL 1", w.Runtime.FindObjectOfType<Text>()!.Content);
+        var label = new GameObject("LevelLabel");
+        label.AddComponent<RectTransform>();
+        var text = label.AddComponent<Text>();
+        label.AddComponent<LevelText>();
+        w.Runtime.Add(label);
+        var go = new GameObject("Go");
+        go.SetActive(false);
+        var holder = new GameObject("GoHolder");
+        holder.AddComponent<GoBtnScript>().goBtn = go;
+        w.Runtime.Add(go);
+        w.Runtime.Add(holder);
+        Assert.Equal("LEVEL 1", text.Content);
         Assert.True(GoBtnScript.instance!.goBtn!.ActiveSelf);
     }
 

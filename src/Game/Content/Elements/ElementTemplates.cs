@@ -13,7 +13,9 @@ public static class ElementTemplates
         ElevatorTemplates.Register(runtime);
         MoverTemplates.Register(runtime);
         PropTemplates.Register(runtime);
+        GrabBarTemplate.Register(runtime);
         KeypadTemplate.Register(runtime);
+        ScriptedTemplates.Register(runtime);
     }
 
     /// <summary>Adds the elements' level roles.</summary>
@@ -22,5 +24,6 @@ public static class ElementTemplates
         roles.Register(ElevatorTemplates.StartElevator, LevelRoles.StartElevator, LevelRoles.Spawn);
         roles.Register(ElevatorTemplates.ExitElevator, LevelRoles.ExitElevator, LevelRoles.ExitDoor);
         roles.Register(KeypadTemplate.Name, LevelRoles.Keypad);
+        roles.Register(ScriptedTemplates.HeldHunter, LevelRoles.Enemy);
     }
 }

@@ -18,6 +18,10 @@ public sealed class TemplateRoles
         // The ragdoll enemy kinds.
         foreach (var enemy in new[] { "Enemy", "EnemyLarge", "Enemy2", "Enemy5", "Enemy9" })
             roles.Register(enemy, LevelRoles.Enemy);
+        // Enemies that come in armed are enemies too, and the survival spawner is the survival arena's spawner.
+        foreach (var (armed, _, _) in EnemyTemplates.ArmedKinds)
+            roles.Register(armed, LevelRoles.Enemy);
+        roles.Register(EnemyTemplates.SurvivalSpawner, LevelRoles.Spawner);
         Elements.ElementTemplates.AddRoles(roles);
         return roles;
     }

@@ -1,0 +1,144 @@
+using Hingefight.Ads.Platform;
+using Hingefight.Character;
+using Hingefight.Content;
+using Hingefight.Content.Elements;
+using Hingefight.Content.Levels;
+using Hingefight.Enemies;
+using Hingefight.Engine;
+using Hingefight.Engine.Platform;
+using Hingefight.GameFlow;
+using Hingefight.Health;
+using Xunit;
+using CharacterRoot = Hingefight.Character.Character;
+
+namespace Hingefight.Tests.Levels;
+
+/// <summary>The story levels of the first chapter and a half, each loaded as the game loads it and played to its exit.</summary>
+public sealed class StoryLevelsATests : IDisposable
+{
+    const float Frame = 1f / 60f;
+
+    public static readonly TheoryData<string> Scenes = new(Enumerable.Range(1, 13).Select(i => "Level" + i));
+
+    readonly Runtime _rt;
+    readonly List<(int Kills, string Next)> _completed = new();
+
+    public StoryLevelsATests()
+    {
+        GameStatics.ResetAll();
+        var settings = SettingsFile.FromJson("{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0}}}");
+        _rt = new Runtime(5) { Prefs = new PreferenceStore(), Settings = settings };
+        _rt.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = 2048 });
+        AdPlatform.InstallSandbox(_rt, settings, online: true);
+        GameSetup.Register(_rt);
+    }
+
+    public void Dispose()
+    {
+        GameStatics.ResetAll();
+        _rt.Dispose();
+    }
+
+    void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) _rt.Tick(Frame);
+    }
+
+    void Seconds(float s) => Frames((int)MathF.Ceiling(s / Frame));
+
+    void Load(string scene)
+    {
+        LevelManager.LevelIndex = GameContent.Settings.IndexOf(scene);
+        Bootstrap.Ensure(_rt);
+        GameManager.Instance!.Entity_OnLevelCompleted += (k, n) => _completed.Add((k, n));
+        _rt.Scenes.LoadSceneNow(scene);
+        Frames(2);
+    }
+
+    List<CharacterRoot> LivingEnemies() => _rt.FindObjectsOfType<EnemyController>()
+        .Select(e => e.GetComponent<CharacterRoot>()!)
+        .Where(c => c is not null && !c.CharacterHealth.IsDead).ToList();
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void The_level_loads_with_one_way_in_one_way_out_a_keypad_and_enemies(string scene)
+    {
+        var file = Path.Combine(LevelScenes.DefaultFolder, scene + ".json");
+        Assert.Empty(LevelLoader.Validate(File.ReadAllText(file), file, _rt.Templates, TemplateRoles.CreateDefault(), LevelRuleSet.Story));
+        Load(scene);
+        Assert.Equal(scene, _rt.Scenes.ActiveSceneName);
+        Assert.Empty(_rt.Log.Errors());
+        Assert.Single(_rt.FindObjectsOfType<PlayerSpawnPoint>(includeInactive: true));
+        Assert.Contains(_rt.Objects, o => o.Name == ElevatorTemplates.StartElevator && o.GetComponent<Elevator>() is not null);
+        var door = Assert.Single(_rt.FindObjectsOfType<NextLevelDoor>(includeInactive: true));
+        Assert.Equal(ElevatorTemplates.ExitElevator, door.elevator!.Name);
+        Assert.Single(_rt.FindObjectsOfType<Keypad>(includeInactive: true));
+        Assert.NotEmpty(LivingEnemies());
+        var bounds = _rt.FindObjectOfType<LevelBounds>()!;
+        var length = bounds.max.X - bounds.min.X;
+        Assert.InRange(length, 30f, 80f);
+        // The player starts at the left, the exit waits at the right.
+        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        Assert.True(player.LowerBody.Transform.Position.X < bounds.min.X + length * 0.2f);
+        Assert.True(door.Transform.Position.X > bounds.max.X - length * 0.2f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void The_level_is_finished_by_killing_every_enemy_and_walking_into_the_exit(string scene)
+    {
+        Load(scene);
+        Seconds(1f);
+        var keypad = _rt.FindObjectOfType<Keypad>()!;
+        var door = _rt.FindObjectOfType<NextLevelDoor>(includeInactive: true)!;
+        var total = keypad.totalEnemies;
+        Assert.True(total >= 1);
+        Assert.False(door.GameObject.ActiveSelf);
+
+        // Rounds, in case a level brings enemies in as others fall.
+        for (var round = 0; round < 10 && LivingEnemies() is { Count: > 0 } alive; round++)
+        {
+            foreach (var enemy in alive)
+                enemy.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(100000f, false));
+            Frames(3);
+        }
+        Assert.Empty(LivingEnemies());
+        Assert.Equal(0, keypad.enemiesAlive);
+        Assert.True(door.GameObject.ActiveSelf);
+        Seconds(ElevatorTemplates.OpenDuration + 0.3f);
+
+        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        Assert.False(player.CharacterHealth.IsDead);
+        player.Transform.Position += door.Transform.Position - player.LowerBody.Transform.Position;
+        Frames(3);
+        Assert.True(door.levelCompleted);
+        Seconds(door.transitionDelay + 0.2f);
+
+        var next = GameContent.Settings.SceneAt(GameContent.Settings.IndexOf(scene) + 1);
+        if (scene == "Level1")
+        {
+            // The first level hands straight on to the second, without the level-complete screen.
+            Assert.Empty(_completed);
+            Seconds(1.5f);
+            Assert.Equal(next, _rt.Scenes.ActiveSceneName);
+        }
+        else Assert.Equal([(total, next)], _completed);
+    }
+
+    [Fact]
+    public void The_climbing_level_has_a_bar_the_player_hangs_from()
+    {
+        Load("Level3");
+        Seconds(0.5f);
+        var bar = _rt.Find("DipBar")!.GetComponent<Grabbable>()!;
+        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var hand = player.RightHand.GetComponent<Hand>()!;
+        Assert.False(hand.IsGrabbing);
+        // Carried under the bar, the body touches it and takes hold.
+        player.Transform.Position += bar.Transform.Position + new System.Numerics.Vector2(0f, -0.1f) - player.Head.Transform.Position;
+        Frames(10);
+        Assert.True(hand.IsGrabbing, $"head {player.Head.Transform.Position} bar {bar.Transform.Position} hand {player.RightHand.Transform.Position} layer {bar.GameObject.Layer} col {bar.GetComponent<Hingefight.Engine.Physics.Collider2D>()!.Enabled}");
+        Seconds(1f);
+        Assert.True(player.Head.Transform.Position.Y < bar.Transform.Position.Y + 0.5f);
+    }
+}
