@@ -22,6 +22,7 @@ public static class Program
         ["draw"] = DrawBench.Run,
         ["draw-window"] = RaylibDrawWindow.Run,
         ["sensors"] = SensorPairs.Run,
+        ["objects"] = ObjectCensus.Run,
     };
 
     public static int Main(string[] args)

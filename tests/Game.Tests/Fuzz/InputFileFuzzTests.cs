@@ -19,7 +19,6 @@ public sealed class InputFileFuzzTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    static string Content(params string[] parts) => File.ReadAllText(Path.Combine([AppContext.BaseDirectory, "content", .. parts]));
 
     // Runs every case; a case that escapes as anything but the expected rejection fails with the case's text.
     void Fuzz(int seed, IReadOnlyList<string> corpus, Action<string> read)
@@ -66,7 +65,8 @@ public sealed class InputFileFuzzTests(ITestOutputHelper output) : IDisposable
         rt.GetOrAddSystem(() => new Engine.Physics.PhysicsWorld2D());
         GameSetup.Register(rt);
         var roles = TemplateRoles.CreateDefault();
-        var corpus = new[] { Content("levels", "Sample.json"), Levels.LevelTestKit.Story() };
+        var corpus = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Order(StringComparer.Ordinal)
+            .Select(File.ReadAllText).Append(Levels.LevelTestKit.Story()).ToList();
         const string file = "fuzzed-level.json";
         Fuzz(1, corpus, text =>
         {

@@ -6,7 +6,7 @@ namespace Hingefight.Tests.Soak;
 
 /// <summary>
 /// Long headless runs with seeded random play. The default lengths keep the suite quick; set
-/// HINGEFIGHT_SOAK_MINUTES (survival, default 1.5) and HINGEFIGHT_SOAK_LEVEL_SECONDS (each scene, default 20)
+/// HINGEFIGHT_SOAK_MINUTES (survival, default 1.5) and HINGEFIGHT_SOAK_LEVEL_SECONDS (each scene, default 12)
 /// for the long versions: 30 and 60.
 /// </summary>
 public sealed class SoakTests(ITestOutputHelper output)
@@ -73,14 +73,20 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
     }
 
-    public static TheoryData<string> LevelScenes() =>
-        new() { "Sample", "Proving", ArenaScene.Name, "ScreensPreview", StagedFights.Fight, StagedFights.Death, "Elements", "Sandbox" };
+    // The level-like development scenes and every level file shipped.
+    public static TheoryData<string> LevelScenes()
+    {
+        var data = new TheoryData<string> { "Proving", ArenaScene.Name, "ScreensPreview", StagedFights.Fight, StagedFights.Death, "Elements", "Sandbox" };
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+        foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal)) data.Add(Path.GetFileNameWithoutExtension(file));
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(LevelScenes))]
     public void Every_level_scene_runs_seeded_random_play_without_exceptions_or_non_finite_bodies(string scene)
     {
-        var seconds = Setting("HINGEFIGHT_SOAK_LEVEL_SECONDS", 20f);
+        var seconds = Setting("HINGEFIGHT_SOAK_LEVEL_SECONDS", 12f);
         using var run = new SoakRun(scene, seed: 5);
         Assert.Equal(scene, run.Rt.Scenes.ActiveSceneName);
         run.Run(seconds, run.KeepPlayerAlive);
