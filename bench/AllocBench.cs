@@ -47,5 +47,7 @@ public static class AllocBench
         PrintHeader();
         Print(Measure(ProvingScene.Name, 8));
         Print(Measure(ArenaScene.Name, 50));
+        // 10 minutes of game time at 60 frames a second.
+        if (args.Contains("--ten-minutes")) Print(Measure(ProvingScene.Name, 8, frames: 36_000) with { Scene = "Proving, 8 enemies, 10 minutes" });
     }
 }

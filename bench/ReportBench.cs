@@ -24,6 +24,7 @@ public static class ReportBench
         var wide = counts.Select(n => GameBench.MeasureArena(n, rounds: quick ? 1 : 3, widen: true)).ToList();
         var allocLevel = AllocBench.Measure(ProvingScene.Name, 8);
         var allocArena = AllocBench.Measure(ArenaScene.Name, 50);
+        var tenMinutes = AllocBench.Measure(ProvingScene.Name, 8, frames: 36_000);
         var dll = StartupBench.GameDll();
         using var display = VirtualDisplay.Start();
         var headless = new List<double>();
@@ -64,6 +65,7 @@ public static class ReportBench
             Row($"{r.Scene}: ours (frame − library), bytes per frame", F(r.Frame - r.Library), "0 (hit sparks and shots are built per event)");
             Row($"{r.Scene}: gen-2 collections in {1200} frames", $"{r.Gen2} (gen-0: {r.Gen0})", "0");
         }
+        Row($"{tenMinutes.Scene}: gen-2 collections in 10 minutes of game time (36,000 frames)", $"{tenMinutes.Gen2} (gen-0: {tenMinutes.Gen0})", "0");
         Row("process start to the first menu frame, headless (median of 7)", $"{F(StartupBench.Median(headless))} ms", "");
         Row("process start to the first menu frame, window on a virtual display (median of 7)", display.Name is null ? "no display" : $"{F(StartupBench.Median(window))} ms", "");
         Row("level load: Proving (in process, to its first frame, median)", $"{F(StartupBench.LevelLoad(ProvingScene.Name), "F1")} ms", "");
