@@ -9,6 +9,20 @@ public static class Program
         ["media"] = MediaBench.Run,
         ["ui"] = RenderBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["report"] = ReportBench.Run,
+    };
+
+    // Parts of the report run alone, and tools; "all" leaves them out.
+    static readonly Dictionary<string, Action<string[]>> Tools = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["game"] = GameBench.Run,
+        ["alloc"] = AllocBench.Run,
+        ["alloc-types"] = AllocTypes.Run,
+        ["startup"] = StartupBench.Run,
+        ["draw"] = DrawBench.Run,
+        ["draw-window"] = RaylibDrawWindow.Run,
+        ["sensors"] = SensorPairs.Run,
+        ["objects"] = ObjectCensus.Run,
     };
 
     public static int Main(string[] args)
@@ -20,9 +34,9 @@ public static class Program
             foreach (var (name, run) in Benchmarks) { Console.WriteLine($"== {name} =="); run(rest); }
             return 0;
         }
-        if (!Benchmarks.TryGetValue(which, out var bench))
+        if (!Benchmarks.TryGetValue(which, out var bench) && !Tools.TryGetValue(which, out bench))
         {
-            Console.Error.WriteLine($"Unknown benchmark \"{which}\"; known: all, {string.Join(", ", Benchmarks.Keys)}");
+            Console.Error.WriteLine($"Unknown benchmark \"{which}\"; known: all, {string.Join(", ", Benchmarks.Keys.Concat(Tools.Keys))}");
             return 2;
         }
         bench(rest);

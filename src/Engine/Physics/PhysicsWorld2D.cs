@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     int _nextGroup;
     float _lastDt = 0.02f;
 
+    // The benchmark's hook around the library's own step (true before, false after); null otherwise.
+    internal Action<bool>? LibraryStepProbe;
+
     readonly record struct Deferred(object Target, Delegate Action, Action<object, Delegate> Invoke);
 
     /// <summary>Makes an empty world with gravity (0, -9.81).</summary>
@@ -104,7 +107,9 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         _lastDt = dt;
         FlushDeferred();
         SyncToBodies(dt);
+        LibraryStepProbe?.Invoke(true);
         World.Step(dt);
+        LibraryStepProbe?.Invoke(false);
         StepCount++;
         WriteBack();
         DetectStaticTriggerOverlaps();

@@ -101,6 +101,12 @@ public sealed class PreferenceStore
             reason = ex.Message;
             return false;
         }
+        // Broken UTF-8 inside a key or text passes the parser and fails only when the text is read.
+        catch (InvalidOperationException ex)
+        {
+            reason = ex.Message;
+            return false;
+        }
     }
 
     // ---- the eight operations ----

@@ -48,7 +48,8 @@ public sealed class SettingsFile
     {
         try
         {
-            return JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject;
+            // A key given twice is refused here; left in, it would throw on first use, far from the file.
+            return JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false }) as JsonObject;
         }
         catch (JsonException ex) { throw new FormatException($"{source}: {ex.Message}"); }
     }

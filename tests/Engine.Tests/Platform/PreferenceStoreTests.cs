@@ -94,7 +94,10 @@ public sealed class PreferenceStoreTests : IDisposable
         var exe = typeof(Program).Assembly.Location;
         var rng = new Random(5);
         var last = 0;
-        for (var round = 0; round < 12; round++)
+        // 12 rounds by default; HINGEFIGHT_KILL_ROUNDS (200 with HINGEFIGHT_LONG=1) for the long run.
+        var rounds = int.TryParse(Environment.GetEnvironmentVariable("HINGEFIGHT_KILL_ROUNDS"), out var r) && r > 0 ? r
+            : Environment.GetEnvironmentVariable("HINGEFIGHT_LONG") == "1" ? 200 : 12;
+        for (var round = 0; round < rounds; round++)
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
             psi.ArgumentList.Add(exe);

@@ -174,7 +174,8 @@ public sealed class LocalRemoteConfig : IRemoteConfig
         }
 
         JsonNode? root;
-        try { root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        // A key given twice is refused as invalid; left in, reading the object would throw.
+        try { root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false }); }
         catch (JsonException ex)
         {
             throw new RemoteConfigFetchException(FetchFailureReason.Error, $"the server file {ServerPath} is not valid JSON: {ex.Message}");

@@ -260,7 +260,7 @@ internal static class RagdollBuilder
             | PhysicsLayers.MaskOf(PhysicsLayers.PlayerWeapon) | PhysicsLayers.MaskOf(PhysicsLayers.EnemyWeapon)
             | PhysicsLayers.MaskOf(PhysicsLayers.Projectile) | PhysicsLayers.MaskOf(PhysicsLayers.Trigger)
             | PhysicsLayers.MaskOf(PhysicsLayers.Pickup) | PhysicsLayers.MaskOf(PhysicsLayers.Grabbable)
-            | PhysicsLayers.MaskOf(PhysicsLayers.IgnoreRaycast);
+            | PhysicsLayers.MaskOf(PhysicsLayers.IgnoreRaycast) | PhysicsLayers.MaskOf(Weapons.WeaponLayers.Reach);
         _ = player;
         return PhysicsLayers.AllLayers & ~ignored;
     }

@@ -45,7 +45,7 @@ internal static class CharacterWeaponRig
         }
 
         // A body of its own that rides on the hips: a big sensor on a limb would weigh down the limb's turning.
-        var reach = new GameObject("WeaponReach") { Layer = PhysicsLayers.Trigger };
+        var reach = new GameObject("WeaponReach") { Layer = WeaponLayers.Reach };
         reach.Transform.SetParent(root.Transform, false);
         reach.Transform.LocalPosition = character.LowerBody.Transform.LocalPosition + character.LowerBody.Transform.Parent!.LocalPosition;
         reach.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Hingefight.Character;
+using Hingefight.Content;
+using Hingefight.Engine;
+using Hingefight.Engine.Physics;
+using Hingefight.Engine.Platform;
+using Hingefight.Engine.Rendering;
+using Hingefight.Enemies;
+using Hingefight.Health;
+
+namespace Hingefight.Bench;
+
+/// <summary>
+/// The arena with the player and N live enemies fighting: the cost of the game's whole fixed step
+/// (every behaviour, state machines, contacts) beside the physics world's step alone, measured in the
+/// same frames, and the bytes each allocates. Health is topped up so N stays N.
+/// </summary>
+public static class GameBench
+{
+    /// <summary>A headless runtime with the arena (or the proving level) and <paramref name="enemies"/> enemies in it.</summary>
+    public static (Runtime Rt, StepProbe Probe) Build(string scene, int enemies, int seed = 7, IRenderer? renderer = null, bool withInterface = false, bool widen = false)
+    {
+        GameStatics.ResetAll();
+        var rt = new Runtime(seed) { Prefs = new PreferenceStore() };
+        RenderSystem.Get(rt).Renderer = renderer ?? new NullRenderer();
+        rt.GetOrAddSystem(() => new PhysicsWorld2D());
+        if (scene == ArenaScene.Name) rt.Scenes.Register(scene, ArenaScene.Build);
+        else rt.Scenes.Register(scene, r => ProvingScene.Build(r, withInterface, withArena: true));
+        rt.Scenes.LoadSceneNow(scene);
+        rt.Tick(rt.Clock.FixedDeltaTime);
+        var have = rt.FindObjectsOfType<EnemyController>().Count;
+        var kinds = EnemyTemplates.SurvivalKinds;
+        var rng = new Random(seed);
+        var half = scene == ArenaScene.Name ? ArenaScene.HalfWidth - 1.5f : 12f;
+        if (widen && scene == ArenaScene.Name && enemies > 10)
+        {
+            // The same floor space per enemy as with 10: the walls move out and the floor grows.
+            var w = ArenaScene.HalfWidth * enemies / 10f;
+            var floor = rt.Find("Floor")!;
+            floor.Transform.Position = new Vector2(0f, -0.5f);
+            floor.GetComponent<BoxCollider2D>()!.Size = new Vector2(2f * w + 2f, 1f);
+            rt.Find("LeftWall")!.Transform.Position = new Vector2(-w - 0.5f, 3f);
+            rt.Find("RightWall")!.Transform.Position = new Vector2(w + 0.5f, 3f);
+            half = w - 1.5f;
+        }
+        for (var i = have; i < enemies; i++)
+        {
+            // Columns either side of the player, in layers that drop onto the floor one after another.
+            var columns = Math.Max(16, (int)(half * 16f / (ArenaScene.HalfWidth - 1.5f)));
+            var col = i % columns;
+            var layer = i / columns;
+            var x = -half + (col + 0.5f) * (2f * half / columns);
+            if (MathF.Abs(x) < 1.2f) x += 1.5f;
+            rt.Instantiate(kinds[rng.Next(kinds.Length)], new Vector2(x, 0.02f + layer * 2.4f));
+        }
+        rt.Tick(rt.Clock.FixedDeltaTime);
+        KeepAlive(rt);
+        return (rt, new StepProbe(rt));
+    }
+
+    /// <summary>Tops every character's health up, so nobody dies and the count stays fixed.</summary>
+    public static void KeepAlive(Runtime rt)
+    {
+        foreach (var h in rt.FindObjectsOfType<CharacterHealth>())
+            if (!h.IsDead) h.currentHealth = 1e9f;
+    }
+
+    public static int Bodies(Runtime rt) => rt.GetSystem<PhysicsWorld2D>()!.BodyCount;
+
+    /// <summary>Runs warm-up frames, then measures; one fixed step per frame.</summary>
+    public static void Measure(Runtime rt, StepProbe probe, int warmup, int frames)
+    {
+        var dt = rt.Clock.FixedDeltaTime;
+        for (var i = 0; i < warmup; i++) rt.Tick(dt);
+        KeepAlive(rt);
+        GC.Collect();
+        probe.Reset();
+        for (var i = 0; i < frames; i++) rt.Tick(dt);
+    }
+
+    /// <summary>One arena size's best-of-three figures.</summary>
+    public readonly record struct Figures(int Enemies, int Bodies, double Game, double Adapter, double Library, double GameBytes, double AdapterBytes, double LibraryBytes);
+
+    public static Figures MeasureArena(int n, int rounds = 3, bool widen = false)
+    {
+        Figures best = default;
+        // Best of three fresh runs, so machine noise hits every column alike.
+        for (var round = 0; round < rounds; round++)
+        {
+            var (rt, probe) = Build(ArenaScene.Name, n, widen: widen);
+            Measure(rt, probe, warmup: 300, frames: n >= 50 ? 300 : 600);
+            double steps = Math.Max(1, probe.Steps);
+            var f = new Figures(n, Bodies(rt), probe.FixedMicros, probe.PhysicsMicros, probe.LibraryMicros,
+                probe.FixedBytes / steps, probe.PhysicsBytes / steps, probe.LibraryBytes / steps);
+            if (round == 0 || f.Game < best.Game) best = f;
+            rt.Dispose();
+        }
+        GameStatics.ResetAll();
+        return best;
+    }
+
+    public static void Run(string[] args)
+    {
+        var counts = args.Length > 0 ? args.Select(int.Parse).ToArray() : new[] { 10, 25, 50, 100 };
+        Console.WriteLine("enemies | bodies | game µs/step | adapter µs/step | library µs/step | game ÷ library | game ÷ adapter | game µs/ragdoll | library µs/ragdoll | game B/step | library B/step");
+        Console.WriteLine("---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:");
+        var gameAt = new Dictionary<int, double>();
+        foreach (var n in counts)
+        {
+            var f = MeasureArena(n);
+            gameAt[n] = f.Game;
+            var ragdolls = n + 1;
+            Console.WriteLine($"{n} | {f.Bodies} | {f.Game:F0} | {f.Adapter:F0} | {f.Library:F0} | {f.Game / f.Library:F2} | {f.Game / f.Adapter:F2} | {f.Game / ragdolls:F1} | {f.Library / ragdolls:F1} | {f.GameBytes:F0} | {f.LibraryBytes:F0}");
+        }
+        if (gameAt.TryGetValue(10, out var at10) && gameAt.TryGetValue(100, out var at100))
+            Console.WriteLine($"game cost at 100 ÷ at 10: {at100 / at10:F1} (target ≤ 12)");
+    }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using Hingefight.Content;
+
+namespace Hingefight.Bench;
+
+/// <summary>
+/// The robustness table: game overhead in the arena, allocation, start-up, drawing and our cost per ragdoll
+/// beside the physics anchor, measured in one run and printed as one table.
+/// </summary>
+public static class ReportBench
+{
+    // The best 2D engine steps an 11-body ragdoll in about 7 µs here; the library is 4 to 4.7 times slower.
+    const double AnchorMicrosPerRagdoll = 7.0;
+
+    static void Row(string what, string figure, string target) => Console.WriteLine($"| {what} | {figure} | {target} |");
+
+    static string F(double v, string format = "F0") => double.IsFinite(v) ? v.ToString(format, CultureInfo.InvariantCulture) : "n/a";
+
+    public static void Run(string[] args)
+    {
+        var quick = args.Contains("--quick");
+        int[] counts = quick ? [10, 50] : [10, 25, 50, 100];
+        var arena = counts.Select(n => GameBench.MeasureArena(n, rounds: quick ? 1 : 3)).ToList();
+        var wide = counts.Select(n => GameBench.MeasureArena(n, rounds: quick ? 1 : 3, widen: true)).ToList();
+        var allocLevel = AllocBench.Measure(ProvingScene.Name, 8);
+        var allocArena = AllocBench.Measure(ArenaScene.Name, 50);
+        var tenMinutes = AllocBench.Measure(ProvingScene.Name, 8, frames: 36_000);
+        var dll = StartupBench.GameDll();
+        using var display = VirtualDisplay.Start();
+        var headless = new List<double>();
+        var window = new List<double>();
+        for (var i = 0; i < 7; i++)
+        {
+            headless.Add(StartupBench.TimeProcess(dll, "--headless --scene Menu --frames 1", null));
+            if (display.Name is { } d) window.Add(StartupBench.TimeProcess(dll, "--scene Menu --frames 1", d));
+        }
+        var nullFrame = DrawBench.NullFrame();
+        var windowFrame = display.Name is { } dn ? DrawBench.WindowFrame(dn) : double.NaN;
+
+        Console.WriteLine("| measure | figure | target |");
+        Console.WriteLine("|---|---:|---|");
+        foreach (var f in arena)
+        {
+            Row($"arena, player + {f.Enemies} enemies ({f.Bodies} bodies): game step ÷ library step", $"{F(f.Game)} ÷ {F(f.Library)} µs = {F(f.Game / f.Library, "F2")}", "≤ 1.5");
+            Row($"arena, {f.Enemies} enemies: game step ÷ adapter step (sync, contacts, callbacks in)", $"{F(f.Game)} ÷ {F(f.Adapter)} µs = {F(f.Game / f.Adapter, "F2")}", "");
+        }
+        var at10 = arena.FirstOrDefault(a => a.Enemies == 10);
+        var at100 = arena.FirstOrDefault(a => a.Enemies == 100);
+        if (at10.Enemies == 10 && at100.Enemies == 100)
+        {
+            Row("game step at 100 enemies ÷ at 10, the arena as built (26 units wide: a pile)", F(at100.Game / at10.Game, "F1"), "≤ 12");
+            Row("library step at 100 enemies ÷ at 10, the arena as built", F(at100.Library / at10.Library, "F1"), "");
+        }
+        foreach (var f in wide.Where(f => f.Enemies > 10))
+            Row($"arena widened to the floor per enemy of 10, {f.Enemies} enemies: game ÷ library", $"{F(f.Game)} ÷ {F(f.Library)} µs = {F(f.Game / f.Library, "F2")}", "≤ 1.5");
+        var w10 = wide.FirstOrDefault(a => a.Enemies == 10);
+        var w100 = wide.FirstOrDefault(a => a.Enemies == 100);
+        if (w10.Enemies == 10 && w100.Enemies == 100)
+            Row("game step at 100 enemies ÷ at 10, arena widened", F(w100.Game / w10.Game, "F1"), "≤ 12");
+        foreach (var f in arena)
+            Row($"per ragdoll per step, {f.Enemies} enemies: game / library / anchor", $"{F(f.Game / (f.Enemies + 1), "F1")} / {F(f.Library / (f.Enemies + 1), "F1")} / {F(AnchorMicrosPerRagdoll, "F0")} µs", "");
+        foreach (var r in new[] { allocLevel, allocArena })
+        {
+            Row($"{r.Scene}: bytes per frame, whole frame / library step", $"{F(r.Frame)} / {F(r.Library)}", "ours = 0");
+            Row($"{r.Scene}: ours (frame − library), bytes per frame", F(r.Frame - r.Library), "0 (hit sparks and shots are built per event)");
+            Row($"{r.Scene}: gen-2 collections in {1200} frames", $"{r.Gen2} (gen-0: {r.Gen0})", "0");
+        }
+        Row($"{tenMinutes.Scene}: gen-2 collections in 10 minutes of game time (36,000 frames)", $"{tenMinutes.Gen2} (gen-0: {tenMinutes.Gen0})", "0");
+        Row("process start to the first menu frame, headless (median of 7)", $"{F(StartupBench.Median(headless))} ms", "");
+        Row("process start to the first menu frame, window on a virtual display (median of 7)", display.Name is null ? "no display" : $"{F(StartupBench.Median(window))} ms", "");
+        Row("level load: Proving (in process, to its first frame, median)", $"{F(StartupBench.LevelLoad(ProvingScene.Name), "F1")} ms", "");
+        Row("level load: Arena", $"{F(StartupBench.LevelLoad(ArenaScene.Name), "F1")} ms", "");
+        Row("level load: the Sample level file", $"{F(StartupBench.LevelLoad("Sample"), "F1")} ms", "");
+        Row($"busy level ({DrawBench.Enemies} enemies, interface): frame on the null renderer, drawing passes on", $"{F(nullFrame)} µs", "");
+        Row("the same frame in a 1280×720 window on a virtual display (software GL)", $"{F(windowFrame)} µs = {F(windowFrame / nullFrame, "F1")} × null", "");
+        GameStatics.ResetAll();
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Hingefight.Engine;
+using Hingefight.Engine.Physics;
+using Hingefight.Engine.Platform;
+using Hingefight.Engine.Rendering;
+using Hingefight.Health;
+using Hingefight.Tests.Character;
+
+namespace Hingefight.Tests.Soak;
+
+/// <summary>
+/// A scene run headless for a stretch of game time with a fixed frame time and seeded random play: stick
+/// moves, jumps, pick-ups, throws and shots. Checks every body's pose and velocity after each frame.
+/// </summary>
+internal sealed class SoakRun : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    public readonly Runtime Rt;
+    public readonly TestInput Input = new();
+    readonly Random _rng;
+    readonly List<string> _nonFinite = new();
+    int _holdFrames;
+
+    public SoakRun(string scene, int seed, bool survival = false)
+    {
+        GameStatics.ResetAll();
+        Rt = new Runtime(seed) { Prefs = new PreferenceStore() };
+        Rt.Input.Source = Input;
+        RenderSystem.Get(Rt).Renderer = new NullRenderer();
+        Rt.GetOrAddSystem(() => new PhysicsWorld2D());
+        GameSetup.Register(Rt);
+        Hingefight.Menus.MenuSystem.ischeckSurvival = survival;
+        GameSetup.Start(Rt, scene);
+        _rng = new Random(seed);
+    }
+
+    /// <summary>Bodies or objects found with a non-finite position or velocity, by name and frame.</summary>
+    public IReadOnlyList<string> NonFinite => _nonFinite;
+
+    /// <summary>Exceptions the runtime logged (a behaviour that threw, a failed system step).</summary>
+    public List<string> Exceptions() => Rt.Log.Errors().Where(e => e.Contains("Exception", StringComparison.Ordinal) || e.Contains("\n   at ", StringComparison.Ordinal)).ToList();
+
+    /// <summary>Runs <paramref name="seconds"/> of game time; <paramref name="each"/> runs after every frame.</summary>
+    public void Run(float seconds, Action? each = null)
+    {
+        var frames = (int)MathF.Round(seconds / FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            Play();
+            Rt.Tick(FrameTime);
+            Check();
+            each?.Invoke();
+        }
+    }
+
+    // Holds a random stick for a while; taps a random action key now and then.
+    void Play()
+    {
+        Input.Held.Clear();
+        if (--_holdFrames <= 0)
+        {
+            _holdFrames = _rng.Next(10, 90);
+            var a = _rng.NextDouble() * Math.PI * 2;
+            Input.Stick = _rng.Next(5) == 0 ? null : new Vector2((float)Math.Cos(a), (float)Math.Sin(a));
+        }
+        var roll = _rng.Next(60);
+        if (roll == 0) Input.Held.Add(Key.Space);
+        else if (roll == 1) Input.Held.Add(Key.E);
+        else if (roll == 2) Input.Held.Add(Key.T);
+        else if (roll < 8) Input.Held.Add(Key.F);
+    }
+
+    void Check()
+    {
+        foreach (var rb in Rt.FindObjectsOfType<Rigidbody2D>())
+        {
+            if (!Finite(rb.Transform.Position) || !float.IsFinite(rb.Transform.Rotation)
+                || !Finite(rb.Velocity) || !float.IsFinite(rb.AngularVelocity))
+                _nonFinite.Add($"{rb.GameObject.Name} at frame {Rt.Clock.FrameCount}");
+        }
+    }
+
+    static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    /// <summary>Deals a lethal hit to one live enemy through its limbs' normal damage path.</summary>
+    public bool KillOneEnemy()
+    {
+        var live = Rt.FindObjectsOfType<CharacterHealth>().Where(h => !h.IsDead && h.Name.Contains("Enemy", StringComparison.Ordinal)).ToList();
+        if (live.Count == 0) return false;
+        var h = live[_rng.Next(live.Count)];
+        var d = h.damageables.FirstOrDefault(x => x.IsAlive());
+        if (d is null) return false;
+        d.OnTakeDamage.Invoke(new DamageInfo(h.currentHealth + 1000f, false));
+        return true;
+    }
+
+    public void KeepPlayerAlive()
+    {
+        foreach (var h in Rt.FindObjectsOfType<CharacterHealth>())
+            if (!h.IsDead && !h.Name.Contains("Enemy", StringComparison.Ordinal)) h.currentHealth = h.MaxHealth;
+    }
+
+    public int LiveEnemies => Rt.FindObjectsOfType<CharacterHealth>().Count(h => !h.IsDead && h.Name.Contains("Enemy", StringComparison.Ordinal));
+
+    public int Characters => Rt.FindObjectsOfType<Hingefight.Character.Character>().Count;
+
+    public void Dispose()
+    {
+        Rt.Dispose();
+        GameStatics.ResetAll();
+    }
+}

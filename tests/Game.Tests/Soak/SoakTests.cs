@@ -1,0 +1,100 @@
+using Hingefight.Content;
+using Hingefight.Engine;
+using Xunit.Abstractions;
+
+namespace Hingefight.Tests.Soak;
+
+/// <summary>
+/// Long headless runs with seeded random play. The default lengths keep the suite quick; set
+/// HINGEFIGHT_SOAK_MINUTES (survival, default 1.5) and HINGEFIGHT_SOAK_LEVEL_SECONDS (each scene, default 12)
+/// for the long versions: 30 and 60.
+/// </summary>
+public sealed class SoakTests(ITestOutputHelper output)
+{
+    static float Setting(string name, float fallback)
+        => float.TryParse(Environment.GetEnvironmentVariable(name), System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0 ? v : fallback;
+
+    [Fact]
+    public void Survival_runs_without_exceptions_or_non_finite_bodies_and_dead_bodies_leave()
+    {
+        var minutes = Setting("HINGEFIGHT_SOAK_MINUTES", 1.5f);
+        using var run = new SoakRun(ArenaScene.Name, seed: 11, survival: true);
+        var deadSince = new Dictionary<Hingefight.Character.Character, float>();
+        var lingering = new List<string>();
+        var kills = 0;
+        long memoryAtMinute = 0;
+        var charactersAtMinute = 0;
+        var nextKill = 8f;
+        var maxObjects = 0;
+        run.Run(minutes * 60f, () =>
+        {
+            var t = run.Rt.Clock.Time;
+            run.KeepPlayerAlive();
+            // A kill every 20 s or so keeps deaths, removals and respawns going without the arena filling up.
+            if (t >= nextKill)
+            {
+                if (run.KillOneEnemy()) kills++;
+                nextKill = t + 20f;
+            }
+            if (run.Rt.Clock.FrameCount % 30 == 0)
+            {
+                foreach (var c in run.Rt.FindObjectsOfType<Hingefight.Character.Character>())
+                {
+                    if (c.CharacterHealth is not { IsDead: true }) continue;
+                    if (!deadSince.TryGetValue(c, out var since)) deadSince[c] = t;
+                    else if (t - since > 3f) lingering.Add($"{c.Name} dead at {since:F1} s still there at {t:F1} s");
+                }
+                maxObjects = Math.Max(maxObjects, run.Rt.ObjectCount);
+            }
+            if (memoryAtMinute == 0 && t >= 60f)
+            {
+                memoryAtMinute = GC.GetTotalMemory(forceFullCollection: true);
+                charactersAtMinute = run.Characters;
+            }
+        });
+
+        output.WriteLine($"{minutes} min: {kills} kills, {run.LiveEnemies} live enemies, {run.Characters} characters, at most {maxObjects} objects, gen-2 collections so far {GC.CollectionCount(2)}");
+        Assert.Empty(run.Exceptions());
+        Assert.Empty(run.NonFinite);
+        Assert.DoesNotContain(run.Rt.Log.Errors(), e => e.Contains("non-finite", StringComparison.Ordinal));
+        Assert.True(kills >= 3, $"only {kills} kills");
+        Assert.Empty(lingering.Distinct().Take(5));
+        // Each kill sends one or two new enemies in: the scene holds the live enemies, the player and the dying.
+        Assert.Equal(run.Characters, run.LiveEnemies + 1 + deadSince.Keys.Count(c => c.IsAlive()));
+
+        if (memoryAtMinute > 0)
+        {
+            var end = GC.GetTotalMemory(forceFullCollection: true);
+            // Growth beyond what the extra live enemies hold is a leak.
+            var perCharacter = memoryAtMinute / (double)Math.Max(1, charactersAtMinute);
+            var allowed = memoryAtMinute * 1.10 + perCharacter * Math.Max(0, run.Characters - charactersAtMinute);
+            output.WriteLine($"managed memory at 1 min {memoryAtMinute / 1e6:F1} MB ({charactersAtMinute} characters), at the end {end / 1e6:F1} MB ({run.Characters}), allowed {allowed / 1e6:F1} MB");
+            Assert.True(end <= allowed, $"managed memory grew from {memoryAtMinute} to {end} bytes (allowed {allowed:F0})");
+        }
+    }
+
+    // The level-like development scenes and every level file shipped.
+    public static TheoryData<string> LevelScenes()
+    {
+        var data = new TheoryData<string> { "Proving", ArenaScene.Name, "ScreensPreview", StagedFights.Fight, StagedFights.Death, "Elements", "Sandbox" };
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+        foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal)) data.Add(Path.GetFileNameWithoutExtension(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelScenes))]
+    public void Every_level_scene_runs_seeded_random_play_without_exceptions_or_non_finite_bodies(string scene)
+    {
+        var seconds = Setting("HINGEFIGHT_SOAK_LEVEL_SECONDS", 12f);
+        using var run = new SoakRun(scene, seed: 5);
+        Assert.Equal(scene, run.Rt.Scenes.ActiveSceneName);
+        run.Run(seconds, run.KeepPlayerAlive);
+        var steps = run.Rt.GetSystem<Hingefight.Engine.Physics.PhysicsWorld2D>()!.StepCount;
+        output.WriteLine($"{scene}: {seconds} s, now in {run.Rt.Scenes.ActiveSceneName} at {run.Rt.Clock.Time:F1} s game time, {steps} physics steps, {run.Rt.ObjectCount} objects, {run.LiveEnemies} live enemies");
+        Assert.True(steps > seconds * 20, $"only {steps} physics steps: the scene did not play");
+        Assert.Empty(run.Exceptions());
+        Assert.Empty(run.NonFinite);
+        Assert.DoesNotContain(run.Rt.Log.Errors(), e => e.Contains("non-finite", StringComparison.Ordinal));
+    }
+}
