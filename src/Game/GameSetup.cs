@@ -24,6 +24,8 @@ public static class GameSetup
     public static void Start(Runtime runtime, string? scene, int? levelIndex = null)
     {
         var name = scene ?? GameScenes.FirstScene;
+        // The survival scene is reached with survival mode on.
+        if (name == GameContent.SurvivalScene) Menus.MenuSystem.ischeckSurvival = true;
         if (levelIndex is { } k) Character.LevelManager.LevelIndex = k;
         else if (scene is not null && GameContent.Settings.IndexOf(scene) is var i and >= 0) Character.LevelManager.LevelIndex = i;
         if (runtime.Scenes.Find(name) is null)

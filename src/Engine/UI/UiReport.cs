@@ -12,8 +12,10 @@ public static class UiReport
         var names = new List<string>();
         foreach (var c in RootCanvases(runtime))
         {
+            // World-space canvases are floating bars and signs, never panels of the interface.
+            var screen = c.RenderMode != CanvasRenderMode.WorldSpace;
             var children = c.Transform.Children;
-            for (var i = 0; i < children.Count; i++) CollectPanels(children[i], true, names);
+            for (var i = 0; i < children.Count; i++) CollectPanels(children[i], screen, names);
         }
         return names;
     }
