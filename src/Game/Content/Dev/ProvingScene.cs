@@ -108,28 +108,8 @@ public static class ProvingScene
 
     static void Bar(Runtime rt)
     {
-        var go = new GameObject("GrabBar") { Layer = PhysicsLayers.Grabbable };
+        var go = Elements.GrabBarTemplate.Build();
         go.Transform.Position = BarPosition;
-        var col = go.AddComponent<BoxCollider2D>();
-        col.Size = new Vector2(1.4f, 0.14f);
-        col.IsTrigger = true;
-        go.AddComponent<Grabbable>();
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = Sprite.Capsule;
-        sr.Size = new Vector2(1.4f, 0.12f);
-        sr.Color = Color.FromHex("#FFC940");
-        sr.SortingOrder = -5;
-        foreach (var side in new[] { -0.7f, 0.7f })
-        {
-            var post = new GameObject("Post");
-            post.Transform.SetParent(go.Transform, false);
-            post.Transform.LocalPosition = new Vector2(side, 1.2f);
-            var ps = post.AddComponent<SpriteRenderer>();
-            ps.Sprite = Sprite.Box;
-            ps.Size = new Vector2(0.06f, 2.4f);
-            ps.Color = EdgeColor;
-            ps.SortingOrder = -6;
-        }
         rt.Add(go);
     }
 }
