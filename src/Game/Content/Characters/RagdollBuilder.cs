@@ -242,7 +242,8 @@ internal static class RagdollBuilder
         }
         else character.CharacterController = root.AddComponent<EnemyController>();
 
-        jumping.jumpEnergyBar = MakeBar(bars.Transform, "JumpEnergyBar", new Vector2(0, 3.1f * s), Color.FromHex("#2F6BFF"));
+        // Only the player's energy bar follows the head; an enemy's would be left floating where it spawned.
+        if (kind.IsPlayer) jumping.jumpEnergyBar = MakeBar(bars.Transform, "JumpEnergyBar", new Vector2(0, 3.1f * s), Color.FromHex("#2F6BFF"));
         jumping.showJumpEnergyBar = kind.IsPlayer;
         // Pure blue hardly shows on the night background at the bar's low opacity.
         jumping.energyBarFilledColor = Color.FromHex("#5AB0FF");
