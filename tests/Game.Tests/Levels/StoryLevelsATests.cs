@@ -16,48 +16,21 @@ namespace Hingefight.Tests.Levels;
 /// <summary>The story levels of the first chapter and a half, each loaded as the game loads it and played to its exit.</summary>
 public sealed class StoryLevelsATests : IDisposable
 {
-    const float Frame = 1f / 60f;
-
     public static readonly TheoryData<string> Scenes = new(Enumerable.Range(1, 13).Select(i => "Level" + i));
 
-    readonly Runtime _rt;
-    readonly List<(int Kills, string Next)> _completed = new();
+    readonly StoryLevelWorld _world = new(5);
+    Runtime _rt => _world.Runtime;
+    List<(int Kills, string Next)> _completed => _world.Completed;
 
-    public StoryLevelsATests()
-    {
-        GameStatics.ResetAll();
-        var settings = SettingsFile.FromJson("{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0}}}");
-        _rt = new Runtime(5) { Prefs = new PreferenceStore(), Settings = settings };
-        _rt.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = 2048 });
-        AdPlatform.InstallSandbox(_rt, settings, online: true);
-        GameSetup.Register(_rt);
-    }
+    public void Dispose() => _world.Dispose();
 
-    public void Dispose()
-    {
-        GameStatics.ResetAll();
-        _rt.Dispose();
-    }
+    void Frames(int n) => _world.Frames(n);
 
-    void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) _rt.Tick(Frame);
-    }
+    void Seconds(float s) => _world.Seconds(s);
 
-    void Seconds(float s) => Frames((int)MathF.Ceiling(s / Frame));
+    void Load(string scene) => _world.Load(scene);
 
-    void Load(string scene)
-    {
-        LevelManager.LevelIndex = GameContent.Settings.IndexOf(scene);
-        Bootstrap.Ensure(_rt);
-        GameManager.Instance!.Entity_OnLevelCompleted += (k, n) => _completed.Add((k, n));
-        _rt.Scenes.LoadSceneNow(scene);
-        Frames(2);
-    }
-
-    List<CharacterRoot> LivingEnemies() => _rt.FindObjectsOfType<EnemyController>()
-        .Select(e => e.GetComponent<CharacterRoot>()!)
-        .Where(c => c is not null && !c.CharacterHealth.IsDead).ToList();
+    List<CharacterRoot> LivingEnemies() => _world.LivingEnemies();
 
     [Theory]
     [MemberData(nameof(Scenes))]

@@ -17,58 +17,32 @@ namespace Hingefight.Tests.Levels;
 /// <summary>The shipped story levels 14 to 26 and the survival arena, loaded and played through as the game runs them.</summary>
 public sealed class StoryLevelsBTests : IDisposable
 {
-    const float Frame = 1f / 60f;
-
     public static readonly TheoryData<string> Scenes = new()
     {
         "Level14", "Level15", "Level16", "Level17", "Level18", "Level19", "Level20",
         "Level21", "Level22", "Level23", "Level24", "Level25", "Level26",
     };
 
-    readonly Runtime _rt;
+    readonly StoryLevelWorld _world = new(17);
+    Runtime _rt => _world.Runtime;
 
-    public StoryLevelsBTests()
-    {
-        GameStatics.ResetAll();
-        var settings = SettingsFile.FromJson("{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0}}}");
-        _rt = new Runtime(17) { Prefs = new PreferenceStore(), Settings = settings };
-        _rt.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = 2048 });
-        AdPlatform.InstallSandbox(_rt, settings, online: true);
-        GameSetup.Register(_rt);
-    }
+    public void Dispose() => _world.Dispose();
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        GameStatics.ResetAll();
-    }
+    void Frames(int n) => _world.Frames(n);
 
-    void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) _rt.Tick(Frame);
-    }
-
-    void Seconds(float s) => Frames((int)MathF.Ceiling(s / Frame));
+    void Seconds(float s) => _world.Seconds(s);
 
     static string PathOf(string scene) => Path.Combine(LevelScenes.DefaultFolder, scene + ".json");
 
     void Load(string scene)
     {
-        var index = GameContent.Settings.IndexOf(scene);
-        Assert.True(index >= 0, $"{scene} is not in the level list");
-        LevelManager.LevelIndex = index;
-        Bootstrap.Ensure(_rt);
-        _rt.Scenes.LoadSceneNow(scene);
-        Frames(2);
+        Assert.True(GameContent.Settings.IndexOf(scene) >= 0, $"{scene} is not in the level list");
+        _world.Load(scene);
         Assert.DoesNotContain(_rt.Log.RecentLines(), l => l.Contains("failed to load", StringComparison.Ordinal));
         Assert.Equal(scene, _rt.Scenes.ActiveSceneName);
     }
 
-    List<CharacterRoot> LivingEnemies() => _rt.FindObjectsOfType<EnemyController>()
-        .Select(e => e.GetComponent<CharacterRoot>())
-        .Where(c => c is not null && c.CharacterHealth is { IsDead: false })
-        .Select(c => c!)
-        .ToList();
+    List<CharacterRoot> LivingEnemies() => _world.LivingEnemies();
 
     static void Kill(CharacterRoot enemy)
         => enemy.Head.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(100000f, false));

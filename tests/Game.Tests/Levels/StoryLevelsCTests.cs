@@ -20,9 +20,9 @@ namespace Hingefight.Tests.Levels;
 /// <summary>The story levels 27 to 39 and the finale: each loads, holds what a story level needs, and can be finished.</summary>
 public sealed class StoryLevelsCTests : IDisposable
 {
-    const float Frame = 1f / 60f;
-    readonly Runtime _rt;
-    readonly List<(int Kills, string Next)> _completed = new();
+    readonly StoryLevelWorld _world = new(5);
+    Runtime _rt => _world.Runtime;
+    List<(int Kills, string Next)> _completed => _world.Completed;
 
     public static TheoryData<string> Scenes => new()
     {
@@ -30,38 +30,15 @@ public sealed class StoryLevelsCTests : IDisposable
         "Level34", "Level35", "Level36", "Level37", "Level38", "Level39", "Level41",
     };
 
-    public StoryLevelsCTests()
-    {
-        GameStatics.ResetAll();
-        var settings = SettingsFile.FromJson("{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0}}}");
-        _rt = new Runtime(5) { Prefs = new PreferenceStore(), Settings = settings };
-        _rt.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = 2048 });
-        AdPlatform.InstallSandbox(_rt, settings, online: true);
-        GameSetup.Register(_rt);
-    }
+    public void Dispose() => _world.Dispose();
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        GameStatics.ResetAll();
-    }
+    void Frames(int n) => _world.Frames(n);
 
-    void Frames(int n) { for (var i = 0; i < n; i++) _rt.Tick(Frame); }
+    void Seconds(float s) => _world.Seconds(s);
 
-    void Seconds(float s) => Frames((int)MathF.Ceiling(s / Frame));
+    void Load(string scene) => _world.Load(scene, 0.5f);
 
-    void Load(string scene)
-    {
-        LevelManager.LevelIndex = GameContent.Settings.IndexOf(scene);
-        Bootstrap.Ensure(_rt);
-        _rt.Scenes.LoadSceneNow(scene);
-        GameManager.Instance!.Entity_OnLevelCompleted += (k, n) => _completed.Add((k, n));
-        Seconds(0.5f);
-    }
-
-    List<CharacterRoot> LiveEnemies() => _rt.FindObjectsOfType<EnemyController>()
-        .Select(e => e.GetComponent<CharacterRoot>()).OfType<CharacterRoot>()
-        .Where(c => !c.CharacterHealth.IsDead).ToList();
+    List<CharacterRoot> LiveEnemies() => _world.LivingEnemies();
 
     void Kill(CharacterRoot enemy)
     {

@@ -1,0 +1,64 @@
+using Hingefight.Ads.Platform;
+using Hingefight.Character;
+using Hingefight.Content;
+using Hingefight.Enemies;
+using Hingefight.Engine;
+using Hingefight.Engine.Platform;
+using Hingefight.GameFlow;
+using CharacterRoot = Hingefight.Character.Character;
+
+namespace Hingefight.Tests.Levels;
+
+/// <summary>
+/// The game as it plays story levels, headless: an in-memory store, instant sandbox ads, a device with enough
+/// memory for the continue offer, and every level-completed event recorded.
+/// </summary>
+sealed class StoryLevelWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public StoryLevelWorld(int seed)
+    {
+        GameStatics.ResetAll();
+        var settings = SettingsFile.FromJson("{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0}}}");
+        Runtime = new Runtime(seed) { Prefs = new PreferenceStore(), Settings = settings };
+        Runtime.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = 2048 });
+        AdPlatform.InstallSandbox(Runtime, settings, online: true);
+        GameSetup.Register(Runtime);
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Every level-completed event since the first load: kills and the next scene.</summary>
+    public List<(int Kills, string Next)> Completed { get; } = new();
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Runtime.Tick(Frame);
+    }
+
+    public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Frame));
+
+    /// <summary>Loads a level as the level selection would: its index set, the bootstrap made, then the scene.</summary>
+    public void Load(string scene, float settleSeconds = 2 * Frame)
+    {
+        LevelManager.LevelIndex = GameContent.Settings.IndexOf(scene);
+        if (GameManager.Instance is null)
+        {
+            Bootstrap.Ensure(Runtime);
+            GameManager.Instance!.Entity_OnLevelCompleted += (k, n) => Completed.Add((k, n));
+        }
+        Runtime.Scenes.LoadSceneNow(scene);
+        Seconds(settleSeconds);
+    }
+
+    public List<CharacterRoot> LivingEnemies() => Runtime.FindObjectsOfType<EnemyController>()
+        .Select(e => e.GetComponent<CharacterRoot>()).OfType<CharacterRoot>()
+        .Where(c => !c.CharacterHealth.IsDead).ToList();
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        GameStatics.ResetAll();
+    }
+}
