@@ -133,25 +133,5 @@ public static class ElementsScene
     }
 
     static void Block(Runtime rt, string name, Vector2 min, Vector2 max)
-    {
-        var go = new GameObject(name) { Layer = PhysicsLayers.Ground };
-        var size = max - min;
-        go.Transform.Position = (min + max) * 0.5f;
-        go.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
-        go.AddComponent<BoxCollider2D>().Size = size;
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = Sprite.Box;
-        sr.Size = size;
-        sr.Color = ElementPalette.Ground;
-        sr.SortingOrder = -10;
-        var edge = new GameObject("Edge");
-        edge.Transform.SetParent(go.Transform, false);
-        edge.Transform.LocalPosition = new Vector2(0f, size.Y * 0.5f - 0.03f);
-        var es = edge.AddComponent<SpriteRenderer>();
-        es.Sprite = Sprite.Box;
-        es.Size = new Vector2(size.X, 0.06f);
-        es.Color = ElementPalette.StructureEdge;
-        es.SortingOrder = -9;
-        rt.Add(go);
-    }
+        => StaticBlock.Add(rt, name, min, max, ElementPalette.Ground, ElementPalette.StructureEdge);
 }

@@ -84,27 +84,7 @@ public static class ProvingScene
     public static readonly Vector2 GunnerPosition = new(-7.9f, 0.02f);
 
     static void Block(Runtime rt, string name, Vector2 min, Vector2 max, Color color)
-    {
-        var go = new GameObject(name) { Layer = PhysicsLayers.Ground };
-        var size = max - min;
-        go.Transform.Position = (min + max) * 0.5f;
-        go.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
-        go.AddComponent<BoxCollider2D>().Size = size;
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = Sprite.Box;
-        sr.Size = size;
-        sr.Color = color;
-        sr.SortingOrder = -10;
-        var edge = new GameObject("Edge");
-        edge.Transform.SetParent(go.Transform, false);
-        edge.Transform.LocalPosition = new Vector2(0f, size.Y * 0.5f - 0.03f);
-        var es = edge.AddComponent<SpriteRenderer>();
-        es.Sprite = Sprite.Box;
-        es.Size = new Vector2(size.X, 0.06f);
-        es.Color = EdgeColor;
-        es.SortingOrder = -9;
-        rt.Add(go);
-    }
+        => StaticBlock.Add(rt, name, min, max, color, EdgeColor);
 
     static void Bar(Runtime rt)
     {

@@ -85,17 +85,5 @@ public static class ArenaScene
     }
 
     static void Block(Runtime rt, string name, Vector2 min, Vector2 max, Color color)
-    {
-        var go = new GameObject(name) { Layer = PhysicsLayers.Ground };
-        var size = max - min;
-        go.Transform.Position = (min + max) * 0.5f;
-        go.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
-        go.AddComponent<BoxCollider2D>().Size = size;
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = Sprite.Box;
-        sr.Size = size;
-        sr.Color = color;
-        sr.SortingOrder = -10;
-        rt.Add(go);
-    }
+        => StaticBlock.Add(rt, name, min, max, color);
 }
