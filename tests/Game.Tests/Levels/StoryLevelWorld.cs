@@ -5,6 +5,7 @@ using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.GameFlow;
+using Hingefight.Health;
 using CharacterRoot = Hingefight.Character.Character;
 
 namespace Hingefight.Tests.Levels;
@@ -55,6 +56,32 @@ sealed class StoryLevelWorld : IDisposable
     public List<CharacterRoot> LivingEnemies() => Runtime.FindObjectsOfType<EnemyController>()
         .Select(e => e.GetComponent<CharacterRoot>()).OfType<CharacterRoot>()
         .Where(c => !c.CharacterHealth.IsDead).ToList();
+
+    /// <summary>Kills one enemy through the game's own damage path.</summary>
+    public static void Kill(CharacterRoot enemy)
+        => enemy.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(100000f, false));
+
+    /// <summary>
+    /// Kills every living enemy, in rounds with a wait between them, since scripted arrivals and respawns join
+    /// as others fall; returns the number of kills.
+    /// </summary>
+    public int KillEveryEnemy(int rounds, float secondsBetween)
+    {
+        var kills = 0;
+        for (var round = 0; round < rounds && LivingEnemies() is { Count: > 0 } alive; round++)
+        {
+            foreach (var enemy in alive) { Kill(enemy); kills++; }
+            Seconds(secondsBetween);
+        }
+        return kills;
+    }
+
+    /// <summary>Moves the player's whole body so its hips stand in the exit door's trigger.</summary>
+    public static void PutPlayerInto(NextLevelDoor door)
+    {
+        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        player.Transform.Position += door.Transform.Position - player.LowerBody.Transform.Position;
+    }
 
     public void Dispose()
     {

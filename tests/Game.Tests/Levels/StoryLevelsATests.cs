@@ -69,20 +69,14 @@ public sealed class StoryLevelsATests : IDisposable
         Assert.False(door.GameObject.ActiveSelf);
 
         // Rounds, in case a level brings enemies in as others fall.
-        for (var round = 0; round < 10 && LivingEnemies() is { Count: > 0 } alive; round++)
-        {
-            foreach (var enemy in alive)
-                enemy.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(100000f, false));
-            Frames(3);
-        }
+        _world.KillEveryEnemy(rounds: 10, secondsBetween: 3 * StoryLevelWorld.Frame);
         Assert.Empty(LivingEnemies());
         Assert.Equal(0, keypad.enemiesAlive);
         Assert.True(door.GameObject.ActiveSelf);
         Seconds(ElevatorTemplates.OpenDuration + 0.3f);
 
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
-        Assert.False(player.CharacterHealth.IsDead);
-        player.Transform.Position += door.Transform.Position - player.LowerBody.Transform.Position;
+        Assert.False(LevelManager.players!.GetComponent<CharacterRoot>()!.CharacterHealth.IsDead);
+        StoryLevelWorld.PutPlayerInto(door);
         Frames(3);
         Assert.True(door.levelCompleted);
         Seconds(door.transitionDelay + 0.2f);

@@ -44,9 +44,6 @@ public sealed class StoryLevelsBTests : IDisposable
 
     List<CharacterRoot> LivingEnemies() => _world.LivingEnemies();
 
-    static void Kill(CharacterRoot enemy)
-        => enemy.Head.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(100000f, false));
-
     [Theory]
     [MemberData(nameof(Scenes))]
     public void Each_level_file_passes_the_story_rules_and_builds_its_exit_lock(string scene)
@@ -84,19 +81,14 @@ public sealed class StoryLevelsBTests : IDisposable
         var door = keypad.nextLevelCollider!;
         Assert.False(door.GameObject.ActiveSelf);
 
-        for (var round = 0; round < 5 && LivingEnemies() is { Count: > 0 } living; round++)
-        {
-            foreach (var enemy in living) Kill(enemy);
-            Frames(2);
-        }
+        _world.KillEveryEnemy(rounds: 5, secondsBetween: 2 * StoryLevelWorld.Frame);
         Assert.Empty(LivingEnemies());
         Assert.Equal(0, keypad.enemiesAlive);
         Assert.True(door.GameObject.ActiveSelf);
         Seconds(ElevatorTemplates.OpenDuration + 0.2f);
 
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
-        Assert.False(player.CharacterHealth.IsDead);
-        player.Transform.Position += door.Transform.Position - player.LowerBody.Transform.Position;
+        Assert.False(LevelManager.players!.GetComponent<CharacterRoot>()!.CharacterHealth.IsDead);
+        StoryLevelWorld.PutPlayerInto(door);
         Frames(3);
         Assert.True(door.levelCompleted);
         _rt.Clock.TimeScale = 0f;
@@ -118,7 +110,7 @@ public sealed class StoryLevelsBTests : IDisposable
         Assert.Equal(5, LivingEnemies().Count);
 
         var before = _rt.FindObjectsOfType<EnemyController>().Count;
-        Kill(LivingEnemies()[0]);
+        StoryLevelWorld.Kill(LivingEnemies()[0]);
         Seconds(1f);
         Assert.Equal(1, SpawnEnemies._KilledEnemies);
         Assert.True(_rt.FindObjectsOfType<EnemyController>().Count > before, "a kill brought nobody new");

@@ -74,20 +74,14 @@ public sealed class StoryLevelsCTests : IDisposable
         Assert.DoesNotContain(_rt.Log.RecentLines(), l => l.Contains("failed to load", StringComparison.Ordinal));
         var door = _rt.FindObjectOfType<NextLevelDoor>(includeInactive: true)!;
         Assert.False(door.GameObject.ActiveSelf);
-        var kills = 0;
         // Scripted arrivals (the caged hunter, the finale's boss) join while the others fall; keep going until none is left.
-        for (var round = 0; round < 40 && (LiveEnemies() is { Count: > 0 } live); round++)
-        {
-            foreach (var e in live) { Kill(e); kills++; }
-            Seconds(scene == "Level31" ? 1f : 0.3f);
-        }
+        var kills = _world.KillEveryEnemy(rounds: 40, secondsBetween: scene == "Level31" ? 1f : 0.3f);
         Assert.Empty(LiveEnemies());
         Assert.True(kills >= 1);
         Seconds(ElevatorTemplates.OpenDuration + 0.2f);
         Assert.True(door.GameObject.ActiveSelf);
 
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
-        player.Transform.Position += door.Transform.Position - player.LowerBody.Transform.Position;
+        StoryLevelWorld.PutPlayerInto(door);
         Frames(3);
         Assert.True(door.levelCompleted);
         Seconds(2.2f);
