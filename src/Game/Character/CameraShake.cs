@@ -48,6 +48,12 @@ public sealed class CameraShake : Behaviour
         var amount = _trauma * _trauma * MaxOffset;
         // Two detuned waves instead of random numbers, so runs stay repeatable.
         var offset = amount * new Vector2(MathF.Sin(_phase * 1.3f) * 0.8f + MathF.Sin(_phase * 2.9f) * 0.2f, MathF.Cos(_phase * 1.7f) * 0.7f + MathF.Sin(_phase * 3.3f) * 0.3f);
+        // Near a wall the shake gives way rather than show what lies beyond the level.
+        if (GetComponent<CameraController>() is { } rig)
+        {
+            var rest = _camera.Position - _applied;
+            offset = rig.ClampView(rest + offset) - rest;
+        }
         _camera.LocalPosition += offset - _applied;
         _applied = offset;
     }

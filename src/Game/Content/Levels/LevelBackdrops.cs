@@ -24,9 +24,14 @@ public static class LevelBackdrops
     {
         "dusk" => Color.FromHex("#3A2E4F"),
         "factory" => Color.FromHex("#232A33"),
-        "night" => Color.FromHex("#10141F"),
+        "night" => Color.FromHex("#15223F"),
         _ => DefaultColor,
     };
+
+    const string NightHorizon = "#26406A";
+
+    /// <summary>Geometry colour of a style when a shape gives none: moonlit stone at night, so the floor stands off the sky.</summary>
+    public static Color GroundOf(string? style) => style == "night" ? Color.FromHex("#4F5B78") : GroundColor;
 
     /// <summary>Adds the style's far shapes under <paramref name="parent"/>, spread over the bounds, behind everything.</summary>
     public static void Build(string style, Vector2 min, Vector2 max, Transform parent)
@@ -50,14 +55,42 @@ public static class LevelBackdrops
                 }
                 break;
             case "night":
-                for (var i = 0; i < 12; i++)
-                    Shape(parent, "Star", Sprite.Circle, new Vector2(min.X + w * ((i * 0.37f) % 1f), min.Y + h * (0.55f + 0.4f * ((i * 0.61f) % 1f))), new Vector2(0.08f), "#C9D3E6", -100);
-                Shape(parent, "Moon", Sprite.Circle, new Vector2(min.X + w * 0.2f, min.Y + h * 0.8f), new Vector2(h * 0.12f), "#E4E8F0", -100);
+                Night(parent, min, w, h);
                 break;
         }
     }
 
-    static void Shape(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, string color, int order)
+    static void Night(Transform parent, Vector2 min, float w, float h)
+    {
+        // Lighter toward the horizon, so figures on the floor stand against blue rather than black. Small
+        // steps between the bands keep their seams from showing.
+        var low = Color.FromHex(NightHorizon);
+        var high = SkyOf("night");
+        const int Bands = 40;
+        var start = min.Y + h * 0.3f;
+        var step = (min.Y + h - start) / Bands;
+        Shape(parent, "Haze", Sprite.Box, new Vector2(min.X + w * 0.5f, (min.Y + start) * 0.5f), new Vector2(w, start - min.Y), low, -102);
+        for (var i = 0; i < Bands; i++)
+            Shape(parent, "Haze", Sprite.Box, new Vector2(min.X + w * 0.5f, start + step * (i + 0.5f)), new Vector2(w, step + 0.01f), Color.Lerp(low, high, (i + 1f) / (Bands + 1f)), -102);
+        var stars = Math.Max(12, (int)(w * 1.2f));
+        for (var i = 0; i < stars; i++)
+        {
+            // Golden-ratio steps scatter the stars evenly without a random source, the same every load.
+            var x = (i * 0.618034f) % 1f;
+            var y = (i * 0.754878f + 0.31f) % 1f;
+            var size = 0.05f + 0.07f * ((i * 0.569840f) % 1f);
+            Shape(parent, "Star", Sprite.Circle, new Vector2(min.X + w * x, min.Y + h * (0.4f + 0.58f * y)), new Vector2(size), i % 5 == 0 ? "#FFF3C4" : "#D8E2F5", -100);
+        }
+        // Low enough to be seen over a fight on the floor.
+        var moon = new Vector2(min.X + Math.Min(w * 0.3f, 16f), min.Y + h * 0.6f);
+        Shape(parent, "MoonHalo", Sprite.Circle, moon, new Vector2(2.8f), "#E4E8F014", -100);
+        Shape(parent, "Moon", Sprite.Circle, moon, new Vector2(1.4f), "#EEF1F7", -99);
+    }
+
+    static void Shape(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, string color, int order) =>
+        Shape(parent, name, sprite, at, size, Color.FromHex(color), order);
+
+    static void Shape(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
@@ -65,7 +98,7 @@ public static class LevelBackdrops
         var sr = go.AddComponent<SpriteRenderer>();
         sr.Sprite = sprite;
         sr.Size = size;
-        sr.Color = Color.FromHex(color);
+        sr.Color = color;
         sr.SortingOrder = order;
     }
 }

@@ -12,6 +12,15 @@ public sealed class LevelBounds : Component
     /// <summary>Upper-right corner in world units.</summary>
     public Vector2 max;
 
+    /// <summary>
+    /// Lower-left corner of what the camera may show: the authored area widened to take in the level's
+    /// walls, floor and elevators, so they are seen whole at the ends.
+    /// </summary>
+    public Vector2 viewMin;
+
+    /// <summary>Upper-right corner of what the camera may show (see <see cref="viewMin"/>).</summary>
+    public Vector2 viewMax;
+
     /// <summary>The level file it was loaded from.</summary>
     public string file = "";
 

@@ -18,12 +18,10 @@ internal static class LevelBuilder
         bounds.max = plan.BoundsMax;
         bounds.file = plan.File;
         var backdrop = Child(root, "Backdrop");
-        if (plan.BackdropStyle is { } style) LevelBackdrops.Build(style, plan.BoundsMin, plan.BoundsMax, backdrop.Transform);
         var geometry = Child(root, "Geometry");
         foreach (var s in plan.Geometry) Shape(geometry, s, collide: true);
         var decorations = Child(root, "Decorations");
         foreach (var s in plan.Decorations) Shape(decorations, s, collide: false);
-        runtime.Add(root);
 
         // Every tree is built and given its fields while detached, so each object wakes with its authored values.
         var named = new Dictionary<string, GameObject>(StringComparer.Ordinal);
@@ -47,6 +45,10 @@ internal static class LevelBuilder
                     throw new LevelContentException(plan.File, f.Path, $"{f.Member.ComponentName}.{f.Member.Member.Name} refused the value: {inner.Message}", inner);
                 }
             }
+        (bounds.viewMin, bounds.viewMax) = ViewArea(plan, roots.Select(r => r.Go));
+        // Over all the camera can show, so no end of the level is left without its sky.
+        if (plan.BackdropStyle is { } style) LevelBackdrops.Build(style, bounds.viewMin, bounds.viewMax, backdrop.Transform);
+        runtime.Add(root);
         foreach (var (o, go) in roots)
         {
             runtime.Add(go);
@@ -77,6 +79,39 @@ internal static class LevelBuilder
         if (LevelManager.players.IsAlive() && runtime.FindObjectOfType<Hingefight.Screens.PlayerHUD>(includeInactive: true) is null)
             LevelScreens.Add(runtime);
         return root;
+    }
+
+    /// <summary>The authored area widened to the solid geometry and the elevators placed in it.</summary>
+    internal static (Vector2 Min, Vector2 Max) ViewArea(LevelPlan plan, IEnumerable<GameObject> roots)
+    {
+        var min = plan.BoundsMin;
+        var max = plan.BoundsMax;
+        foreach (var s in plan.Geometry)
+        {
+            if (s.Trigger) continue;
+            ReadOnlySpan<Vector2> box = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+            var turn = Matrix3x2.CreateRotation(s.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(s.Position);
+            if (s.Points is { } pts)
+                foreach (var p in pts) Widen(Vector2.Transform(p, turn));
+            else
+                foreach (var c in box) Widen(Vector2.Transform(c * s.Size, turn));
+        }
+        foreach (var go in roots)
+        {
+            if (go.GetComponent<Hingefight.GameFlow.Elevator>() is null) continue;
+            var half = Elements.ElevatorTemplates.CabinWidth * 0.5f + 0.2f;
+            var at = go.Transform.Position;
+            Widen(at - new Vector2(half, 0f));
+            Widen(at + new Vector2(half, 0f));
+        }
+        return (min, max);
+
+        // Only sideways and down: the sky above stays open whatever stands up there.
+        void Widen(Vector2 p)
+        {
+            min = new Vector2(MathF.Min(min.X, p.X), MathF.Min(min.Y, p.Y));
+            max = new Vector2(MathF.Max(max.X, p.X), max.Y);
+        }
     }
 
     static GameObject Make(ObjectPlan o, Transform? parent, Dictionary<string, GameObject> named, List<(ObjectPlan, GameObject)> built)

@@ -86,8 +86,8 @@ internal sealed class LevelValidator
                 else plan.FixedDeltaTime = step;
             }
 
-            if (Require(root, "$", "geometry") is { } geometry) Shapes(geometry, "$.geometry", plan.Geometry, collide: true);
-            if (root.TryGetProperty("decorations", out var decorations)) Shapes(decorations, "$.decorations", plan.Decorations, collide: false);
+            if (Require(root, "$", "geometry") is { } geometry) Shapes(geometry, "$.geometry", plan.Geometry, collide: true, plan.BackdropStyle);
+            if (root.TryGetProperty("decorations", out var decorations)) Shapes(decorations, "$.decorations", plan.Decorations, collide: false, plan.BackdropStyle);
 
             if (Require(root, "$", "objects") is { } objects && Array(objects, "$.objects"))
             {
@@ -153,7 +153,7 @@ internal sealed class LevelValidator
         return t;
     }
 
-    void Shapes(JsonElement array, string path, List<ShapePlan> into, bool collide)
+    void Shapes(JsonElement array, string path, List<ShapePlan> into, bool collide, string? style)
     {
         if (!Array(array, path)) return;
         var i = 0;
@@ -162,7 +162,7 @@ internal sealed class LevelValidator
             var p = $"{path}[{i++}]";
             if (!IsObject(item, p)) continue;
             OnlyKeys(item, p, ShapeKeys);
-            var plan = new ShapePlan { Path = p, SortingOrder = collide ? -10 : -20, Layer = PhysicsLayers.Ground, Color = collide ? LevelBackdrops.GroundColor : LevelBackdrops.DecorationColor };
+            var plan = new ShapePlan { Path = p, SortingOrder = collide ? -10 : -20, Layer = PhysicsLayers.Ground, Color = collide ? LevelBackdrops.GroundOf(style) : LevelBackdrops.DecorationColor };
             if (Require(item, p, "shape") is not { } shapeJson || String(shapeJson, p + ".shape") is not { } shapeName) continue;
             var allowed = collide ? new[] { "box", "polygon" } : new[] { "box", "roundedBox", "circle", "capsule", "polygon" };
             if (!allowed.Contains(shapeName)) { Problem(p + ".shape", $"unknown shape '{shapeName}' (here: {string.Join(", ", allowed)})"); continue; }
