@@ -1,0 +1,63 @@
+using System.Numerics;
+using Hingefight.Content.Levels;
+using Hingefight.Engine;
+using Hingefight.Engine.Physics;
+using Hingefight.GameFlow;
+
+namespace Hingefight.Tests.Levels;
+
+public sealed class SliderLevelTests : IDisposable
+{
+    readonly StoryLevelWorld _world = new(9);
+
+    public void Dispose() => _world.Dispose();
+
+    public static TheoryData<string> ScenesWithSliders => new(Directory.GetFiles(LevelScenes.DefaultFolder, "*.json")
+        .Where(f => File.ReadAllText(f).Contains("\"Slider\"", StringComparison.Ordinal))
+        .Select(Path.GetFileNameWithoutExtension).OfType<string>()
+        .Where(n => n != "Sample").Order());
+
+    [Theory]
+    [MemberData(nameof(ScenesWithSliders))]
+    public void Every_slider_in_the_level_files_ends_its_track_inside_the_level_and_clear_of_solid_ground(string scene)
+    {
+        _world.Load(scene);
+        var sliders = _world.Runtime.FindObjectsOfType<Translate>();
+        Assert.NotEmpty(sliders);
+        _world.Seconds(sliders.Max(s => s.delay) + 0.5f);
+        var level = _world.Runtime.FindObjectOfType<LevelBounds>()!;
+        var solid = _world.Runtime.FindObjectsOfType<Collider2D>()
+            .Where(c => !c.IsTrigger && c.AttachedRigidbody is null or { BodyType: RigidbodyType2D.Static }).ToList();
+        foreach (var slider in sliders)
+        {
+            Assert.True(slider.TrackLength >= 0f, $"{slider.GameObject.Name} has not measured its track");
+            var dir = Vector2.Normalize(slider.velocity);
+            var own = slider.GetComponentsInChildren<Collider2D>().Where(c => !c.IsTrigger).ToList();
+            var lo = own.Select(c => c.Bounds.Min).Aggregate(Vector2.Min);
+            var hi = own.Select(c => c.Bounds.Max).Aggregate(Vector2.Max);
+            var back = dir * slider.Travelled;
+            var ahead = dir * (slider.TrackLength - slider.Travelled);
+            // Whatever it was set into at its start (a slot in the floor) it may stay in; nothing new.
+            var before = Inside(lo - back, hi - back, solid).ToHashSet();
+            var after = Inside(lo + ahead, hi + ahead, solid).Where(c => !before.Contains(c)).Select(c => c.GameObject.Name).ToList();
+            Assert.True(after.Count == 0, $"{scene}: {slider.GameObject.Name} ends its track inside {string.Join(", ", after)}");
+            Assert.InRange(lo.X + ahead.X, level.viewMin.X - 1e-3f, level.viewMax.X);
+            Assert.InRange(hi.X + ahead.X, level.viewMin.X, level.viewMax.X + 1e-3f);
+        }
+        Assert.Equal(sliders.Count, _world.Runtime.Log.RecentLines().Count(l => l.Contains("has no end set", StringComparison.Ordinal)));
+    }
+
+    // The solid colliders that hold any point of a grid over the box, a little in from its edges.
+    static IEnumerable<Collider2D> Inside(Vector2 lo, Vector2 hi, List<Collider2D> solid)
+    {
+        lo += new Vector2(0.03f);
+        hi -= new Vector2(0.03f);
+        for (var i = 0; i <= 8; i++)
+            for (var j = 0; j <= 4; j++)
+            {
+                var p = new Vector2(lo.X + (hi.X - lo.X) * i / 8f, lo.Y + (hi.Y - lo.Y) * j / 4f);
+                foreach (var c in solid)
+                    if (c.OverlapPoint(p)) yield return c;
+            }
+    }
+}
