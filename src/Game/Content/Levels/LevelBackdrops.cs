@@ -23,7 +23,7 @@ public static class LevelBackdrops
     public static Color SkyOf(string style) => style switch
     {
         "dusk" => Color.FromHex("#3A2E4F"),
-        "factory" => Color.FromHex("#232A33"),
+        "factory" => Color.FromHex("#1D2129"),
         "night" => Color.FromHex("#15223F"),
         _ => DefaultColor,
     };
@@ -46,13 +46,7 @@ public static class LevelBackdrops
                     Shape(parent, "Hill", Sprite.Circle, new Vector2(min.X + w * (0.1f + i * 0.28f), min.Y), new Vector2(w * 0.4f, h * 0.5f), "#4B3A63", -99);
                 break;
             case "factory":
-                for (var i = 0; i < 6; i++)
-                {
-                    var x = min.X + w * (0.08f + i * 0.17f);
-                    var tall = h * (0.35f + 0.15f * (i % 3));
-                    Shape(parent, "Tower", Sprite.Box, new Vector2(x, min.Y + tall * 0.5f), new Vector2(w * 0.09f, tall), "#2E3742", -100);
-                    Shape(parent, "Stack", Sprite.Box, new Vector2(x + w * 0.02f, min.Y + tall + h * 0.06f), new Vector2(w * 0.015f, h * 0.12f), "#38434F", -100);
-                }
+                Factory(parent, min, w, h);
                 break;
             case "night":
                 Night(parent, min, w, h);
@@ -60,18 +54,46 @@ public static class LevelBackdrops
         }
     }
 
-    static void Night(Transform parent, Vector2 min, float w, float h)
+    // A sky that lightens toward the horizon, so figures on the floor stand against colour rather than black;
+    // fine steps between the bands keep their seams from showing. Above the area the camera's plain sky goes on.
+    static void Gradient(Transform parent, Vector2 min, float w, float h, Color low, Color high)
     {
-        // Lighter toward the horizon, so figures on the floor stand against blue rather than black. Small
-        // steps between the bands keep their seams from showing.
-        var low = Color.FromHex(NightHorizon);
-        var high = SkyOf("night");
         const int Bands = 40;
         var start = min.Y + h * 0.3f;
         var step = (min.Y + h - start) / Bands;
         Shape(parent, "Haze", Sprite.Box, new Vector2(min.X + w * 0.5f, (min.Y + start) * 0.5f), new Vector2(w, start - min.Y), low, -102);
         for (var i = 0; i < Bands; i++)
             Shape(parent, "Haze", Sprite.Box, new Vector2(min.X + w * 0.5f, start + step * (i + 0.5f)), new Vector2(w, step + 0.01f), Color.Lerp(low, high, (i + 1f) / (Bands + 1f)), -102);
+    }
+
+    static void Factory(Transform parent, Vector2 min, float w, float h)
+    {
+        Gradient(parent, min, w, h, Color.FromHex("#343A45"), SkyOf("factory"));
+        // Halls darker than the smog behind them, so they read as far away and never as a wall to walk into.
+        for (var i = 0; i < 6; i++)
+        {
+            var x = min.X + w * (0.08f + i * 0.17f);
+            var tall = h * (0.35f + 0.15f * (i % 3));
+            var width = w * 0.09f;
+            Shape(parent, "Tower", Sprite.Box, new Vector2(x, min.Y + tall * 0.5f), new Vector2(width, tall), "#181C23", -100);
+            Shape(parent, "Stack", Sprite.Box, new Vector2(x + width * 0.25f, min.Y + tall + h * 0.06f), new Vector2(Math.Max(0.4f, w * 0.012f), h * 0.12f), "#181C23", -100);
+            var cols = Math.Max(1, (int)(width / 0.9f));
+            var rows = Math.Max(1, (int)(tall / 1.1f));
+            // Windows start well above the lowest floor, where they could pass for crates.
+            for (var c = 0; c < cols; c++)
+                for (var r = 3; r < rows; r++)
+                {
+                    // About one window in five is lit, picked by a fixed hash so every load looks the same.
+                    if (((c * 7 + r * 13 + i * 5) * 2654435761u >> 28) % 5 != 0) continue;
+                    var at = new Vector2(x - width * 0.5f + (c + 0.5f) * width / cols, min.Y + r * 1.1f);
+                    Shape(parent, "Window", Sprite.Box, at, new Vector2(0.2f, 0.28f), "#FFCF73D9", -99);
+                }
+        }
+    }
+
+    static void Night(Transform parent, Vector2 min, float w, float h)
+    {
+        Gradient(parent, min, w, h, Color.FromHex(NightHorizon), SkyOf("night"));
         var stars = Math.Max(12, (int)(w * 1.2f));
         for (var i = 0; i < stars; i++)
         {
