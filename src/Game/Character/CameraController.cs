@@ -23,11 +23,12 @@ public sealed class CameraController : Behaviour
     Camera? _camera;
     CameraShake? _shake;
 
-    protected override void Start()
+    protected override void Awake()
     {
         if (Limits is null && Runtime?.FindObjectOfType<LevelBounds>() is { } level)
             Limits = Rect.FromMinMax(level.viewMin, level.viewMax);
-        // The rig is created on the head, which may stand nearer a wall than the view allows.
+        // The rig is created on the head, which may stand nearer a wall than the view allows: even the
+        // first frame drawn must not show past it.
         Transform.Position = ClampRig(Transform.Position);
     }
 
@@ -81,7 +82,8 @@ public sealed class CameraController : Behaviour
     {
         if (_camera is null || !_camera.IsAlive())
         {
-            _camera = GetComponentInChildren<Camera>();
+            // Also while the rig wakes, before its children count as active.
+            _camera = GetComponentInChildren<Camera>(includeInactive: true);
             _shake = GetComponent<CameraShake>();
         }
         _shake ??= GetComponent<CameraShake>();

@@ -80,9 +80,9 @@ public sealed class CameraBoundsTests : IDisposable
     {
         _screen.WindowWidth = width;
         _screen.WindowHeight = height;
-        _world.Load(scene);
+        _world.Load(scene, settleSeconds: 0f);
         var level = _world.Runtime.FindObjectOfType<LevelBounds>()!;
-        // The view starts inside at the start elevator and stays so wherever its target goes.
+        // The view is inside from the first frame at the start elevator and stays so wherever its target goes.
         Inside(ViewAfter(Goal(Vector2.Zero), 0f), level);
         foreach (var at in new[] { new Vector2(level.viewMax.X + 30f, 1f), new Vector2(level.viewMin.X - 30f, -40f), new Vector2(level.Center.X, -40f) })
         {
