@@ -16,7 +16,7 @@ public sealed class CameraController : Behaviour
 
     /// <summary>
     /// The area the view keeps inside: its left, right and bottom edges count, its top does not. Null lets
-    /// the view roam; left unset, the level's <see cref="LevelBounds"/> view area is taken at start.
+    /// the view roam; left unset, the level's <see cref="LevelBounds"/> view area is taken as the rig wakes.
     /// </summary>
     public Rect? Limits { get; set; }
 
