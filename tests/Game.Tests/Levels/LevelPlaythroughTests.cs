@@ -3,6 +3,7 @@ using System.Text.Json;
 using Hingefight.Character;
 using Hingefight.Content;
 using Hingefight.Content.Levels;
+using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.GameFlow;
@@ -84,7 +85,7 @@ public sealed class LevelPlaythroughTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Enemies_and_pick_ups_start_in_the_open_and_clear_of_the_start_elevator(string scene)
+    public void Enemies_and_pick_ups_start_in_the_open_and_enemies_out_of_sight_of_the_start_elevator(string scene)
     {
         _world.Load(scene);
         var world = _world.Runtime.GetSystem<PhysicsWorld2D>()!;
@@ -95,7 +96,15 @@ public sealed class LevelPlaythroughTests : IDisposable
             new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var faults = new List<string>();
         Walk(doc.RootElement.GetProperty("objects"), Vector2.Zero);
+        // The player waits in the start elevator while its doors open; nobody should be coming for them yet.
+        _world.Seconds(0.5f);
+        foreach (var fsm in _world.Runtime.FindObjectsOfType<FSM>())
+            if (fsm.Blackboard.boolParameters.GetValueOrDefault("FoundPlayer") && !SeesEverywhere(fsm))
+                faults.Add($"{fsm.GameObject.Name} at {fsm.Transform.Position} sees the player in the start elevator");
         Assert.True(faults.Count == 0, $"{scene}: " + string.Join("; ", faults));
+
+        // A caged enemy, held still until it is let out, may watch the player from anywhere.
+        static bool SeesEverywhere(FSM fsm) => fsm.GetComponent<CharacterRoot>() is { } c && c.Limbs.All(l => l.Rigidbody!.IsKinematic);
 
         void Walk(JsonElement objects, Vector2 parent)
         {
