@@ -85,10 +85,11 @@ public sealed class LevelPlaythroughTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Enemies_and_pick_ups_start_in_the_open_and_enemies_out_of_sight_of_the_start_elevator(string scene)
+    public void Things_start_clear_of_solid_ground_and_enemies_out_of_sight_of_the_start_elevator(string scene)
     {
         _world.Load(scene);
         var world = _world.Runtime.GetSystem<PhysicsWorld2D>()!;
+        var ground = PhysicsLayers.MaskOf(PhysicsLayers.Ground);
         var roles = TemplateRoles.CreateDefault();
         var start = _world.Runtime.Find("StartElevator")!.Transform.Position;
         var file = Path.Combine(LevelScenes.DefaultFolder, scene + ".json");
@@ -96,6 +97,14 @@ public sealed class LevelPlaythroughTests : IDisposable
             new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var faults = new List<string>();
         Walk(doc.RootElement.GetProperty("objects"), Vector2.Zero);
+        // A beam stops only at crates and the like, so its length must end it on the surface it points at.
+        foreach (var laser in _world.Runtime.FindObjectsOfType<Laser>())
+            if (laser.endLaser is { } end && laser.startRaycastPoint is { } from)
+            {
+                var back = Vector2.Normalize(from.Position - end.Position) * 0.05f;
+                if (world.OverlapPoint(end.Position + back, ground, hitTriggers: false) is { } solid)
+                    faults.Add($"the laser at {laser.Transform.Position} shines into {solid.GameObject.Name}");
+            }
         // The player waits in the start elevator while its doors open; nobody should be coming for them yet.
         _world.Seconds(0.5f);
         foreach (var fsm in _world.Runtime.FindObjectsOfType<FSM>())
@@ -118,7 +127,7 @@ public sealed class LevelPlaythroughTests : IDisposable
                 {
                     // Just above its base: an enemy's feet, a barrel's or pick-up's lower half.
                     var probe = at + new Vector2(0f, enemy ? 0.3f : 0f);
-                    if (world.OverlapPoint(probe, PhysicsLayers.MaskOf(PhysicsLayers.Ground), hitTriggers: false) is { } solid)
+                    if (world.OverlapPoint(probe, ground, hitTriggers: false) is { } solid)
                         faults.Add($"{template} at {at} is inside {solid.GameObject.Name}");
                     if (enemy && Vector2.Distance(at, start) < 3f) faults.Add($"{template} at {at} starts in the start elevator");
                 }
