@@ -129,6 +129,10 @@ public sealed class LevelPlaythroughTests : IDisposable
                     var probe = at + new Vector2(0f, enemy ? 0.3f : 0f);
                     if (world.OverlapPoint(probe, ground, hitTriggers: false) is { } solid)
                         faults.Add($"{template} at {at} is inside {solid.GameObject.Name}");
+                    // A pad throws whatever stands on it at once, before the player has seen it.
+                    if (world.OverlapPoint(probe, PhysicsLayers.MaskOf(PhysicsLayers.Trigger), hitTriggers: true) is { } pad
+                        && pad.GetComponent<AddForceOnTrigger>() is not null)
+                        faults.Add($"{template} at {at} stands on the push pad {pad.GameObject.Name}");
                     if (enemy && Vector2.Distance(at, start) < 3f) faults.Add($"{template} at {at} starts in the start elevator");
                 }
                 if (o.TryGetProperty("children", out var children)) Walk(children, at);
