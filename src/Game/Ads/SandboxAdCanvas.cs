@@ -110,7 +110,8 @@ public sealed class SandboxAdCanvas : Behaviour
         if (card is null) { _focusedFor = null; return; }
 
         var kind = card.Kind;
-        _title.Content = kind == SandboxAdKind.AppOpen ? "Advertisement — welcome back!" : "Advertisement";
+        var welcomeBack = kind == SandboxAdKind.AppOpen && AppOpenAdManager.Instance.OrNull()?.frombg == true;
+        _title.Content = welcomeBack ? "Advertisement — welcome back!" : "Advertisement";
         _headline.Content = "HINGEFIGHT";
         _tagline.Content = kind switch
         {
