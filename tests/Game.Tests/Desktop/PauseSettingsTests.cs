@@ -73,6 +73,14 @@ public class PauseSettingsTests
         Press(Key.P);
         Assert.True(w.Shown(LevelScreens.PausePanel));
         Assert.Contains("Pause: P", w.Text("KeyHints"));
+        Assert.Equal("P / Pad Start resumes", w.Text("ResumeHint"));
+
+        // A rebinding made while the pause screen shows reaches its hint at once.
+        PlayerOptions.Of(w.Runtime).Rebind(GameActions.Pause, InputBinding.Of(GamepadButton.Back));
+        PlayerOptions.Of(w.Runtime).Rebind(GameActions.Pause, InputBinding.Of(Key.Q));
+        w.Frames(1);
+        Assert.Equal("Q / Pad Back resumes", w.Text("ResumeHint"));
+        Assert.Contains("Pause: Q", w.Text("KeyHints"));
     }
 
     [Fact]

@@ -306,7 +306,8 @@ public static class LevelScreens
         var options = UiBuilder.Button(card, PauseSettingsButton, "SETTINGS", Centre, new Vector2(0f, -70f), new Vector2(320f, 60f), Quiet, null, 24);
         var home = UiBuilder.Button(card, PauseHomeButton, "HOME", Centre, new Vector2(0f, -145f), new Vector2(320f, 60f), Quiet, null, 24);
         home.OnClick.AddListener(pause.OnClickHome);
-        Label(card, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(460f, 26f), "Esc or Start resumes", 18, Muted);
+        var hint = Label(card, "ResumeHint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(460f, 26f), "Esc or Start resumes", 18, Muted);
+        hint.GameObject.AddComponent<Controls.BindingHint>().Template = "{pause} resumes";
         // The settings cover the pause card but live inside the pause screen, so game time stays stopped.
         var panel = SettingsPanel.Build(screen.Transform, Color.FromHex("#121826"));
         var cardGo = card.GameObject;
