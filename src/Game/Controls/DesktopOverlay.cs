@@ -15,6 +15,9 @@ namespace Hingefight.Controls;
 public sealed class DesktopOverlay : Behaviour
 {
     public const string OverlayName = "ControlsOverlay";
+
+    /// <summary>Drawing order of the overlay's canvas.</summary>
+    public const int SortOrder = 20000;
     static readonly Color Ink = Color.FromHex("#F2F5FB");
     static readonly Color Muted = Color.FromHex("#9AA7BD");
     static readonly Color Accent = Color.FromHex("#F39C34");
@@ -41,7 +44,8 @@ public sealed class DesktopOverlay : Behaviour
 
     internal static DesktopOverlay Create(Runtime runtime, PlayerOptions options)
     {
-        var canvas = UiBuilder.Canvas("DesktopOverlay", 900, 1280, 720, 0.5f);
+        // Above the scene fader, so a fade frozen by the overlay's stopped time never veils it; below the ad cards.
+        var canvas = UiBuilder.Canvas("DesktopOverlay", SortOrder, 1280, 720, 0.5f);
         var overlay = canvas.GameObject.AddComponent<DesktopOverlay>();
         overlay._options = options;
         overlay.Build(canvas.Transform);
@@ -67,12 +71,12 @@ public sealed class DesktopOverlay : Behaviour
             var keys = Label(card.Transform, $"Keys_{action}", new Vector2(40, y), new Vector2(280, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
             var pad = Label(card.Transform, $"Pad_{action}", new Vector2(270, y), new Vector2(180, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
             _rows.Add((action, keys, pad));
-            y -= 38f;
+            y -= 36f;
         }
         Label(card.Transform, "Stick", new Vector2(0, y - 6), new Vector2(700, 30), "The pad's left stick moves and aims; the d-pad and A / B work every menu.", 18, Muted);
         _more = Label(card.Transform, "More", new Vector2(0, y - 38), new Vector2(700, 30), MoreLine(GameActions.Ensure(new ActionMap())), 18, Muted);
         Label(card.Transform, "Close", new Vector2(0, y - 70), new Vector2(700, 30), "F1, Esc or the pad's Back closes this", 18, Muted.WithAlpha(0.8f));
-        _close = UiBuilder.Button(card.Transform, "ControlsOverlayClose", "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0, -290), new Vector2(220, 56), Accent, () => SetOpen(false), 24);
+        _close = UiBuilder.Button(card.Transform, "ControlsOverlayClose", "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0, -292), new Vector2(220, 56), Accent, () => SetOpen(false), 24);
         _panel.SetActive(false);
 
         var toast = UiBuilder.Element(root, "PadToast").Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 50));
@@ -84,7 +88,12 @@ public sealed class DesktopOverlay : Behaviour
     }
 
     static string MoreLine(ActionMap map)
-        => BindingHint.Fill("F11 full screen    {pause.keys} pause    Esc back    Change keys in Settings", map);
+    {
+        var pause = GameActions.Describe(map, GameActions.Pause, pad: false);
+        return pause == "Escape"
+            ? "F11 full screen    Escape pause and back    Change keys in Settings"
+            : $"F11 full screen    {pause} pause    Escape back    Change keys in Settings";
+    }
 
     static Text Label(Transform parent, string name, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
     {
