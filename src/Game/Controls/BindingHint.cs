@@ -70,6 +70,19 @@ public sealed class BindingHint : Behaviour
         return sb.ToString();
     }
 
+    // One key per action keeps the line on one row; the pause key lists them all, since that is what players look for.
     static string Compose(ActionMap map)
-        => Fill("Move: {moveLeft.keys} {moveRight.keys} {moveUp.keys} {moveDown.keys}   Jump: {jump.keys}   Fire: {fire.keys}   Pick up: {pickUp.keys}   Throw: {throw.keys}   Pause: {pause.keys}", map);
+    {
+        string First(string action)
+        {
+            foreach (var b in map.Get(action))
+                if (b.IsKeyboardOrMouse) return b.DisplayName;
+            return "—";
+        }
+        var moves = new[] { GameActions.MoveLeft, GameActions.MoveRight, GameActions.MoveUp, GameActions.MoveDown };
+        var move = moves.All(a => map.Get(a).SequenceEqual(map.DefaultsOf(a)))
+            ? "WASD / arrows"
+            : string.Join(" ", moves.Select(First));
+        return $"Move: {move}   Jump: {First(GameActions.Jump)}   Fire: {First(GameActions.Fire)}   Pick up: {First(GameActions.PickUp)}   Throw: {First(GameActions.Throw)}   Pause: {GameActions.Describe(map, GameActions.Pause, pad: false)}";
+    }
 }

@@ -72,7 +72,8 @@ public class PauseSettingsTests
         Assert.False(w.Shown(LevelScreens.PausePanel));
         Press(Key.P);
         Assert.True(w.Shown(LevelScreens.PausePanel));
-        Assert.Contains("Pause: P", w.Text("KeyHints"));
+        // One row: untouched moves keep their short form.
+        Assert.Equal("Move: WASD / arrows   Jump: Space   Fire: F   Pick up: E   Throw: T   Pause: P", w.Text("KeyHints"));
         Assert.Equal("P / Pad Start resumes", w.Text("ResumeHint"));
 
         // A rebinding made while the pause screen shows reaches its hint at once.

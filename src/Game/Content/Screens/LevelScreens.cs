@@ -139,7 +139,7 @@ public static class LevelScreens
 
     static Text KeyHint(Transform parent, string name, string text)
     {
-        var rt = UiBuilder.Element(parent, name).Place(new Vector2(0.5f, 0f), new Vector2(-40f, 22f), new Vector2(760f, 28f), Centre);
+        var rt = UiBuilder.Element(parent, name).Place(new Vector2(0.5f, 0f), new Vector2(-40f, 22f), new Vector2(1000f, 28f), Centre);
         return UiBuilder.Text(rt, text, 17, Muted.WithAlpha(0.85f));
     }
 
