@@ -61,7 +61,7 @@ public sealed class SandboxAdCanvas : Behaviour
             var rt = UiBuilder.Element(root, "AdBanner" + i);
             UiBuilder.Image(rt, BannerColor, Sprite.RoundedBox);
             var slot = i;
-            rt.GameObject.AddComponent<Button>().OnClick.AddListener(() => _bannerShown[slot]?.Click());
+            rt.GameObject.AddComponent<SandboxBannerStrip>().Clicked.AddListener(() => _bannerShown[slot]?.Click());
             var label = UiBuilder.Element(rt.Transform, "Label").Stretch(6, 2, 6, 2);
             _bannerTexts[i] = UiBuilder.Text(label, "Play Hingefight free!", 18f, Color.FromHex("#1B1B1B"), TextAnchor.MiddleCenter, bold: true);
             _bannerRts[i] = rt;
@@ -159,7 +159,8 @@ public sealed class SandboxAdCanvas : Behaviour
         {
             var screen = RenderSystem.Get(rt).Screen;
             var canvasScale = GetComponent<Canvas>()!.ScaleFactor;
-            // Banner sizes are in points; the screen has Dpi/160 pixels per point.
+            // A banner placed over an interface rectangle is sized in the screen's points (Dpi/160 pixels each)
+            // and must cover that rectangle exactly.
             var unitsPerPoint = screen.Dpi / 160f / Math.Max(1e-4f, canvasScale);
             foreach (var banner in network.VisibleBanners)
             {
@@ -177,8 +178,14 @@ public sealed class SandboxAdCanvas : Behaviour
         }
     }
 
+    /// <summary>Canvas units per point of a banner at a standard position.</summary>
+    public const float StandardUnitsPerPoint = 0.6f;
+
     static void Place(RectTransform rt, Text label, SandboxBanner banner, float unitsPerPoint)
     {
+        // At a standard position the strip keeps one size against the interface at every window size and
+        // screen density, so the layouts can leave it a fixed place.
+        if (banner.CustomPosition is null) unitsPerPoint = StandardUnitsPerPoint;
         var h = banner.Size.Height * unitsPerPoint;
         var w = banner.Size.Width * unitsPerPoint;
         label.FontSize = Math.Clamp(h * 0.55f, 10f, 28f);

@@ -182,5 +182,17 @@ public class LevelCompleteAndPauseTests
             var overlaps = r.X < banner.X + banner.Width && banner.X < r.X + r.Width && r.Y < banner.Y + banner.Height && banner.Y < r.Y + r.Height;
             Assert.False(overlaps, $"{button.Name} at {r} is under the banner at {banner}");
         }
+
+        // Moving through the screen's buttons never lands on the ad.
+        var input = new Tests.Character.TestInput();
+        w.Runtime.Input.Source = input;
+        for (var i = 0; i < 6; i++)
+        {
+            input.Held.Add(Engine.Key.Tab);
+            w.Frames(1);
+            input.Held.Clear();
+            w.Frames(1);
+            Assert.NotSame(strip, w.Ui.CurrentSelected);
+        }
     }
 }

@@ -107,9 +107,9 @@ public static class LevelScreens
         hud.throwWeaponButton = throwBtn;
         KeyHint(h, "KeyHints", "Move: WASD / arrows   Jump: Space   Fire: F   Pick up: E   Throw: T   Pause: Esc").GameObject.AddComponent<Controls.BindingHint>();
 
-        // Top: enemy counter at the left, pause in the middle, coins at the right.
+        // Top: enemy counter at the left, pause beside the coins at the right; the middle stays free for the top banner.
         binder.enemyCounter = BuildEnemyCounter(h);
-        var pause = RoundButton(h, PauseButton, "II", new Vector2(0.5f, 1f), new Vector2(0f, -52f), 72f, Quiet, 28);
+        var pause = RoundButton(h, PauseButton, "II", new Vector2(1f, 1f), new Vector2(-272f, -54f), 68f, Quiet, 28);
         var pauseButton = pause.GameObject.AddComponent<Screens.PauseButton>();
         BuildCoins(h);
         hud.tutorialPanel = BuildTutorial(h);
