@@ -28,6 +28,8 @@ public sealed class SandboxAdCanvas : Behaviour
     readonly Text[] _bannerTexts = new Text[BannerSlots];
     readonly SandboxBanner?[] _bannerShown = new SandboxBanner?[BannerSlots];
     SandboxAdCard? _focusedFor;
+    GameObject? _focusBefore;
+    bool _keyboardBefore;
 
     /// <summary>The card panel (active while a card shows).</summary>
     public GameObject CardPanel => _card.GameObject;
@@ -107,7 +109,11 @@ public sealed class SandboxAdCanvas : Behaviour
     {
         var card = network?.Current is { State: SandboxAdCardState.Showing } c ? c : null;
         _card.GameObject.SetActive(card is not null);
-        if (card is null) { _focusedFor = null; return; }
+        if (card is null)
+        {
+            if (_focusedFor is not null) GiveFocusBack();
+            return;
+        }
 
         var kind = card.Kind;
         var welcomeBack = kind == SandboxAdKind.AppOpen && AppOpenAdManager.Instance.OrNull()?.frombg == true;
@@ -140,16 +146,38 @@ public sealed class SandboxAdCanvas : Behaviour
         if (kind == SandboxAdKind.AppOpen) return;
 
         var ui = UiSystem.Get(Runtime!);
-        if (!ReferenceEquals(_focusedFor, card))
+        // The Enter or pad press that asked for the ad must not also close it in the frame it appears.
+        var fresh = !ReferenceEquals(_focusedFor, card);
+        // The card holds the focus for as long as it shows: Tab, the arrows and the pad must not wander to the
+        // buttons under it, where Enter or the pad would press them behind the ad.
+        if (!ReferenceEquals(_focusedFor, card) || !ReferenceEquals(ui.CurrentSelected, _close.GameObject))
         {
-            // Keep Enter and the pad off the buttons under the card.
+            if (_focusedFor is null)
+            {
+                _focusBefore = ui.CurrentSelected;
+                _keyboardBefore = ui.KeyboardNavigation;
+            }
             _focusedFor = card;
-            ui.SetSelected(_close.GameObject);
+            if (ui.KeyboardNavigation) ui.Focus(_close.GameObject);
+            else ui.SetSelected(_close.GameObject);
         }
         var input = Input;
         var closeKey = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter)
             || input.GetPadButtonDown(GamepadButton.South) || input.GetPadButtonDown(GamepadButton.East);
-        if (closeKey) card.Close();
+        if (closeKey && !fresh) card.Close();
+    }
+
+    // Back to what had the focus before the card, unless something chose a new focus meanwhile.
+    void GiveFocusBack()
+    {
+        _focusedFor = null;
+        var ui = UiSystem.Get(Runtime!);
+        var before = _focusBefore;
+        _focusBefore = null;
+        if (ui.CurrentSelected is { } now && !ReferenceEquals(now, _close.GameObject)) return;
+        var back = before.IsAlive() && before.ActiveInHierarchy ? before : null;
+        if (_keyboardBefore) ui.Focus(back);
+        else ui.SetSelected(back);
     }
 
     void UpdateBanners(SandboxAdNetwork? network)
