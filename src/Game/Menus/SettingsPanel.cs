@@ -28,6 +28,7 @@ public sealed class SettingsPanel : Behaviour
     readonly Dictionary<string, Text> _keyLabels = new();
     Text? _status;
     string? _capturing;
+    GameObject? _first;
 
     /// <summary>Raised by the back button.</summary>
     public GameEvent OnBack { get; } = new();
@@ -94,6 +95,7 @@ public sealed class SettingsPanel : Behaviour
     {
         Label(parent, name + "Label", Centre, new Vector2(-120, y), new Vector2(280, 44), label, 22, Ink, false, TextAnchor.MiddleLeft);
         var b = UiBuilder.Button(parent, name + "Button", "", Centre, new Vector2(150, y), new Vector2(220, 48), Quiet, onClick, 20);
+        _first ??= b.GameObject;
         _values[name] = b.GameObject.GetComponentInChildren<Text>()!;
         y -= 58f;
     }
@@ -173,6 +175,13 @@ public sealed class SettingsPanel : Behaviour
     {
         Refresh();
         Say("Changes apply and are saved at once.    Esc or B: back");
+        // The button that opened the panel is hidden now; the keyboard and pad start from the first option.
+        var ui = UiSystem.Get(Runtime!);
+        if (_first is not null && (ui.CurrentSelected is not { } selected || !selected.Transform.IsChildOf(Transform)))
+        {
+            if (ui.KeyboardNavigation) ui.Focus(_first);
+            else ui.SetSelected(_first);
+        }
     }
 
     protected override void OnDisable() => CancelCapture();

@@ -60,6 +60,26 @@ public class PauseSettingsTests
     }
 
     [Fact]
+    public void Settings_opened_from_pause_by_keys_take_the_focus_and_give_it_back()
+    {
+        using var w = new ScreensWorld(settingsJson: "{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0},\"interstitial\":{\"fill\":0}}}");
+        w.WaitForFadeIn();
+        var input = new Tests.Character.TestInput();
+        w.Runtime.Input.Source = input;
+        void Press(Key k) { input.Held.Add(k); w.Frames(1); input.Held.Clear(); w.Frames(1); }
+        Press(Key.Escape);
+        Press(Key.Down);
+        Assert.Equal(LevelScreens.PauseSettingsButton, w.Ui.CurrentSelected?.Name);
+        Press(Key.Enter);
+        Assert.True(w.Shown(SettingsPanel.PanelName));
+        Assert.Equal("DisplayButton", w.Ui.CurrentSelected?.Name);
+        Press(Key.Down);
+        Assert.Equal("ResolutionButton", w.Ui.CurrentSelected?.Name);
+        Press(Key.Escape);
+        Assert.Equal(LevelScreens.PauseSettingsButton, w.Ui.CurrentSelected?.Name);
+    }
+
+    [Fact]
     public void A_remapped_pause_key_opens_pause_and_escape_no_longer_does()
     {
         using var w = new ScreensWorld();
