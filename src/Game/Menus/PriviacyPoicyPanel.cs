@@ -31,7 +31,8 @@ public sealed class PriviacyPoicyPanel : Behaviour
         SetShown(_ppPanel, !accepted);
         SetShown(_splashPanel, accepted);
         if (Runtime.GetSystem<AdPlatform>() is { } ads) ads.ConsentPending = !accepted;
-        if (!accepted && acceptButton.IsAlive()) UiSystem.Get(Runtime).SetSelected(acceptButton.GameObject);
+        // Focused as a default button, so Enter or the pad accepts at once.
+        if (!accepted && acceptButton.IsAlive()) UiSystem.Get(Runtime).Focus(acceptButton.GameObject);
     }
 
     /// <summary>Accepts: the splash shows, the ad network is told of the consent, and the acceptance is stored.</summary>

@@ -117,7 +117,12 @@ public class AppOpenAdManagerTests
         Assert.True(w.Shown("PrivacyPolicyPanel"));
         Assert.True(AppOpenAdManager.Instance!.IsAdAvailable);
 
-        w.Click("AcceptButton");
+        // Enter accepts: the consent's button has the focus from the start.
+        var input = new Tests.Character.TestInput();
+        w.Runtime.Input.Source = input;
+        input.Held.Add(Engine.Key.Enter);
+        w.Frames(1);
+        input.Held.Clear();
         w.Frames(2);
         Assert.Equal(1, network.CardsShown);
         Assert.Equal(SandboxAdKind.AppOpen, network.Current!.Kind);
