@@ -1,10 +1,10 @@
 using Hingefight.Ads;
 using Hingefight.Content;
+using Hingefight.Engine.Rendering;
+using Hingefight.Engine.UI;
 using Hingefight.GameFlow;
 using Hingefight.Menus;
 using Hingefight.Screens;
-using Hingefight.Engine.Rendering;
-using Hingefight.Engine.UI;
 
 namespace Hingefight.Tests.ScreenTests;
 
