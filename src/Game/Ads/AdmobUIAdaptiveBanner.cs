@@ -7,7 +7,7 @@ namespace Hingefight.Ads;
 
 /// <summary>
 /// A mobile-ads banner laid exactly over an interface rectangle, sized and placed from that rectangle's anchors
-/// (fractions of the screen), for as long as this component is switched on.
+/// (fractions of the screen, from the bottom left), for as long as this component is switched on.
 /// </summary>
 public sealed class AdmobUIAdaptiveBanner : Behaviour
 {
@@ -55,7 +55,8 @@ public sealed class AdmobUIAdaptiveBanner : Behaviour
         var width = (int)((aMax.X - aMin.X) * w / s);
         var height = (int)((aMax.Y - aMin.Y) * h / s);
         var x = (int)(aMin.X * w / s);
-        var y = (int)(aMin.Y * h / s);
+        // Interface anchors count up from the bottom; the banner's custom position counts down from the top.
+        var y = (int)((1f - aMax.Y) * h / s);
 
         var unit = AdUnitId.Length > 0 ? AdUnitId : platform.Ids.AdaptiveBannerId;
         var view = platform.MobileAds.CreateBannerView(unit, new AdSize(width, height), x, y);

@@ -6,7 +6,8 @@ namespace Hingefight.Ads;
 /// <summary>
 /// Shows a full-screen app-open ad at a cold start and on each return to the game, in both cases only when the
 /// ad loads within 5 seconds of game time of that moment. A return caused by one of the game's own full-screen
-/// ads (the facade's <see cref="IronSourceManager.showingIsAd"/>) shows nothing.
+/// ads (the facade's <see cref="IronSourceManager.showingIsAd"/>) shows nothing. While the first-run privacy
+/// consent waits for an answer no app-open ad shows: the cold-start window waits and its ad follows the answer.
 /// </summary>
 public sealed class AppOpenAdManager : Behaviour
 {
@@ -36,6 +37,7 @@ public sealed class AppOpenAdManager : Behaviour
 
     AdPlatform? _platform;
     IAppOpenAd? ad;
+    bool _heldForConsent;
 
     /// <summary>The live manager.</summary>
     public static AppOpenAdManager? Instance => instance;
@@ -60,8 +62,17 @@ public sealed class AppOpenAdManager : Behaviour
         if (instance == this) instance = null;
     }
 
+    bool ConsentPending => _platform?.ConsentPending == true;
+
     protected override void Update()
     {
+        // The consent card comes first: the window waits for its answer, then the held cold-start ad shows.
+        if (ConsentPending) return;
+        if (_heldForConsent)
+        {
+            _heldForConsent = false;
+            ShowAdIfAvailable();
+        }
         if (!countingDown) return;
         if (currentTime > 0f) currentTime -= Time.DeltaTime;
         else countingDown = false;
@@ -153,9 +164,18 @@ public sealed class AppOpenAdManager : Behaviour
         return true;
     }
 
-    /// <summary>Shows the cold-start ad if one is held, the window is open and no return has happened yet.</summary>
+    /// <summary>
+    /// Shows the cold-start ad if one is held, the window is open and no return has happened yet; while the
+    /// consent is pending it is held until the answer.
+    /// </summary>
     public void ShowAdIfAvailable()
     {
+        if (ConsentPending)
+        {
+            Debugger("Waiting for the consent");
+            _heldForConsent = true;
+            return;
+        }
         if (!PrepareShow()) return;
         if (!countingDown) return;
         Debugger("Show Ad");
@@ -168,6 +188,11 @@ public sealed class AppOpenAdManager : Behaviour
     /// <summary>Shows the return-to-game ad if it arrived inside the window.</summary>
     public void ShowAdIfAvailableFromBg()
     {
+        if (ConsentPending)
+        {
+            loadingAppoOPEN = false;
+            return;
+        }
         if (!PrepareShow()) return;
         if (countingDown && loadingAppoOPEN)
         {

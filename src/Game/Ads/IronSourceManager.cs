@@ -8,7 +8,7 @@ namespace Hingefight.Ads;
 /// with the mobile-ads manager as the fallback whenever the network has nothing ready. Every granted reward,
 /// from either network, raises <see cref="OnRewardedAdCompletedEvent"/> once. Lives for the whole run.
 /// </summary>
-public sealed class IronSourceManager : Behaviour, RewardedVideoListenrer
+public sealed class IronSourceManager : Behaviour, RewardedVideoListenrer, Menus.IBannerAdFacade
 {
     const string LogTag = "IronSourceManager --> ";
     const string BannerTag = "VantorAdsManager --> ";

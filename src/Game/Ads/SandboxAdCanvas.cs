@@ -28,6 +28,8 @@ public sealed class SandboxAdCanvas : Behaviour
     readonly Text[] _bannerTexts = new Text[BannerSlots];
     readonly SandboxBanner?[] _bannerShown = new SandboxBanner?[BannerSlots];
     SandboxAdCard? _focusedFor;
+    GameObject? _focusBefore;
+    bool _keyboardBefore;
 
     /// <summary>The card panel (active while a card shows).</summary>
     public GameObject CardPanel => _card.GameObject;
@@ -61,7 +63,7 @@ public sealed class SandboxAdCanvas : Behaviour
             var rt = UiBuilder.Element(root, "AdBanner" + i);
             UiBuilder.Image(rt, BannerColor, Sprite.RoundedBox);
             var slot = i;
-            rt.GameObject.AddComponent<Button>().OnClick.AddListener(() => _bannerShown[slot]?.Click());
+            rt.GameObject.AddComponent<SandboxBannerStrip>().Clicked.AddListener(() => _bannerShown[slot]?.Click());
             var label = UiBuilder.Element(rt.Transform, "Label").Stretch(6, 2, 6, 2);
             _bannerTexts[i] = UiBuilder.Text(label, "Play Hingefight free!", 18f, Color.FromHex("#1B1B1B"), TextAnchor.MiddleCenter, bold: true);
             _bannerRts[i] = rt;
@@ -107,10 +109,15 @@ public sealed class SandboxAdCanvas : Behaviour
     {
         var card = network?.Current is { State: SandboxAdCardState.Showing } c ? c : null;
         _card.GameObject.SetActive(card is not null);
-        if (card is null) { _focusedFor = null; return; }
+        if (card is null)
+        {
+            if (_focusedFor is not null) GiveFocusBack();
+            return;
+        }
 
         var kind = card.Kind;
-        _title.Content = kind == SandboxAdKind.AppOpen ? "Advertisement — welcome back!" : "Advertisement";
+        var welcomeBack = kind == SandboxAdKind.AppOpen && AppOpenAdManager.Instance.OrNull()?.frombg == true;
+        _title.Content = welcomeBack ? "Advertisement — welcome back!" : "Advertisement";
         _headline.Content = "HINGEFIGHT";
         _tagline.Content = kind switch
         {
@@ -139,16 +146,38 @@ public sealed class SandboxAdCanvas : Behaviour
         if (kind == SandboxAdKind.AppOpen) return;
 
         var ui = UiSystem.Get(Runtime!);
-        if (!ReferenceEquals(_focusedFor, card))
+        // The Enter or pad press that asked for the ad must not also close it in the frame it appears.
+        var fresh = !ReferenceEquals(_focusedFor, card);
+        // The card holds the focus for as long as it shows: Tab, the arrows and the pad must not wander to the
+        // buttons under it, where Enter or the pad would press them behind the ad.
+        if (!ReferenceEquals(_focusedFor, card) || !ReferenceEquals(ui.CurrentSelected, _close.GameObject))
         {
-            // Keep Enter and the pad off the buttons under the card.
+            if (_focusedFor is null)
+            {
+                _focusBefore = ui.CurrentSelected;
+                _keyboardBefore = ui.KeyboardNavigation;
+            }
             _focusedFor = card;
-            ui.SetSelected(_close.GameObject);
+            if (ui.KeyboardNavigation) ui.Focus(_close.GameObject);
+            else ui.SetSelected(_close.GameObject);
         }
         var input = Input;
         var closeKey = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter)
             || input.GetPadButtonDown(GamepadButton.South) || input.GetPadButtonDown(GamepadButton.East);
-        if (closeKey) card.Close();
+        if (closeKey && !fresh) card.Close();
+    }
+
+    // Back to what had the focus before the card, unless something chose a new focus meanwhile.
+    void GiveFocusBack()
+    {
+        _focusedFor = null;
+        var ui = UiSystem.Get(Runtime!);
+        var before = _focusBefore;
+        _focusBefore = null;
+        if (ui.CurrentSelected is { } now && !ReferenceEquals(now, _close.GameObject)) return;
+        var back = before.IsAlive() && before.ActiveInHierarchy ? before : null;
+        if (_keyboardBefore) ui.Focus(back);
+        else ui.SetSelected(back);
     }
 
     void UpdateBanners(SandboxAdNetwork? network)
@@ -158,7 +187,8 @@ public sealed class SandboxAdCanvas : Behaviour
         {
             var screen = RenderSystem.Get(rt).Screen;
             var canvasScale = GetComponent<Canvas>()!.ScaleFactor;
-            // Banner sizes are in points; the screen has Dpi/160 pixels per point.
+            // A banner placed over an interface rectangle is sized in the screen's points (Dpi/160 pixels each)
+            // and must cover that rectangle exactly.
             var unitsPerPoint = screen.Dpi / 160f / Math.Max(1e-4f, canvasScale);
             foreach (var banner in network.VisibleBanners)
             {
@@ -176,8 +206,14 @@ public sealed class SandboxAdCanvas : Behaviour
         }
     }
 
+    /// <summary>Canvas units per point of a banner at a standard position.</summary>
+    public const float StandardUnitsPerPoint = 0.6f;
+
     static void Place(RectTransform rt, Text label, SandboxBanner banner, float unitsPerPoint)
     {
+        // At a standard position the strip keeps one size against the interface at every window size and
+        // screen density, so the layouts can leave it a fixed place.
+        if (banner.CustomPosition is null) unitsPerPoint = StandardUnitsPerPoint;
         var h = banner.Size.Height * unitsPerPoint;
         var w = banner.Size.Width * unitsPerPoint;
         label.FontSize = Math.Clamp(h * 0.55f, 10f, 28f);

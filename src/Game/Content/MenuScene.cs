@@ -450,8 +450,9 @@ public static class MenuScene
     static void Header(Transform t, string backName, string title, Action back)
     {
         UiBuilder.Button(t, backName, "BACK", new Vector2(0f, 1f), new Vector2(110, -56), new Vector2(160, 54), Quiet, back, 22);
-        Label(t, "Title", new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(800, 70), title, 52, Ink, true);
-        Decor(t, "TitleRule", new Vector2(0.5f, 1f), new Vector2(0, -98), new Vector2(160, 6), Accent, Sprite.RoundedBox);
+        // Low enough to clear the top banner's strip.
+        Label(t, "Title", new Vector2(0.5f, 1f), new Vector2(0, -68), new Vector2(800, 70), title, 50, Ink, true);
+        Decor(t, "TitleRule", new Vector2(0.5f, 1f), new Vector2(0, -106), new Vector2(160, 6), Accent, Sprite.RoundedBox);
     }
 
     static void HelpLine(Transform t, string hint)

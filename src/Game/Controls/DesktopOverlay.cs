@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hingefight.Ads.Platform;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
@@ -7,11 +8,16 @@ namespace Hingefight.Controls;
 
 /// <summary>
 /// A persistent canvas above every scene: the controls overlay (F1 or the pad's Back opens and closes it,
-/// Escape closes it) listing the current bindings, and a short toast when a pad is plugged in or out.
+/// Escape closes it) listing the current bindings, and a short toast when a pad is plugged in or out. While the
+/// overlay is open it holds the keyboard and pad: the game and the menus beneath get no input, game time
+/// stands still, and the focus goes back where it was when it closes.
 /// </summary>
 public sealed class DesktopOverlay : Behaviour
 {
     public const string OverlayName = "ControlsOverlay";
+
+    /// <summary>Drawing order of the overlay's canvas.</summary>
+    public const int SortOrder = 20000;
     static readonly Color Ink = Color.FromHex("#F2F5FB");
     static readonly Color Muted = Color.FromHex("#9AA7BD");
     static readonly Color Accent = Color.FromHex("#F39C34");
@@ -19,6 +25,13 @@ public sealed class DesktopOverlay : Behaviour
     GameObject? _panel;
     GameObject? _toast;
     Text? _toastText;
+    Text? _more;
+    Button? _close;
+    readonly OverlayInputGate _gate = new();
+    GameObject? _returnFocus;
+    bool _returnKeyboard;
+    bool _stoppedTime;
+    float _timeScaleBefore = 1f;
     readonly List<(string Action, Text Keys, Text Pad)> _rows = new();
     double _toastUntil;
     int _closedFrame = -1;
@@ -31,7 +44,8 @@ public sealed class DesktopOverlay : Behaviour
 
     internal static DesktopOverlay Create(Runtime runtime, PlayerOptions options)
     {
-        var canvas = UiBuilder.Canvas("DesktopOverlay", 900, 1280, 720, 0.5f);
+        // Above the scene fader, so a fade frozen by the overlay's stopped time never veils it; below the ad cards.
+        var canvas = UiBuilder.Canvas("DesktopOverlay", SortOrder, 1280, 720, 0.5f);
         var overlay = canvas.GameObject.AddComponent<DesktopOverlay>();
         overlay._options = options;
         overlay.Build(canvas.Transform);
@@ -44,9 +58,9 @@ public sealed class DesktopOverlay : Behaviour
     {
         var panel = UiBuilder.Panel(root, OverlayName, Color.FromHex("#05070C").WithAlpha(0.82f));
         _panel = panel.GameObject;
-        var card = UiBuilder.Element(panel.Transform, "Card").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 600));
+        var card = UiBuilder.Element(panel.Transform, "Card").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 680));
         UiBuilder.Image(card, Color.FromHex("#1A2233"), new Sprite("OverlayCard", ShapeKind.RoundedBox, 0.05f));
-        Label(card.Transform, "Title", new Vector2(0, 250), new Vector2(700, 60), "CONTROLS", 40, Ink, true);
+        Label(card.Transform, "Title", new Vector2(0, 280), new Vector2(700, 60), "CONTROLS", 40, Ink, true);
         Label(card.Transform, "HeadAction", new Vector2(-220, 190), new Vector2(240, 30), "Action", 20, Muted, true, TextAnchor.MiddleLeft);
         Label(card.Transform, "HeadKeys", new Vector2(40, 190), new Vector2(280, 30), "Keyboard and mouse", 20, Muted, true, TextAnchor.MiddleLeft);
         Label(card.Transform, "HeadPad", new Vector2(270, 190), new Vector2(180, 30), "Gamepad", 20, Muted, true, TextAnchor.MiddleLeft);
@@ -57,11 +71,12 @@ public sealed class DesktopOverlay : Behaviour
             var keys = Label(card.Transform, $"Keys_{action}", new Vector2(40, y), new Vector2(280, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
             var pad = Label(card.Transform, $"Pad_{action}", new Vector2(270, y), new Vector2(180, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
             _rows.Add((action, keys, pad));
-            y -= 38f;
+            y -= 36f;
         }
         Label(card.Transform, "Stick", new Vector2(0, y - 6), new Vector2(700, 30), "The pad's left stick moves and aims; the d-pad and A / B work every menu.", 18, Muted);
-        Label(card.Transform, "More", new Vector2(0, y - 38), new Vector2(700, 30), "F11 full screen    Esc pause and back    Change keys in Settings", 18, Muted);
-        Label(card.Transform, "Close", new Vector2(0, -265), new Vector2(700, 30), "F1, Esc or the pad's Back closes this", 18, Muted.WithAlpha(0.8f));
+        _more = Label(card.Transform, "More", new Vector2(0, y - 38), new Vector2(700, 30), MoreLine(GameActions.Ensure(new ActionMap())), 18, Muted);
+        Label(card.Transform, "Close", new Vector2(0, y - 70), new Vector2(700, 30), "F1, Esc or the pad's Back closes this", 18, Muted.WithAlpha(0.8f));
+        _close = UiBuilder.Button(card.Transform, "ControlsOverlayClose", "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0, -292), new Vector2(220, 56), Accent, () => SetOpen(false), 24);
         _panel.SetActive(false);
 
         var toast = UiBuilder.Element(root, "PadToast").Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 50));
@@ -70,6 +85,14 @@ public sealed class DesktopOverlay : Behaviour
         _toastText = UiBuilder.Text(label, "", 20, Ink);
         _toast = toast.GameObject;
         _toast.SetActive(false);
+    }
+
+    static string MoreLine(ActionMap map)
+    {
+        var pause = GameActions.Describe(map, GameActions.Pause, pad: false);
+        return pause == "Escape"
+            ? "F11 full screen    Escape pause and back    Change keys in Settings"
+            : $"F11 full screen    {pause} pause    Escape back    Change keys in Settings";
     }
 
     static Text Label(Transform parent, string name, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
@@ -90,27 +113,92 @@ public sealed class DesktopOverlay : Behaviour
     /// <summary>Opens or closes the controls overlay.</summary>
     public void SetOpen(bool open)
     {
-        if (_panel is null) return;
-        if (open) Refresh();
-        else if (IsOpen) _closedFrame = Time.FrameCount;
-        _panel.SetActive(open);
+        if (_panel is null || open == IsOpen) return;
+        var ui = UiSystem.Get(Runtime!);
+        if (open)
+        {
+            Refresh();
+            _panel.SetActive(true);
+            _returnFocus = ui.CurrentSelected;
+            _returnKeyboard = ui.KeyboardNavigation;
+            if (_close is not null) ui.Focus(_close.GameObject);
+            if (Time.TimeScale > 0f)
+            {
+                _timeScaleBefore = Time.TimeScale;
+                Time.TimeScale = 0f;
+                _stoppedTime = true;
+            }
+            Gate();
+            return;
+        }
+        _closedFrame = Time.FrameCount;
+        _panel.SetActive(false);
+        _gate.Shut = false;
+        if (_stoppedTime && Time.TimeScale == 0f) Time.TimeScale = _timeScaleBefore;
+        _stoppedTime = false;
+        var back = _returnFocus.IsAlive() && _returnFocus.ActiveInHierarchy ? _returnFocus : null;
+        if (_returnKeyboard) ui.Focus(back);
+        else ui.SetSelected(back);
+        _returnFocus = null;
     }
 
     void Refresh()
     {
-        var map = Runtime!.Input.Actions;
+        var map = GameActions.Ensure(Runtime!.Input.Actions);
         foreach (var (action, keys, pad) in _rows)
         {
             keys.Content = GameActions.Describe(map, action, pad: false);
             pad.Content = action.StartsWith("move", StringComparison.Ordinal) ? "Left stick" : GameActions.Describe(map, action, pad: true);
         }
+        if (_more is not null) _more.Content = MoreLine(map);
     }
+
+    // An ad card over the overlay needs the keys to close; the overlay waits beneath it.
+    void Gate() => _gate.Shut = IsOpen && Runtime?.GetSystem<AdPlatform>()?.Sandbox?.Current is not { State: SandboxAdCardState.Showing };
+
+    /// <summary>Key went down this frame, read past the overlay's hold on the input.</summary>
+    internal bool RawKeyDown(Key key) => _gate.KeyDown(key);
 
     protected override void Update()
     {
+        // Hosts and tests may swap the input source at any time; the gate stays in front of whichever it is.
+        if (!ReferenceEquals(Input.Source, _gate))
+        {
+            _gate.Inner = Input.Source;
+            Input.Source = _gate;
+        }
         if (_toast is not null && _toast.ActiveSelf && Time.UnscaledTimeAsDouble >= _toastUntil) _toast.SetActive(false);
         if (_options is { } o && o.BlocksBackKeyForCapture) return;
-        if (Input.GetKeyDown(Key.F1) || Input.GetPadButtonDown(GamepadButton.Back)) SetOpen(!IsOpen);
-        else if (IsOpen && Input.GetKeyDown(Key.Escape)) SetOpen(false);
+        if (!IsOpen)
+        {
+            if (Input.GetKeyDown(Key.F1) || Input.GetPadButtonDown(GamepadButton.Back)) SetOpen(true);
+            return;
+        }
+        Gate();
+        if (!_gate.Shut) return;
+        HoldFocusAndTime();
+        var g = _gate;
+        var closeKey = g.KeyDown(Key.F1) || g.KeyDown(Key.Escape) || g.PadDown(GamepadButton.Back) || g.PadDown(GamepadButton.East)
+            || g.KeyDown(Key.Enter) || g.KeyDown(Key.Space) || g.PadDown(GamepadButton.South);
+        var clicked = g.MouseDown(0) && _close is not null && ReferenceEquals(UiSystem.Get(Runtime!).SelectableAt(g.Raw.MousePosition), _close);
+        if (closeKey || clicked) SetOpen(false);
+    }
+
+    // Screens that open beneath (a level ending, a scene loading) may take the focus or the time scale; the
+    // overlay keeps both and hands the newest focus back when it closes.
+    void HoldFocusAndTime()
+    {
+        var ui = UiSystem.Get(Runtime!);
+        if (_close is not null && !ReferenceEquals(ui.CurrentSelected, _close.GameObject))
+        {
+            if (ui.CurrentSelected is { } taken) _returnFocus = taken;
+            ui.Focus(_close.GameObject);
+        }
+        if (Time.TimeScale > 0f)
+        {
+            _timeScaleBefore = Time.TimeScale;
+            Time.TimeScale = 0f;
+            _stoppedTime = true;
+        }
     }
 }

@@ -219,7 +219,9 @@ public sealed class PlayerOptions : EngineSystem
     public override void Update()
     {
         var input = Runtime.Input;
-        if (input.GetKeyDown(Key.F11)) SetFullScreen(!FullScreen);
+        // The overlay holds the keys while open; full screen still answers.
+        var f11 = _overlay is { IsOpen: true } ? _overlay.RawKeyDown(Key.F11) : input.GetKeyDown(Key.F11);
+        if (f11) SetFullScreen(!FullScreen);
         if (_overlay is null || !_overlay.IsAlive())
             _overlay = DesktopOverlay.Create(Runtime, this);
         if (input.PadConnectionChanged) _overlay.ShowToast(input.PadConnected ? "Gamepad connected" : "Gamepad disconnected");

@@ -30,7 +30,9 @@ public sealed class PriviacyPoicyPanel : Behaviour
         var accepted = Runtime!.Prefs?.GetInt(AcceptedKey, 0) is { } v && v != 0;
         SetShown(_ppPanel, !accepted);
         SetShown(_splashPanel, accepted);
-        if (!accepted && acceptButton.IsAlive()) UiSystem.Get(Runtime).SetSelected(acceptButton.GameObject);
+        if (Runtime.GetSystem<AdPlatform>() is { } ads) ads.ConsentPending = !accepted;
+        // Focused as a default button, so Enter or the pad accepts at once.
+        if (!accepted && acceptButton.IsAlive()) UiSystem.Get(Runtime).Focus(acceptButton.GameObject);
     }
 
     /// <summary>Accepts: the splash shows, the ad network is told of the consent, and the acceptance is stored.</summary>
@@ -38,7 +40,11 @@ public sealed class PriviacyPoicyPanel : Behaviour
     {
         SetShown(_ppPanel, false);
         SetShown(_splashPanel, true);
-        Runtime!.GetSystem<AdPlatform>()?.Mediation.SetConsent(true);
+        if (Runtime!.GetSystem<AdPlatform>() is { } ads)
+        {
+            ads.Mediation.SetConsent(true);
+            ads.ConsentPending = false;
+        }
         var prefs = Runtime.Prefs;
         if (prefs is null) return;
         prefs.SetInt(AcceptedKey, 1);
@@ -48,6 +54,12 @@ public sealed class PriviacyPoicyPanel : Behaviour
             prefs.SetInt(FirstAcceptanceKey, 1);
         }
         else firstTimesPP = false;
+    }
+
+    // A consent card that goes away unanswered (its scene unloads) holds nothing back any more.
+    protected override void OnDestroy()
+    {
+        if (Runtime?.GetSystem<AdPlatform>() is { } ads) ads.ConsentPending = false;
     }
 
     /// <summary>Quits the game.</summary>

@@ -28,6 +28,7 @@ public sealed class SettingsPanel : Behaviour
     readonly Dictionary<string, Text> _keyLabels = new();
     Text? _status;
     string? _capturing;
+    GameObject? _first;
 
     /// <summary>Raised by the back button.</summary>
     public GameEvent OnBack { get; } = new();
@@ -51,8 +52,9 @@ public sealed class SettingsPanel : Behaviour
     void BuildContent(Transform t)
     {
         UiBuilder.Button(t, "SettingsBack", "BACK", new Vector2(0f, 1f), new Vector2(110, -56), new Vector2(160, 54), Quiet, Back, 22);
-        Label(t, "SettingsTitle", new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(800, 70), "SETTINGS", 52, Ink, true);
-        var rule = UiBuilder.Element(t, "SettingsRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -104), new Vector2(160, 6));
+        // As on the other menu pages: clear of the top banner's strip, the rule clear below the letters.
+        Label(t, "SettingsTitle", new Vector2(0.5f, 1f), new Vector2(0, -33), new Vector2(800, 70), "SETTINGS", 50, Ink, true);
+        var rule = UiBuilder.Element(t, "SettingsRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -106), new Vector2(160, 6), new Vector2(0.5f, 0.5f));
         UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
 
         var cardShape = new Sprite("SettingsCard", ShapeKind.RoundedBox, 0.04f);
@@ -93,6 +95,7 @@ public sealed class SettingsPanel : Behaviour
     {
         Label(parent, name + "Label", Centre, new Vector2(-120, y), new Vector2(280, 44), label, 22, Ink, false, TextAnchor.MiddleLeft);
         var b = UiBuilder.Button(parent, name + "Button", "", Centre, new Vector2(150, y), new Vector2(220, 48), Quiet, onClick, 20);
+        _first ??= b.GameObject;
         _values[name] = b.GameObject.GetComponentInChildren<Text>()!;
         y -= 58f;
     }
@@ -172,6 +175,13 @@ public sealed class SettingsPanel : Behaviour
     {
         Refresh();
         Say("Changes apply and are saved at once.    Esc or B: back");
+        // The button that opened the panel is hidden now; the keyboard and pad start from the first option.
+        var ui = UiSystem.Get(Runtime!);
+        if (_first is not null && (ui.CurrentSelected is not { } selected || !selected.Transform.IsChildOf(Transform)))
+        {
+            if (ui.KeyboardNavigation) ui.Focus(_first);
+            else ui.SetSelected(_first);
+        }
     }
 
     protected override void OnDisable() => CancelCapture();

@@ -38,14 +38,28 @@ public class ContinuePanel : Behaviour
 
     protected override void Awake() => instance ??= this;
 
+    bool _levelOver;
+
+    // A finished level has nothing left to continue: the offer stands down under the level-complete screen.
+    internal static bool LevelIsOver(Runtime? runtime) => runtime?.FindObjectOfType<LevelCompletePanel>() is { IsOpen: true };
+
     protected override void OnEnable()
     {
         instance = this;
+        _levelOver = LevelIsOver(Runtime);
+        if (_levelOver) return;
         if (LevelManager.players?.GetComponent<Character.Character>() is { } c) character = c;
         if (Health is { } health) health.IsDead = true;
         if (timer is not null) timer.Content = currentTime.ToString(CultureInfo.InvariantCulture);
         _ticking = true;
         InvokeRepeating(Tick, 0.5f, 1f);
+    }
+
+    protected override void Update()
+    {
+        if (!_levelOver) return;
+        _levelOver = false;
+        GameObject.SetActive(false);
     }
 
     CharacterHealth? Health => playerHealth.IsAlive() ? playerHealth : character?.CharacterHealth;

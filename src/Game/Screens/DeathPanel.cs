@@ -50,6 +50,7 @@ public class DeathPanel : Behaviour
 
     void Show()
     {
+        if (ContinuePanel.LevelIsOver(Runtime)) return;
         Time.TimeScale = 0f;
         panel?.SetActive(true);
     }

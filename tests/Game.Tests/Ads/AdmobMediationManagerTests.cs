@@ -64,8 +64,11 @@ public class AdmobMediationManagerTests
         Assert.Null(m.BannerView);
     }
 
-    [Fact]
-    public void The_adaptive_banner_covers_its_rectangle_in_points()
+    // Anchors count up from the bottom; the banner's position counts down from the top.
+    [Theory]
+    [InlineData(0f, 0.1f, 648)]
+    [InlineData(0.9f, 1f, 0)]
+    public void The_adaptive_banner_covers_its_rectangle_in_points(float yMin, float yMax, int top)
     {
         using var w = new AdWorld();
         w.Renderer.WindowWidth = 1080;
@@ -74,8 +77,8 @@ public class AdmobMediationManagerTests
         w.Frames(10);
         var canvas = UiBuilder.Canvas("Screen");
         var rect = UiBuilder.Element(canvas.Transform, "BannerArea");
-        rect.AnchorMin = new Vector2(0f, 0f);
-        rect.AnchorMax = new Vector2(1f, 0.1f);
+        rect.AnchorMin = new Vector2(0f, yMin);
+        rect.AnchorMax = new Vector2(1f, yMax);
         var banner = canvas.GameObject.AddComponent<AdmobUIAdaptiveBanner>();
         banner._bannerRect = rect;
         w.Runtime.Add(canvas.GameObject);
@@ -83,10 +86,10 @@ public class AdmobMediationManagerTests
 
         var shown = Assert.Single(w.Network.Banners, b => b.AdUnitId == w.Platform.Ids.AdaptiveBannerId);
         Assert.Equal((360, 72), (shown.Size.Width, shown.Size.Height));
-        Assert.Equal((0, 0), shown.CustomPosition);
+        Assert.Equal((0, top), shown.CustomPosition);
         Assert.True(shown.Visible);
         Assert.Equal("0", banner.BannerView!.LastRequest!.Extra("npa"));
-        Assert.Equal(1, w.LogCount("Size(360, 72) |--| PositionDP(0, 0 |--| DPI(480) |--| ScreenSize(1080, 2160"));
+        Assert.Equal(1, w.LogCount($"Size(360, 72) |--| PositionDP(0, {top} |--| DPI(480) |--| ScreenSize(1080, 2160"));
 
         banner.Enabled = false;
         Assert.DoesNotContain(w.Network.Banners, b => b.AdUnitId == w.Platform.Ids.AdaptiveBannerId);

@@ -1,5 +1,6 @@
 using Hingefight.Ads;
 using Hingefight.Ads.Platform;
+using Hingefight.Tests.Menus;
 
 namespace Hingefight.Tests.Ads;
 
@@ -101,5 +102,44 @@ public class AppOpenAdManagerTests
         using var w = new AdWorld(beforeStart: w => { if (consent is { } c) w.Runtime.Prefs!.SetInt("ConsentValue", c); });
         w.Frames(2);
         Assert.Equal(npa, w.MobileAds.AppOpenRequests[0].Request.Extra("npa"));
+    }
+
+    const string FirstRun = "{\"ads\":{\"loadDelay\":0,\"initDelay\":0,\"units\":{\"appOpenBackground\":\"sandbox/app-open-bg\"}}}";
+
+    [Fact]
+    public void On_a_first_run_the_cold_start_ad_waits_for_the_consent_and_follows_its_answer()
+    {
+        using var w = new MenuWorld(ads: true, settingsJson: FirstRun);
+        w.Start(null);
+        var network = w.Runtime.GetSystem<AdPlatform>()!.Sandbox!;
+        w.Seconds(8f);
+        Assert.Equal(0, network.CardsShown);
+        Assert.True(w.Shown("PrivacyPolicyPanel"));
+        Assert.True(AppOpenAdManager.Instance!.IsAdAvailable);
+
+        // Enter accepts: the consent's button has the focus from the start.
+        var input = new Tests.Character.TestInput();
+        w.Runtime.Input.Source = input;
+        input.Held.Add(Engine.Key.Enter);
+        w.Frames(1);
+        input.Held.Clear();
+        w.Frames(2);
+        Assert.Equal(1, network.CardsShown);
+        Assert.Equal(SandboxAdKind.AppOpen, network.Current!.Kind);
+        Assert.False(w.Shown("PrivacyPolicyPanel"));
+    }
+
+    [Fact]
+    public void A_return_to_the_game_while_the_consent_waits_shows_no_ad()
+    {
+        using var w = new MenuWorld(ads: true, settingsJson: FirstRun);
+        w.Start(null);
+        w.Seconds(1f);
+        w.Runtime.SetApplicationFocus(false);
+        w.Runtime.SetApplicationFocus(true);
+        w.Seconds(2f);
+        Assert.Equal(0, w.Runtime.GetSystem<AdPlatform>()!.Sandbox!.CardsShown);
+        Assert.True(w.Shown("PrivacyPolicyPanel"));
+        Assert.False(AppOpenAdManager.Instance!.loadingAppoOPEN);
     }
 }

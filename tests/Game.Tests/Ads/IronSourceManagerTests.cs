@@ -166,6 +166,21 @@ public class IronSourceManagerTests
     }
 
     [Fact]
+    public void The_menu_canvas_asks_the_facade_for_the_top_banner_it_keeps_into_a_level()
+    {
+        using var w = new Hingefight.Tests.Menus.MenuWorld(ads: true);
+        w.Prefs.SetInt(Hingefight.Menus.PriviacyPoicyPanel.AcceptedKey, 1);
+        w.Start(null);
+        for (var i = 0; i < 900 && w.Runtime.Scenes.ActiveSceneName != "Menu"; i++) w.Frames(1);
+        w.Seconds(1.5f);
+        Assert.Equal(2, w.LogCount("Show banner ads"));
+        var network = w.Runtime.GetSystem<AdPlatform>()!.Sandbox!;
+        var top = Assert.Single(network.VisibleBanners);
+        Assert.Equal(AdPosition.Top, top.Position);
+        Assert.Equal(1, w.Runtime.FindObjectOfType<SandboxAdCanvas>()!.VisibleBannerStrips);
+    }
+
+    [Fact]
     public void The_facade_starts_the_network_with_the_key_and_a_second_one_destroys_itself()
     {
         using var w = new AdWorld();

@@ -97,4 +97,16 @@ public class BindingTests
         Assert.Null(panel.CapturingAction);
         Assert.Equal(new[] { InputBinding.Of(Key.G), InputBinding.Of(GamepadButton.North) }, run.Rt.Input.Actions.Get(GameActions.Throw));
     }
+
+    [Theory]
+    [InlineData("{pause} resumes", "P / Pad Back resumes")]
+    [InlineData("{pause.keys} pauses, {pause.pad} too", "P pauses, Pad Back too")]
+    [InlineData("{jump.pad}", "Pad A")]
+    [InlineData("{nothing} and {pause", "{nothing} and {pause")]
+    public void Hint_templates_name_the_bound_keys(string template, string expected)
+    {
+        var map = GameActions.Ensure(new ActionMap());
+        map.Set(GameActions.Pause, [InputBinding.Of(Key.P), InputBinding.Of(GamepadButton.Back)]);
+        Assert.Equal(expected, BindingHint.Fill(template, map));
+    }
 }

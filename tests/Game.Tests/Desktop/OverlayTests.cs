@@ -1,6 +1,8 @@
+using Hingefight.Content;
 using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Tests.Character;
+using Hingefight.Tests.ScreenTests;
 
 namespace Hingefight.Tests.Desktop;
 
@@ -59,5 +61,63 @@ public class OverlayTests
         run.Run(3f);
         // Find only sees active objects: the note is gone.
         Assert.Null(run.Rt.Find("PadToast"));
+    }
+
+    sealed class KeyRun : IDisposable
+    {
+        // No interstitial behind the pause screen: its card would take the keys first.
+        public readonly ScreensWorld W = new(settingsJson: "{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0},\"interstitial\":{\"fill\":0}}}");
+        public readonly TestInput Input = new();
+        public KeyRun()
+        {
+            W.WaitForFadeIn();
+            W.Runtime.Input.Source = Input;
+            W.Frames(1);
+        }
+        public DesktopOverlay Overlay => PlayerOptions.Of(W.Runtime).Overlay!;
+        public string? Selected => W.Ui.CurrentSelected?.Name;
+        public void Press(Key k) { Input.Held.Add(k); W.Frames(1); Input.Held.Clear(); W.Frames(1); }
+        public void Dispose() => W.Dispose();
+    }
+
+    [Fact]
+    public void The_open_overlay_stops_the_fight_and_its_closing_escape_does_not_pause()
+    {
+        using var run = new KeyRun();
+        run.Press(Key.F1);
+        Assert.True(run.Overlay.IsOpen);
+        Assert.Equal(0f, run.W.Runtime.Clock.TimeScale);
+        Assert.Equal("ControlsOverlayClose", run.Selected);
+
+        // Held across several frames, the Escape that closes must not reach the level's pause key.
+        run.Input.Held.Add(Key.Escape);
+        run.W.Frames(4);
+        run.Input.Held.Clear();
+        run.W.Frames(1);
+        Assert.False(run.Overlay.IsOpen);
+        Assert.False(run.W.Shown(LevelScreens.PausePanel));
+        Assert.Equal(1f, run.W.Runtime.Clock.TimeScale);
+
+        run.Press(Key.Escape);
+        Assert.True(run.W.Shown(LevelScreens.PausePanel));
+    }
+
+    [Fact]
+    public void Menu_keys_go_to_the_overlay_and_the_focus_returns_where_it_was()
+    {
+        using var run = new KeyRun();
+        run.Press(Key.Escape);
+        Assert.Equal(LevelScreens.ResumeButton, run.Selected);
+
+        run.Press(Key.F1);
+        run.Press(Key.Down);
+        run.Press(Key.Tab);
+        Assert.Equal("ControlsOverlayClose", run.Selected);
+        run.Press(Key.Enter);
+        Assert.False(run.Overlay.IsOpen);
+        Assert.Equal(LevelScreens.ResumeButton, run.Selected);
+        // Enter closed the overlay only: the pause screen beneath is still up.
+        Assert.True(run.W.Shown(LevelScreens.PausePanel));
+        Assert.Equal(0f, run.W.Runtime.Clock.TimeScale);
     }
 }

@@ -60,6 +60,26 @@ public class PauseSettingsTests
     }
 
     [Fact]
+    public void Settings_opened_from_pause_by_keys_take_the_focus_and_give_it_back()
+    {
+        using var w = new ScreensWorld(settingsJson: "{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0},\"interstitial\":{\"fill\":0}}}");
+        w.WaitForFadeIn();
+        var input = new Tests.Character.TestInput();
+        w.Runtime.Input.Source = input;
+        void Press(Key k) { input.Held.Add(k); w.Frames(1); input.Held.Clear(); w.Frames(1); }
+        Press(Key.Escape);
+        Press(Key.Down);
+        Assert.Equal(LevelScreens.PauseSettingsButton, w.Ui.CurrentSelected?.Name);
+        Press(Key.Enter);
+        Assert.True(w.Shown(SettingsPanel.PanelName));
+        Assert.Equal("DisplayButton", w.Ui.CurrentSelected?.Name);
+        Press(Key.Down);
+        Assert.Equal("ResolutionButton", w.Ui.CurrentSelected?.Name);
+        Press(Key.Escape);
+        Assert.Equal(LevelScreens.PauseSettingsButton, w.Ui.CurrentSelected?.Name);
+    }
+
+    [Fact]
     public void A_remapped_pause_key_opens_pause_and_escape_no_longer_does()
     {
         using var w = new ScreensWorld();
@@ -72,7 +92,16 @@ public class PauseSettingsTests
         Assert.False(w.Shown(LevelScreens.PausePanel));
         Press(Key.P);
         Assert.True(w.Shown(LevelScreens.PausePanel));
-        Assert.Contains("Pause: P", w.Text("KeyHints"));
+        // One row: untouched moves keep their short form.
+        Assert.Equal("Move: WASD / arrows   Jump: Space   Fire: F   Pick up: E   Throw: T   Pause: P", w.Text("KeyHints"));
+        Assert.Equal("P / Pad Start resumes", w.Text("ResumeHint"));
+
+        // A rebinding made while the pause screen shows reaches its hint at once.
+        PlayerOptions.Of(w.Runtime).Rebind(GameActions.Pause, InputBinding.Of(GamepadButton.Back));
+        PlayerOptions.Of(w.Runtime).Rebind(GameActions.Pause, InputBinding.Of(Key.Q));
+        w.Frames(1);
+        Assert.Equal("Q / Pad Back resumes", w.Text("ResumeHint"));
+        Assert.Contains("Pause: Q", w.Text("KeyHints"));
     }
 
     [Fact]

@@ -388,6 +388,33 @@ public sealed class MenuSystemTests
         Assert.True(w.Shown(MenuSystem.StorePanelName));
     }
 
+    [Fact]
+    public void A_card_over_the_menu_keeps_the_keys_on_its_close_button_and_hands_the_focus_back()
+    {
+        using var w = new MenuWorld(ads: true, settingsJson: "{\"ads\":{\"loadDelay\":0,\"initDelay\":0,\"rewarded\":{\"duration\":5},\"appOpen\":{\"fill\":0}}}");
+        w.Start("Menu", Unlocked);
+        w.Seconds(1.5f);
+        var input = new Tests.Character.TestInput();
+        w.Runtime.Input.Source = input;
+        void Press(Key k) { input.Held.Add(k); w.Frames(1); input.Held.Clear(); w.Frames(1); }
+        var survival = w.Object("SurvivalButton");
+        w.Ui.Focus(survival);
+        Press(Key.Enter);
+        w.Frames(3);
+        var canvas = w.Runtime.FindObjectOfType<Hingefight.Ads.SandboxAdCanvas>()!;
+        Assert.True(canvas.CardPanel.ActiveSelf);
+
+        foreach (var key in new[] { Key.Tab, Key.Down, Key.Up, Key.Tab })
+        {
+            Press(key);
+            Assert.Same(canvas.CloseButton.GameObject, w.Ui.CurrentSelected);
+        }
+        Press(Key.Escape);
+        Assert.False(canvas.CardPanel.ActiveSelf);
+        Assert.Same(survival, w.Ui.CurrentSelected);
+        Assert.False(w.Shown("DifficultyPanel"));
+    }
+
     sealed class Script : IInputSource
     {
         public Action<InputState>? Next;

@@ -149,4 +149,21 @@ public class ContinueAndDeathTests
         Assert.False(FSM.findPlayer);
         w.RunUntil(() => w.Runtime.Scenes.ActiveSceneName == "Menu", 5f);
     }
+
+    [Fact]
+    public void A_hit_after_the_level_is_complete_brings_up_neither_the_offer_nor_the_death_screen()
+    {
+        using var w = new ScreensWorld();
+        w.WaitForFadeIn();
+        global::Hingefight.GameFlow.GameManager.Instance!.LevelComplete(6, "Level2");
+        w.Frames(2);
+        w.Health.ChangeHealth(-100000f);
+        w.Frames(3);
+        Assert.False(w.Shown(LevelScreens.ContinuePanel));
+        Assert.DoesNotContain(w.Ui.Buttons, b => b.Name == LevelScreens.ContinueVideoButton);
+        w.Seconds(8f);
+        Assert.False(w.Shown(LevelScreens.DeathPanel));
+        Assert.True(w.Shown(LevelScreens.LevelCompletePanel));
+        Assert.NotEqual(0f, w.Runtime.Clock.TimeScale);
+    }
 }

@@ -1,5 +1,7 @@
 using Hingefight.Ads;
 using Hingefight.Content;
+using Hingefight.Engine.Rendering;
+using Hingefight.Engine.UI;
 using Hingefight.GameFlow;
 using Hingefight.Menus;
 using Hingefight.Screens;
@@ -150,5 +152,47 @@ public class LevelCompleteAndPauseTests
         IronSourceManager.instance!.showRewardedVideoAd();
         w.Frames(3);
         Assert.Equal(before + 100, Coins(w));
+    }
+
+    // The adaptive banner asks for the strip at the bottom of the window; it must land there, clear of the buttons.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 1000)]
+    [InlineData(1920, 600)]
+    public void The_level_complete_banner_sits_at_the_bottom_clear_of_the_buttons(int width, int height)
+    {
+        using var w = new ScreensWorld(scene: "Level1");
+        var renderer = (NullRenderer)RenderSystem.Get(w.Runtime).Renderer;
+        renderer.WindowWidth = width;
+        renderer.WindowHeight = height;
+        w.WaitForFadeIn();
+        GameManager.Instance!.LevelComplete(6, "Level2");
+        w.RunUntil(() => w.Shown(LevelScreens.ContinueButton), 8f);
+        w.Frames(2);
+
+        var strip = w.Runtime.Objects.Single(o => o.Name.StartsWith("AdBanner", StringComparison.Ordinal) && o.ActiveInHierarchy);
+        var banner = strip.GetComponent<RectTransform>()!.ScreenBounds;
+        Assert.InRange(banner.Y + banner.Height, height - 2f, height + 2f);
+        Assert.InRange(banner.Y, height * 0.85f, height);
+        foreach (var button in w.Ui.Buttons.Where(b => b.GameObject != strip))
+        {
+            var r = button.GetComponent<RectTransform>()!.ScreenBounds;
+            var overlaps = r.X < banner.X + banner.Width && banner.X < r.X + r.Width && r.Y < banner.Y + banner.Height && banner.Y < r.Y + r.Height;
+            Assert.False(overlaps, $"{button.Name} at {r} is under the banner at {banner}");
+        }
+
+        // Moving through the screen's buttons never lands on the ad.
+        var input = new Tests.Character.TestInput();
+        w.Runtime.Input.Source = input;
+        for (var i = 0; i < 6; i++)
+        {
+            input.Held.Add(Engine.Key.Tab);
+            w.Frames(1);
+            input.Held.Clear();
+            w.Frames(1);
+            Assert.NotSame(strip, w.Ui.CurrentSelected);
+        }
     }
 }

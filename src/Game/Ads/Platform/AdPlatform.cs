@@ -39,6 +39,9 @@ public sealed class AdPlatform : EngineSystem
     /// <summary>The sandbox network the cards and banners are drawn from, or null.</summary>
     public SandboxAdNetwork? Sandbox { get; }
 
+    /// <summary>True while the privacy consent waits for an answer; no app-open ad may show then.</summary>
+    public bool ConsentPending { get; set; }
+
     /// <summary>
     /// Adds the sandbox services to <paramref name="runtime"/>, configured from <paramref name="settings"/>;
     /// <paramref name="online"/> overrides "device.online" (the command line's choice).

@@ -107,9 +107,9 @@ public static class LevelScreens
         hud.throwWeaponButton = throwBtn;
         KeyHint(h, "KeyHints", "Move: WASD / arrows   Jump: Space   Fire: F   Pick up: E   Throw: T   Pause: Esc").GameObject.AddComponent<Controls.BindingHint>();
 
-        // Top: enemy counter at the left, pause in the middle, coins at the right.
+        // Top: enemy counter at the left, pause beside the coins at the right; the middle stays free for the top banner.
         binder.enemyCounter = BuildEnemyCounter(h);
-        var pause = RoundButton(h, PauseButton, "II", new Vector2(0.5f, 1f), new Vector2(0f, -52f), 72f, Quiet, 28);
+        var pause = RoundButton(h, PauseButton, "II", new Vector2(1f, 1f), new Vector2(-272f, -54f), 68f, Quiet, 28);
         var pauseButton = pause.GameObject.AddComponent<Screens.PauseButton>();
         BuildCoins(h);
         hud.tutorialPanel = BuildTutorial(h);
@@ -139,7 +139,7 @@ public static class LevelScreens
 
     static Text KeyHint(Transform parent, string name, string text)
     {
-        var rt = UiBuilder.Element(parent, name).Place(new Vector2(0.5f, 0f), new Vector2(-40f, 22f), new Vector2(760f, 28f), Centre);
+        var rt = UiBuilder.Element(parent, name).Place(new Vector2(0.5f, 0f), new Vector2(-40f, 22f), new Vector2(1000f, 28f), Centre);
         return UiBuilder.Text(rt, text, 17, Muted.WithAlpha(0.85f));
     }
 
@@ -306,7 +306,8 @@ public static class LevelScreens
         var options = UiBuilder.Button(card, PauseSettingsButton, "SETTINGS", Centre, new Vector2(0f, -70f), new Vector2(320f, 60f), Quiet, null, 24);
         var home = UiBuilder.Button(card, PauseHomeButton, "HOME", Centre, new Vector2(0f, -145f), new Vector2(320f, 60f), Quiet, null, 24);
         home.OnClick.AddListener(pause.OnClickHome);
-        Label(card, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(460f, 26f), "Esc or Start resumes", 18, Muted);
+        var hint = Label(card, "ResumeHint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(460f, 26f), "Esc or Start resumes", 18, Muted);
+        hint.GameObject.AddComponent<Controls.BindingHint>().Template = "{pause} resumes";
         // The settings cover the pause card but live inside the pause screen, so game time stays stopped.
         var panel = SettingsPanel.Build(screen.Transform, Color.FromHex("#121826"));
         var cardGo = card.GameObject;
