@@ -11,10 +11,18 @@ internal static class ContactListeners
 
     public static bool Any(GameObject go, int flag)
     {
+        var flags = go.ContactListenerFlags;
+        if (flags < 0) go.ContactListenerFlags = flags = Of(go);
+        return (flags & flag) != 0;
+    }
+
+    static int Of(GameObject go)
+    {
+        var flags = 0;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && (s_flags.GetOrAdd(b.GetType(), Find) & flag) != 0) return true;
-        return false;
+            if (comps[i] is Behaviour b) flags |= s_flags.GetOrAdd(b.GetType(), Find);
+        return flags;
     }
 
     static int Find(Type t)
