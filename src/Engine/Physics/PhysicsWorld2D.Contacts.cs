@@ -131,8 +131,6 @@ public sealed partial class PhysicsWorld2D
         for (var i = 0; i < _pairs.Count; i++)
         {
             var pair = _pairs[i];
-            var flag = pair.IsTrigger ? ContactListeners.TriggerStay : ContactListeners.CollisionStay;
-            if (!Listens(pair.A.GameObject, pair.BodyObjectA, flag) && !Listens(pair.B.GameObject, pair.BodyObjectB, flag)) continue;
             if (pair.IsTrigger) SendTrigger(pair, 1);
             else SendCollision(pair, 1);
         }
@@ -148,18 +146,20 @@ public sealed partial class PhysicsWorld2D
         return ((long)lo << 32) | (uint)hi;
     }
 
+    // Objects whose behaviours leave a callback alone are skipped, and so is the manifold when nobody hears it.
     void SendTrigger(ContactPair p, int phase)
     {
         var rt = Runtime;
         if (rt is null) return;
-        SendTriggerTo(rt, p.A.GameObject, p.BodyObjectA, p.B, phase);
-        SendTriggerTo(rt, p.B.GameObject, p.BodyObjectB, p.A, phase);
+        var flag = ContactListeners.Flag(true, phase);
+        SendTriggerTo(rt, p.A.GameObject, p.BodyObjectA, p.B, phase, flag);
+        SendTriggerTo(rt, p.B.GameObject, p.BodyObjectB, p.A, phase, flag);
     }
 
-    static void SendTriggerTo(Runtime rt, GameObject own, GameObject? body, Collider2D other, int phase)
+    static void SendTriggerTo(Runtime rt, GameObject own, GameObject? body, Collider2D other, int phase, int flag)
     {
-        SendTriggerOne(rt, own, other, phase);
-        if (body is not null && body != own) SendTriggerOne(rt, body, other, phase);
+        if (ContactListeners.Any(own, flag)) SendTriggerOne(rt, own, other, phase);
+        if (body is not null && body != own && ContactListeners.Any(body, flag)) SendTriggerOne(rt, body, other, phase);
     }
 
     static void SendTriggerOne(Runtime rt, GameObject go, Collider2D other, int phase)
@@ -176,16 +176,20 @@ public sealed partial class PhysicsWorld2D
     {
         var rt = Runtime;
         if (rt is null) return;
-        Fill(p, p.ForA, p.A, p.B);
-        Fill(p, p.ForB, p.B, p.A);
-        SendCollisionTo(rt, p.A.GameObject, p.BodyObjectA, p.ForA, phase);
-        SendCollisionTo(rt, p.B.GameObject, p.BodyObjectB, p.ForB, phase);
+        var flag = ContactListeners.Flag(false, phase);
+        var toA = Listens(p.A.GameObject, p.BodyObjectA, flag);
+        var toB = Listens(p.B.GameObject, p.BodyObjectB, flag);
+        // Both sides see the pair as it was before either side's callbacks ran.
+        if (toA) Fill(p, p.ForA, p.A, p.B);
+        if (toB) Fill(p, p.ForB, p.B, p.A);
+        if (toA) SendCollisionTo(rt, p.A.GameObject, p.BodyObjectA, p.ForA, phase, flag);
+        if (toB) SendCollisionTo(rt, p.B.GameObject, p.BodyObjectB, p.ForB, phase, flag);
     }
 
-    static void SendCollisionTo(Runtime rt, GameObject own, GameObject? body, Collision2D c, int phase)
+    static void SendCollisionTo(Runtime rt, GameObject own, GameObject? body, Collision2D c, int phase, int flag)
     {
-        SendCollisionOne(rt, own, c, phase);
-        if (body is not null && body != own) SendCollisionOne(rt, body, c, phase);
+        if (ContactListeners.Any(own, flag)) SendCollisionOne(rt, own, c, phase);
+        if (body is not null && body != own && ContactListeners.Any(body, flag)) SendCollisionOne(rt, body, c, phase);
     }
 
     static void SendCollisionOne(Runtime rt, GameObject go, Collision2D c, int phase)

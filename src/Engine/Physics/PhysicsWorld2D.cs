@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         Anchor = World.CreateBody(AVec.Zero, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
         CollisionMatrix.Changed += RefilterAll;
         _rayCallback = RayReport;
+        _rayFirstCallback = RayFirstReport;
         _collectQuery = CollectFixture;
     }
 
@@ -269,8 +270,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
                 parentRotation = parent.Rotation;
                 parentMirrored = parent.IsMirrored;
             }
-            t.LocalPosition = Vector2.Transform(p, parentInverse);
-            t.LocalRotation = parentMirrored ? parentRotation - degrees : degrees - parentRotation;
+            t.SetLocalPoseFromSimulation(Vector2.Transform(p, parentInverse), parentMirrored ? parentRotation - degrees : degrees - parentRotation);
             t.ChangedSinceSync = false;
         }
     }

@@ -81,4 +81,34 @@ public class ContactBookkeepingTests
         rt.Steps(5);
         Assert.Equal(5, log.Stay);
     }
+
+    abstract class Ear : Behaviour { public int Heard; }
+    sealed class CollisionEnterEar : Ear { protected internal override void OnCollisionEnter(Collision2D c) => Heard++; }
+    sealed class CollisionStayEar : Ear { protected internal override void OnCollisionStay(Collision2D c) => Heard++; }
+    sealed class CollisionExitEar : Ear { protected internal override void OnCollisionExit(Collision2D c) => Heard++; }
+    sealed class TriggerEnterEar : Ear { protected internal override void OnTriggerEnter(Collider2D o) => Heard++; }
+    sealed class TriggerStayEar : Ear { protected internal override void OnTriggerStay(Collider2D o) => Heard++; }
+    sealed class TriggerExitEar : Ear { protected internal override void OnTriggerExit(Collider2D o) => Heard++; }
+
+    [Theory]
+    [InlineData(typeof(CollisionEnterEar), false, 1)]
+    [InlineData(typeof(CollisionStayEar), false, 10)]
+    [InlineData(typeof(CollisionExitEar), false, 1)]
+    [InlineData(typeof(TriggerEnterEar), true, 1)]
+    [InlineData(typeof(TriggerStayEar), true, 10)]
+    [InlineData(typeof(TriggerExitEar), true, 1)]
+    public void A_behaviour_that_overrides_one_callback_hears_just_that_one(Type ear, bool trigger, int atLeast)
+    {
+        var rt = PhysicsScene.NewRuntime();
+        PhysicsScene.Box(rt, "Ground", new Vector2(0f, -0.5f), new Vector2(10f, 1f), null, trigger: trigger);
+        var ball = PhysicsScene.Ball(rt, "Ball", new Vector2(0f, 0.5f), 0.25f);
+        var heard = (Ear)ball.AddComponent((Component)Activator.CreateInstance(ear)!);
+        rt.Steps(40);
+        // Lifted clear of the ground (or, through a trigger, fallen out of it): the contact ends.
+        ball.Transform.Position = new Vector2(0f, 5f);
+        ball.GetComponent<Rigidbody2D>()!.Velocity = Vector2.Zero;
+        rt.Steps(2);
+        if (atLeast == 1) Assert.Equal(1, heard.Heard);
+        else Assert.InRange(heard.Heard, atLeast, 60);
+    }
 }
