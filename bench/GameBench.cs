@@ -78,8 +78,20 @@ public static class GameBench
         for (var i = 0; i < frames; i++) rt.Tick(dt);
     }
 
-    /// <summary>One arena size's best-of-three figures.</summary>
-    public readonly record struct Figures(int Enemies, int Bodies, double Game, double Adapter, double Library, double GameBytes, double AdapterBytes, double LibraryBytes);
+    /// <summary>
+    /// One arena size's best-of-three figures, in µs per step (bytes per step for the B columns): the whole game
+    /// step, the adapter's step with the library's inside it, and our share split by where it goes.
+    /// </summary>
+    public readonly record struct Figures(int Enemies, int Bodies, int Contacts, double Game, double Adapter, double Library,
+        double Behaviours, double PreSync, double WriteBack, double Triggers, double Dispatch,
+        double GameBytes, double AdapterBytes, double LibraryBytes)
+    {
+        /// <summary>Everything in the game step that is not the library's own step.</summary>
+        public double Ours => Game - Library;
+
+        /// <summary>The game step outside the behaviours' pass and the adapter: other systems, scheduler, destroys.</summary>
+        public double Rest => Game - Behaviours - Adapter;
+    }
 
     public static Figures MeasureArena(int n, int rounds = 3, bool widen = false)
     {
@@ -90,7 +102,10 @@ public static class GameBench
             var (rt, probe) = Build(ArenaScene.Name, n, widen: widen);
             Measure(rt, probe, warmup: 300, frames: n >= 50 ? 300 : 600);
             double steps = Math.Max(1, probe.Steps);
-            var f = new Figures(n, Bodies(rt), probe.FixedMicros, probe.PhysicsMicros, probe.LibraryMicros,
+            var f = new Figures(n, Bodies(rt), rt.GetSystem<PhysicsWorld2D>()!.ContactPairCount,
+                probe.FixedMicros, probe.PhysicsMicros, probe.LibraryMicros, probe.BehaviourMicros,
+                probe.PhaseMicros(PhysicsWorld2D.PhasePreSync), probe.PhaseMicros(PhysicsWorld2D.PhaseWriteBack),
+                probe.PhaseMicros(PhysicsWorld2D.PhaseTriggers), probe.PhaseMicros(PhysicsWorld2D.PhaseDispatch),
                 probe.FixedBytes / steps, probe.PhysicsBytes / steps, probe.LibraryBytes / steps);
             if (round == 0 || f.Game < best.Game) best = f;
             rt.Dispose();
@@ -99,20 +114,39 @@ public static class GameBench
         return best;
     }
 
+    /// <summary>Cost at the largest count ÷ at the smallest, for one column.</summary>
+    public static double Growth(IReadOnlyList<Figures> rows, Func<Figures, double> column, int from = 10, int to = 100)
+    {
+        var a = rows.FirstOrDefault(r => r.Enemies == from);
+        var b = rows.FirstOrDefault(r => r.Enemies == to);
+        return a.Enemies == from && b.Enemies == to ? column(b) / column(a) : double.NaN;
+    }
+
     public static void Run(string[] args)
     {
-        var counts = args.Length > 0 ? args.Select(int.Parse).ToArray() : new[] { 10, 25, 50, 100 };
-        Console.WriteLine("enemies | bodies | game µs/step | adapter µs/step | library µs/step | game ÷ library | game ÷ adapter | game µs/ragdoll | library µs/ragdoll | game B/step | library B/step");
-        Console.WriteLine("---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:");
-        var gameAt = new Dictionary<int, double>();
+        var widen = args.Contains("--widen");
+        var counts = args.Where(a => !a.StartsWith("--")).Select(int.Parse).ToArray();
+        if (counts.Length == 0) counts = [10, 25, 50, 100];
+        var rows = new List<Figures>();
+        Console.WriteLine(widen ? "arena widened to the floor per enemy of 10" : "arena as built (26 units wide)");
+        Console.WriteLine("enemies | bodies | contact pairs | game µs/step | adapter µs/step | library µs/step | ours µs/step | game ÷ library | game µs/ragdoll | library µs/ragdoll | ours µs/ragdoll | game B/step | library B/step");
+        Console.WriteLine("---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:");
         foreach (var n in counts)
         {
-            var f = MeasureArena(n);
-            gameAt[n] = f.Game;
+            var f = MeasureArena(n, widen: widen);
+            rows.Add(f);
             var ragdolls = n + 1;
-            Console.WriteLine($"{n} | {f.Bodies} | {f.Game:F0} | {f.Adapter:F0} | {f.Library:F0} | {f.Game / f.Library:F2} | {f.Game / f.Adapter:F2} | {f.Game / ragdolls:F1} | {f.Library / ragdolls:F1} | {f.GameBytes:F0} | {f.LibraryBytes:F0}");
+            Console.WriteLine($"{n} | {f.Bodies} | {f.Contacts} | {f.Game:F0} | {f.Adapter:F0} | {f.Library:F0} | {f.Ours:F0} | {f.Game / f.Library:F2} | {f.Game / ragdolls:F1} | {f.Library / ragdolls:F1} | {f.Ours / ragdolls:F1} | {f.GameBytes:F0} | {f.LibraryBytes:F0}");
         }
-        if (gameAt.TryGetValue(10, out var at10) && gameAt.TryGetValue(100, out var at100))
-            Console.WriteLine($"game cost at 100 ÷ at 10: {at100 / at10:F1} (target ≤ 12)");
+        Console.WriteLine();
+        Console.WriteLine("ours, µs/step: enemies | behaviours | pose in (pre-sync) | pose out (write-back) | static triggers | contact dispatch | other systems");
+        Console.WriteLine("---:|---:|---:|---:|---:|---:|---:");
+        foreach (var f in rows)
+            Console.WriteLine($"{f.Enemies} | {f.Behaviours:F0} | {f.PreSync:F0} | {f.WriteBack:F0} | {f.Triggers:F0} | {f.Dispatch:F0} | {f.Rest:F0}");
+        Console.WriteLine();
+        Console.WriteLine($"game cost at 100 ÷ at 10: {Growth(rows, f => f.Game):F1} (target ≤ 12)");
+        Console.WriteLine($"library cost at 100 ÷ at 10: {Growth(rows, f => f.Library):F1}");
+        Console.WriteLine($"our cost (game − library) at 100 ÷ at 10: {Growth(rows, f => f.Ours):F1}");
+        Console.WriteLine($"contact pairs at 100 ÷ at 10: {Growth(rows, f => f.Contacts):F1}");
     }
 }

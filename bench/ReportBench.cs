@@ -41,24 +41,27 @@ public static class ReportBench
         Console.WriteLine("|---|---:|---|");
         foreach (var f in arena)
         {
-            Row($"arena, player + {f.Enemies} enemies ({f.Bodies} bodies): game step ÷ library step", $"{F(f.Game)} ÷ {F(f.Library)} µs = {F(f.Game / f.Library, "F2")}", "≤ 1.5");
+            Row($"arena, player + {f.Enemies} enemies ({f.Bodies} bodies, {f.Contacts} contact pairs): game step ÷ library step", $"{F(f.Game)} ÷ {F(f.Library)} µs = {F(f.Game / f.Library, "F2")}", "≤ 1.5");
             Row($"arena, {f.Enemies} enemies: game step ÷ adapter step (sync, contacts, callbacks in)", $"{F(f.Game)} ÷ {F(f.Adapter)} µs = {F(f.Game / f.Adapter, "F2")}", "");
+            Row($"arena, {f.Enemies} enemies: ours (game − library): behaviours / pose in / pose out / static triggers / contact dispatch / other", $"{F(f.Ours)} µs: {F(f.Behaviours)} / {F(f.PreSync)} / {F(f.WriteBack)} / {F(f.Triggers)} / {F(f.Dispatch)} / {F(f.Rest)}", "");
         }
-        var at10 = arena.FirstOrDefault(a => a.Enemies == 10);
-        var at100 = arena.FirstOrDefault(a => a.Enemies == 100);
-        if (at10.Enemies == 10 && at100.Enemies == 100)
+        if (counts.Contains(100))
         {
-            Row("game step at 100 enemies ÷ at 10, the arena as built (26 units wide: a pile)", F(at100.Game / at10.Game, "F1"), "≤ 12");
-            Row("library step at 100 enemies ÷ at 10, the arena as built", F(at100.Library / at10.Library, "F1"), "");
+            Row("game step at 100 enemies ÷ at 10, the arena as built (26 units wide: a pile)", F(GameBench.Growth(arena, f => f.Game), "F1"), "≤ 12");
+            Row("library step at 100 enemies ÷ at 10, the arena as built", F(GameBench.Growth(arena, f => f.Library), "F1"), "");
+            Row("ours (game − library) at 100 enemies ÷ at 10, the arena as built", F(GameBench.Growth(arena, f => f.Ours), "F1"), "");
+            Row("contact pairs at 100 enemies ÷ at 10, the arena as built", F(GameBench.Growth(arena, f => f.Contacts), "F1"), "");
         }
         foreach (var f in wide.Where(f => f.Enemies > 10))
             Row($"arena widened to the floor per enemy of 10, {f.Enemies} enemies: game ÷ library", $"{F(f.Game)} ÷ {F(f.Library)} µs = {F(f.Game / f.Library, "F2")}", "≤ 1.5");
-        var w10 = wide.FirstOrDefault(a => a.Enemies == 10);
-        var w100 = wide.FirstOrDefault(a => a.Enemies == 100);
-        if (w10.Enemies == 10 && w100.Enemies == 100)
-            Row("game step at 100 enemies ÷ at 10, arena widened", F(w100.Game / w10.Game, "F1"), "≤ 12");
+        if (counts.Contains(100))
+        {
+            Row("game step at 100 enemies ÷ at 10, arena widened", F(GameBench.Growth(wide, f => f.Game), "F1"), "≤ 12");
+            Row("library step at 100 enemies ÷ at 10, arena widened", F(GameBench.Growth(wide, f => f.Library), "F1"), "");
+            Row("ours (game − library) at 100 enemies ÷ at 10, arena widened", F(GameBench.Growth(wide, f => f.Ours), "F1"), "");
+        }
         foreach (var f in arena)
-            Row($"per ragdoll per step, {f.Enemies} enemies: game / library / anchor", $"{F(f.Game / (f.Enemies + 1), "F1")} / {F(f.Library / (f.Enemies + 1), "F1")} / {F(AnchorMicrosPerRagdoll, "F0")} µs", "");
+            Row($"per ragdoll per step, {f.Enemies} enemies: game / library / ours / anchor", $"{F(f.Game / (f.Enemies + 1), "F1")} / {F(f.Library / (f.Enemies + 1), "F1")} / {F(f.Ours / (f.Enemies + 1), "F1")} / {F(AnchorMicrosPerRagdoll, "F0")} µs", "");
         foreach (var r in new[] { allocLevel, allocArena })
         {
             Row($"{r.Scene}: bytes per frame, whole frame / library step", $"{F(r.Frame)} / {F(r.Library)}", "ours = 0");

@@ -6,14 +6,20 @@ namespace Hingefight.Bench;
 
 /// <summary>
 /// Systems placed around the frame to split its time and allocations: the whole fixed step (from the last
-/// system's BeginFrame to the first system's Update) and the physics world's step (between systems just
-/// before and just after it), and inside that the library's own step.
+/// system's BeginFrame to the first system's Update), the behaviours' fixed updates, the physics world's step
+/// (between systems just before and just after it), and inside that each phase of the adapter and the
+/// library's own step.
 /// </summary>
 public sealed class StepProbe
 {
-    public long FixedTicks, PhysicsTicks, LibraryTicks, FixedBytes, PhysicsBytes, LibraryBytes, Steps;
-    long _fixedStart, _physicsStart, _libraryStart, _fixedStartBytes, _physicsStartBytes, _libraryStartBytes;
-    bool _inFixed;
+    public long FixedTicks, BehaviourTicks, PhysicsTicks, FixedBytes, PhysicsBytes, LibraryBytes, Steps;
+
+    /// <summary>Ticks spent in each phase of the physics world's step, indexed by its phase marks.</summary>
+    public readonly long[] PhaseTicks = new long[PhysicsWorld2D.PhaseDone];
+
+    long _fixedStart, _physicsStart, _phaseStart, _fixedStartBytes, _physicsStartBytes, _libraryStartBytes;
+    int _phase = -1;
+    bool _inFixed, _firstStep;
 
     sealed class Hook(int order, Action? begin = null, Action? fixedStep = null, Action? update = null) : EngineSystem
     {
@@ -26,24 +32,30 @@ public sealed class StepProbe
     /// <summary>Adds the probes to a runtime whose physics world is already there (order -100).</summary>
     public StepProbe(Runtime rt)
     {
-        rt.GetSystem<PhysicsWorld2D>()!.LibraryStepProbe = before =>
+        rt.GetSystem<PhysicsWorld2D>()!.PhaseProbe = phase =>
         {
-            if (before)
-            {
-                _libraryStartBytes = GC.GetAllocatedBytesForCurrentThread();
-                _libraryStart = Stopwatch.GetTimestamp();
-                return;
-            }
-            LibraryTicks += Stopwatch.GetTimestamp() - _libraryStart;
-            LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - _libraryStartBytes;
+            var now = Stopwatch.GetTimestamp();
+            if (_phase >= 0) PhaseTicks[_phase] += now - _phaseStart;
+            if (_phase == PhysicsWorld2D.PhaseLibrary)
+                LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - _libraryStartBytes;
+            if (phase == PhysicsWorld2D.PhaseLibrary) _libraryStartBytes = GC.GetAllocatedBytesForCurrentThread();
+            _phase = phase == PhysicsWorld2D.PhaseDone ? -1 : phase;
+            _phaseStart = Stopwatch.GetTimestamp();
         };
         rt.AddSystem(new Hook(int.MaxValue, begin: () =>
         {
             _inFixed = true;
+            _firstStep = true;
             _fixedStartBytes = GC.GetAllocatedBytesForCurrentThread();
             _fixedStart = Stopwatch.GetTimestamp();
         }));
-        rt.AddSystem(new Hook(int.MinValue, update: () =>
+        // The first system's first fixed step of the frame: the behaviours' fixed updates are over.
+        rt.AddSystem(new Hook(int.MinValue, fixedStep: () =>
+        {
+            if (!_firstStep) return;
+            _firstStep = false;
+            BehaviourTicks += Stopwatch.GetTimestamp() - _fixedStart;
+        }, update: () =>
         {
             if (!_inFixed) return;
             FixedTicks += Stopwatch.GetTimestamp() - _fixedStart;
@@ -63,9 +75,17 @@ public sealed class StepProbe
         }));
     }
 
-    public void Reset() => FixedTicks = PhysicsTicks = LibraryTicks = FixedBytes = PhysicsBytes = LibraryBytes = Steps = 0;
+    public void Reset()
+    {
+        FixedTicks = BehaviourTicks = PhysicsTicks = FixedBytes = PhysicsBytes = LibraryBytes = Steps = 0;
+        Array.Clear(PhaseTicks);
+    }
 
-    public double FixedMicros => FixedTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, Steps);
-    public double LibraryMicros => LibraryTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, Steps);
-    public double PhysicsMicros => PhysicsTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, Steps);
+    double Micros(long ticks) => ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, Steps);
+
+    public double FixedMicros => Micros(FixedTicks);
+    public double BehaviourMicros => Micros(BehaviourTicks);
+    public double LibraryMicros => Micros(PhaseTicks[PhysicsWorld2D.PhaseLibrary]);
+    public double PhysicsMicros => Micros(PhysicsTicks);
+    public double PhaseMicros(int phase) => Micros(PhaseTicks[phase]);
 }

@@ -71,11 +71,19 @@ public sealed class GameObject : EngineObject
     {
         component.Attach(this);
         _components.Add(component);
+        ContactListenerFlags = -1;
         Runtime?.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        _components.Remove(c);
+        ContactListenerFlags = -1;
+    }
+
+    // Which stay callbacks the object's behaviours override, worked out on first use; -1 when unknown.
+    internal int ContactListenerFlags = -1;
 
     /// <summary>First component assignable to T, or null.</summary>
     public T? GetComponent<T>() where T : class

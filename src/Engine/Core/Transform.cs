@@ -292,5 +292,15 @@ public sealed class Transform : Component
         ChangedSinceSync = false;
     }
 
+    // For the physics adapter: both parts of a limb's local pose in one change, so its children are
+    // marked once per step rather than once per part.
+    internal void SetLocalPoseFromSimulation(Vector2 localPosition, float localRotation)
+    {
+        if (_localPosition == localPosition && _localRotation == localRotation) return;
+        _localPosition = localPosition;
+        _localRotation = localRotation;
+        MarkDirty();
+    }
+
     internal void RemoveChildInternal(Transform child) => _children.Remove(child);
 }

@@ -3,25 +3,37 @@ using System.Reflection;
 
 namespace Hingefight.Engine.Physics;
 
-/// <summary>Which contact callbacks a behaviour type overrides, so stay reports skip objects nobody listens on.</summary>
+/// <summary>Which contact callbacks a behaviour type overrides, so reports skip objects nobody listens on.</summary>
 internal static class ContactListeners
 {
-    public const int CollisionStay = 1, TriggerStay = 2;
+    // Bit (phase) is a collision callback, bit (3 + phase) a trigger callback; phase 0 enter, 1 stay, 2 exit.
     static readonly ConcurrentDictionary<Type, int> s_flags = new();
+    static readonly string[] s_names = ["OnCollisionEnter", "OnCollisionStay", "OnCollisionExit", "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit"];
+
+    /// <summary>The flag of one callback.</summary>
+    public static int Flag(bool trigger, int phase) => 1 << ((trigger ? 3 : 0) + phase);
 
     public static bool Any(GameObject go, int flag)
     {
+        var flags = go.ContactListenerFlags;
+        if (flags < 0) go.ContactListenerFlags = flags = Of(go);
+        return (flags & flag) != 0;
+    }
+
+    static int Of(GameObject go)
+    {
+        var flags = 0;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && (s_flags.GetOrAdd(b.GetType(), Find) & flag) != 0) return true;
-        return false;
+            if (comps[i] is Behaviour b) flags |= s_flags.GetOrAdd(b.GetType(), Find);
+        return flags;
     }
 
     static int Find(Type t)
     {
         var flags = 0;
-        if (Overrides(t, "OnCollisionStay", typeof(Collision2D))) flags |= CollisionStay;
-        if (Overrides(t, "OnTriggerStay", typeof(Collider2D))) flags |= TriggerStay;
+        for (var i = 0; i < s_names.Length; i++)
+            if (Overrides(t, s_names[i], i < 3 ? typeof(Collision2D) : typeof(Collider2D))) flags |= 1 << i;
         return flags;
     }
 

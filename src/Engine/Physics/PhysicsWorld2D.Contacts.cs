@@ -22,8 +22,6 @@ public sealed partial class PhysicsWorld2D
     readonly Dictionary<long, ContactPair> _pairByKey = new();
     readonly Stack<ContactPair> _pairPool = new();
     Dictionary<long, (FixtureInfo, FixtureInfo)> _overlapNow = new(), _overlapPrev = new();
-    readonly QueryReportFixtureDelegate _overlapQuery;
-    FixtureInfo? _overlapProbe;
 
     // The library's callbacks only record; everything user-facing happens after the step.
     bool OnBeginContact(Contact c)
@@ -64,6 +62,7 @@ public sealed partial class PhysicsWorld2D
 
     void ProcessEvents()
     {
+        var ended = 0;
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
@@ -100,16 +99,30 @@ public sealed partial class PhysicsWorld2D
                 if (pair.Contact == e.Contact) pair.Contact = null;
                 if (--pair.Count > 0) continue;
                 _pairByKey.Remove(key);
-                _pairs.Remove(pair);
                 if (pair.IsTrigger) SendTrigger(pair, 2);
                 else SendCollision(pair, 2);
                 pair.A = pair.B = null!;
                 pair.BodyObjectA = pair.BodyObjectB = null;
                 pair.Contact = null;
-                _pairPool.Push(pair);
+                ended++;
             }
         }
         _events.Clear();
+        if (ended > 0) CompactPairs();
+    }
+
+    // Ended pairs leave the list in one pass that keeps the others' order; removing each one alone
+    // costs a search of the list per pair, which a pile of ragdolls makes quadratic.
+    void CompactPairs()
+    {
+        var kept = 0;
+        for (var i = 0; i < _pairs.Count; i++)
+        {
+            var pair = _pairs[i];
+            if (pair.A is null) { _pairPool.Push(pair); continue; }
+            _pairs[kept++] = pair;
+        }
+        _pairs.RemoveRange(kept, _pairs.Count - kept);
     }
 
     void DispatchStays()
@@ -118,8 +131,6 @@ public sealed partial class PhysicsWorld2D
         for (var i = 0; i < _pairs.Count; i++)
         {
             var pair = _pairs[i];
-            var flag = pair.IsTrigger ? ContactListeners.TriggerStay : ContactListeners.CollisionStay;
-            if (!Listens(pair.A.GameObject, pair.BodyObjectA, flag) && !Listens(pair.B.GameObject, pair.BodyObjectB, flag)) continue;
             if (pair.IsTrigger) SendTrigger(pair, 1);
             else SendCollision(pair, 1);
         }
@@ -135,18 +146,20 @@ public sealed partial class PhysicsWorld2D
         return ((long)lo << 32) | (uint)hi;
     }
 
+    // Objects whose behaviours leave a callback alone are skipped, and so is the manifold when nobody hears it.
     void SendTrigger(ContactPair p, int phase)
     {
         var rt = Runtime;
         if (rt is null) return;
-        SendTriggerTo(rt, p.A.GameObject, p.BodyObjectA, p.B, phase);
-        SendTriggerTo(rt, p.B.GameObject, p.BodyObjectB, p.A, phase);
+        var flag = ContactListeners.Flag(true, phase);
+        SendTriggerTo(rt, p.A.GameObject, p.BodyObjectA, p.B, phase, flag);
+        SendTriggerTo(rt, p.B.GameObject, p.BodyObjectB, p.A, phase, flag);
     }
 
-    static void SendTriggerTo(Runtime rt, GameObject own, GameObject? body, Collider2D other, int phase)
+    static void SendTriggerTo(Runtime rt, GameObject own, GameObject? body, Collider2D other, int phase, int flag)
     {
-        SendTriggerOne(rt, own, other, phase);
-        if (body is not null && body != own) SendTriggerOne(rt, body, other, phase);
+        if (ContactListeners.Any(own, flag)) SendTriggerOne(rt, own, other, phase);
+        if (body is not null && body != own && ContactListeners.Any(body, flag)) SendTriggerOne(rt, body, other, phase);
     }
 
     static void SendTriggerOne(Runtime rt, GameObject go, Collider2D other, int phase)
@@ -163,16 +176,20 @@ public sealed partial class PhysicsWorld2D
     {
         var rt = Runtime;
         if (rt is null) return;
-        Fill(p, p.ForA, p.A, p.B);
-        Fill(p, p.ForB, p.B, p.A);
-        SendCollisionTo(rt, p.A.GameObject, p.BodyObjectA, p.ForA, phase);
-        SendCollisionTo(rt, p.B.GameObject, p.BodyObjectB, p.ForB, phase);
+        var flag = ContactListeners.Flag(false, phase);
+        var toA = Listens(p.A.GameObject, p.BodyObjectA, flag);
+        var toB = Listens(p.B.GameObject, p.BodyObjectB, flag);
+        // Both sides see the pair as it was before either side's callbacks ran.
+        if (toA) Fill(p, p.ForA, p.A, p.B);
+        if (toB) Fill(p, p.ForB, p.B, p.A);
+        if (toA) SendCollisionTo(rt, p.A.GameObject, p.BodyObjectA, p.ForA, phase, flag);
+        if (toB) SendCollisionTo(rt, p.B.GameObject, p.BodyObjectB, p.ForB, phase, flag);
     }
 
-    static void SendCollisionTo(Runtime rt, GameObject own, GameObject? body, Collision2D c, int phase)
+    static void SendCollisionTo(Runtime rt, GameObject own, GameObject? body, Collision2D c, int phase, int flag)
     {
-        SendCollisionOne(rt, own, c, phase);
-        if (body is not null && body != own) SendCollisionOne(rt, body, c, phase);
+        if (ContactListeners.Any(own, flag)) SendCollisionOne(rt, own, c, phase);
+        if (body is not null && body != own && ContactListeners.Any(body, flag)) SendCollisionOne(rt, body, c, phase);
     }
 
     static void SendCollisionOne(Runtime rt, GameObject go, Collision2D c, int phase)
@@ -211,49 +228,82 @@ public sealed partial class PhysicsWorld2D
 
     // ---- triggers the library does not see: sensors on static or kinematic bodies against such bodies ----
 
+    // The library's tree holds every dynamic limb too; a sweep over the non-dynamic shapes alone keeps this
+    // step's cost independent of how many ragdolls crowd around a sensor.
+    struct SweepEntry
+    {
+        public float MinX, MaxX, MinY, MaxY;
+        public FixtureInfo Info;
+    }
+
+    SweepEntry[] _sweep = new SweepEntry[32];
+
     void DetectStaticTriggerOverlaps()
     {
         (_overlapPrev, _overlapNow) = (_overlapNow, _overlapPrev);
         _overlapNow.Clear();
+        var n = 0;
+        var sensors = 0;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var col = _colliders[i];
-            if (!col.IsTrigger || col.Fixtures.Count == 0) continue;
-            var body = col.Fixtures[0].Fixture.Body;
+            var fixtures = col.Fixtures;
+            if (fixtures.Count == 0) continue;
+            var body = fixtures[0].Fixture.Body;
             if (body.BodyType == BodyType.Dynamic || !body.Enabled) continue;
             var xf = body.GetTransform();
-            foreach (var fi in col.Fixtures)
+            for (var k = 0; k < fixtures.Count; k++)
             {
+                var fi = fixtures[k];
                 // The fixture's cached bounds can lag for kinematic bodies; work them out afresh.
                 fi.Fixture.Shape.ComputeAABB(out var aabb, ref xf, 0);
-                _overlapProbe = fi;
-                World.QueryAABB(_overlapQuery, ref aabb);
+                if (n == _sweep.Length) Array.Resize(ref _sweep, n * 2);
+                _sweep[n++] = new SweepEntry { MinX = aabb.LowerBound.X, MaxX = aabb.UpperBound.X, MinY = aabb.LowerBound.Y, MaxY = aabb.UpperBound.Y, Info = fi };
+                if (fi.Fixture.IsSensor) sensors++;
             }
         }
-        _overlapProbe = null;
+        if (sensors > 0) SweepStaticTriggers(n);
+        Array.Clear(_sweep, 0, n);
         foreach (var (key, pair) in _overlapPrev)
             if (!_overlapNow.ContainsKey(key)) _events.Add(new RawEvent { A = pair.Item1, B = pair.Item2, Begin = false });
         foreach (var (key, pair) in _overlapNow)
             if (!_overlapPrev.ContainsKey(key)) _events.Add(new RawEvent { A = pair.Item1, B = pair.Item2, Begin = true });
     }
 
-    bool OverlapStaticTrigger(Fixture f)
+    void SweepStaticTriggers(int n)
     {
-        var probe = _overlapProbe!;
-        if (f.Tag is not FixtureInfo other || other.Collider == probe.Collider) return true;
-        var ob = f.Body;
+        var entries = _sweep.AsSpan(0, n);
+        entries.Sort(static (a, b) => a.MinX.CompareTo(b.MinX));
+        for (var i = 0; i < n; i++)
+        {
+            ref var a = ref entries[i];
+            for (var j = i + 1; j < n && entries[j].MinX <= a.MaxX; j++)
+            {
+                ref var b = ref entries[j];
+                if (b.MinY > a.MaxY || b.MaxY < a.MinY) continue;
+                var sa = a.Info.Fixture.IsSensor;
+                var sb = b.Info.Fixture.IsSensor;
+                if (!sa && !sb) continue;
+                // The sensor probes; two sensors meet once, from the one with the lower id.
+                if (sa && (!sb || a.Info.Id < b.Info.Id)) TestStaticTrigger(a.Info, b.Info);
+                else TestStaticTrigger(b.Info, a.Info);
+            }
+        }
+    }
+
+    void TestStaticTrigger(FixtureInfo probe, FixtureInfo other)
+    {
+        if (other.Collider == probe.Collider) return;
         var pb = probe.Fixture.Body;
-        if (ob == pb || ob.BodyType == BodyType.Dynamic || !ob.Enabled) return true;
-        // Two such triggers meet once, from the one with the lower id.
-        if (other.Fixture.IsSensor && other.Id < probe.Id) return true;
-        if (!ShouldCollide(probe.Fixture, f)) return true;
+        var ob = other.Fixture.Body;
+        if (ob == pb) return;
+        if (!ShouldCollide(probe.Fixture, other.Fixture)) return;
         var xa = pb.GetTransform();
         var xb = ob.GetTransform();
-        if (!Collision.TestOverlap(probe.Fixture.Shape, 0, f.Shape, 0, ref xa, ref xb)) return true;
+        if (!Collision.TestOverlap(probe.Fixture.Shape, 0, other.Fixture.Shape, 0, ref xa, ref xb)) return;
         var lo = Math.Min(probe.Id, other.Id);
         var hi = Math.Max(probe.Id, other.Id);
         _overlapNow[((long)lo << 32) | (uint)hi] = (probe, other);
-        return true;
     }
 
     static bool ShouldCollide(Fixture a, Fixture b)

@@ -11,6 +11,8 @@ public sealed partial class PhysicsWorld2D
 {
     const float MaxQueryDistance = 100000f;
     readonly RayCastReportFixtureDelegate _rayCallback;
+    readonly BroadPhaseRayCastCallback _rayFirstCallback;
+    Collider2D? _rayInside;
     readonly QueryReportFixtureDelegate _collectQuery;
     readonly List<Fixture> _candidates = new();
     readonly CircleShape _probeCircle = new(0.001f, 0f);
@@ -43,16 +45,23 @@ public sealed partial class PhysicsWorld2D
         distance = float.IsFinite(distance) ? MathF.Max(0, distance) : MaxQueryDistance;
         if (!PhysicsUnits.IsFinite(origin)) return default;
 
-        var inside = FirstContaining(origin);
-        if (inside is not null)
-            return new RaycastHit2D(inside, origin, -dir, 0f, 0f, origin);
-        if (dir == Vector2.Zero || distance <= 0f) return default;
+        if (dir == Vector2.Zero || distance <= 0f)
+        {
+            var at = FirstContaining(origin);
+            return at is null ? default : new RaycastHit2D(at, origin, -dir, 0f, 0f, origin);
+        }
 
         _bestFraction = 1f;
         _bestFixture = null;
-        _rayAll = null;
-        var end = origin + dir * distance;
-        World.RayCast(_rayCallback, PhysicsUnits.ToAether(origin), PhysicsUnits.ToAether(end));
+        _rayInside = null;
+        var input = new RayCastInput { Point1 = PhysicsUnits.ToAether(origin), Point2 = PhysicsUnits.ToAether(origin + dir * distance), MaxFraction = 1f };
+        World.ContactManager.BroadPhase.RayCast(_rayFirstCallback, ref input);
+        if (_rayInside is { } inside)
+        {
+            _rayInside = null;
+            _bestFixture = null;
+            return new RaycastHit2D(inside, origin, -dir, 0f, 0f, origin);
+        }
         if (_bestFixture is null) return default;
         var collider = ((FixtureInfo)_bestFixture.Tag).Collider;
         var p = PhysicsUnits.ToEngine(_bestPoint);
@@ -101,6 +110,33 @@ public sealed partial class PhysicsWorld2D
             _bestNormal = normal;
         }
         return fraction;
+    }
+
+    // One walk of the tree finds both a shape the ray starts in and the nearest one it crosses, and the
+    // layer test comes before the shape test: in a crowd of ignored limbs only the walk costs.
+    float RayFirstReport(ref RayCastInput input, int proxyId)
+    {
+        var proxy = World.ContactManager.BroadPhase.GetProxy(proxyId);
+        var f = proxy.Fixture;
+        if (!Accepts(f, out var col)) return input.MaxFraction;
+        var origin = input.Point1;
+        if (f.TestPoint(ref origin))
+        {
+            // The ray starts inside: the hit is the containing collider made first, wherever the ray goes.
+            if (_rayInside is null || col.InstanceId < _rayInside.InstanceId) _rayInside = col;
+            return input.MaxFraction;
+        }
+        if (_rayInside is not null || !f.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        var fraction = output.Fraction;
+        if (fraction < _bestFraction || _bestFixture is null)
+        {
+            _bestFraction = fraction;
+            _bestFixture = f;
+            _bestPoint = (1f - fraction) * input.Point1 + fraction * input.Point2;
+            _bestNormal = output.Normal;
+        }
+        // A zero clip would end the walk before every shape holding the origin was seen.
+        return fraction > 0f ? fraction : input.MaxFraction;
     }
 
     Collider2D? FirstContaining(Vector2 point)

@@ -28,8 +28,9 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     int _nextGroup;
     float _lastDt = 0.02f;
 
-    // The benchmark's hook around the library's own step (true before, false after); null otherwise.
-    internal Action<bool>? LibraryStepProbe;
+    // The benchmark's mark at the start of each phase of the step (PhasePreSync..PhaseDone); null otherwise.
+    internal Action<int>? PhaseProbe;
+    internal const int PhasePreSync = 0, PhaseLibrary = 1, PhaseWriteBack = 2, PhaseTriggers = 3, PhaseDispatch = 4, PhaseDone = 5;
 
     readonly record struct Deferred(object Target, Delegate Action, Action<object, Delegate> Invoke);
 
@@ -41,8 +42,8 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         World.ContactManager.EndContact = OnEndContact;
         Anchor = World.CreateBody(AVec.Zero, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
         CollisionMatrix.Changed += RefilterAll;
-        _overlapQuery = OverlapStaticTrigger;
         _rayCallback = RayReport;
+        _rayFirstCallback = RayFirstReport;
         _collectQuery = CollectFixture;
     }
 
@@ -105,15 +106,20 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     {
         if (dt <= 0f) return;
         _lastDt = dt;
+        var probe = PhaseProbe;
+        probe?.Invoke(PhasePreSync);
         FlushDeferred();
         SyncToBodies(dt);
-        LibraryStepProbe?.Invoke(true);
+        probe?.Invoke(PhaseLibrary);
         World.Step(dt);
-        LibraryStepProbe?.Invoke(false);
+        probe?.Invoke(PhaseWriteBack);
         StepCount++;
         WriteBack();
+        probe?.Invoke(PhaseTriggers);
         DetectStaticTriggerOverlaps();
+        probe?.Invoke(PhaseDispatch);
         DispatchContacts();
+        probe?.Invoke(PhaseDone);
     }
 
     void SyncToBodies(float dt)
@@ -264,8 +270,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
                 parentRotation = parent.Rotation;
                 parentMirrored = parent.IsMirrored;
             }
-            t.LocalPosition = Vector2.Transform(p, parentInverse);
-            t.LocalRotation = parentMirrored ? parentRotation - degrees : degrees - parentRotation;
+            t.SetLocalPoseFromSimulation(Vector2.Transform(p, parentInverse), parentMirrored ? parentRotation - degrees : degrees - parentRotation);
             t.ChangedSinceSync = false;
         }
     }

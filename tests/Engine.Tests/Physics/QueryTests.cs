@@ -30,6 +30,24 @@ public class QueryTests
     }
 
     [Theory]
+    [InlineData(PhysicsLayers.AllLayers, "First", 0f)]                 // inside two: the one made first, never the one ahead
+    [InlineData(~(1 << 9), "Second", 0f)]                               // the first masked out: the other one it starts in
+    [InlineData(~((1 << 9) | (1 << 10)), "Ahead", 1.9f)]                // both masked out: the nearest beyond the crowd
+    [InlineData(~((1 << 9) | (1 << 10) | (1 << 11)), "Ground", 3.5f)]
+    public void A_ray_from_inside_overlapping_colliders_through_an_ignored_crowd(int mask, string expected, float distance)
+    {
+        var rt = PhysicsScene.NewRuntime(gravity: false);
+        PhysicsScene.Box(rt, "Ground", new Vector2(0f, -4f), new Vector2(10f, 1f), null);
+        PhysicsScene.Box(rt, "Ahead", new Vector2(0f, -2f), new Vector2(1f, 0.2f), null, layer: 11);
+        PhysicsScene.Box(rt, "First", new Vector2(0f, 0.2f), new Vector2(1f, 1f), null, layer: 9);
+        PhysicsScene.Box(rt, "Second", new Vector2(0f, -0.2f), new Vector2(1f, 1f), null, layer: 10);
+        for (var i = 0; i < 20; i++) PhysicsScene.Ball(rt, $"Limb{i}", new Vector2(0.05f * (i % 3 - 1), -0.5f - 0.06f * i), 0.1f, RigidbodyType2D.Kinematic, layer: 12);
+        var hit = rt.World().Raycast(Vector2.Zero, -Vector2.UnitY, 10f, mask & ~(1 << 12));
+        Assert.Equal(expected, hit.GameObject?.Name);
+        Assert.Equal(distance, hit.Distance, 2);
+    }
+
+    [Theory]
     [InlineData(1f, 0f, true, 0.5f)]    // toward the wall: touches after half a unit
     [InlineData(0f, 1f, false, 0f)]     // along the wall: passes beside it
     [InlineData(-1f, 0f, false, 0f)]    // away from it
