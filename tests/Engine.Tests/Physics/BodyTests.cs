@@ -14,7 +14,7 @@ public class BodyTests
         var rb = go.GetComponent<Rigidbody2D>()!;
         rb.Mass = 3f;
         var inertia = rb.Inertia;
-        Assert.Equal(3f, rb.Body!.Mass, 4f);
+        Assert.Equal(3f, rb.Body!.Mass, 4);
         Assert.Equal(3f * (1f + 4f) / 12f, inertia, 0.05f);
 
         rb.FreezeRotation = true;
@@ -22,7 +22,7 @@ public class BodyTests
         rb.BodyType = RigidbodyType2D.Kinematic;
         rb.BodyType = RigidbodyType2D.Dynamic;
         go.AddComponent<CircleCollider2D>().Offset = new Vector2(0f, 3f);
-        Assert.Equal(3f, rb.Body!.Mass, 4f);
+        Assert.Equal(3f, rb.Body!.Mass, 4);
         Assert.True(rb.Inertia > inertia);
     }
 
@@ -41,13 +41,13 @@ public class BodyTests
         pushed.GetComponent<Rigidbody2D>()!.GravityScale = 0f;
         rb.Velocity = new Vector2(2f, 0f);
         rt.Steps(25);
-        Assert.Equal(y, go.Transform.Position.Y, 4f);
+        Assert.Equal(y, go.Transform.Position.Y, 4);
         Assert.True(pushed.Transform.Position.X > 1.6f);
 
         rb.BodyType = RigidbodyType2D.Dynamic;
         rt.Steps(10);
         Assert.True(go.Transform.Position.Y < y - 0.05f);
-        Assert.Equal(2f, rb.Body!.Mass, 4f);
+        Assert.Equal(2f, rb.Body!.Mass, 4);
     }
 
     [Fact]
@@ -62,13 +62,13 @@ public class BodyTests
         Assert.Equal(new Vector2(2f, 0f), rb.WorldCenterOfMass);
         rb.AddForce(new Vector2(0f, 50f));
         rt.Steps(1);
-        Assert.Equal(0f, rb.AngularVelocity, 3f);
-        Assert.Equal(1f, rb.Velocity.Y, 3f);
+        Assert.Equal(0f, rb.AngularVelocity, 3);
+        Assert.Equal(1f, rb.Velocity.Y, 3);
         rt.Steps(1);
-        Assert.Equal(1f, rb.Velocity.Y, 3f);
+        Assert.Equal(1f, rb.Velocity.Y, 3);
 
         rb.AddForce(new Vector2(1f, 0f), ForceMode2D.Impulse);
-        Assert.Equal(1f, rb.Velocity.X, 3f);
+        Assert.Equal(1f, rb.Velocity.X, 3);
         rb.AddTorque(1f, ForceMode2D.Impulse);
         Assert.True(rb.AngularVelocity > 0f);
     }
@@ -103,12 +103,12 @@ public class BodyTests
         var rb = hand.GetComponent<Rigidbody2D>()!;
         rb.MovePosition(new Vector2(0.5f, 0.25f));
         rt.Steps(1);
-        Assert.Equal(0.5f, hand.Transform.Position.X, 4f);
-        Assert.Equal(0.25f, hand.Transform.Position.Y, 4f);
+        Assert.Equal(0.5f, hand.Transform.Position.X, 4);
+        Assert.Equal(0.25f, hand.Transform.Position.Y, 4);
         Assert.Equal(Vector2.Zero, rb.Velocity);
         rb.MoveRotation(90f);
         rt.Steps(1);
-        Assert.Equal(90f, hand.Transform.Rotation, 2f);
+        Assert.Equal(90f, hand.Transform.Rotation, 2);
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public class ContactTests
         Assert.Equal(after, log.EnterVelocity);
         Assert.True(MathF.Abs(after.Y) < 1f, $"{after}");
         Assert.True(log.EnterContactCount >= 1);
-        Assert.Equal(-after.Y, log.EnterRelativeVelocity.Y, 3f);
+        Assert.Equal(-after.Y, log.EnterRelativeVelocity.Y, 3);
     }
 
     [Fact]
@@ -145,6 +145,7 @@ public class ContactTests
         PhysicsLayers.MoveToLayer(sword, "PlayerWeapon");
         rt.Steps(2);
         Assert.Equal(new[] { "enter Sword", "exit Sword" }, log.Lines);
-        Assert.Equal(0.5f, b.Transform.Position.X - a.Transform.Position.X, 3f);
+        // A, shoved by the sword, passes into B without moving it.
+        Assert.Equal(0.5f, b.Transform.Position.X, 2);
     }
 }

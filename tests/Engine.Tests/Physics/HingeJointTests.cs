@@ -78,10 +78,10 @@ public class HingeJointTests
         var (rt, limb, hinge, _) = Limb(0f);
         hinge.Motor = new JointMotor2D(speed, 10000f);
         rt.Steps(30);
-        Assert.Equal(speed, hinge.JointSpeed, 1f);
+        Assert.Equal(speed, hinge.JointSpeed, 1);
         // The connected body stands still, so the limb itself turns the other way.
-        Assert.Equal(-speed, limb.GetComponent<Rigidbody2D>()!.AngularVelocity, 1f);
-        Assert.Equal(-speed * 30 * 0.02f, limb.Transform.Rotation, 3f);
+        Assert.Equal(-speed, limb.GetComponent<Rigidbody2D>()!.AngularVelocity, 1);
+        Assert.Equal(-speed * 30 * 0.02f, limb.Transform.Rotation, 3);
     }
 
     [Fact]

@@ -17,8 +17,8 @@ public class QueryTests
         var mask = PhysicsLayers.AllLayers & ~PhysicsLayers.GetMask("Player");
         var hit = world.Raycast(new Vector2(0f, 2f), -Vector2.UnitY, 5f, mask);
         Assert.Same(ground.GetComponent<BoxCollider2D>(), hit.Collider);
-        Assert.Equal(2f, hit.Distance, 2f);
-        Assert.Equal(0.4f, hit.Fraction, 2f);
+        Assert.Equal(2f, hit.Distance, 0.005f);
+        Assert.Equal(0.4f, hit.Fraction, 0.001f);
         Assert.Equal(Vector2.UnitY, hit.Normal);
         Assert.Null(hit.Rigidbody);
 
@@ -58,10 +58,11 @@ public class QueryTests
         var hit = rt.World().CircleCast(Vector2.Zero, 0.5f, new Vector2(dx, dy), 1f);
         Assert.Equal(hits, hit.Hit);
         if (!hits) return;
-        Assert.Equal(distance, hit.Distance, 2f);
-        Assert.Equal(-1f, hit.Normal.X, 2f);
-        Assert.Equal(1f, hit.Point.X, 1f);
-        Assert.Equal(distance, hit.Centroid.X, 2f);
+        // Tolerances of the library's polygon skin (0.01 units) either side.
+        Assert.Equal(distance, hit.Distance, 0.02f);
+        Assert.Equal(-1f, hit.Normal.X, 0.001f);
+        Assert.Equal(1f, hit.Point.X, 0.02f);
+        Assert.Equal(distance, hit.Centroid.X, 0.02f);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public class World3DTests
 
         var hit = world.Raycast(Vector3.Zero, Vector3.UnitX, 10f);
         Assert.Equal("Near", hit.Collider!.Name);
-        Assert.Equal(2.5f, hit.Distance, 4f);
+        Assert.Equal(2.5f, hit.Distance, 4);
         Assert.Equal(-Vector3.UnitX, hit.Normal);
         Assert.False(world.Raycast(Vector3.Zero, Vector3.UnitY, 10f).Hit);
         Assert.False(world.Raycast(Vector3.Zero, Vector3.UnitX, 2f).Hit);
@@ -40,7 +40,7 @@ public class World3DTests
         Assert.Equal(1, world.OverlapSphere(Vector3.Zero, 3f, bodies));
         rb.AddExplosionForce(10f, Vector3.Zero, 4f, 1f, ForceMode3D.Impulse);
         Assert.True(rb.Velocity.X > 0 && rb.Velocity.Y > 0);
-        Assert.Equal(10f * 0.5f / 2f, rb.Velocity.Length(), 3f);
+        Assert.Equal(10f * 0.5f / 2f, rb.Velocity.Length(), 3);
         rt.Tick(rt.Clock.FixedDeltaTime);
         Assert.True(go.Transform.Position.X > 2f);
     }
