@@ -44,7 +44,8 @@ public sealed class SliderLevelTests : IDisposable
             Assert.InRange(lo.X + ahead.X, level.viewMin.X - 1e-3f, level.viewMax.X);
             Assert.InRange(hi.X + ahead.X, level.viewMin.X, level.viewMax.X + 1e-3f);
         }
-        Assert.Equal(sliders.Count, _world.Runtime.Log.RecentLines().Count(l => l.Contains("has no end set", StringComparison.Ordinal)));
+        // A shipped slider has its end set; the fallback is for hand-made levels.
+        Assert.DoesNotContain(_world.Runtime.Log.RecentLines(), l => l.Contains("Slider", StringComparison.Ordinal));
     }
 
     // The solid colliders that hold any point of a grid over the box, a little in from its edges.
