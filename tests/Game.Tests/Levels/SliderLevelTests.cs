@@ -44,7 +44,41 @@ public sealed class SliderLevelTests : IDisposable
             Assert.InRange(lo.X + ahead.X, level.viewMin.X - 1e-3f, level.viewMax.X);
             Assert.InRange(hi.X + ahead.X, level.viewMin.X, level.viewMax.X + 1e-3f);
         }
-        Assert.Equal(sliders.Count, _world.Runtime.Log.RecentLines().Count(l => l.Contains("has no end set", StringComparison.Ordinal)));
+        // A shipped slider has its end set; the fallback is for hand-made levels.
+        Assert.DoesNotContain(_world.Runtime.Log.RecentLines(), l => l.Contains("Slider", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(ScenesWithSliders))]
+    public void A_ferry_lies_flush_with_a_landing_at_each_end_of_its_track(string scene)
+    {
+        _world.Load(scene);
+        var ferries = _world.Runtime.FindObjectsOfType<Translate>().Where(t => t.pingPong).ToList();
+        _world.Seconds(ferries.Select(s => s.delay).DefaultIfEmpty(0f).Max() + 0.5f);
+        var world = _world.Runtime.GetSystem<PhysicsWorld2D>()!;
+        var faults = new List<string>();
+        foreach (var ferry in ferries)
+        {
+            var dir = Vector2.Normalize(ferry.velocity);
+            var own = ferry.GetComponentsInChildren<Collider2D>().Where(c => !c.IsTrigger).ToList();
+            var lo = own.Select(c => c.Bounds.Min).Aggregate(Vector2.Min);
+            var hi = own.Select(c => c.Bounds.Max).Aggregate(Vector2.Max);
+            var back = dir * ferry.Travelled;
+            var ahead = dir * (ferry.TrackLength - ferry.Travelled);
+            Check(ferry.GameObject.Name + "'s start", own, lo.X - back.X, hi.Y - back.Y, -1f);
+            Check(ferry.GameObject.Name + "'s far end", own, hi.X + ahead.X, hi.Y + ahead.Y, 1f);
+        }
+        Assert.True(faults.Count == 0, $"{scene}: " + string.Join("; ", faults));
+
+        // Ground just past the edge the rider steps across (within half a unit), up to the platform's top and no higher.
+        void Check(string end, List<Collider2D> own, float edge, float top, float side)
+        {
+            var near = Enumerable.Range(1, 5).Select(i => edge + side * 0.1f * i).ToList();
+            bool Solid(float x, float y) => world.OverlapPoint(new Vector2(x, y), PhysicsLayers.AllLayers, hitTriggers: false)
+                is { } c && !own.Contains(c) && c.AttachedRigidbody is null or { BodyType: RigidbodyType2D.Static };
+            if (!near.Any(x => Solid(x, top - 0.1f))) faults.Add($"no landing at {end}");
+            else if (near.Any(x => Solid(x, top + 0.05f))) faults.Add($"the landing at {end} stands above the platform");
+        }
     }
 
     // The solid colliders that hold any point of a grid over the box, a little in from its edges.
