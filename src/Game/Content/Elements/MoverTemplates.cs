@@ -53,6 +53,7 @@ public static class MoverTemplates
     {
         var go = Platform(Slider, new Vector2(2.4f, 0.3f));
         go.AddComponent<Translate>();
+        go.AddComponent<CarryRiders>();
         return go;
     }
 
@@ -66,6 +67,8 @@ public static class MoverTemplates
         ElementShapes.Sprite(go, Sprite.RoundedBox, new Vector2(0.9f, 0.9f), ElementPalette.Hazard, -2);
         ElementShapes.Decor(go, "Stripe", Vector2.Zero, Sprite.Box, new Vector2(0.9f, 0.16f), ElementPalette.ExplosiveBand, -1);
         go.AddComponent<Bounce>();
+        // Used as a lift as well as a crusher.
+        go.AddComponent<CarryRiders>();
         return go;
     }
 
