@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Hingefight.Content;
+using Hingefight.Engine;
+using Hingefight.Health;
 
 namespace Hingefight.Bench;
 
@@ -16,13 +18,18 @@ public static class AllocBench
     {
         var (rt, probe) = GameBench.Build(scene, enemies);
         GameBench.Measure(rt, probe, warmup: 600, frames: 1);
+        var healths = Healths(rt);
         probe.Reset();
         var dt = rt.Clock.FixedDeltaTime;
         var g0 = GC.CollectionCount(0);
         var g2 = GC.CollectionCount(2);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) rt.Tick(dt);
+        for (var i = 0; i < frames; i++)
+        {
+            rt.Tick(dt);
+            TopUp(healths);
+        }
         sw.Stop();
         var total = GC.GetAllocatedBytesForCurrentThread() - before;
         double steps = Math.Max(1, probe.Steps);
@@ -31,6 +38,19 @@ public static class AllocBench
         rt.Dispose();
         GameStatics.ResetAll();
         return row;
+    }
+
+    /// <summary>Every living character's health, gathered once so topping up allocates nothing.</summary>
+    public static List<CharacterHealth> Healths(Runtime rt) => rt.FindObjectsOfType<CharacterHealth>().Where(h => !h.IsDead).ToList();
+
+    /// <summary>
+    /// Health back to full after every frame: health is clamped to its maximum, so a huge value set once
+    /// lasts only until the first hit, and a death (its destroys, the survival spawns) is no steady state.
+    /// </summary>
+    public static void TopUp(List<CharacterHealth> healths)
+    {
+        for (var i = 0; i < healths.Count; i++)
+            if (!healths[i].IsDead) healths[i].currentHealth = healths[i].MaxHealth;
     }
 
     public static void PrintHeader()

@@ -80,13 +80,18 @@ public static class AllocTypes
         var warmup = w >= 0 && w + 1 < args.Length ? int.Parse(args[w + 1]) : 300;
         GameBench.Measure(rt, probe, warmup: warmup, frames: 1);
         Array.Clear(bytes);
+        var healths = AllocBench.Healths(rt);
         probe.Reset();
         using var sampler = args.Contains("--types") ? new Sampler() : null;
         if (sampler is not null) sampler.On = true;
         var census = args.Contains("--census") ? Census(rt) : null;
         var dt = rt.Clock.FixedDeltaTime;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++) rt.Tick(dt);
+        for (var i = 0; i < frames; i++)
+        {
+            rt.Tick(dt);
+            AllocBench.TopUp(healths);
+        }
         var total = GC.GetAllocatedBytesForCurrentThread() - before;
         if (sampler is not null) sampler.On = false;
         Console.WriteLine($"{scene} with {n} enemies, {frames} frames: {total / (double)frames:F0} B/frame; the library's step {probe.LibraryBytes / (double)Math.Max(1, probe.Steps):F0} B/step");

@@ -10,6 +10,12 @@ public sealed class DamagePopup : Behaviour
 {
     public const float Lifetime = 0.9f;
     public const float Rise = 1.1f;
+
+    /// <summary>
+    /// Numbers shown at once at most; a hit beyond that takes over the oldest. A beam that hurts every limb
+    /// inside it each physics step would otherwise stack hundreds of unreadable numbers.
+    /// </summary>
+    public const int MaxShown = 64;
     /// <summary>Numbers over enemies.</summary>
     public static readonly Color EnemyInk = Color.FromHex("#FFE27A");
     /// <summary>Numbers over the player: the player's own losses read as a warning.</summary>
@@ -30,6 +36,7 @@ public sealed class DamagePopup : Behaviour
         var label = pool.Label(Math.Max(1, (int)MathF.Round(damage)));
         var popup = pool.Take() ?? Build(runtime, pool);
         popup.Show(position, label, ink ?? EnemyInk);
+        pool.Shown(popup);
         return popup;
     }
 
@@ -73,16 +80,26 @@ public sealed class DamagePopup : Behaviour
         readonly Stack<DamagePopup> _idle = new();
         readonly Dictionary<int, string> _labels = new();
 
+        // In the order they were shown; all live equally long, so the oldest finishes first.
+        readonly Queue<DamagePopup> _shown = new();
+
         public DamagePopup? Take()
         {
             while (_idle.TryPop(out var p))
-                if (!p.IsDestroyed && !p.GameObject.IsDestroyRequested) return p;
+                if (Usable(p)) return p;
+            while (_shown.Count >= MaxShown && _shown.TryDequeue(out var oldest))
+                if (Usable(oldest) && oldest.GameObject.ActiveSelf) return oldest;
             return null;
         }
+
+        static bool Usable(DamagePopup p) => !p.IsDestroyed && !p.GameObject.IsDestroyRequested;
+
+        public void Shown(DamagePopup p) => _shown.Enqueue(p);
 
         public void Return(DamagePopup p)
         {
             p.GameObject.SetActive(false);
+            if (_shown.TryPeek(out var first) && first == p) _shown.Dequeue();
             _idle.Push(p);
         }
 
