@@ -83,6 +83,27 @@ public class ContactTests
     }
 
     [Fact]
+    public void Turning_a_body_by_script_keeps_its_shapes_and_contacts()
+    {
+        var rt = PhysicsScene.NewRuntime(gravity: false);
+        PhysicsScene.Box(rt, "Target", Vector2.Zero, new Vector2(1f, 1f), RigidbodyType2D.Dynamic);
+        var turner = PhysicsScene.Box(rt, "Turner", new Vector2(0.2f, 0f), new Vector2(0.2f, 0.6f), RigidbodyType2D.Kinematic, trigger: true);
+        var log = turner.AddComponent<ContactLog>();
+        rt.Steps(2);
+        // Odd angles put the scale read from the pose a rounding step off 1.
+        for (var i = 0; i < 60; i++)
+        {
+            turner.Transform.Rotation = i * 37.3f;
+            rt.Steps(1);
+        }
+        Assert.Equal((1, 0), (log.TriggerEnter, log.TriggerExit));
+        turner.Transform.LocalScale = new Vector2(2f, 2f);
+        rt.Steps(1);
+        // A real change of scale still rebuilds, which ends and restarts the contact.
+        Assert.Equal((2, 1), (log.TriggerEnter, log.TriggerExit));
+    }
+
+    [Fact]
     public void Collision_enter_reports_the_velocity_after_the_step_in_which_contact_began()
     {
         var rt = PhysicsScene.NewRuntime();
