@@ -28,14 +28,14 @@ public sealed class EffectPool : EngineSystem
         if (EmitterOf(template) is not { } burst)
         {
             var go = template.Build();
-            burst = go.GetComponent<ParticleBurst>()!;
-            if (burst is null)
+            if (go.GetComponent<ParticleBurst>() is not { } made)
             {
                 go.Transform.Position = position;
                 Runtime.Add(go);
                 Runtime.Destroy(go, lifetime);
                 return;
             }
+            burst = made;
             // The emitter lives with the scene and only ever emits on request.
             burst.PlayOnEnable = false;
             burst.DestroyWhenDone = false;
