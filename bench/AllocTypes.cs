@@ -7,7 +7,8 @@ namespace Hingefight.Bench;
 /// <summary>
 /// Where the steady-state frames allocate: bytes per frame in each part of the frame, then (with
 /// --types) the runtime's allocation samples by type (one per ~100 KB; the sampler itself adds strings).
-/// Arguments: scene, enemies, frames, [--types] [--no-effects].
+/// Arguments: scene, enemies, frames, [--types] [--no-effects] [--warmup N] (frames before measuring, default 300)
+/// [--census] (objects by name that came or went while measuring).
 /// </summary>
 public static class AllocTypes
 {
@@ -75,14 +76,22 @@ public static class AllocTypes
         if (args.Contains("--no-effects"))
             foreach (var m in rt.FindObjectsOfType<Hingefight.Weapons.MeleeWeapon>(true)) m.sparkEffect = null;
         var bytes = AttachMarks(rt);
-        GameBench.Measure(rt, probe, warmup: 300, frames: 1);
+        var w = Array.IndexOf(args, "--warmup");
+        var warmup = w >= 0 && w + 1 < args.Length ? int.Parse(args[w + 1]) : 300;
+        GameBench.Measure(rt, probe, warmup: warmup, frames: 1);
         Array.Clear(bytes);
+        var healths = AllocBench.Healths(rt);
         probe.Reset();
         using var sampler = args.Contains("--types") ? new Sampler() : null;
         if (sampler is not null) sampler.On = true;
+        var census = args.Contains("--census") ? Census(rt) : null;
         var dt = rt.Clock.FixedDeltaTime;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++) rt.Tick(dt);
+        for (var i = 0; i < frames; i++)
+        {
+            rt.Tick(dt);
+            AllocBench.TopUp(healths);
+        }
         var total = GC.GetAllocatedBytesForCurrentThread() - before;
         if (sampler is not null) sampler.On = false;
         Console.WriteLine($"{scene} with {n} enemies, {frames} frames: {total / (double)frames:F0} B/frame; the library's step {probe.LibraryBytes / (double)Math.Max(1, probe.Steps):F0} B/step");
@@ -90,7 +99,25 @@ public static class AllocTypes
         if (sampler is not null)
             lock (sampler.Types)
                 foreach (var kv in sampler.Types.OrderByDescending(k => k.Value).Take(25)) Console.WriteLine($"{kv.Value,6}  {kv.Key}");
+        if (census is not null)
+        {
+            var after = Census(rt);
+            foreach (var name in census.Keys.Union(after.Keys).Order(StringComparer.Ordinal))
+            {
+                var d = after.GetValueOrDefault(name) - census.GetValueOrDefault(name);
+                if (d != 0) Console.WriteLine($"{d,+6}  {name}");
+            }
+        }
         rt.Dispose();
         GameStatics.ResetAll();
+    }
+
+    static Dictionary<string, int> Census(Runtime rt)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var go in rt.Objects)
+            if (go.Transform.Parent is null) counts[go.Name] = counts.GetValueOrDefault(go.Name) + 1;
+        counts["(all objects)"] = rt.ObjectCount;
+        return counts;
     }
 }

@@ -58,11 +58,14 @@ public static class GameBench
         return (rt, new StepProbe(rt));
     }
 
-    /// <summary>Tops every character's health up, so nobody dies and the count stays fixed.</summary>
+    /// <summary>
+    /// Tops every character's health up to its maximum (health never rises above that), so nobody dies and the
+    /// count stays fixed; called between frames, outside what the probe measures.
+    /// </summary>
     public static void KeepAlive(Runtime rt)
     {
         foreach (var h in rt.FindObjectsOfType<CharacterHealth>())
-            if (!h.IsDead) h.currentHealth = 1e9f;
+            if (!h.IsDead) h.currentHealth = h.MaxHealth;
     }
 
     public static int Bodies(Runtime rt) => rt.GetSystem<PhysicsWorld2D>()!.BodyCount;
@@ -71,11 +74,18 @@ public static class GameBench
     public static void Measure(Runtime rt, StepProbe probe, int warmup, int frames)
     {
         var dt = rt.Clock.FixedDeltaTime;
-        for (var i = 0; i < warmup; i++) rt.Tick(dt);
-        KeepAlive(rt);
+        for (var i = 0; i < warmup; i++)
+        {
+            rt.Tick(dt);
+            KeepAlive(rt);
+        }
         GC.Collect();
         probe.Reset();
-        for (var i = 0; i < frames; i++) rt.Tick(dt);
+        for (var i = 0; i < frames; i++)
+        {
+            rt.Tick(dt);
+            KeepAlive(rt);
+        }
     }
 
     /// <summary>

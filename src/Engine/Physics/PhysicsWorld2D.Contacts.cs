@@ -4,7 +4,9 @@ using nkast.Aether.Physics2D.Common;
 using Vector2 = System.Numerics.Vector2;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AXf = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Hingefight.Engine.Physics;
 
@@ -300,10 +302,26 @@ public sealed partial class PhysicsWorld2D
         if (!ShouldCollide(probe.Fixture, other.Fixture)) return;
         var xa = pb.GetTransform();
         var xb = ob.GetTransform();
-        if (!Collision.TestOverlap(probe.Fixture.Shape, 0, other.Fixture.Shape, 0, ref xa, ref xb)) return;
+        if (!Overlaps(probe.Fixture.Shape, ref xa, other.Fixture.Shape, ref xb)) return;
         var lo = Math.Min(probe.Id, other.Id);
         var hi = Math.Max(probe.Id, other.Id);
         _overlapNow[((long)lo << 32) | (uint)hi] = (probe, other);
+    }
+
+    // The library's general overlap test builds distance proxies (arrays) on every call; its contact
+    // routines for the shapes colliders make allocate nothing and agree with it, skin radius included.
+    static bool Overlaps(Shape a, ref AXf xa, Shape b, ref AXf xb)
+    {
+        var m = new Manifold();
+        switch (a, b)
+        {
+            case (PolygonShape pa, PolygonShape pb): Collision.CollidePolygons(ref m, pa, ref xa, pb, ref xb); break;
+            case (PolygonShape pa, CircleShape cb): Collision.CollidePolygonAndCircle(ref m, pa, ref xa, cb, ref xb); break;
+            case (CircleShape ca, PolygonShape pb): Collision.CollidePolygonAndCircle(ref m, pb, ref xb, ca, ref xa); break;
+            case (CircleShape ca, CircleShape cb): Collision.CollideCircles(ref m, ca, ref xa, cb, ref xb); break;
+            default: return Collision.TestOverlap(a, 0, b, 0, ref xa, ref xb);
+        }
+        return m.PointCount > 0;
     }
 
     static bool ShouldCollide(Fixture a, Fixture b)

@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             var t = rb.Transform;
             if (t.ChangedSinceSync)
             {
-                if (t.LossyScale != rb.BuiltScale) RebuildBodyShapes(rb);
+                if (ScaleChanged(t.LossyScale, rb.BuiltScale)) RebuildBodyShapes(rb);
                 SyncBodyPose(rb);
             }
             if (rb.HasMovePosition || rb.HasMoveRotation) ApplyMoves(rb, b, dt);
@@ -157,7 +157,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             if (!t.ChangedSinceSync) continue;
             if (col.OwnStaticBody is { } sb)
             {
-                if (t.LossyScale != col.BuiltScale) { RebuildCollider(col); continue; }
+                if (ScaleChanged(t.LossyScale, col.BuiltScale)) { RebuildCollider(col); continue; }
                 sb.SetTransform(PhysicsUnits.ToAether(t.Position), PhysicsUnits.ToRadians(t.Rotation));
                 t.ChangedSinceSync = false;
             }
@@ -169,6 +169,12 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             }
         }
     }
+
+    // The world scale comes out of the pose matrix, so a turn alone moves it by a rounding step; only a
+    // real change of scale rebuilds the shapes (and ends their contacts).
+    static bool ScaleChanged(Vector2 now, Vector2 built)
+        => MathF.Abs(now.X - built.X) > 1e-5f * MathF.Max(1f, MathF.Abs(built.X))
+            || MathF.Abs(now.Y - built.Y) > 1e-5f * MathF.Max(1f, MathF.Abs(built.Y));
 
     static void ApplyMoves(Rigidbody2D rb, Body b, float dt)
     {

@@ -5,6 +5,7 @@ namespace Hingefight.Engine.Rendering;
 /// <summary>
 /// A one-shot burst of particles. <see cref="Play"/> (or playing on enable) throws them out from the object's
 /// position; with <see cref="DestroyWhenDone"/> the object removes itself once the last particle has faded.
+/// <see cref="Emit"/> adds a burst anywhere while earlier ones go on, so one object can serve every burst of a look.
 /// </summary>
 public sealed class ParticleBurst : WorldRenderer, IColored
 {
@@ -77,15 +78,25 @@ public sealed class ParticleBurst : WorldRenderer, IColored
     public void Play()
     {
         _played = true;
+        _alive = 0;
+        Emit(Transform.Position);
+    }
+
+    /// <summary>
+    /// Throws out a burst of <see cref="Count"/> particles from a world position, keeping the live ones; the
+    /// particle store grows only when more are alive at once than ever before.
+    /// </summary>
+    public void Emit(Vector2 origin)
+    {
         var n = Math.Max(0, Count);
-        if (_particles.Length < n) _particles = new Particle[n];
+        var start = _alive;
+        if (_particles.Length < start + n) Array.Resize(ref _particles, Math.Max(start + n, _particles.Length * 2));
         var rng = Runtime?.Random;
-        var origin = Transform.Position;
         for (var i = 0; i < n; i++)
         {
             var a = Next(rng) * MathF.Tau;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            ref var p = ref _particles[i];
+            ref var p = ref _particles[start + i];
             p.Position = origin;
             p.Age = 0;
             switch (Kind)
@@ -110,7 +121,7 @@ public sealed class ParticleBurst : WorldRenderer, IColored
                     break;
             }
         }
-        _alive = n;
+        _alive = start + n;
     }
 
     static float Next(Rng? rng) => rng is null ? 0.5f : rng.Value;

@@ -40,7 +40,7 @@ public sealed class SentryGun : Behaviour
             Log.Warning($"SentryGun on {Name} has no projectile template; nothing is fired.");
             return;
         }
-        var go = Instantiate(projectile, Transform.Position, Transform.Rotation);
+        var go = ProjectilePool.Get(Runtime!).Spawn(projectile, Transform.Position, Transform.Rotation, LastShot);
         var shot = go.GetComponent<Projectile>();
         if (shot is not null)
         {

@@ -110,7 +110,6 @@ public class MeleeWeapon : Weapon
     void PlayEffect()
     {
         if (sparkEffect is null || Runtime is null) return;
-        var fx = Instantiate(sparkEffect, Transform.Position);
-        Destroy(fx, EffectLifetime);
+        EffectPool.Get(Runtime).Play(sparkEffect, Transform.Position, EffectLifetime);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
+using Hingefight.Engine.Rendering;
 using Hingefight.GameFlow;
 using Hingefight.Health;
 
@@ -8,7 +9,8 @@ namespace Hingefight.Weapons;
 
 /// <summary>
 /// A shot: flies straight along its up axis, hurts the first body of the target side it meets, and ends on
-/// anything else. A melee weapon held by the side it is aimed at turns it back on its new heading.
+/// anything else. A melee weapon held by the side it is aimed at turns it back on its new heading. A shot
+/// made by a <see cref="ProjectilePool"/> goes back to it when it ends; any other is destroyed.
 /// </summary>
 public class Projectile : Behaviour
 {
@@ -30,7 +32,28 @@ public class Projectile : Behaviour
     /// <summary>Tag of the shooter's side; bodies with it are passed through.</summary>
     public string OwnerTag { get; set; } = "";
 
+    /// <summary>True from the shot until it strikes something or its lifetime runs out.</summary>
+    public bool InFlight => !_ended && IsActiveAndEnabled;
+
     bool _ended;
+    float _age;
+    ProjectilePool? _pool;
+    Template? _template;
+    Fresh _fresh;
+
+    // What a pooled shot was built with, so every re-use starts from the template's state.
+    struct Fresh
+    {
+        public float Speed, Lifetime, MinDamage, MaxDamage, Force;
+        public Template? HitEffect;
+        public string HitSound, Tag;
+        public int Layer;
+        public Collider2D[] Colliders;
+        public bool[] ColliderEnabled, ColliderTrigger;
+        public WorldRenderer[] Renderers;
+        public bool[] RendererEnabled;
+        public Rigidbody2D? Body;
+    }
 
     /// <summary>Turns <paramref name="t"/> so its up axis points along <paramref name="direction"/>.</summary>
     public static void Aim(Transform t, Vector2 direction)
@@ -41,9 +64,12 @@ public class Projectile : Behaviour
 
     protected override void Awake() => WeaponLayers.Apply(Runtime);
 
-    protected override void Start() => Destroy(GameObject, lifetime);
-
-    protected override void Update() => Transform.Position += Transform.Up * (projectileSpeed * Time.DeltaTime);
+    protected override void Update()
+    {
+        Transform.Position += Transform.Up * (projectileSpeed * Time.DeltaTime);
+        _age += Time.DeltaTime;
+        if (_age >= lifetime) Finish();
+    }
 
     protected override void OnTriggerEnter(Collider2D other) => Contact(other);
 
@@ -80,13 +106,93 @@ public class Projectile : Behaviour
 
     void End()
     {
-        _ended = true;
-        if (hitEffect is not null)
-        {
-            var fx = Runtime!.Instantiate(hitEffect, Transform.Position);
-            Runtime.Destroy(fx, ParticleDestroyDuration);
-        }
+        if (hitEffect is not null) EffectPool.Get(Runtime!).Play(hitEffect, Transform.Position, ParticleDestroyDuration);
         SoundManager.instance?.PlaySound(hitSound);
-        Destroy(GameObject);
+        Finish();
+    }
+
+    void Finish()
+    {
+        if (_ended) return;
+        _ended = true;
+        if (_pool is not null) _pool.Return(_template!, this);
+        else Destroy(GameObject);
+    }
+
+    /// <summary>Records the built state and the pool to return to; done once, by the pool that built the shot.</summary>
+    internal void BindToPool(ProjectilePool pool, Template template)
+    {
+        _pool = pool;
+        _template = template;
+        var colliders = GameObject.GetComponentsInChildren<Collider2D>(true).ToArray();
+        var renderers = GameObject.GetComponentsInChildren<WorldRenderer>(true).ToArray();
+        _fresh = new Fresh
+        {
+            Speed = projectileSpeed, Lifetime = lifetime, MinDamage = minDamage, MaxDamage = maxDamage, Force = force,
+            HitEffect = hitEffect, HitSound = hitSound, Tag = GameObject.Tag, Layer = GameObject.Layer,
+            Colliders = colliders,
+            ColliderEnabled = colliders.Select(c => c.Enabled).ToArray(),
+            ColliderTrigger = colliders.Select(c => c.IsTrigger).ToArray(),
+            Renderers = renderers,
+            RendererEnabled = renderers.Select(r => r.Enabled).ToArray(),
+            Body = GetComponent<Rigidbody2D>(),
+        };
+    }
+
+    /// <summary>Takes the shot out of play: no contacts, nothing drawn, no flight.</summary>
+    internal void Park()
+    {
+        _ended = true;
+        Enabled = false;
+        foreach (var r in _fresh.Renderers)
+        {
+            if (r is TrailRenderer t) t.Clear();
+            r.Enabled = false;
+        }
+        if (_fresh.Body is { } rb)
+        {
+            rb.Velocity = Vector2.Zero;
+            rb.AngularVelocity = 0f;
+            rb.Simulated = false;
+        }
+    }
+
+    /// <summary>Puts a parked shot back in play as its template built it, at a pose.</summary>
+    internal void Relaunch(Vector2 position, float rotation)
+    {
+        var f = _fresh;
+        projectileSpeed = f.Speed;
+        lifetime = f.Lifetime;
+        minDamage = f.MinDamage;
+        maxDamage = f.MaxDamage;
+        force = f.Force;
+        hitEffect = f.HitEffect;
+        hitSound = f.HitSound;
+        TargetTag = "";
+        OwnerTag = "";
+        _age = 0f;
+        _ended = false;
+        var go = GameObject;
+        go.Tag = f.Tag;
+        if (go.Layer != f.Layer) PhysicsLayers.MoveToLayer(go, f.Layer, recursive: false);
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        for (var i = 0; i < f.Colliders.Length; i++)
+        {
+            f.Colliders[i].IsTrigger = f.ColliderTrigger[i];
+            f.Colliders[i].Enabled = f.ColliderEnabled[i];
+        }
+        if (f.Body is { } rb)
+        {
+            rb.Velocity = Vector2.Zero;
+            rb.AngularVelocity = 0f;
+            rb.Simulated = true;
+        }
+        for (var i = 0; i < f.Renderers.Length; i++)
+        {
+            if (f.Renderers[i] is TrailRenderer t) t.Clear();
+            f.Renderers[i].Enabled = f.RendererEnabled[i];
+        }
+        Enabled = true;
     }
 }

@@ -4,7 +4,7 @@ using Hingefight.GameFlow;
 
 namespace Hingefight.Weapons;
 
-/// <summary>A gun: creates a projectile at its muzzle aimed along the caller's direction. Callers space the shots.</summary>
+/// <summary>A gun: takes a shot from the runtime's pool at its muzzle, aimed along the caller's direction. Callers space the shots.</summary>
 public class RangedWeapon : Weapon
 {
     /// <summary>What the gun fires.</summary>
@@ -14,7 +14,7 @@ public class RangedWeapon : Weapon
     /// <summary>Where shots start, in the gun's own frame.</summary>
     public Vector2 muzzle;
 
-    /// <summary>The projectile of the last shot, or null.</summary>
+    /// <summary>The projectile of the last shot, or null; once that shot ends, its object may fly again as a later shot.</summary>
     public Projectile? LastShot { get; private set; }
 
     public override void Fire(Vector2 direction, string targetTag)
@@ -26,7 +26,7 @@ public class RangedWeapon : Weapon
         }
         // A still stick aims where the holder faces, or along the barrel when nobody holds the gun.
         if (direction.LengthSquared() < 1e-6f) direction = FallbackDirection();
-        var go = Instantiate(projectile, Transform.TransformPoint(muzzle));
+        var go = ProjectilePool.Get(Runtime).Spawn(projectile, Transform.TransformPoint(muzzle), 0f, LastShot);
         var shot = go.GetComponent<Projectile>();
         if (shot is not null)
         {

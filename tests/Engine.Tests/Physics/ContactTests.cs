@@ -52,6 +52,57 @@ public class ContactTests
         Assert.Equal(1, log.TriggerExit);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_kinematic_trigger_meets_a_static_shape_of_either_kind_only_while_they_overlap(bool ballTrigger, bool ballWall)
+    {
+        var rt = PhysicsScene.NewRuntime(gravity: false);
+        if (ballWall) PhysicsScene.Ball(rt, "Wall", new Vector2(1f, 0f), 0.25f, null);
+        else PhysicsScene.Box(rt, "Wall", new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), null);
+        var probe = ballTrigger
+            ? PhysicsScene.Ball(rt, "Probe", Vector2.Zero, 0.1f, RigidbodyType2D.Kinematic)
+            : PhysicsScene.Box(rt, "Probe", Vector2.Zero, new Vector2(0.2f, 0.2f), RigidbodyType2D.Kinematic);
+        probe.GetComponent<Collider2D>()!.IsTrigger = true;
+        var log = probe.AddComponent<ContactLog>();
+        // Moved by script, as shots are: 0.05 a step from 0 to 2, so the shapes overlap between x = 0.65 and 1.35.
+        var inside = new List<bool>();
+        for (var i = 1; i <= 40; i++)
+        {
+            probe.Transform.Position = new Vector2(i * 0.05f, 0f);
+            rt.Steps(1);
+            inside.Add(log.TriggerEnter > log.TriggerExit);
+        }
+        Assert.Equal((1, 1), (log.TriggerEnter, log.TriggerExit));
+        var first = inside.IndexOf(true) + 1;
+        var last = inside.LastIndexOf(true) + 1;
+        Assert.InRange(first * 0.05f, 0.6f, 0.7f);
+        Assert.InRange(last * 0.05f, 1.3f, 1.4f);
+    }
+
+    [Fact]
+    public void Turning_a_body_by_script_keeps_its_shapes_and_contacts()
+    {
+        var rt = PhysicsScene.NewRuntime(gravity: false);
+        PhysicsScene.Box(rt, "Target", Vector2.Zero, new Vector2(1f, 1f), RigidbodyType2D.Dynamic);
+        var turner = PhysicsScene.Box(rt, "Turner", new Vector2(0.2f, 0f), new Vector2(0.2f, 0.6f), RigidbodyType2D.Kinematic, trigger: true);
+        var log = turner.AddComponent<ContactLog>();
+        rt.Steps(2);
+        // Odd angles put the scale read from the pose a rounding step off 1.
+        for (var i = 0; i < 60; i++)
+        {
+            turner.Transform.Rotation = i * 37.3f;
+            rt.Steps(1);
+        }
+        Assert.Equal((1, 0), (log.TriggerEnter, log.TriggerExit));
+        turner.Transform.LocalScale = new Vector2(2f, 2f);
+        rt.Steps(1);
+        // A real change of scale still rebuilds, which ends and restarts the contact.
+        Assert.Equal((2, 1), (log.TriggerEnter, log.TriggerExit));
+    }
+
     [Fact]
     public void Collision_enter_reports_the_velocity_after_the_step_in_which_contact_began()
     {

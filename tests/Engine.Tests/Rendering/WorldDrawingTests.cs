@@ -108,6 +108,31 @@ public class WorldDrawingTests
     }
 
     [Fact]
+    public void Particle_emits_keep_earlier_bursts_where_they_were_and_play_starts_over()
+    {
+        var (rt, r) = Setup();
+        var go = new GameObject("Emitter");
+        var burst = go.AddComponent<ParticleBurst>();
+        burst.PlayOnEnable = false;
+        burst.Count = 5;
+        rt.Add(go);
+        burst.Emit(new Vector2(-3f, 0f));
+        burst.Emit(new Vector2(3f, 0f));
+        burst.Emit(new Vector2(3f, 0f));
+        Assert.Equal(15, burst.AliveCount);
+        rt.Tick(1 / 60f);
+        // Each spark is a line whose head is recorded as its size: both places show.
+        var xs = r.Calls.Where(c => c.Kind == "line").Select(c => c.Size.X).ToList();
+        Assert.Equal(15, xs.Count);
+        Assert.Equal(5, xs.Count(x => x < 400f));
+        burst.Play();
+        Assert.Equal(5, burst.AliveCount);
+        for (var i = 0; i < 120; i++) rt.Tick(1 / 60f);
+        Assert.False(burst.IsPlaying);
+        Assert.False(burst.IsDestroyed);
+    }
+
+    [Fact]
     public void Trail_lays_points_while_emitting_and_they_expire()
     {
         var (rt, _) = Setup();

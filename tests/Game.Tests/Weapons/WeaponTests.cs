@@ -238,7 +238,7 @@ public class WeaponTests
         // A body of the shooter's side and a lying gun are passed through.
         shot.Contact(Collider(rt, "Enemy", new Vector2(51, 50)).GetComponent<Collider2D>()!);
         shot.Contact(gun.GetComponent<Collider2D>()!);
-        Assert.False(shot.GameObject.IsDestroyRequested);
+        Assert.True(shot.InFlight);
         // The player's sword turns it back at the enemies.
         var sword = rt.Instantiate(WeaponTemplates.Sword, new Vector2(52, 50), 30f).GetComponent<MeleeWeapon>()!;
         sword.OwnerTag = "Player"; sword.TargetTag = "Enemy";
@@ -246,7 +246,7 @@ public class WeaponTests
         Assert.Equal("Enemy", shot.TargetTag);
         Assert.Equal(sword.Transform.Up.X, shot.Transform.Up.X, 3);
         shot.Contact(Collider(rt, "Enemy", new Vector2(53, 50)).GetComponent<Collider2D>()!);
-        Assert.False(shot.GameObject.IsDestroyRequested);
+        Assert.True(shot.InFlight);
         // A fresh shot strikes the player's limb for its damage and ends.
         gun.Fire(new Vector2(1, 0), "Player");
         var second = gun.LastShot!;
@@ -256,7 +256,7 @@ public class WeaponTests
         second.Contact(limb.GetComponent<Collider2D>()!);
         Assert.InRange(got!.Value.damage, second.minDamage, second.maxDamage);
         Assert.False(got.Value.knockOut);
-        Assert.True(second.GameObject.IsDestroyRequested);
+        Assert.False(second.InFlight);
     }
 
     [Fact]
@@ -267,7 +267,7 @@ public class WeaponTests
         gun.Fire(new Vector2(1, 0), "Player");
         var sword = run.Rt.Instantiate(WeaponTemplates.Sword, new Vector2(52, 50)).GetComponent<MeleeWeapon>()!;
         gun.LastShot!.Contact(sword.GetComponent<Collider2D>()!);
-        Assert.True(gun.LastShot.GameObject.IsDestroyRequested);
+        Assert.False(gun.LastShot.InFlight);
     }
 
     [Theory]

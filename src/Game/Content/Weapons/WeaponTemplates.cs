@@ -160,6 +160,7 @@ public static class WeaponTemplates
         w.sound = k.Sound;
         w.knockbackScale = KnockbackScale;
         go.AddComponent<WeaponHandle>().weapon = w;
+        go.AddComponent<DroppedWeaponDespawn>();
         return go;
     }
 
@@ -181,6 +182,7 @@ public static class WeaponTemplates
         w.fireSound = k.FireSound;
         w.muzzle = new Vector2(half + 0.05f, 0.02f);
         go.AddComponent<WeaponHandle>().weapon = w;
+        go.AddComponent<DroppedWeaponDespawn>();
         return go;
     }
 
