@@ -65,6 +65,7 @@ public class CharacterPickUpWeapon : Behaviour
         else Log.Error($"CharacterPickUpWeapon on {Name}: no physics layer named \"{weaponLayer}\"; the weapon keeps its layer.");
         w.TargetTag = targetTag;
         w.OwnerTag = ownerTag;
+        (w as RangedWeapon)?.OnHold();
         OnEquipWeapon.Invoke(w);
         CurrentWeapon = w;
         w.IsEquipped = true;
@@ -79,7 +80,11 @@ public class CharacterPickUpWeapon : Behaviour
         if (w.IsAlive() && w.GameObject.Name.Contains("Gun", StringComparison.Ordinal)
             && GameObject.Name.Contains("Player", StringComparison.Ordinal))
             _CrossHair?.SetActive(false);
-        if (w.IsAlive()) w.OnThrow();
+        if (w.IsAlive())
+        {
+            (w as RangedWeapon)?.OnLetGo();
+            w.OnThrow();
+        }
         if (h.IsAlive())
         {
             if (h.Joint is { } joint)
@@ -98,6 +103,7 @@ public class CharacterPickUpWeapon : Behaviour
     public void ThrowWeapon(Vector2 direction)
     {
         if (CurrentWeapon is null || currentWeaponHandle is null) return;
+        (CurrentWeapon as RangedWeapon)?.OnLetGo();
         CurrentWeapon.GetComponent<Rigidbody2D>()?.AddForce(direction * ThrowForce, ForceMode2D.Impulse);
         DropWeapon();
         OnThrowWeapon.Invoke(CurrentWeapon);

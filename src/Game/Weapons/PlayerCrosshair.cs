@@ -4,14 +4,19 @@ using Hingefight.Engine;
 
 namespace Hingefight.Weapons;
 
-/// <summary>Shows the player's crosshair while a gun is in hand, a little ahead of the gun along the aim.</summary>
+/// <summary>Shows the player's crosshair while a gun is in hand, a little ahead of the muzzle on the line the barrel is turned to.</summary>
 public sealed class PlayerCrosshair : Behaviour
 {
     public CharacterPickUpWeapon? pickUp;
     public IStick? joystick;
+    public HeldGunAim? aim;
     public float distance = 2.2f;
 
-    protected override void Awake() => pickUp ??= GetComponent<CharacterPickUpWeapon>();
+    protected override void Awake()
+    {
+        pickUp ??= GetComponent<CharacterPickUpWeapon>();
+        aim ??= GetComponent<HeldGunAim>();
+    }
 
     protected override void OnEnable() => pickUp?.OnEquipWeapon.AddListener(OnEquip);
 
@@ -27,13 +32,17 @@ public sealed class PlayerCrosshair : Behaviour
             cross.SetActive(false);
             return;
         }
-        var stick = joystick ?? GetComponent<PlayerController>()?.joystick ?? new InputStick(Input);
-        var dir = stick.Direction;
-        if (dir.LengthSquared() < 1e-6f)
-        {
-            var rig = pickUp.character?.FacingRig;
-            dir = new Vector2(rig is { IsMirrored: true } ? -1f : 1f, 0f);
-        }
-        cross.Transform.Position = gun.Transform.Position + Vector2.Normalize(dir) * distance;
+        var ranged = gun as RangedWeapon;
+        var from = ranged?.MuzzlePosition ?? gun.Transform.Position;
+        cross.Transform.Position = from + Direction() * distance;
+    }
+
+    // The same line the barrel is being turned to, so shots pass through the crosshair once it gets there.
+    Vector2 Direction()
+    {
+        if (aim is { Enabled: true }) return aim.AimDirection;
+        var dir = (joystick ?? GetComponent<PlayerController>()?.joystick ?? new InputStick(Input)).Direction;
+        if (dir.LengthSquared() >= 1e-6f) return Vector2.Normalize(dir);
+        return new Vector2(pickUp?.character?.FacingRig is { IsMirrored: true } ? -1f : 1f, 0f);
     }
 }

@@ -61,6 +61,7 @@ internal static class CharacterWeaponRig
         pickUp.weaponLayer = isPlayer ? "PlayerWeapon" : "EnemyWeapon";
         pickUp.targetTag = isPlayer ? "Enemy" : "Player";
         pickUp.ownerTag = tag;
+        root.AddComponent<HeldGunAim>().aimAtPlayer = !isPlayer;
 
         if (!isPlayer) return;
         health.souSource = root.AddComponent<AudioSource>();
