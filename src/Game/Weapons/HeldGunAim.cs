@@ -77,7 +77,7 @@ public sealed class HeldGunAim : Behaviour
         AimDirection = Aim(gun!);
         PoseArm();
         var body = gun!.GetComponent<Rigidbody2D>();
-        // The body's own angle is this step's; the object's may still be a step behind.
+        // Read from the body, which the last physics step has just turned.
         var barrel = body is null ? gun.BarrelDirection : CharacterMath.Rotate(Vector2.UnitX, body.Rotation);
         var err = CharacterMath.SignedAngle(barrel, AimDirection);
         // The motor drives the forearm's spin relative to the gun, so the arm's own spin is added back:
