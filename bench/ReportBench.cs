@@ -18,12 +18,14 @@ public static class ReportBench
 
     public static void Run(string[] args)
     {
+        const int SteadyWarmup = 6000;
         var quick = args.Contains("--quick");
         int[] counts = quick ? [10, 50] : [10, 25, 50, 100];
         var arena = counts.Select(n => GameBench.MeasureArena(n, rounds: quick ? 1 : 3)).ToList();
         var wide = counts.Select(n => GameBench.MeasureArena(n, rounds: quick ? 1 : 3, widen: true)).ToList();
-        var allocLevel = AllocBench.Measure(ProvingScene.Name, 8);
-        var allocArena = AllocBench.Measure(ArenaScene.Name, 50);
+        // A long warm-up: pools, caches and the library's pair tables grow to their working size first.
+        var allocLevel = AllocBench.Measure(ProvingScene.Name, 8, warmup: SteadyWarmup);
+        var allocArena = AllocBench.Measure(ArenaScene.Name, 50, warmup: SteadyWarmup);
         var tenMinutes = AllocBench.Measure(ProvingScene.Name, 8, frames: 36_000);
         var dll = StartupBench.GameDll();
         using var display = VirtualDisplay.Start();
@@ -64,8 +66,8 @@ public static class ReportBench
             Row($"per ragdoll per step, {f.Enemies} enemies: game / library / ours / anchor", $"{F(f.Game / (f.Enemies + 1), "F1")} / {F(f.Library / (f.Enemies + 1), "F1")} / {F(f.Ours / (f.Enemies + 1), "F1")} / {F(AnchorMicrosPerRagdoll, "F0")} µs", "");
         foreach (var r in new[] { allocLevel, allocArena })
         {
-            Row($"{r.Scene}: bytes per frame, whole frame / library step", $"{F(r.Frame)} / {F(r.Library)}", "ours = 0");
-            Row($"{r.Scene}: ours (frame − library), bytes per frame", F(r.Frame - r.Library), "0 (hit sparks and shots are built per event)");
+            Row($"{r.Scene}: bytes per frame after {SteadyWarmup:N0} frames, whole frame / library step", $"{F(r.Frame)} / {F(r.Library)}", "ours = 0");
+            Row($"{r.Scene}: ours (frame − library), bytes per frame", F(r.Frame - r.Library), "0");
             Row($"{r.Scene}: gen-2 collections in {1200} frames", $"{r.Gen2} (gen-0: {r.Gen0})", "0");
         }
         Row($"{tenMinutes.Scene}: gen-2 collections in 10 minutes of game time (36,000 frames)", $"{tenMinutes.Gen2} (gen-0: {tenMinutes.Gen0})", "0");

@@ -16,6 +16,10 @@ public sealed partial class PhysicsWorld2D
     readonly QueryReportFixtureDelegate _collectQuery;
     readonly List<Fixture> _candidates = new();
     readonly CircleShape _probeCircle = new(0.001f, 0f);
+    DistanceProxy? _probeProxy;
+
+    // The probe's proxy, built once (the library's constructor allocates).
+    DistanceProxy ProbeProxy => (_probeProxy ??= new DistanceProxy(_probeCircle, 0))!;
     int _queryMask;
     bool _queryTriggers;
     float _bestFraction;
@@ -186,7 +190,7 @@ public sealed partial class PhysicsWorld2D
 
         var best = default(RaycastHit2D);
         var bestT = float.MaxValue;
-        var pointProxy = new DistanceProxy(_probeCircle, 0);
+        var pointProxy = ProbeProxy;
         foreach (var f in _candidates)
         {
             if (!SweepAgainst(f, pointProxy, origin, radius, dir, distance, out var t, out var hit)) continue;
@@ -206,7 +210,7 @@ public sealed partial class PhysicsWorld2D
         t = 0f;
         hit = default;
         var shape = f.Shape;
-        var proxy = new DistanceProxy(shape, 0);
+        var proxy = ((FixtureInfo)f.Tag).Proxy;
         var xb = f.Body.GetTransform();
         var reach = radius + shape.Radius;
         const float Tolerance = 0.002f;
@@ -255,7 +259,7 @@ public sealed partial class PhysicsWorld2D
         radius = MathF.Max(radius, 0f);
         var c = PhysicsUnits.ToAether(center);
         Collect(new AABB(c - new AVec(radius), c + new AVec(radius)));
-        var pointProxy = new DistanceProxy(_probeCircle, 0);
+        var pointProxy = ProbeProxy;
         foreach (var f in _candidates)
         {
             var col = ((FixtureInfo)f.Tag).Collider;
@@ -263,7 +267,7 @@ public sealed partial class PhysicsWorld2D
             var input = new DistanceInput
             {
                 ProxyA = pointProxy,
-                ProxyB = new DistanceProxy(f.Shape, 0),
+                ProxyB = ((FixtureInfo)f.Tag).Proxy,
                 TransformA = new XForm(c, 0f),
                 TransformB = f.Body.GetTransform(),
                 UseRadii = false,
