@@ -81,7 +81,12 @@ public static class Program
                 return 2;
             }
             if (options.Headless) HeadlessHost.Run(runtime, options);
-            else WindowHost.Run(runtime, options);
+            else
+            {
+                // A full collection while playing runs in the background rather than stopping a frame.
+                System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
+                WindowHost.Run(runtime, options);
+            }
             if (options.DumpPath is { } dump) StateReport.Write(runtime, dump);
             return 0;
         }
