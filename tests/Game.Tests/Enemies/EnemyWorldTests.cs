@@ -5,6 +5,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using Hingefight.Health;
 using GameCharacter = Hingefight.Character.Character;
 
 namespace Hingefight.Tests.Enemies;
@@ -104,6 +105,40 @@ public sealed class EnemyWorldTests
         rt.Tick(1 / 60f);
         Assert.Same(empty, SpawnEnemies.instance);
         Assert.Contains(rt.Log.Errors(), e => e.Contains("SpawnEnemies on EmptySpawner: no spawn points", StringComparison.Ordinal));
+        GameStatics.ResetAll();
+    }
+
+    [Fact]
+    public void A_full_spawner_holds_further_spawns_back_until_enemies_die()
+    {
+        GameStatics.ResetAll();
+        using var rt = new Runtime(4);
+        EnemyTemplates.Register(rt);
+        var go = new GameObject("Spawner");
+        var point = new GameObject("Point");
+        point.Transform.SetParent(go.Transform, false);
+        var spawner = go.AddComponent<SpawnEnemies>();
+        spawner.maxAlive = 6;
+        spawner.enemiesForspawn = [rt.Templates.Get(CharacterTemplates.Enemy)];
+        rt.Add(go);
+        rt.Tick(1 / 60f);
+        Assert.Equal(5, spawner.Alive);
+
+        // Four more asked for: one fits, three wait.
+        for (var i = 0; i < 4; i++) spawner.spawnEenmiesfun();
+        Assert.Equal(6, rt.FindObjectsOfType<EnemyController>().Count);
+        Assert.Equal(3, spawner.Waiting);
+
+        // Two die and one more is asked for: the two freed places go to those waiting longest.
+        var dying = rt.FindObjectsOfType<CharacterHealth>().Take(2).ToList();
+        foreach (var h in dying) h.IsDead = true;
+        spawner.spawnEenmiesfun();
+        Assert.Equal(6, spawner.Alive);
+        Assert.Equal(2, spawner.Waiting);
+        spawner.maxAlive = 0;
+        spawner.spawnEenmiesfun();
+        Assert.Equal(9, spawner.Alive);
+        Assert.Equal(0, spawner.Waiting);
         GameStatics.ResetAll();
     }
 

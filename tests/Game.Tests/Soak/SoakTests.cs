@@ -58,6 +58,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.Empty(run.NonFinite);
         Assert.DoesNotContain(run.Rt.Log.Errors(), e => e.Contains("non-finite", StringComparison.Ordinal));
         Assert.True(kills >= 3, $"only {kills} kills");
+        // The crowd stops growing at the spawner's limit; the rest wait their turn.
+        Assert.InRange(run.LiveEnemies, 1, Hingefight.Enemies.SpawnEnemies.instance!.maxAlive);
         Assert.Empty(lingering.Distinct().Take(5));
         // Each kill sends one or two new enemies in: the scene holds the live enemies, the player and the dying.
         Assert.Equal(run.Characters, run.LiveEnemies + 1 + deadSince.Keys.Count(c => c.IsAlive()));
