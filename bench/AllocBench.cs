@@ -22,7 +22,7 @@ public static class AllocBench
         var (rt, probe) = GameBench.Build(scene, enemies);
         // The warm-up ends with an induced full collection; counting starts after it.
         GameBench.Measure(rt, probe, warmup: warmup, frames: 1);
-        var healths = Healths(rt);
+        var healths = GameBench.Healths(rt);
         probe.Reset();
         var dt = rt.Clock.FixedDeltaTime;
         var g0 = GC.CollectionCount(0);
@@ -41,7 +41,7 @@ public static class AllocBench
         for (var i = 0; i < frames; i++)
         {
             rt.Tick(dt);
-            TopUp(healths);
+            GameBench.TopUp(healths);
             var now = GC.CollectionCount(2);
             if (now != seen && Gen2Frames.Count < Gen2Frames.Capacity) Gen2Frames.Add(i);
             seen = now;
@@ -55,19 +55,6 @@ public static class AllocBench
         rt.Dispose();
         GameStatics.ResetAll();
         return row;
-    }
-
-    /// <summary>Every living character's health, gathered once so topping up allocates nothing.</summary>
-    public static List<CharacterHealth> Healths(Runtime rt) => rt.FindObjectsOfType<CharacterHealth>().Where(h => !h.IsDead).ToList();
-
-    /// <summary>
-    /// Health back to full after every frame: health is clamped to its maximum, so a huge value set once
-    /// lasts only until the first hit, and a death (its destroys, the survival spawns) is no steady state.
-    /// </summary>
-    public static void TopUp(List<CharacterHealth> healths)
-    {
-        for (var i = 0; i < healths.Count; i++)
-            if (!healths[i].IsDead) healths[i].currentHealth = healths[i].MaxHealth;
     }
 
     public static void PrintHeader()

@@ -80,7 +80,7 @@ public static class AllocTypes
         var warmup = w >= 0 && w + 1 < args.Length ? int.Parse(args[w + 1]) : 300;
         GameBench.Measure(rt, probe, warmup: warmup, frames: 1);
         Array.Clear(bytes);
-        var healths = AllocBench.Healths(rt);
+        var healths = GameBench.Healths(rt);
         probe.Reset();
         using var sampler = args.Contains("--types") ? new Sampler() : null;
         if (sampler is not null) sampler.On = true;
@@ -90,7 +90,7 @@ public static class AllocTypes
         for (var i = 0; i < frames; i++)
         {
             rt.Tick(dt);
-            AllocBench.TopUp(healths);
+            GameBench.TopUp(healths);
         }
         var total = GC.GetAllocatedBytesForCurrentThread() - before;
         if (sampler is not null) sampler.On = false;

@@ -19,7 +19,8 @@ public static class DrawBench
     public static double MedianFrame(Runtime rt, Action begin, Action end)
     {
         var dt = 1f / 60f;
-        for (var i = 0; i < Warmup; i++) { begin(); rt.Tick(dt); end(); GameBench.KeepAlive(rt); }
+        var healths = GameBench.Healths(rt);
+        for (var i = 0; i < Warmup; i++) { begin(); rt.Tick(dt); end(); GameBench.TopUp(healths); }
         var samples = new double[Frames];
         for (var i = 0; i < Frames; i++)
         {

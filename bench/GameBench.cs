@@ -58,15 +58,22 @@ public static class GameBench
         return (rt, new StepProbe(rt));
     }
 
+    /// <summary>Every living character's health, gathered once so topping up allocates nothing.</summary>
+    public static List<CharacterHealth> Healths(Runtime rt) => rt.FindObjectsOfType<CharacterHealth>().Where(h => !h.IsDead).ToList();
+
     /// <summary>
-    /// Tops every character's health up to its maximum (health never rises above that), so nobody dies and the
-    /// count stays fixed; called between frames, outside what the probe measures.
+    /// Health back to full, called between frames (outside what the probe measures): health is clamped to its
+    /// maximum, so a huge value set once lasts only until the first hit, and a death (its destroys, the survival
+    /// spawns) is no steady state.
     /// </summary>
-    public static void KeepAlive(Runtime rt)
+    public static void TopUp(List<CharacterHealth> healths)
     {
-        foreach (var h in rt.FindObjectsOfType<CharacterHealth>())
-            if (!h.IsDead) h.currentHealth = h.MaxHealth;
+        for (var i = 0; i < healths.Count; i++)
+            if (!healths[i].IsDead) healths[i].currentHealth = healths[i].MaxHealth;
     }
+
+    /// <summary>Tops every living character's health up once.</summary>
+    public static void KeepAlive(Runtime rt) => TopUp(Healths(rt));
 
     public static int Bodies(Runtime rt) => rt.GetSystem<PhysicsWorld2D>()!.BodyCount;
 
@@ -74,17 +81,18 @@ public static class GameBench
     public static void Measure(Runtime rt, StepProbe probe, int warmup, int frames)
     {
         var dt = rt.Clock.FixedDeltaTime;
+        var healths = Healths(rt);
         for (var i = 0; i < warmup; i++)
         {
             rt.Tick(dt);
-            KeepAlive(rt);
+            TopUp(healths);
         }
         GC.Collect();
         probe.Reset();
         for (var i = 0; i < frames; i++)
         {
             rt.Tick(dt);
-            KeepAlive(rt);
+            TopUp(healths);
         }
     }
 

@@ -34,6 +34,8 @@ public sealed class HeldGunAim : Behaviour
     public Vector2 AimDirection { get; private set; } = Vector2.UnitX;
 
     HingeJoint2D? _steered;
+    Rigidbody2D? _gunBody;
+    CharacterGrabbing? _grabbing;
     Player? _player;
     readonly ArmPose _upper = new(), _lower = new();
 
@@ -47,6 +49,7 @@ public sealed class HeldGunAim : Behaviour
     protected override void Awake()
     {
         pickUp ??= GetComponent<CharacterPickUpWeapon>();
+        _grabbing = GetComponent<CharacterGrabbing>();
         var character = pickUp?.character ?? GetComponent<Character.Character>();
         Bind(_upper, character?.upperRightArm, "GunUpperArmTarget");
         Bind(_lower, character?.lowerRightArm, "GunLowerArmTarget");
@@ -72,13 +75,16 @@ public sealed class HeldGunAim : Behaviour
             Release();
             return;
         }
-        if (_steered != joint) Release();
+        if (_steered != joint)
+        {
+            Release();
+            _gunBody = gun!.GetComponent<Rigidbody2D>();
+        }
         _steered = joint;
         AimDirection = Aim(gun!);
         PoseArm();
-        var body = gun!.GetComponent<Rigidbody2D>();
         // Read from the body, which the last physics step has just turned.
-        var barrel = body is null ? gun.BarrelDirection : CharacterMath.Rotate(Vector2.UnitX, body.Rotation);
+        var barrel = _gunBody is null ? gun!.BarrelDirection : CharacterMath.Rotate(Vector2.UnitX, _gunBody.Rotation);
         var err = CharacterMath.SignedAngle(barrel, AimDirection);
         // The motor drives the forearm's spin relative to the gun, so the arm's own spin is added back:
         // the gun then turns toward the aim in the world, not just relative to a swinging arm.
@@ -99,7 +105,7 @@ public sealed class HeldGunAim : Behaviour
     void PoseArm()
     {
         // A hand hanging on to a bar keeps the arm where the bar has it.
-        if (GetComponent<CharacterGrabbing>()?.grabbingHand is { IsGrabbing: true })
+        if (_grabbing?.grabbingHand is { IsGrabbing: true })
         {
             Unpose(_upper);
             Unpose(_lower);

@@ -41,7 +41,7 @@ public sealed class PlayerCrosshair : Behaviour
     Vector2 Direction()
     {
         if (aim is { Enabled: true }) return aim.AimDirection;
-        var dir = (joystick ?? GetComponent<PlayerController>()?.joystick ?? new InputStick(Input)).Direction;
+        var dir = (joystick ??= GetComponent<PlayerController>()?.joystick ?? new InputStick(Input)).Direction;
         if (dir.LengthSquared() >= 1e-6f) return Vector2.Normalize(dir);
         return new Vector2(pickUp?.character?.FacingRig is { IsMirrored: true } ? -1f : 1f, 0f);
     }
