@@ -23,6 +23,7 @@ public static class Program
         ["draw-window"] = RaylibDrawWindow.Run,
         ["sensors"] = SensorPairs.Run,
         ["objects"] = ObjectCensus.Run,
+        ["levels"] = LevelsBench.Run,
     };
 
     public static int Main(string[] args)
