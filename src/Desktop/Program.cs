@@ -1,4 +1,5 @@
 using Hingefight.Ads.Platform;
+using Hingefight.Bot;
 using Hingefight.Engine;
 using Hingefight.Engine.Audio;
 using Hingefight.Engine.Platform;
@@ -68,13 +69,16 @@ public static class Program
         {
             runtime.Prefs = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath, log);
             runtime.Input.Source = script;
+            if (options.Autoplay is { } skill) runtime.Input.Source = new PlayerBot(runtime, BotSkill.Find(skill)!, script);
             runtime.Settings = settings;
             runtime.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = options.DeviceMemoryMB, OnlineOverride = options.Online });
             AdPlatform.InstallSandbox(runtime, settings, options.Online);
             runtime.AddSystem(new AudioSystem(options.Headless ? new NullAudioDevice(log, "headless run") : RaylibAudioDevice.OpenOrSilent(log)));
             log.Info($"Hingefight starting ({(options.Headless ? "headless" : "window")}), seed {options.Seed}, prefs {runtime.Prefs.Path}");
             GameSetup.Register(runtime);
-            try { GameSetup.Start(runtime, options.Scene, options.LevelIndex); }
+            // Watching the bot starts in a fight, not at the consent card.
+            var scene = options.Scene ?? (options.Autoplay is not null ? "Level1" : null);
+            try { GameSetup.Start(runtime, scene, options.LevelIndex); }
             catch (ArgumentException ex)
             {
                 Console.Error.WriteLine($"hingefight: {ex.Message}");

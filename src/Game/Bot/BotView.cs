@@ -4,6 +4,7 @@ using Hingefight.Content;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
+using Hingefight.Engine.UI;
 using Hingefight.GameFlow;
 using Hingefight.Health;
 using Hingefight.Weapons;
@@ -21,17 +22,20 @@ public sealed class BotView
     /// <summary>Half the width and height of what the camera shows around the player, in world units.</summary>
     public static readonly Vector2 HalfView = new(11f, 6.5f);
 
-    // Screens answered in this order: an ad's close button, the tutorial card, the level's end, the death screen.
-    static readonly string[] Buttons =
-    [
-        "AdClose", LevelScreens.TutorialCloseButton, LevelScreens.ContinueButton, LevelScreens.RestartButton,
-    ];
+    // Screens answered in this order: an ad's close button, the level's end, the death screen. The tutorial
+    // card holds nothing up, and the continue offer is left to run out: the bot watches no videos.
+    static readonly string[] Buttons = ["AdClose", LevelScreens.ContinueButton, LevelScreens.RestartButton];
+
+    // A person reads a screen before pressing on it, and a fade may still cover it.
+    const float ReadSeconds = 1f;
 
     readonly Runtime _runtime;
     readonly List<CharacterRoot> _enemies = new();
     readonly List<Weapon> _weapons = new();
     readonly List<Laser> _lasers = new();
     readonly List<Fireball> _fireballs = new();
+    readonly List<Vector2> _ignored = new();
+    readonly float[] _shownSince = [float.NaN, float.NaN, float.NaN];
     float _refreshedAt = float.NegativeInfinity;
     GameObject? _player;
 
@@ -40,13 +44,24 @@ public sealed class BotView
     /// <summary>The player's body, or null while there is none.</summary>
     public CharacterRoot? Player() => LevelManager.players is { IsDestroyed: false } p ? p.GetComponent<CharacterRoot>() : null;
 
-    /// <summary>The name of a button on show that the player should press to go on, or null.</summary>
+    /// <summary>The name of a button that has been on show for a moment and should be pressed to go on, or null.</summary>
     public string? ScreenButtonToPress()
     {
-        foreach (var name in Buttons)
-            if (_runtime.Find(name) is { } go && go.GetComponent<Engine.UI.Button>() is { IsInteractable: true }) return name;
-        return null;
+        var now = _runtime.Clock.UnscaledTime;
+        string? press = null;
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            var shown = _runtime.Find(Buttons[i]) is { } go && go.GetComponent<Button>() is { IsInteractable: true } b && Uncovered(b);
+            if (!shown) { _shownSince[i] = float.NaN; continue; }
+            if (float.IsNaN(_shownSince[i])) _shownSince[i] = now;
+            if (press is null && now - _shownSince[i] >= ReadSeconds) press = Buttons[i];
+        }
+        return press;
     }
+
+    // Under a fade or another card a person cannot press it either.
+    bool Uncovered(Button b)
+        => b.GetComponent<RectTransform>() is { } rt && ReferenceEquals(UiSystem.Get(_runtime).SelectableAt(rt.ScreenCenter), b);
 
     /// <summary>Looks the scene over again now and then: arrivals, drops and new shots.</summary>
     public void Refresh(float now)
@@ -55,6 +70,7 @@ public sealed class BotView
         var player = LevelManager.players;
         if (now - _refreshedAt < 0.25f && now >= _refreshedAt && player == _player) return;
         _refreshedAt = now;
+        if (player != _player) _ignored.Clear();
         _player = player;
         _enemies.Clear();
         foreach (var e in _runtime.FindObjectsOfType<EnemyController>())
@@ -98,6 +114,7 @@ public sealed class BotView
             // Still flying from a throw: hands cannot take it yet.
             if (w.GetComponent<DamageWithVelocity>() is not null) continue;
             var p = w.Transform.Position;
+            if (_ignored.Exists(i => Vector2.DistanceSquared(i, p) < 1f)) continue;
             var d = Vector2.DistanceSquared(from, p);
             // Out of a walking player's reach: high on a wall or down a pit.
             if (p.Y > from.Y + 1.6f || p.Y < from.Y - 2.5f) continue;
@@ -105,6 +122,9 @@ public sealed class BotView
         }
         return best;
     }
+
+    /// <summary>Leaves the weapon lying at <paramref name="at"/> out of account from now on in this scene.</summary>
+    public void Ignore(Vector2 at) => _ignored.Add(at);
 
     /// <summary>Whether a beam or a fireball is just ahead on the way along <paramref name="side"/>.</summary>
     public bool HazardAhead(Vector2 hips, float side)

@@ -35,6 +35,9 @@ public sealed class PlayerBot : IInputSource
     int _jumpTries;
     float _hazardSince = -1f;
     float _backOffFrom, _backOffSince;
+    Vector2 _fetching;
+    float _stuckSince, _turnBackUntil, _offRoofUntil;
+    float _fetchSince;
     int _exploreSign = 1;
     bool _jumpHeld, _pickUpHeld, _throwHeld;
     int _lastClickFrame = -1000;
@@ -141,15 +144,15 @@ public sealed class PlayerBot : IInputSource
             if (dist < Skill.BackOffBelow)
             {
                 if (_intent != BotIntent.BackOff) { _backOffFrom = hips.X; _backOffSince = now; }
-                _intent = BotIntent.BackOff;
-                // Against a wall, or held by the enemy, there is nowhere back to go: jump over it instead.
-                var pinned = now - _backOffSince > 0.6f && MathF.Abs(hips.X - _backOffFrom) < 0.5f;
+                // Backing off that gets nowhere (a wall behind, the enemy holding on) turns into a kick at
+                // close range: standing still under an enemy is the worst place to be.
+                var pinned = now - _backOffSince > 0.7f && MathF.Abs(hips.X - _backOffFrom) < 0.6f;
                 if ((pinned || _view.WallBehind(hips, -side)) && canJump)
                 {
-                    _backOffSince = now;
-                    _backOffFrom = hips.X;
-                    return new(new Vector2(side * 0.55f, 1f), true, false, false, false);
+                    _intent = BotIntent.Kick;
+                    return new(Rotate(Vector2.Normalize(new Vector2(side, 0.6f)), _aimTilt), true, false, false, false);
                 }
+                _intent = BotIntent.BackOff;
                 return new(new Vector2(-side, 0.2f), false, false, false, false);
             }
             if (dist <= Skill.KickTo && dist >= Skill.KickFrom && canJump)
@@ -168,6 +171,14 @@ public sealed class PlayerBot : IInputSource
         if (_view.ExitOpen(out var door))
         {
             _intent = BotIntent.Exit;
+            // Up on the elevator's roof: step off the way it came and walk in low.
+            if (hips.Y - door.Y > 2f && MathF.Abs(door.X - hips.X) < 3f) _offRoofUntil = now + 1.5f;
+            if (now < _offRoofUntil)
+            {
+                var away = _view.StartPosition() is { } start ? MathF.Sign(start.X - door.X) : -1f;
+                ResetProgress(now);
+                return new(new Vector2(away, 0.3f), false, false, false, false);
+            }
             return Walk(hips, door, MathF.Sign(door.X - hips.X), canJump, now);
         }
 
@@ -181,6 +192,14 @@ public sealed class PlayerBot : IInputSource
 
     BotAct GoFetch(Vector2 hips, Vector2 weapon, bool canJump, float now)
     {
+        // A weapon that cannot be had (under a body, behind a wall) is let be after a few tries.
+        if (_intent != BotIntent.Fetch || Vector2.Distance(weapon, _fetching) > 0.5f) { _fetching = weapon; _fetchSince = now; }
+        if (now - _fetchSince > 4f)
+        {
+            _view.Ignore(weapon);
+            _intent = BotIntent.Idle;
+            return new(Vector2.Zero, false, false, false, false);
+        }
         _intent = BotIntent.Fetch;
         var to = weapon - hips;
         if (MathF.Abs(to.X) < 0.7f && MathF.Abs(to.Y) < 1.3f)
@@ -196,6 +215,7 @@ public sealed class PlayerBot : IInputSource
         {
             _bestProgress = progress;
             _lastProgressAt = now;
+            _stuckSince = now;
         }
         var stick = new Vector2(side, 0.3f);
         // Wait for a beam or a fireball to pass, but not for ever: a beam that stays must be jumped.
@@ -209,6 +229,14 @@ public sealed class PlayerBot : IInputSource
             }
         }
         else _hazardSince = -1f;
+        // Jumps have not got it past for a while: turn round for a moment and come again.
+        if (now < _turnBackUntil) return new(new Vector2(-side, 0.3f), false, false, false, false);
+        if (now - _stuckSince > 4f)
+        {
+            _turnBackUntil = now + 1f;
+            _stuckSince = now + 1f;
+            return new(new Vector2(-side, 0.3f), false, false, false, false);
+        }
         // Held up by a step or a wall: jump, a different way each time.
         if (now - _lastProgressAt > 0.5f && canJump)
         {
@@ -228,6 +256,7 @@ public sealed class PlayerBot : IInputSource
     {
         _bestProgress = float.MinValue;
         _lastProgressAt = now;
+        _stuckSince = now;
     }
 
     void Apply(InputState state, CharacterRoot player, BotAct act)
