@@ -165,6 +165,17 @@ public sealed class BotView
         return world.OverlapPoint(probe, PhysicsLayers.MaskOf(PhysicsLayers.Ground), hitTriggers: false) is not null;
     }
 
+    /// <summary>Whether the player stands on the level's ground (not on a body).</summary>
+    public bool OnGround(CharacterRoot player)
+    {
+        var world = _runtime.GetSystem<PhysicsWorld2D>();
+        if (world is null) return false;
+        var mask = PhysicsLayers.MaskOf(PhysicsLayers.Ground);
+        foreach (var foot in new[] { player.LeftFoot, player.RightFoot })
+            if (world.OverlapPoint(foot.Transform.Position - new Vector2(0f, 0.25f), mask, hitTriggers: false) is not null) return true;
+        return false;
+    }
+
     /// <summary>Whether the exit elevator stands open, and where its door is.</summary>
     public bool ExitOpen(out Vector2 door)
     {

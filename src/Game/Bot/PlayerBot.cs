@@ -106,6 +106,14 @@ public sealed class PlayerBot : IInputSource
             var dist = to.Length() * _distanceFactor;
             var side = MathF.Sign(to.X) is var s && s != 0 ? s : 1f;
 
+            // Standing on a ledge over the enemy: nothing reaches down; go on off the ledge's far side.
+            if (to.Y < -1.6f && MathF.Abs(to.X) < 2.5f && _view.OnGround(player))
+            {
+                _intent = BotIntent.Approach;
+                var on = _view.ExitPosition() is { } exit ? MathF.Sign(exit.X - hips.X) : side;
+                return Walk(hips, hips + new Vector2(on * 4f, to.Y), on, canJump, now);
+            }
+
             // A weapon lying close by is worth a detour while the enemy is still some way off.
             if (held is null && Skill.PicksUpWeapons && dist > 2.5f && _view.NearestLooseWeapon(hips, 4f) is { } loose)
                 return GoFetch(hips, loose, canJump, now);

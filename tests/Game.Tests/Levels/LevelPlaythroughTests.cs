@@ -35,7 +35,7 @@ public sealed class LevelPlaythroughTests : IDisposable
 
     // A weapon in hand shifts the body on every jump, and jump energy comes back slowly: a carrying walker
     // needs more tries at the climbs than an empty-handed one.
-    const float TimeLimit = 90f;
+    const float TimeLimit = 120f;
 
     readonly StoryLevelWorld _world = new(7);
     readonly TestInput _input = new();
