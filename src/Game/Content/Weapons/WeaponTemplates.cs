@@ -25,14 +25,12 @@ public static class WeaponTemplates
     // A block pushes a held weapon back by about 4 units/s rather than 130.
     internal const float KnockbackScale = 0.03f;
 
-    // A full swing of the stick moves a held blade at about 3 to 5 units a second, so a hit does speed times
-    // the multiplier: about 15 to 25 from a sword, more than a kick, as a weapon should.
     internal static readonly MeleeKind[] MeleeKinds =
     [
-        new(Sword, 1.05f, 0.09f, 0.3f, 4.4f, 0.06f, 1.2f, 0.45f, "SwordHit", Color.FromHex("#C9D3DD"), Color.FromHex("#7A4E2D")),
-        new(Axe, 0.9f, 0.08f, 0.42f, 5.6f, 0.08f, 1.6f, 0.6f, "AxeHit", Color.FromHex("#B07A4A"), Color.FromHex("#5C3A1E")),
-        new(Spear, 1.6f, 0.06f, 0.34f, 3.4f, 0.1f, 1.4f, 0.5f, "SpearHit", Color.FromHex("#8FA3B8"), Color.FromHex("#6B4A2B")),
-        new(Hammer, 1.0f, 0.08f, 0.55f, 6.8f, 0.1f, 2.0f, 0.75f, "HammerHit", Color.FromHex("#7C8590"), Color.FromHex("#4A3222")),
+        new(Sword, 1.05f, 0.09f, 0.3f, 2.2f, 0.06f, 1.2f, 0.45f, "SwordHit", Color.FromHex("#C9D3DD"), Color.FromHex("#7A4E2D")),
+        new(Axe, 0.9f, 0.08f, 0.42f, 2.8f, 0.08f, 1.6f, 0.6f, "AxeHit", Color.FromHex("#B07A4A"), Color.FromHex("#5C3A1E")),
+        new(Spear, 1.6f, 0.06f, 0.34f, 1.7f, 0.1f, 1.4f, 0.5f, "SpearHit", Color.FromHex("#8FA3B8"), Color.FromHex("#6B4A2B")),
+        new(Hammer, 1.0f, 0.08f, 0.55f, 3.4f, 0.1f, 2.0f, 0.75f, "HammerHit", Color.FromHex("#7C8590"), Color.FromHex("#4A3222")),
     ];
 
     internal static readonly GunKind[] GunKinds =
