@@ -37,6 +37,7 @@ public sealed class PlayerBot : IInputSource
     float _backOffFrom, _backOffSince;
     Vector2 _fetching;
     float _stuckSince, _turnBackUntil, _offRoofUntil;
+    bool _targetArmed;
     float _fetchSince;
     int _exploreSign = 1;
     bool _jumpHeld, _pickUpHeld, _throwHeld;
@@ -78,6 +79,7 @@ public sealed class PlayerBot : IInputSource
         _view.Refresh(now);
         var hips = player.LowerBody.Transform.Position;
         var target = _view.NearestEnemy(hips);
+        _targetArmed = target?.CharacterPickUpWeapon?.CurrentWeapon is { weaponType: WeaponType.Melee };
         _memory.Record(now, target?.LowerBody.Transform.Position);
         var seen = _memory.Seen(now);
 
@@ -139,7 +141,7 @@ public sealed class PlayerBot : IInputSource
                 if (dist > 1.9f)
                 {
                     _intent = BotIntent.Approach;
-                    return Walk(hips, enemy, side, canJump, now);
+                    return Walk(hips, enemy, side, canJump, now, climb: dist > 3.5f || MathF.Abs(to.Y) > 1f);
                 }
                 // Up and over, then down through the enemy: the blade's speed is what hurts.
                 _intent = BotIntent.Swing;
@@ -149,7 +151,10 @@ public sealed class PlayerBot : IInputSource
                 return new(Vector2.Normalize(stick), false, false, false, false);
             }
 
-            if (dist < Skill.BackOffBelow)
+            // A blade in the enemy's hand reaches further than a foot: keep out of it and kick from further off.
+            var backOff = _targetArmed ? Skill.BackOffBelow + ArmedMargin : Skill.BackOffBelow;
+            var kickFrom = _targetArmed ? Skill.KickFrom + ArmedMargin : Skill.KickFrom;
+            if (dist < backOff)
             {
                 if (_intent != BotIntent.BackOff) { _backOffFrom = hips.X; _backOffSince = now; }
                 // Backing off that gets nowhere (a wall behind, the enemy holding on) turns into a kick at
@@ -163,14 +168,15 @@ public sealed class PlayerBot : IInputSource
                 _intent = BotIntent.BackOff;
                 return new(new Vector2(-side, 0.2f), false, false, false, false);
             }
-            if (dist <= Skill.KickTo && dist >= Skill.KickFrom && canJump)
+            if (dist <= Skill.KickTo + (_targetArmed ? ArmedMargin * 0.5f : 0f) && dist >= kickFrom && canJump)
             {
                 _intent = BotIntent.Kick;
                 var dir = Rotate(Vector2.Normalize(new Vector2(side, 0.75f)), _aimTilt);
                 return new(dir, true, false, false, false);
             }
             _intent = BotIntent.Approach;
-            return Walk(hips, enemy, side, canJump, now);
+            // Held up by the enemy itself is no ledge to climb: that is the fight.
+            return Walk(hips, enemy, side, canJump, now, climb: dist > 3.5f || MathF.Abs(to.Y) > 1f);
         }
 
         if (held is null && Skill.PicksUpWeapons && _view.NearestLooseWeapon(hips, 5f) is { } w)
@@ -215,7 +221,7 @@ public sealed class PlayerBot : IInputSource
         return Walk(hips, weapon, MathF.Sign(to.X), canJump, now);
     }
 
-    BotAct Walk(Vector2 hips, Vector2 goal, float side, bool canJump, float now)
+    BotAct Walk(Vector2 hips, Vector2 goal, float side, bool canJump, float now, bool climb = true)
     {
         if (side == 0f) side = 1f;
         var progress = hips.X * side;
@@ -246,7 +252,7 @@ public sealed class PlayerBot : IInputSource
             return new(new Vector2(-side, 0.3f), false, false, false, false);
         }
         // Held up by a step or a wall: jump, a different way each time.
-        if (now - _lastProgressAt > 0.5f && canJump)
+        if (climb && now - _lastProgressAt > 0.5f && canJump)
         {
             _lastProgressAt = now;
             var a = JumpAngles[_jumpTries++ % JumpAngles.Length];
@@ -257,6 +263,9 @@ public sealed class PlayerBot : IInputSource
         if (MathF.Sign(_bestProgress) != 0 && progress < _bestProgress - 3f) ResetProgress(now);
         return new(stick, false, false, false, false);
     }
+
+    // How much further off the bot keeps from an enemy holding a melee weapon.
+    const float ArmedMargin = 0.6f;
 
     static readonly Vector2[] JumpAngles = [new(0.35f, 1f), new(0.1f, 1f), new(0.7f, 1f)];
 
