@@ -27,9 +27,9 @@ public sealed class SandboxAdCanvas : Behaviour
     readonly RectTransform[] _bannerRts = new RectTransform[BannerSlots];
     readonly Text[] _bannerTexts = new Text[BannerSlots];
     readonly SandboxBanner?[] _bannerShown = new SandboxBanner?[BannerSlots];
-    SandboxAdCard? _focusedFor;
-    GameObject? _focusBefore;
-    bool _keyboardBefore;
+    // The game under a card stands still, as a phone holds an app under a full-screen ad.
+    readonly ModalHold _hold = new();
+    SandboxAdCard? _heldFor;
 
     /// <summary>The card panel (active while a card shows).</summary>
     public GameObject CardPanel => _card.GameObject;
@@ -111,9 +111,17 @@ public sealed class SandboxAdCanvas : Behaviour
         _card.GameObject.SetActive(card is not null);
         if (card is null)
         {
-            if (_focusedFor is not null) GiveFocusBack();
+            if (_heldFor is not null) _hold.End();
+            _heldFor = null;
             return;
         }
+        // The Enter or pad press that asked for the ad must not also close it in the frame it appears.
+        var fresh = !ReferenceEquals(_heldFor, card);
+        _heldFor = card;
+        // An app-open card closes itself; it has no button to hold the keyboard, but nothing beneath may take it.
+        var focus = card.Kind == SandboxAdKind.AppOpen ? null : _close.GameObject;
+        if (fresh) _hold.Begin(Runtime!, focus, _card.GameObject);
+        else _hold.Keep();
 
         var kind = card.Kind;
         var welcomeBack = kind == SandboxAdKind.AppOpen && AppOpenAdManager.Instance.OrNull()?.frombg == true;
@@ -145,39 +153,10 @@ public sealed class SandboxAdCanvas : Behaviour
         _close.Interactable = card.CanClose;
         if (kind == SandboxAdKind.AppOpen) return;
 
-        var ui = UiSystem.Get(Runtime!);
-        // The Enter or pad press that asked for the ad must not also close it in the frame it appears.
-        var fresh = !ReferenceEquals(_focusedFor, card);
-        // The card holds the focus for as long as it shows: Tab, the arrows and the pad must not wander to the
-        // buttons under it, where Enter or the pad would press them behind the ad.
-        if (!ReferenceEquals(_focusedFor, card) || !ReferenceEquals(ui.CurrentSelected, _close.GameObject))
-        {
-            if (_focusedFor is null)
-            {
-                _focusBefore = ui.CurrentSelected;
-                _keyboardBefore = ui.KeyboardNavigation;
-            }
-            _focusedFor = card;
-            if (ui.KeyboardNavigation) ui.Focus(_close.GameObject);
-            else ui.SetSelected(_close.GameObject);
-        }
         var input = Input;
         var closeKey = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter)
             || input.GetPadButtonDown(GamepadButton.South) || input.GetPadButtonDown(GamepadButton.East);
         if (closeKey && !fresh) card.Close();
-    }
-
-    // Back to what had the focus before the card, unless something chose a new focus meanwhile.
-    void GiveFocusBack()
-    {
-        _focusedFor = null;
-        var ui = UiSystem.Get(Runtime!);
-        var before = _focusBefore;
-        _focusBefore = null;
-        if (ui.CurrentSelected is { } now && !ReferenceEquals(now, _close.GameObject)) return;
-        var back = before.IsAlive() && before.ActiveInHierarchy ? before : null;
-        if (_keyboardBefore) ui.Focus(back);
-        else ui.SetSelected(back);
     }
 
     void UpdateBanners(SandboxAdNetwork? network)

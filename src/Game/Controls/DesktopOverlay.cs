@@ -28,10 +28,7 @@ public sealed class DesktopOverlay : Behaviour
     Text? _more;
     Button? _close;
     readonly OverlayInputGate _gate = new();
-    GameObject? _returnFocus;
-    bool _returnKeyboard;
-    bool _stoppedTime;
-    float _timeScaleBefore = 1f;
+    readonly ModalHold _hold = new();
     readonly List<(string Action, Text Keys, Text Pad)> _rows = new();
     double _toastUntil;
     int _closedFrame = -1;
@@ -119,27 +116,15 @@ public sealed class DesktopOverlay : Behaviour
         {
             Refresh();
             _panel.SetActive(true);
-            _returnFocus = ui.CurrentSelected;
-            _returnKeyboard = ui.KeyboardNavigation;
-            if (_close is not null) ui.Focus(_close.GameObject);
-            if (Time.TimeScale > 0f)
-            {
-                _timeScaleBefore = Time.TimeScale;
-                Time.TimeScale = 0f;
-                _stoppedTime = true;
-            }
+            _hold.Begin(Runtime!, _close?.GameObject, _panel);
+            ui.Focus(_close?.GameObject);
             Gate();
             return;
         }
         _closedFrame = Time.FrameCount;
         _panel.SetActive(false);
         _gate.Shut = false;
-        if (_stoppedTime && Time.TimeScale == 0f) Time.TimeScale = _timeScaleBefore;
-        _stoppedTime = false;
-        var back = _returnFocus.IsAlive() && _returnFocus.ActiveInHierarchy ? _returnFocus : null;
-        if (_returnKeyboard) ui.Focus(back);
-        else ui.SetSelected(back);
-        _returnFocus = null;
+        _hold.End();
     }
 
     void Refresh()
@@ -176,29 +161,12 @@ public sealed class DesktopOverlay : Behaviour
         }
         Gate();
         if (!_gate.Shut) return;
-        HoldFocusAndTime();
+        // Screens that open beneath (a level ending, a scene loading) may take the focus or the time scale.
+        _hold.Keep();
         var g = _gate;
         var closeKey = g.KeyDown(Key.F1) || g.KeyDown(Key.Escape) || g.PadDown(GamepadButton.Back) || g.PadDown(GamepadButton.East)
             || g.KeyDown(Key.Enter) || g.KeyDown(Key.Space) || g.PadDown(GamepadButton.South);
         var clicked = g.MouseDown(0) && _close is not null && ReferenceEquals(UiSystem.Get(Runtime!).SelectableAt(g.Raw.MousePosition), _close);
         if (closeKey || clicked) SetOpen(false);
-    }
-
-    // Screens that open beneath (a level ending, a scene loading) may take the focus or the time scale; the
-    // overlay keeps both and hands the newest focus back when it closes.
-    void HoldFocusAndTime()
-    {
-        var ui = UiSystem.Get(Runtime!);
-        if (_close is not null && !ReferenceEquals(ui.CurrentSelected, _close.GameObject))
-        {
-            if (ui.CurrentSelected is { } taken) _returnFocus = taken;
-            ui.Focus(_close.GameObject);
-        }
-        if (Time.TimeScale > 0f)
-        {
-            _timeScaleBefore = Time.TimeScale;
-            Time.TimeScale = 0f;
-            _stoppedTime = true;
-        }
     }
 }

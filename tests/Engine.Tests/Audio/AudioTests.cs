@@ -14,6 +14,9 @@ public class AudioTests
         public int Play(AudioClip clip, float volume, float pitch) { Plays.Add((clip, volume, pitch)); Volumes[Plays.Count] = volume; return Plays.Count; }
         public void SetVolume(int voice, float volume) => Volumes[voice] = volume;
         public void Stop(int voice) => Volumes.Remove(voice);
+        public readonly HashSet<int> Held = new();
+        public void Pause(int voice) => Held.Add(voice);
+        public void Resume(int voice) => Held.Remove(voice);
         public void Dispose() { }
     }
 
