@@ -45,7 +45,7 @@ public sealed class ModalHold
         var ui = UiSystem.Get(runtime);
         _returnFocus = ui.CurrentSelected;
         _returnKeyboard = ui.KeyboardNavigation;
-        if (holdTime && runtime.GetSystem<AudioSystem>() is { } audio)
+        if (holdTime && runtime.GetOrAddSystem(static () => new AudioSystem()) is { } audio)
         {
             audio.Pause();
             _pausedSound = true;
