@@ -40,6 +40,15 @@ public sealed class SandboxAdCanvas : Behaviour
     /// <summary>The countdown line of a rewarded card.</summary>
     public string CountdownText => _countdown.Content;
 
+    /// <summary>The moment the card now up appeared at (what its text says).</summary>
+    public AdMoment Moment { get; private set; }
+
+    /// <summary>The card's title and tagline as shown.</summary>
+    public string Title => _title.Content;
+
+    /// <summary>The card's tagline as shown.</summary>
+    public string Tagline => _tagline.Content;
+
     /// <summary>The close button's label.</summary>
     public string CloseLabel => _closeLabel.Content;
 
@@ -98,6 +107,11 @@ public sealed class SandboxAdCanvas : Behaviour
 
     void CloseCard() => Card()?.Close();
 
+    // Never started a fight: Play was never pressed and no level is finished.
+    bool NeverPlayed() => Runtime?.Prefs is not { } prefs || (prefs.GetInt("FirstPlay", 0) == 0 && prefs.GetInt("LevelsCompleted", 1) <= 1);
+
+    bool PauseShown() => Runtime?.FindObjectOfType<Screens.PausePanel>() is { GameObject.ActiveInHierarchy: true };
+
     protected override void Update()
     {
         var network = AdDevice.Platform(Runtime)?.Sandbox;
@@ -124,15 +138,12 @@ public sealed class SandboxAdCanvas : Behaviour
         else _hold.Keep();
 
         var kind = card.Kind;
-        var welcomeBack = kind == SandboxAdKind.AppOpen && AppOpenAdManager.Instance.OrNull()?.frombg == true;
-        _title.Content = welcomeBack ? "Advertisement — welcome back!" : "Advertisement";
-        _headline.Content = "HINGEFIGHT";
-        _tagline.Content = kind switch
+        if (fresh)
         {
-            SandboxAdKind.Rewarded => "Swing, grab and topple your foes across forty levels of ragdoll mayhem. Watch to the end for your reward!",
-            SandboxAdKind.AppOpen => "Your fighter is warmed up and waiting. Jump back into the brawl!",
-            _ => "Swing, grab and topple your foes across forty levels of ragdoll mayhem. Free to play!",
-        };
+            Moment = AdCardCopy.MomentOf(kind, AppOpenAdManager.Instance.OrNull()?.frombg == true, NeverPlayed(), PauseShown());
+            (_title.Content, _tagline.Content) = AdCardCopy.Lines[Moment];
+            _headline.Content = "HINGEFIGHT";
+        }
 
         switch (kind)
         {
@@ -145,7 +156,8 @@ public sealed class SandboxAdCanvas : Behaviour
                 _closeLabel.Content = card.CanClose ? "Close" : $"Close in {Math.Max(1, (int)MathF.Ceiling(card.CloseIn))}…";
                 break;
             default:
-                _countdown.Content = $"Back to the game in {Math.Max(1, (int)MathF.Ceiling(card.Duration - card.Elapsed))}…";
+                var lead = Moment == AdMoment.FirstLaunch ? "Your game starts in" : "Back to the game in";
+                _countdown.Content = $"{lead} {Math.Max(1, (int)MathF.Ceiling(card.Duration - card.Elapsed))}…";
                 break;
         }
         // An app-open card closes itself.

@@ -144,7 +144,8 @@ public sealed class MenuSystem : Behaviour
         var previous = currentMenuPanel;
         if (previous.IsAlive()) previous.GameObject.SetActive(false);
         if (menuPanel.IsAlive()) menuPanel.GameObject.SetActive(true);
-        if (previous.IsAlive() && previous.Name == StorePanelName) IronSourceManager.instance.OrNull()?.showInterstitialAd();
+        // Only a real departure: the store opened over itself is not left.
+        if (previous.IsAlive() && previous != menuPanel && previous.Name == StorePanelName) IronSourceManager.instance.OrNull()?.showInterstitialAd();
         currentMenuPanel = menuPanel;
         PresetChapter();
         FocusFirstButton(menuPanel);
