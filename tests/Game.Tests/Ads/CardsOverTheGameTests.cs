@@ -59,6 +59,26 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_tutorial_gets_the_keys_back_when_the_pause_screen_over_it_closes()
+    {
+        using var w = new ScreensWorld("Level2", settingsJson: Cards);
+        var input = new TestInput();
+        w.Runtime.Input.Source = input;
+        w.WaitForFadeIn();
+        Assert.True(w.Shown(LevelScreens.TutorialPanel), "Level2 opens with its tutorial");
+        Press(w, input, Key.Escape);
+        w.Seconds(1.2f);
+        Press(w, input, Key.Enter);
+        w.Frames(2);
+        Press(w, input, Key.Enter);
+        w.Frames(2);
+        Assert.False(w.Shown(LevelScreens.PausePanel));
+        Assert.Equal(LevelScreens.TutorialCloseButton, w.Ui.CurrentSelected?.Name);
+        Press(w, input, Key.Enter);
+        Assert.False(w.Shown(LevelScreens.TutorialPanel), "Enter closes the tutorial");
+    }
+
+    [Fact]
     public void Keys_under_a_card_reach_only_the_card_and_a_covered_button_cannot_be_pressed()
     {
         using var w = new ScreensWorld("Level2", settingsJson: Cards);
@@ -89,16 +109,18 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
         var audio = rt.GetSystem<AudioSystem>()!;
         var time = rt.Clock.Time;
         for (var i = 0; i < 50; i++) rt.Tick(1f / 60f);
-        output.WriteLine($"{what}: {rt.Clock.Time - time:F3} s of game time over 50 frames, time scale {rt.Clock.TimeScale}, sound paused {audio.IsPaused}");
+        output.WriteLine($"{what}: {rt.Clock.Time - time:F3} s of game time over 50 frames, time held {rt.Clock.IsHeld}, sound paused {audio.IsPaused}");
         Assert.Equal(time, rt.Clock.Time);
-        Assert.Equal(0f, rt.Clock.TimeScale);
+        Assert.True(rt.Clock.IsHeld, $"{what}: game time is not held");
         Assert.True(audio.IsPaused, $"{what}: sounds play on under the card");
         Assert.Equal(-1, audio.Play(new AudioClip("x", new float[100]), null, null, 1f, 1f));
 
         close();
         for (var i = 0; i < 3; i++) rt.Tick(1f / 60f);
         Assert.Null(Network(rt).Current);
+        Assert.False(rt.Clock.IsHeld, $"{what}: game time stays held after the card");
         Assert.Equal(scaleAfter, rt.Clock.TimeScale);
+        Assert.True(rt.Clock.Time > time, $"{what}: game time does not run again");
         Assert.False(audio.IsPaused, $"{what}: sounds stay paused after the card");
     }
 

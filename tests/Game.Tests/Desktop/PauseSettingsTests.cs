@@ -116,10 +116,11 @@ public class PauseSettingsTests
         Assert.False(w.Runtime.HasFocus);
         Assert.False(w.Shown(LevelScreens.PausePanel));
         // The card holds the game itself, and lets go of it when it closes.
-        Assert.Equal(0f, w.Runtime.Clock.TimeScale);
+        Assert.True(w.Runtime.Clock.IsHeld);
         w.Click("AdClose");
         w.Frames(2);
         Assert.False(w.Shown(LevelScreens.PausePanel));
+        Assert.False(w.Runtime.Clock.IsHeld);
         Assert.Equal(1f, w.Runtime.Clock.TimeScale);
     }
 }
