@@ -33,11 +33,15 @@ public sealed class DesktopOverlay : Behaviour
     double _toastUntil;
     int _closedFrame = -1;
     PlayerOptions? _options;
+    LinkCard? _link;
 
     /// <summary>True while the controls overlay shows.</summary>
     public bool IsOpen => _panel is not null && _panel.ActiveSelf;
 
-    internal bool BlocksBackKey => IsOpen || _closedFrame == Time.FrameCount;
+    internal bool BlocksBackKey => IsOpen || _closedFrame == Time.FrameCount || _link is { BlocksBackKey: true };
+
+    /// <summary>The card that shows an address no browser could be started for.</summary>
+    public LinkCard? Link => _link;
 
     internal static DesktopOverlay Create(Runtime runtime, PlayerOptions options)
     {
@@ -75,6 +79,8 @@ public sealed class DesktopOverlay : Behaviour
         Label(card.Transform, "Close", new Vector2(0, y - 70), new Vector2(700, 30), "F1, Esc or the pad's Back closes this", 18, Muted.WithAlpha(0.8f));
         _close = UiBuilder.Button(card.Transform, "ControlsOverlayClose", "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0, -292), new Vector2(220, 56), Accent, () => SetOpen(false), 24);
         _panel.SetActive(false);
+
+        _link = LinkCard.Build(root);
 
         var toast = UiBuilder.Element(root, "PadToast").Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 50));
         UiBuilder.Image(toast, Color.FromHex("#05070C").WithAlpha(0.85f), Sprite.Capsule).RaycastTarget = false;
