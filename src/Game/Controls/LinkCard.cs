@@ -36,10 +36,9 @@ public sealed class LinkCard : Behaviour
 
     internal static LinkCard Build(Transform root)
     {
-        // The card's behaviour lives on an always-active holder, so it hears a failed link while the card is hidden.
-        var host = UiBuilder.Element(root, "LinkCardHost").Stretch();
-        var self = host.GameObject.AddComponent<LinkCard>();
-        var panel = UiBuilder.Panel(host.Transform, PanelName, Color.FromHex("#05070C").WithAlpha(0.7f));
+        // The behaviour lives on the always-active canvas, so it hears a failed link while the card is hidden.
+        var self = root.GameObject.AddComponent<LinkCard>();
+        var panel = UiBuilder.Panel(root, PanelName, Color.FromHex("#05070C").WithAlpha(0.7f));
         self._panel = panel.GameObject;
         var card = UiBuilder.Element(panel.Transform, "Card").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 330));
         UiBuilder.Image(card, Color.FromHex("#1A2233"), new Sprite("LinkCardBox", ShapeKind.RoundedBox, 0.06f));
