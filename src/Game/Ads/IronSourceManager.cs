@@ -85,7 +85,8 @@ public sealed class IronSourceManager : Behaviour, RewardedVideoListenrer, Menus
             if (only is not null && !handler.Equals(only)) continue;
             if (AdDevice.IsDead(handler.Target))
             {
-                log?.Warning($"{LogTag}reward handler of destroyed {handler.Target} skipped and removed");
+                // The guard doing its job, not something a player can mend: the log file has it.
+                log?.Info($"{LogTag}reward handler of destroyed {handler.Target} skipped and removed");
                 OnRewardedAdCompletedEvent -= handler;
                 continue;
             }
