@@ -165,20 +165,31 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void One_video_pays_only_the_button_that_asked_for_it()
+    static MenuWorld MenuWithOneSecondVideos()
     {
-        using var w = new MenuWorld(ads: true, settingsJson: "{\"ads\":{\"loadDelay\":0,\"initDelay\":0,\"rewarded\":{\"duration\":1},\"appOpen\":{\"fill\":0}}}");
+        var w = new MenuWorld(ads: true, settingsJson: "{\"ads\":{\"loadDelay\":0,\"initDelay\":0,\"rewarded\":{\"duration\":1},\"appOpen\":{\"fill\":0}}}");
         w.Prefs.SetInt("PolicyPanel", 1);
         w.Start("Menu");
         w.Seconds(1f);
-        var coins = w.Prefs.GetInt("UserEarning");
+        return w;
+    }
 
-        // The survival video, watched to the end with FREE COINS on screen: survival unlocks, no coins.
-        w.Click("SurvivalButton");
+    static void WatchToTheEnd(MenuWorld w, string button)
+    {
+        w.Click(button);
         w.Seconds(1.2f);
         w.Click("AdClose");
         w.Frames(2);
+    }
+
+    [Fact]
+    public void One_video_pays_only_the_button_that_asked_for_it()
+    {
+        using var w = MenuWithOneSecondVideos();
+        var coins = w.Prefs.GetInt("UserEarning");
+
+        // The survival video, watched to the end with FREE COINS on screen: survival unlocks, no coins.
+        WatchToTheEnd(w, "SurvivalButton");
         output.WriteLine($"survival video: unlocked {w.Prefs.GetInt("SurvivalModeUnlocked")}, coins {coins} -> {w.Prefs.GetInt("UserEarning")}");
         Assert.Equal(1, w.Prefs.GetInt("SurvivalModeUnlocked"));
         Assert.Equal(coins, w.Prefs.GetInt("UserEarning"));
@@ -193,10 +204,7 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
         w.Click("AdClose");
         w.Frames(2);
         w.Seconds(1f);
-        w.Click("FreeCoinsButton");
-        w.Seconds(1.2f);
-        w.Click("AdClose");
-        w.Frames(2);
+        WatchToTheEnd(w, "FreeCoinsButton");
         output.WriteLine($"free-coins video: unlocked {w.Prefs.GetInt("SurvivalModeUnlocked")}, coins {w.Prefs.GetInt("UserEarning") - coins} more");
         Assert.Equal(coins + MenuScene.FreeCoinsReward, w.Prefs.GetInt("UserEarning"));
         Assert.Equal(0, w.Prefs.GetInt("SurvivalModeUnlocked"));
@@ -206,10 +214,7 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
     [Fact]
     public void A_video_asked_for_by_one_receiver_pays_nothing_once_that_receiver_is_gone()
     {
-        using var w = new MenuWorld(ads: true, settingsJson: "{\"ads\":{\"loadDelay\":0,\"initDelay\":0,\"rewarded\":{\"duration\":1},\"appOpen\":{\"fill\":0}}}");
-        w.Prefs.SetInt("PolicyPanel", 1);
-        w.Start("Menu");
-        w.Seconds(1f);
+        using var w = MenuWithOneSecondVideos();
         var coins = w.Prefs.GetInt("UserEarning");
         w.Click("FreeCoinsButton");
         // The main menu (and its free-coins button) is hidden while the video runs: the store's receiver is up.
