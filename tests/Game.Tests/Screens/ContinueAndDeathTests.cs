@@ -137,6 +137,25 @@ public class ContinueAndDeathTests
     }
 
     [Fact]
+    public void The_death_screen_opens_with_restart_focused_so_enter_plays_again()
+    {
+        using var w = new ScreensWorld(scene: "Level7", adsStop: 1);
+        w.WaitForFadeIn();
+        var input = new Tests.Character.TestInput();
+        w.Runtime.Input.Source = input;
+        w.Health.ChangeHealth(-100000f);
+        w.RunUntil(() => w.Shown(LevelScreens.DeathPanel));
+        w.Frames(1);
+        Assert.True(w.Ui.CurrentSelected?.Name == LevelScreens.RestartButton, $"focus on {w.Ui.CurrentSelected?.Name ?? "nothing"}");
+        var oldPlayer = w.Player;
+        input.Held.Add(Engine.Key.Enter);
+        w.Frames(1);
+        input.Held.Clear();
+        w.RunUntil(() => w.Player != oldPlayer, 5f);
+        Assert.True(w.Runtime.Scenes.ActiveSceneName == "Level7", $"Enter loaded {w.Runtime.Scenes.ActiveSceneName}");
+    }
+
+    [Fact]
     public void Home_from_the_death_screen_fades_to_the_menu_and_ends_survival()
     {
         using var w = new ScreensWorld(scene: "Survival");

@@ -30,7 +30,8 @@ public static class LevelScreens
         DeathPanel = "DeathPanel", DeathHomeButton = "DeathHomeButton", RestartButton = "RestartButton", LoseCount = "LoseCount",
         LevelCompletePanel = "LevelCompletePanel", RewardCounter = "RewardCounter", Reward2xButton = "Reward2xButton",
         ContinueButton = "ContinueButton", LevelCompleteHomeButton = "LevelCompleteHomeButton",
-        PausePanel = "PausePanel", ResumeButton = "ResumeButton", PauseHomeButton = "PauseHomeButton", PauseSettingsButton = "PauseSettingsButton";
+        PausePanel = "PausePanel", ResumeButton = "ResumeButton", PauseHomeButton = "PauseHomeButton", PauseSettingsButton = "PauseSettingsButton",
+        PauseRestartButton = "PauseRestartButton";
 
     /// <summary>Drawing order: above the world's own canvases, below the fader and the ad cards.</summary>
     public const int SortOrder = 100;
@@ -252,6 +253,8 @@ public static class LevelScreens
         home.OnClick.AddListener(panel.OnClickHome);
         var restart = UiBuilder.Button(card, RestartButton, "RESTART", bottom, new Vector2(130f, 70f), new Vector2(220f, 72f), Accent, null, 28);
         restart.OnClick.AddListener(panel.OnClickRestart);
+        // Trying again is what a player mostly wants after a death.
+        restart.GameObject.AddComponent<DefaultButton>();
         screen.GameObject.SetActive(false);
         return panel;
     }
@@ -298,13 +301,15 @@ public static class LevelScreens
 
     static Screens.PausePanel BuildPause(Transform t, out SettingsPanel settings)
     {
-        var screen = Screen(t, PausePanel, new Vector2(520f, 450f), out var card);
+        var screen = Screen(t, PausePanel, new Vector2(520f, 530f), out var card);
         Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(460f, 64f), "PAUSED", 54, Ink, true);
         var pause = screen.GameObject.AddComponent<Screens.PausePanel>();
-        var resume = UiBuilder.Button(card, ResumeButton, "RESUME", Centre, new Vector2(0f, 20f), new Vector2(320f, 76f), Accent, null, 30);
+        var resume = UiBuilder.Button(card, ResumeButton, "RESUME", Centre, new Vector2(0f, 62f), new Vector2(320f, 76f), Accent, null, 30);
         resume.OnClick.AddListener(pause.Resume);
-        var options = UiBuilder.Button(card, PauseSettingsButton, "SETTINGS", Centre, new Vector2(0f, -70f), new Vector2(320f, 60f), Quiet, null, 24);
-        var home = UiBuilder.Button(card, PauseHomeButton, "HOME", Centre, new Vector2(0f, -145f), new Vector2(320f, 60f), Quiet, null, 24);
+        var restart = UiBuilder.Button(card, PauseRestartButton, "RESTART", Centre, new Vector2(0f, -26f), new Vector2(320f, 60f), Quiet, null, 24);
+        restart.OnClick.AddListener(pause.OnClickRestart);
+        var options = UiBuilder.Button(card, PauseSettingsButton, "SETTINGS", Centre, new Vector2(0f, -98f), new Vector2(320f, 60f), Quiet, null, 24);
+        var home = UiBuilder.Button(card, PauseHomeButton, "HOME", Centre, new Vector2(0f, -170f), new Vector2(320f, 60f), Quiet, null, 24);
         home.OnClick.AddListener(pause.OnClickHome);
         var hint = Label(card, "ResumeHint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(460f, 26f), "Esc or Start resumes", 18, Muted);
         hint.GameObject.AddComponent<Controls.BindingHint>().Template = "{pause} resumes";
