@@ -297,6 +297,18 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         return s is not null && s.IsInteractable ? s : null;
     }
 
+    /// <summary>
+    /// True when a click at the button's centre would press it: it is interactable and nothing above it (a screen,
+    /// an overlay, a card) catches the click first. Uses the last layout.
+    /// </summary>
+    public bool WouldClick(Button button) => button.IsInteractable && ReferenceEquals(SelectableAt(ClickPoint(button)), button);
+
+    static Vector2 ClickPoint(Button b)
+    {
+        var rt = b.GetComponent<RectTransform>();
+        return rt?.ScreenCenter ?? Vector2.Transform(b.ResolveTarget()?.LayoutRect.Center ?? Vector2.Zero, b.ResolveTarget()?.ScreenMatrix ?? Matrix3x2.Identity);
+    }
+
     void HandlePointer(Input input)
     {
         var mouse = input.MousePosition;
@@ -364,10 +376,8 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
             Runtime.Log.Warning($"Scripted click \"{name}\": no active, interactable button has that name or label.");
             return false;
         }
-        var rt = found.GetComponent<RectTransform>();
-        var center = rt?.ScreenCenter ?? Vector2.Transform(found.ResolveTarget()?.LayoutRect.Center ?? Vector2.Zero, found.ResolveTarget()?.ScreenMatrix ?? Matrix3x2.Identity);
-        var hit = SelectableAt(center);
-        if (!ReferenceEquals(hit, found))
+        var center = ClickPoint(found);
+        if (!ReferenceEquals(SelectableAt(center), found))
         {
             var by = HitTest(center)?.Name ?? "nothing";
             Runtime.Log.Warning($"Scripted click \"{name}\": the button is covered by \"{by}\" at its centre.");
