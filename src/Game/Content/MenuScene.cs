@@ -338,7 +338,8 @@ public static class MenuScene
 
         // Fighters.
         var left = StoreCard(t, "CharacterCard", new Vector2(-280, -30));
-        Figure(left, "CharacterPreview", Centre, new Vector2(0, 20), 0.82f, store.ShowColor);
+        // Small and high enough that the feet stay clear of the price line below.
+        Figure(left, "CharacterPreview", Centre, new Vector2(0, 38), 0.75f, store.ShowColor);
         var cName = Label(left, "CharacterName", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(400, 40), "", 26, Ink, true);
         var cState = Label(left, "CharacterState", new Vector2(0.5f, 1f), new Vector2(0, -66), new Vector2(400, 26), "", 18, Accent, true);
         store.leftBtnCharacter = Arrow(left, "CharacterLeft", "<", -200, () => store.leftbtn(StoreHandler.CharacterOption));
@@ -346,7 +347,8 @@ public static class MenuScene
         var cPrice = Price(left, "CharacterPrice", "{CharacterPriceToken}");
         store.BuyBtnCharacter = Action(left, "CharacterBuy", "BUY", Accent, store.UnlockCharcter, out var buyC);
         store.BuyCharacterText = buyC;
-        store.EquipBtnCharacter = Action(left, "CharacterEquip", "EQUIP", Blue, store.EquipCharcter, out _);
+        store.EquipBtnCharacter = Action(left, "CharacterEquip", StoreHandler.EquipLabel, Blue, store.EquipCharcter, out var equipC);
+        store.EquipCharacterText = equipC;
 
         // Weapons.
         var right = StoreCard(t, "WeaponCard", new Vector2(280, -30));
@@ -361,7 +363,8 @@ public static class MenuScene
         store.BuyBtnWeapon = Action(right, "WeaponBuy", "BUY", Accent, store.UnlockWeapon, out var buyW);
         store.BuyWeaponText = buyW;
         store.WatchVideoBthWeapon = Action(right, "WeaponVideo", "WATCH VIDEO", DeepBlue, store.UnlockWeaponByVideo, out _);
-        store.EquipBtnWeapon = Action(right, "WeaponEquip", "EQUIP", Blue, store.Equipweapon, out _);
+        store.EquipBtnWeapon = Action(right, "WeaponEquip", StoreHandler.EquipLabel, Blue, store.Equipweapon, out var equipW);
+        store.EquipWeaponText = equipW;
 
         var captions = panelRt.GameObject.AddComponent<StoreCaptions>();
         captions.store = store;
