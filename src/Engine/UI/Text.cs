@@ -36,6 +36,8 @@ public sealed class Text : Graphic
     {
         var s = new Vector2(toScreen.M11, toScreen.M12).Length();
         var px = FontSize * s;
+        // Scaled with its canvas, but never below the interface's smallest readable size.
+        if (Runtime is { } rt) px *= UiSystem.Get(rt).TextBoost(FontSize);
         var topLeft = Vector2.Transform(new Vector2(rect.X, rect.YMax), toScreen);
         var rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * 180f / MathF.PI;
         TextLayout.Draw(r, Content, px, Bold, Wrap, LineSpacing, Alignment, topLeft, rect.Width * s, rect.Height * s, rotation, color);

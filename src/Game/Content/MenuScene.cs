@@ -43,6 +43,9 @@ public static class MenuScene
         new(-0.15f, 0.48f), new(-0.3f, 0.3f), new(-0.3f, 0.15f), new(-0.5f, 0.15f));
     static readonly Sprite DoneIcon = new("LevelDone", ShapeKind.Circle, 0f, Accent);
 
+    /// <summary>Distance from the top where the pages' top rows start, clear of a top banner.</summary>
+    public const float TopRow = Ads.SandboxAdCanvas.TopBannerClearance;
+
     /// <summary>Object name of the main menu's settings button.</summary>
     public const string SettingsButtonName = "SettingsButton";
 
@@ -138,11 +141,12 @@ public static class MenuScene
         var equipped = runtime.Prefs?.GetInt("ChaaracterEquip", 0) ?? 0;
         if (equipped >= 0 && equipped < StoreContent.Characters.Length) CharacterMaterial.Color = StoreContent.Characters[equipped].charactercolor;
 
-        CoinPill(t, "MainCoins", new Vector2(1f, 1f), new Vector2(-290, -40));
-        var free = Big(t, "FreeCoinsButton", "FREE COINS", new Vector2(1f, 1f), new Vector2(-100, -40), new Vector2(176, 52), Accent, 20);
+        // The top row starts below the strip a top banner may take.
+        CoinPill(t, "MainCoins", new Vector2(1f, 1f), new Vector2(-290, -TopRow - 26));
+        var free = Big(t, "FreeCoinsButton", "FREE COINS", new Vector2(1f, 1f), new Vector2(-100, -TopRow - 26), new Vector2(176, 52), Accent, 20);
         // The receiver that pays for the free-coins video while the main menu is shown.
         free.GameObject.AddComponent<Ads.FreeCoinsButton>().m_rewardAmount = FreeCoinsReward;
-        Big(t, SettingsButtonName, "SETTINGS", new Vector2(1f, 1f), new Vector2(-100, -104), new Vector2(176, 46), Quiet, 18);
+        Big(t, SettingsButtonName, "SETTINGS", new Vector2(1f, 1f), new Vector2(-100, -TopRow - 88), new Vector2(176, 46), Quiet, 18);
 
         var row = new Vector2(0.5f, 0f);
         var sound = Small(t, "SoundButton", "SOUND", row, new Vector2(-450, 88));
@@ -333,7 +337,7 @@ public static class MenuScene
         var t = panelRt.Transform;
 
         Header(t, "StoreBackButton", "STORE", () => menu.Open(menu.startMenuPanel));
-        var coins = CoinPill(t, "StoreCoins", new Vector2(1f, 1f), new Vector2(-130, -56));
+        var coins = CoinPill(t, "StoreCoins", new Vector2(1f, 1f), new Vector2(-130, -TopRow - 27));
         store.Coins = coins;
 
         // Fighters.
@@ -452,10 +456,10 @@ public static class MenuScene
 
     static void Header(Transform t, string backName, string title, Action back)
     {
-        UiBuilder.Button(t, backName, "BACK", new Vector2(0f, 1f), new Vector2(110, -56), new Vector2(160, 54), Quiet, back, 22);
+        UiBuilder.Button(t, backName, "BACK", new Vector2(0f, 1f), new Vector2(110, -TopRow - 27), new Vector2(160, 54), Quiet, back, 22);
         // Low enough to clear the top banner's strip.
-        Label(t, "Title", new Vector2(0.5f, 1f), new Vector2(0, -68), new Vector2(800, 70), title, 50, Ink, true);
-        Decor(t, "TitleRule", new Vector2(0.5f, 1f), new Vector2(0, -106), new Vector2(160, 6), Accent, Sprite.RoundedBox);
+        Label(t, "Title", new Vector2(0.5f, 1f), new Vector2(0, -TopRow - 35), new Vector2(800, 70), title, 50, Ink, true);
+        Decor(t, "TitleRule", new Vector2(0.5f, 1f), new Vector2(0, -TopRow - 74), new Vector2(160, 6), Accent, Sprite.RoundedBox);
     }
 
     static void HelpLine(Transform t, string hint)

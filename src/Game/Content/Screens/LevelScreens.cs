@@ -108,9 +108,9 @@ public static class LevelScreens
         hud.throwWeaponButton = throwBtn;
         KeyHint(h, "KeyHints", "Move: WASD / arrows   Jump: Space   Fire: F   Pick up: E   Throw: T   Pause: Esc").GameObject.AddComponent<Controls.BindingHint>();
 
-        // Top: enemy counter at the left, pause beside the coins at the right; the middle stays free for the top banner.
+        // Top: enemy counter at the left, pause beside the coins at the right, all below a top banner's strip.
         binder.enemyCounter = BuildEnemyCounter(h);
-        var pause = RoundButton(h, PauseButton, "II", new Vector2(1f, 1f), new Vector2(-272f, -54f), 68f, Quiet, 28);
+        var pause = RoundButton(h, PauseButton, "II", new Vector2(1f, 1f), new Vector2(-272f, -MenuScene.TopRow - 34f), 68f, Quiet, 28);
         var pauseButton = pause.GameObject.AddComponent<Screens.PauseButton>();
         BuildCoins(h);
         hud.tutorialPanel = BuildTutorial(h);
@@ -146,7 +146,7 @@ public static class LevelScreens
 
     static EnemyCounterScript BuildEnemyCounter(Transform h)
     {
-        var pill = UiBuilder.Element(h, EnemyCounter).Place(new Vector2(0f, 1f), new Vector2(30f, -26f), new Vector2(200f, 56f), new Vector2(0f, 1f));
+        var pill = UiBuilder.Element(h, EnemyCounter).Place(new Vector2(0f, 1f), new Vector2(30f, -MenuScene.TopRow), new Vector2(200f, 56f), new Vector2(0f, 1f));
         UiBuilder.Image(pill, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
         var icon = UiBuilder.Element(pill.Transform, "Icon").Place(new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(30f, 30f), Centre);
         UiBuilder.Image(icon, Red, Sprite.Circle).RaycastTarget = false;
@@ -166,7 +166,7 @@ public static class LevelScreens
 
     static void BuildCoins(Transform h)
     {
-        var pill = UiBuilder.Element(h, Coins).Place(new Vector2(1f, 1f), new Vector2(-30f, -26f), new Vector2(190f, 56f), new Vector2(1f, 1f));
+        var pill = UiBuilder.Element(h, Coins).Place(new Vector2(1f, 1f), new Vector2(-30f, -MenuScene.TopRow), new Vector2(190f, 56f), new Vector2(1f, 1f));
         UiBuilder.Image(pill, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
         var coin = UiBuilder.Element(pill.Transform, "Coin").Place(new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(34f, 34f), Centre);
         UiBuilder.Image(coin, CoinColor, Sprite.Circle).RaycastTarget = false;
