@@ -40,6 +40,9 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
     // The scale of the screen canvas being drawn, 0 while drawing a world canvas.
     float _canvasScale;
 
+    /// <summary>Width in window pixels of the screen canvas being drawn.</summary>
+    internal float CanvasPixelWidth { get; private set; }
+
     /// <summary>How much text of <paramref name="fontSize"/> canvas units must grow to meet <see cref="MinimumTextPixels"/> now.</summary>
     internal float TextBoost(float fontSize)
     {
@@ -167,6 +170,7 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         var scale = c.GetComponent<CanvasScaler>()?.ComputeScale(w, h) ?? 1f;
         c.ScaleFactor = scale;
         _canvasScale = scale;
+        CanvasPixelWidth = w;
         var rect = new Rect(0, 0, w / scale, h / scale);
         c.Rect = rect;
         var toScreen = Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(0, h);
