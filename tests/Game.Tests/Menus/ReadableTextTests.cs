@@ -41,19 +41,11 @@ public class ReadableTextTests
         foreach (var page in Pages)
         {
             using var w = new MenuWorld(ads: true);
-            w.Prefs.SetInt("PolicyPanel", 1);
-            w.Prefs.SetInt("FirstPlay", 1);
             var rec = new TextRecorder { WindowWidth = width, WindowHeight = height };
             var render = RenderSystem.Get(w.Runtime);
             render.Renderer = rec;
             render.DrawWithNullRenderer = true;
-            w.Start(page[0]);
-            w.Seconds(1f);
-            foreach (var click in page.Skip(1))
-            {
-                w.Click(click);
-                w.Seconds(1.2f);
-            }
+            w.OpenPage(page);
             // Signs and bars in the world scale with the camera, not with the interface: only screen canvases count.
             // (A text shown in both, as a keypad's count and the HUD's, is left out.)
             var texts = w.Runtime.FindObjectsOfType<Text>().Where(t => t.GetComponentInParent<Canvas>() is not null).ToList();

@@ -32,18 +32,10 @@ public class TopBannerTests
         foreach (var page in Pages)
         {
             using var w = new MenuWorld(ads: true);
-            w.Prefs.SetInt("PolicyPanel", 1);
-            w.Prefs.SetInt("FirstPlay", 1);
             var renderer = (NullRenderer)RenderSystem.Get(w.Runtime).Renderer;
             renderer.WindowWidth = width;
             renderer.WindowHeight = height;
-            w.Start(page[0]);
-            w.Seconds(1f);
-            foreach (var click in page.Skip(1))
-            {
-                w.Click(click);
-                w.Seconds(1.2f);
-            }
+            w.OpenPage(page);
             ShowTopBanner(w, fullWidth);
             w.Frames(2);
             w.Ui.Layout();
