@@ -17,6 +17,7 @@ public class TopBannerTests
         ["Menu", "LevelsButton"],
         ["Menu", MenuScene.SettingsButtonName],
         ["Level2", LevelScreens.TutorialCloseButton],
+        ["Level2", LevelScreens.TutorialCloseButton, LevelScreens.PauseButton, "AdClose"],
     ];
 
     [Theory]
