@@ -17,6 +17,7 @@ internal static class LevelBuilder
         bounds.min = plan.BoundsMin;
         bounds.max = plan.BoundsMax;
         bounds.file = plan.File;
+        bounds.powerupProbability = plan.PowerupProbability;
         var backdrop = Child(root, "Backdrop");
         var geometry = Child(root, "Geometry");
         foreach (var s in plan.Geometry) Shape(geometry, s, collide: true);

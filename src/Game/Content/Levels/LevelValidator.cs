@@ -12,7 +12,7 @@ namespace Hingefight.Content.Levels;
 internal sealed class LevelValidator
 {
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-    static readonly string[] TopKeys = ["description", "name", "bounds", "backdrop", "levelManager", "player", "cameraRig", "fixedDeltaTime", "geometry", "decorations", "objects"];
+    static readonly string[] TopKeys = ["description", "name", "bounds", "backdrop", "levelManager", "player", "cameraRig", "fixedDeltaTime", "powerupProbability", "geometry", "decorations", "objects"];
     static readonly string[] ShapeKeys = ["description", "shape", "name", "position", "rotation", "size", "points", "color", "sortingOrder", "layer", "trigger"];
     static readonly string[] ObjectKeys = ["description", "template", "name", "position", "rotation", "scale", "active", "fields", "children"];
 
@@ -84,6 +84,11 @@ internal sealed class LevelValidator
             {
                 if (step is <= 0f or > 0.1f) Problem("$.fixedDeltaTime", $"the physics step must be above 0 and at most 0.1 seconds, got {step}");
                 else plan.FixedDeltaTime = step;
+            }
+            if (root.TryGetProperty("powerupProbability", out var drop) && Number(drop, "$.powerupProbability") is { } chance)
+            {
+                if (chance is < 0f or > 1f) Problem("$.powerupProbability", $"a drop chance lies between 0 and 1, got {chance}");
+                else plan.PowerupProbability = chance;
             }
 
             if (Require(root, "$", "geometry") is { } geometry) Shapes(geometry, "$.geometry", plan.Geometry, collide: true, plan.BackdropStyle);
