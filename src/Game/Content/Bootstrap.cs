@@ -24,6 +24,8 @@ public static class Bootstrap
         runtime.Instantiate(runtime.Templates.Find(GameFlowTemplates.GameManagerName) ?? new Template(GameFlowTemplates.GameManagerName, GameFlowTemplates.BuildGameManager), default, 0f, root.Transform);
         runtime.Instantiate(runtime.Templates.Find(GameFlowTemplates.SoundManagerName) ?? new Template(GameFlowTemplates.SoundManagerName, GameFlowTemplates.BuildSoundManager), default, 0f, root.Transform);
         PowerupDrops(runtime, root);
+        // A level started without the menu still shows the character the player equipped.
+        StoreContent.ApplyEquippedCharacter(runtime.Prefs);
         // The ad facade and its companions; the menus ask them for interstitials and rewarded videos.
         Ads.AdsBootstrap.Create(runtime);
         return root;

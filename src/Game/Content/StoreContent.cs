@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hingefight.Engine;
+using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
 using Hingefight.GameFlow;
 
@@ -22,6 +23,19 @@ public static class StoreContent
         Character(1200, "#2E2E38"), // shadow
         Character(1500, "#F2F2F7"), // snow
     ];
+
+    /// <summary>
+    /// The colour the player's body is drawn with, in every level and survival and on the menu's figure; equipping a
+    /// character in the store sets it, and the run's start sets it from the saved choice.
+    /// </summary>
+    public static Material CharacterMaterial { get; } = new("CharacterMaterial", Characters[0].charactercolor);
+
+    /// <summary>Gives <see cref="CharacterMaterial"/> the colour of the equipped character ("ChaaracterEquip"; an unknown index keeps the first).</summary>
+    public static void ApplyEquippedCharacter(PreferenceStore? prefs)
+    {
+        var equipped = prefs?.GetInt("ChaaracterEquip", 0) ?? 0;
+        CharacterMaterial.Color = Characters[equipped >= 0 && equipped < Characters.Length ? equipped : 0].charactercolor;
+    }
 
     /// <summary>The weapons on sale, in the player's weapon list order.</summary>
     public static StoreHandler.WeaponSelection[] Weapons { get; } =
