@@ -41,7 +41,7 @@ public class CharacterHealth : Behaviour
     public List<Stabilizer> stabilizers = new();
     public List<CharacterLimb> limbs = new();
 
-    /// <summary>Every hinge of the body; all their motors go off at a knockout and at death.</summary>
+    /// <summary>Every limb's hinge; all their motors go off at a knockout and at death.</summary>
     public List<HingeJoint2D> hinges = new();
 
     // Each hinge's motor as it was when the running knockout began.
@@ -109,7 +109,9 @@ public class CharacterHealth : Behaviour
         limbs = root.GetComponentsInChildren<CharacterLimb>(true);
         jointTargets = root.GetComponentsInChildren<JointTarget>(true);
         stabilizers = root.GetComponentsInChildren<Stabilizer>(true);
-        hinges = root.GetComponentsInChildren<HingeJoint2D>(true);
+        // The limbs' own hinges: a weapon carried in the body's tree keeps its joint to whoever holds it.
+        hinges = new List<HingeJoint2D>(limbs.Count);
+        foreach (var limb in limbs) if (limb.Joint is { } hinge) hinges.Add(hinge);
     }
 
     bool _collected;
