@@ -44,11 +44,15 @@ public class PowerupSpawner : Behaviour
     void OnEnemyKilled(Character.Character dead)
     {
         // A level file may set its own chance; elsewhere the run's holds.
-        var chance = Runtime?.FindObjectOfType<LevelBounds>()?.powerupProbability ?? probability;
+        var level = Runtime?.FindObjectOfType<LevelBounds>();
+        var chance = level?.powerupProbability ?? probability;
         if (Random.Value > chance || powerups.Length == 0 || !dead.IsAlive()) return;
         var template = powerups[Random.Range(0, powerups.Length)];
         var limb = dead.GetComponentInChildren<CharacterLimb>(includeInactive: true);
         if (template is null || limb is null) return;
-        Instantiate(template, limb.Transform.Position);
+        var at = limb.Transform.Position;
+        // A body that fell out of the level leaves nothing a player could reach.
+        if (level is not null && at.Y < level.viewMin.Y) return;
+        Instantiate(template, at);
     }
 }

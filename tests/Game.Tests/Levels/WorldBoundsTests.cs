@@ -80,12 +80,16 @@ public sealed class WorldBoundsTests(ITestOutputHelper output) : IDisposable
         Load(scene, scene == GameContent.SurvivalScene ? 5f : 0.5f);
         var kills = 0;
         EnemyController.OnAnyEnemyKilledWithInfo.AddListener(_ => kills++);
+        // Even a certain drop leaves nothing out there, where no player could reach it.
+        Hingefight.GameFlow.PowerupSpawner.instance!.probability = 1f;
+        var drops = _world.Runtime.FindObjectsOfType<Hingefight.GameFlow.Powerup>().Count;
         var enemy = _world.LivingEnemies()[0];
         Drop(enemy, BelowTheNet());
         _world.Seconds(0.5f);
         Assert.True(enemy.CharacterHealth.IsDead, "the fallen enemy died");
         Assert.Equal(1, kills);
         Assert.True(enemy.GameObject.IsDestroyed, "its body left the scene");
+        Assert.Equal(drops, _world.Runtime.FindObjectsOfType<Hingefight.GameFlow.Powerup>().Count);
     }
 
     [Fact]
