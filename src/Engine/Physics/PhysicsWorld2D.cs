@@ -69,6 +69,9 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     /// <summary>Number of bodies with a simulation body (bodiless static colliders not counted).</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>The simulated bodies (those enabled in an active object), for scans that must not allocate.</summary>
+    public IReadOnlyList<Rigidbody2D> Bodies => _bodies;
+
     /// <summary>A fresh id for <see cref="Rigidbody2D.CollisionGroup"/>, unique in this world.</summary>
     public int NewCollisionGroup() => ++_nextGroup <= short.MaxValue ? _nextGroup : throw new InvalidOperationException("Out of collision groups.");
 

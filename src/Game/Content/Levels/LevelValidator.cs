@@ -14,7 +14,7 @@ internal sealed class LevelValidator
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     const float MaxStartHealth = 100000f;
 
-    static readonly string[] TopKeys = ["description", "name", "bounds", "backdrop", "levelManager", "player", "cameraRig", "fixedDeltaTime", "playerStartHealth", "geometry", "decorations", "objects"];
+    static readonly string[] TopKeys = ["description", "name", "bounds", "backdrop", "levelManager", "player", "cameraRig", "fixedDeltaTime", "playerStartHealth", "powerupProbability", "geometry", "decorations", "objects"];
     static readonly string[] ShapeKeys = ["description", "shape", "name", "position", "rotation", "size", "points", "color", "sortingOrder", "layer", "trigger"];
     static readonly string[] ObjectKeys = ["description", "template", "name", "position", "rotation", "scale", "active", "fields", "children"];
 
@@ -91,6 +91,11 @@ internal sealed class LevelValidator
             {
                 if (health is <= 0f or > MaxStartHealth) Problem("$.playerStartHealth", $"the player's start health must be above 0 and at most {MaxStartHealth}, got {health}");
                 else plan.PlayerStartHealth = health;
+            }
+            if (root.TryGetProperty("powerupProbability", out var drop) && Number(drop, "$.powerupProbability") is { } chance)
+            {
+                if (chance is < 0f or > 1f) Problem("$.powerupProbability", $"a drop chance lies between 0 and 1, got {chance}");
+                else plan.PowerupProbability = chance;
             }
 
             if (Require(root, "$", "geometry") is { } geometry) Shapes(geometry, "$.geometry", plan.Geometry, collide: true, plan.BackdropStyle);
