@@ -53,7 +53,9 @@ public static class Program
             {
                 Console.Error.WriteLine($"hingefight: cannot write the log file {logPath}: {ex.Message}; logging to the console only");
             }
-            settings = SettingsFile.Open(options.SettingsPath ?? SettingsFile.DefaultPath, log);
+            if (options.DumpPath is { } dumpPath) StateReport.CheckWritable(dumpPath);
+            // A file named on the command line is an error of the command, reported once as such, not logged too.
+            settings = SettingsFile.Open(options.SettingsPath ?? SettingsFile.DefaultPath, options.SettingsPath is null ? log : null);
             if (options.SettingsPath is not null && settings.LoadError is { } err)
                 throw new CommandLineException($"settings file {err}");
         }

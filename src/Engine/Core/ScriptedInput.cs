@@ -1,3 +1,4 @@
+using Hingefight.Engine.Platform;
 using System.Numerics;
 using System.Text.Json;
 
@@ -24,8 +25,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Reads a script; throws <see cref="FormatException"/> naming the file, line and problem.</summary>
     public static ScriptedInput Load(string path)
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
+        List<string> lines;
+        try { lines = BoundedFile.ReadLines(path, BoundedFile.ScriptLimit, BoundedFile.ScriptLineLimit, "scripted-input file"); }
+        catch (BoundedFileException ex) { throw new FormatException(ex.Message); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new FormatException($"{path}: cannot read the input script: {ex.Message}");
