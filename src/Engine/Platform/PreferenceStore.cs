@@ -46,6 +46,9 @@ public sealed class PreferenceStore
     /// <summary>What the player is told while changes cannot be saved (the folder named), or null.</summary>
     public string? SaveProblem { get; private set; }
 
+    /// <summary>Failed write attempts since the last successful save.</summary>
+    public int FailedSaves => _failures;
+
     /// <summary>Number of entries.</summary>
     public int Count => _entries.Count;
 
