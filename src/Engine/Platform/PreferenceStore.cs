@@ -251,7 +251,7 @@ public sealed class PreferenceStore
         if (ex is UnauthorizedAccessException) return $"the folder {folder} cannot be written";
         // ENOSPC and EDQUOT: the only I/O errors a player can do something about besides permissions.
         if ((ex.HResult & 0xFFFF) is 28 or 122) return $"the disk holding {folder} is full";
-        return $"the folder {folder} cannot be written ({ex.Message})";
+        return $"the folder {folder} cannot be written ({ex.Message.TrimEnd('.')})";
     }
 
     /// <summary>The file a save replaces: the final target when the store's path is a link.</summary>
