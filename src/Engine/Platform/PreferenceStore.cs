@@ -28,6 +28,15 @@ public sealed class PreferenceStore
         _log = log;
     }
 
+    /// <summary>An in-memory store holding <paramref name="entries"/> (integers and strings), saved nowhere: a replay's start.</summary>
+    public static PreferenceStore InMemory(IEnumerable<KeyValuePair<string, object>> entries)
+    {
+        var store = new PreferenceStore();
+        foreach (var (k, v) in entries)
+            if (v is int or string) store._entries[k] = v;
+        return store;
+    }
+
     /// <summary>The file behind the store ("" for an in-memory store).</summary>
     public string Path { get; }
 
