@@ -151,7 +151,7 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Writes the store if anything changed; a failure is logged once and retried with a growing delay, never thrown.</summary>
-    public void FlushPrefs() => Prefs?.FlushOrRetry(Clock.UnscaledTimeAsDouble);
+    public void FlushPrefs() => Prefs?.FlushOrRetry(Clock.UnscaledTimeAsDouble, Log);
 
     void FlushStarts()
     {
@@ -569,7 +569,7 @@ public sealed class Runtime : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        Prefs?.FlushOrRetry(Clock.UnscaledTimeAsDouble, force: true);
+        Prefs?.FlushOrRetry(Clock.UnscaledTimeAsDouble, Log, force: true);
         foreach (var s in _systems)
         {
             try { s.Shutdown(); }

@@ -223,10 +223,11 @@ public sealed class PreferenceStore
     /// The frame's save: writes when dirty unless a failed write is still waiting out its delay (1 s, doubling up
     /// to 60 s, in the real time <paramref name="now"/>). Logs the first failure and the save that ends a run of
     /// failures, nothing between; <see cref="SaveProblem"/> tells the player meanwhile. <paramref name="force"/>
-    /// ignores the delay (quitting).
+    /// ignores the delay (quitting). Lines go to the store's own log, else to <paramref name="log"/>.
     /// </summary>
-    public void FlushOrRetry(double now, bool force = false)
+    public void FlushOrRetry(double now, Log? log = null, bool force = false)
     {
+        log = _log ?? log;
         if (!IsDirty || Path.Length == 0) return;
         if (_unsavable is not null) return;
         if (!force && SaveProblem is not null && now < _nextAttempt) return;
@@ -235,7 +236,7 @@ public sealed class PreferenceStore
             Flush();
             if (SaveProblem is not null)
             {
-                _log?.Info($"Preferences saved to {Path} again after {_failures} failed attempts.");
+                log?.Info($"Preferences saved to {Path} again after {_failures} failed attempts.");
                 SaveProblem = null;
             }
             _failures = 0;
@@ -246,7 +247,7 @@ public sealed class PreferenceStore
             _failures++;
             var problem = $"Progress cannot be saved: {WhyNot(ex)}.";
             if (problem != SaveProblem)
-                _log?.Error($"Could not save preferences to {Path}: {ex.Message}; retrying every {FirstRetryDelay:0} s, doubling up to {MaxRetryDelay:0} s.");
+                log?.Error($"Could not save preferences to {Path}: {ex.Message}; retrying every {FirstRetryDelay:0} s, doubling up to {MaxRetryDelay:0} s.");
             SaveProblem = problem;
             _nextAttempt = now + _retryDelay;
             _retryDelay = Math.Min(MaxRetryDelay, _retryDelay * 2);
