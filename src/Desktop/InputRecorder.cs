@@ -93,7 +93,16 @@ public sealed class InputRecorder : IInputSource, IDisposable
         {
             _out.WriteLine(b);
             // At most a second of play is lost when the game dies.
-            if (frame % 60 == 0) _out.Flush();
+            if (frame % 60 == 0)
+            {
+                _out.Flush();
+                // A recording --input could not read back is no use; days of play stop short of that.
+                if (_out.BaseStream.Position > Engine.Platform.BoundedFile.ScriptLimit - (1 << 20))
+                {
+                    _failed = true;
+                    _runtime.Log.Warning($"The recording {Path} reached its size limit; it ends at frame {frame}.");
+                }
+            }
         }
         catch (IOException ex)
         {

@@ -127,4 +127,22 @@ public sealed class SpecialFileTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(2, status);
         Assert.True(lines == 1, $"one line names the file, got {lines}:\n{err}");
     }
+
+    [SkippableTheory]
+    [InlineData("fifo", "a FIFO")]
+    [InlineData("zero", "a character device")]
+    [InlineData("folder", "a folder")]
+    public void The_game_starts_and_plays_with_a_special_file_as_its_store(string kind, string named)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs and /dev/zero are Linux files");
+        var store = Make(kind, "prefs.json");
+        var log = Path.Combine(_dir, "log.txt");
+        var run = Task.Run(() => Program.Run(CommandLine.Parse(new[] { "--headless", "--scene", "Level1", "--frames", "120", "--prefs", store, "--log", log })));
+        Assert.True(run.Wait(TimeSpan.FromSeconds(20)), "the run ended within 20 s");
+        Assert.Equal(0, run.Result);
+        var errors = File.ReadAllLines(log).Where(l => l.Contains("[Error]")).ToList();
+        output.WriteLine(string.Join("\n", errors));
+        Assert.True(errors.Count == 1 && errors[0].Contains(store) && errors[0].Contains(named) && errors[0].Contains("16 MB"), $"one error naming the store, what it is and the limit: {string.Join(" | ", errors)}");
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(_dir), f => Path.GetFileName(f).StartsWith("prefs.json.", StringComparison.Ordinal));
+    }
 }
