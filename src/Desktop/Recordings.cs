@@ -22,6 +22,10 @@ public static class Recordings
             try { File.Delete(existing[i]); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }
-        return Path.Combine(folder, $"run-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-{Environment.ProcessId}.jsonl");
+        var stem = $"run-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-{Environment.ProcessId}";
+        var path = Path.Combine(folder, stem + ".jsonl");
+        // Two runs of one process in the same millisecond (tests) get their own files.
+        for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}~{n:D3}.jsonl");
+        return path;
     }
 }

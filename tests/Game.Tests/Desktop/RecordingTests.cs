@@ -69,10 +69,7 @@ public sealed class RecordingTests(ITestOutputHelper output) : IDisposable
         // A file where the store's folder should be: every save fails, and the error is logged.
         File.WriteAllText(In("blocker"), "");
         for (var run = 0; run < Recordings.Kept + 2; run++)
-        {
             Assert.Equal(0, Run("--headless", "--scene", "Level1", "--frames", "5", "--prefs", In("blocker/p.json"), "--log", In("log.txt")));
-            Thread.Sleep(5);
-        }
         var files = RecordingFiles();
         Assert.Equal(Recordings.Kept, files.Length);
         var newest = Path.GetFileName(files[^1]);
