@@ -4,7 +4,7 @@ namespace Hingefight.Engine;
 
 /// <summary>
 /// Plain-text log: to the console (optional), to a file (optional), and kept in memory for the state
-/// report (the last lines and every exception).
+/// report (the last 200 lines and the latest 200 errors).
 /// </summary>
 public sealed class Log : IDisposable
 {
