@@ -90,10 +90,11 @@ public sealed class DesktopOverlay : Behaviour
         _toast.SetActive(false);
 
         // Stays while saves fail, so a player never plays on believing progress is kept; goes at the first save.
-        var note = UiBuilder.Element(root, SaveNoteName).Place(new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(960, 40));
-        UiBuilder.Image(note, Color.FromHex("#5A1010").WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
+        // It covers the key hints along the bottom edge, which matter less meanwhile.
+        var note = UiBuilder.Element(root, SaveNoteName).Place(new Vector2(0.5f, 0f), new Vector2(0, 2), new Vector2(1160, 40));
+        UiBuilder.Image(note, Color.FromHex("#5A1010"), Sprite.Capsule).RaycastTarget = false;
         var noteLabel = UiBuilder.Element(note.Transform, "Message").Stretch(20, 0, 20, 0);
-        _saveText = UiBuilder.Text(noteLabel, "", 17, Ink);
+        _saveText = UiBuilder.Text(noteLabel, "", 16, Ink);
         _saveNote = note.GameObject;
         _saveNote.SetActive(false);
     }
