@@ -71,14 +71,16 @@ public class CharacterHealth : Behaviour
         return Name.Contains("Enemy", StringComparison.Ordinal) ? authored - MenuSystem.changeHealthpower : authored;
     }
 
+    /// <summary>Health at the start instead of the maximum (0: the maximum); the level manager sets it from the level.</summary>
+    public float startHealth;
+
     protected override void Start()
     {
         Collect();
         _maxHealth = BaseMaxHealth();
         _started = true;
-        currentHealth = _maxHealth;
-        if (!Name.Contains("Enemy", StringComparison.Ordinal) && Runtime!.Scenes.ActiveSceneName is "Level2" or "Level3")
-            currentHealth = 600f;
+        // A level may start its player above the maximum (the level file's "playerStartHealth"); the first hit clamps it.
+        currentHealth = startHealth > 0f ? startHealth : _maxHealth;
         foreach (var d in damageables)
         {
             if (d is null) continue;
