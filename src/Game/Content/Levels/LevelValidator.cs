@@ -101,13 +101,14 @@ internal sealed class LevelValidator
             if (Require(root, "$", "geometry") is { } geometry) Shapes(geometry, "$.geometry", plan.Geometry, collide: true, plan.BackdropStyle);
             if (root.TryGetProperty("decorations", out var decorations)) Shapes(decorations, "$.decorations", plan.Decorations, collide: false, plan.BackdropStyle);
 
-            if (Require(root, "$", "objects") is { } objects && Array(objects, "$.objects"))
+            if (Require(root, "$", "objects") is { } objects && Array(objects, "$.objects") && WithinLimit(objects, "$.objects", LevelLimits.Objects, "objects"))
             {
                 // Names first: a reference may point at an object placed later in the file.
                 CollectNames(objects, "$.objects");
                 var i = 0;
                 foreach (var item in objects.EnumerateArray())
-                    if (Object(item, $"$.objects[{i++}]") is { } o) plan.Objects.Add(o);
+                    if (Object(item, $"$.objects[{i++}]", 0) is { } o) plan.Objects.Add(o);
+                Limits();
                 Rules(plan.Name.Length > 0 ? plan.Name : stem);
             }
             return plan;
@@ -167,7 +168,7 @@ internal sealed class LevelValidator
 
     void Shapes(JsonElement array, string path, List<ShapePlan> into, bool collide, string? style)
     {
-        if (!Array(array, path)) return;
+        if (!Array(array, path) || !WithinLimit(array, path, LevelLimits.Shapes, "shapes")) return;
         var i = 0;
         foreach (var item in array.EnumerateArray())
         {
@@ -228,6 +229,7 @@ internal sealed class LevelValidator
     Vector2[]? Polygon(JsonElement json, string path)
     {
         if (!Array(json, path)) return null;
+        if (json.GetArrayLength() > LevelLimits.MaxPoints) { Problem(path, $"a polygon needs {LevelLimits.MinPoints} to {LevelLimits.MaxPoints} points, got {json.GetArrayLength()}"); return null; }
         var points = new List<Vector2>();
         var i = 0;
         foreach (var item in json.EnumerateArray())
@@ -235,7 +237,7 @@ internal sealed class LevelValidator
             if (Vector(item, $"{path}[{i++}]") is not { } v) return null;
             points.Add(v);
         }
-        if (points.Count is < 3 or > 8) { Problem(path, $"a polygon needs 3 to 8 points, got {points.Count}"); return null; }
+        if (points.Count is < LevelLimits.MinPoints or > LevelLimits.MaxPoints) { Problem(path, $"a polygon needs {LevelLimits.MinPoints} to {LevelLimits.MaxPoints} points, got {points.Count}"); return null; }
         // Convex, with a real area: every turn the same way.
         float sign = 0f, area = 0f;
         for (var k = 0; k < points.Count; k++)
@@ -275,7 +277,7 @@ internal sealed class LevelValidator
         }
     }
 
-    ObjectPlan? Object(JsonElement item, string p)
+    ObjectPlan? Object(JsonElement item, string p, int depth)
     {
         if (!IsObject(item, p)) return null;
         OnlyKeys(item, p, ObjectKeys);
@@ -319,9 +321,14 @@ internal sealed class LevelValidator
         }
         if (item.TryGetProperty("children", out var children) && Array(children, p + ".children"))
         {
+            if (depth >= LevelLimits.Nesting)
+            {
+                Problem(p + ".children", $"children nest more than {LevelLimits.Nesting} levels deep (the limit of a level file)");
+                return plan;
+            }
             var i = 0;
             foreach (var child in children.EnumerateArray())
-                if (Object(child, $"{p}.children[{i++}]") is { } c) plan.Children.Add(c);
+                if (Object(child, $"{p}.children[{i++}]", depth + 1) is { } c) plan.Children.Add(c);
         }
         return plan;
     }
@@ -345,6 +352,27 @@ internal sealed class LevelValidator
         }
         _prototypes[template] = built;
         return built;
+    }
+
+    // Counted before anything in the array is checked, so a file of a million objects is refused at once.
+    bool WithinLimit(JsonElement array, string path, int limit, string what)
+    {
+        if (array.GetArrayLength() <= limit) return true;
+        Problem($"{path}[{limit}]", $"more than {limit} {what} in one list (the limit of a level file)");
+        return false;
+    }
+
+    void Limits()
+    {
+        if (_placed.Count > LevelLimits.Objects)
+            Problem(_placed[LevelLimits.Objects].Path, $"more than {LevelLimits.Objects} objects with their children (the limit of a level file)");
+        var characters = 0;
+        foreach (var (path, template) in _placed)
+            if (_roles.Has(template, LevelRoles.Enemy) && ++characters > LevelLimits.Characters)
+            {
+                Problem(path, $"more than {LevelLimits.Characters} characters (objects with the role '{LevelRoles.Enemy}'; the limit of a level file)");
+                return;
+            }
     }
 
     void Rules(string sceneName)
