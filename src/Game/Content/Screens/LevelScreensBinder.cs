@@ -97,6 +97,13 @@ internal sealed class LevelScreensBinder : Behaviour
 
     static bool Shown(GameObject? go) => go.IsAlive() && go.ActiveInHierarchy;
 
+    // The screen's marked button when it has one (the death screen's RESTART), else its first usable one.
+    static Button? FocusTarget(GameObject screen)
+    {
+        var buttons = screen.GetComponentsInChildren<Button>().Where(b => b.IsInteractable).ToList();
+        return buttons.FirstOrDefault(b => b.GetComponent<DefaultButton>() is not null) ?? buttons.FirstOrDefault();
+    }
+
     protected override void Update()
     {
         var screen = OpenScreen();
@@ -111,8 +118,7 @@ internal sealed class LevelScreensBinder : Behaviour
         if (top != _topCard)
         {
             _topCard = top;
-            if (top is not null && top.GetComponentsInChildren<Button>().FirstOrDefault(b => b.IsInteractable) is { } first)
-                UiSystem.Get(Runtime!).Focus(first.GameObject);
+            if (top is not null && FocusTarget(top) is { } first) UiSystem.Get(Runtime!).Focus(first.GameObject);
         }
 
         // The Escape that cancels a rebinding or closes the controls overlay goes no further.
