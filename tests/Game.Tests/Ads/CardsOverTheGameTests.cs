@@ -79,6 +79,35 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_level_complete_screen_gets_the_keys_back_after_the_between_levels_ad()
+    {
+        using var w = new ScreensWorld("Level2", settingsJson: Cards);
+        var input = new TestInput();
+        w.Runtime.Input.Source = input;
+        w.WaitForFadeIn();
+        if (w.Shown(LevelScreens.TutorialPanel)) w.Click(LevelScreens.TutorialCloseButton);
+        foreach (var enemy in w.Runtime.FindObjectsOfType<EnemyController>().Select(e => e.GetComponent<CharacterRoot>()!).ToList())
+        {
+            enemy.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(100000f, false));
+            w.Frames(3);
+            if (w.Shown("AdCard")) { w.Seconds(1.2f); w.Click("AdClose"); }
+        }
+        // The second finished level of the run: the door asks for the between-levels ad.
+        NextLevelDoor.completedLevelsForAd = 1;
+        var door = w.Runtime.FindObjectOfType<Keypad>()!.nextLevelCollider!;
+        w.Seconds(2f);
+        Levels.StoryLevelWorld.PutPlayerInto(door);
+        w.RunUntil(() => w.Shown(LevelScreens.LevelCompletePanel) && w.Shown("AdCard"), 5f);
+        w.Seconds(1.2f);
+        Press(w, input, Key.Enter);
+        w.Frames(2);
+        output.WriteLine($"after the between-levels ad: focus {w.Ui.CurrentSelected?.Name}");
+        Assert.False(w.Shown("AdCard"));
+        Assert.True(w.Ui.Reachable(w.Ui.CurrentSelected!), $"the focus went to {w.Ui.CurrentSelected?.Name}, out of reach");
+        Assert.True(w.Ui.CurrentSelected!.Transform.IsChildOf(w.Object(LevelScreens.LevelCompletePanel).Transform), "the focus is not on the level-complete screen");
+    }
+
+    [Fact]
     public void Keys_under_a_card_reach_only_the_card_and_a_covered_button_cannot_be_pressed()
     {
         using var w = new ScreensWorld("Level2", settingsJson: Cards);
