@@ -107,6 +107,28 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
         Assert.True(w.Ui.CurrentSelected!.Transform.IsChildOf(w.Object(LevelScreens.LevelCompletePanel).Transform), "the focus is not on the level-complete screen");
     }
 
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]
+    public void Minimizing_and_restoring_the_window_gives_back_the_time_scale_the_game_had(bool paused, float expected)
+    {
+        using var w = new ScreensWorld("Level2", settingsJson: Cards);
+        w.WaitForFadeIn();
+        if (w.Shown(LevelScreens.TutorialPanel)) w.Click(LevelScreens.TutorialCloseButton);
+        if (paused)
+        {
+            w.Click(LevelScreens.PauseButton);
+            w.Seconds(1.2f);
+            w.Click("AdClose");
+        }
+        w.Runtime.SetApplicationPause(true);
+        w.Frames(2);
+        w.Runtime.SetApplicationPause(false);
+        w.Frames(2);
+        Assert.Equal(paused, w.Shown(LevelScreens.PausePanel));
+        Assert.Equal(expected, w.Runtime.Clock.TimeScale);
+    }
+
     [Fact]
     public void Keys_under_a_card_reach_only_the_card_and_a_covered_button_cannot_be_pressed()
     {
