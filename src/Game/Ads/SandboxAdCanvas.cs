@@ -43,7 +43,7 @@ public sealed class SandboxAdCanvas : Behaviour
     /// <summary>The moment the card now up appeared at (what its text says).</summary>
     public AdMoment Moment { get; private set; }
 
-    /// <summary>The card's title and tagline as shown.</summary>
+    /// <summary>The card's title as shown.</summary>
     public string Title => _title.Content;
 
     /// <summary>The card's tagline as shown.</summary>
