@@ -44,7 +44,7 @@ public static class LevelsBench
         foreach (var s in skills)
             if (BotSkill.Find(s) is null) throw new ArgumentException($"unknown skill \"{s}\"; known: {string.Join(", ", BotSkill.All.Select(k => k.Name))}");
 
-        var work = (from l in levels from s in skills from seed in Enumerable.Range(firstSeed, seeds) select (Scene: $"Level{l}", Skill: s, Seed: seed)).ToList();
+        var work = (from l in levels from s in skills from seed in Enumerable.Range(firstSeed, seeds) select (Scene: StoryScene(l), Skill: s, Seed: seed)).ToList();
         var results = new System.Collections.Concurrent.ConcurrentBag<(string Scene, string Skill, int Seed, BotRunResult R)>();
         var watch = Stopwatch.StartNew();
         Console.WriteLine($"{work.Count} attempts ({levels.Count} levels × {skills.Count} skills × {seeds} seeds), at most {seconds} s of game time each, {jobs} at once");
@@ -55,14 +55,15 @@ public static class LevelsBench
         });
         Console.WriteLine($"done in {watch.Elapsed.TotalMinutes:0.0} min");
         if (csv is not null)
-            File.WriteAllLines(csv, results.OrderBy(r => LevelNumber(r.Scene)).ThenBy(r => r.Skill).ThenBy(r => r.Seed)
+            File.WriteAllLines(csv, results.OrderBy(r => GameContent.Settings.IndexOf(r.Scene)).ThenBy(r => r.Skill).ThenBy(r => r.Seed)
                 .Select(r => string.Join(',', r.Scene, r.Skill, r.Seed, r.R.Won, F(r.R.Seconds), F(r.R.DamageTaken), r.R.Deaths)));
         PrintTable(results.ToList(), levels, skills);
     }
 
-    static string F(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+    // The n-th story level by its place in the level list: the fortieth is "Level41".
+    static string StoryScene(int n) => GameContent.Settings.SceneAt(GameContent.Settings.IndexOf("Level1") + n - 1)!;
 
-    static int LevelNumber(string scene) => int.Parse(scene.AsSpan(5), CultureInfo.InvariantCulture);
+    static string F(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
 
     static List<int> ParseLevels(string text)
     {
@@ -94,14 +95,14 @@ public static class LevelsBench
             var cells = new List<string>();
             foreach (var s in skills)
             {
-                var runs = all.Where(r => r.Scene == $"Level{l}" && r.Skill == s).Select(r => r.R).ToList();
+                var runs = all.Where(r => r.Scene == StoryScene(l) && r.Skill == s).Select(r => r.R).ToList();
                 var wins = runs.Where(r => r.Won).ToList();
                 var median = wins.Count > 0 ? F(Median(wins.Select(w => w.Seconds))) : "—";
                 var damage = runs.Count > 0 ? runs.Average(r => r.DamageTaken).ToString("0", CultureInfo.InvariantCulture) : "—";
                 var dpw = wins.Count > 0 ? ((float)runs.Sum(r => r.Deaths) / wins.Count).ToString("0.0", CultureInfo.InvariantCulture) : $"{runs.Sum(r => r.Deaths)} (no win)";
                 cells.Add($"{wins.Count}/{runs.Count}, {median}, {damage}, {dpw}");
             }
-            Console.WriteLine($"| {l} | {string.Join(" | ", cells)} |");
+            Console.WriteLine($"| {StoryScene(l)} | {string.Join(" | ", cells)} |");
         }
     }
 

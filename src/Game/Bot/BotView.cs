@@ -22,9 +22,10 @@ public sealed class BotView
     /// <summary>Half the width and height of what the camera shows around the player, in world units.</summary>
     public static readonly Vector2 HalfView = new(11f, 6.5f);
 
-    // Screens answered in this order: an ad's close button, the level's end, the death screen. The tutorial
-    // card holds nothing up, and the continue offer is left to run out: the bot watches no videos.
-    static readonly string[] Buttons = ["AdClose", LevelScreens.ContinueButton, LevelScreens.RestartButton];
+    // Screens answered in this order: an ad's close button, the tutorial card once read, the level's end, the
+    // death screen. The continue offer is left to run out: the bot watches no videos.
+    static readonly string[] Buttons =
+        ["AdClose", LevelScreens.TutorialCloseButton, LevelScreens.ContinueButton, LevelScreens.RestartButton];
 
     // A person reads a screen before pressing on it, and a fade may still cover it.
     const float ReadSeconds = 1f;
@@ -35,7 +36,7 @@ public sealed class BotView
     readonly List<Laser> _lasers = new();
     readonly List<Fireball> _fireballs = new();
     readonly List<Vector2> _ignored = new();
-    readonly float[] _shownSince = [float.NaN, float.NaN, float.NaN];
+    readonly float[] _shownSince = Enumerable.Repeat(float.NaN, Buttons.Length).ToArray();
     float _refreshedAt = float.NegativeInfinity;
     GameObject? _player;
 
