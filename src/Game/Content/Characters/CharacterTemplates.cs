@@ -50,7 +50,7 @@ public static class CharacterTemplates
                 StoreContent.CharacterMaterial),
             new(Enemy, false, EnemyController.EnemyType.Normal, Settings("EnemySettings", 100, EnemyArmForce, PlayerJumpForce), 1f, 1f,
                 Color.FromHex("#D64541"), Color.FromHex("#962D2A"), skin, Color.FromHex("#20232B"), Color.FromHex("#20232B")),
-            new(EnemyLarge, false, EnemyController.EnemyType.Large, Settings("EnemyLargeSettings", 250, EnemyArmForce * 1.8f, PlayerJumpForce * 1.8f), 1.3f, 1.8f,
+            new(EnemyLarge, false, EnemyController.EnemyType.Large, Settings("EnemyLargeSettings", 250, LargeArmForce, PlayerJumpForce * 1.8f), 1.3f, 1.8f,
                 Color.FromHex("#8E44AD"), Color.FromHex("#5E2D73"), Color.FromHex("#D9A77E"), Color.FromHex("#20232B"), Color.FromHex("#F5D547")),
             new(Enemy2, false, EnemyController.EnemyType.Normal, Settings("Enemy2Settings", 120, EnemyArmForce, PlayerJumpForce), 1f, 1f,
                 Color.FromHex("#27AE60"), Color.FromHex("#1B7A43"), skin, Color.FromHex("#20232B"), Color.FromHex("#E8504A")),
@@ -62,7 +62,9 @@ public static class CharacterTemplates
     }
 
     // The steering force scale of each kind; about 3 kg of body needs far less than a new asset's 100.
-    internal const float PlayerArmForce = 22f, EnemyArmForce = 13f;
+    // An ordinary enemy pulls a little over half as hard as the player: it walks and swings slower, so a new
+    // player can step away from it. The brute keeps its weight behind every move.
+    internal const float PlayerArmForce = 22f, EnemyArmForce = 13f, LargeArmForce = 32.4f;
 
     // The push on each foot during a jump.
     internal const float PlayerJumpForce = 24f;
