@@ -56,7 +56,6 @@ public sealed class FirstFightTests(ITestOutputHelper output)
             if (frames % 20 == 0) input.Held.Add(Key.Space);
             world.Frames(1);
             frames++;
-            if (!float.IsNaN(killedAt) && frames % 120 == 0) output.WriteLine($"  {frames * StoryLevelWorld.Frame:0} s: hips {hips}, corpse {world.Runtime.FindObjectOfType<Hingefight.Enemies.EnemyController>()?.GetComponent<CharacterRoot>()?.LowerBody.Transform.Position}");
         }
         var seconds = frames * StoryLevelWorld.Frame;
         output.WriteLine($"seed {seed}: enemy down at {killedAt:0.0} s, out at {seconds:0.0} s");
