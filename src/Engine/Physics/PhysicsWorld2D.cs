@@ -28,6 +28,11 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     int _nextGroup;
     float _lastDt = 0.02f;
 
+    // The library's swept pass walks every contact each step even when nothing in it is a bullet (limbs
+    // never are, statics opt out): a seventh of a crowded fight's step for no work. Its switch is one for the
+    // whole process, so it is on while any world holds a continuous body.
+    static int s_continuousBodies;
+
     // The benchmark's mark at the start of each phase of the step (PhasePreSync..PhaseDone); null otherwise.
     internal Action<int>? PhaseProbe;
     internal const int PhasePreSync = 0, PhaseLibrary = 1, PhaseWriteBack = 2, PhaseTriggers = 3, PhaseDispatch = 4, PhaseDone = 5;
@@ -68,6 +73,11 @@ public sealed partial class PhysicsWorld2D : EngineSystem
 
     /// <summary>Number of bodies with a simulation body (bodiless static colliders not counted).</summary>
     public int BodyCount => _bodies.Count;
+
+    /// <summary>True while some body in the process has continuous detection, so steps run the swept pass.</summary>
+    public static bool ContinuousActive => Volatile.Read(ref s_continuousBodies) > 0;
+
+    internal static void CountContinuous(int delta) => Interlocked.Add(ref s_continuousBodies, delta);
 
     /// <summary>A fresh id for <see cref="Rigidbody2D.CollisionGroup"/>, unique in this world.</summary>
     public int NewCollisionGroup() => ++_nextGroup <= short.MaxValue ? _nextGroup : throw new InvalidOperationException("Out of collision groups.");
@@ -111,6 +121,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         FlushDeferred();
         SyncToBodies(dt);
         probe?.Invoke(PhaseLibrary);
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = Volatile.Read(ref s_continuousBodies) > 0;
         World.Step(dt);
         probe?.Invoke(PhaseWriteBack);
         StepCount++;
@@ -337,6 +348,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         rb.RememberState(b);
         World.Remove(b);
         rb.Body = null;
+        rb.ApplyContinuous(null);
         _bodies.Remove(rb);
     }
 
