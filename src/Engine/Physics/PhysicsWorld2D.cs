@@ -33,6 +33,16 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     // whole process, so it is on while any world holds a continuous body.
     static int s_continuousBodies;
 
+    // Room round each broad-phase box, so a limb moves a little before its box is re-inserted: half the
+    // library's own, which pays best in a crowd (fewer idle pairs) without re-inserting every step.
+    internal const float BuiltMargin = 0.05f;
+
+    // The benchmark's switch for the margin of worlds made after it is set.
+    internal static float BroadPhaseMargin = BuiltMargin;
+
+    // The benchmark's switch for the swept pass in every step, as the library does by default.
+    internal static bool AlwaysSweep;
+
     // The benchmark's mark at the start of each phase of the step (PhasePreSync..PhaseDone); null otherwise.
     internal Action<int>? PhaseProbe;
     internal const int PhasePreSync = 0, PhaseLibrary = 1, PhaseWriteBack = 2, PhaseTriggers = 3, PhaseDispatch = 4, PhaseDone = 5;
@@ -42,7 +52,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     /// <summary>Makes an empty world with gravity (0, -9.81).</summary>
     public PhysicsWorld2D()
     {
-        World = new World(new AVec(0f, -9.81f));
+        World = new World(new SnugBroadPhase(BroadPhaseMargin)) { Gravity = new AVec(0f, -9.81f) };
         World.ContactManager.BeginContact = OnBeginContact;
         World.ContactManager.EndContact = OnEndContact;
         Anchor = World.CreateBody(AVec.Zero, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
@@ -121,7 +131,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         FlushDeferred();
         SyncToBodies(dt);
         probe?.Invoke(PhaseLibrary);
-        nkast.Aether.Physics2D.Settings.ContinuousPhysics = Volatile.Read(ref s_continuousBodies) > 0;
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = AlwaysSweep || Volatile.Read(ref s_continuousBodies) > 0;
         World.Step(dt);
         probe?.Invoke(PhaseWriteBack);
         StepCount++;
