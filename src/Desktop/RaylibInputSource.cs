@@ -61,6 +61,9 @@ public sealed class RaylibInputSource : IInputSource
         state.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         state.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        state.MousePressed[0] = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        state.MousePressed[1] = Raylib.IsMouseButtonPressed(MouseButton.Right);
+        state.MousePressed[2] = Raylib.IsMouseButtonPressed(MouseButton.Middle);
         state.MousePosition = Raylib.GetMousePosition();
         state.MouseWheel = Raylib.GetMouseWheelMove();
         state.PadConnected = Raylib.IsGamepadAvailable(0);

@@ -7,13 +7,14 @@ namespace Hingefight.Engine;
 /// Input from a JSON-lines script. Each line is one object:
 /// {"frame":F,"stick":[x,y]}, {"from":F1,"to":F2,"stick":[x,y]}, {"frame":F,"press":"Space"}
 /// (a key held for that frame; with from/to, held over the range), {"frame":F,"click":"NAME"},
-/// {"frame":F,"pad":"South"} and {"frame":F,"mouse":[x,y],"button":0}. Blank lines and lines starting with # are skipped.
+/// {"frame":F,"pad":"South"}, {"frame":F,"mouse":[x,y],"button":0} (held that frame) and
+/// {"frame":F,"mouse":[x,y],"tap":0} (pressed and let go within that frame). Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     readonly List<Entry> _entries = new();
 
-    readonly record struct Entry(int From, int To, Vector2? Stick, Key Key, GamepadButton? Pad, string? Click, Vector2? Mouse, int Button);
+    readonly record struct Entry(int From, int To, Vector2? Stick, Key Key, GamepadButton? Pad, string? Click, Vector2? Mouse, int Button, int Tap);
 
     /// <summary>Number of entries read.</summary>
     public int Count => _entries.Count;
@@ -75,6 +76,7 @@ public sealed class ScriptedInput : IInputSource
         GamepadButton? pad = null;
         string? click = null;
         var button = -1;
+        var tap = -1;
         foreach (var p in root.EnumerateObject())
         {
             switch (p.Name)
@@ -106,11 +108,15 @@ public sealed class ScriptedInput : IInputSource
                     button = p.Value.GetInt32();
                     if (button is < 0 or > 2) throw new FormatException("\"button\" must be 0, 1 or 2");
                     break;
+                case "tap":
+                    tap = p.Value.GetInt32();
+                    if (tap is < 0 or > 2) throw new FormatException("\"tap\" must be 0, 1 or 2");
+                    break;
                 default:
                     throw new FormatException($"unknown field \"{p.Name}\"");
             }
         }
-        return new Entry(from, to, stick, key, pad, click, mouse, button);
+        return new Entry(from, to, stick, key, pad, click, mouse, button, tap);
     }
 
     static int ReadFrame(JsonElement e, string name)
@@ -141,6 +147,7 @@ public sealed class ScriptedInput : IInputSource
             if (e.Click is { } c) state.Clicks.Add(c);
             if (e.Mouse is { } m) state.MousePosition = m;
             if (e.Button >= 0) state.MouseButtons[e.Button] = true;
+            if (e.Tap >= 0) state.MousePressed[e.Tap] = true;
         }
     }
 }
