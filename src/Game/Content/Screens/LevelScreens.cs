@@ -30,7 +30,8 @@ public static class LevelScreens
         DeathPanel = "DeathPanel", DeathHomeButton = "DeathHomeButton", RestartButton = "RestartButton", LoseCount = "LoseCount",
         LevelCompletePanel = "LevelCompletePanel", RewardCounter = "RewardCounter", Reward2xButton = "Reward2xButton",
         ContinueButton = "ContinueButton", LevelCompleteHomeButton = "LevelCompleteHomeButton",
-        PausePanel = "PausePanel", ResumeButton = "ResumeButton", PauseHomeButton = "PauseHomeButton", PauseSettingsButton = "PauseSettingsButton";
+        PausePanel = "PausePanel", ResumeButton = "ResumeButton", PauseHomeButton = "PauseHomeButton", PauseSettingsButton = "PauseSettingsButton",
+        StickVisual = "StickVisual", TouchButtons = "TouchButtons";
 
     /// <summary>Drawing order: above the world's own canvases, below the fader and the ad cards.</summary>
     public const int SortOrder = 100;
@@ -76,40 +77,55 @@ public static class LevelScreens
         hud.m_storeCharacterCanvas = canvas;
         var h = hudRt.Transform;
 
-        // Lower left: the stick.
+        // Lower left: the stick. Its area stays in place (transparent) while the drawing fades, so a press there
+        // brings the touch controls back.
         var stickArea = UiBuilder.Element(h, Joystick).Place(Vector2.Zero, new Vector2(170f, 170f), new Vector2(240f, 240f), Centre);
-        UiBuilder.Image(stickArea, Color.White.WithAlpha(0.10f), Sprite.Circle);
-        var ring = UiBuilder.Element(stickArea.Transform, "Ring").Stretch(20, 20, 20, 20);
+        var stickHit = UiBuilder.Image(stickArea, Color.White.WithAlpha(0f), Sprite.Circle);
+        var stickVisual = UiBuilder.Element(stickArea.Transform, StickVisual).Stretch();
+        var stickGroup = stickVisual.GameObject.AddComponent<CanvasGroup>();
+        UiBuilder.Image(stickVisual, Color.White.WithAlpha(0.10f), Sprite.Circle).RaycastTarget = false;
+        var ring = UiBuilder.Element(stickVisual.Transform, "Ring").Stretch(20, 20, 20, 20);
         UiBuilder.Image(ring, Color.White.WithAlpha(0.08f), Sprite.Circle).RaycastTarget = false;
-        var knob = UiBuilder.Element(stickArea.Transform, "Knob").Place(Centre, Vector2.Zero, new Vector2(96f, 96f));
+        var knob = UiBuilder.Element(stickVisual.Transform, "Knob").Place(Centre, Vector2.Zero, new Vector2(96f, 96f));
         UiBuilder.Image(knob, Color.White.WithAlpha(0.38f), Sprite.Circle).RaycastTarget = false;
         var stick = stickArea.GameObject.AddComponent<Joystick>();
         stick.Knob = knob;
         stick.HandleRange = 0.6f;
         binder.joystick = stick;
 
-        // Lower right: jump biggest at the corner, fire beside it, pick-up and throw above.
+        // Lower right: jump biggest at the corner, fire beside it, pick-up and throw above. Pointer controls only:
+        // the keyboard and the pad have their own keys, so Enter and Space never land on them.
+        var touchRt = UiBuilder.Element(h, TouchButtons).Stretch();
+        var touchGroup = touchRt.GameObject.AddComponent<CanvasGroup>();
+        var touchControls = hudRt.GameObject.AddComponent<TouchControls>();
+        touchControls.joystick = stick;
+        touchControls.stickArea = stickHit;
+        touchControls.stickVisual = stickGroup;
+        touchControls.buttons = touchGroup;
+        var tb = touchRt.Transform;
         var corner = new Vector2(1f, 0f);
-        var jump = RoundButton(h, JumpButton, "JUMP", corner, new Vector2(-120f, 130f), 150f, Blue, 30);
+        var jump = RoundButton(tb, JumpButton, "JUMP", corner, new Vector2(-120f, 130f), 150f, Blue, 30);
         var jumpHandler = jump.GameObject.AddComponent<Character.JumpButton>();
         jump.OnClick.AddListener(jumpHandler.OnClick);
         binder.jump = jumpHandler;
-        var fire = RoundButton(h, FireButton, "FIRE", corner, new Vector2(-290f, 105f), 124f, Red, 26);
+        var fire = RoundButton(tb, FireButton, "FIRE", corner, new Vector2(-290f, 105f), 124f, Red, 26);
         var fireHandler = fire.GameObject.AddComponent<FireWeaponButton>();
         fire.OnClick.AddListener(fireHandler.OnClick);
         binder.fire = fireHandler;
         hud.fireWeaponButton = fireHandler;
-        var pick = UiBuilder.Button(h, PickUpButton, "PICK UP", corner, new Vector2(-140f, 290f), new Vector2(170f, 64f), Green, null, 24);
+        var pick = UiBuilder.Button(tb, PickUpButton, "PICK UP", corner, new Vector2(-140f, 290f), new Vector2(170f, 64f), Green, null, 24);
         pick.OnClick.AddListener(binder.PickUp);
         hud.pickUpWeaponButton = pick;
-        var throwBtn = UiBuilder.Button(h, ThrowButton, "THROW", corner, new Vector2(-140f, 370f), new Vector2(170f, 64f), Orange, null, 24);
+        var throwBtn = UiBuilder.Button(tb, ThrowButton, "THROW", corner, new Vector2(-140f, 370f), new Vector2(170f, 64f), Orange, null, 24);
         throwBtn.OnClick.AddListener(binder.Throw);
         hud.throwWeaponButton = throwBtn;
+        foreach (var b in new[] { jump, fire, pick, throwBtn }) b.PointerOnly = true;
         KeyHint(h, "KeyHints", "Move: WASD / arrows   Jump: Space   Fire: F   Pick up: E   Throw: T   Pause: Esc").GameObject.AddComponent<Controls.BindingHint>();
 
         // Top: enemy counter at the left, pause beside the coins at the right; the middle stays free for the top banner.
         binder.enemyCounter = BuildEnemyCounter(h);
         var pause = RoundButton(h, PauseButton, "II", new Vector2(1f, 1f), new Vector2(-272f, -54f), 68f, Quiet, 28);
+        pause.PointerOnly = true;
         var pauseButton = pause.GameObject.AddComponent<Screens.PauseButton>();
         BuildCoins(h);
         hud.tutorialPanel = BuildTutorial(h);

@@ -12,7 +12,7 @@ namespace Hingefight.Content;
 /// Ties the level screens to the level's player (stick, jump, fire, pick-up, throw, the continue offer) and
 /// runs their keys: Escape or the pad's Start opens and closes pause, the pad's back button closes it, the
 /// pad's south button jumps. While a screen is up the stick steps aside, so the arrows and the pad move
-/// between its buttons, and the screen's first button takes the focus.
+/// between its buttons, and the screen's first button takes the focus; in the fight nothing holds it.
 /// </summary>
 internal sealed class LevelScreensBinder : Behaviour
 {
@@ -31,7 +31,6 @@ internal sealed class LevelScreensBinder : Behaviour
 
     Character.Character? _player;
     GameObject? _shownScreen;
-    bool _focusedTutorial;
 
     protected override void Awake()
     {
@@ -107,11 +106,8 @@ internal sealed class LevelScreensBinder : Behaviour
             if (joystick.IsAlive()) joystick.GameObject.SetActive(screen is null);
             if (screen is not null && screen.GetComponentsInChildren<Button>().FirstOrDefault(b => b.IsInteractable) is { } first)
                 UiSystem.Get(Runtime!).Focus(first.GameObject);
-        }
-        if (!_focusedTutorial && hud?.tutorialPanel is { } tutorial && Shown(tutorial))
-        {
-            _focusedTutorial = true;
-            if (tutorial.GetComponentInChildren<Button>() is { } close) UiSystem.Get(Runtime!).Focus(close.GameObject);
+            // Back in the fight nothing keeps the focus, so Enter and Space on their own touch no button.
+            else if (screen is null) UiSystem.Get(Runtime!).Focus(null);
         }
 
         // The Escape that cancels a rebinding or closes the controls overlay goes no further.
