@@ -31,7 +31,7 @@ public static class LevelScreens
         LevelCompletePanel = "LevelCompletePanel", RewardCounter = "RewardCounter", Reward2xButton = "Reward2xButton",
         ContinueButton = "ContinueButton", LevelCompleteHomeButton = "LevelCompleteHomeButton",
         PausePanel = "PausePanel", ResumeButton = "ResumeButton", PauseHomeButton = "PauseHomeButton", PauseSettingsButton = "PauseSettingsButton",
-        StickVisual = "StickVisual", TouchButtons = "TouchButtons";
+        StickVisual = "StickVisual", TouchButtons = "TouchButtons", TutorialCard = "TutorialCard", TutorialText = "TutorialText";
 
     /// <summary>Drawing order: above the world's own canvases, below the fader and the ad cards.</summary>
     public const int SortOrder = 100;
@@ -128,7 +128,7 @@ public static class LevelScreens
         pause.PointerOnly = true;
         var pauseButton = pause.GameObject.AddComponent<Screens.PauseButton>();
         BuildCoins(h);
-        hud.tutorialPanel = BuildTutorial(h);
+        hud.tutorialPanel = BuildTutorial(h, touchControls);
 
         var continuePanel = BuildContinue(t);
         binder.continuePanel = continuePanel;
@@ -192,22 +192,66 @@ public static class LevelScreens
         counter.CoinText = UiBuilder.Text(textRt, "0", 28, Ink, TextAnchor.MiddleLeft, bold: true);
     }
 
-    static GameObject BuildTutorial(Transform h)
+    // A card at the top, clear of the fight below and the counters above; the fire and throw hints sit beside
+    // their buttons. The panel itself catches nothing, so play goes on around it.
+    static GameObject BuildTutorial(Transform h, TouchControls touchControls)
     {
-        var panel = UiBuilder.Element(h, TutorialPanel).Place(Centre, new Vector2(0f, 40f), new Vector2(640f, 360f));
-        panel.GameObject.AddComponent<Panel>();
-        UiBuilder.Image(panel, Card.WithAlpha(0.94f), Sprite.RoundedBox);
-        Label(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(560f, 50f), "HOW TO PLAY", 36, Accent, true);
-        Label(panel.Transform, "Move", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(580f, 70f),
-            "Drag the stick or use WASD / the arrows to walk.\nJump with the JUMP button or Space.", 22, Ink);
+        var panel = UiBuilder.Element(h, TutorialPanel).Stretch();
         var tutorial = panel.GameObject.AddComponent<Tutorial>();
-        tutorial.fireBtn = Label(panel.Transform, "FireHint", new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(580f, 36f),
-            "FIRE shoots the gun you hold (F or the left mouse button).", 21, Red).GameObject;
-        tutorial.dropBtn = Label(panel.Transform, "DropHint", new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(580f, 36f),
-            "THROW hurls your weapon at an enemy (T).", 21, Orange).GameObject;
-        var close = UiBuilder.Button(panel.Transform, TutorialCloseButton, "GOT IT", new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(220f, 64f), Accent, null, 26);
-        close.OnClick.AddListener(tutorial.offPanel);
+        tutorial.touchControls = touchControls;
+        var card = UiBuilder.Element(panel.Transform, TutorialCard).Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(700f, 150f), new Vector2(0.5f, 1f));
+        UiBuilder.Image(card, Card.WithAlpha(0.92f), new Sprite("TutorialCard", ShapeKind.RoundedBox, 0.12f)).RaycastTarget = false;
+        var c = card.Transform;
+        var titleRt = UiBuilder.Element(c, "Title").Stretch(36f, 100f, 150f, 10f);
+        tutorial.title = UiBuilder.Text(titleRt, "HOW TO PLAY", 26, Accent, TextAnchor.MiddleLeft, bold: true);
+        var bodyRt = UiBuilder.Element(c, TutorialText).Stretch(36f, 16f, 36f, 58f);
+        tutorial.body = UiBuilder.Text(bodyRt, "", 22, Ink, TextAnchor.MiddleLeft);
+        tutorial.bodyRect = bodyRt;
+        tutorial.demo = BuildKickDemo(c);
+        var skip = UiBuilder.Button(c, TutorialCloseButton, "SKIP", new Vector2(1f, 1f), new Vector2(-70f, -32f), new Vector2(110f, 40f), Quiet, null, 18);
+        skip.PointerOnly = true;
+        skip.OnClick.AddListener(tutorial.offPanel);
+        tutorial.card = card.GameObject;
+        tutorial.fireBtn = ButtonHint(panel.Transform, "FireHint", new Vector2(-470f, 105f), "shoot  →", Red);
+        tutorial.dropBtn = ButtonHint(panel.Transform, "DropHint", new Vector2(-340f, 370f), "throw  →", Orange);
         return panel.GameObject;
+    }
+
+    static GameObject ButtonHint(Transform parent, string name, Vector2 position, string text, Color color)
+    {
+        var rt = UiBuilder.Element(parent, name).Place(new Vector2(1f, 0f), position, new Vector2(180f, 48f), Centre);
+        UiBuilder.Image(rt, Card.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
+        var label = UiBuilder.Element(rt.Transform, "Label").Stretch();
+        UiBuilder.Text(label, text, 22, color, TextAnchor.MiddleCenter, bold: true);
+        rt.GameObject.SetActive(false);
+        return rt.GameObject;
+    }
+
+    // The jump kick in miniature: a ground line, the blue fighter, the red enemy and the hit number.
+    static GameObject BuildKickDemo(Transform card)
+    {
+        var area = UiBuilder.Element(card, "KickDemo").Place(new Vector2(0f, 0f), new Vector2(104f, 54f), new Vector2(160f, 96f), Centre);
+        var ground = UiBuilder.Element(area.Transform, "Ground").Place(Centre, new Vector2(0f, -40f), new Vector2(156f, 4f), Centre);
+        UiBuilder.Image(ground, Muted.WithAlpha(0.6f), Sprite.RoundedBox).RaycastTarget = false;
+        var demo = area.GameObject.AddComponent<KickDemo>();
+        demo.enemy = Figure(area.Transform, "DemoEnemy", Red);
+        demo.fighter = Figure(area.Transform, "DemoFighter", Blue);
+        var hit = UiBuilder.Element(area.Transform, "DemoHit").Place(Centre, Vector2.Zero, new Vector2(50f, 26f), Centre);
+        UiBuilder.Text(hit, "−5", 22, CoinColor, TextAnchor.MiddleCenter, bold: true);
+        demo.hit = hit;
+        demo.Pose(0f);
+        area.GameObject.SetActive(false);
+        return area.GameObject;
+    }
+
+    static RectTransform Figure(Transform parent, string name, Color color)
+    {
+        var root = UiBuilder.Element(parent, name).Place(Centre, Vector2.Zero, new Vector2(28f, 52f), Centre);
+        var head = UiBuilder.Element(root.Transform, "Head").Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(16f, 16f), Centre);
+        UiBuilder.Image(head, Color.FromHex("#F2C9A0"), Sprite.Circle).RaycastTarget = false;
+        var body = UiBuilder.Element(root.Transform, "Body").Place(Centre, new Vector2(0f, -6f), new Vector2(16f, 32f), Centre);
+        UiBuilder.Image(body, color, Sprite.Capsule).RaycastTarget = false;
+        return root;
     }
 
     static RectTransform Screen(Transform t, string name, Vector2 cardSize, out Transform card)
