@@ -138,12 +138,15 @@ public sealed class ScriptedInput : IInputSource
 
     public void Sample(int frame, InputState state)
     {
+        // A script that presses a pad button has a pad plugged in from then on, as a player would.
+        foreach (var e in _entries)
+            if (e.Pad is not null && frame >= e.From) { state.PadConnected = true; break; }
         foreach (var e in _entries)
         {
             if (frame < e.From || frame > e.To) continue;
             if (e.Stick is { } s) state.ScriptedStick = s;
             if (e.Key != Key.None) state.Keys[(int)e.Key] = true;
-            if (e.Pad is { } p) { state.PadButtons[(int)p] = true; state.PadConnected = true; }
+            if (e.Pad is { } p) state.PadButtons[(int)p] = true;
             if (e.Click is { } c) state.Clicks.Add(c);
             if (e.Mouse is { } m) state.MousePosition = m;
             if (e.Button >= 0) state.MouseButtons[e.Button] = true;
