@@ -23,6 +23,12 @@ public class Tutorial : Behaviour
     /// <summary>Seconds between one lesson leaving and the next one showing.</summary>
     public const float GapSeconds = 0.6f;
 
+    /// <summary>
+    /// Speed (units a second) of a held melee weapon, measured against the body, that counts as a fast swing:
+    /// past a walk's sway (about 2.4) and reached by flicking up and down a few times a second (about 3.2).
+    /// </summary>
+    public const float SwingSpeed = 2.9f;
+
     /// <summary>How far (in world units, either way) an enemy counts as in sight.</summary>
     public const float SightRange = 7f;
 
@@ -66,7 +72,12 @@ public class Tutorial : Behaviour
     public TutorialLesson? Current => _current >= 0 ? _lessons[_current] : null;
 
     /// <summary>True once the lesson has been shown and learnt (or skipped past because it was already done).</summary>
-    public bool IsDone(string id) => Array.FindIndex(_lessons, l => l.Id == id) is var i and >= 0 && _done[i];
+    public bool IsDone(string id)
+    {
+        for (var i = 0; i < _lessons.Length; i++)
+            if (_lessons[i].Id == id) return _done[i];
+        return false;
+    }
 
     protected override void OnEnable()
     {
@@ -245,7 +256,7 @@ public class Tutorial : Behaviour
         if (MathF.Abs(h) > 0.3f) _walkSeconds += Time.UnscaledDeltaTime;
 
         var weapon = player.CharacterPickUpWeapon?.CurrentWeapon;
-        if (weapon is MeleeWeapon { rb: { } rb } && rb.Velocity.Length() >= 3f) _fastSwing = true;
+        if (weapon is MeleeWeapon { rb: { } rb } && (rb.Velocity - player.LowerBody.Rigidbody.Velocity).Length() >= SwingSpeed) _fastSwing = true;
         var gun = weapon as RangedWeapon;
         if (!ReferenceEquals(gun, _gun)) { _gun = gun; _gunShotAtStart = gun?.LastShot; }
         if (_gun is not null && _gun.LastShot is not null && !ReferenceEquals(_gun.LastShot, _gunShotAtStart)) _fired = true;

@@ -132,6 +132,26 @@ public class TutorialTests(ITestOutputHelper output)
         d.Keys.Clear();
         w.RunUntil(() => tutorial.Current?.Id == TutorialLessons.Swing, 5f);
         Assert.Contains("only a fast swing hurts", Body(w), StringComparison.OrdinalIgnoreCase);
+        // Walking with the weapon sways it, but only doing what the card says ticks it off: up and down in turn,
+        // a few times a second.
+        float Swing() => w.Player.CharacterPickUpWeapon.CurrentWeapon is global::Hingefight.Weapons.MeleeWeapon { rb: { } rb }
+            ? (rb.Velocity - w.Player.LowerBody.Rigidbody.Velocity).Length() : 0f;
+        var walkTop = 0f;
+        d.Keys.Add(Key.D);
+        for (var f = 0; f < 90; f++) { w.Frames(1); walkTop = MathF.Max(walkTop, Swing()); }
+        d.Keys.Clear();
+        Assert.False(tutorial.title!.Content.Contains('✓'), $"walking is no swing (top {walkTop:0.0} against the body)");
+        var flicks = 0;
+        var top = 0f;
+        while (!tutorial.title.Content.Contains('✓') && flicks < 20)
+        {
+            d.Keys.Add(flicks % 2 == 0 ? Key.W : Key.S);
+            for (var f = 0; f < 8; f++) { w.Frames(1); top = MathF.Max(top, Swing()); }
+            d.Keys.Clear();
+            flicks++;
+        }
+        output.WriteLine($"weapon speed against the body: walking {walkTop:0.0}, flicking {top:0.0}; ticked after {flicks} flicks");
+        Assert.True(tutorial.title.Content.Contains('✓'), $"flicking up and down as told is a fast swing ({flicks} flicks, top {top:0.0})");
         // Throwing away, before an enemy is in sight, still counts: the throw lesson is passed over.
         d.Keys.Add(Key.T);
         w.Frames(2);
