@@ -3,7 +3,6 @@ using Hingefight.Controls;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;
-using Hingefight.Health;
 using Hingefight.Weapons;
 
 namespace Hingefight.Screens;
@@ -59,7 +58,7 @@ public class Tutorial : Behaviour
     bool _hurtEnemy, _fastSwing, _fired;
     RangedWeapon? _gun;
     Projectile? _gunShotAtStart;
-    CharacterHealth? _watched;
+    EnemyController? _watched;
     float _watchedHealth;
     float _nextScan;
     bool _enemyInSight;
@@ -267,9 +266,9 @@ public class Tutorial : Behaviour
             Scan(player);
         }
         // A drop in the nearest enemy's health while the player stands next to it is the player's doing.
-        if (_watched is { } wh && wh.IsAlive())
+        if (_watched is { characterHealth: { } wh, character: { } wc } && _watched.IsAlive())
         {
-            if (wh.currentHealth < _watchedHealth - 0.01f && Near(player, wh.Transform.Position, 3f)) _hurtEnemy = true;
+            if (wh.currentHealth < _watchedHealth - 0.01f && Near(player, wc.LowerBody.Transform.Position, 3f)) _hurtEnemy = true;
             _watchedHealth = wh.currentHealth;
         }
     }
@@ -277,21 +276,21 @@ public class Tutorial : Behaviour
     void Scan(Character.Character player)
     {
         var from = player.LowerBody.Transform.Position;
-        CharacterHealth? nearest = null;
+        EnemyController? nearest = null;
         var best = float.MaxValue;
         foreach (var e in Runtime!.FindObjectsOfType<EnemyController>())
         {
-            if (e.characterHealth is not { IsDead: false } health || e.character is not { } c) continue;
+            if (e.characterHealth is not { IsDead: false } || e.character is not { } c) continue;
             var d = c.LowerBody.Transform.Position - from;
             if (MathF.Abs(d.Y) > 5f) continue;
             var dist = MathF.Abs(d.X);
-            if (dist < best) { best = dist; nearest = health; }
+            if (dist < best) { best = dist; nearest = e; }
         }
         _enemyInSight = best <= SightRange;
         if (!ReferenceEquals(nearest, _watched))
         {
             _watched = nearest;
-            _watchedHealth = nearest?.currentHealth ?? 0f;
+            _watchedHealth = nearest?.characterHealth?.currentHealth ?? 0f;
         }
     }
 

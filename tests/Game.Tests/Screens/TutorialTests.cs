@@ -111,6 +111,15 @@ public class TutorialTests(ITestOutputHelper output)
         Assert.True(w.Shown("KickDemo"), "the kick comes with its picture");
         Assert.Contains("press J to leap into it feet first", Body(w));
         Assert.Equal(0, w.Prefs.GetInt("Level1Tutorial", 0));
+
+        // A hit on the enemy at close quarters is the kick learnt; the last lesson done closes the tutorial for good.
+        var enemy = w.Find<global::Hingefight.Enemies.EnemyController>();
+        d.Keys.Add(Key.D);
+        w.RunUntil(() => Vector2.Distance(enemy.character!.LowerBody.Transform.Position, w.Player.LowerBody.Transform.Position) < 2.5f, 15f);
+        d.Keys.Clear();
+        enemy.characterHealth!.ChangeHealth(-5f);
+        w.RunUntil(() => !w.Shown(LevelScreens.TutorialPanel), 5f);
+        Assert.Equal(1, w.Prefs.GetInt("Level1Tutorial", 0));
     }
 
     [Fact]
