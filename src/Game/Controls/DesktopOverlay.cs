@@ -160,7 +160,8 @@ public sealed class DesktopOverlay : Behaviour
         if (_headKeys is not null) _headKeys.Color = padInHand ? Muted : Ink;
         if (_headPad is not null) _headPad.Color = padInHand ? Ink : Muted;
         if (_closeLine is not null) _closeLine.Content = padInHand ? "Back, B or A closes this" : "F1, Esc or Enter closes this";
-        if (_more is not null) _more.Content = MoreLine(map);
+        if (_more is not null)
+            _more.Content = padInHand ? $"{GameActions.Describe(map, GameActions.Pause, pad: true)} pause    Pad B back    Change buttons in Settings" : MoreLine(map);
     }
 
     // An ad card over the overlay needs the keys to close; the overlay waits beneath it.

@@ -181,4 +181,29 @@ public class DeviceControlsTests(ITestOutputHelper output)
         Assert.False(w.Shown(LevelScreens.PausePanel), "Enter after resuming does not pause again");
         Assert.False(HoldsFocus(w), $"nothing in the fight holds the focus ({w.Ui.CurrentSelected?.Name})");
     }
+
+    [Fact]
+    public void The_controls_overlay_stresses_the_column_of_the_device_that_opened_it()
+    {
+        var (w, d) = Level();
+        using var _ = w;
+        var overlay = PlayerOptions.Of(w.Runtime).Overlay!;
+        Text Label(string name) => w.Object(name).GetComponent<Text>()!;
+        string Describe() => $"close \"{Label("Close").Content}\", keys {Label("Keys_jump").Color}, pad {Label("Pad_jump").Color}";
+
+        PressPad(w, d, GamepadButton.Back);
+        Assert.True(overlay.IsOpen, "the pad's Back opens it");
+        output.WriteLine("pad: " + Describe());
+        Assert.True(Label("Close").Content.StartsWith("Back", StringComparison.Ordinal) && Label("Pad_jump").Color.A > 0f
+            && Label("Pad_jump").Color != Label("Keys_jump").Color, "pad in hand: " + Describe());
+        var padColour = Label("Pad_jump").Color;
+        PressPad(w, d, GamepadButton.East);
+        Assert.False(overlay.IsOpen, "B closes it");
+
+        Press(w, d, Key.F1);
+        Assert.True(overlay.IsOpen, "F1 opens it");
+        output.WriteLine("keys: " + Describe());
+        Assert.True(Label("Close").Content.StartsWith("F1", StringComparison.Ordinal) && Label("Keys_jump").Color == padColour, "keyboard in hand: " + Describe());
+        Press(w, d, Key.Escape);
+    }
 }
