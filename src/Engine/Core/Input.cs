@@ -37,6 +37,13 @@ public sealed class Input
     /// <summary>The frame at which <see cref="LastDevice"/> last changed (−1 before any change).</summary>
     public int LastDeviceChangedFrame { get; private set; } = -1;
 
+    /// <summary>
+    /// Set by the interface each frame: the mouse is over an element that takes it, or holds a press that began on
+    /// one. The actions' mouse bindings then do nothing, so a press on the on-screen stick or a button is not also
+    /// a shot.
+    /// </summary>
+    public bool PointerOverInterface { get; set; }
+
     /// <summary>A pad was plugged in or out at this frame.</summary>
     public bool PadConnectionChanged => _current.PadConnected != _previous.PadConnected;
 
@@ -85,7 +92,7 @@ public sealed class Input
     public bool GetAction(string action)
     {
         foreach (var b in Actions.Get(action))
-            if (Held(_current, b)) return true;
+            if (Held(_current, b) && !(b.Kind == InputBindingKind.Mouse && PointerOverInterface)) return true;
         return false;
     }
 
@@ -93,7 +100,7 @@ public sealed class Input
     public bool GetActionDown(string action)
     {
         foreach (var b in Actions.Get(action))
-            if (b.Kind == InputBindingKind.Mouse ? GetMouseButtonDown(b.Code) : Held(_current, b) && !Held(_previous, b)) return true;
+            if (b.Kind == InputBindingKind.Mouse ? GetMouseButtonDown(b.Code) && !PointerOverInterface : Held(_current, b) && !Held(_previous, b)) return true;
         return false;
     }
 
@@ -112,7 +119,8 @@ public sealed class Input
     static bool Held(InputState s, InputBinding b) => b.Kind switch
     {
         InputBindingKind.Key => b.Code > 0 && b.Code < InputState.KeyCount && s.Keys[b.Code],
-        InputBindingKind.Mouse => s.MouseButtons[b.Code],
+        // A tap inside the frame counts as held for that frame, so a quick click still fires once.
+        InputBindingKind.Mouse => s.MouseButtons[b.Code] || s.MousePressed[b.Code],
         _ => b.Code >= 0 && b.Code < InputState.PadButtonCount && s.PadButtons[b.Code],
     };
 

@@ -206,4 +206,33 @@ public class DeviceControlsTests(ITestOutputHelper output)
         Assert.True(Label("Close").Content.StartsWith("F1", StringComparison.Ordinal) && Label("Keys_jump").Color == padColour, "keyboard in hand: " + Describe());
         Press(w, d, Key.Escape);
     }
+
+    [Fact]
+    public void A_press_on_the_stick_or_a_button_is_no_shot_and_a_click_in_the_world_is()
+    {
+        var (w, d) = Level();
+        using var _ = w;
+        w.Runtime.Instantiate(WeaponTemplates.Pistol, w.Player.LowerRightArm.Transform.Position, 0f);
+        w.RunUntil(() => w.Shown(LevelScreens.PickUpButton), 3f);
+        w.Player.CharacterPickUpWeapon.PickUpNearbyWeapon();
+        var gun = Assert.IsType<global::Hingefight.Weapons.RangedWeapon>(w.Player.CharacterPickUpWeapon.CurrentWeapon);
+        foreach (var target in new[] { LevelScreens.Joystick, LevelScreens.JumpButton })
+        {
+            d.Mouse = CentreOf(w, target);
+            d.MouseHeld = true;
+            w.Frames(target == LevelScreens.Joystick ? 40 : 1);
+            d.MouseHeld = false;
+            w.Frames(1);
+            w.Frames(1);
+            Assert.True(gun.LastShot is null, $"a press on {target} fired the gun");
+        }
+        w.Seconds(0.5f);
+        d.Mouse = new Vector2(900f, 420f);
+        w.Frames(1);
+        w.Ui.Layout();
+        Assert.True(w.Ui.SelectableAt(d.Mouse) is null, $"the test point is clear of the interface: {w.Ui.HitTest(d.Mouse)?.Name}");
+        d.Tap = true;
+        w.Frames(2);
+        Assert.True(gun.LastShot is not null, $"a click in the world fires (over the interface: {w.Runtime.Input.PointerOverInterface})");
+    }
 }

@@ -197,6 +197,7 @@ public static class LevelScreens
     static GameObject BuildTutorial(Transform h, TouchControls touchControls)
     {
         var panel = UiBuilder.Element(h, TutorialPanel).Stretch();
+        panel.GameObject.AddComponent<Panel>();
         var tutorial = panel.GameObject.AddComponent<Tutorial>();
         tutorial.touchControls = touchControls;
         var card = UiBuilder.Element(panel.Transform, TutorialCard).Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(700f, 150f), new Vector2(0.5f, 1f));
