@@ -14,7 +14,7 @@ namespace Hingefight.Desktop;
 /// </summary>
 public static class WindowHost
 {
-    public static void Run(Runtime runtime, HostOptions options)
+    public static void Run(Runtime runtime, HostOptions options, InputRecorder? recorder = null)
     {
         // The same settings object the game changes, so the panel's choices and the window agree.
         var prefs = PlayerOptions.Of(runtime);
@@ -40,6 +40,11 @@ public static class WindowHost
             long frames = 0;
             using var input = new RaylibInputSource();
             runtime.Input.Source = MergeScripted(runtime.Input.Source, input);
+            if (recorder is not null)
+            {
+                recorder.Inner = runtime.Input.Source;
+                runtime.Input.Source = recorder;
+            }
             bool? focused = null;
             var minimized = false;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
@@ -48,7 +53,7 @@ public static class WindowHost
                 var dt = (float)(now - last);
                 last = now;
                 frames++;
-                ForwardWindowState(runtime, ref focused, ref minimized);
+                ForwardWindowState(runtime, recorder, ref focused, ref minimized);
                 var lastFrame = options.Frames is { } f && frames >= f || options.Seconds is { } s && now >= s;
                 Raylib.BeginDrawing();
                 runtime.Tick(dt);
@@ -70,23 +75,33 @@ public static class WindowHost
         if (prefs.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         // Full screen covers the monitor; the chosen size is the window's when it comes back.
-        if (!prefs.FullScreen) Raylib.SetWindowSize(prefs.WindowWidth, prefs.WindowHeight);
+        if (prefs.FullScreen) return;
+        Raylib.SetWindowSize(prefs.WindowWidth, prefs.WindowHeight);
+        // Growing from its old corner could push part of the window off the monitor.
+        var monitor = Raylib.GetCurrentMonitor();
+        var corner = Raylib.GetMonitorPosition(monitor);
+        var at = Raylib.GetWindowPosition();
+        var (x, y) = WindowPlacement.Place(((int)at.X, (int)at.Y), (prefs.WindowWidth, prefs.WindowHeight),
+            ((int)corner.X, (int)corner.Y), (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+        if (x != (int)at.X || y != (int)at.Y) Raylib.SetWindowPosition(x, y);
     }
 
     // The first reading only sets the baseline, so a window that opens unfocused sends no spurious change.
-    static void ForwardWindowState(Runtime runtime, ref bool? focused, ref bool minimized)
+    static void ForwardWindowState(Runtime runtime, InputRecorder? recorder, ref bool? focused, ref bool minimized)
     {
         var f = Raylib.IsWindowFocused();
         if (focused is null) focused = f;
         else if (f != focused)
         {
             focused = f;
+            recorder?.NoteFocus(f);
             runtime.SetApplicationFocus(f);
         }
         var m = Raylib.IsWindowMinimized();
         if (m != minimized)
         {
             minimized = m;
+            recorder?.NoteMinimized(m);
             runtime.SetApplicationPause(m);
         }
     }

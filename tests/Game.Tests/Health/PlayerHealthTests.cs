@@ -9,6 +9,7 @@ namespace Hingefight.Tests.Health;
 
 public class PlayerHealthTests
 {
+    // The level files say it ("playerStartHealth"), so this plays the shipped files.
     [Theory]
     [InlineData("Level2", 600f)]
     [InlineData("Level3", 600f)]
@@ -16,15 +17,16 @@ public class PlayerHealthTests
     [InlineData("Level4", 100f)]
     public void ThePlayerStartsTheSecondAndThirdLevelsAtSixHundredAndTheFirstHitClampsIt(string scene, float start)
     {
-        using var run = new FightRun(scene);
-        var enemy = run.Rt.Instantiate(CharacterTemplates.Enemy, new Vector2(4.5f, 0.02f)).GetComponent<Hingefight.Character.Character>()!;
-        run.Run(0.1f);
-        var player = run.Player.CharacterHealth;
-        Assert.Equal(start, player.currentHealth);
+        using var w = new Hingefight.Tests.Levels.StoryLevelWorld(1);
+        w.Load(scene, 0.1f);
+        var player = Hingefight.Character.LevelManager.players!.GetComponent<Hingefight.Character.Character>()!;
+        var health = player.CharacterHealth;
+        Console.WriteLine($"{scene}: the player starts at {health.currentHealth}");
+        Assert.True(health.currentHealth == start, $"{scene}: the player starts at {health.currentHealth}, expected {start}");
         // Only the player gets the bonus.
-        Assert.Equal(100f, enemy.CharacterHealth.currentHealth);
-        run.Player.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(20f, false));
-        Assert.Equal(start > 100f ? 100f : 80f, player.currentHealth);
+        Assert.All(w.LivingEnemies(), e => Assert.True(e.CharacterHealth.currentHealth < 600f, $"{e.Name} starts at {e.CharacterHealth.currentHealth}"));
+        player.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(20f, false));
+        Assert.True(health.currentHealth == (start > 100f ? 100f : 80f), $"{scene}: after a 20 hit the player has {health.currentHealth}");
     }
 
     [Theory]

@@ -30,8 +30,8 @@ public static class LevelScreens
         DeathPanel = "DeathPanel", DeathHomeButton = "DeathHomeButton", RestartButton = "RestartButton", LoseCount = "LoseCount",
         LevelCompletePanel = "LevelCompletePanel", RewardCounter = "RewardCounter", Reward2xButton = "Reward2xButton",
         ContinueButton = "ContinueButton", LevelCompleteHomeButton = "LevelCompleteHomeButton",
-        PausePanel = "PausePanel", ResumeButton = "ResumeButton", PauseHomeButton = "PauseHomeButton", PauseSettingsButton = "PauseSettingsButton",
-        StickVisual = "StickVisual", TouchButtons = "TouchButtons", TutorialCard = "TutorialCard", TutorialText = "TutorialText";
+        GoIndicator = "GoIndicator", PausePanel = "PausePanel", ResumeButton = "ResumeButton", PauseHomeButton = "PauseHomeButton", PauseSettingsButton = "PauseSettingsButton",
+        PauseRestartButton = "PauseRestartButton", StickVisual = "StickVisual", TouchButtons = "TouchButtons", TutorialCard = "TutorialCard", TutorialText = "TutorialText";
 
     /// <summary>Drawing order: above the world's own canvases, below the fader and the ad cards.</summary>
     public const int SortOrder = 100;
@@ -122,12 +122,14 @@ public static class LevelScreens
         foreach (var b in new[] { jump, fire, pick, throwBtn }) b.PointerOnly = true;
         KeyHint(h, "KeyHints", "Move: WASD / arrows   Jump: Space   Fire: F   Pick up: E   Throw: T   Pause: Esc").GameObject.AddComponent<Controls.BindingHint>();
 
-        // Top: enemy counter at the left, pause beside the coins at the right; the middle stays free for the top banner.
+        // Top: enemy counter at the left, pause beside the coins at the right, all below a top banner's strip.
         binder.enemyCounter = BuildEnemyCounter(h);
-        var pause = RoundButton(h, PauseButton, "II", new Vector2(1f, 1f), new Vector2(-272f, -54f), 68f, Quiet, 28);
+        var pause = RoundButton(h, PauseButton, "II", new Vector2(1f, 1f), new Vector2(-272f, -MenuScene.TopRow - 34f), 68f, Quiet, 28);
         pause.PointerOnly = true;
         var pauseButton = pause.GameObject.AddComponent<Screens.PauseButton>();
         BuildCoins(h);
+        // Under the tutorial card, which moves below it while it shows.
+        BuildGoIndicator(h);
         hud.tutorialPanel = BuildTutorial(h, touchControls);
 
         var continuePanel = BuildContinue(t);
@@ -161,7 +163,7 @@ public static class LevelScreens
 
     static EnemyCounterScript BuildEnemyCounter(Transform h)
     {
-        var pill = UiBuilder.Element(h, EnemyCounter).Place(new Vector2(0f, 1f), new Vector2(30f, -26f), new Vector2(200f, 56f), new Vector2(0f, 1f));
+        var pill = UiBuilder.Element(h, EnemyCounter).Place(new Vector2(0f, 1f), new Vector2(30f, -MenuScene.TopRow), new Vector2(200f, 56f), new Vector2(0f, 1f));
         UiBuilder.Image(pill, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
         var icon = UiBuilder.Element(pill.Transform, "Icon").Place(new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(30f, 30f), Centre);
         UiBuilder.Image(icon, Red, Sprite.Circle).RaycastTarget = false;
@@ -181,7 +183,7 @@ public static class LevelScreens
 
     static void BuildCoins(Transform h)
     {
-        var pill = UiBuilder.Element(h, Coins).Place(new Vector2(1f, 1f), new Vector2(-30f, -26f), new Vector2(190f, 56f), new Vector2(1f, 1f));
+        var pill = UiBuilder.Element(h, Coins).Place(new Vector2(1f, 1f), new Vector2(-30f, -MenuScene.TopRow), new Vector2(190f, 56f), new Vector2(1f, 1f));
         UiBuilder.Image(pill, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
         var coin = UiBuilder.Element(pill.Transform, "Coin").Place(new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(34f, 34f), Centre);
         UiBuilder.Image(coin, CoinColor, Sprite.Circle).RaycastTarget = false;
@@ -192,6 +194,34 @@ public static class LevelScreens
         counter.CoinText = UiBuilder.Text(textRt, "0", 28, Ink, TextAnchor.MiddleLeft, bold: true);
     }
 
+    // Top middle, under the banner's strip: "GO" and an arrow turned toward the exit. The keypad shows it at the
+    // last kill; the exit door hides it.
+    static void BuildGoIndicator(Transform h)
+    {
+        var go = h.GameObject.AddComponent<GoBtnScript>();
+        var pill = UiBuilder.Element(h, GoIndicator).Place(new Vector2(0.5f, 1f), new Vector2(0f, -(GoIndicatorBottom - 76f)), new Vector2(230f, 76f));
+        UiBuilder.Image(pill, Green.WithAlpha(0.94f), Sprite.Capsule).RaycastTarget = false;
+        var label = UiBuilder.Element(pill.Transform, "Label").Stretch(24f, 0f, 100f, 0f);
+        UiBuilder.Text(label, "GO", 40, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var disc = UiBuilder.Element(pill.Transform, "ArrowDisc").Place(new Vector2(1f, 0.5f), new Vector2(-44f, 0f), new Vector2(60f, 60f));
+        UiBuilder.Image(disc, Color.White, Sprite.Circle).RaycastTarget = false;
+        var arrow = UiBuilder.Element(disc.Transform, "Arrow").Place(Centre, Vector2.Zero, new Vector2(40f, 40f));
+        var shaft = UiBuilder.Element(arrow.Transform, "Shaft").Place(Centre, new Vector2(-7f, 0f), new Vector2(24f, 11f));
+        UiBuilder.Image(shaft, Green, Sprite.Box).RaycastTarget = false;
+        var head = UiBuilder.Element(arrow.Transform, "Head").Place(Centre, new Vector2(9f, 0f), new Vector2(20f, 32f));
+        UiBuilder.Image(head, Green, ArrowHead).RaycastTarget = false;
+        var turn = pill.GameObject.AddComponent<GoArrow>();
+        turn.arrow = arrow.Transform;
+        pill.GameObject.SetActive(false);
+        go.goBtn = pill.GameObject;
+    }
+
+    // How far below the window's top the go indicator reaches.
+    const float GoIndicatorBottom = 196f;
+
+    // The arrow's head, pointing right.
+    static readonly Sprite ArrowHead = Sprite.Polygon("GoArrowHead", new(-0.5f, 0.5f), new(0.5f, 0f), new(-0.5f, -0.5f));
+
     // A card at the top, clear of the fight below and the counters above; the fire and throw hints sit beside
     // their buttons. The panel itself catches nothing, so play goes on around it.
     static GameObject BuildTutorial(Transform h, TouchControls touchControls)
@@ -200,7 +230,10 @@ public static class LevelScreens
         panel.GameObject.AddComponent<Panel>();
         var tutorial = panel.GameObject.AddComponent<Tutorial>();
         tutorial.touchControls = touchControls;
-        var card = UiBuilder.Element(panel.Transform, TutorialCard).Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(700f, 150f), new Vector2(0.5f, 1f));
+        // Below the top row of counters, or below the go indicator while that shows.
+        tutorial.cardTop = MenuScene.TopRow + 72f;
+        tutorial.cardTopUnderGo = GoIndicatorBottom + 10f;
+        var card = UiBuilder.Element(panel.Transform, TutorialCard).Place(new Vector2(0.5f, 1f), new Vector2(0f, -tutorial.cardTop), new Vector2(700f, 150f), new Vector2(0.5f, 1f));
         UiBuilder.Image(card, Card.WithAlpha(0.92f), new Sprite("TutorialCard", ShapeKind.RoundedBox, 0.12f)).RaycastTarget = false;
         var c = card.Transform;
         var titleRt = UiBuilder.Element(c, "Title").Stretch(36f, 100f, 150f, 10f);
@@ -313,6 +346,8 @@ public static class LevelScreens
         home.OnClick.AddListener(panel.OnClickHome);
         var restart = UiBuilder.Button(card, RestartButton, "RESTART", bottom, new Vector2(130f, 70f), new Vector2(220f, 72f), Accent, null, 28);
         restart.OnClick.AddListener(panel.OnClickRestart);
+        // Trying again is what a player mostly wants after a death.
+        restart.GameObject.AddComponent<DefaultButton>();
         screen.GameObject.SetActive(false);
         return panel;
     }
@@ -359,13 +394,15 @@ public static class LevelScreens
 
     static Screens.PausePanel BuildPause(Transform t, out SettingsPanel settings)
     {
-        var screen = Screen(t, PausePanel, new Vector2(520f, 450f), out var card);
+        var screen = Screen(t, PausePanel, new Vector2(520f, 530f), out var card);
         Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(460f, 64f), "PAUSED", 54, Ink, true);
         var pause = screen.GameObject.AddComponent<Screens.PausePanel>();
-        var resume = UiBuilder.Button(card, ResumeButton, "RESUME", Centre, new Vector2(0f, 20f), new Vector2(320f, 76f), Accent, null, 30);
+        var resume = UiBuilder.Button(card, ResumeButton, "RESUME", Centre, new Vector2(0f, 62f), new Vector2(320f, 76f), Accent, null, 30);
         resume.OnClick.AddListener(pause.Resume);
-        var options = UiBuilder.Button(card, PauseSettingsButton, "SETTINGS", Centre, new Vector2(0f, -70f), new Vector2(320f, 60f), Quiet, null, 24);
-        var home = UiBuilder.Button(card, PauseHomeButton, "HOME", Centre, new Vector2(0f, -145f), new Vector2(320f, 60f), Quiet, null, 24);
+        var restart = UiBuilder.Button(card, PauseRestartButton, "RESTART", Centre, new Vector2(0f, -26f), new Vector2(320f, 60f), Quiet, null, 24);
+        restart.OnClick.AddListener(pause.OnClickRestart);
+        var options = UiBuilder.Button(card, PauseSettingsButton, "SETTINGS", Centre, new Vector2(0f, -98f), new Vector2(320f, 60f), Quiet, null, 24);
+        var home = UiBuilder.Button(card, PauseHomeButton, "HOME", Centre, new Vector2(0f, -170f), new Vector2(320f, 60f), Quiet, null, 24);
         home.OnClick.AddListener(pause.OnClickHome);
         var hint = Label(card, "ResumeHint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(460f, 26f), "Esc or Start resumes", 18, Muted);
         hint.GameObject.AddComponent<Controls.BindingHint>().Template = "{pause} resumes";
