@@ -38,6 +38,9 @@ public class Tutorial : Behaviour
     public GameObject? dropBtn;
 
     public GameObject? card;
+
+    /// <summary>The card's top edge below the window's top, and where it goes while the go indicator shows there.</summary>
+    public float cardTop = 110f, cardTopUnderGo = 206f;
     public Text? title;
     public Text? body;
     public RectTransform? bodyRect;
@@ -130,6 +133,7 @@ public class Tutorial : Behaviour
 
         if (_current >= 0)
         {
+            PlaceCard();
             var lesson = _lessons[_current];
             if (_learntAt < 0f && Learnt(lesson.Id, player))
             {
@@ -178,7 +182,17 @@ public class Tutorial : Behaviour
         if (bodyRect is not null) bodyRect.Stretch(kick ? 190f : 36f, 16f, 36f, 58f);
         _gunShotAtStart = _gun?.LastShot;
         RefreshText(lesson);
+        PlaceCard();
         if (card.IsAlive()) card.SetActive(true);
+    }
+
+    // The go indicator shares the top middle; the card steps below it while it shows.
+    void PlaceCard()
+    {
+        if (card?.GetComponent<RectTransform>() is not { } rt) return;
+        var go = Menus.GoBtnScript.instance?.goBtn;
+        var top = go.IsAlive() && go.ActiveInHierarchy ? cardTopUnderGo : cardTop;
+        if (rt.AnchoredPosition.Y != -top) rt.AnchoredPosition = new System.Numerics.Vector2(0f, -top);
     }
 
     void Finish(float now)
