@@ -13,7 +13,8 @@ namespace Hingefight.Engine;
 /// starting with # are skipped.
 /// A run's recording is the same format with more fields: a first line {"recording":1,…} describing the run, then
 /// one line a frame with its time ("dt") and every device: "keys", "buttons", "pads" (lists of what is held),
-/// "wheel", "padLeft", "padRight", "padConnected", "clicks", and the window's "focus", "minimized" and "screen".
+/// "wheel", "padLeft", "padRight", "padConnected", "clicks", "taps" (buttons pressed and let go inside the frame),
+/// and the window's "focus", "minimized" and "screen".
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -155,10 +156,8 @@ public sealed class ScriptedInput : IInputSource
                     if (s.X is < 1 or > 16384 || s.Y is < 1 or > 16384) throw new FormatException("\"screen\" must be [width, height] in pixels");
                     e.Screen = s;
                     break;
-                case "tap":
-                    var tap = p.Value.GetInt32();
-                    taps.Add(tap is < 0 or > 2 ? throw new FormatException("\"tap\" must be 0, 1 or 2") : tap);
-                    break;
+                case "tap": taps.Add(ReadTap(p.Value)); break;
+                case "taps": foreach (var k in ReadArray(p.Value, "taps")) taps.Add(ReadTap(k)); break;
                 case "dt":
                     var dt = ReadFinite(p.Value, "dt");
                     if (dt is < 0 or > 10) throw new FormatException("\"dt\" must be a frame time from 0 to 10 seconds");
@@ -205,6 +204,12 @@ public sealed class ScriptedInput : IInputSource
     {
         var button = e.GetInt32();
         return button is < 0 or > 2 ? throw new FormatException("\"button\" must be 0, 1 or 2") : button;
+    }
+
+    static int ReadTap(JsonElement e)
+    {
+        var tap = e.GetInt32();
+        return tap is < 0 or > 2 ? throw new FormatException("\"tap\" must be 0, 1 or 2") : tap;
     }
 
     static bool ReadBool(JsonElement e, string name)
