@@ -31,9 +31,9 @@ public class DeviceControlsTests(ITestOutputHelper output)
         }
     }
 
-    static (ScreensWorld W, Devices D) Level(string scene = "Level1", string settings = "{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0}}}")
+    static (ScreensWorld W, Devices D) Level(string scene = "Level1", string settings = "{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0},\"interstitial\":{\"fill\":0}}}")
     {
-        // No interstitial at the pause button: these tests are about the keys and the pointer.
+        // No interstitial at the pause button (unfilled by default here): these tests are about the keys and the pointer.
         var w = new ScreensWorld(scene, adsStop: 1, settingsJson: settings);
         w.WaitForFadeIn();
         var d = new Devices();

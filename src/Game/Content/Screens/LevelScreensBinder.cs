@@ -112,7 +112,8 @@ internal sealed class LevelScreensBinder : Behaviour
             _shownScreen = screen;
             if (joystick.IsAlive()) joystick.GameObject.SetActive(screen is null);
             if (screen is not null && FocusTarget(screen) is { } first) UiSystem.Get(Runtime!).Focus(first.GameObject);
-            // Back in the fight nothing keeps the focus, so Enter and Space on their own touch no button.
+            // Back in the fight nothing keeps the focus (the tutorial is a card beside the fight, not a screen), so
+            // Enter and Space on their own touch no button.
             else if (screen is null) UiSystem.Get(Runtime!).Focus(null);
         }
 
