@@ -79,6 +79,7 @@ public class CharacterHealth : Behaviour
         currentHealth = _maxHealth;
         if (!Name.Contains("Enemy", StringComparison.Ordinal) && Runtime!.Scenes.ActiveSceneName is "Level2" or "Level3")
             currentHealth = 600f;
+        RefreshBar();
         foreach (var d in damageables)
         {
             if (d is null) continue;
@@ -137,12 +138,18 @@ public class CharacterHealth : Behaviour
         OnDamageTaken.Invoke(part, info);
     }
 
-    /// <summary>Adds to health (negative for damage), within 0 and the maximum; at zero the character dies or the continue offer opens.</summary>
+    /// <summary>
+    /// Adds to health (negative for damage); at zero the character dies or the continue offer opens. Health
+    /// above the maximum (a level's start bonus, a revive) is spent by damage first; only healing stops at the
+    /// maximum, and never takes away what lies above it.
+    /// </summary>
     public void ChangeHealth(float healthChange)
     {
         var max = MaxHealth;
-        currentHealth = Math.Clamp(currentHealth + healthChange, 0f, max);
-        if (healthbar is not null) healthbar.Percent = max > 0f ? currentHealth / max : 0f;
+        currentHealth = healthChange < 0f
+            ? Math.Max(0f, currentHealth + healthChange)
+            : Math.Max(currentHealth, Math.Min(currentHealth + healthChange, max));
+        RefreshBar();
         if (currentHealth <= 0f && !IsDead)
         {
             var player = GameObject.Name.Contains("Player", StringComparison.Ordinal);
@@ -154,6 +161,15 @@ public class CharacterHealth : Behaviour
             else OfferContinue();
         }
         healthbar?.Show();
+    }
+
+    /// <summary>Shows <see cref="currentHealth"/> on the bar: the green fill up to the maximum, the gold one for what lies above it.</summary>
+    public void RefreshBar()
+    {
+        if (healthbar is null) return;
+        var max = MaxHealth;
+        healthbar.Percent = max > 0f ? Math.Min(currentHealth, max) / max : 0f;
+        healthbar.ExtraPercent = max > 0f ? (currentHealth - max) / max : 0f;
     }
 
     int Prefs(string key) => Runtime?.Prefs?.GetInt(key, 0) ?? 0;

@@ -14,17 +14,31 @@ public class PlayerHealthTests
     [InlineData("Level3", 600f)]
     [InlineData("Level1", 100f)]
     [InlineData("Level4", 100f)]
-    public void ThePlayerStartsTheSecondAndThirdLevelsAtSixHundredAndTheFirstHitClampsIt(string scene, float start)
+    public void TheBonusHealthOfTheSecondAndThirdLevelsIsSpentByDamageAndNeverTakenByHealing(string scene, float start)
     {
         using var run = new FightRun(scene);
         var enemy = run.Rt.Instantiate(CharacterTemplates.Enemy, new Vector2(4.5f, 0.02f)).GetComponent<Hingefight.Character.Character>()!;
         run.Run(0.1f);
         var player = run.Player.CharacterHealth;
+        var bar = player.healthbar!;
         Assert.Equal(start, player.currentHealth);
         // Only the player gets the bonus.
         Assert.Equal(100f, enemy.CharacterHealth.currentHealth);
+        Assert.True(start > 100f ? bar.ExtraPercent > 0f : bar.ExtraPercent == 0f, $"gold segment {bar.ExtraPercent} at {start}");
+
         run.Player.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(20f, false));
-        Assert.Equal(start > 100f ? 100f : 80f, player.currentHealth);
+        Assert.Equal(start - 20f, player.currentHealth);
+        player.ChangeHealth(30f);
+        var healed = Math.Max(start - 20f, Math.Min(start + 10f, 100f));
+        Assert.Equal(healed, player.currentHealth);
+        Console.WriteLine($"{scene}: start {start}, after a hit of 20 {start - 20f}, after healing 30 {player.currentHealth}; bar {bar.Percent:0.00} + gold {bar.ExtraPercent:0.00}");
+        Assert.Equal(1f, bar.Percent, 3);
+
+        // Spent down to the maximum, the gold segment is gone and the next hit takes from the green one.
+        player.ChangeHealth(-(player.currentHealth - 90f));
+        Assert.Equal(90f, player.currentHealth);
+        Assert.Equal(0f, bar.ExtraPercent);
+        Assert.Equal(0.9f, bar.Percent, 3);
     }
 
     [Theory]
