@@ -52,6 +52,9 @@ public class CharacterHealth : Behaviour
     public AudioClip? deathSoun;
     public AudioSource? souSource;
 
+    /// <summary>Maximum health this body has beyond its kind's (a survival wave's ramp); set before its first frame.</summary>
+    public float maxHealthBonus;
+
     bool _started;
     float _maxHealth;
 
@@ -68,7 +71,8 @@ public class CharacterHealth : Behaviour
     {
         var c = character ?? GetComponent<Character.Character>();
         var authored = c?.CharacterSettings?.maxHealth ?? 100f;
-        return Name.Contains("Enemy", StringComparison.Ordinal) ? authored - MenuSystem.changeHealthpower : authored;
+        var own = Name.Contains("Enemy", StringComparison.Ordinal) ? authored - MenuSystem.changeHealthpower : authored;
+        return own + maxHealthBonus;
     }
 
     protected override void Start()

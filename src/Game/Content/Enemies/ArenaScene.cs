@@ -64,6 +64,8 @@ public static class ArenaScene
         var spawnEnemies = spawner.GetComponent<SpawnEnemies>()!;
         spawnEnemies._parentEnemy = holder;
         spawnEnemies.enemiesForspawn = SpawnKinds.Select(runtime.Templates.Get).ToArray();
+        // A development arena: its runs are no player's records.
+        spawnEnemies.records = false;
 
         if (withHazards)
         {
