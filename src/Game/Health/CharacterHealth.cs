@@ -84,6 +84,8 @@ public class CharacterHealth : Behaviour
         if (!Name.Contains("Enemy", StringComparison.Ordinal) && Runtime!.Scenes.ActiveSceneName is "Level2" or "Level3")
             currentHealth = 600f;
         RefreshBar();
+        // A start above the maximum is worth showing: the bar comes up with its gold segment.
+        if (currentHealth > _maxHealth) healthbar?.Show();
         foreach (var d in damageables)
         {
             if (d is null) continue;

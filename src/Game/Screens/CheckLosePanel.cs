@@ -38,7 +38,10 @@ public class CheckLosePanel : Behaviour
         if (_bestScoretext is not null) _bestScoretext.Content = kills.ToString(CultureInfo.InvariantCulture);
         var spawner = SpawnEnemies.instance;
         var seconds = (int)(spawner?.RunSeconds ?? 0f);
-        if (timeText is not null) timeText.Content = spawner is { waves: true } ? "TIME " + SurvivalRecord.FormatTime(seconds) : "";
+        if (timeText is not null)
+            timeText.Content = spawner is { waves: true }
+                ? "TIME " + SurvivalRecord.FormatTime(seconds) + "  ·  WAVE " + spawner.Wave.ToString(CultureInfo.InvariantCulture)
+                : "";
         var result = spawner?.RunResult;
         SetShown(newBestKills, result?.Kills == true);
         SetShown(newBestTime, result?.Seconds == true);

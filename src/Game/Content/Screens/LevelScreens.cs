@@ -267,9 +267,9 @@ public static class LevelScreens
         var s = survival.Transform;
         Label(s, "Caption", Centre, new Vector2(0f, 84f), new Vector2(520f, 34f), "ENEMIES KILLED THIS RUN", 22, Muted, true);
         lose._bestScoretext = Label(s, LoseCount, Centre, new Vector2(0f, 34f), new Vector2(240f, 70f), "0", 60, Accent, true);
-        lose.newBestKills = NewBestBadge(s, NewBestKills, new Vector2(190f, 34f));
-        lose.timeText = Label(s, LoseTime, Centre, new Vector2(0f, -26f), new Vector2(320f, 36f), "TIME 0:00", 26, Ink, true);
-        lose.newBestTime = NewBestBadge(s, NewBestTime, new Vector2(190f, -26f));
+        lose.newBestKills = NewBestBadge(s, NewBestKills, new Vector2(205f, 34f));
+        lose.timeText = Label(s, LoseTime, Centre, new Vector2(-40f, -26f), new Vector2(360f, 36f), "TIME 0:00", 26, Ink, true);
+        lose.newBestTime = NewBestBadge(s, NewBestTime, new Vector2(205f, -26f));
         lose.bestText = Label(s, LoseBest, Centre, new Vector2(0f, -76f), new Vector2(540f, 30f), "", 20, Muted);
         lose.levelmodePanel = level.GameObject;
         lose.survivalmodePanel = survival.GameObject;
