@@ -25,6 +25,7 @@ public sealed class SurvivalRunTests(ITestOutputHelper output)
         var seen = new HashSet<CharacterRoot>();
         var nearest = float.MaxValue;
         var unwarned = new List<string>();
+        var notHunting = new List<string>();
         while (a.Time < 180f && died is null)
         {
             a.Frame();
@@ -39,6 +40,10 @@ public sealed class SurvivalRunTests(ITestOutputHelper output)
                 if (!warnings.Values.Any(w => Vector2.Distance(w.At, at) < 0.01f && a.Time - w.Since >= 0.45f))
                     unwarned.Add($"{e.Name} at {at} ({a.Time:F2} s)");
             }
+            // Hunting from the first frame: nobody waits to catch sight of the player.
+            foreach (var e in a.Living())
+                if (e.GetComponent<FSM>()?.currentState is { } state && state is not MoveToPlayer)
+                    notHunting.Add($"{e.Name} in {state.GetType().Name} at {a.Time:F2} s");
             if (firstHit is null && health.currentHealth < start) firstHit = a.Time;
             if (health.IsDead) died = a.Time;
         }
@@ -47,6 +52,7 @@ public sealed class SurvivalRunTests(ITestOutputHelper output)
         Assert.True(died <= 180f, "an idle player outlived three minutes");
         Assert.True(nearest >= a.Spawner.minPlayerDistance - 0.5f, $"an enemy came in {nearest:F1} units from the player");
         Assert.Empty(unwarned);
+        Assert.Empty(notHunting.Take(5));
     }
 
     [Fact]
