@@ -306,7 +306,11 @@ public class SpawnEnemies : Behaviour
             if (armed) wave.Armed++;
             if (brute) wave.Brutes++;
         }
-        if (hunt && _instObj.GetComponentInChildren<FSM>() is { } fsm) fsm.Blackboard.SetBool("FoundPlayer", true);
+        if (hunt && _instObj.GetComponentInChildren<FSM>() is { } fsm)
+        {
+            fsm.Blackboard.SetBool("FoundPlayer", true);
+            fsm.GameObject.AddComponent<SurvivalHunter>();
+        }
     }
 
     void WatchPlayer()

@@ -55,6 +55,30 @@ public sealed class SurvivalRunTests(ITestOutputHelper output)
         Assert.Empty(notHunting.Take(5));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(21)]
+    public void Every_enemy_of_the_first_wave_reaches_a_player_who_waits_in_the_corner(int seed)
+    {
+        using var a = new SurvivalArena(seed, mode: 1);
+        var reached = new Dictionary<CharacterRoot, float>();
+        var first = new List<CharacterRoot>();
+        while (a.Time < 60f && (first.Count < 5 || reached.Count < first.Count))
+        {
+            var health = a.Player.CharacterHealth;
+            health.currentHealth = health.MaxHealth;
+            a.Frame();
+            foreach (var e in a.Living())
+            {
+                if (first.Count < 5 && !first.Contains(e)) first.Add(e);
+                if (first.Contains(e) && !reached.ContainsKey(e) && Vector2.Distance(e.LowerBody.Transform.Position, a.PlayerAt) < 2.5f) reached[e] = a.Time;
+            }
+        }
+        output.WriteLine($"seed {seed}: {reached.Count} of {first.Count} within 2.5 units, at {string.Join(", ", reached.Values.Order().Select(t => t.ToString("F1")))} s; the rest at {string.Join(", ", first.Where(e => !reached.ContainsKey(e)).Select(e => e.LowerBody.Transform.Position))}, player at {a.PlayerAt}");
+        Assert.Equal(first.Count, reached.Count);
+    }
+
     [Fact]
     public void A_player_who_keeps_fighting_meets_waves_that_grow_in_health_and_arms_with_a_banner_between_them()
     {
