@@ -421,7 +421,7 @@ public static class MenuScene
         UiBuilder.Image(inner, Card, CardShape);
         var t = inner.Transform;
         Label(t, "DifficultyTitle", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(800, 60), "SURVIVAL", 48, Ink, true);
-        Label(t, "DifficultyHint", new Vector2(0.5f, 1f), new Vector2(0, -98), new Vector2(800, 30), "Endless enemies. Pick how tough they are; tougher pays more per kill.", 20, Muted);
+        Label(t, "DifficultyHint", new Vector2(0.5f, 1f), new Vector2(0, -98), new Vector2(800, 30), "Endless waves. Tougher starts stronger, grows faster and pays more per kill.", 20, Muted);
 
         Color[] colors = [Color.FromHex("#3E9E6A"), Blue, Accent];
         var rows = SurvivalDifficulty.Table;
