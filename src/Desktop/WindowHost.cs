@@ -70,7 +70,15 @@ public static class WindowHost
         if (prefs.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         // Full screen covers the monitor; the chosen size is the window's when it comes back.
-        if (!prefs.FullScreen) Raylib.SetWindowSize(prefs.WindowWidth, prefs.WindowHeight);
+        if (prefs.FullScreen) return;
+        Raylib.SetWindowSize(prefs.WindowWidth, prefs.WindowHeight);
+        // Growing from its old corner could push part of the window off the monitor.
+        var monitor = Raylib.GetCurrentMonitor();
+        var corner = Raylib.GetMonitorPosition(monitor);
+        var at = Raylib.GetWindowPosition();
+        var (x, y) = WindowPlacement.Place(((int)at.X, (int)at.Y), (prefs.WindowWidth, prefs.WindowHeight),
+            ((int)corner.X, (int)corner.Y), (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+        if (x != (int)at.X || y != (int)at.Y) Raylib.SetWindowPosition(x, y);
     }
 
     // The first reading only sets the baseline, so a window that opens unfocused sends no spurious change.

@@ -14,7 +14,11 @@ public static class GameSetup
         GameFlowTemplates.Register(runtime);
         Content.Elements.ElementTemplates.Register(runtime);
         Controls.PlayerOptions.Of(runtime);
+        Engine.UI.UiSystem.Get(runtime).MinimumTextPixels = MinimumTextPixels;
     }
+
+    /// <summary>No interface text is drawn smaller than this many window pixels, however small the window.</summary>
+    public const float MinimumTextPixels = 12f;
 
     /// <summary>
     /// Loads the first scene, or <paramref name="scene"/> when given (an unknown name throws with the list of scenes),

@@ -38,6 +38,22 @@ public sealed class Text : Graphic
         var px = FontSize * s;
         var topLeft = Vector2.Transform(new Vector2(rect.X, rect.YMax), toScreen);
         var rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * 180f / MathF.PI;
-        TextLayout.Draw(r, Content, px, Bold, Wrap, LineSpacing, Alignment, topLeft, rect.Width * s, rect.Height * s, rotation, color);
+        var width = rect.Width * s;
+        // Scaled with its canvas, but never below the interface's smallest readable size. The box grows with the
+        // text (from its aligned side, inside the window) so lines break where they do at full size.
+        var ui = Runtime is { } rt ? UiSystem.Get(rt) : null;
+        if (ui?.TextBoost(FontSize) is > 1f and var boost)
+        {
+            px *= boost;
+            if (rotation == 0f)
+            {
+                var grown = MathF.Min(width * boost, ui.CanvasPixelWidth);
+                var col = (int)Alignment % 3;
+                var x = topLeft.X - (grown - width) * (col == 0 ? 0f : col == 1 ? 0.5f : 1f);
+                topLeft.X = Math.Clamp(x, 0f, MathF.Max(0f, ui.CanvasPixelWidth - grown));
+                width = grown;
+            }
+        }
+        TextLayout.Draw(r, Content, px, Bold, Wrap, LineSpacing, Alignment, topLeft, width, rect.Height * s, rotation, color);
     }
 }

@@ -29,14 +29,19 @@ public static class UiReport
         for (var i = 0; i < children.Count; i++) CollectPanels(children[i], false, names);
     }
 
-    /// <summary>The active, switched-on buttons with their labels and whether they can be used now.</summary>
+    /// <summary>
+    /// The active, switched-on buttons with their labels and whether a click on them would press them now: a
+    /// button under a screen or card that catches the click is not interactable, whatever its own flag says.
+    /// </summary>
     public static List<ButtonInfo> ActiveButtons(Runtime runtime)
     {
+        var ui = UiSystem.Get(runtime);
+        ui.Layout();
         var list = new List<ButtonInfo>();
         foreach (var c in RootCanvases(runtime))
         {
             foreach (var b in c.GameObject.GetComponentsInChildren<Button>())
-                if (b.IsActiveAndEnabled) list.Add(new ButtonInfo(b.Name, b.Label, b.IsInteractable));
+                if (b.IsActiveAndEnabled) list.Add(new ButtonInfo(b.Name, b.Label, ui.WouldClick(b)));
         }
         return list;
     }

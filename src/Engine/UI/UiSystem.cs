@@ -31,6 +31,25 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         return s;
     }
 
+    /// <summary>
+    /// Smallest size in window pixels that text on a screen canvas is drawn at (0: none). A small window shrinks
+    /// the whole canvas; its text is enlarged to this size instead of shrinking with it. World canvases keep their scale.
+    /// </summary>
+    public float MinimumTextPixels { get; set; }
+
+    // The scale of the screen canvas being drawn, 0 while drawing a world canvas.
+    float _canvasScale;
+
+    /// <summary>Width in window pixels of the screen canvas being drawn.</summary>
+    internal float CanvasPixelWidth { get; private set; }
+
+    /// <summary>How much text of <paramref name="fontSize"/> canvas units must grow to meet <see cref="MinimumTextPixels"/> now.</summary>
+    internal float TextBoost(float fontSize)
+    {
+        var px = fontSize * _canvasScale;
+        return px > 0f && px < MinimumTextPixels ? MinimumTextPixels / px : 1f;
+    }
+
     /// <summary>Before game systems, so behaviours see this frame's clicks and stick readings.</summary>
     public override int Order => -100;
 
@@ -150,6 +169,8 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         float w = rs.Screen.WindowWidth, h = rs.Screen.WindowHeight;
         var scale = c.GetComponent<CanvasScaler>()?.ComputeScale(w, h) ?? 1f;
         c.ScaleFactor = scale;
+        _canvasScale = scale;
+        CanvasPixelWidth = w;
         var rect = new Rect(0, 0, w / scale, h / scale);
         c.Rect = rect;
         var toScreen = Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(0, h);
@@ -163,6 +184,7 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         var rect = rt?.ComputeRect(default) ?? new Rect(-0.5f, -0.5f, 1, 1);
         c.Rect = rect;
         c.ScaleFactor = 1f;
+        _canvasScale = 0f;
         var toScreen = c.Transform.LocalToWorld * view;
         if (rt is not null) { rt.Rect = rect; rt.ScreenMatrix = toScreen; }
         WalkNodeContents(c.Transform, rect, toScreen, 1f, true, true, Color.White);
@@ -297,6 +319,18 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         return s is not null && s.IsInteractable ? s : null;
     }
 
+    /// <summary>
+    /// True when a click at the button's centre would press it: it is interactable and nothing above it (a screen,
+    /// an overlay, a card) catches the click first. Uses the last layout.
+    /// </summary>
+    public bool WouldClick(Button button) => button.IsInteractable && ReferenceEquals(SelectableAt(ClickPoint(button)), button);
+
+    static Vector2 ClickPoint(Button b)
+    {
+        var rt = b.GetComponent<RectTransform>();
+        return rt?.ScreenCenter ?? Vector2.Transform(b.ResolveTarget()?.LayoutRect.Center ?? Vector2.Zero, b.ResolveTarget()?.ScreenMatrix ?? Matrix3x2.Identity);
+    }
+
     void HandlePointer(Input input)
     {
         var mouse = input.MousePosition;
@@ -364,10 +398,8 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
             Runtime.Log.Warning($"Scripted click \"{name}\": no active, interactable button has that name or label.");
             return false;
         }
-        var rt = found.GetComponent<RectTransform>();
-        var center = rt?.ScreenCenter ?? Vector2.Transform(found.ResolveTarget()?.LayoutRect.Center ?? Vector2.Zero, found.ResolveTarget()?.ScreenMatrix ?? Matrix3x2.Identity);
-        var hit = SelectableAt(center);
-        if (!ReferenceEquals(hit, found))
+        var center = ClickPoint(found);
+        if (!ReferenceEquals(SelectableAt(center), found))
         {
             var by = HitTest(center)?.Name ?? "nothing";
             Runtime.Log.Warning($"Scripted click \"{name}\": the button is covered by \"{by}\" at its centre.");

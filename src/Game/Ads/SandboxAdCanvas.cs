@@ -190,10 +190,14 @@ public sealed class SandboxAdCanvas : Behaviour
             // A banner placed over an interface rectangle is sized in the screen's points (Dpi/160 pixels each)
             // and must cover that rectangle exactly.
             var unitsPerPoint = screen.Dpi / 160f / Math.Max(1e-4f, canvasScale);
+            // A banner at a standard position is as tall as the interface's smallest fit of 1280×720 makes it, so
+            // every layout that keeps TopBannerClearance free at the top stays uncovered at any window shape.
+            var fit = MathF.Min(screen.WindowWidth / 1280f, screen.WindowHeight / 720f);
+            var standardUnitsPerPoint = StandardUnitsPerPoint * fit / Math.Max(1e-4f, canvasScale);
             foreach (var banner in network.VisibleBanners)
             {
                 if (i >= BannerSlots) break;
-                Place(_bannerRts[i], _bannerTexts[i], banner, unitsPerPoint);
+                Place(_bannerRts[i], _bannerTexts[i], banner, banner.CustomPosition is null ? standardUnitsPerPoint : unitsPerPoint);
                 _bannerShown[i] = banner;
                 _bannerRts[i].GameObject.SetActive(true);
                 i++;
@@ -206,14 +210,17 @@ public sealed class SandboxAdCanvas : Behaviour
         }
     }
 
-    /// <summary>Canvas units per point of a banner at a standard position.</summary>
+    /// <summary>Units of a 1280×720 interface per point of a banner at a standard position.</summary>
     public const float StandardUnitsPerPoint = 0.6f;
+
+    /// <summary>
+    /// Height from the top, in units of a 1280×720 interface, that a top banner may cover (a 50-point strip and a
+    /// margin): every interface element starts below it.
+    /// </summary>
+    public const float TopBannerClearance = 50 * StandardUnitsPerPoint + 8f;
 
     static void Place(RectTransform rt, Text label, SandboxBanner banner, float unitsPerPoint)
     {
-        // At a standard position the strip keeps one size against the interface at every window size and
-        // screen density, so the layouts can leave it a fixed place.
-        if (banner.CustomPosition is null) unitsPerPoint = StandardUnitsPerPoint;
         var h = banner.Size.Height * unitsPerPoint;
         var w = banner.Size.Width * unitsPerPoint;
         label.FontSize = Math.Clamp(h * 0.55f, 10f, 28f);

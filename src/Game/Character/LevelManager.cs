@@ -21,6 +21,9 @@ public sealed class LevelManager : Behaviour
     /// <summary>Physics step the level runs at; 0 leaves the clock's step alone.</summary>
     public float fixedDeltaTime;
 
+    /// <summary>The player's health at the level start; 0 gives the kind's maximum.</summary>
+    public float playerStartHealth;
+
     protected override void Awake()
     {
         var rt = Runtime!;
@@ -37,6 +40,7 @@ public sealed class LevelManager : Behaviour
 
         var player = rt.Instantiate(playerTemplate, spawn.Transform.Position);
         players = player;
+        if (playerStartHealth > 0f && player.GetComponentInChildren<Health.CharacterHealth>() is { } health) health.startHealth = playerStartHealth;
         if (cameraRigTemplate is null) return;
         var head = player.GetComponent<Character>()?.Head?.Transform;
         var rig = rt.Instantiate(cameraRigTemplate, head?.Position ?? spawn.Transform.Position);

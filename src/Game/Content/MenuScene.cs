@@ -44,6 +44,9 @@ public static class MenuScene
         new(-0.15f, 0.48f), new(-0.3f, 0.3f), new(-0.3f, 0.15f), new(-0.5f, 0.15f));
     static readonly Sprite DoneIcon = new("LevelDone", ShapeKind.Circle, 0f, Accent);
 
+    /// <summary>Distance from the top where the pages' top rows start, clear of a top banner.</summary>
+    public const float TopRow = Ads.SandboxAdCanvas.TopBannerClearance;
+
     /// <summary>Object name of the main menu's settings button.</summary>
     public const string SettingsButtonName = "SettingsButton";
 
@@ -140,11 +143,12 @@ public static class MenuScene
         var equipped = runtime.Prefs?.GetInt("ChaaracterEquip", 0) ?? 0;
         if (equipped >= 0 && equipped < StoreContent.Characters.Length) CharacterMaterial.Color = StoreContent.Characters[equipped].charactercolor;
 
-        CoinPill(t, "MainCoins", new Vector2(1f, 1f), new Vector2(-290, -40));
-        var free = Big(t, "FreeCoinsButton", "FREE COINS", new Vector2(1f, 1f), new Vector2(-100, -40), new Vector2(176, 52), Accent, 20);
+        // The top row starts below the strip a top banner may take.
+        CoinPill(t, "MainCoins", new Vector2(1f, 1f), new Vector2(-290, -TopRow - 26));
+        var free = Big(t, "FreeCoinsButton", "FREE COINS", new Vector2(1f, 1f), new Vector2(-100, -TopRow - 26), new Vector2(176, 52), Accent, 20);
         // The receiver that pays for the free-coins video while the main menu is shown.
         free.GameObject.AddComponent<Ads.FreeCoinsButton>().m_rewardAmount = FreeCoinsReward;
-        Big(t, SettingsButtonName, "SETTINGS", new Vector2(1f, 1f), new Vector2(-100, -104), new Vector2(176, 46), Quiet, 18);
+        Big(t, SettingsButtonName, "SETTINGS", new Vector2(1f, 1f), new Vector2(-100, -TopRow - 88), new Vector2(176, 46), Quiet, 18);
 
         var row = new Vector2(0.5f, 0f);
         var sound = Small(t, "SoundButton", "SOUND", row, new Vector2(-450, 88));
@@ -335,12 +339,13 @@ public static class MenuScene
         var t = panelRt.Transform;
 
         Header(t, "StoreBackButton", "STORE", () => menu.Open(menu.startMenuPanel));
-        var coins = CoinPill(t, "StoreCoins", new Vector2(1f, 1f), new Vector2(-130, -56));
+        var coins = CoinPill(t, "StoreCoins", new Vector2(1f, 1f), new Vector2(-130, -TopRow - 27));
         store.Coins = coins;
 
         // Fighters.
         var left = StoreCard(t, "CharacterCard", new Vector2(-280, -30));
-        Figure(left, "CharacterPreview", Centre, new Vector2(0, 20), 0.82f, store.ShowColor);
+        // Small and high enough that the feet stay clear of the price line below.
+        Figure(left, "CharacterPreview", Centre, new Vector2(0, 38), 0.75f, store.ShowColor);
         var cName = Label(left, "CharacterName", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(400, 40), "", 26, Ink, true);
         var cState = Label(left, "CharacterState", new Vector2(0.5f, 1f), new Vector2(0, -66), new Vector2(400, 26), "", 18, Accent, true);
         store.leftBtnCharacter = Arrow(left, "CharacterLeft", "<", -200, () => store.leftbtn(StoreHandler.CharacterOption));
@@ -348,7 +353,8 @@ public static class MenuScene
         var cPrice = Price(left, "CharacterPrice", "{CharacterPriceToken}");
         store.BuyBtnCharacter = Action(left, "CharacterBuy", "BUY", Accent, store.UnlockCharcter, out var buyC);
         store.BuyCharacterText = buyC;
-        store.EquipBtnCharacter = Action(left, "CharacterEquip", "EQUIP", Blue, store.EquipCharcter, out _);
+        store.EquipBtnCharacter = Action(left, "CharacterEquip", StoreHandler.EquipLabel, Blue, store.EquipCharcter, out var equipC);
+        store.EquipCharacterText = equipC;
 
         // Weapons.
         var right = StoreCard(t, "WeaponCard", new Vector2(280, -30));
@@ -363,7 +369,8 @@ public static class MenuScene
         store.BuyBtnWeapon = Action(right, "WeaponBuy", "BUY", Accent, store.UnlockWeapon, out var buyW);
         store.BuyWeaponText = buyW;
         store.WatchVideoBthWeapon = Action(right, "WeaponVideo", "WATCH VIDEO", DeepBlue, store.UnlockWeaponByVideo, out _);
-        store.EquipBtnWeapon = Action(right, "WeaponEquip", "EQUIP", Blue, store.Equipweapon, out _);
+        store.EquipBtnWeapon = Action(right, "WeaponEquip", StoreHandler.EquipLabel, Blue, store.Equipweapon, out var equipW);
+        store.EquipWeaponText = equipW;
 
         var captions = panelRt.GameObject.AddComponent<StoreCaptions>();
         captions.store = store;
@@ -457,10 +464,10 @@ public static class MenuScene
 
     static void Header(Transform t, string backName, string title, Action back)
     {
-        UiBuilder.Button(t, backName, "BACK", new Vector2(0f, 1f), new Vector2(110, -56), new Vector2(160, 54), Quiet, back, 22);
+        UiBuilder.Button(t, backName, "BACK", new Vector2(0f, 1f), new Vector2(110, -TopRow - 27), new Vector2(160, 54), Quiet, back, 22);
         // Low enough to clear the top banner's strip.
-        Label(t, "Title", new Vector2(0.5f, 1f), new Vector2(0, -68), new Vector2(800, 70), title, 50, Ink, true);
-        Decor(t, "TitleRule", new Vector2(0.5f, 1f), new Vector2(0, -106), new Vector2(160, 6), Accent, Sprite.RoundedBox);
+        Label(t, "Title", new Vector2(0.5f, 1f), new Vector2(0, -TopRow - 35), new Vector2(800, 70), title, 50, Ink, true);
+        Decor(t, "TitleRule", new Vector2(0.5f, 1f), new Vector2(0, -TopRow - 74), new Vector2(160, 6), Accent, Sprite.RoundedBox);
     }
 
     static void HelpLine(Transform t, string hint)

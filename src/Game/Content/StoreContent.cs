@@ -1,13 +1,11 @@
-using System.Numerics;
 using Hingefight.Engine;
-using Hingefight.Engine.Rendering;
 using Hingefight.GameFlow;
 
 namespace Hingefight.Content;
 
 /// <summary>
-/// What the store sells. The weapon list's order is the player's weapon list order (0 = bare hands), so an
-/// index means the same weapon in both. Video weapons cost 0: the video path deducts the price unchecked.
+/// What the store sells: the fighters' colours here, the weapons from the weapon rows (<see cref="WeaponCatalog"/>),
+/// whose order is the player's weapon list order (0 = bare hands), so an index means the same weapon in both.
 /// </summary>
 public static class StoreContent
 {
@@ -23,33 +21,17 @@ public static class StoreContent
         Character(1500, "#F2F2F7"), // snow
     ];
 
-    /// <summary>The weapons on sale, in the player's weapon list order.</summary>
-    public static StoreHandler.WeaponSelection[] Weapons { get; } =
-    [
-        Weapon("NoWeapon", Sprite.Circle, "#9AA0A6", 0, 0.6f, video: false),
-        Weapon("Sword", Blade("SwordPicture", 0.16f), "#C9D3DD", 200, 1f, video: false),
-        Weapon("Axe", Sprite.Polygon("AxePicture", new(-0.05f, 0.5f), new(0.5f, 0.35f), new(0.5f, 0f), new(0.05f, 0.12f), new(0.05f, -0.5f), new(-0.05f, -0.5f)), "#B07A4A", 400, 1f, video: false),
-        Weapon("Spear", Blade("SpearPicture", 0.08f), "#8FA3B8", 0, 1.1f, video: true),
-        Weapon("Hammer", Sprite.Polygon("HammerPicture", new(-0.35f, 0.5f), new(0.35f, 0.5f), new(0.35f, 0.2f), new(0.06f, 0.2f), new(0.06f, -0.5f), new(-0.06f, -0.5f), new(-0.06f, 0.2f), new(-0.35f, 0.2f)), "#7C8590", 600, 1f, video: false),
-        Weapon("Pistol", Sprite.Polygon("PistolPicture", new(-0.5f, 0.25f), new(0.5f, 0.25f), new(0.5f, 0f), new(-0.1f, 0f), new(-0.2f, -0.4f), new(-0.45f, -0.4f), new(-0.35f, 0f), new(-0.5f, 0f)), "#4A4F57", 0, 0.9f, video: true),
-        Weapon("Rifle", Sprite.Polygon("RiflePicture", new(-0.5f, 0.1f), new(0.5f, 0.1f), new(0.5f, -0.02f), new(-0.05f, -0.02f), new(-0.15f, -0.25f), new(-0.28f, -0.25f), new(-0.25f, -0.02f), new(-0.5f, -0.15f)), "#3B4046", 1500, 1.2f, video: false),
-    ];
+    /// <summary>The weapons on sale, in the player's weapon list order: the store side of the weapon rows.</summary>
+    public static StoreHandler.WeaponSelection[] Weapons { get; } = WeaponCatalog.Rows.Select(r => new StoreHandler.WeaponSelection
+    {
+        WeaponImage = r.Picture,
+        price = r.Price,
+        iamgesize = r.PictureSize,
+        unlockByWatchingVideo = r.Video,
+    }).ToArray();
 
     /// <summary>The weapon names in list order (the picture sprites carry the same names).</summary>
-    public static string[] WeaponNames { get; } = ["NoWeapon", "Sword", "Axe", "Spear", "Hammer", "Pistol", "Rifle"];
+    public static string[] WeaponNames { get; } = WeaponCatalog.Rows.Select(r => r.StoreName).ToArray();
 
     static StoreHandler.CharacterSelection Character(int price, string hex) => new() { price = price, charactercolor = Color.FromHex(hex) };
-
-    static StoreHandler.WeaponSelection Weapon(string name, Sprite shape, string hex, int price, float size, bool video) => new()
-    {
-        WeaponImage = new Sprite(name, shape.Shape, shape.Roundness, Color.FromHex(hex), shape.Shape == ShapeKind.Polygon ? shape.Points.ToArray() : null),
-        price = price,
-        iamgesize = size,
-        unlockByWatchingVideo = video,
-    };
-
-    static Sprite Blade(string name, float halfWidth) => Sprite.Polygon(name,
-        new Vector2(0f, 0.5f), new(halfWidth, 0.3f), new(halfWidth * 0.6f, -0.2f), new(0.2f, -0.22f), new(0.2f, -0.3f),
-        new(0.04f, -0.3f), new(0.04f, -0.5f), new(-0.04f, -0.5f), new(-0.04f, -0.3f), new(-0.2f, -0.3f), new(-0.2f, -0.22f),
-        new(-halfWidth * 0.6f, -0.2f), new(-halfWidth, 0.3f));
 }

@@ -22,7 +22,15 @@ public class CoinCounter : Behaviour
     /// <summary>The balance now (absent reads as 0).</summary>
     public int Balance => Runtime?.Prefs?.GetInt(BalanceKey, 0) ?? 0;
 
+    int _shown = int.MinValue;
+
     protected override void OnEnable() => updateUser_Coins();
+
+    // Another counter (the store's, the last one started) may have paid; every display follows the store.
+    protected override void LateUpdate()
+    {
+        if (CoinText.IsAlive() && Balance != _shown) updateUser_Coins();
+    }
 
     protected override void Start()
     {
@@ -59,6 +67,7 @@ public class CoinCounter : Behaviour
     public void updateUser_Coins()
     {
         if (!CoinText.IsAlive()) return;
-        CoinText.Content = Balance.ToString(CultureInfo.InvariantCulture);
+        _shown = Balance;
+        CoinText.Content = _shown.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -12,7 +12,8 @@ namespace Hingefight.GameFlow;
 /// <summary>
 /// The level's lock: counts the enemies at start and keeps the exit shut until all are dead. Every kill
 /// updates the enemy counter and pays coins; the first kill of an odd-indexed level may bring the level's
-/// gameplay interstitial; a few levels run scripted events at given kill counts.
+/// gameplay interstitial. A level's scripted events fire when a given number of enemies is left, each set by
+/// the level file (an "...At" field of 1 or more; 0, the default, means the level has no such event).
 /// </summary>
 public class Keypad : Behaviour
 {
@@ -48,6 +49,21 @@ public class Keypad : Behaviour
 
     /// <summary>Objects of the scripted events of particular levels.</summary>
     public GameObject? cameraScene, aligContainer, bossEnemy, triggerforgate, triggerforplatform, faketrigger2, bossinst;
+
+    /// <summary>Enemies left when the boss scene plays (the cut-scene camera, the cage, the held hunter "Enemy9").</summary>
+    public int bossSceneAt;
+
+    /// <summary>Enemies left when <see cref="triggerforgate"/> is switched on.</summary>
+    public int gateTriggerAt;
+
+    /// <summary>Enemies left when <see cref="triggerforplatform"/>'s move starts.</summary>
+    public int platformAt;
+
+    /// <summary>Enemies left when <see cref="faketrigger2"/> is switched on.</summary>
+    public int fakeTrigger2At;
+
+    /// <summary>Enemies left when <see cref="bossinst"/>, held back from the start, comes in.</summary>
+    public int bossReleaseAt;
 
     GameEvent<Character.Character>? _listeningTo;
 
@@ -85,7 +101,7 @@ public class Keypad : Behaviour
             return;
         }
         m_enemyCounter.OrNull()?.SetValue(0, totalEnemies);
-        if (rt.Scenes.ActiveSceneName == "Level41") PrepareBoss();
+        if (bossReleaseAt > 0) PrepareBoss();
         if (enemiesAlive > 0) Lock();
     }
 
@@ -131,7 +147,7 @@ public class Keypad : Behaviour
         if (m_enemyCounter.OrNull()?.tick is { } tick && tick.IsAlive())
             tick.SetActive(totalEnemies != 0 && leftEnemies / totalEnemies == 1);
 
-        RunScriptedEvent(Runtime!.Scenes.ActiveSceneName, enemiesAlive);
+        RunScriptedEvents(enemiesAlive);
         if (enemiesAlive <= 0) Unlock();
     }
 
@@ -142,26 +158,14 @@ public class Keypad : Behaviour
         return coins;
     }
 
-    void RunScriptedEvent(string scene, int alive)
+    void RunScriptedEvents(int alive)
     {
-        switch (scene, alive)
-        {
-            case ("Level31", 1):
-                StartCoroutine(BossScene());
-                break;
-            case ("Level33", 3):
-                if (triggerforgate.IsAlive()) triggerforgate.SetActive(true);
-                break;
-            case ("Level36", 3):
-                if (triggerforplatform.OrNull()?.GetComponent<iTweenMoveHelper>() is { } move) move.Enabled = true;
-                break;
-            case ("Level36", 2):
-                if (faketrigger2.IsAlive()) faketrigger2.SetActive(true);
-                break;
-            case ("Level41", 1):
-                ReleaseBoss();
-                break;
-        }
+        if (alive <= 0) return;
+        if (alive == bossSceneAt) StartCoroutine(BossScene());
+        if (alive == gateTriggerAt && triggerforgate.IsAlive()) triggerforgate.SetActive(true);
+        if (alive == platformAt && triggerforplatform.OrNull()?.GetComponent<iTweenMoveHelper>() is { } move) move.Enabled = true;
+        if (alive == fakeTrigger2At && faketrigger2.IsAlive()) faketrigger2.SetActive(true);
+        if (alive == bossReleaseAt) ReleaseBoss();
     }
 
     void PrepareBoss()

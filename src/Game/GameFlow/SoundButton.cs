@@ -54,10 +54,15 @@ public class SoundButton : Behaviour
     public void Toggle()
     {
         var on = IsSoundOn;
-        audioMixer?.SetFloat(VolumeParameter, on ? Off : 0f);
+        audioMixer?.SetFloat(VolumeParameter, on ? Off : PlayerLevel());
         Runtime?.Prefs?.SetInt(DeathSoundKey, on ? 1 : 0);
         UpdateIcon();
     }
+
+    // Sound back on means the volume the player chose in Settings, not full volume.
+    float PlayerLevel() => Runtime?.Settings is { } s && s.Has(Controls.PlayerOptions.VolumeKey)
+        ? Math.Clamp(s.GetFloat(Controls.PlayerOptions.VolumeKey, 0f), Controls.PlayerOptions.MinVolumeDb, Controls.PlayerOptions.MaxVolumeDb)
+        : 0f;
 
     /// <summary>Shows the icon for the mixer's current level.</summary>
     public void UpdateIcon()

@@ -47,6 +47,17 @@ public partial class StoreHandler : Behaviour
     public GameObject? leftBtnCharacter, RighttBtnCharacter, leftBtnWeapon, RighttBtnWeapon;
     public Text? BuyCharacterText, BuyWeaponText;
 
+    /// <summary>Labels of the equip buttons; they read "EQUIPPED" on the entry already equipped.</summary>
+    public Text? EquipCharacterText, EquipWeaponText;
+
+    /// <summary>Equip label of an entry that is not equipped.</summary>
+    public const string EquipLabel = "EQUIP";
+
+    /// <summary>Equip label of the entry already equipped (the button does nothing then).</summary>
+    public const string EquippedLabel = "EQUIPPED";
+
+    int _balanceShown;
+
     PreferenceStore? Prefs => Runtime?.Prefs;
 
     int Balance => Prefs?.GetInt("UserEarning", 0) ?? 0;
@@ -62,6 +73,28 @@ public partial class StoreHandler : Behaviour
         // A saved index the lists no longer hold must not break the page.
         if (Weaponid < 0 || Weaponid >= weapon.Length) Weaponid = weapon.Length > 1 ? 1 : 0;
         if (characterid < 0 || characterid >= character.Length) characterid = 0;
+        ShowCharacter();
+        ShowWeapon();
+        _started = true;
+    }
+
+    bool _started;
+
+    // Reopening the page shows what changed meanwhile (survival unequips the weapon).
+    protected override void OnEnable()
+    {
+        if (_started) Refresh();
+    }
+
+    // Coins granted while the page is open (a free-coins video, a payout elsewhere) make BUY usable at once.
+    protected override void LateUpdate()
+    {
+        if (Balance != _balanceShown) Refresh();
+    }
+
+    /// <summary>Shows both views again from the saved state.</summary>
+    public void Refresh()
+    {
         ShowCharacter();
         ShowWeapon();
     }
@@ -101,10 +134,12 @@ public partial class StoreHandler : Behaviour
         var entry = character[characterid];
         GameManager.Instance?.GetLeanToken("CharacterPriceToken")?.SetValue(entry.price);
         if (ShowColor is not null) ShowColor.Color = entry.charactercolor;
+        _balanceShown = Balance;
         if (IsCharacterOwned(characterid))
         {
             SetShown(BuyBtnCharacter, false);
             SetShown(EquipBtnCharacter, true);
+            ShowEquipped(EquipBtnCharacter, EquipCharacterText, (Prefs?.GetInt("ChaaracterEquip") ?? 0) == characterid);
         }
         else
         {
@@ -128,11 +163,13 @@ public partial class StoreHandler : Behaviour
             WeaponImage.Sprite = entry.WeaponImage;
             WeaponImage.Transform.LocalScale = new Vector2(entry.iamgesize);
         }
+        _balanceShown = Balance;
         if (IsWeaponOwned(Weaponid))
         {
             SetShown(BuyBtnWeapon, false);
             SetShown(WatchVideoBthWeapon, false);
             SetShown(EquipBtnWeapon, true);
+            ShowEquipped(EquipBtnWeapon, EquipWeaponText, (Prefs?.GetInt("Currentweapon") ?? 0) == Weaponid);
         }
         else if (entry.unlockByWatchingVideo)
         {
@@ -166,6 +203,7 @@ public partial class StoreHandler : Behaviour
         if (characterid < 0 || characterid >= character.Length) return;
         Prefs?.SetInt("ChaaracterEquip", characterid);
         if (CharacterMaterial is not null) CharacterMaterial.Color = character[characterid].charactercolor;
+        ShowCharacter();
     }
 
     /// <summary>Buys the weapon shown and equips it.</summary>
@@ -186,6 +224,7 @@ public partial class StoreHandler : Behaviour
         if (Weaponid < 0 || Weaponid >= weapon.Length) return;
         Prefs?.SetInt("Unlockweap", 1);
         Prefs?.SetInt("Currentweapon", Weaponid);
+        ShowWeapon();
     }
 
     /// <summary>
@@ -213,6 +252,12 @@ public partial class StoreHandler : Behaviour
     static void SetShown(GameObject? go, bool shown)
     {
         if (go.IsAlive()) go.SetActive(shown);
+    }
+
+    static void ShowEquipped(GameObject? button, Text? label, bool equipped)
+    {
+        SetUsable(button, !equipped);
+        if (label.IsAlive()) label.Content = equipped ? EquippedLabel : EquipLabel;
     }
 
     static void SetUsable(GameObject? go, bool usable)

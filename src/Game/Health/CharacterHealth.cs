@@ -75,14 +75,16 @@ public class CharacterHealth : Behaviour
         return own + maxHealthBonus;
     }
 
+    /// <summary>Health at the start instead of the maximum (0: the maximum); the level manager sets it from the level.</summary>
+    public float startHealth;
+
     protected override void Start()
     {
         Collect();
         _maxHealth = BaseMaxHealth();
         _started = true;
-        currentHealth = _maxHealth;
-        if (!Name.Contains("Enemy", StringComparison.Ordinal) && Runtime!.Scenes.ActiveSceneName is "Level2" or "Level3")
-            currentHealth = 600f;
+        // A level may start its player above the maximum (the level file's "playerStartHealth"); damage spends that first.
+        currentHealth = startHealth > 0f ? startHealth : _maxHealth;
         RefreshBar();
         // A start above the maximum is worth showing: the bar comes up with its gold segment.
         if (currentHealth > _maxHealth) healthbar?.Show();

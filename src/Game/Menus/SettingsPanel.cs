@@ -51,10 +51,11 @@ public sealed class SettingsPanel : Behaviour
 
     void BuildContent(Transform t)
     {
-        UiBuilder.Button(t, "SettingsBack", "BACK", new Vector2(0f, 1f), new Vector2(110, -56), new Vector2(160, 54), Quiet, Back, 22);
+        var top = Ads.SandboxAdCanvas.TopBannerClearance;
+        UiBuilder.Button(t, "SettingsBack", "BACK", new Vector2(0f, 1f), new Vector2(110, -top - 27), new Vector2(160, 54), Quiet, Back, 22);
         // As on the other menu pages: clear of the top banner's strip, the rule clear below the letters.
-        Label(t, "SettingsTitle", new Vector2(0.5f, 1f), new Vector2(0, -33), new Vector2(800, 70), "SETTINGS", 50, Ink, true);
-        var rule = UiBuilder.Element(t, "SettingsRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -106), new Vector2(160, 6), new Vector2(0.5f, 0.5f));
+        Label(t, "SettingsTitle", new Vector2(0.5f, 1f), new Vector2(0, -top - 35), new Vector2(800, 70), "SETTINGS", 50, Ink, true);
+        var rule = UiBuilder.Element(t, "SettingsRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -top - 74), new Vector2(160, 6), new Vector2(0.5f, 0.5f));
         UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
 
         var cardShape = new Sprite("SettingsCard", ShapeKind.RoundedBox, 0.04f);

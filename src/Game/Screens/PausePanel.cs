@@ -28,4 +28,12 @@ public class PausePanel : Behaviour
         (sceneFader.IsAlive() ? sceneFader : Runtime?.FindObjectOfType<SceneFader>())?.FadeTo("Menu");
         MenuSystem.ischeckSurvival = false;
     }
+
+    /// <summary>The same scene from its beginning, as the death screen's restart; a survival run stays survival.</summary>
+    public void OnClickRestart()
+    {
+        Time.TimeScale = defaultTimeScale;
+        (sceneFader.IsAlive() ? sceneFader : Runtime?.FindObjectOfType<SceneFader>())?.FadeTo(Runtime!.Scenes.ActiveSceneName);
+        Enemies.FSM.findPlayer = false;
+    }
 }

@@ -69,6 +69,8 @@ public class PauseSettingsTests
         void Press(Key k) { input.Held.Add(k); w.Frames(1); input.Held.Clear(); w.Frames(1); }
         Press(Key.Escape);
         Press(Key.Down);
+        Assert.Equal(LevelScreens.PauseRestartButton, w.Ui.CurrentSelected?.Name);
+        Press(Key.Down);
         Assert.Equal(LevelScreens.PauseSettingsButton, w.Ui.CurrentSelected?.Name);
         Press(Key.Enter);
         Assert.True(w.Shown(SettingsPanel.PanelName));

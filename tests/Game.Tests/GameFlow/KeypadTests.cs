@@ -160,19 +160,19 @@ public sealed class KeypadTests : ElementWorld
     }
 
     [Theory]
-    // scene, enemies at start, kills, which object should be on / tween enabled
-    [InlineData("Level33", 5, 1, false)]
-    [InlineData("Level33", 5, 2, true)]
-    [InlineData("Level33", 5, 3, true)]
-    [InlineData("Level34", 5, 2, false)]
-    public void Level33_opens_its_gate_trigger_when_three_enemies_are_left(string scene, int enemies, int kills, bool active)
+    // the level's gateTriggerAt, enemies at start, kills, whether the trigger is on (0: the level has no such event)
+    [InlineData(3, 5, 1, false)]
+    [InlineData(3, 5, 2, true)]
+    [InlineData(3, 5, 3, true)]
+    [InlineData(0, 5, 2, false)]
+    public void A_gate_trigger_switches_on_when_its_count_of_enemies_is_left(int at, int enemies, int kills, bool active)
     {
-        InScene(scene);
+        InScene("Level33");
         var gate = new GameObject("Gate");
         gate.SetActive(false);
         Runtime.Add(gate);
         var list = Enemies(enemies);
-        Keypad(k => k.triggerforgate = gate);
+        Keypad(k => { k.triggerforgate = gate; k.gateTriggerAt = at; });
         Frames(1);
         for (var i = 0; i < kills; i++) Kill(list[i]);
         Assert.Equal(active, gate.ActiveSelf);
@@ -187,7 +187,7 @@ public sealed class KeypadTests : ElementWorld
         fake.SetActive(false);
         Runtime.Add(fake);
         var list = Enemies(4);
-        Keypad(k => { k.triggerforplatform = platform; k.faketrigger2 = fake; });
+        Keypad(k => { k.triggerforplatform = platform; k.faketrigger2 = fake; k.platformAt = 3; k.fakeTrigger2At = 2; });
         Frames(1);
         Kill(list[0]);
         Assert.True(platform.GetComponent<iTweenMoveHelper>()!.Enabled);
@@ -216,7 +216,7 @@ public sealed class KeypadTests : ElementWorld
             }
         });
         var list = Enemies(2);
-        Keypad(k => { k.cameraScene = camera; k.bossEnemy = boss; k.aligContainer = container; });
+        Keypad(k => { k.cameraScene = camera; k.bossEnemy = boss; k.aligContainer = container; k.bossSceneAt = 1; });
         Frames(1);
         Kill(list[0]);
         Seconds(0.9f);
@@ -262,7 +262,7 @@ public sealed class KeypadTests : ElementWorld
         var fifth = boss.Transform.GetChild(4).GameObject;
         var sixth = boss.Transform.GetChild(5).GameObject;
         var list = Enemies(2);
-        Keypad(k => k.bossinst = boss);
+        Keypad(k => { k.bossinst = boss; k.bossReleaseAt = 1; });
         Frames(1);
         Assert.False(boss.ActiveSelf);
         Assert.True(boss.Transform.GetChild(0).GameObject.GetComponent<iTweenScaleHelper>()!.Enabled);

@@ -118,6 +118,31 @@ public sealed class SoundTests : FlowFixture
         Assert.InRange(Played[^1].Volume, 0.8f, 1f);
     }
 
+    [Theory]
+    [InlineData("{\"audio\":{\"volumeDb\":-12}}", -12f)]
+    [InlineData("{\"audio\":{\"volumeDb\":-90}}", -40f)]
+    [InlineData("{}", 0f)]
+    public void Sound_on_gives_back_the_volume_chosen_in_settings(string settings, float expected)
+    {
+        Runtime.Settings = Engine.Platform.SettingsFile.FromJson(settings);
+        SoundLibrary.Mixer.SetFloat("Volume", expected);
+        var go = Spawn("SoundButton", g =>
+        {
+            g.AddComponent<Image>();
+            g.AddComponent<Button>();
+            g.AddComponent<SoundButton>().audioMixer = SoundLibrary.Mixer;
+        });
+        var button = go.GetComponent<Button>()!;
+
+        Assert.True(button.Click());
+        SoundLibrary.Mixer.GetFloat("Volume", out var off);
+        Assert.True(button.Click());
+        SoundLibrary.Mixer.GetFloat("Volume", out var on);
+        Console.WriteLine($"settings {settings}: off {off} dB, back on {on} dB");
+        Assert.True(off == -80f, $"sound off should silence the mixer, was {off}");
+        Assert.True(on == expected, $"sound on should restore {expected} dB, was {on}");
+    }
+
     [Fact]
     public void The_mixer_level_is_not_kept_into_the_next_run_but_the_choice_is()
     {

@@ -87,7 +87,7 @@ public sealed class StoreTests : FlowFixture
     }
 
     [Fact]
-    public void The_buy_button_follows_the_balance_only_when_an_entry_is_shown()
+    public void The_buy_button_follows_the_balance_within_the_frame_of_a_grant()
     {
         Prefs.SetInt("UserEarning", 250);
         var s = Store();
@@ -96,10 +96,11 @@ public sealed class StoreTests : FlowFixture
         Assert.False(Usable(s.BuyBtnWeapon));
 
         CoinCounter.instance!.Give100coins();
-        Assert.False(Usable(s.BuyBtnWeapon));
-        s.Rightbtn(StoreHandler.WeaponOption);
-        s.leftbtn(StoreHandler.WeaponOption);
-        Assert.True(Usable(s.BuyBtnWeapon));
+        Frames();
+        Assert.True(Usable(s.BuyBtnWeapon), "350 coins cover the 300-coin weapon on show without paging away");
+        CoinCounter.instance!.DeductPrice(100);
+        Frames();
+        Assert.False(Usable(s.BuyBtnWeapon), "250 coins no longer do");
     }
 
     [Fact]

@@ -9,6 +9,7 @@ namespace Hingefight.Tests.Health;
 
 public class PlayerHealthTests
 {
+    // The level files say it ("playerStartHealth"), so this plays the shipped files.
     [Theory]
     [InlineData("Level2", 600f)]
     [InlineData("Level3", 600f)]
@@ -16,27 +17,27 @@ public class PlayerHealthTests
     [InlineData("Level4", 100f)]
     public void TheBonusHealthOfTheSecondAndThirdLevelsIsSpentByDamageAndNeverTakenByHealing(string scene, float start)
     {
-        using var run = new FightRun(scene);
-        var enemy = run.Rt.Instantiate(CharacterTemplates.Enemy, new Vector2(4.5f, 0.02f)).GetComponent<Hingefight.Character.Character>()!;
-        run.Run(0.1f);
-        var player = run.Player.CharacterHealth;
-        var bar = player.healthbar!;
-        Assert.Equal(start, player.currentHealth);
+        using var w = new Hingefight.Tests.Levels.StoryLevelWorld(1);
+        w.Load(scene, 0.1f);
+        var player = Hingefight.Character.LevelManager.players!.GetComponent<Hingefight.Character.Character>()!;
+        var health = player.CharacterHealth;
+        var bar = health.healthbar!;
+        Assert.True(health.currentHealth == start, $"{scene}: the player starts at {health.currentHealth}, expected {start}");
         // Only the player gets the bonus.
-        Assert.Equal(100f, enemy.CharacterHealth.currentHealth);
+        Assert.All(w.LivingEnemies(), e => Assert.True(e.CharacterHealth.currentHealth < 600f, $"{e.Name} starts at {e.CharacterHealth.currentHealth}"));
         Assert.True(start > 100f ? bar.ExtraPercent > 0f : bar.ExtraPercent == 0f, $"gold segment {bar.ExtraPercent} at {start}");
 
-        run.Player.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(20f, false));
-        Assert.Equal(start - 20f, player.currentHealth);
-        player.ChangeHealth(30f);
+        player.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(20f, false));
+        Assert.True(health.currentHealth == start - 20f, $"{scene}: after a 20 hit the player has {health.currentHealth}");
+        health.ChangeHealth(30f);
         var healed = Math.Max(start - 20f, Math.Min(start + 10f, 100f));
-        Assert.Equal(healed, player.currentHealth);
-        Console.WriteLine($"{scene}: start {start}, after a hit of 20 {start - 20f}, after healing 30 {player.currentHealth}; bar {bar.Percent:0.00} + gold {bar.ExtraPercent:0.00}");
+        Assert.True(health.currentHealth == healed, $"{scene}: healing 30 left {health.currentHealth}, expected {healed}");
+        Console.WriteLine($"{scene}: start {start}, after a hit of 20 {start - 20f}, after healing 30 {health.currentHealth}; bar {bar.Percent:0.00} + gold {bar.ExtraPercent:0.00}");
         Assert.Equal(1f, bar.Percent, 3);
 
         // Spent down to the maximum, the gold segment is gone and the next hit takes from the green one.
-        player.ChangeHealth(-(player.currentHealth - 90f));
-        Assert.Equal(90f, player.currentHealth);
+        health.ChangeHealth(-(health.currentHealth - 90f));
+        Assert.Equal(90f, health.currentHealth);
         Assert.Equal(0f, bar.ExtraPercent);
         Assert.Equal(0.9f, bar.Percent, 3);
     }

@@ -85,6 +85,7 @@ public sealed class LevelValidationTests
     [InlineData("""{ "name": "Room", "bounds": { "min": [0, 0], "max": [1, 1] }, "geometry": [ { "shape": "circle", "position": [0, 0], "size": [1, 1] } ], "objects": [] }""", "$.geometry[0].shape", "unknown shape 'circle' (here: box, polygon)")]
     [InlineData("""{ "name": "Room", "bounds": { "min": [0, 0], "max": [1, 1] }, "backdrop": { "style": "disco" }, "geometry": [], "objects": [] }""", "$.backdrop.style", "unknown backdrop style 'disco' (known: plain, dusk, factory, night)")]
     [InlineData("""{ "name": "Room", "bounds": { "min": [0, 0], "max": [1, 1] }, "player": "Hero", "geometry": [], "objects": [] }""", "$.player", "unknown template 'Hero'")]
+    [InlineData("""{ "name": "Room", "bounds": { "min": [0, 0], "max": [1, 1] }, "playerStartHealth": 0, "geometry": [], "objects": [] }""", "$.playerStartHealth", "the player's start health must be above 0 and at most 100000, got 0")]
     [InlineData("""[1, 2]""", "$", "a level file is an object, got an array")]
     public void Broken_sections_name_their_path(string json, string path, string reason)
     {

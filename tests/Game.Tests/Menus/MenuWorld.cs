@@ -50,6 +50,23 @@ sealed class MenuWorld : IDisposable
         for (var i = 0; i < 120 && Runtime.FindObjectOfType<SceneFader>() is { isFadingIn: true }; i++) Frames(1);
     }
 
+    /// <summary>
+    /// Opens a page as a returning player reaches it (consent given, Play pressed before): starts the first
+    /// name as a scene, then clicks each further name in turn.
+    /// </summary>
+    public void OpenPage(IReadOnlyList<string> page)
+    {
+        Prefs.SetInt("PolicyPanel", 1);
+        Prefs.SetInt("FirstPlay", 1);
+        Start(page[0]);
+        Seconds(1f);
+        foreach (var click in page.Skip(1))
+        {
+            Click(click);
+            Seconds(1.2f);
+        }
+    }
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++) Runtime.Tick(Frame);

@@ -141,6 +141,46 @@ public class ContinueAndDeathTests
     }
 
     [Fact]
+    public void The_death_screen_opens_with_restart_focused_so_enter_plays_again()
+    {
+        using var w = new ScreensWorld(scene: "Level7", adsStop: 1);
+        w.WaitForFadeIn();
+        var input = new Tests.Character.TestInput();
+        w.Runtime.Input.Source = input;
+        w.Health.ChangeHealth(-100000f);
+        w.RunUntil(() => w.Shown(LevelScreens.DeathPanel));
+        w.Frames(1);
+        Assert.True(w.Ui.CurrentSelected?.Name == LevelScreens.RestartButton, $"focus on {w.Ui.CurrentSelected?.Name ?? "nothing"}");
+        var oldPlayer = w.Player;
+        input.Held.Add(Engine.Key.Enter);
+        w.Frames(1);
+        input.Held.Clear();
+        w.RunUntil(() => w.Player != oldPlayer, 5f);
+        Assert.True(w.Runtime.Scenes.ActiveSceneName == "Level7", $"Enter loaded {w.Runtime.Scenes.ActiveSceneName}");
+    }
+
+    // Scripts read the report to decide what to click; a covered HUD button must not read as usable.
+    [Theory]
+    [InlineData(0, LevelScreens.ContinuePanel, LevelScreens.ContinueVideoButton)]
+    [InlineData(1, LevelScreens.DeathPanel, LevelScreens.RestartButton)]
+    public void The_report_marks_hud_buttons_under_an_overlay_as_not_interactable(int adsStop, string overlay, string usable)
+    {
+        using var w = new ScreensWorld(scene: "Level7", adsStop: adsStop);
+        w.WaitForFadeIn();
+        bool Usable(string name) => Engine.UI.UiReport.ActiveButtons(w.Runtime).Any(b => b.Name == name && b.Interactable);
+        Assert.True(Usable(LevelScreens.PauseButton), "the pause button is usable in play");
+        w.Health.ChangeHealth(-100000f);
+        w.RunUntil(() => w.Shown(overlay));
+        var listed = Engine.UI.UiReport.ActiveButtons(w.Runtime);
+        Console.WriteLine(string.Join(", ", listed.Select(b => $"{b.Name}={b.Interactable}")));
+        Assert.False(Usable(LevelScreens.PauseButton), $"the pause button is covered by {overlay}");
+        Assert.False(Usable(LevelScreens.JumpButton), $"the jump button is covered by {overlay}");
+        Assert.True(Usable(usable), $"{usable} on {overlay} is usable");
+        w.Ui.Layout();
+        Assert.False(w.Ui.ScriptedClick(LevelScreens.PauseButton), "and a click on the pause button is refused");
+    }
+
+    [Fact]
     public void Home_from_the_death_screen_fades_to_the_menu_and_ends_survival()
     {
         using var w = new ScreensWorld(scene: "Survival");

@@ -132,6 +132,25 @@ public class LevelCompleteAndPauseTests
         w.RunUntil(() => w.Runtime.Scenes.ActiveSceneName == "Menu", 5f);
     }
 
+    [Theory]
+    [InlineData("Level7", false)]
+    [InlineData("Survival", true)]
+    public void Restart_from_pause_reloads_the_scene_with_time_running_and_keeps_survival(string scene, bool survival)
+    {
+        using var w = new ScreensWorld(scene: scene);
+        MenuSystem.ischeckSurvival = survival;
+        w.WaitForFadeIn();
+        w.Click(LevelScreens.PauseButton);
+        w.Click("AdClose");
+        var oldPlayer = w.Player;
+        w.Click(LevelScreens.PauseRestartButton);
+        Assert.True(w.Runtime.Clock.TimeScale == 1f, $"restart should give time back, scale {w.Runtime.Clock.TimeScale}");
+        w.RunUntil(() => w.Player != oldPlayer, 5f);
+        Assert.True(w.Runtime.Scenes.ActiveSceneName == scene, $"restart loaded {w.Runtime.Scenes.ActiveSceneName}");
+        Assert.True(MenuSystem.ischeckSurvival == survival, "restart must not change survival mode");
+        Assert.False(w.Shown(LevelScreens.PausePanel), "the restarted level starts unpaused");
+    }
+
     [Fact]
     public void Free_coins_grant_their_amount_once_per_video_while_shown()
     {

@@ -60,6 +60,7 @@ internal static class LevelBuilder
         manager.playerTemplate ??= plan.PlayerTemplate;
         manager.cameraRigTemplate ??= plan.CameraRigTemplate;
         if (plan.FixedDeltaTime > 0f) manager.fixedDeltaTime = plan.FixedDeltaTime;
+        if (plan.PlayerStartHealth > 0f) manager.playerStartHealth = plan.PlayerStartHealth;
         runtime.Add(lmGo);
 
         var camera = runtime.FindObjectOfType<Camera>();

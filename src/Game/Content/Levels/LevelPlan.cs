@@ -15,6 +15,7 @@ internal sealed class LevelPlan
     public Template? PlayerTemplate;
     public Template? CameraRigTemplate;
     public float FixedDeltaTime;
+    public float PlayerStartHealth;
     public readonly List<ShapePlan> Geometry = new();
     public readonly List<ShapePlan> Decorations = new();
     public readonly List<ObjectPlan> Objects = new();

@@ -12,7 +12,9 @@ namespace Hingefight.Content.Levels;
 internal sealed class LevelValidator
 {
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-    static readonly string[] TopKeys = ["description", "name", "bounds", "backdrop", "levelManager", "player", "cameraRig", "fixedDeltaTime", "geometry", "decorations", "objects"];
+    const float MaxStartHealth = 100000f;
+
+    static readonly string[] TopKeys = ["description", "name", "bounds", "backdrop", "levelManager", "player", "cameraRig", "fixedDeltaTime", "playerStartHealth", "geometry", "decorations", "objects"];
     static readonly string[] ShapeKeys = ["description", "shape", "name", "position", "rotation", "size", "points", "color", "sortingOrder", "layer", "trigger"];
     static readonly string[] ObjectKeys = ["description", "template", "name", "position", "rotation", "scale", "active", "fields", "children"];
 
@@ -84,6 +86,11 @@ internal sealed class LevelValidator
             {
                 if (step is <= 0f or > 0.1f) Problem("$.fixedDeltaTime", $"the physics step must be above 0 and at most 0.1 seconds, got {step}");
                 else plan.FixedDeltaTime = step;
+            }
+            if (root.TryGetProperty("playerStartHealth", out var psh) && Number(psh, "$.playerStartHealth") is { } health)
+            {
+                if (health is <= 0f or > MaxStartHealth) Problem("$.playerStartHealth", $"the player's start health must be above 0 and at most {MaxStartHealth}, got {health}");
+                else plan.PlayerStartHealth = health;
             }
 
             if (Require(root, "$", "geometry") is { } geometry) Shapes(geometry, "$.geometry", plan.Geometry, collide: true, plan.BackdropStyle);

@@ -31,6 +31,7 @@ public static class LevelScreens
         LevelCompletePanel = "LevelCompletePanel", RewardCounter = "RewardCounter", Reward2xButton = "Reward2xButton",
         ContinueButton = "ContinueButton", LevelCompleteHomeButton = "LevelCompleteHomeButton",
         PausePanel = "PausePanel", ResumeButton = "ResumeButton", PauseHomeButton = "PauseHomeButton", PauseSettingsButton = "PauseSettingsButton",
+        PauseRestartButton = "PauseRestartButton",
         WaveBanner = "WaveBanner", WaveTitle = "WaveTitle", WaveLabel = "WaveLabel", LoseTime = "LoseTime", LoseBest = "LoseBest",
         NewBestKills = "NewBestKills", NewBestTime = "NewBestTime";
 
@@ -109,10 +110,10 @@ public static class LevelScreens
         hud.throwWeaponButton = throwBtn;
         KeyHint(h, "KeyHints", "Move: WASD / arrows   Jump: Space   Fire: F   Pick up: E   Throw: T   Pause: Esc").GameObject.AddComponent<Controls.BindingHint>();
 
-        // Top: enemy counter at the left, pause beside the coins at the right; the middle stays free for the top banner.
+        // Top: enemy counter at the left, pause beside the coins at the right, all below a top banner's strip.
         binder.enemyCounter = BuildEnemyCounter(h);
         BuildWaveBanner(h);
-        var pause = RoundButton(h, PauseButton, "II", new Vector2(1f, 1f), new Vector2(-272f, -54f), 68f, Quiet, 28);
+        var pause = RoundButton(h, PauseButton, "II", new Vector2(1f, 1f), new Vector2(-272f, -MenuScene.TopRow - 34f), 68f, Quiet, 28);
         var pauseButton = pause.GameObject.AddComponent<Screens.PauseButton>();
         BuildCoins(h);
         hud.tutorialPanel = BuildTutorial(h);
@@ -148,7 +149,7 @@ public static class LevelScreens
 
     static EnemyCounterScript BuildEnemyCounter(Transform h)
     {
-        var pill = UiBuilder.Element(h, EnemyCounter).Place(new Vector2(0f, 1f), new Vector2(30f, -26f), new Vector2(200f, 56f), new Vector2(0f, 1f));
+        var pill = UiBuilder.Element(h, EnemyCounter).Place(new Vector2(0f, 1f), new Vector2(30f, -MenuScene.TopRow), new Vector2(200f, 56f), new Vector2(0f, 1f));
         UiBuilder.Image(pill, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
         var icon = UiBuilder.Element(pill.Transform, "Icon").Place(new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(30f, 30f), Centre);
         UiBuilder.Image(icon, Red, Sprite.Circle).RaycastTarget = false;
@@ -171,14 +172,14 @@ public static class LevelScreens
     {
         var holder = UiBuilder.Element(h, WaveBanner).Stretch();
         var waves = holder.GameObject.AddComponent<Screens.WaveBanner>();
-        var banner = UiBuilder.Element(holder.Transform, "Banner").Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(560f, 150f), Centre);
+        var banner = UiBuilder.Element(holder.Transform, "Banner").Place(new Vector2(0.5f, 1f), new Vector2(0f, -MenuScene.TopRow - 170f), new Vector2(560f, 150f), Centre);
         UiBuilder.Image(banner, Card.WithAlpha(0.82f), Sprite.RoundedBox).RaycastTarget = false;
         var rule = UiBuilder.Element(banner.Transform, "Rule").Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(420f, 6f), Centre);
         UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
         waves.title = Label(banner.Transform, WaveTitle, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(540f, 84f), "WAVE 1", 72, Accent, true);
         waves.subtitle = Label(banner.Transform, "WaveSubtitle", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(540f, 34f), "", 24, Ink);
         waves.banner = banner.GameObject;
-        var label = UiBuilder.Element(holder.Transform, WaveLabel).Place(new Vector2(0f, 1f), new Vector2(30f, -90f), new Vector2(200f, 40f), new Vector2(0f, 1f));
+        var label = UiBuilder.Element(holder.Transform, WaveLabel).Place(new Vector2(0f, 1f), new Vector2(30f, -MenuScene.TopRow - 64f), new Vector2(200f, 40f), new Vector2(0f, 1f));
         UiBuilder.Image(label, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
         var labelText = UiBuilder.Element(label.Transform, "Text").Stretch();
         waves.labelText = UiBuilder.Text(labelText, "WAVE 1", 22, Accent, TextAnchor.MiddleCenter, bold: true);
@@ -189,7 +190,7 @@ public static class LevelScreens
 
     static void BuildCoins(Transform h)
     {
-        var pill = UiBuilder.Element(h, Coins).Place(new Vector2(1f, 1f), new Vector2(-30f, -26f), new Vector2(190f, 56f), new Vector2(1f, 1f));
+        var pill = UiBuilder.Element(h, Coins).Place(new Vector2(1f, 1f), new Vector2(-30f, -MenuScene.TopRow), new Vector2(190f, 56f), new Vector2(1f, 1f));
         UiBuilder.Image(pill, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
         var coin = UiBuilder.Element(pill.Transform, "Coin").Place(new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(34f, 34f), Centre);
         UiBuilder.Image(coin, CoinColor, Sprite.Circle).RaycastTarget = false;
@@ -281,6 +282,8 @@ public static class LevelScreens
         home.OnClick.AddListener(panel.OnClickHome);
         var restart = UiBuilder.Button(card, RestartButton, "RESTART", bottom, new Vector2(130f, 70f), new Vector2(220f, 72f), Accent, null, 28);
         restart.OnClick.AddListener(panel.OnClickRestart);
+        // Trying again is what a player mostly wants after a death.
+        restart.GameObject.AddComponent<DefaultButton>();
         screen.GameObject.SetActive(false);
         return panel;
     }
@@ -337,13 +340,15 @@ public static class LevelScreens
 
     static Screens.PausePanel BuildPause(Transform t, out SettingsPanel settings)
     {
-        var screen = Screen(t, PausePanel, new Vector2(520f, 450f), out var card);
+        var screen = Screen(t, PausePanel, new Vector2(520f, 530f), out var card);
         Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(460f, 64f), "PAUSED", 54, Ink, true);
         var pause = screen.GameObject.AddComponent<Screens.PausePanel>();
-        var resume = UiBuilder.Button(card, ResumeButton, "RESUME", Centre, new Vector2(0f, 20f), new Vector2(320f, 76f), Accent, null, 30);
+        var resume = UiBuilder.Button(card, ResumeButton, "RESUME", Centre, new Vector2(0f, 62f), new Vector2(320f, 76f), Accent, null, 30);
         resume.OnClick.AddListener(pause.Resume);
-        var options = UiBuilder.Button(card, PauseSettingsButton, "SETTINGS", Centre, new Vector2(0f, -70f), new Vector2(320f, 60f), Quiet, null, 24);
-        var home = UiBuilder.Button(card, PauseHomeButton, "HOME", Centre, new Vector2(0f, -145f), new Vector2(320f, 60f), Quiet, null, 24);
+        var restart = UiBuilder.Button(card, PauseRestartButton, "RESTART", Centre, new Vector2(0f, -26f), new Vector2(320f, 60f), Quiet, null, 24);
+        restart.OnClick.AddListener(pause.OnClickRestart);
+        var options = UiBuilder.Button(card, PauseSettingsButton, "SETTINGS", Centre, new Vector2(0f, -98f), new Vector2(320f, 60f), Quiet, null, 24);
+        var home = UiBuilder.Button(card, PauseHomeButton, "HOME", Centre, new Vector2(0f, -170f), new Vector2(320f, 60f), Quiet, null, 24);
         home.OnClick.AddListener(pause.OnClickHome);
         var hint = Label(card, "ResumeHint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(460f, 26f), "Esc or Start resumes", 18, Muted);
         hint.GameObject.AddComponent<Controls.BindingHint>().Template = "{pause} resumes";

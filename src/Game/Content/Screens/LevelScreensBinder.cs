@@ -98,6 +98,13 @@ internal sealed class LevelScreensBinder : Behaviour
 
     static bool Shown(GameObject? go) => go.IsAlive() && go.ActiveInHierarchy;
 
+    // The screen's marked button when it has one (the death screen's RESTART), else its first usable one.
+    static Button? FocusTarget(GameObject screen)
+    {
+        var buttons = screen.GetComponentsInChildren<Button>().Where(b => b.IsInteractable).ToList();
+        return buttons.FirstOrDefault(b => b.GetComponent<DefaultButton>() is not null) ?? buttons.FirstOrDefault();
+    }
+
     protected override void Update()
     {
         var screen = OpenScreen();
@@ -105,8 +112,7 @@ internal sealed class LevelScreensBinder : Behaviour
         {
             _shownScreen = screen;
             if (joystick.IsAlive()) joystick.GameObject.SetActive(screen is null);
-            if (screen is not null && screen.GetComponentsInChildren<Button>().FirstOrDefault(b => b.IsInteractable) is { } first)
-                UiSystem.Get(Runtime!).Focus(first.GameObject);
+            if (screen is not null && FocusTarget(screen) is { } first) UiSystem.Get(Runtime!).Focus(first.GameObject);
         }
         if (!_focusedTutorial && hud?.tutorialPanel is { } tutorial && Shown(tutorial))
         {

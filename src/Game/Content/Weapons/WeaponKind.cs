@@ -1,8 +1,9 @@
+using System.Numerics;
 using Hingefight.Engine;
 
 namespace Hingefight.Content;
 
-/// <summary>The authored values of one melee weapon template.</summary>
+/// <summary>The authored values of one melee weapon template; <see cref="Draw"/> adds its visible parts (given the grip).</summary>
 internal sealed record MeleeKind(
     string Name,
     float Length,
@@ -14,9 +15,10 @@ internal sealed record MeleeKind(
     float CoolDown,
     string Sound,
     Color Blade,
-    Color Grip);
+    Color Grip,
+    Action<GameObject, MeleeKind, Vector2> Draw);
 
-/// <summary>The authored values of one gun template and its projectile.</summary>
+/// <summary>The authored values of one gun template and its projectile; <see cref="Stock"/> adds a shoulder stock.</summary>
 internal sealed record GunKind(
     string Name,
     string ProjectileName,
@@ -28,4 +30,5 @@ internal sealed record GunKind(
     float Force,
     string FireSound,
     Color Body,
-    Color Shot);
+    Color Shot,
+    bool Stock);

@@ -16,8 +16,8 @@ public static class WeaponTemplates
         Pistol = "PistolGun", Rifle = "RifleGun", PistolShot = "PistolShot", RifleShot = "RifleShot",
         SparkEffect = "SparkEffect", HitEffect = "HitEffect";
 
-    /// <summary>The player's loadout in store order: none, sword, axe, spear, hammer, pistol, rifle.</summary>
-    public static readonly string?[] LoadoutOrder = [null, Sword, Axe, Spear, Hammer, Pistol, Rifle];
+    /// <summary>The player's loadout in store order (null = bare hands), from the weapon rows.</summary>
+    public static readonly string?[] LoadoutOrder = WeaponCatalog.Rows.Select(r => r.Template).ToArray();
 
     // Where a held weapon sits on the forearm: at the wrist, in the forearm's own frame.
     static readonly Vector2 Wrist = new(0f, -0.2f);
@@ -25,19 +25,9 @@ public static class WeaponTemplates
     // A block pushes a held weapon back by about 4 units/s rather than 130.
     internal const float KnockbackScale = 0.03f;
 
-    internal static readonly MeleeKind[] MeleeKinds =
-    [
-        new(Sword, 1.05f, 0.09f, 0.3f, 2.2f, 0.06f, 1.2f, 0.45f, "SwordHit", Color.FromHex("#C9D3DD"), Color.FromHex("#7A4E2D")),
-        new(Axe, 0.9f, 0.08f, 0.42f, 2.8f, 0.08f, 1.6f, 0.6f, "AxeHit", Color.FromHex("#B07A4A"), Color.FromHex("#5C3A1E")),
-        new(Spear, 1.6f, 0.06f, 0.34f, 1.7f, 0.1f, 1.4f, 0.5f, "SpearHit", Color.FromHex("#8FA3B8"), Color.FromHex("#6B4A2B")),
-        new(Hammer, 1.0f, 0.08f, 0.55f, 3.4f, 0.1f, 2.0f, 0.75f, "HammerHit", Color.FromHex("#7C8590"), Color.FromHex("#4A3222")),
-    ];
+    internal static readonly MeleeKind[] MeleeKinds = WeaponCatalog.Rows.Select(r => r.Melee).OfType<MeleeKind>().ToArray();
 
-    internal static readonly GunKind[] GunKinds =
-    [
-        new(Pistol, PistolShot, 0.42f, 0.22f, 14f, 8f, 12f, 1.2f, "FireGun", Color.FromHex("#4A4F57"), Color.FromHex("#FFE08A")),
-        new(Rifle, RifleShot, 0.8f, 0.36f, 20f, 14f, 20f, 1.8f, "FireGun", Color.FromHex("#3B4046"), Color.FromHex("#FF9F5A")),
-    ];
+    internal static readonly GunKind[] GunKinds = WeaponCatalog.Rows.Select(r => r.Gun).OfType<GunKind>().ToArray();
 
     /// <summary>Every weapon, shot and effect template, shared by all runtimes (each build makes a fresh tree).</summary>
     public static IReadOnlyDictionary<string, Template> All => s_all.Value;
@@ -137,29 +127,7 @@ public static class WeaponTemplates
         var grip = new Vector2(0f, -half + 0.1f);
         go.AddComponent<BoxCollider2D>().Size = new Vector2(Math.Max(k.Width, 0.08f) + 0.04f, k.Length);
         Hinge(go, grip);
-        const int order = 9;
-        var shaft = new Vector2(0.045f, k.Length);
-        switch (k.Name)
-        {
-            case Axe:
-                Shape(go, "Shaft", Sprite.Capsule, Vector2.Zero, shaft, k.Grip, order);
-                Shape(go, "Head", Sprite.Polygon("AxeHead", new(-0.02f, 0.14f), new(0.24f, 0.22f), new(0.28f, 0f), new(0.24f, -0.2f), new(-0.02f, -0.1f)),
-                    new(0.02f, half - 0.16f), new(1f, 1f), k.Blade, order + 1);
-                break;
-            case Spear:
-                Shape(go, "Shaft", Sprite.Capsule, Vector2.Zero, shaft, k.Grip, order);
-                Shape(go, "Tip", Sprite.Triangle, new(0f, half - 0.05f), new(0.12f, 0.26f), k.Blade, order + 1);
-                break;
-            case Hammer:
-                Shape(go, "Shaft", Sprite.Capsule, Vector2.Zero, shaft, k.Grip, order);
-                Shape(go, "Head", Sprite.RoundedBox, new(0f, half - 0.1f), new(0.38f, 0.2f), k.Blade, order + 1);
-                break;
-            default:
-                Shape(go, "Blade", Sprite.Capsule, new(0f, 0.1f), new(k.Width, k.Length - 0.2f), k.Blade, order);
-                Shape(go, "Guard", Sprite.RoundedBox, new(0f, grip.Y + 0.1f), new(0.26f, 0.05f), Color.FromHex("#D4AF37"), order + 1);
-                Shape(go, "Grip", Sprite.Capsule, grip, new(0.05f, 0.2f), k.Grip, order + 1);
-                break;
-        }
+        k.Draw(go, k, grip);
         var w = go.AddComponent<MeleeWeapon>();
         w.weaponType = WeaponType.Melee;
         w.sparkEffect = spark;
@@ -174,6 +142,36 @@ public static class WeaponTemplates
         return go;
     }
 
+    const int MeleeOrder = 9;
+
+    static Vector2 Shaft(MeleeKind k) => new(0.045f, k.Length);
+
+    internal static void DrawSword(GameObject go, MeleeKind k, Vector2 grip)
+    {
+        Shape(go, "Blade", Sprite.Capsule, new(0f, 0.1f), new(k.Width, k.Length - 0.2f), k.Blade, MeleeOrder);
+        Shape(go, "Guard", Sprite.RoundedBox, new(0f, grip.Y + 0.1f), new(0.26f, 0.05f), Color.FromHex("#D4AF37"), MeleeOrder + 1);
+        Shape(go, "Grip", Sprite.Capsule, grip, new(0.05f, 0.2f), k.Grip, MeleeOrder + 1);
+    }
+
+    internal static void DrawAxe(GameObject go, MeleeKind k, Vector2 grip)
+    {
+        Shape(go, "Shaft", Sprite.Capsule, Vector2.Zero, Shaft(k), k.Grip, MeleeOrder);
+        Shape(go, "Head", Sprite.Polygon("AxeHead", new(-0.02f, 0.14f), new(0.24f, 0.22f), new(0.28f, 0f), new(0.24f, -0.2f), new(-0.02f, -0.1f)),
+            new(0.02f, k.Length * 0.5f - 0.16f), new(1f, 1f), k.Blade, MeleeOrder + 1);
+    }
+
+    internal static void DrawSpear(GameObject go, MeleeKind k, Vector2 grip)
+    {
+        Shape(go, "Shaft", Sprite.Capsule, Vector2.Zero, Shaft(k), k.Grip, MeleeOrder);
+        Shape(go, "Tip", Sprite.Triangle, new(0f, k.Length * 0.5f - 0.05f), new(0.12f, 0.26f), k.Blade, MeleeOrder + 1);
+    }
+
+    internal static void DrawHammer(GameObject go, MeleeKind k, Vector2 grip)
+    {
+        Shape(go, "Shaft", Sprite.Capsule, Vector2.Zero, Shaft(k), k.Grip, MeleeOrder);
+        Shape(go, "Head", Sprite.RoundedBox, new(0f, k.Length * 0.5f - 0.1f), new(0.38f, 0.2f), k.Blade, MeleeOrder + 1);
+    }
+
     // Guns point their barrel along their right axis; the grip is under the back of the barrel.
     static GameObject BuildGun(GunKind k, Template shot)
     {
@@ -185,7 +183,7 @@ public static class WeaponTemplates
         Shape(go, "Barrel", Sprite.RoundedBox, new(0f, 0.02f), new(k.Length, 0.1f), k.Body, order);
         Shape(go, "Grip", Sprite.RoundedBox, new(-half + 0.12f, -0.08f), new(0.08f, 0.18f), k.Body, order, rotation: 12f);
         Shape(go, "Sight", Sprite.Box, new(half - 0.06f, 0.09f), new(0.04f, 0.04f), Color.FromHex("#E8504A"), order + 1);
-        if (k.Name == Rifle) Shape(go, "Stock", Sprite.RoundedBox, new(-half - 0.08f, -0.03f), new(0.2f, 0.12f), Color.FromHex("#6B4A2B"), order);
+        if (k.Stock) Shape(go, "Stock", Sprite.RoundedBox, new(-half - 0.08f, -0.03f), new(0.2f, 0.12f), Color.FromHex("#6B4A2B"), order);
         var w = go.AddComponent<RangedWeapon>();
         w.weaponType = WeaponType.Ranged;
         w.projectile = shot;
