@@ -123,7 +123,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     // The level-like development scenes and every level file shipped.
     public static TheoryData<string> LevelScenes()
     {
-        var data = new TheoryData<string> { "Proving", ArenaScene.Name, "ScreensPreview", StagedFights.Fight, StagedFights.Death, "Elements", "Sandbox" };
+        var data = new TheoryData<string> { "Proving", ArenaScene.Name, "ScreensPreview", SurvivalPreview.Name, StagedFights.Fight, StagedFights.Death, "Elements", "Sandbox" };
         var folder = Path.Combine(AppContext.BaseDirectory, "content", "levels");
         foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal)) data.Add(Path.GetFileNameWithoutExtension(file));
         return data;
