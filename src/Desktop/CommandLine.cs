@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hingefight.Engine.Platform;
 
 namespace Hingefight.Desktop;
 
@@ -77,7 +78,13 @@ public static class CommandLine
     static string ReadableFile(string opt, string v)
     {
         NonEmpty(opt, v);
-        if (!File.Exists(v)) throw new CommandLineException($"option {opt}: file \"{v}\" does not exist");
+        // Opening a FIFO to test it would wait for a writer; what stands there is asked first.
+        switch (BoundedFile.Inspect(v, out var what, out _))
+        {
+            case FileKind.Missing: throw new CommandLineException($"option {opt}: file \"{v}\" does not exist");
+            case FileKind.Directory: throw new CommandLineException($"option {opt}: \"{v}\" is a folder, not a file");
+            case FileKind.Other: throw new CommandLineException($"option {opt}: \"{v}\" is {what}, not a regular file");
+        }
         try { using var _ = File.OpenRead(v); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

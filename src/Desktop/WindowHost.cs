@@ -14,7 +14,7 @@ namespace Hingefight.Desktop;
 /// </summary>
 public static class WindowHost
 {
-    public static void Run(Runtime runtime, HostOptions options)
+    public static void Run(Runtime runtime, HostOptions options, InputRecorder? recorder = null)
     {
         // The same settings object the game changes, so the panel's choices and the window agree.
         var prefs = PlayerOptions.Of(runtime);
@@ -40,6 +40,11 @@ public static class WindowHost
             long frames = 0;
             var input = new RaylibInputSource();
             runtime.Input.Source = MergeScripted(runtime.Input.Source, input);
+            if (recorder is not null)
+            {
+                recorder.Inner = runtime.Input.Source;
+                runtime.Input.Source = recorder;
+            }
             bool? focused = null;
             var minimized = false;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
@@ -48,7 +53,7 @@ public static class WindowHost
                 var dt = (float)(now - last);
                 last = now;
                 frames++;
-                ForwardWindowState(runtime, ref focused, ref minimized);
+                ForwardWindowState(runtime, recorder, ref focused, ref minimized);
                 var lastFrame = options.Frames is { } f && frames >= f || options.Seconds is { } s && now >= s;
                 Raylib.BeginDrawing();
                 runtime.Tick(dt);
@@ -82,19 +87,21 @@ public static class WindowHost
     }
 
     // The first reading only sets the baseline, so a window that opens unfocused sends no spurious change.
-    static void ForwardWindowState(Runtime runtime, ref bool? focused, ref bool minimized)
+    static void ForwardWindowState(Runtime runtime, InputRecorder? recorder, ref bool? focused, ref bool minimized)
     {
         var f = Raylib.IsWindowFocused();
         if (focused is null) focused = f;
         else if (f != focused)
         {
             focused = f;
+            recorder?.NoteFocus(f);
             runtime.SetApplicationFocus(f);
         }
         var m = Raylib.IsWindowMinimized();
         if (m != minimized)
         {
             minimized = m;
+            recorder?.NoteMinimized(m);
             runtime.SetApplicationPause(m);
         }
     }

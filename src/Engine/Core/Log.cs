@@ -4,13 +4,15 @@ namespace Hingefight.Engine;
 
 /// <summary>
 /// Plain-text log: to the console (optional), to a file (optional), and kept in memory for the state
-/// report (the last lines and every exception).
+/// report (the last 200 lines and the latest 200 errors).
 /// </summary>
 public sealed class Log : IDisposable
 {
     const int KeptLines = 200;
+    // A run that fails the same way for hours must not grow: the count stays true, the kept lines are the latest.
+    const int KeptErrors = 200;
     readonly Queue<string> _recent = new();
-    readonly List<string> _errors = new();
+    readonly Queue<string> _errors = new();
     readonly object _gate = new();
     StreamWriter? _file;
 
@@ -33,7 +35,10 @@ public sealed class Log : IDisposable
     /// <summary>The last lines, oldest first.</summary>
     public List<string> RecentLines() { lock (_gate) return _recent.ToList(); }
 
-    /// <summary>Every exception and error line logged in this run.</summary>
+    /// <summary>Written after every error line (the current recording's name), or null.</summary>
+    public string? ErrorSuffix { get; set; }
+
+    /// <summary>The latest exception and error lines of this run (at most 200; <see cref="ErrorCount"/> counts them all).</summary>
     public List<string> Errors() { lock (_gate) return _errors.ToList(); }
 
     /// <summary>True when some kept line contains <paramref name="text"/>.</summary>
@@ -54,6 +59,7 @@ public sealed class Log : IDisposable
     void Write(LogLevel level, string message)
     {
         var line = level == LogLevel.Info ? message : $"[{level}] {message}";
+        if (level == LogLevel.Error && ErrorSuffix is { } suffix) line += suffix;
         lock (_gate)
         {
             _recent.Enqueue(line);
@@ -61,7 +67,8 @@ public sealed class Log : IDisposable
             if (level == LogLevel.Error)
             {
                 ErrorCount++;
-                _errors.Add(line);
+                _errors.Enqueue(line);
+                while (_errors.Count > KeptErrors) _errors.Dequeue();
             }
             if (ToConsole)
             {

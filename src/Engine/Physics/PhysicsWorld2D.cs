@@ -19,7 +19,10 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     internal readonly Body Anchor;
     readonly List<Rigidbody2D> _bodies = new();
     readonly List<Collider2D> _colliders = new();
-    readonly List<HingeJoint2D> _hinges = new();
+    // Every hinge in the world, and those of them still without a joint (waiting for a body), in the order they
+    // came: a body's arrival looks only at the waiting ones, so building a crowd of ragdolls stays linear.
+    readonly HashSet<HingeJoint2D> _hinges = new();
+    readonly List<HingeJoint2D> _waitingHinges = new();
     readonly List<Shape> _shapeScratch = new();
     readonly List<Deferred> _deferred = new();
     bool _orderDirty;
@@ -68,6 +71,9 @@ public sealed partial class PhysicsWorld2D : EngineSystem
 
     /// <summary>Number of bodies with a simulation body (bodiless static colliders not counted).</summary>
     public int BodyCount => _bodies.Count;
+
+    /// <summary>The simulated bodies (those enabled in an active object), for scans that must not allocate.</summary>
+    public IReadOnlyList<Rigidbody2D> Bodies => _bodies;
 
     /// <summary>A fresh id for <see cref="Rigidbody2D.CollisionGroup"/>, unique in this world.</summary>
     public int NewCollisionGroup() => ++_nextGroup <= short.MaxValue ? _nextGroup : throw new InvalidOperationException("Out of collision groups.");
@@ -312,11 +318,17 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             AttachCollider(col);
         }
         ApplyMass(rb);
-        for (var i = 0; i < _hinges.Count; i++)
-        {
-            var h = _hinges[i];
-            if (h.Joint is null && (h.ConnectedBody == rb || h.GameObject == rb.GameObject)) RebuildHinge(h);
-        }
+        var matches = 0;
+        foreach (var h in _waitingHinges)
+            if (h.ConnectedBody == rb || h.GameObject == rb.GameObject) matches++;
+        if (matches == 0) return;
+        // A rebuild changes the waiting list (and may add bodies, and so more rebuilds); walk a copy.
+        var found = new HingeJoint2D[matches];
+        var k = 0;
+        foreach (var h in _waitingHinges)
+            if (h.ConnectedBody == rb || h.GameObject == rb.GameObject) found[k++] = h;
+        foreach (var h in found)
+            if (h.Joint is null && h.Waiting) RebuildHinge(h);
     }
 
     internal void RemoveBody(Rigidbody2D rb)
@@ -506,7 +518,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     {
         DropJoint(h);
         if (!h.IsActiveAndEnabled) return;
-        if (!_hinges.Contains(h)) _hinges.Add(h);
+        if (_hinges.Add(h)) SetWaiting(h, true);
         var own = h.GetComponent<Rigidbody2D>();
         if (own is null)
         {
@@ -545,6 +557,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         j.Tag = h;
         World.Add(j);
         h.Joint = j;
+        SetWaiting(h, false);
         h.Own = own;
         h.JointConnected = conn;
         own.Hinges.Add(h);
@@ -565,6 +578,15 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     {
         DropJoint(h);
         _hinges.Remove(h);
+        SetWaiting(h, false);
+    }
+
+    void SetWaiting(HingeJoint2D h, bool waiting)
+    {
+        if (h.Waiting == waiting) return;
+        h.Waiting = waiting;
+        if (waiting) _waitingHinges.Add(h);
+        else _waitingHinges.Remove(h);
     }
 
     void DropJoint(HingeJoint2D h)
@@ -584,5 +606,6 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         h.Joint = null;
         h.Own = null;
         h.JointConnected = null;
+        if (_hinges.Contains(h)) SetWaiting(h, true);
     }
 }

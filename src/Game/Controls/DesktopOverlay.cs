@@ -25,6 +25,9 @@ public sealed class DesktopOverlay : Behaviour
     GameObject? _panel;
     GameObject? _toast;
     Text? _toastText;
+    GameObject? _saveNote;
+    Text? _saveText;
+    string? _shownSaveProblem;
     Text? _more;
     Button? _close;
     readonly OverlayInputGate _gate = new();
@@ -85,6 +88,30 @@ public sealed class DesktopOverlay : Behaviour
         _toastText = UiBuilder.Text(label, "", 20, Ink);
         _toast = toast.GameObject;
         _toast.SetActive(false);
+
+        // Stays while saves fail, so a player never plays on believing progress is kept; goes at the first save.
+        // It covers the key hints along the bottom edge, which matter less meanwhile.
+        var note = UiBuilder.Element(root, SaveNoteName).Place(new Vector2(0.5f, 0f), new Vector2(0, 2), new Vector2(1160, 40));
+        UiBuilder.Image(note, Color.FromHex("#5A1010"), Sprite.Capsule).RaycastTarget = false;
+        var noteLabel = UiBuilder.Element(note.Transform, "Message").Stretch(20, 0, 20, 0);
+        _saveText = UiBuilder.Text(noteLabel, "", 16, Ink);
+        _saveNote = note.GameObject;
+        _saveNote.SetActive(false);
+    }
+
+    /// <summary>The note shown while progress cannot be saved.</summary>
+    public const string SaveNoteName = "SaveProblemNote";
+
+    /// <summary>The text of the note shown while progress cannot be saved, or null when saves work.</summary>
+    public string? SaveNoteText => _saveNote is { ActiveSelf: true } ? _saveText?.Content : null;
+
+    void ShowSaveProblem()
+    {
+        var problem = Runtime!.Prefs?.SaveProblem;
+        if (problem == _shownSaveProblem) return;
+        _shownSaveProblem = problem;
+        if (_saveText is not null) _saveText.Content = problem ?? "";
+        _saveNote?.SetActive(problem is not null);
     }
 
     static string MoreLine(ActionMap map)
@@ -168,6 +195,7 @@ public sealed class DesktopOverlay : Behaviour
             Input.Source = _gate;
         }
         if (_toast is not null && _toast.ActiveSelf && Time.UnscaledTimeAsDouble >= _toastUntil) _toast.SetActive(false);
+        ShowSaveProblem();
         if (_options is { } o && o.BlocksBackKeyForCapture) return;
         if (!IsOpen)
         {

@@ -120,4 +120,30 @@ public class OverlayTests
         Assert.True(run.W.Shown(LevelScreens.PausePanel));
         Assert.Equal(0f, run.W.Runtime.Clock.TimeScale);
     }
+
+    [Fact]
+    public void A_store_that_cannot_be_saved_is_told_on_screen_until_a_save_works()
+    {
+        var dir = Directory.CreateTempSubdirectory("hf-note-").FullName;
+        try
+        {
+            // A file where the store's folder should be fails for root too.
+            var blocker = Path.Combine(dir, "saves");
+            File.WriteAllText(blocker, "");
+            using var run = new ProvingRun();
+            run.Rt.Prefs = Engine.Platform.PreferenceStore.Open(Path.Combine(blocker, "prefs.json"), run.Rt.Log);
+            var overlay = PlayerOptions.Of(run.Rt);
+            run.Rt.Prefs.SetInt("UserEarning", 250);
+            run.Run(0.5f);
+            var note = overlay.Overlay!.SaveNoteText;
+            Assert.True(note?.Contains(blocker) == true && note.Contains("cannot be saved"), $"the note names the folder: {note}");
+
+            File.Delete(blocker);
+            Directory.CreateDirectory(blocker);
+            run.Run(3f);
+            Assert.False(run.Rt.Prefs.IsDirty, "the next retry saved");
+            Assert.True(overlay.Overlay!.SaveNoteText is null, "the note went");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

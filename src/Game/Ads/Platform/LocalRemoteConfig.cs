@@ -163,10 +163,14 @@ public sealed class LocalRemoteConfig : IRemoteConfig
     IReadOnlyDictionary<string, string> ReadServer()
     {
         string text;
-        try { text = File.ReadAllText(ServerPath); }
+        try { text = BoundedFile.ReadAllText(ServerPath, BoundedFile.SettingsLimit, "remote-configuration file"); }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new RemoteConfigFetchException(FetchFailureReason.Error, $"the server file {ServerPath} does not exist");
+        }
+        catch (BoundedFileException ex)
+        {
+            throw new RemoteConfigFetchException(FetchFailureReason.Error, $"the server file {ex.Message}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
