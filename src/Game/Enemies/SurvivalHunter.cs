@@ -12,13 +12,16 @@ namespace Hingefight.Enemies;
 public sealed class SurvivalHunter : Behaviour
 {
     /// <summary>Seconds without getting nearer before it leaps.</summary>
-    public float stuckSeconds = 1.5f;
+    public float stuckSeconds = 1f;
 
     /// <summary>Getting this much nearer counts as headway.</summary>
     public float headway = 0.4f;
 
     /// <summary>Closer than this it is in the fight, and its machine's own leaps take over.</summary>
     public float closeEnough = 2.5f;
+
+    /// <summary>How far forward the leap leans, against 1 up: a steep leap clears a step it stands against.</summary>
+    public float leapLean = 0.3f;
 
     EnemyController? _controller;
     Character.Character? _body;
@@ -46,7 +49,7 @@ public sealed class SurvivalHunter : Behaviour
         }
         _since += Time.DeltaTime;
         if (_since < stuckSeconds) return;
-        _controller.Jump(Vector2.Normalize(new Vector2(MathF.Sign(offset.X), 1.2f)));
+        _controller.Jump(Vector2.Normalize(new Vector2(MathF.Sign(offset.X) * leapLean, 1f)));
         _since = 0f;
         _nearest = d;
     }
