@@ -24,6 +24,7 @@ public static class CommandLine
           --log PATH            the log file (default: the user's state folder)
           --device-memory MB    pretend the device has this much memory
           --online true|false   pretend the network is reachable or not
+          --verbose             print every log line to the terminal (else only warnings and errors)
           --list-scenes         print the scenes with their build positions and exit
           --help                print this text and exit
         """;
@@ -65,6 +66,7 @@ public static class CommandLine
                         _ => throw new CommandLineException($"option --online takes true or false, not \"{v}\""),
                     };
                     break;
+                case "--verbose": o.Verbose = true; break;
                 case "--list-scenes": o.ListScenes = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new CommandLineException($"unknown option \"{a}\" (see --help)");

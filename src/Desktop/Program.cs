@@ -27,7 +27,8 @@ public static class Program
     /// <summary>Runs the game with parsed options; returns the exit status.</summary>
     public static int Run(HostOptions options)
     {
-        using var log = new Log { ToConsole = !options.ListScenes };
+        // The terminal gets what a player can act on; the log file keeps every line.
+        using var log = new Log { ToConsole = !options.ListScenes, ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         if (options.ListScenes)
         {
             using var probe = new Runtime(options.Seed, log);

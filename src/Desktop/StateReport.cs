@@ -47,6 +47,7 @@ public static class StateReport
         w.WriteNumber("time", Math.Round(clock.TimeAsDouble, 6));
         w.WriteNumber("unscaledTime", Math.Round(clock.UnscaledTimeAsDouble, 6));
         w.WriteNumber("timeScale", clock.TimeScale);
+        w.WriteBoolean("timeHeld", clock.IsHeld);
         w.WritePropertyName("player");
         GameReport.WritePlayer(runtime, w);
         w.WritePropertyName("enemies");

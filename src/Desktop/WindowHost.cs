@@ -27,6 +27,8 @@ public static class WindowHost
         // Escape is the game's pause and back key, not a quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        // An address the browser could not be started for can still be copied.
+        runtime.GetOrAddSystem(static () => new Engine.Platform.AppServices()).CopyToClipboard = static text => Raylib.SetClipboardText(text);
         var renders = RenderSystem.Get(runtime);
         RaylibRenderer? renderer = null;
         try

@@ -16,8 +16,11 @@ public sealed class Log : IDisposable
     readonly object _gate = new();
     StreamWriter? _file;
 
-    /// <summary>Writes each line to standard output as well.</summary>
+    /// <summary>Writes lines to the console as well (those of <see cref="ConsoleLevel"/> and above).</summary>
     public bool ToConsole { get; set; }
+
+    /// <summary>The least severe level written to the console; the file and the kept lines take every level.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Number of error lines and exceptions logged.</summary>
     public int ErrorCount { get; private set; }
@@ -70,7 +73,7 @@ public sealed class Log : IDisposable
                 _errors.Enqueue(line);
                 while (_errors.Count > KeptErrors) _errors.Dequeue();
             }
-            if (ToConsole)
+            if (ToConsole && level >= ConsoleLevel)
             {
                 if (level == LogLevel.Info) Console.Out.WriteLine(line);
                 else Console.Error.WriteLine(line);

@@ -186,7 +186,8 @@ public sealed class PlayerOptions : EngineSystem
         var clock = Runtime.Clock;
         if (!focused)
         {
-            if (!PauseOnFocusLoss || _pausedByFocus || clock.TimeScale == 0f || !InPlay() || AdIsShowing()) return;
+            // Time already standing (a pause, the controls overlay) needs no pause on top.
+            if (!PauseOnFocusLoss || _pausedByFocus || clock.TimeScale == 0f || clock.IsHeld || !InPlay() || AdIsShowing()) return;
             // A level with the pause screen opens it (without the pause button's ad), and it stays until the player resumes.
             if (Runtime.FindObjectOfType<Content.LevelScreensBinder>() is { } screens && screens.OpenPauseForFocusLoss())
             {

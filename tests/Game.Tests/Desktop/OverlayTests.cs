@@ -86,7 +86,10 @@ public class OverlayTests
         using var run = new KeyRun();
         run.Press(Key.F1);
         Assert.True(run.Overlay.IsOpen);
-        Assert.Equal(0f, run.W.Runtime.Clock.TimeScale);
+        var time = run.W.Runtime.Clock.Time;
+        run.W.Frames(10);
+        Assert.Equal(time, run.W.Runtime.Clock.Time);
+        Assert.True(run.W.Runtime.Clock.IsHeld);
         Assert.Equal("ControlsOverlayClose", run.Selected);
 
         // Held across several frames, the Escape that closes must not reach the level's pause key.
@@ -96,6 +99,7 @@ public class OverlayTests
         run.W.Frames(1);
         Assert.False(run.Overlay.IsOpen);
         Assert.False(run.W.Shown(LevelScreens.PausePanel));
+        Assert.False(run.W.Runtime.Clock.IsHeld);
         Assert.Equal(1f, run.W.Runtime.Clock.TimeScale);
 
         run.Press(Key.Escape);
