@@ -18,11 +18,10 @@ public static class WindowHost
     {
         // The same settings object the game changes, so the panel's choices and the window agree.
         var prefs = PlayerOptions.Of(runtime);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow;
         if (prefs.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(prefs.WindowWidth, prefs.WindowHeight, "Hingefight");
+        prefs.MsaaInUse = OpenWindow(runtime, prefs, flags);
         Raylib.SetWindowMinSize(480, 270);
         // Escape is the game's pause and back key, not a quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -40,7 +39,7 @@ public static class WindowHost
             var watch = Stopwatch.StartNew();
             var last = watch.Elapsed.TotalSeconds;
             long frames = 0;
-            var input = new RaylibInputSource();
+            using var input = new RaylibInputSource();
             runtime.Input.Source = MergeScripted(runtime.Input.Source, input);
             if (recorder is not null)
             {
@@ -70,6 +69,27 @@ public static class WindowHost
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    // Multisampling is fixed when the window opens. Auto opens it plain, asks the GL renderer what it is, and
+    // opens it again with four samples unless that is a software one, where they double the frame.
+    static bool OpenWindow(Runtime runtime, PlayerOptions prefs, ConfigFlags flags)
+    {
+        var msaa = prefs.Msaa != MsaaMode.Off;
+        Raylib.SetConfigFlags(msaa && prefs.Msaa != MsaaMode.Auto ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(prefs.WindowWidth, prefs.WindowHeight, "Hingefight");
+        if (prefs.Msaa == MsaaMode.Two) runtime.Log.Info("Antialiasing: the window offers four samples or none; \"2\" takes four");
+        if (prefs.Msaa != MsaaMode.Auto) return msaa;
+        var renderer = GlRenderer.Name();
+        if (GlRenderer.IsSoftware(renderer))
+        {
+            runtime.Log.Info($"Antialiasing off: \"{renderer}\" is a software renderer");
+            return false;
+        }
+        Raylib.CloseWindow();
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(prefs.WindowWidth, prefs.WindowHeight, "Hingefight");
+        return true;
     }
 
     static void ApplyWindow(PlayerOptions prefs)

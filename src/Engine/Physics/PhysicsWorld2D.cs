@@ -31,6 +31,21 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     int _nextGroup;
     float _lastDt = 0.02f;
 
+    // The library's swept pass walks every contact each step even when nothing in it is a bullet (limbs
+    // never are, statics opt out): a seventh of a crowded fight's step for no work. Its switch is one for the
+    // whole process, so it is on while any world holds a continuous body.
+    static int s_continuousBodies;
+
+    // Room round each broad-phase box, so a limb moves a little before its box is re-inserted: half the
+    // library's own, which pays best in a crowd (fewer idle pairs) without re-inserting every step.
+    internal const float BuiltMargin = 0.05f;
+
+    // The benchmark's switch for the margin of worlds made after it is set.
+    internal static float BroadPhaseMargin = BuiltMargin;
+
+    // The benchmark's switch for the swept pass in every step, as the library does by default.
+    internal static bool AlwaysSweep;
+
     // The benchmark's mark at the start of each phase of the step (PhasePreSync..PhaseDone); null otherwise.
     internal Action<int>? PhaseProbe;
     internal const int PhasePreSync = 0, PhaseLibrary = 1, PhaseWriteBack = 2, PhaseTriggers = 3, PhaseDispatch = 4, PhaseDone = 5;
@@ -40,7 +55,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     /// <summary>Makes an empty world with gravity (0, -9.81).</summary>
     public PhysicsWorld2D()
     {
-        World = new World(new AVec(0f, -9.81f));
+        World = new World(new SnugBroadPhase(BroadPhaseMargin)) { Gravity = new AVec(0f, -9.81f) };
         World.ContactManager.BeginContact = OnBeginContact;
         World.ContactManager.EndContact = OnEndContact;
         Anchor = World.CreateBody(AVec.Zero, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
@@ -74,6 +89,11 @@ public sealed partial class PhysicsWorld2D : EngineSystem
 
     /// <summary>The simulated bodies (those enabled in an active object), for scans that must not allocate.</summary>
     public IReadOnlyList<Rigidbody2D> Bodies => _bodies;
+
+    /// <summary>True while some body in the process has continuous detection, so steps run the swept pass.</summary>
+    public static bool ContinuousActive => Volatile.Read(ref s_continuousBodies) > 0;
+
+    internal static void CountContinuous(int delta) => Interlocked.Add(ref s_continuousBodies, delta);
 
     /// <summary>A fresh id for <see cref="Rigidbody2D.CollisionGroup"/>, unique in this world.</summary>
     public int NewCollisionGroup() => ++_nextGroup <= short.MaxValue ? _nextGroup : throw new InvalidOperationException("Out of collision groups.");
@@ -117,6 +137,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         FlushDeferred();
         SyncToBodies(dt);
         probe?.Invoke(PhaseLibrary);
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = AlwaysSweep || Volatile.Read(ref s_continuousBodies) > 0;
         World.Step(dt);
         probe?.Invoke(PhaseWriteBack);
         StepCount++;
@@ -349,6 +370,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         rb.RememberState(b);
         World.Remove(b);
         rb.Body = null;
+        rb.ApplyContinuous(null);
         _bodies.Remove(rb);
     }
 

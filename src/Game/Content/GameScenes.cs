@@ -11,7 +11,7 @@ public static class GameScenes
     public const string FirstScene = "SplashScene";
 
     // Development scenes come after the levels; a level file may not take their names.
-    static readonly string[] DevScenes = ["Sandbox", "Gallery", "AdCardsPreview", "Proving", "Arena", "Elements", StagedFights.Fight, StagedFights.Death, ScreensPreview.Name];
+    static readonly string[] DevScenes = ["Sandbox", "Gallery", "AdCardsPreview", "Proving", "Arena", "Elements", StagedFights.Fight, StagedFights.Death, ScreensPreview.Name, SurvivalPreview.Name];
 
     public static void Register(Runtime runtime)
     {
@@ -25,6 +25,7 @@ public static class GameScenes
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(ArenaScene.Name, ArenaScene.Build);
         scenes.Register(ScreensPreview.Name, ScreensPreview.Build);
+        scenes.Register(SurvivalPreview.Name, SurvivalPreview.Build);
         StagedFights.Register(runtime);
         scenes.Register(ElementsScene.Name, ElementsScene.Build);
         CharacterTemplates.Register(runtime);

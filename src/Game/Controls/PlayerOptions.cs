@@ -17,9 +17,11 @@ public sealed class PlayerOptions : EngineSystem
     public const string WidthKey = "window.width";
     public const string HeightKey = "window.height";
     public const string VSyncKey = "window.vsync";
+    public const string MsaaKey = "window.msaa";
     public const string VolumeKey = "audio.volumeDb";
     public const string PauseOnFocusLossKey = "game.pauseOnFocusLoss";
     public const string DamageNumbersKey = "game.damageNumbers";
+    public const string TouchButtonsKey = "controls.touchButtons";
     public const float MinVolumeDb = -40f;
     public const float MaxVolumeDb = 0f;
 
@@ -46,9 +48,16 @@ public sealed class PlayerOptions : EngineSystem
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public bool VSync { get; private set; } = true;
+
+    /// <summary>Multisampling as chosen; the window takes it when it opens, so a change applies at the next start.</summary>
+    public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
+
+    /// <summary>Whether the open window multisamples (set by the window host); null without a window.</summary>
+    public bool? MsaaInUse { get; set; }
     public float VolumeDb { get; private set; }
     public bool PauseOnFocusLoss { get; private set; } = true;
     public bool DamageNumbers { get; private set; } = true;
+    public TouchButtonsMode TouchButtons { get; private set; }
 
     /// <summary>Raised after the window size or vertical sync changes; the window host applies them.</summary>
     public GameEvent WindowChanged { get; } = new();
@@ -87,9 +96,13 @@ public sealed class PlayerOptions : EngineSystem
         WindowWidth = Math.Clamp(s.GetInt(WidthKey, 1280), 480, 7680);
         WindowHeight = Math.Clamp(s.GetInt(HeightKey, 720), 270, 4320);
         VSync = s.GetBool(VSyncKey, true);
+        var msaa = s.GetString(MsaaKey, "auto");
+        if (TryParseMsaa(msaa, out var mode)) Msaa = mode;
+        else Runtime.Log.Warning($"Settings file {s.Path}: \"{MsaaKey}\" is \"{msaa}\", not \"off\", \"2\", \"4\" or \"auto\"; using \"auto\".");
         VolumeDb = Math.Clamp(s.GetFloat(VolumeKey, 0f), MinVolumeDb, MaxVolumeDb);
         PauseOnFocusLoss = s.GetBool(PauseOnFocusLossKey, true);
         DamageNumbers = s.GetBool(DamageNumbersKey, true);
+        TouchButtons = ReadTouchButtons(s, Runtime.Log);
         GameActions.Define(Runtime.Input.Actions);
         GameActions.Load(Runtime.Input.Actions, s, Runtime.Log);
         // Only a chosen level is pushed into the mixer, so a run with default settings starts at the mixer's own.
@@ -123,6 +136,30 @@ public sealed class PlayerOptions : EngineSystem
         WindowChanged.Invoke();
     }
 
+    public void SetMsaa(MsaaMode mode)
+    {
+        Msaa = mode;
+        Commit(MsaaKey, MsaaName(mode));
+    }
+
+    /// <summary>The settings file's word for <paramref name="mode"/>.</summary>
+    public static string MsaaName(MsaaMode mode) => mode switch
+    {
+        MsaaMode.Off => "off",
+        MsaaMode.Two => "2",
+        MsaaMode.Four => "4",
+        _ => "auto",
+    };
+
+    /// <summary>Reads the settings file's word (any case, surrounding spaces ignored).</summary>
+    public static bool TryParseMsaa(string text, out MsaaMode mode)
+    {
+        foreach (var m in Enum.GetValues<MsaaMode>())
+            if (string.Equals(text.Trim(), MsaaName(m), StringComparison.OrdinalIgnoreCase)) { mode = m; return true; }
+        mode = MsaaMode.Auto;
+        return false;
+    }
+
     public void SetVolumeDb(float db)
     {
         VolumeDb = Math.Clamp(MathF.Round(db), MinVolumeDb, MaxVolumeDb);
@@ -140,6 +177,25 @@ public sealed class PlayerOptions : EngineSystem
     {
         DamageNumbers = on;
         Commit(DamageNumbersKey, on);
+    }
+
+    public void SetTouchButtons(TouchButtonsMode mode)
+    {
+        TouchButtons = mode;
+        Commit(TouchButtonsKey, ModeName(mode));
+    }
+
+    /// <summary>The settings file's word for a mode ("auto", "always", "never").</summary>
+    public static string ModeName(TouchButtonsMode mode) => mode.ToString().ToLowerInvariant();
+
+    static TouchButtonsMode ReadTouchButtons(SettingsFile s, Log log)
+    {
+        if (!s.Has(TouchButtonsKey)) return TouchButtonsMode.Auto;
+        var text = s.GetString(TouchButtonsKey, "");
+        foreach (var mode in Enum.GetValues<TouchButtonsMode>())
+            if (string.Equals(text.Trim(), ModeName(mode), StringComparison.OrdinalIgnoreCase)) return mode;
+        log.Warning($"Settings file {s.Path}: \"{TouchButtonsKey}\" is \"{text}\"; expected auto, always or never. Using auto.");
+        return TouchButtonsMode.Auto;
     }
 
     /// <summary>Binds <paramref name="action"/> to <paramref name="binding"/> (replacing its key, or its pad button) and saves.</summary>

@@ -65,13 +65,15 @@ public sealed class SettingsPanel : Behaviour
         UiBuilder.Image(right, Card, cardShape).RaycastTarget = false;
 
         Label(left.Transform, "OptionsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(500, 40), "Display, sound and play", 24, Muted, true);
-        var y = 140f;
+        var y = 162f;
         Row(left.Transform, "Display", "Display", ref y, () => Options.SetFullScreen(!Options.FullScreen));
         Row(left.Transform, "Resolution", "Window size", ref y, NextResolution);
         Row(left.Transform, "VSync", "Vertical sync", ref y, () => Options.SetVSync(!Options.VSync));
+        Row(left.Transform, "Msaa", "Antialiasing", ref y, NextMsaa);
         VolumeRow(left.Transform, ref y);
         Row(left.Transform, "FocusPause", "Pause when unfocused", ref y, () => Options.SetPauseOnFocusLoss(!Options.PauseOnFocusLoss));
         Row(left.Transform, "DamageNumbers", "Damage numbers", ref y, () => Options.SetDamageNumbers(!Options.DamageNumbers));
+        Row(left.Transform, "TouchButtons", "On-screen controls", ref y, NextTouchButtons);
         Label(left.Transform, "OptionsNote", Centre, new Vector2(0, y - 10), new Vector2(520, 28), "F11 switches full screen anywhere.", 17, Muted.WithAlpha(0.85f));
 
         Label(right.Transform, "ControlsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(540, 40), "Controls", 24, Muted, true);
@@ -98,8 +100,15 @@ public sealed class SettingsPanel : Behaviour
         var b = UiBuilder.Button(parent, name + "Button", "", Centre, new Vector2(150, y), new Vector2(220, 48), Quiet, onClick, 20);
         _first ??= b.GameObject;
         _values[name] = b.GameObject.GetComponentInChildren<Text>()!;
-        y -= 58f;
+        y -= 54f;
     }
+
+    void NextTouchButtons() => Options.SetTouchButtons(Options.TouchButtons switch
+    {
+        TouchButtonsMode.Auto => TouchButtonsMode.Always,
+        TouchButtonsMode.Always => TouchButtonsMode.Never,
+        _ => TouchButtonsMode.Auto,
+    });
 
     void VolumeRow(Transform parent, ref float y)
     {
@@ -108,13 +117,21 @@ public sealed class SettingsPanel : Behaviour
         var value = UiBuilder.Element(parent, "VolumeValue").Place(Centre, new Vector2(150, y), new Vector2(110, 44));
         _values["Volume"] = UiBuilder.Text(value, "", 20, Ink, TextAnchor.MiddleCenter, bold: true);
         UiBuilder.Button(parent, "VolumeUp", "+", Centre, new Vector2(236, y), new Vector2(48, 48), Quiet, () => Options.SetVolumeDb(Options.VolumeDb + 5f), 26);
-        y -= 58f;
+        y -= 54f;
     }
 
     static Text Label(Transform t, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var rt = UiBuilder.Element(t, name).Place(anchor, position, size);
         return UiBuilder.Text(rt, text, font, color, align, bold);
+    }
+
+    // Auto, off and four samples: the window library offers no two-sample window ("2" in the file asks for four).
+    void NextMsaa()
+    {
+        Options.SetMsaa(Options.Msaa switch { MsaaMode.Auto => MsaaMode.Off, MsaaMode.Off => MsaaMode.Four, _ => MsaaMode.Auto });
+        Refresh();
+        Say(Options.MsaaInUse is null ? "Antialiasing: saved" : "Antialiasing changes when the game next starts");
     }
 
     void NextResolution()
@@ -219,9 +236,16 @@ public sealed class SettingsPanel : Behaviour
         Set("Display", o.FullScreen ? "FULL SCREEN" : "WINDOW");
         Set("Resolution", string.Create(CultureInfo.InvariantCulture, $"{o.WindowWidth} × {o.WindowHeight}"));
         Set("VSync", o.VSync ? "ON" : "OFF");
+        Set("Msaa", MsaaLabel(o));
         Set("Volume", o.VolumeDb <= PlayerOptions.MinVolumeDb ? "quiet" : string.Create(CultureInfo.InvariantCulture, $"{o.VolumeDb:0} dB"));
         Set("FocusPause", o.PauseOnFocusLoss ? "ON" : "OFF");
         Set("DamageNumbers", o.DamageNumbers ? "ON" : "OFF");
+        Set("TouchButtons", o.TouchButtons switch
+        {
+            TouchButtonsMode.Always => "ALWAYS",
+            TouchButtonsMode.Never => "NEVER",
+            _ => "WITH THE MOUSE",
+        });
         var map = Input.Actions;
         foreach (var action in GameActions.All)
         {
@@ -230,6 +254,14 @@ public sealed class SettingsPanel : Behaviour
             Set($"pad:{action}", action.StartsWith("move", StringComparison.Ordinal) ? "Left stick" : GameActions.Describe(map, action, pad: true));
         }
     }
+
+    // Auto says what it chose for the open window.
+    static string MsaaLabel(PlayerOptions o) => o.Msaa switch
+    {
+        MsaaMode.Off => "OFF",
+        MsaaMode.Auto => o.MsaaInUse is { } on ? (on ? "AUTO (4×)" : "AUTO (OFF)") : "AUTO",
+        _ => "4×",
+    };
 
     void Set(string key, string value)
     {
