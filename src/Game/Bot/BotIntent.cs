@@ -13,4 +13,5 @@ public enum BotIntent
     Fetch,
     Explore,
     Exit,
+    Dodge,
 }

@@ -130,7 +130,8 @@ public sealed class BotView
     /// <summary>Whether a beam or a fireball is just ahead on the way along <paramref name="side"/>.</summary>
     public bool HazardAhead(Vector2 hips, float side)
     {
-        var min = new Vector2(MathF.Min(hips.X, hips.X + side * 2.2f), hips.Y - 1.2f);
+        // Down to below the feet: a beam stretched across a pit is as deadly as one at head height.
+        var min = new Vector2(MathF.Min(hips.X, hips.X + side * 2.2f), hips.Y - 2.4f);
         var max = new Vector2(MathF.Max(hips.X, hips.X + side * 2.2f), hips.Y + 1.6f);
         foreach (var l in _lasers)
         {
@@ -145,6 +146,25 @@ public sealed class BotView
             if (p.X >= min.X - 0.5f && p.X <= max.X + 0.5f && p.Y >= min.Y - 0.5f && p.Y <= max.Y + 0.5f) return true;
         }
         return false;
+    }
+
+    /// <summary>Where a beam crosses the player's own body, or null: standing in one burns, fight or no fight.</summary>
+    public Vector2? BeamThrough(Vector2 hips)
+    {
+        // Head height and no higher: a beam under a roof is only a reason not to jump.
+        var min = new Vector2(hips.X - 0.6f, hips.Y - 1.5f);
+        var max = new Vector2(hips.X + 0.6f, hips.Y + 1.1f);
+        foreach (var l in _lasers)
+        {
+            if (l.IsDestroyed || !l.GameObject.ActiveInHierarchy || l.startRaycastPoint is not { } a || l.endLaser is not { } b) continue;
+            if (l.beamArea is { Enabled: false }) continue;
+            for (var i = 0; i <= 16; i++)
+            {
+                var p = Vector2.Lerp(a.Position, b.Position, i / 16f);
+                if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y) return p;
+            }
+        }
+        return null;
     }
 
     static bool SegmentCrossesBox(Vector2 a, Vector2 b, Vector2 min, Vector2 max)

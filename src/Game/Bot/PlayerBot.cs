@@ -102,6 +102,14 @@ public sealed class PlayerBot : IInputSource
         var jumping = player.CharacterJumping;
         var canJump = jumping is { isJumping: false } && jumping.energyLeft >= CharacterJumping.JumpEnergyCost;
 
+        // Out of a beam first, whatever else is going on; a jump if the feet are in it (a pit's floor).
+        if (Skill.DodgesHazards && _view.BeamThrough(hips) is { } beam)
+        {
+            _intent = BotIntent.Dodge;
+            var away = MathF.Sign(hips.X - beam.X) is var a && a != 0 ? a : 1f;
+            return new(Vector2.Normalize(new Vector2(away, 0.6f)), canJump && beam.Y < hips.Y - 0.3f, false, false, false);
+        }
+
         if (seen is { } enemy)
         {
             var to = enemy - hips;
@@ -125,8 +133,10 @@ public sealed class PlayerBot : IInputSource
                 _intent = BotIntent.Shoot;
                 var aim = Rotate(Vector2.Normalize(to + new Vector2(0f, 0.3f)), _aimTilt);
                 // Keep some room: a gun is no help in a scrum.
-                if (dist < 2.5f) return new(new Vector2(-side, 0.2f), canJump && dist < 1.2f, false, false, true);
+                // Point-blank the gun still points at them: backing off would aim it away.
+                if (dist < 1.2f) return new(new Vector2(-side, 0.2f), canJump, false, false, false);
                 var fire = dist < 11f;
+                if (dist < 2.5f) return new(aim * 0.5f, false, false, false, true);
                 return new(fire ? aim : new Vector2(side, 0.3f), false, false, false, fire);
             }
 
@@ -236,10 +246,16 @@ public sealed class PlayerBot : IInputSource
         if (Skill.DodgesHazards && _view.HazardAhead(hips, side) && MathF.Abs(goal.X - hips.X) > 1.5f)
         {
             if (_hazardSince < 0f) _hazardSince = now;
-            if (now - _hazardSince < 3f)
+            if (now - _hazardSince < HazardWaitSeconds)
             {
                 _lastProgressAt = now;
                 return new(new Vector2(-side * 0.5f, 0.2f), false, false, false, false);
+            }
+            // It stays: clear it with a long jump rather than walk through.
+            if (canJump)
+            {
+                _hazardSince = now - HazardWaitSeconds * 0.5f;
+                return new(Vector2.Normalize(new Vector2(side * 0.8f, 1f)), true, false, false, false);
             }
         }
         else _hazardSince = -1f;
@@ -263,6 +279,9 @@ public sealed class PlayerBot : IInputSource
         if (MathF.Sign(_bestProgress) != 0 && progress < _bestProgress - 3f) ResetProgress(now);
         return new(stick, false, false, false, false);
     }
+
+    // How long it waits for a beam or a fireball to pass before jumping it.
+    const float HazardWaitSeconds = 1.5f;
 
     // How much further off the bot keeps from an enemy holding a melee weapon.
     const float ArmedMargin = 0.6f;

@@ -100,7 +100,7 @@ public class MeleeWeapon : Weapon
 
     void ApplyDamage(Damageable d)
     {
-        d.OnTakeDamage.Invoke(new DamageInfo(Velocity.Length() * damageMultiplier, true));
+        d.OnTakeDamage.Invoke(new DamageInfo(Velocity.Length() * damageMultiplier * HolderDamageScale, true));
         if (!d.IsAlive() || d.GetComponent<Rigidbody2D>() is not { } target) return;
         var shove = Velocity * forceMultiplier;
         if (shove.Length() > maxForce) shove = Vector2.Normalize(shove) * maxForce;

@@ -20,6 +20,10 @@ internal static class CharacterWeaponRig
     public const float PlayerFootDamageMultiplier = 2.6f, EnemyFootDamageMultiplier = 0.8f,
         FootMinLethalVelocity = 3.5f, FootForceMultiplier = 0.05f, FootMaxForce = 0.8f;
 
+    // A held blade swung by the stick moves at about 2 units/s, peaks 4–6: the player's swings need the boost to
+    // beat a kick, and an enemy's (driven by the state machine, steadier) are eased so armed enemies stay fair.
+    public const float PlayerHeldMeleeDamageScale = 3f, EnemyHeldMeleeDamageScale = 0.7f;
+
     public static void Apply(GameObject root, Character.Character character, bool isPlayer, float size, Bar healthBar)
     {
         var tag = isPlayer ? "Player" : "Enemy";
@@ -63,6 +67,7 @@ internal static class CharacterWeaponRig
         pickUp.weaponLayer = isPlayer ? "PlayerWeapon" : "EnemyWeapon";
         pickUp.targetTag = isPlayer ? "Enemy" : "Player";
         pickUp.ownerTag = tag;
+        pickUp.meleeDamageScale = isPlayer ? PlayerHeldMeleeDamageScale : EnemyHeldMeleeDamageScale;
         root.AddComponent<HeldGunAim>().aimAtPlayer = !isPlayer;
 
         if (!isPlayer) return;
