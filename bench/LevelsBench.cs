@@ -142,7 +142,7 @@ public static class LevelsBench
         if (rt.Clock.FrameCount % 30 != 0) return;
         var p = Character.LevelManager.players?.GetComponent<Character.Character>();
         var line = $"{rt.Clock.Time,6:0.0} {bot.Intent,-8}";
-        if (p is not null) line += $" P {p.LowerBody.Transform.Position.X,6:0.0},{p.LowerBody.Transform.Position.Y,5:0.0} {p.CharacterHealth.currentHealth,5:0}";
+        if (p is not null) line += $" P {p.LowerBody.Transform.Position.X,6:0.0},{p.LowerBody.Transform.Position.Y,5:0.0} {p.CharacterHealth.currentHealth,5:0}{(p.CharacterHealth.IsKnockedOut ? " KO" : "")}{(p.CharacterJumping is { } j ? $" j{(j.isJumping ? "+" : "-")}{j.energyLeft:0}" : "")}";
         foreach (var e in rt.FindObjectsOfType<Enemies.EnemyController>())
             if (e.GetComponent<Character.Character>() is { } c)
                 line += $" | {c.Name} {c.LowerBody.Transform.Position.X,6:0.0},{c.LowerBody.Transform.Position.Y,5:0.0} {c.CharacterHealth.currentHealth,5:0}{(c.CharacterHealth.IsDead ? " dead" : "")}";

@@ -149,18 +149,21 @@ public sealed class BotView
     }
 
     /// <summary>Where a beam crosses the player's own body, or null: standing in one burns, fight or no fight.</summary>
-    public Vector2? BeamThrough(Vector2 hips)
+    // Head height and no higher: a beam under a roof is only a reason not to jump.
+    public Vector2? BeamThrough(Vector2 hips) => BeamIn(hips + new Vector2(-0.6f, -1.5f), hips + new Vector2(0.6f, 1.1f));
+
+    /// <summary>Whether a beam hangs low over the player, where a jump would carry the head into it.</summary>
+    public bool BeamOverhead(Vector2 hips) => BeamIn(hips + new Vector2(-1.8f, 1.1f), hips + new Vector2(1.8f, 3.6f)) is not null;
+
+    Vector2? BeamIn(Vector2 min, Vector2 max)
     {
-        // Head height and no higher: a beam under a roof is only a reason not to jump.
-        var min = new Vector2(hips.X - 0.6f, hips.Y - 1.5f);
-        var max = new Vector2(hips.X + 0.6f, hips.Y + 1.1f);
         foreach (var l in _lasers)
         {
             if (l.IsDestroyed || !l.GameObject.ActiveInHierarchy || l.startRaycastPoint is not { } a || l.endLaser is not { } b) continue;
             if (l.beamArea is { Enabled: false }) continue;
-            for (var i = 0; i <= 16; i++)
+            for (var i = 0; i <= 24; i++)
             {
-                var p = Vector2.Lerp(a.Position, b.Position, i / 16f);
+                var p = Vector2.Lerp(a.Position, b.Position, i / 24f);
                 if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y) return p;
             }
         }

@@ -91,6 +91,8 @@ public sealed class PlayerBot : IInputSource
         }
 
         var act = Decide(player, hips, seen, now);
+        // No jump of any kind under a low beam.
+        if (act.Jump && Skill.DodgesHazards && _view.BeamOverhead(hips)) act = act with { Jump = false };
         Apply(state, player, act);
     }
 

@@ -18,6 +18,9 @@ public class CharacterPickUpWeapon : Behaviour
     /// <summary>What a melee weapon's hit damage is multiplied by while this side holds it.</summary>
     public float meleeDamageScale = 1f;
 
+    /// <summary>What a gun's shot damage is multiplied by while this side holds it.</summary>
+    public float shotDamageScale = 1f;
+
     /// <summary>Raised on every pick-up, with the new weapon, before it becomes <see cref="CurrentWeapon"/>.</summary>
     public readonly GameEvent<Weapon?> OnEquipWeapon = new();
 
@@ -68,7 +71,7 @@ public class CharacterPickUpWeapon : Behaviour
         else Log.Error($"CharacterPickUpWeapon on {Name}: no physics layer named \"{weaponLayer}\"; the weapon keeps its layer.");
         w.TargetTag = targetTag;
         w.OwnerTag = ownerTag;
-        w.HolderDamageScale = meleeDamageScale;
+        w.HolderDamageScale = w.weaponType == WeaponType.Ranged ? shotDamageScale : meleeDamageScale;
         (w as RangedWeapon)?.OnHold();
         OnEquipWeapon.Invoke(w);
         CurrentWeapon = w;

@@ -68,6 +68,9 @@ public class RangedWeapon : Weapon
         {
             shot.TargetTag = targetTag;
             shot.OwnerTag = OwnerTag;
+            // A shot starts from its template's damage each launch, so the holder's scale never compounds.
+            shot.minDamage *= HolderDamageScale;
+            shot.maxDamage *= HolderDamageScale;
         }
         Projectile.Aim(go.Transform, direction);
         LastShot = shot;

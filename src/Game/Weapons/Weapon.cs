@@ -22,7 +22,7 @@ public abstract class Weapon : Behaviour
     /// <summary>Tag of the side the weapon harms.</summary>
     public string TargetTag { get; set; } = "";
 
-    /// <summary>How hard the side holding it strikes with it: a melee hit's damage is multiplied by it. Set at pick-up.</summary>
+    /// <summary>How hard the side holding it strikes with it: a melee hit's or a shot's damage is multiplied by it. Set at pick-up.</summary>
     public float HolderDamageScale { get; set; } = 1f;
 
     /// <summary>Held in a hand, or built into a body.</summary>

@@ -24,6 +24,10 @@ internal static class CharacterWeaponRig
     // beat a kick, and an enemy's (driven by the state machine, steadier) are eased so armed enemies stay fair.
     public const float PlayerHeldMeleeDamageScale = 3f, EnemyHeldMeleeDamageScale = 0.7f;
 
+    // An enemy's gun fires on a timer and never misses its line: at full damage a gunner at close range took
+    // the player's health in a few seconds.
+    public const float EnemyShotDamageScale = 0.6f;
+
     public static void Apply(GameObject root, Character.Character character, bool isPlayer, float size, Bar healthBar)
     {
         var tag = isPlayer ? "Player" : "Enemy";
@@ -68,6 +72,7 @@ internal static class CharacterWeaponRig
         pickUp.targetTag = isPlayer ? "Enemy" : "Player";
         pickUp.ownerTag = tag;
         pickUp.meleeDamageScale = isPlayer ? PlayerHeldMeleeDamageScale : EnemyHeldMeleeDamageScale;
+        pickUp.shotDamageScale = isPlayer ? 1f : EnemyShotDamageScale;
         root.AddComponent<HeldGunAim>().aimAtPlayer = !isPlayer;
 
         if (!isPlayer) return;
