@@ -132,7 +132,8 @@ public sealed class BotView
     {
         // Down to below the feet: a beam stretched across a pit is as deadly as one at head height.
         var min = new Vector2(MathF.Min(hips.X, hips.X + side * 2.2f), hips.Y - 2.4f);
-        var max = new Vector2(MathF.Max(hips.X, hips.X + side * 2.2f), hips.Y + 1.6f);
+        // Only up to the head: a beam that ends above it is walked under, and jumping it would be the mistake.
+        var max = new Vector2(MathF.Max(hips.X, hips.X + side * 2.2f), hips.Y + 0.8f);
         foreach (var l in _lasers)
         {
             if (l.IsDestroyed || !l.GameObject.ActiveInHierarchy || l.startRaycastPoint is not { } a || l.endLaser is not { } b) continue;
@@ -143,7 +144,7 @@ public sealed class BotView
         {
             if (f.IsDestroyed || !f.GameObject.ActiveInHierarchy) continue;
             var p = f.Transform.Position;
-            if (p.X >= min.X - 0.5f && p.X <= max.X + 0.5f && p.Y >= min.Y - 0.5f && p.Y <= max.Y + 0.5f) return true;
+            if (p.X >= min.X - 0.5f && p.X <= max.X + 0.5f && p.Y >= min.Y - 0.5f && p.Y <= max.Y + 1.3f) return true;
         }
         return false;
     }
@@ -153,7 +154,7 @@ public sealed class BotView
     public Vector2? BeamThrough(Vector2 hips) => BeamIn(hips + new Vector2(-0.6f, -1.5f), hips + new Vector2(0.6f, 1.1f));
 
     /// <summary>Whether a beam hangs low over the player, where a jump would carry the head into it.</summary>
-    public bool BeamOverhead(Vector2 hips) => BeamIn(hips + new Vector2(-1.8f, 1.1f), hips + new Vector2(1.8f, 3.6f)) is not null;
+    public bool BeamOverhead(Vector2 hips) => BeamIn(hips + new Vector2(-2.4f, 1.1f), hips + new Vector2(2.4f, 3.6f)) is not null;
 
     Vector2? BeamIn(Vector2 min, Vector2 max)
     {
