@@ -50,13 +50,13 @@ public static class CharacterTemplates
                 StoreContent.CharacterMaterial),
             new(Enemy, false, EnemyController.EnemyType.Normal, Settings("EnemySettings", 100, EnemyArmForce, PlayerJumpForce), 1f, 1f,
                 Color.FromHex("#D64541"), Color.FromHex("#962D2A"), skin, Color.FromHex("#20232B"), Color.FromHex("#20232B")),
-            new(EnemyLarge, false, EnemyController.EnemyType.Large, Settings("EnemyLargeSettings", 250, LargeArmForce, PlayerJumpForce * 1.8f), 1.3f, 1.8f,
+            new(EnemyLarge, false, EnemyController.EnemyType.Large, Settings("EnemyLargeSettings", 200, LargeArmForce, PlayerJumpForce * 1.8f), 1.3f, 1.8f,
                 Color.FromHex("#8E44AD"), Color.FromHex("#5E2D73"), Color.FromHex("#D9A77E"), Color.FromHex("#20232B"), Color.FromHex("#F5D547")),
-            new(Enemy2, false, EnemyController.EnemyType.Normal, Settings("Enemy2Settings", 120, EnemyArmForce, PlayerJumpForce), 1f, 1f,
+            new(Enemy2, false, EnemyController.EnemyType.Normal, Settings("Enemy2Settings", 100, EnemyArmForce, PlayerJumpForce), 1f, 1f,
                 Color.FromHex("#27AE60"), Color.FromHex("#1B7A43"), skin, Color.FromHex("#20232B"), Color.FromHex("#E8504A")),
-            new(Enemy5, false, EnemyController.EnemyType.Normal, Settings("Enemy5Settings", 120, EnemyArmForce, PlayerJumpForce), 1f, 1f,
+            new(Enemy5, false, EnemyController.EnemyType.Normal, Settings("Enemy5Settings", 100, EnemyArmForce, PlayerJumpForce), 1f, 1f,
                 Color.FromHex("#E67E22"), Color.FromHex("#A85A16"), skin, Color.FromHex("#20232B"), Color.FromHex("#20232B")),
-            new(Enemy9, false, EnemyController.EnemyType.Normal, Settings("Enemy9Settings", 200, EnemyArmForce, PlayerJumpForce), 1f, 1.1f,
+            new(Enemy9, false, EnemyController.EnemyType.Normal, Settings("Enemy9Settings", 160, EnemyArmForce, PlayerJumpForce), 1f, 1.1f,
                 Color.FromHex("#34495E"), Color.FromHex("#22303D"), Color.FromHex("#C7CED6"), Color.FromHex("#E8504A"), Color.FromHex("#E8504A")),
         ];
     }
