@@ -14,4 +14,5 @@ public enum BotIntent
     Explore,
     Exit,
     Dodge,
+    Heal,
 }

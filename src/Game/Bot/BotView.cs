@@ -35,6 +35,7 @@ public sealed class BotView
     readonly List<Weapon> _weapons = new();
     readonly List<Laser> _lasers = new();
     readonly List<Fireball> _fireballs = new();
+    readonly List<Heart> _hearts = new();
     readonly List<Vector2> _ignored = new();
     readonly float[] _shownSince = Enumerable.Repeat(float.NaN, Buttons.Length).ToArray();
     float _refreshedAt = float.NegativeInfinity;
@@ -82,6 +83,8 @@ public sealed class BotView
         _lasers.AddRange(_runtime.FindObjectsOfType<Laser>());
         _fireballs.Clear();
         _fireballs.AddRange(_runtime.FindObjectsOfType<Fireball>());
+        _hearts.Clear();
+        _hearts.AddRange(_runtime.FindObjectsOfType<Heart>());
     }
 
     static bool InView(Vector2 from, Vector2 p)
@@ -124,7 +127,24 @@ public sealed class BotView
         return best;
     }
 
-    /// <summary>Leaves the weapon lying at <paramref name="at"/> out of account from now on in this scene.</summary>
+    /// <summary>Where the nearest heart in view within <paramref name="radius"/> and a walk's height lies, or null.</summary>
+    public Vector2? NearestHeart(Vector2 from, float radius)
+    {
+        Vector2? best = null;
+        var bestD = radius * radius;
+        foreach (var h in _hearts)
+        {
+            if (h.IsDestroyed || !h.GameObject.ActiveInHierarchy) continue;
+            var p = h.Transform.Position;
+            if (_ignored.Exists(i => Vector2.DistanceSquared(i, p) < 1f)) continue;
+            if (p.Y > from.Y + 1.6f || p.Y < from.Y - 2.5f) continue;
+            var d = Vector2.DistanceSquared(from, p);
+            if (d < bestD) { bestD = d; best = p; }
+        }
+        return best;
+    }
+
+    /// <summary>Leaves the weapon or heart lying at <paramref name="at"/> out of account from now on in this scene.</summary>
     public void Ignore(Vector2 at) => _ignored.Add(at);
 
     /// <summary>Whether a beam or a fireball is just ahead on the way along <paramref name="side"/>.</summary>

@@ -112,6 +112,17 @@ public sealed class PlayerBot : IInputSource
             return new(Vector2.Normalize(new Vector2(away, 0.6f)), canJump && beam.Y < hips.Y - 0.3f, false, false, false);
         }
 
+        // Hurt, with a heart in sight and no enemy at arm's length: go and take it (the bar over the head shows how hurt).
+        if (player.CharacterHealth is { } health && health.currentHealth < health.MaxHealth * HurtBelow
+            && (seen is not { } near || Vector2.Distance(near, hips) > 2.5f) && _view.NearestHeart(hips, 8f) is { } heart)
+        {
+            // One that cannot be reached (up a wall, across a beam) is let be after a while.
+            if (_intent != BotIntent.Heal || Vector2.Distance(heart, _fetching) > 0.5f) { _fetching = heart; _fetchSince = now; }
+            if (now - _fetchSince > 6f) _view.Ignore(heart);
+            _intent = BotIntent.Heal;
+            return Walk(hips, heart, MathF.Sign(heart.X - hips.X), canJump, now);
+        }
+
         if (seen is { } enemy)
         {
             var to = enemy - hips;
@@ -281,6 +292,9 @@ public sealed class PlayerBot : IInputSource
         if (MathF.Sign(_bestProgress) != 0 && progress < _bestProgress - 3f) ResetProgress(now);
         return new(stick, false, false, false, false);
     }
+
+    // The share of its health below which a heart in sight is worth the walk.
+    const float HurtBelow = 0.6f;
 
     // How long it waits for a beam or a fireball to pass before jumping it.
     const float HazardWaitSeconds = 1.5f;
