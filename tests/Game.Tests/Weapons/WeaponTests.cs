@@ -10,7 +10,7 @@ using Xunit;
 
 namespace Hingefight.Tests.Weapons;
 
-public class WeaponTests
+public class WeaponTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     static FightRun Run() => new();
 
@@ -64,6 +64,47 @@ public class WeaponTests
             Assert.Null(got);
         }
         else Assert.False(w.isCoolingDown);
+    }
+
+    // The same swing lands three times harder in the player's hand than in an enemy's; an enemy's gun fires
+    // shots at its side's share of the row's damage, every shot anew (pooled shots do not compound it).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHeldWeaponHitsAsHardAsItsHoldersSideSays(bool player)
+    {
+        using var run = Run();
+        var pick = player ? run.Player.CharacterPickUpWeapon : Enemy(run, 20f).CharacterPickUpWeapon;
+        var at = pick.weaponHandleDetector!.Transform.Position;
+        var sword = run.Rt.Instantiate(WeaponTemplates.Sword, at).GetComponent<MeleeWeapon>()!;
+        run.Run(0.1f);
+        pick.PickUpNearbyWeapon();
+        Assert.Same(sword, pick.CurrentWeapon);
+        var target = Collider(run.Rt, sword.TargetTag, new Vector2(50, 50));
+        DamageInfo? got = null;
+        target.GetComponent<Damageable>()!.OnTakeDamage.AddListener(d => got = d);
+        sword.rb!.Velocity = new Vector2(0, 2f);
+        sword.Contact(target.GetComponent<Collider2D>()!);
+        var scale = player ? CharacterWeaponRig.PlayerHeldMeleeDamageScale : CharacterWeaponRig.EnemyHeldMeleeDamageScale;
+        Assert.True(got is not null, "the swing hit");
+        Assert.Equal(2f * sword.damageMultiplier * scale, got!.Value.damage, 2);
+
+        pick.DropWeapon();
+        var gun = run.Rt.Instantiate(WeaponTemplates.Pistol, pick.weaponHandleDetector.Transform.Position).GetComponent<RangedWeapon>()!;
+        run.Run(0.1f);
+        pick.PickUpNearbyWeapon();
+        Assert.Same(gun, pick.CurrentWeapon);
+        var row = WeaponTemplates.GunKinds.Single(k => k.Name == WeaponTemplates.Pistol);
+        var shotScale = player ? 1f : CharacterWeaponRig.EnemyShotDamageScale;
+        var seen = new List<float>();
+        for (var i = 0; i < 3; i++)
+        {
+            gun.Fire(new Vector2(1, 0), "Target");
+            seen.Add(gun.LastShot!.maxDamage);
+            run.Run(3f);
+        }
+        output.WriteLine($"{(player ? "player" : "enemy")}: swing at 2 units/s {got.Value.damage:0.0}; shots' top damage {string.Join(", ", seen.Select(d => d.ToString("0.0")))}");
+        Assert.All(seen, d => Assert.Equal(row.MaxDamage * shotScale, d, 3));
     }
 
     [Fact]
