@@ -40,6 +40,7 @@ public sealed class PlayerBot : IInputSource
     bool _targetArmed;
     float _fetchSince;
     int _exploreSign = 1;
+    float _walkSide = 1f;
     bool _jumpHeld, _pickUpHeld, _throwHeld;
     int _lastClickFrame = -1000;
 
@@ -109,6 +110,8 @@ public sealed class PlayerBot : IInputSource
         {
             _intent = BotIntent.Dodge;
             var away = MathF.Sign(hips.X - beam.X) is var a && a != 0 ? a : 1f;
+            // A gate reaching over the head is no beam to back out of: run on through it the way it was going.
+            if (_view.BeamOverhead(hips)) away = _walkSide;
             return new(Vector2.Normalize(new Vector2(away, 0.6f)), canJump && beam.Y < hips.Y - 0.3f, false, false, false);
         }
 
@@ -247,6 +250,7 @@ public sealed class PlayerBot : IInputSource
     BotAct Walk(Vector2 hips, Vector2 goal, float side, bool canJump, float now, bool climb = true)
     {
         if (side == 0f) side = 1f;
+        _walkSide = side;
         var progress = hips.X * side;
         if (progress > _bestProgress + 0.25f || MathF.Abs(goal.X - hips.X) < 0.6f)
         {
@@ -264,8 +268,8 @@ public sealed class PlayerBot : IInputSource
                 _lastProgressAt = now;
                 return new(new Vector2(-side * 0.5f, 0.2f), false, false, false, false);
             }
-            // It stays: clear it with a long jump rather than walk through.
-            if (canJump)
+            // It stays: clear a low one with a long jump; under a gate that reaches overhead, run on through.
+            if (canJump && !_view.BeamOverhead(hips))
             {
                 _hazardSince = now - HazardWaitSeconds * 0.5f;
                 return new(Vector2.Normalize(new Vector2(side * 0.8f, 1f)), true, false, false, false);
