@@ -30,6 +30,12 @@ public sealed class Input
     /// <summary>A pad was plugged in or out at this frame.</summary>
     public bool PadConnectionChanged => _current.PadConnected != _previous.PadConnected;
 
+    /// <summary>
+    /// Samples a frame from <see cref="Source"/> for an input the runtime does not drive itself (one player's
+    /// own, when several players share the machine). Call it once per frame.
+    /// </summary>
+    public void Advance(int frame, float unscaledDelta) => Sample(frame, unscaledDelta);
+
     internal void Sample(int frame, float unscaledDelta)
     {
         (_previous, _current) = (_current, _previous);

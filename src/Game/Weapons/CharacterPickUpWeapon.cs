@@ -15,6 +15,9 @@ public class CharacterPickUpWeapon : Behaviour
     public string targetTag = "Enemy";
     public string ownerTag = "Player";
 
+    /// <summary>Every fighter shares one tag (versus): a held weapon hurts all of them but its holder.</summary>
+    public bool freeForAll;
+
     /// <summary>Raised on every pick-up, with the new weapon, before it becomes <see cref="CurrentWeapon"/>.</summary>
     public readonly GameEvent<Weapon?> OnEquipWeapon = new();
 
@@ -65,6 +68,7 @@ public class CharacterPickUpWeapon : Behaviour
         else Log.Error($"CharacterPickUpWeapon on {Name}: no physics layer named \"{weaponLayer}\"; the weapon keeps its layer.");
         w.TargetTag = targetTag;
         w.OwnerTag = ownerTag;
+        w.OwnerRoot = freeForAll ? character?.Transform : null;
         (w as RangedWeapon)?.OnHold();
         OnEquipWeapon.Invoke(w);
         CurrentWeapon = w;

@@ -68,6 +68,7 @@ public class RangedWeapon : Weapon
         {
             shot.TargetTag = targetTag;
             shot.OwnerTag = OwnerTag;
+            shot.OwnerRoot = OwnerRoot;
         }
         Projectile.Aim(go.Transform, direction);
         LastShot = shot;

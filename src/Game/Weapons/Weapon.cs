@@ -22,6 +22,15 @@ public abstract class Weapon : Behaviour
     /// <summary>Tag of the side the weapon harms.</summary>
     public string TargetTag { get; set; } = "";
 
+    /// <summary>
+    /// The holder's root in a free-for-all, where every side shares the target tag: the holder's own body is
+    /// never hurt. Null otherwise.
+    /// </summary>
+    public Transform? OwnerRoot { get; set; }
+
+    /// <summary>True when <paramref name="go"/> belongs to the body of <see cref="OwnerRoot"/>.</summary>
+    public bool IsOwnBody(GameObject go) => OwnerRoot is { } root && go.Transform.IsChildOf(root);
+
     /// <summary>Held in a hand, or built into a body.</summary>
     public bool IsEquipped { get; set; }
 
@@ -34,6 +43,11 @@ public abstract class Weapon : Behaviour
         var dwv = GameObject.AddComponent<DamageWithVelocity>();
         dwv.damageMultiplier = ThrowWeaponDamageMultiplier;
         dwv.minVelocity = ThrowWeaponMinVelocityForDamage;
+        if (OwnerRoot is not null)
+        {
+            dwv.targetTag = TargetTag;
+            dwv.ownerRoot = OwnerRoot;
+        }
         Destroy(dwv, ThrowDuration);
     }
 }
