@@ -11,7 +11,8 @@ namespace Hingefight.Versus;
 /// <summary>
 /// The join screen. A player joins with their device's jump (Space on the left keys, Right Shift on the arrows,
 /// A on a pad), turns through the colours they own with left and right, and leaves with throw (or the pad's B).
-/// START (or Enter) plays once two seats are taken; Escape goes back to the menu.
+/// ADD BOT gives an empty seat to the bot at the chosen skill. START (or Enter) plays once two seats are
+/// taken; Escape goes back to the menu.
 /// </summary>
 public sealed class VersusJoinScreen : Behaviour
 {
@@ -29,7 +30,7 @@ public sealed class VersusJoinScreen : Behaviour
     readonly Dictionary<SeatDevice, ActionMap> _preview = new();
     readonly List<Card> _cards = new();
     VersusSession? _session;
-    Button? _start, _rounds, _order;
+    Button? _start, _rounds, _order, _addBot, _removeBot, _skill;
 
     /// <summary>Builds the scene: camera, canvas, four seat cards and the match options.</summary>
     public static void Build(Runtime runtime)
@@ -56,7 +57,7 @@ public sealed class VersusJoinScreen : Behaviour
             UiBuilder.Image(box, Color.FromHex("#1A2133"), Sprite.RoundedBox);
             var t = UiBuilder.Element(box.Transform, "Title").Place(new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(250f, 44f));
             var titleText = UiBuilder.Text(t, $"P{i + 1}", 34f, Color.White, TextAnchor.MiddleCenter, bold: true);
-            var sw = UiBuilder.Element(box.Transform, "Colour").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 48f), new Vector2(84f, 84f));
+            var sw = UiBuilder.Element(box.Transform, "Colour").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 36f), new Vector2(76f, 76f));
             var swatch = UiBuilder.Image(sw, Color.FromHex("#2A3142"), Sprite.Circle);
             var b = UiBuilder.Element(box.Transform, "Body").Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(250f, 120f));
             var body = UiBuilder.Text(b, "", 18f, Color.FromHex("#C9D1E3"));
@@ -66,6 +67,9 @@ public sealed class VersusJoinScreen : Behaviour
         _rounds = UiBuilder.Button(root, "RoundsButton", "", bottom, new Vector2(-330f, 80f), new Vector2(280f, 58f), Color.FromHex("#2A3A5C"), CycleRounds, 22f);
         _order = UiBuilder.Button(root, "ArenaOrderButton", "", bottom, new Vector2(-20f, 80f), new Vector2(300f, 58f), Color.FromHex("#2A3A5C"), ToggleOrder, 22f);
         _start = UiBuilder.Button(root, "StartButton", "START", bottom, new Vector2(290f, 80f), new Vector2(280f, 64f), Color.FromHex("#E8504A"), StartMatch, 30f);
+        _addBot = UiBuilder.Button(root, "AddBotButton", "ADD BOT", bottom, new Vector2(-330f, 160f), new Vector2(280f, 50f), Color.FromHex("#2A3142"), AddBot, 20f);
+        _removeBot = UiBuilder.Button(root, "RemoveBotButton", "REMOVE BOT", bottom, new Vector2(-20f, 160f), new Vector2(300f, 50f), Color.FromHex("#2A3142"), RemoveBot, 20f);
+        _skill = UiBuilder.Button(root, "BotSkillButton", "", bottom, new Vector2(290f, 160f), new Vector2(280f, 50f), Color.FromHex("#2A3142"), CycleSkill, 20f);
         UiBuilder.Button(root, "BackButton", "BACK", new Vector2(0f, 1f), new Vector2(110f, -60f), new Vector2(160f, 50f), Color.FromHex("#2A3142"), Back, 20f);
     }
 
@@ -136,8 +140,11 @@ public sealed class VersusJoinScreen : Behaviour
             var seat = s.Seats.FirstOrDefault(x => x.Number == i + 1);
             card.Swatch.Color = seat?.Tint ?? Color.FromHex("#2A3142");
             card.Title.Color = seat?.Tint ?? Color.FromHex("#5A6478");
-            card.Body.Content = seat is null ? "Empty seat" : DeviceHelp(seat.Device);
+            card.Body.Content = seat is null ? "Empty seat" : seat.Device == SeatDevice.Bot ? $"Bot ({s.BotSkill})" : DeviceHelp(seat.Device);
         }
+        if (_addBot is not null) _addBot.Interactable = s.Seats.Count < VersusSession.MaxSeats;
+        if (_removeBot is not null) _removeBot.Interactable = s.Seats.Any(x => x.Device == SeatDevice.Bot);
+        SetLabel(_skill, $"BOT SKILL: {s.BotSkill.ToUpperInvariant()}");
         if (_start is not null) _start.Interactable = s.CanStart;
         SetLabel(_rounds, $"FIRST TO {s.RoundsToWin.ToString(CultureInfo.InvariantCulture)}");
         SetLabel(_order, s.RandomArenas ? "ARENAS: AT RANDOM" : "ARENAS: IN TURN");
@@ -156,6 +163,19 @@ public sealed class VersusJoinScreen : Behaviour
     static void SetLabel(Button? b, string label)
     {
         if (b?.GameObject.GetComponentInChildren<Text>() is { } t && t.Content != label) t.Content = label;
+    }
+
+    void AddBot() => _session!.Join(SeatDevice.Bot);
+
+    void RemoveBot()
+    {
+        if (_session!.Seats.LastOrDefault(s => s.Device == SeatDevice.Bot) is { } bot) _session.Leave(bot);
+    }
+
+    void CycleSkill()
+    {
+        var skills = VersusSession.BotSkills;
+        _session!.BotSkill = skills[(Array.IndexOf(skills, _session.BotSkill) + 1) % skills.Length];
     }
 
     void CycleRounds() => _session!.RoundsToWin = _session.RoundsToWin % 9 + 1;

@@ -153,7 +153,8 @@ public sealed class VersusRound : Behaviour
         _camera.Targets.Clear();
         foreach (var (_, f) in _fighters)
             if (f.IsAlive() && !f.CharacterHealth.IsDead) _camera.Targets.Add(f.LowerBody.Transform.Position);
-        if (_camera.Targets.Count == 0)
+        // Under the card, the whole round's cast.
+        if (_camera.Targets.Count == 0 || _over)
             foreach (var (_, f) in _fighters)
                 if (f.IsAlive()) _camera.Targets.Add(f.LowerBody.Transform.Position);
     }

@@ -32,6 +32,12 @@ public sealed class VersusSession : EngineSystem
     /// <summary>Rounds played in this match.</summary>
     public int RoundsPlayed { get; private set; }
 
+    /// <summary>The skills a bot seat may play at, weakest first.</summary>
+    public static readonly string[] BotSkills = ["novice", "average", "expert"];
+
+    /// <summary>The skill bot seats play at.</summary>
+    public string BotSkill { get; set; } = "average";
+
     /// <summary>Arenas come at random instead of in turn.</summary>
     public bool RandomArenas { get; set; }
 
