@@ -45,31 +45,59 @@ public static class DrawBench
     }
 
     /// <summary>Runs the window half in a child process on <paramref name="display"/>; NaN when it could not.</summary>
-    public static double WindowFrame(string display)
+    public static double WindowFrame(string display, bool msaa = true)
+        => Child(display, $"draw-window {(msaa ? "on" : "off")}", "frame-us ") is [var us] ? us : double.NaN;
+
+    /// <summary>
+    /// The busy level played in a window at 60 frames a second for <paramref name="seconds"/>: the median and the
+    /// slowest 5 % real frame time in µs, as a player gets them; NaN when it could not run.
+    /// </summary>
+    public static (double Median, double Slow) WindowPlay(string display, bool msaa, double seconds = 60)
+        => Child(display, string.Create(CultureInfo.InvariantCulture, $"draw-window {(msaa ? "on" : "off")} --play {seconds}"), "play-us ") is [var m, var s]
+            ? (m, s) : (double.NaN, double.NaN);
+
+    static double[]? Child(string display, string arguments, string prefix)
     {
         var self = typeof(DrawBench).Assembly.Location;
-        var psi = new ProcessStartInfo("dotnet", $"\"{self}\" draw-window") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo("dotnet", $"\"{self}\" {arguments}") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         foreach (var line in output.Split('\n'))
-            if (line.StartsWith("frame-us ", StringComparison.Ordinal))
-                return double.Parse(line[9..], CultureInfo.InvariantCulture);
+            if (line.StartsWith(prefix, StringComparison.Ordinal))
+                return line[prefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
         Console.Error.WriteLine($"the window run failed: {err.Result.Trim()}");
-        return double.NaN;
+        return null;
     }
 
     public static void Run(string[] args)
     {
+        var seconds = Array.IndexOf(args, "--play") is var i && i >= 0 ? double.Parse(args[i + 1], CultureInfo.InvariantCulture) : 60;
         using var display = VirtualDisplay.Start();
         var nul = NullFrame();
-        var win = display.Name is { } d ? WindowFrame(d) : double.NaN;
         Console.WriteLine($"busy level ({Enemies} enemies, interface on) | µs per frame, median of {Frames}");
         Console.WriteLine("---|---:");
         Console.WriteLine($"null renderer, drawing passes on | {nul:F0}");
-        Console.WriteLine($"window 1280×720, virtual display | {(double.IsNaN(win) ? "no display" : win.ToString("F0", CultureInfo.InvariantCulture))}");
-        if (!double.IsNaN(win)) Console.WriteLine($"window ÷ null | {win / nul:F2}");
+        if (display.Name is not { } d)
+        {
+            Console.WriteLine("window 1280×720, virtual display | no display");
+            return;
+        }
+        foreach (var msaa in new[] { true, false })
+        {
+            var win = WindowFrame(d, msaa);
+            var label = msaa ? "4× multisampling" : "no multisampling";
+            Console.WriteLine($"window 1280×720, virtual display, {label} | {F(win)} ({F(win / nul, "F1")} × null)");
+        }
+        foreach (var msaa in new[] { true, false })
+        {
+            var (median, slow) = WindowPlay(d, msaa, seconds);
+            var label = msaa ? "4× multisampling" : "no multisampling";
+            Console.WriteLine($"played at 60 a second for {seconds:F0} s, {label}: median / slowest 5 % frame | {F(median)} / {F(slow)} µs ({F(1e6 / median)} / {F(1e6 / slow)} frames a second)");
+        }
     }
+
+    static string F(double v, string format = "F0") => double.IsFinite(v) ? v.ToString(format, CultureInfo.InvariantCulture) : "n/a";
 }

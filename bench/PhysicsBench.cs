@@ -142,8 +142,16 @@ public static class PhysicsBench
             }
         }
 
-        public void Step() => _world.Step(Dt);
+        public void Step()
+        {
+            // A plain world as the library ships it: the swept pass on.
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
+            _world.Step(Dt);
+        }
     }
+
+    /// <summary>The plain library world with <paramref name="ragdolls"/> ragdolls: µs per step, after the usual warm-up.</summary>
+    public static double PlainMicros(int ragdolls, int steps) => Measure(() => new RawScene(ragdolls), Warmup, steps).Micros;
 
     // A gentle pose sway, so every body stays awake as under the game's limb servos.
     static float MotorSpeed(int step, int hinge) => 40f * MathF.Sin(step * 0.05f + hinge * 0.7f);

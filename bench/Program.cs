@@ -16,6 +16,7 @@ public static class Program
     static readonly Dictionary<string, Action<string[]>> Tools = new(StringComparer.OrdinalIgnoreCase)
     {
         ["game"] = GameBench.Run,
+        ["crowd"] = CrowdBench.Run,
         ["alloc"] = AllocBench.Run,
         ["alloc-types"] = AllocTypes.Run,
         ["startup"] = StartupBench.Run,

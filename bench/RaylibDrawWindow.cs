@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Hingefight.Content;
 using Hingefight.Engine.Rendering;
 using Raylib_cs;
@@ -7,24 +8,60 @@ namespace Hingefight.Bench;
 
 /// <summary>
 /// The window half of the drawing benchmark, run as a child process on the (virtual) display: the busy
-/// level drawn at 1280×720 through the real renderer, frames unthrottled. Prints the median µs per frame.
+/// level drawn at 1280×720 through the real renderer, with four-sample multisampling or without
+/// (<c>--msaa on|off</c>). Unthrottled it prints the median µs per frame; with <c>--play SECONDS</c> it runs
+/// at the game's 60 frames a second, as a player gets it, and prints the median and the slowest 5 % frame time.
 /// </summary>
 public static class RaylibDrawWindow
 {
     public static void Run(string[] args)
     {
+        var msaa = !args.Contains("off");
+        var play = Array.IndexOf(args, "--play") is var i && i >= 0 ? double.Parse(args[i + 1], CultureInfo.InvariantCulture) : 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        if (msaa) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, "Hingefight bench");
         try
         {
             using var renderer = new RaylibRenderer();
             var (rt, _) = GameBench.Build(ProvingScene.Name, DrawBench.Enemies, renderer: renderer, withInterface: true);
-            var median = DrawBench.MedianFrame(rt, () => Raylib.BeginDrawing(), () => Raylib.EndDrawing());
+            if (play > 0)
+            {
+                var (median, slow) = Play(rt, play);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-us {median:F1} {slow:F1}"));
+            }
+            else
+            {
+                var median = DrawBench.MedianFrame(rt, () => Raylib.BeginDrawing(), () => Raylib.EndDrawing());
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-us {median:F1}"));
+            }
             RenderSystem.Get(rt).Renderer = new NullRenderer();
             rt.Dispose();
-            Console.WriteLine($"frame-us {median:F1}");
         }
         finally { Raylib.CloseWindow(); }
+    }
+
+    // The window host's loop: the real time between frames drives the tick, the window library paces to 60.
+    static (double Median, double Slow) Play(Engine.Runtime rt, double seconds)
+    {
+        Raylib.SetTargetFPS(60);
+        var healths = GameBench.Healths(rt);
+        var samples = new List<double>();
+        var watch = Stopwatch.StartNew();
+        var last = watch.Elapsed.TotalSeconds;
+        while (watch.Elapsed.TotalSeconds < seconds + 2)
+        {
+            var now = watch.Elapsed.TotalSeconds;
+            var dt = now - last;
+            last = now;
+            // The first two seconds settle the level and the caches.
+            if (now > 2) samples.Add(dt * 1e6);
+            Raylib.BeginDrawing();
+            rt.Tick((float)dt);
+            Raylib.EndDrawing();
+            GameBench.TopUp(healths);
+        }
+        samples.Sort();
+        return (samples[samples.Count / 2], samples[(int)(samples.Count * 0.95)]);
     }
 }

@@ -37,7 +37,10 @@ public static class ReportBench
             if (display.Name is { } d) window.Add(StartupBench.TimeProcess(dll, "--scene Menu --frames 1", d));
         }
         var nullFrame = DrawBench.NullFrame();
-        var windowFrame = display.Name is { } dn ? DrawBench.WindowFrame(dn) : double.NaN;
+        var windowFrame = display.Name is { } dn ? DrawBench.WindowFrame(dn, msaa: true) : double.NaN;
+        var plainFrame = display.Name is { } dp ? DrawBench.WindowFrame(dp, msaa: false) : double.NaN;
+        var playMsaa = display.Name is { } d1 ? DrawBench.WindowPlay(d1, msaa: true) : (double.NaN, double.NaN);
+        var playPlain = display.Name is { } d2 ? DrawBench.WindowPlay(d2, msaa: false) : (double.NaN, double.NaN);
 
         Console.WriteLine("| measure | figure | target |");
         Console.WriteLine("|---|---:|---|");
@@ -77,7 +80,9 @@ public static class ReportBench
         Row("level load: Arena", $"{F(StartupBench.LevelLoad(ArenaScene.Name), "F1")} ms", "");
         Row("level load: the Sample level file", $"{F(StartupBench.LevelLoad("Sample"), "F1")} ms", "");
         Row($"busy level ({DrawBench.Enemies} enemies, interface): frame on the null renderer, drawing passes on", $"{F(nullFrame)} µs", "");
-        Row("the same frame in a 1280×720 window on a virtual display (software GL)", $"{F(windowFrame)} µs = {F(windowFrame / nullFrame, "F1")} × null", "");
+        Row("the same frame in a 1280×720 window on a virtual display (software GL), 4× multisampling / none", $"{F(windowFrame)} / {F(plainFrame)} µs = {F(windowFrame / nullFrame, "F1")} / {F(plainFrame / nullFrame, "F1")} × null", "");
+        Row("a busy minute played in that window at 60 a second, 4× multisampling: median / slowest 5 % frame", $"{F(playMsaa.Item1 / 1000, "F1")} / {F(playMsaa.Item2 / 1000, "F1")} ms", "16.7 ms");
+        Row("the same minute without multisampling (what auto picks on a software renderer)", $"{F(playPlain.Item1 / 1000, "F1")} / {F(playPlain.Item2 / 1000, "F1")} ms", "16.7 ms");
         GameStatics.ResetAll();
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hingefight.Engine.Platform;
 
 namespace Hingefight.Desktop;
 
@@ -23,6 +24,7 @@ public static class CommandLine
           --log PATH            the log file (default: the user's state folder)
           --device-memory MB    pretend the device has this much memory
           --online true|false   pretend the network is reachable or not
+          --verbose             print every log line to the terminal (else only warnings and errors)
           --list-scenes         print the scenes with their build positions and exit
           --help                print this text and exit
         """;
@@ -64,6 +66,7 @@ public static class CommandLine
                         _ => throw new CommandLineException($"option --online takes true or false, not \"{v}\""),
                     };
                     break;
+                case "--verbose": o.Verbose = true; break;
                 case "--list-scenes": o.ListScenes = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new CommandLineException($"unknown option \"{a}\" (see --help)");
@@ -77,7 +80,13 @@ public static class CommandLine
     static string ReadableFile(string opt, string v)
     {
         NonEmpty(opt, v);
-        if (!File.Exists(v)) throw new CommandLineException($"option {opt}: file \"{v}\" does not exist");
+        // Opening a FIFO to test it would wait for a writer; what stands there is asked first.
+        switch (BoundedFile.Inspect(v, out var what, out _))
+        {
+            case FileKind.Missing: throw new CommandLineException($"option {opt}: file \"{v}\" does not exist");
+            case FileKind.Directory: throw new CommandLineException($"option {opt}: \"{v}\" is a folder, not a file");
+            case FileKind.Other: throw new CommandLineException($"option {opt}: \"{v}\" is {what}, not a regular file");
+        }
         try { using var _ = File.OpenRead(v); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

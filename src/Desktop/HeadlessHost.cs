@@ -1,15 +1,35 @@
 using Hingefight.Engine;
+using Hingefight.Engine.Rendering;
 
 namespace Hingefight.Desktop;
 
-/// <summary>Runs frames of a fixed length with no window and no audio, so a run is deterministic.</summary>
+/// <summary>
+/// Runs frames with no window and no audio, so a run is deterministic: of a fixed length, or of the lengths a
+/// script gives (a recording's frame times), with the window events a recording holds (focus, minimising, size).
+/// A recording plays to its last frame unless --frames or --seconds say otherwise.
+/// </summary>
 public static class HeadlessHost
 {
-    public static void Run(Runtime runtime, HostOptions options)
+    public static void Run(Runtime runtime, HostOptions options, ScriptedInput? script = null)
     {
         var dt = options.FrameTime;
         long limit = options.Frames ?? long.MaxValue;
         if (options.Seconds is { } s) limit = Math.Min(limit, Math.Max(1, (long)Math.Ceiling(s / dt - 1e-9)));
-        for (long i = 0; i < limit && !runtime.QuitRequested; i++) runtime.Tick(dt);
+        if (script is { Header: not null } && options.Frames is null && options.Seconds is null) limit = script.LastFrame;
+        for (long i = 0; i < limit && !runtime.QuitRequested; i++)
+        {
+            var frame = runtime.Clock.FrameCount + 1;
+            if (script is not null)
+            {
+                if (script.FocusAt(frame) is { } focused) runtime.SetApplicationFocus(focused);
+                if (script.MinimizedAt(frame) is { } minimized) runtime.SetApplicationPause(minimized);
+                if (script.ScreenAt(frame) is { } screen && RenderSystem.Get(runtime).Renderer is NullRenderer headless)
+                {
+                    headless.WindowWidth = (int)screen.X;
+                    headless.WindowHeight = (int)screen.Y;
+                }
+            }
+            runtime.Tick(script?.FrameTime(frame) ?? dt);
+        }
     }
 }

@@ -18,6 +18,7 @@ public sealed class HostOptions
     public string? LogPath { get; set; }
     public int? DeviceMemoryMB { get; set; }
     public bool? Online { get; set; }
+    public bool Verbose { get; set; }
     public bool ListScenes { get; set; }
     public bool Help { get; set; }
 }

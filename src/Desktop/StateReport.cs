@@ -20,6 +20,24 @@ public static class StateReport
         File.Move(tmp, full, overwrite: true);
     }
 
+    /// <summary>Throws <see cref="CommandLineException"/> when the report could not be written at <paramref name="path"/>, so a long run does not end in that failure.</summary>
+    public static void CheckWritable(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) throw new CommandLineException($"option --dump: \"{path}\" is a folder, not a file");
+        var tmp = full + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            using (new FileStream(tmp, FileMode.Create, FileAccess.Write)) { }
+            File.Delete(tmp);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new CommandLineException($"option --dump: \"{path}\" cannot be written: {ex.Message}");
+        }
+    }
+
     public static void WriteTo(Runtime runtime, Utf8JsonWriter w)
     {
         var clock = runtime.Clock;
@@ -29,6 +47,7 @@ public static class StateReport
         w.WriteNumber("time", Math.Round(clock.TimeAsDouble, 6));
         w.WriteNumber("unscaledTime", Math.Round(clock.UnscaledTimeAsDouble, 6));
         w.WriteNumber("timeScale", clock.TimeScale);
+        w.WriteBoolean("timeHeld", clock.IsHeld);
         w.WritePropertyName("player");
         GameReport.WritePlayer(runtime, w);
         w.WritePropertyName("enemies");

@@ -14,19 +14,20 @@ namespace Hingefight.Desktop;
 /// </summary>
 public static class WindowHost
 {
-    public static void Run(Runtime runtime, HostOptions options)
+    public static void Run(Runtime runtime, HostOptions options, InputRecorder? recorder = null)
     {
         // The same settings object the game changes, so the panel's choices and the window agree.
         var prefs = PlayerOptions.Of(runtime);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow;
         if (prefs.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(prefs.WindowWidth, prefs.WindowHeight, "Hingefight");
+        prefs.MsaaInUse = OpenWindow(runtime, prefs, flags);
         Raylib.SetWindowMinSize(480, 270);
         // Escape is the game's pause and back key, not a quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        // An address the browser could not be started for can still be copied.
+        runtime.GetOrAddSystem(static () => new Engine.Platform.AppServices()).CopyToClipboard = static text => Raylib.SetClipboardText(text);
         var renders = RenderSystem.Get(runtime);
         RaylibRenderer? renderer = null;
         try
@@ -40,6 +41,11 @@ public static class WindowHost
             long frames = 0;
             var input = new RaylibInputSource();
             runtime.Input.Source = MergeScripted(runtime.Input.Source, input);
+            if (recorder is not null)
+            {
+                recorder.Inner = runtime.Input.Source;
+                runtime.Input.Source = recorder;
+            }
             bool? focused = null;
             var minimized = false;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
@@ -48,7 +54,7 @@ public static class WindowHost
                 var dt = (float)(now - last);
                 last = now;
                 frames++;
-                ForwardWindowState(runtime, ref focused, ref minimized);
+                ForwardWindowState(runtime, recorder, ref focused, ref minimized);
                 var lastFrame = options.Frames is { } f && frames >= f || options.Seconds is { } s && now >= s;
                 Raylib.BeginDrawing();
                 runtime.Tick(dt);
@@ -63,6 +69,27 @@ public static class WindowHost
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    // Multisampling is fixed when the window opens. Auto opens it plain, asks the GL renderer what it is, and
+    // opens it again with four samples unless that is a software one, where they double the frame.
+    static bool OpenWindow(Runtime runtime, PlayerOptions prefs, ConfigFlags flags)
+    {
+        var msaa = prefs.Msaa != MsaaMode.Off;
+        Raylib.SetConfigFlags(msaa && prefs.Msaa != MsaaMode.Auto ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(prefs.WindowWidth, prefs.WindowHeight, "Hingefight");
+        if (prefs.Msaa == MsaaMode.Two) runtime.Log.Info("Antialiasing: the window offers four samples or none; \"2\" takes four");
+        if (prefs.Msaa != MsaaMode.Auto) return msaa;
+        var renderer = GlRenderer.Name();
+        if (GlRenderer.IsSoftware(renderer))
+        {
+            runtime.Log.Info($"Antialiasing off: \"{renderer}\" is a software renderer");
+            return false;
+        }
+        Raylib.CloseWindow();
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(prefs.WindowWidth, prefs.WindowHeight, "Hingefight");
+        return true;
     }
 
     static void ApplyWindow(PlayerOptions prefs)
@@ -82,19 +109,21 @@ public static class WindowHost
     }
 
     // The first reading only sets the baseline, so a window that opens unfocused sends no spurious change.
-    static void ForwardWindowState(Runtime runtime, ref bool? focused, ref bool minimized)
+    static void ForwardWindowState(Runtime runtime, InputRecorder? recorder, ref bool? focused, ref bool minimized)
     {
         var f = Raylib.IsWindowFocused();
         if (focused is null) focused = f;
         else if (f != focused)
         {
             focused = f;
+            recorder?.NoteFocus(f);
             runtime.SetApplicationFocus(f);
         }
         var m = Raylib.IsWindowMinimized();
         if (m != minimized)
         {
             minimized = m;
+            recorder?.NoteMinimized(m);
             runtime.SetApplicationPause(m);
         }
     }

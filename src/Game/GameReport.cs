@@ -37,7 +37,7 @@ public static class GameReport
         w.WriteEndArray();
     }
 
-    /// <summary>The enemies as a list of {name, position, health, isDead}.</summary>
+    /// <summary>The enemies as a list of {name, position, head, health, isDead, knockedOut}.</summary>
     public static void WriteEnemies(Runtime runtime, Utf8JsonWriter w)
     {
         w.WriteStartArray();
@@ -47,8 +47,10 @@ public static class GameReport
             w.WriteStartObject();
             w.WriteString("name", c.GameObject.Name);
             WritePoint(w, "position", c.LowerBody.IsAlive() ? c.LowerBody.Transform.Position : c.Transform.Position);
+            WritePoint(w, "head", c.Head.IsAlive() ? c.Head.Transform.Position : c.Transform.Position);
             w.WriteNumber("health", MathF.Round(c.CharacterHealth?.currentHealth ?? 0f, 2));
             w.WriteBoolean("isDead", c.CharacterHealth?.IsDead ?? false);
+            w.WriteBoolean("knockedOut", c.CharacterHealth?.isKnockedOut ?? false);
             w.WriteEndObject();
         }
         w.WriteEndArray();

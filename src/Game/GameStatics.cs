@@ -31,5 +31,6 @@ public static class GameStatics
         Menus.MenuSystem.ResetStatics();
         Menus.LevelSelector.levIndex = 0;
         Menus.GoBtnScript.instance = null;
+        Content.StoreContent.CharacterMaterial.Color = Content.StoreContent.Characters[0].charactercolor;
     }
 }

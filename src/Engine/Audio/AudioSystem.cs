@@ -20,6 +20,8 @@ public sealed class AudioSystem : EngineSystem
     IAudioDevice? _device;
     Voice[] _voices = new Voice[16];
     int _count;
+    int _pauses;
+    double _pausedAt;
 
     /// <summary>Uses <paramref name="device"/>; null means a silent device made on first use.</summary>
     public AudioSystem(IAudioDevice? device = null) { _device = device; }
@@ -39,10 +41,37 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Raised for every sound started (tests and the state report listen).</summary>
     public GameEvent<AudioPlay> Played { get; } = new();
 
-    /// <summary>Starts a clip for <paramref name="source"/> (which may be null) at a linear volume and a pitch.</summary>
+    /// <summary>True between a <see cref="Pause"/> and its <see cref="Resume"/>.</summary>
+    public bool IsPaused => _pauses > 0;
+
+    /// <summary>
+    /// Holds every voice where it is until the matching <see cref="Resume"/> (pauses nest); clips asked for
+    /// meanwhile do not start.
+    /// </summary>
+    public void Pause()
+    {
+        if (_pauses++ > 0) return;
+        _pausedAt = Now;
+        for (var i = 0; i < _count; i++) Device.Pause(_voices[i].Id);
+    }
+
+    /// <summary>Ends one <see cref="Pause"/>; the last one lets the held voices play on from where they stopped.</summary>
+    public void Resume()
+    {
+        if (_pauses == 0 || --_pauses > 0) return;
+        var held = Now - _pausedAt;
+        for (var i = 0; i < _count; i++)
+        {
+            _voices[i].EndsAt += held;
+            Device.Resume(_voices[i].Id);
+        }
+    }
+
+    /// <summary>Starts a clip for <paramref name="source"/> (which may be null) at a linear volume and a pitch; −1 while paused.</summary>
     public int Play(AudioClip clip, AudioSource? source, AudioMixerGroup? group, float volume, float pitch)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        if (IsPaused) return -1;
         if (_count >= Math.Max(1, MaxVoices)) StopAt(0);
         var gain = Gain(source, group, volume);
         var id = Device.Play(clip, gain, pitch);
@@ -109,6 +138,8 @@ public sealed class AudioSystem : EngineSystem
     /// <inheritdoc/>
     public override void LateUpdate()
     {
+        // Held voices do not run out.
+        if (IsPaused) return;
         var now = Now;
         for (var i = _count - 1; i >= 0; i--)
         {

@@ -20,4 +20,10 @@ public interface IAudioDevice : IDisposable
 
     /// <summary>Stops a voice.</summary>
     void Stop(int voice);
+
+    /// <summary>Holds a playing voice where it is.</summary>
+    void Pause(int voice);
+
+    /// <summary>Lets a held voice play on.</summary>
+    void Resume(int voice);
 }

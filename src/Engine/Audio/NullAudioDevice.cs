@@ -31,5 +31,11 @@ public sealed class NullAudioDevice : IAudioDevice
     public void Stop(int voice) { }
 
     /// <inheritdoc/>
+    public void Pause(int voice) { }
+
+    /// <inheritdoc/>
+    public void Resume(int voice) { }
+
+    /// <inheritdoc/>
     public void Dispose() { }
 }

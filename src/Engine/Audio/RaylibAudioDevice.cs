@@ -134,6 +134,18 @@ public sealed class RaylibAudioDevice : IAudioDevice
     }
 
     /// <inheritdoc/>
+    public void Pause(int voice)
+    {
+        if (TryFind(voice, out var s)) Raylib.PauseSound(s);
+    }
+
+    /// <inheritdoc/>
+    public void Resume(int voice)
+    {
+        if (TryFind(voice, out var s)) Raylib.ResumeSound(s);
+    }
+
+    /// <inheritdoc/>
     public void Dispose()
     {
         if (_disposed) return;

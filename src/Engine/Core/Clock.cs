@@ -8,6 +8,7 @@ public sealed class Clock
 {
     double _time, _unscaledTime, _fixedTime;
     float _timeScale = 1f;
+    int _holds;
     float _fixedDeltaTime = 0.02f;
 
     /// <summary>Longest frame fed to game time, so a stalled window does not fire a burst of steps.</summary>
@@ -51,6 +52,21 @@ public sealed class Clock
         set => _timeScale = value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "The time scale must be finite and not negative.");
     }
 
+    /// <summary>
+    /// True between a <see cref="Hold"/> and its <see cref="Release"/>: game time stands still as at time scale 0,
+    /// while <see cref="TimeScale"/> keeps the game's own value (a pause screen's 0, a slow motion) for afterwards.
+    /// </summary>
+    public bool IsHeld => _holds > 0;
+
+    /// <summary>Stops game time from the next frame on, whatever the time scale, until the matching <see cref="Release"/> (holds nest).</summary>
+    public void Hold() => _holds++;
+
+    /// <summary>Ends one <see cref="Hold"/>.</summary>
+    public void Release()
+    {
+        if (_holds > 0) _holds--;
+    }
+
     /// <summary>Frames begun since start (the first frame is 1).</summary>
     public int FrameCount { get; private set; }
 
@@ -68,7 +84,7 @@ public sealed class Clock
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         _unscaledTime += realDelta;
-        var scaled = Math.Min(realDelta, MaximumDeltaTime) * _timeScale;
+        var scaled = IsHeld ? 0f : Math.Min(realDelta, MaximumDeltaTime) * _timeScale;
         FrameDeltaTime = scaled;
         _time += scaled;
         Accumulator += scaled;

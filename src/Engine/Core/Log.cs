@@ -4,18 +4,23 @@ namespace Hingefight.Engine;
 
 /// <summary>
 /// Plain-text log: to the console (optional), to a file (optional), and kept in memory for the state
-/// report (the last lines and every exception).
+/// report (the last 200 lines and the latest 200 errors).
 /// </summary>
 public sealed class Log : IDisposable
 {
     const int KeptLines = 200;
+    // A run that fails the same way for hours must not grow: the count stays true, the kept lines are the latest.
+    const int KeptErrors = 200;
     readonly Queue<string> _recent = new();
-    readonly List<string> _errors = new();
+    readonly Queue<string> _errors = new();
     readonly object _gate = new();
     StreamWriter? _file;
 
-    /// <summary>Writes each line to standard output as well.</summary>
+    /// <summary>Writes lines to the console as well (those of <see cref="ConsoleLevel"/> and above).</summary>
     public bool ToConsole { get; set; }
+
+    /// <summary>The least severe level written to the console; the file and the kept lines take every level.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Number of error lines and exceptions logged.</summary>
     public int ErrorCount { get; private set; }
@@ -33,7 +38,10 @@ public sealed class Log : IDisposable
     /// <summary>The last lines, oldest first.</summary>
     public List<string> RecentLines() { lock (_gate) return _recent.ToList(); }
 
-    /// <summary>Every exception and error line logged in this run.</summary>
+    /// <summary>Written after every error line (the current recording's name), or null.</summary>
+    public string? ErrorSuffix { get; set; }
+
+    /// <summary>The latest exception and error lines of this run (at most 200; <see cref="ErrorCount"/> counts them all).</summary>
     public List<string> Errors() { lock (_gate) return _errors.ToList(); }
 
     /// <summary>True when some kept line contains <paramref name="text"/>.</summary>
@@ -54,6 +62,7 @@ public sealed class Log : IDisposable
     void Write(LogLevel level, string message)
     {
         var line = level == LogLevel.Info ? message : $"[{level}] {message}";
+        if (level == LogLevel.Error && ErrorSuffix is { } suffix) line += suffix;
         lock (_gate)
         {
             _recent.Enqueue(line);
@@ -61,9 +70,10 @@ public sealed class Log : IDisposable
             if (level == LogLevel.Error)
             {
                 ErrorCount++;
-                _errors.Add(line);
+                _errors.Enqueue(line);
+                while (_errors.Count > KeptErrors) _errors.Dequeue();
             }
-            if (ToConsole)
+            if (ToConsole && level >= ConsoleLevel)
             {
                 if (level == LogLevel.Info) Console.Out.WriteLine(line);
                 else Console.Error.WriteLine(line);

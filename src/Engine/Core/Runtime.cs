@@ -150,16 +150,8 @@ public sealed class Runtime : IDisposable
         catch (Exception ex) { Log.Exception(ex, $"{s.GetType().Name}.{what}"); }
     }
 
-    /// <summary>Writes the store if anything changed; a failure is logged, never thrown.</summary>
-    public void FlushPrefs()
-    {
-        if (Prefs is null || !Prefs.IsDirty) return;
-        try { Prefs.Flush(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not save preferences to {Prefs.Path}: {ex.Message}");
-        }
-    }
+    /// <summary>Writes the store if anything changed; a failure is logged once and retried with a growing delay, never thrown.</summary>
+    public void FlushPrefs() => Prefs?.FlushOrRetry(Clock.UnscaledTimeAsDouble, Log);
 
     void FlushStarts()
     {
@@ -577,7 +569,7 @@ public sealed class Runtime : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        FlushPrefs();
+        Prefs?.FlushOrRetry(Clock.UnscaledTimeAsDouble, Log, force: true);
         foreach (var s in _systems)
         {
             try { s.Shutdown(); }

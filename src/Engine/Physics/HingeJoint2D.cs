@@ -28,6 +28,8 @@ public sealed class HingeJoint2D : Behaviour
     internal Rigidbody2D? JointConnected;
     internal float ReferenceRadians;
     internal bool HasReference, ConnectedAnchorSet;
+    // In the world's list of hinges still waiting for a joint.
+    internal bool Waiting;
 
     /// <summary>The other body; null hinges to the world. Settable at run time (the hinge is rebuilt).</summary>
     public Rigidbody2D? ConnectedBody

@@ -19,7 +19,10 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     internal readonly Body Anchor;
     readonly List<Rigidbody2D> _bodies = new();
     readonly List<Collider2D> _colliders = new();
-    readonly List<HingeJoint2D> _hinges = new();
+    // Every hinge in the world, and those of them still without a joint (waiting for a body), in the order they
+    // came: a body's arrival looks only at the waiting ones, so building a crowd of ragdolls stays linear.
+    readonly HashSet<HingeJoint2D> _hinges = new();
+    readonly List<HingeJoint2D> _waitingHinges = new();
     readonly List<Shape> _shapeScratch = new();
     readonly List<Deferred> _deferred = new();
     bool _orderDirty;
@@ -27,6 +30,21 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     int _sequence;
     int _nextGroup;
     float _lastDt = 0.02f;
+
+    // The library's swept pass walks every contact each step even when nothing in it is a bullet (limbs
+    // never are, statics opt out): a seventh of a crowded fight's step for no work. Its switch is one for the
+    // whole process, so it is on while any world holds a continuous body.
+    static int s_continuousBodies;
+
+    // Room round each broad-phase box, so a limb moves a little before its box is re-inserted: half the
+    // library's own, which pays best in a crowd (fewer idle pairs) without re-inserting every step.
+    internal const float BuiltMargin = 0.05f;
+
+    // The benchmark's switch for the margin of worlds made after it is set.
+    internal static float BroadPhaseMargin = BuiltMargin;
+
+    // The benchmark's switch for the swept pass in every step, as the library does by default.
+    internal static bool AlwaysSweep;
 
     // The benchmark's mark at the start of each phase of the step (PhasePreSync..PhaseDone); null otherwise.
     internal Action<int>? PhaseProbe;
@@ -37,7 +55,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     /// <summary>Makes an empty world with gravity (0, -9.81).</summary>
     public PhysicsWorld2D()
     {
-        World = new World(new AVec(0f, -9.81f));
+        World = new World(new SnugBroadPhase(BroadPhaseMargin)) { Gravity = new AVec(0f, -9.81f) };
         World.ContactManager.BeginContact = OnBeginContact;
         World.ContactManager.EndContact = OnEndContact;
         Anchor = World.CreateBody(AVec.Zero, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
@@ -68,6 +86,14 @@ public sealed partial class PhysicsWorld2D : EngineSystem
 
     /// <summary>Number of bodies with a simulation body (bodiless static colliders not counted).</summary>
     public int BodyCount => _bodies.Count;
+
+    /// <summary>The simulated bodies (those enabled in an active object), for scans that must not allocate.</summary>
+    public IReadOnlyList<Rigidbody2D> Bodies => _bodies;
+
+    /// <summary>True while some body in the process has continuous detection, so steps run the swept pass.</summary>
+    public static bool ContinuousActive => Volatile.Read(ref s_continuousBodies) > 0;
+
+    internal static void CountContinuous(int delta) => Interlocked.Add(ref s_continuousBodies, delta);
 
     /// <summary>A fresh id for <see cref="Rigidbody2D.CollisionGroup"/>, unique in this world.</summary>
     public int NewCollisionGroup() => ++_nextGroup <= short.MaxValue ? _nextGroup : throw new InvalidOperationException("Out of collision groups.");
@@ -111,6 +137,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         FlushDeferred();
         SyncToBodies(dt);
         probe?.Invoke(PhaseLibrary);
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = AlwaysSweep || Volatile.Read(ref s_continuousBodies) > 0;
         World.Step(dt);
         probe?.Invoke(PhaseWriteBack);
         StepCount++;
@@ -312,11 +339,17 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             AttachCollider(col);
         }
         ApplyMass(rb);
-        for (var i = 0; i < _hinges.Count; i++)
-        {
-            var h = _hinges[i];
-            if (h.Joint is null && (h.ConnectedBody == rb || h.GameObject == rb.GameObject)) RebuildHinge(h);
-        }
+        var matches = 0;
+        foreach (var h in _waitingHinges)
+            if (h.ConnectedBody == rb || h.GameObject == rb.GameObject) matches++;
+        if (matches == 0) return;
+        // A rebuild changes the waiting list (and may add bodies, and so more rebuilds); walk a copy.
+        var found = new HingeJoint2D[matches];
+        var k = 0;
+        foreach (var h in _waitingHinges)
+            if (h.ConnectedBody == rb || h.GameObject == rb.GameObject) found[k++] = h;
+        foreach (var h in found)
+            if (h.Joint is null && h.Waiting) RebuildHinge(h);
     }
 
     internal void RemoveBody(Rigidbody2D rb)
@@ -337,6 +370,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         rb.RememberState(b);
         World.Remove(b);
         rb.Body = null;
+        rb.ApplyContinuous(null);
         _bodies.Remove(rb);
     }
 
@@ -506,7 +540,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     {
         DropJoint(h);
         if (!h.IsActiveAndEnabled) return;
-        if (!_hinges.Contains(h)) _hinges.Add(h);
+        if (_hinges.Add(h)) SetWaiting(h, true);
         var own = h.GetComponent<Rigidbody2D>();
         if (own is null)
         {
@@ -545,6 +579,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         j.Tag = h;
         World.Add(j);
         h.Joint = j;
+        SetWaiting(h, false);
         h.Own = own;
         h.JointConnected = conn;
         own.Hinges.Add(h);
@@ -565,6 +600,15 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     {
         DropJoint(h);
         _hinges.Remove(h);
+        SetWaiting(h, false);
+    }
+
+    void SetWaiting(HingeJoint2D h, bool waiting)
+    {
+        if (h.Waiting == waiting) return;
+        h.Waiting = waiting;
+        if (waiting) _waitingHinges.Add(h);
+        else _waitingHinges.Remove(h);
     }
 
     void DropJoint(HingeJoint2D h)
@@ -584,5 +628,6 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         h.Joint = null;
         h.Own = null;
         h.JointConnected = null;
+        if (_hinges.Contains(h)) SetWaiting(h, true);
     }
 }

@@ -18,6 +18,7 @@ public sealed class Rigidbody2D : Behaviour
     Vector2 _velocity;
     float _angularVelocity;
     int _collisionGroup;
+    bool _countedContinuous;
 
     internal Body? Body;
     internal PhysicsWorld2D? World;
@@ -114,7 +115,7 @@ public sealed class Rigidbody2D : Behaviour
     public CollisionDetectionMode2D CollisionDetectionMode
     {
         get => _detection;
-        set { _detection = value; if (Body is not null) Body.IsBullet = value == CollisionDetectionMode2D.Continuous; }
+        set { _detection = value; ApplyContinuous(Body); }
     }
 
     /// <summary>
@@ -257,13 +258,24 @@ public sealed class Rigidbody2D : Behaviour
         b.LinearDamping = _drag;
         b.AngularDamping = _angularDrag;
         b.FixedRotation = _freezeRotation;
-        b.IsBullet = _detection == CollisionDetectionMode2D.Continuous;
+        ApplyContinuous(b);
         b.Enabled = _simulated;
         if (_type != RigidbodyType2D.Static)
         {
             b.LinearVelocity = PhysicsUnits.ToAether(_velocity);
             b.AngularVelocity = PhysicsUnits.ToRadians(_angularVelocity);
         }
+    }
+
+    /// <summary>Sets the library body's bullet flag and counts the body while it is continuous and in a world; null when it leaves.</summary>
+    internal void ApplyContinuous(Body? b)
+    {
+        var continuous = _detection == CollisionDetectionMode2D.Continuous;
+        if (b is not null) b.IsBullet = continuous;
+        var counted = continuous && b is not null;
+        if (counted == _countedContinuous) return;
+        _countedContinuous = counted;
+        PhysicsWorld2D.CountContinuous(counted ? 1 : -1);
     }
 
     internal static BodyType ToAether(RigidbodyType2D t) => t switch

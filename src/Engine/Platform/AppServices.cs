@@ -18,6 +18,12 @@ public sealed class AppServices : EngineSystem
     /// <summary>Starts the opener; tests replace it to record instead of launching.</summary>
     public Action<ProcessStartInfo> Launcher { get; set; } = static psi => Process.Start(psi)?.Dispose();
 
+    /// <summary>Raised with the address when the opener could not be started (no opener on this machine), so the interface can show it.</summary>
+    public GameEvent<string> OpenFailed { get; } = new();
+
+    /// <summary>Puts text on the system clipboard; null where there is none (headless runs). The window host sets it.</summary>
+    public Action<string>? CopyToClipboard { get; set; }
+
     /// <summary>Addresses handed to the opener in this run.</summary>
     public IReadOnlyList<string> Opened => _opened;
 
@@ -49,7 +55,8 @@ public sealed class AppServices : EngineSystem
         try { Launcher(psi); }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or IOException)
         {
-            Runtime?.Log.Error($"Could not open {uri.AbsoluteUri} with {Opener}: {ex.Message}");
+            Runtime?.Log.Warning($"Could not open {uri.AbsoluteUri} with {Opener}: {ex.Message}");
+            OpenFailed.Invoke(uri.AbsoluteUri);
             return false;
         }
         _opened.Add(uri.AbsoluteUri);

@@ -13,6 +13,11 @@ public sealed class PreferenceStore
 {
     readonly Dictionary<string, object> _entries = new(StringComparer.Ordinal);
     readonly Log? _log;
+    // Set when the path is not a regular file: the store lives in memory and is saved nowhere.
+    string? _unsavable;
+    double _nextAttempt;
+    double _retryDelay = FirstRetryDelay;
+    int _failures;
 
     /// <summary>An in-memory store (tests); <see cref="Flush"/> writes nothing.</summary>
     public PreferenceStore() { Path = ""; }
@@ -23,6 +28,15 @@ public sealed class PreferenceStore
         _log = log;
     }
 
+    /// <summary>An in-memory store holding <paramref name="entries"/> (integers and strings), saved nowhere: a replay's start.</summary>
+    public static PreferenceStore InMemory(IEnumerable<KeyValuePair<string, object>> entries)
+    {
+        var store = new PreferenceStore();
+        foreach (var (k, v) in entries)
+            if (v is int or string) store._entries[k] = v;
+        return store;
+    }
+
     /// <summary>The file behind the store ("" for an in-memory store).</summary>
     public string Path { get; }
 
@@ -31,6 +45,18 @@ public sealed class PreferenceStore
 
     /// <summary>Number of writes made to disk.</summary>
     public int WriteCount { get; private set; }
+
+    /// <summary>Seconds before the first retry of a failed save; each further failure doubles it.</summary>
+    public const double FirstRetryDelay = 1;
+
+    /// <summary>Longest wait between retries of a failed save.</summary>
+    public const double MaxRetryDelay = 60;
+
+    /// <summary>What the player is told while changes cannot be saved (the folder named), or null.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Failed write attempts since the last successful save.</summary>
+    public int FailedSaves => _failures;
 
     /// <summary>Number of entries.</summary>
     public int Count => _entries.Count;
@@ -52,13 +78,21 @@ public sealed class PreferenceStore
     void Load()
     {
         // A temporary file left by a crash mid-write is incomplete by definition.
-        var tmp = Path + ".tmp";
-        if (File.Exists(tmp)) { try { File.Delete(tmp); } catch (IOException) { } }
-        if (!File.Exists(Path)) return;
+        DeleteQuietly(WriteTarget() + ".tmp");
+        var kind = BoundedFile.Inspect(Path, out var what, out _);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            // Not ours to move: a FIFO or device stays where it is, and nothing is ever written over it.
+            _unsavable = $"{Path} is {what}, not a regular file";
+            SaveProblem = $"Progress cannot be saved: {_unsavable}.";
+            _log?.Error($"Preferences file {Path} is {what}, not a regular file (at most {BoundedFile.StoreLimit / (1024 * 1024)} MB); left where it is; starting with empty preferences that are not saved.");
+            return;
+        }
         string reason;
         try
         {
-            var bytes = File.ReadAllBytes(Path);
+            var bytes = BoundedFile.ReadAllBytes(Path, BoundedFile.StoreLimit, "preference store");
             if (TryParse(bytes, _entries, out reason)) return;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -154,22 +188,97 @@ public sealed class PreferenceStore
     /// <summary>Every entry, for the state report (sorted by key).</summary>
     public SortedDictionary<string, object> Snapshot() => new(_entries, StringComparer.Ordinal);
 
-    /// <summary>Writes the file if anything changed: temporary file, flushed to disk, renamed over the old one.</summary>
+    /// <summary>
+    /// Writes the file if anything changed: temporary file beside the real file (through a link, beside its
+    /// target, so the link stays), flushed to disk, renamed over it. Throws on failure, leaving no temporary file.
+    /// </summary>
     public void Flush()
     {
         if (!IsDirty) return;
         if (Path.Length == 0) { IsDirty = false; return; }
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        var tmp = Path + ".tmp";
+        if (_unsavable is not null) throw new IOException($"{_unsavable}; the store is kept in memory only");
+        var target = WriteTarget();
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+        var tmp = target + ".tmp";
         var bytes = Serialize();
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, target, overwrite: true);
         }
-        File.Move(tmp, Path, overwrite: true);
+        catch
+        {
+            DeleteQuietly(tmp);
+            throw;
+        }
         IsDirty = false;
         WriteCount++;
+    }
+
+    /// <summary>
+    /// The frame's save: writes when dirty unless a failed write is still waiting out its delay (1 s, doubling up
+    /// to 60 s, in the real time <paramref name="now"/>). Logs the first failure and the save that ends a run of
+    /// failures, nothing between; <see cref="SaveProblem"/> tells the player meanwhile. <paramref name="force"/>
+    /// ignores the delay (quitting). Lines go to the store's own log, else to <paramref name="log"/>.
+    /// </summary>
+    public void FlushOrRetry(double now, Log? log = null, bool force = false)
+    {
+        log = _log ?? log;
+        if (!IsDirty || Path.Length == 0) return;
+        if (_unsavable is not null) return;
+        if (!force && SaveProblem is not null && now < _nextAttempt) return;
+        try
+        {
+            Flush();
+            if (SaveProblem is not null)
+            {
+                log?.Info($"Preferences saved to {Path} again after {_failures} failed attempts.");
+                SaveProblem = null;
+            }
+            _failures = 0;
+            _retryDelay = FirstRetryDelay;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _failures++;
+            var problem = $"Progress cannot be saved: {WhyNot(ex)}.";
+            if (problem != SaveProblem)
+                log?.Error($"Could not save preferences to {Path}: {ex.Message}; retrying every {FirstRetryDelay:0} s, doubling up to {MaxRetryDelay:0} s.");
+            SaveProblem = problem;
+            _nextAttempt = now + _retryDelay;
+            _retryDelay = Math.Min(MaxRetryDelay, _retryDelay * 2);
+        }
+    }
+
+    string WhyNot(Exception ex)
+    {
+        var folder = System.IO.Path.GetDirectoryName(WriteTarget()) ?? Path;
+        if (Directory.Exists(Path)) return $"{Path} is a folder";
+        if (ex is UnauthorizedAccessException) return $"the folder {folder} cannot be written";
+        // ENOSPC and EDQUOT: the only I/O errors a player can do something about besides permissions.
+        if ((ex.HResult & 0xFFFF) is 28 or 122) return $"the disk holding {folder} is full";
+        return $"the folder {folder} cannot be written ({ex.Message.TrimEnd('.')})";
+    }
+
+    /// <summary>The file a save replaces: the final target when the store's path is a link.</summary>
+    string WriteTarget()
+    {
+        try
+        {
+            if (File.ResolveLinkTarget(Path, returnFinalTarget: true) is { } t) return t.FullName;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        return Path;
+    }
+
+    static void DeleteQuietly(string file)
+    {
+        try { if (File.Exists(file)) File.Delete(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     byte[] Serialize()

@@ -56,10 +56,10 @@ public sealed class SettingsFile
 
     void Load()
     {
-        if (!File.Exists(Path)) return;
+        if (BoundedFile.Inspect(Path, out _, out _) == FileKind.Missing) return;
         try
         {
-            var root = Parse(File.ReadAllText(Path), Path);
+            var root = Parse(BoundedFile.ReadAllText(Path, BoundedFile.SettingsLimit, "settings file"), Path);
             if (root is null) throw new FormatException($"{Path}: the top level must be an object");
             _root = root;
         }

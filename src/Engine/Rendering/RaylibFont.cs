@@ -1,3 +1,4 @@
+using Hingefight.Engine.Platform;
 using Raylib_cs;
 
 namespace Hingefight.Engine.Rendering;
@@ -39,7 +40,12 @@ internal sealed unsafe class RaylibFont : IDisposable
     public static RaylibFont Load(string fileName, int pixelSize, Log? log)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "content", "fonts", fileName);
-        if (File.Exists(path))
+        string? refused = null;
+        try { BoundedFile.Check(path, BoundedFile.FontLimit, "font file"); }
+        catch (BoundedFileException ex) { refused = ex.Message; }
+        catch (IOException) { }
+        if (refused is not null) log?.Error($"Font {refused}; using the built-in font.");
+        else if (File.Exists(path))
         {
             var codepoints = new int[95 + 96 + s_extra.Length];
             var k = 0;

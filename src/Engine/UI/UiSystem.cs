@@ -14,6 +14,7 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
     readonly List<Canvas> _canvases = new();
     readonly List<Graphic> _hits = new();
     readonly List<Selectable> _navigable = new();
+    readonly List<Selectable> _reachable = new();
     readonly List<Button> _buttons = new();
     readonly List<Joystick> _joysticks = new();
     int _registrations;
@@ -92,6 +93,42 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         KeyboardNavigation = go is not null;
         SetSelected(go);
     }
+
+    /// <summary>
+    /// Hands the focus back after a card over the interface closed: to <paramref name="preferred"/> when it is
+    /// still shown and a click at its centre would reach it, else to the first element that a click could reach
+    /// (the first button of the screen now on top), so a key press never lands on a button hidden under a
+    /// screen. Null stays null. Lays the interface out first: the card may have closed this frame.
+    /// </summary>
+    public void RestoreFocus(GameObject? preferred, bool keyboard)
+    {
+        GameObject? target = null;
+        if (preferred is not null)
+        {
+            Layout();
+            target = Reachable(preferred) ? preferred : FirstReachable()?.GameObject;
+        }
+        if (keyboard) Focus(target);
+        else SetSelected(target);
+    }
+
+    /// <summary>True when <paramref name="go"/> is a usable element that a click at its centre would reach (as of the last layout).</summary>
+    public bool Reachable(GameObject go)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return false;
+        for (var i = 0; i < _navigable.Count; i++)
+            if (ReferenceEquals(_navigable[i].GameObject, go)) return ReachableAtCentre(_navigable[i]);
+        return false;
+    }
+
+    Selectable? FirstReachable()
+    {
+        for (var i = 0; i < _navigable.Count; i++)
+            if (ReachableAtCentre(_navigable[i])) return _navigable[i];
+        return null;
+    }
+
+    bool ReachableAtCentre(Selectable s) => ReferenceEquals(SelectableAt(CenterOf(s)), s);
 
     internal void Register(Canvas c)
     {
@@ -442,7 +479,8 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
             if (input.GetKeyDown(Key.Right)) MoveSpatial(new Vector2(1, 0));
         }
         var submit = input.GetKeyDown(Key.Enter) || (!stickShown && (input.GetKeyDown(Key.Space) || input.GetPadButtonDown(GamepadButton.South)));
-        if (submit && KeyboardNavigation && FocusedSelectable() is { } f)
+        // A focused button hidden under a screen or card is out of reach for the keys as for the mouse.
+        if (submit && KeyboardNavigation && FocusedSelectable() is { } f && ReachableAtCentre(f))
         {
             try { f.OnSubmit(); }
             catch (Exception ex) { Runtime.Log.Exception(ex, $"{f.GetType().Name}.OnSubmit on \"{f.Name}\""); }
@@ -464,33 +502,38 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         return f is null ? -1 : _navigable.IndexOf(f);
     }
 
+    // Navigation moves only among the elements a click could reach: never onto a button under a screen or card.
     void MoveSequential(int step)
     {
-        if (_navigable.Count == 0) return;
+        var reachable = ReachableNavigable();
+        if (reachable.Count == 0) return;
         KeyboardNavigation = true;
-        var i = FocusedIndex();
-        i = i < 0 ? (step > 0 ? 0 : _navigable.Count - 1) : ((i + step) % _navigable.Count + _navigable.Count) % _navigable.Count;
-        SetSelected(_navigable[i].GameObject);
+        var f = FocusedSelectable();
+        var i = f is null ? -1 : reachable.IndexOf(f);
+        i = i < 0 ? (step > 0 ? 0 : reachable.Count - 1) : ((i + step) % reachable.Count + reachable.Count) % reachable.Count;
+        SetSelected(reachable[i].GameObject);
     }
 
     // Screen directions (y down): the nearest element roughly that way, straight lines preferred.
     void MoveSpatial(Vector2 dir)
     {
-        if (_navigable.Count == 0) return;
+        var reachable = ReachableNavigable();
+        if (reachable.Count == 0) return;
         var wasNavigating = KeyboardNavigation;
         KeyboardNavigation = true;
         var current = FocusedSelectable();
+        if (current is not null && !reachable.Contains(current)) current = null;
         if (current is null || !wasNavigating)
         {
-            SetSelected((current ?? _navigable[0]).GameObject);
+            SetSelected((current ?? reachable[0]).GameObject);
             return;
         }
         var from = CenterOf(current);
         Selectable? best = null;
         var bestScore = float.MaxValue;
-        for (var i = 0; i < _navigable.Count; i++)
+        for (var i = 0; i < reachable.Count; i++)
         {
-            var s = _navigable[i];
+            var s = reachable[i];
             if (ReferenceEquals(s, current)) continue;
             var d = CenterOf(s) - from;
             var along = Vector2.Dot(d, dir);
@@ -500,6 +543,14 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
             if (score < bestScore) { bestScore = score; best = s; }
         }
         if (best is not null) SetSelected(best.GameObject);
+    }
+
+    List<Selectable> ReachableNavigable()
+    {
+        _reachable.Clear();
+        for (var i = 0; i < _navigable.Count; i++)
+            if (ReachableAtCentre(_navigable[i])) _reachable.Add(_navigable[i]);
+        return _reachable;
     }
 
     static Vector2 CenterOf(Selectable s)

@@ -95,17 +95,26 @@ public sealed class AdmobMediationManager : Behaviour
         Instance = null;
     }
 
+    const float AppPausedTimeScale = 0.0001f;
+    float _scaleBeforeAppPause = 1f;
+    bool _pausedApp;
+
     protected override void OnApplicationPause(bool paused)
     {
         if (paused)
         {
             Log.Info("pause");
-            Time.TimeScale = 0.0001f;
+            // Back to the scale the game had (a pause screen's 0 stays 0), not to full speed.
+            if (!_pausedApp) _scaleBeforeAppPause = Time.TimeScale;
+            _pausedApp = true;
+            Time.TimeScale = AppPausedTimeScale;
         }
         else
         {
             Log.Info("Resume");
-            Time.TimeScale = 1f;
+            // Something that set its own scale meanwhile keeps it.
+            if (_pausedApp && Time.TimeScale == AppPausedTimeScale) Time.TimeScale = _scaleBeforeAppPause;
+            _pausedApp = false;
         }
     }
 

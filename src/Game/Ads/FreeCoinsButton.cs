@@ -4,7 +4,7 @@ using Hingefight.GameFlow;
 
 namespace Hingefight.Ads;
 
-/// <summary>A button that asks for a rewarded video and grants its configured coins for every one granted while it is shown.</summary>
+/// <summary>A button that asks for a rewarded video and grants its configured coins for each of its own videos granted while it is shown.</summary>
 public class FreeCoinsButton : Behaviour
 {
     /// <summary>Coins granted per video.</summary>
@@ -24,7 +24,7 @@ public class FreeCoinsButton : Behaviour
     }
 
     /// <summary>Button action: asks the ad facade for a rewarded video.</summary>
-    public void OnClick() => IronSourceManager.instance.OrNull()?.showRewardedVideoAd();
+    public void OnClick() => IronSourceManager.instance.OrNull()?.showRewardedVideoAd(_handler ??= OnRewarded);
 
     void OnRewarded()
     {

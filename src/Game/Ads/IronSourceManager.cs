@@ -6,7 +6,8 @@ namespace Hingefight.Ads;
 /// <summary>
 /// The one ad facade the game calls: banners, interstitials and rewarded videos from the mediation network,
 /// with the mobile-ads manager as the fallback whenever the network has nothing ready. Every granted reward,
-/// from either network, raises <see cref="OnRewardedAdCompletedEvent"/> once. Lives for the whole run.
+/// from either network, raises <see cref="OnRewardedAdCompletedEvent"/> once, to the one receiver that asked
+/// for the video when it named itself. Lives for the whole run.
 /// </summary>
 public sealed class IronSourceManager : Behaviour, RewardedVideoListenrer, Menus.IBannerAdFacade
 {
@@ -38,11 +39,15 @@ public sealed class IronSourceManager : Behaviour, RewardedVideoListenrer, Menus
 
     AdPlatform? _platform;
     readonly List<Action> _unsubscribe = new();
+    // The receiver the video now up was asked for; only it is paid. Null: nobody named, every receiver is paid.
+    Action? _rewardFor;
 
     /// <summary>
-    /// Raised once per granted rewarded video, handlers in order of registration. A handler whose target is a
-    /// destroyed (or dying) engine object is skipped and dropped: receivers remove themselves when switched off,
-    /// and this guards the ones that forget.
+    /// Raised once per granted rewarded video, handlers in order of registration. A video asked for through
+    /// <see cref="showRewardedVideoAd(Action)"/> pays only that handler (when it is still registered): one
+    /// video, one reward, however many receivers are shown. A handler whose target is a destroyed (or dying)
+    /// engine object is skipped and dropped: receivers remove themselves when switched off, and this guards
+    /// the ones that forget.
     /// </summary>
     public static event Action OnRewardedAdCompletedEvent
     {
@@ -71,15 +76,17 @@ public sealed class IronSourceManager : Behaviour, RewardedVideoListenrer, Menus
     /// <summary>Handlers registered now.</summary>
     public static int RewardHandlerCount => Volatile.Read(ref s_rewardHandlers).Length;
 
-    /// <summary>Raises the reward event; called by both networks' reward paths.</summary>
-    static void RaiseRewardCompleted(Log? log)
+    /// <summary>Raises the reward event (to <paramref name="only"/> when set); called by both networks' reward paths.</summary>
+    static void RaiseRewardCompleted(Log? log, Action? only)
     {
         var snapshot = Volatile.Read(ref s_rewardHandlers);
         foreach (var handler in snapshot)
         {
+            if (only is not null && !handler.Equals(only)) continue;
             if (AdDevice.IsDead(handler.Target))
             {
-                log?.Warning($"{LogTag}reward handler of destroyed {handler.Target} skipped and removed");
+                // The guard doing its job, not something a player can mend: the log file has it.
+                log?.Info($"{LogTag}reward handler of destroyed {handler.Target} skipped and removed");
                 OnRewardedAdCompletedEvent -= handler;
                 continue;
             }
@@ -194,10 +201,26 @@ public sealed class IronSourceManager : Behaviour, RewardedVideoListenrer, Menus
         showingIsAd = true;
     }
 
-    /// <summary>Shows a rewarded video from the network, else from the fallback; the reward comes only through the event.</summary>
-    public void showRewardedVideoAd()
+    /// <summary>
+    /// Shows a rewarded video from the network, else from the fallback; the reward comes only through the event,
+    /// to every registered receiver. Buttons that pay a reward ask through <see cref="showRewardedVideoAd(Action)"/>.
+    /// </summary>
+    public void showRewardedVideoAd() => ShowRewarded(null);
+
+    /// <summary>
+    /// Shows a rewarded video for one receiver: when it is granted, only <paramref name="reward"/> is paid, and
+    /// only if it is registered on <see cref="OnRewardedAdCompletedEvent"/> by then.
+    /// </summary>
+    public void showRewardedVideoAd(Action reward)
+    {
+        ArgumentNullException.ThrowIfNull(reward);
+        ShowRewarded(reward);
+    }
+
+    void ShowRewarded(Action? reward)
     {
         if (!Online) return;
+        _rewardFor = reward;
         if (Ads is { } ads && ads.IsRewardedVideoAvailable())
         {
             try { ads.ShowRewardedVideo(); }
@@ -215,7 +238,7 @@ public sealed class IronSourceManager : Behaviour, RewardedVideoListenrer, Menus
     public void VideoWatches()
     {
         if (Runtime is { } rt) rt.Clock.TimeScale = 1f;
-        RaiseRewardCompleted(Runtime?.Log);
+        RaiseRewardCompleted(Runtime?.Log, TakeRewardFor());
     }
 
     // ---- the network's events ----
@@ -291,7 +314,15 @@ public sealed class IronSourceManager : Behaviour, RewardedVideoListenrer, Menus
     {
         Time.TimeScale = 1f;
         Log.Info(LogTag + "Callback: RewardedVideoAdRewardedEvent() placement: " + placement);
-        RaiseRewardCompleted(Log);
+        RaiseRewardCompleted(Log, TakeRewardFor());
+    }
+
+    // One video pays once: the next grant belongs to the next request.
+    Action? TakeRewardFor()
+    {
+        var r = _rewardFor;
+        _rewardFor = null;
+        return r;
     }
 
     void RewardedVideoAdShowFailedEvent(MediationError error)

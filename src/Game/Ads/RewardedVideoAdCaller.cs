@@ -20,7 +20,7 @@ public class RewardedVideoAdCaller : Behaviour, RewardedVideoListenrer
     }
 
     /// <summary>Button action: asks the ad facade for a rewarded video.</summary>
-    public void WatchRewardedVideo() => IronSourceManager.instance.OrNull()?.showRewardedVideoAd();
+    public void WatchRewardedVideo() => IronSourceManager.instance.OrNull()?.showRewardedVideoAd(_handler ??= VideoWatches);
 
     /// <summary>The reward: the continue screen revives the player.</summary>
     public virtual void VideoWatches() => ContinuePanel.instance.OrNull()?.reviveFun();

@@ -27,9 +27,9 @@ public sealed class SandboxAdCanvas : Behaviour
     readonly RectTransform[] _bannerRts = new RectTransform[BannerSlots];
     readonly Text[] _bannerTexts = new Text[BannerSlots];
     readonly SandboxBanner?[] _bannerShown = new SandboxBanner?[BannerSlots];
-    SandboxAdCard? _focusedFor;
-    GameObject? _focusBefore;
-    bool _keyboardBefore;
+    // The game under a card stands still, as a phone holds an app under a full-screen ad.
+    readonly ModalHold _hold = new();
+    SandboxAdCard? _heldFor;
 
     /// <summary>The card panel (active while a card shows).</summary>
     public GameObject CardPanel => _card.GameObject;
@@ -39,6 +39,15 @@ public sealed class SandboxAdCanvas : Behaviour
 
     /// <summary>The countdown line of a rewarded card.</summary>
     public string CountdownText => _countdown.Content;
+
+    /// <summary>The moment the card now up appeared at (what its text says).</summary>
+    public AdMoment Moment { get; private set; }
+
+    /// <summary>The card's title as shown.</summary>
+    public string Title => _title.Content;
+
+    /// <summary>The card's tagline as shown.</summary>
+    public string Tagline => _tagline.Content;
 
     /// <summary>The close button's label.</summary>
     public string CloseLabel => _closeLabel.Content;
@@ -98,6 +107,11 @@ public sealed class SandboxAdCanvas : Behaviour
 
     void CloseCard() => Card()?.Close();
 
+    // Never started a fight: Play was never pressed and no level is finished.
+    bool NeverPlayed() => Runtime?.Prefs is not { } prefs || (prefs.GetInt("FirstPlay", 0) == 0 && prefs.GetInt("LevelsCompleted", 1) <= 1);
+
+    bool PauseShown() => Runtime?.FindObjectOfType<Screens.PausePanel>() is { GameObject.ActiveInHierarchy: true };
+
     protected override void Update()
     {
         var network = AdDevice.Platform(Runtime)?.Sandbox;
@@ -111,20 +125,25 @@ public sealed class SandboxAdCanvas : Behaviour
         _card.GameObject.SetActive(card is not null);
         if (card is null)
         {
-            if (_focusedFor is not null) GiveFocusBack();
+            if (_heldFor is not null) _hold.End();
+            _heldFor = null;
             return;
         }
+        // The Enter or pad press that asked for the ad must not also close it in the frame it appears.
+        var fresh = !ReferenceEquals(_heldFor, card);
+        _heldFor = card;
+        // An app-open card closes itself; it has no button to hold the keyboard, but nothing beneath may take it.
+        var focus = card.Kind == SandboxAdKind.AppOpen ? null : _close.GameObject;
+        if (fresh) _hold.Begin(Runtime!, focus, _card.GameObject);
+        else _hold.Keep();
 
         var kind = card.Kind;
-        var welcomeBack = kind == SandboxAdKind.AppOpen && AppOpenAdManager.Instance.OrNull()?.frombg == true;
-        _title.Content = welcomeBack ? "Advertisement — welcome back!" : "Advertisement";
-        _headline.Content = "HINGEFIGHT";
-        _tagline.Content = kind switch
+        if (fresh)
         {
-            SandboxAdKind.Rewarded => "Swing, grab and topple your foes across forty levels of ragdoll mayhem. Watch to the end for your reward!",
-            SandboxAdKind.AppOpen => "Your fighter is warmed up and waiting. Jump back into the brawl!",
-            _ => "Swing, grab and topple your foes across forty levels of ragdoll mayhem. Free to play!",
-        };
+            Moment = AdCardCopy.MomentOf(kind, AppOpenAdManager.Instance.OrNull()?.frombg == true, NeverPlayed(), PauseShown());
+            (_title.Content, _tagline.Content) = AdCardCopy.Lines[Moment];
+            _headline.Content = "HINGEFIGHT";
+        }
 
         switch (kind)
         {
@@ -137,7 +156,8 @@ public sealed class SandboxAdCanvas : Behaviour
                 _closeLabel.Content = card.CanClose ? "Close" : $"Close in {Math.Max(1, (int)MathF.Ceiling(card.CloseIn))}…";
                 break;
             default:
-                _countdown.Content = $"Back to the game in {Math.Max(1, (int)MathF.Ceiling(card.Duration - card.Elapsed))}…";
+                var lead = Moment == AdMoment.FirstLaunch ? "Your game starts in" : "Back to the game in";
+                _countdown.Content = $"{lead} {Math.Max(1, (int)MathF.Ceiling(card.Duration - card.Elapsed))}…";
                 break;
         }
         // An app-open card closes itself.
@@ -145,39 +165,10 @@ public sealed class SandboxAdCanvas : Behaviour
         _close.Interactable = card.CanClose;
         if (kind == SandboxAdKind.AppOpen) return;
 
-        var ui = UiSystem.Get(Runtime!);
-        // The Enter or pad press that asked for the ad must not also close it in the frame it appears.
-        var fresh = !ReferenceEquals(_focusedFor, card);
-        // The card holds the focus for as long as it shows: Tab, the arrows and the pad must not wander to the
-        // buttons under it, where Enter or the pad would press them behind the ad.
-        if (!ReferenceEquals(_focusedFor, card) || !ReferenceEquals(ui.CurrentSelected, _close.GameObject))
-        {
-            if (_focusedFor is null)
-            {
-                _focusBefore = ui.CurrentSelected;
-                _keyboardBefore = ui.KeyboardNavigation;
-            }
-            _focusedFor = card;
-            if (ui.KeyboardNavigation) ui.Focus(_close.GameObject);
-            else ui.SetSelected(_close.GameObject);
-        }
         var input = Input;
         var closeKey = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter)
             || input.GetPadButtonDown(GamepadButton.South) || input.GetPadButtonDown(GamepadButton.East);
         if (closeKey && !fresh) card.Close();
-    }
-
-    // Back to what had the focus before the card, unless something chose a new focus meanwhile.
-    void GiveFocusBack()
-    {
-        _focusedFor = null;
-        var ui = UiSystem.Get(Runtime!);
-        var before = _focusBefore;
-        _focusBefore = null;
-        if (ui.CurrentSelected is { } now && !ReferenceEquals(now, _close.GameObject)) return;
-        var back = before.IsAlive() && before.ActiveInHierarchy ? before : null;
-        if (_keyboardBefore) ui.Focus(back);
-        else ui.SetSelected(back);
     }
 
     void UpdateBanners(SandboxAdNetwork? network)

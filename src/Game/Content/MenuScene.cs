@@ -33,7 +33,7 @@ public static class MenuScene
     public const string KeyHelp = "Mouse: click    Keyboard: arrows or Tab to move, Enter to choose, Esc to go back    Gamepad: D-pad, A to choose, B to go back    F1: controls";
 
     /// <summary>The colour every character body is drawn with; the store's equip sets it.</summary>
-    public static Material CharacterMaterial { get; } = new("CharacterMaterial", StoreContent.Characters[0].charactercolor);
+    public static Material CharacterMaterial => StoreContent.CharacterMaterial;
 
     // Level slot backgrounds (locked, unlocked), and the picture an unlocked slot's icon gets before it is switched off.
     static readonly Sprite LockedCircle = new("LevelLocked", ShapeKind.Circle, 0f, Quiet);
@@ -140,8 +140,7 @@ public static class MenuScene
 
         // The fighter the player is wearing, in the equipped colour.
         Figure(t, "Showcase", new Vector2(0.72f, 0.5f), new Vector2(0, 20), 1.45f, CharacterMaterial);
-        var equipped = runtime.Prefs?.GetInt("ChaaracterEquip", 0) ?? 0;
-        if (equipped >= 0 && equipped < StoreContent.Characters.Length) CharacterMaterial.Color = StoreContent.Characters[equipped].charactercolor;
+        StoreContent.ApplyEquippedCharacter(runtime.Prefs);
 
         // The top row starts below the strip a top banner may take.
         CoinPill(t, "MainCoins", new Vector2(1f, 1f), new Vector2(-290, -TopRow - 26));

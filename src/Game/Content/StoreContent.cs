@@ -1,4 +1,6 @@
 using Hingefight.Engine;
+using Hingefight.Engine.Platform;
+using Hingefight.Engine.Rendering;
 using Hingefight.GameFlow;
 
 namespace Hingefight.Content;
@@ -29,6 +31,20 @@ public static class StoreContent
         iamgesize = r.PictureSize,
         unlockByWatchingVideo = r.Video,
     }).ToArray();
+
+    /// <summary>
+    /// The colour the player's body is drawn with, in every level and survival and on the menu's figure; equipping a
+    /// character in the store sets it, and the run's start sets it from the saved choice.
+    /// </summary>
+    public static Material CharacterMaterial { get; } = new("CharacterMaterial", Characters[0].charactercolor);
+
+    /// <summary>Gives <see cref="CharacterMaterial"/> the colour of the equipped character ("ChaaracterEquip"; an unknown index keeps the first).</summary>
+    public static void ApplyEquippedCharacter(PreferenceStore? prefs)
+    {
+        var equipped = prefs?.GetInt("ChaaracterEquip", 0) ?? 0;
+        CharacterMaterial.Color = Characters[equipped >= 0 && equipped < Characters.Length ? equipped : 0].charactercolor;
+    }
+
 
     /// <summary>The weapon names in list order (the picture sprites carry the same names).</summary>
     public static string[] WeaponNames { get; } = WeaponCatalog.Rows.Select(r => r.StoreName).ToArray();

@@ -25,22 +25,26 @@ public sealed class DesktopOverlay : Behaviour
     GameObject? _panel;
     GameObject? _toast;
     Text? _toastText;
+    GameObject? _saveNote;
+    Text? _saveText;
+    string? _shownSaveProblem;
     Text? _more;
     Button? _close;
     readonly OverlayInputGate _gate = new();
-    GameObject? _returnFocus;
-    bool _returnKeyboard;
-    bool _stoppedTime;
-    float _timeScaleBefore = 1f;
+    readonly ModalHold _hold = new();
     readonly List<(string Action, Text Keys, Text Pad)> _rows = new();
     double _toastUntil;
     int _closedFrame = -1;
     PlayerOptions? _options;
+    LinkCard? _link;
 
     /// <summary>True while the controls overlay shows.</summary>
     public bool IsOpen => _panel is not null && _panel.ActiveSelf;
 
-    internal bool BlocksBackKey => IsOpen || _closedFrame == Time.FrameCount;
+    internal bool BlocksBackKey => IsOpen || _closedFrame == Time.FrameCount || _link is { BlocksBackKey: true };
+
+    /// <summary>The card that shows an address no browser could be started for.</summary>
+    public LinkCard? Link => _link;
 
     internal static DesktopOverlay Create(Runtime runtime, PlayerOptions options)
     {
@@ -79,12 +83,38 @@ public sealed class DesktopOverlay : Behaviour
         _close = UiBuilder.Button(card.Transform, "ControlsOverlayClose", "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0, -292), new Vector2(220, 56), Accent, () => SetOpen(false), 24);
         _panel.SetActive(false);
 
+        _link = LinkCard.Build(root);
+
         var toast = UiBuilder.Element(root, "PadToast").Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 50));
         UiBuilder.Image(toast, Color.FromHex("#05070C").WithAlpha(0.85f), Sprite.Capsule).RaycastTarget = false;
         var label = UiBuilder.Element(toast.Transform, "Message").Stretch(16, 0, 16, 0);
         _toastText = UiBuilder.Text(label, "", 20, Ink);
         _toast = toast.GameObject;
         _toast.SetActive(false);
+
+        // Stays while saves fail, so a player never plays on believing progress is kept; goes at the first save.
+        // It covers the key hints along the bottom edge, which matter less meanwhile.
+        var note = UiBuilder.Element(root, SaveNoteName).Place(new Vector2(0.5f, 0f), new Vector2(0, 2), new Vector2(1160, 40));
+        UiBuilder.Image(note, Color.FromHex("#5A1010"), Sprite.Capsule).RaycastTarget = false;
+        var noteLabel = UiBuilder.Element(note.Transform, "Message").Stretch(20, 0, 20, 0);
+        _saveText = UiBuilder.Text(noteLabel, "", 16, Ink);
+        _saveNote = note.GameObject;
+        _saveNote.SetActive(false);
+    }
+
+    /// <summary>The note shown while progress cannot be saved.</summary>
+    public const string SaveNoteName = "SaveProblemNote";
+
+    /// <summary>The text of the note shown while progress cannot be saved, or null when saves work.</summary>
+    public string? SaveNoteText => _saveNote is { ActiveSelf: true } ? _saveText?.Content : null;
+
+    void ShowSaveProblem()
+    {
+        var problem = Runtime!.Prefs?.SaveProblem;
+        if (problem == _shownSaveProblem) return;
+        _shownSaveProblem = problem;
+        if (_saveText is not null) _saveText.Content = problem ?? "";
+        _saveNote?.SetActive(problem is not null);
     }
 
     static string MoreLine(ActionMap map)
@@ -119,27 +149,15 @@ public sealed class DesktopOverlay : Behaviour
         {
             Refresh();
             _panel.SetActive(true);
-            _returnFocus = ui.CurrentSelected;
-            _returnKeyboard = ui.KeyboardNavigation;
-            if (_close is not null) ui.Focus(_close.GameObject);
-            if (Time.TimeScale > 0f)
-            {
-                _timeScaleBefore = Time.TimeScale;
-                Time.TimeScale = 0f;
-                _stoppedTime = true;
-            }
+            _hold.Begin(Runtime!, _close?.GameObject, _panel);
+            ui.Focus(_close?.GameObject);
             Gate();
             return;
         }
         _closedFrame = Time.FrameCount;
         _panel.SetActive(false);
         _gate.Shut = false;
-        if (_stoppedTime && Time.TimeScale == 0f) Time.TimeScale = _timeScaleBefore;
-        _stoppedTime = false;
-        var back = _returnFocus.IsAlive() && _returnFocus.ActiveInHierarchy ? _returnFocus : null;
-        if (_returnKeyboard) ui.Focus(back);
-        else ui.SetSelected(back);
-        _returnFocus = null;
+        _hold.End();
     }
 
     void Refresh()
@@ -168,6 +186,7 @@ public sealed class DesktopOverlay : Behaviour
             Input.Source = _gate;
         }
         if (_toast is not null && _toast.ActiveSelf && Time.UnscaledTimeAsDouble >= _toastUntil) _toast.SetActive(false);
+        ShowSaveProblem();
         if (_options is { } o && o.BlocksBackKeyForCapture) return;
         if (!IsOpen)
         {
@@ -176,29 +195,12 @@ public sealed class DesktopOverlay : Behaviour
         }
         Gate();
         if (!_gate.Shut) return;
-        HoldFocusAndTime();
+        // Screens that open beneath (a level ending, a scene loading) may take the focus or the time scale.
+        _hold.Keep();
         var g = _gate;
         var closeKey = g.KeyDown(Key.F1) || g.KeyDown(Key.Escape) || g.PadDown(GamepadButton.Back) || g.PadDown(GamepadButton.East)
             || g.KeyDown(Key.Enter) || g.KeyDown(Key.Space) || g.PadDown(GamepadButton.South);
         var clicked = g.MouseDown(0) && _close is not null && ReferenceEquals(UiSystem.Get(Runtime!).SelectableAt(g.Raw.MousePosition), _close);
         if (closeKey || clicked) SetOpen(false);
-    }
-
-    // Screens that open beneath (a level ending, a scene loading) may take the focus or the time scale; the
-    // overlay keeps both and hands the newest focus back when it closes.
-    void HoldFocusAndTime()
-    {
-        var ui = UiSystem.Get(Runtime!);
-        if (_close is not null && !ReferenceEquals(ui.CurrentSelected, _close.GameObject))
-        {
-            if (ui.CurrentSelected is { } taken) _returnFocus = taken;
-            ui.Focus(_close.GameObject);
-        }
-        if (Time.TimeScale > 0f)
-        {
-            _timeScaleBefore = Time.TimeScale;
-            Time.TimeScale = 0f;
-            _stoppedTime = true;
-        }
     }
 }

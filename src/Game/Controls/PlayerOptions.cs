@@ -17,6 +17,7 @@ public sealed class PlayerOptions : EngineSystem
     public const string WidthKey = "window.width";
     public const string HeightKey = "window.height";
     public const string VSyncKey = "window.vsync";
+    public const string MsaaKey = "window.msaa";
     public const string VolumeKey = "audio.volumeDb";
     public const string PauseOnFocusLossKey = "game.pauseOnFocusLoss";
     public const string DamageNumbersKey = "game.damageNumbers";
@@ -46,6 +47,12 @@ public sealed class PlayerOptions : EngineSystem
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public bool VSync { get; private set; } = true;
+
+    /// <summary>Multisampling as chosen; the window takes it when it opens, so a change applies at the next start.</summary>
+    public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
+
+    /// <summary>Whether the open window multisamples (set by the window host); null without a window.</summary>
+    public bool? MsaaInUse { get; set; }
     public float VolumeDb { get; private set; }
     public bool PauseOnFocusLoss { get; private set; } = true;
     public bool DamageNumbers { get; private set; } = true;
@@ -87,6 +94,9 @@ public sealed class PlayerOptions : EngineSystem
         WindowWidth = Math.Clamp(s.GetInt(WidthKey, 1280), 480, 7680);
         WindowHeight = Math.Clamp(s.GetInt(HeightKey, 720), 270, 4320);
         VSync = s.GetBool(VSyncKey, true);
+        var msaa = s.GetString(MsaaKey, "auto");
+        if (TryParseMsaa(msaa, out var mode)) Msaa = mode;
+        else Runtime.Log.Warning($"Settings file {s.Path}: \"{MsaaKey}\" is \"{msaa}\", not \"off\", \"2\", \"4\" or \"auto\"; using \"auto\".");
         VolumeDb = Math.Clamp(s.GetFloat(VolumeKey, 0f), MinVolumeDb, MaxVolumeDb);
         PauseOnFocusLoss = s.GetBool(PauseOnFocusLossKey, true);
         DamageNumbers = s.GetBool(DamageNumbersKey, true);
@@ -121,6 +131,30 @@ public sealed class PlayerOptions : EngineSystem
         VSync = on;
         Commit(VSyncKey, on);
         WindowChanged.Invoke();
+    }
+
+    public void SetMsaa(MsaaMode mode)
+    {
+        Msaa = mode;
+        Commit(MsaaKey, MsaaName(mode));
+    }
+
+    /// <summary>The settings file's word for <paramref name="mode"/>.</summary>
+    public static string MsaaName(MsaaMode mode) => mode switch
+    {
+        MsaaMode.Off => "off",
+        MsaaMode.Two => "2",
+        MsaaMode.Four => "4",
+        _ => "auto",
+    };
+
+    /// <summary>Reads the settings file's word (any case, surrounding spaces ignored).</summary>
+    public static bool TryParseMsaa(string text, out MsaaMode mode)
+    {
+        foreach (var m in Enum.GetValues<MsaaMode>())
+            if (string.Equals(text.Trim(), MsaaName(m), StringComparison.OrdinalIgnoreCase)) { mode = m; return true; }
+        mode = MsaaMode.Auto;
+        return false;
     }
 
     public void SetVolumeDb(float db)
@@ -186,7 +220,8 @@ public sealed class PlayerOptions : EngineSystem
         var clock = Runtime.Clock;
         if (!focused)
         {
-            if (!PauseOnFocusLoss || _pausedByFocus || clock.TimeScale == 0f || !InPlay() || AdIsShowing()) return;
+            // Time already standing (a pause, the controls overlay) needs no pause on top.
+            if (!PauseOnFocusLoss || _pausedByFocus || clock.TimeScale == 0f || clock.IsHeld || !InPlay() || AdIsShowing()) return;
             // A level with the pause screen opens it (without the pause button's ad), and it stays until the player resumes.
             if (Runtime.FindObjectOfType<Content.LevelScreensBinder>() is { } screens && screens.OpenPauseForFocusLoss())
             {

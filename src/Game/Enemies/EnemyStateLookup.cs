@@ -6,7 +6,7 @@ namespace Hingefight.Enemies;
 public static class EnemyStateLookup
 {
     /// <summary>The scene's first player marker, or null.</summary>
-    public static Player? FindPlayer(FSM fsm) => fsm.Runtime?.FindObjectOfType<Player>();
+    public static Player? FindPlayer(FSM fsm) => fsm.Runtime is { } rt ? Player.First(rt) : null;
 
     /// <summary>The enemy marker among the machine object's descendants, or null.</summary>
     public static Enemy? FindEnemy(FSM fsm) => fsm.GetComponentInChildren<Enemy>(true);

@@ -31,7 +31,7 @@ public class SpawnEnemies : Behaviour
     public GameObject? _parentEnemy;
 
     /// <summary>Most enemies of this spawner alive at once; 0 or less for no limit.</summary>
-    public int maxAlive = 24;
+    public int maxAlive = 64;
 
     readonly List<CharacterHealth> _alive = new();
     int _waiting;

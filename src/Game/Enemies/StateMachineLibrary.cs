@@ -1,3 +1,4 @@
+using Hingefight.Engine.Platform;
 namespace Hingefight.Enemies;
 
 /// <summary>
@@ -61,7 +62,7 @@ public sealed class StateMachineLibrary
 
     static string? Read(string file)
     {
-        try { return File.ReadAllText(file); }
+        try { return BoundedFile.ReadAllText(file, BoundedFile.ContentLimit, "state-machine file"); }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { return null; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

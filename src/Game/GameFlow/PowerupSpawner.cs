@@ -1,10 +1,14 @@
 using Hingefight.Character;
+using Hingefight.Content.Levels;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 
 namespace Hingefight.GameFlow;
 
-/// <summary>Now and then drops a power-up where an enemy fell. One spawner lives for the whole run.</summary>
+/// <summary>
+/// Now and then drops a power-up where an enemy fell. One spawner lives for the whole run: the bootstrap makes it,
+/// so every level and survival share one roll per death.
+/// </summary>
 public class PowerupSpawner : Behaviour
 {
     /// <summary>The surviving spawner.</summary>
@@ -39,10 +43,16 @@ public class PowerupSpawner : Behaviour
 
     void OnEnemyKilled(Character.Character dead)
     {
-        if (Random.Value > probability || powerups.Length == 0 || !dead.IsAlive()) return;
+        // A level file may set its own chance; elsewhere the run's holds.
+        var level = Runtime?.FindObjectOfType<LevelBounds>();
+        var chance = level?.powerupProbability ?? probability;
+        if (Random.Value > chance || powerups.Length == 0 || !dead.IsAlive()) return;
         var template = powerups[Random.Range(0, powerups.Length)];
         var limb = dead.GetComponentInChildren<CharacterLimb>(includeInactive: true);
         if (template is null || limb is null) return;
-        Instantiate(template, limb.Transform.Position);
+        var at = limb.Transform.Position;
+        // A body that fell out of the level leaves nothing a player could reach.
+        if (level is not null && at.Y < level.viewMin.Y) return;
+        Instantiate(template, at);
     }
 }

@@ -3,6 +3,7 @@ using Hingefight.Character;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Audio;
+using Hingefight.Engine.Physics;
 using Hingefight.Engine.Rendering;
 using Hingefight.GameFlow;
 using Hingefight.Menus;
@@ -39,6 +40,12 @@ public class CharacterHealth : Behaviour
     public List<JointTarget> jointTargets = new();
     public List<Stabilizer> stabilizers = new();
     public List<CharacterLimb> limbs = new();
+
+    /// <summary>Every limb's hinge; all their motors go off at a knockout and at death.</summary>
+    public List<HingeJoint2D> hinges = new();
+
+    // Each hinge's motor as it was when the running knockout began.
+    bool[] _motorsBeforeKnockout = [];
 
     /// <summary>Raised at death; listeners still see <see cref="IsDead"/> false.</summary>
     public readonly GameEvent OnCharacterDeath = new();
@@ -104,6 +111,9 @@ public class CharacterHealth : Behaviour
         limbs = root.GetComponentsInChildren<CharacterLimb>(true);
         jointTargets = root.GetComponentsInChildren<JointTarget>(true);
         stabilizers = root.GetComponentsInChildren<Stabilizer>(true);
+        // The limbs' own hinges: a weapon carried in the body's tree keeps its joint to whoever holds it.
+        hinges = new List<HingeJoint2D>(limbs.Count);
+        foreach (var limb in limbs) if (limb.Joint is { } hinge) hinges.Add(hinge);
     }
 
     bool _collected;
@@ -184,15 +194,31 @@ public class CharacterHealth : Behaviour
         var max = character?.CharacterSettings?.maxKnockoutDuration ?? 1f;
         Collect();
         knockoutTimer = Math.Clamp(duration, 0f, Math.Max(0f, max));
+        // A knock during a knockout only lengthens it; the motors to give back are those from before the first.
+        if (!isKnockedOut)
+        {
+            if (_motorsBeforeKnockout.Length != hinges.Count) _motorsBeforeKnockout = new bool[hinges.Count];
+            for (var i = 0; i < hinges.Count; i++) _motorsBeforeKnockout[i] = hinges[i].IsAlive() && hinges[i].UseMotor;
+        }
         isKnockedOut = true;
         SetControl(false);
+        // The legs' targets keep their motors on when switched off (for jumps); a knocked-out body must fold.
+        MotorsOff();
     }
 
     void WakeUp()
     {
         if (IsDead) return;
+        for (var i = 0; i < hinges.Count && i < _motorsBeforeKnockout.Length; i++)
+            if (hinges[i].IsAlive()) hinges[i].UseMotor = _motorsBeforeKnockout[i];
+        // The joint targets coming back switch their own hinges' motors on.
         SetControl(true);
         isKnockedOut = false;
+    }
+
+    void MotorsOff()
+    {
+        foreach (var h in hinges) if (h.IsAlive()) h.UseMotor = false;
     }
 
     void SetControl(bool on)
@@ -224,6 +250,8 @@ public class CharacterHealth : Behaviour
             if (c.RightFoot?.GetComponent<MeleeWeapon>() is { } rf) Destroy(rf);
         }
         foreach (var s in stabilizers) if (s.IsAlive()) s.Enabled = false;
+        // Destroying a joint target leaves its motor running unless it says otherwise: a dead body stands no limb.
+        MotorsOff();
         OnCharacterDeath.Invoke();
         IsDead = true;
         c?.CharacterPickUpWeapon?.DropWeapon();

@@ -144,7 +144,8 @@ public sealed class MenuSystem : Behaviour
         var previous = currentMenuPanel;
         if (previous.IsAlive()) previous.GameObject.SetActive(false);
         if (menuPanel.IsAlive()) menuPanel.GameObject.SetActive(true);
-        if (previous.IsAlive() && previous.Name == StorePanelName) IronSourceManager.instance.OrNull()?.showInterstitialAd();
+        // Only a real departure: the store opened over itself is not left.
+        if (previous.IsAlive() && previous != menuPanel && previous.Name == StorePanelName) IronSourceManager.instance.OrNull()?.showInterstitialAd();
         currentMenuPanel = menuPanel;
         PresetChapter();
         FocusFirstButton(menuPanel);
@@ -228,7 +229,7 @@ public sealed class MenuSystem : Behaviour
         // Pressed again after a closed video: still one registration, so one grant unlocks once.
         IronSourceManager.OnRewardedAdCompletedEvent -= UnlockSurvivalModeReward;
         IronSourceManager.OnRewardedAdCompletedEvent += UnlockSurvivalModeReward;
-        ads.showRewardedVideoAd();
+        ads.showRewardedVideoAd(UnlockSurvivalModeReward);
     }
 
     /// <summary>A rewarded video granted its reward: survival is unlocked for 24 hours from now.</summary>
@@ -281,8 +282,12 @@ public sealed class MenuSystem : Behaviour
     /// <summary>Writes the game manager's difficulty (which picks the survival reward per kill).</summary>
     public void SetDifficultyMode(int mode) => GameManager.Instance.OrNull()?.SetDifficultMode(mode);
 
-    /// <summary>Asks for a rewarded video; the coins come from whichever reward handlers are registered.</summary>
-    public void GetFreeCoins() => IronSourceManager.instance.OrNull()?.showRewardedVideoAd();
+    /// <summary>Asks for a rewarded video that the scene's free-coins button pays out (and nothing else).</summary>
+    public void GetFreeCoins()
+    {
+        if (Runtime?.FindObjectOfType<Ads.FreeCoinsButton>() is { } free) free.OnClick();
+        else IronSourceManager.instance.OrNull()?.showRewardedVideoAd();
+    }
 
     /// <summary>Opens this game's page in the app store.</summary>
     public void rateUs() => MenuLinks.Open(Runtime, MenuLinks.StoreKey);

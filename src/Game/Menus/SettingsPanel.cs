@@ -69,6 +69,7 @@ public sealed class SettingsPanel : Behaviour
         Row(left.Transform, "Display", "Display", ref y, () => Options.SetFullScreen(!Options.FullScreen));
         Row(left.Transform, "Resolution", "Window size", ref y, NextResolution);
         Row(left.Transform, "VSync", "Vertical sync", ref y, () => Options.SetVSync(!Options.VSync));
+        Row(left.Transform, "Msaa", "Antialiasing", ref y, NextMsaa);
         VolumeRow(left.Transform, ref y);
         Row(left.Transform, "FocusPause", "Pause when unfocused", ref y, () => Options.SetPauseOnFocusLoss(!Options.PauseOnFocusLoss));
         Row(left.Transform, "DamageNumbers", "Damage numbers", ref y, () => Options.SetDamageNumbers(!Options.DamageNumbers));
@@ -98,7 +99,7 @@ public sealed class SettingsPanel : Behaviour
         var b = UiBuilder.Button(parent, name + "Button", "", Centre, new Vector2(150, y), new Vector2(220, 48), Quiet, onClick, 20);
         _first ??= b.GameObject;
         _values[name] = b.GameObject.GetComponentInChildren<Text>()!;
-        y -= 58f;
+        y -= 54f;
     }
 
     void VolumeRow(Transform parent, ref float y)
@@ -108,13 +109,21 @@ public sealed class SettingsPanel : Behaviour
         var value = UiBuilder.Element(parent, "VolumeValue").Place(Centre, new Vector2(150, y), new Vector2(110, 44));
         _values["Volume"] = UiBuilder.Text(value, "", 20, Ink, TextAnchor.MiddleCenter, bold: true);
         UiBuilder.Button(parent, "VolumeUp", "+", Centre, new Vector2(236, y), new Vector2(48, 48), Quiet, () => Options.SetVolumeDb(Options.VolumeDb + 5f), 26);
-        y -= 58f;
+        y -= 54f;
     }
 
     static Text Label(Transform t, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var rt = UiBuilder.Element(t, name).Place(anchor, position, size);
         return UiBuilder.Text(rt, text, font, color, align, bold);
+    }
+
+    // Auto, off and four samples: the window library offers no two-sample window ("2" in the file asks for four).
+    void NextMsaa()
+    {
+        Options.SetMsaa(Options.Msaa switch { MsaaMode.Auto => MsaaMode.Off, MsaaMode.Off => MsaaMode.Four, _ => MsaaMode.Auto });
+        Refresh();
+        Say(Options.MsaaInUse is null ? "Antialiasing: saved" : "Antialiasing changes when the game next starts");
     }
 
     void NextResolution()
@@ -219,6 +228,7 @@ public sealed class SettingsPanel : Behaviour
         Set("Display", o.FullScreen ? "FULL SCREEN" : "WINDOW");
         Set("Resolution", string.Create(CultureInfo.InvariantCulture, $"{o.WindowWidth} × {o.WindowHeight}"));
         Set("VSync", o.VSync ? "ON" : "OFF");
+        Set("Msaa", MsaaLabel(o));
         Set("Volume", o.VolumeDb <= PlayerOptions.MinVolumeDb ? "quiet" : string.Create(CultureInfo.InvariantCulture, $"{o.VolumeDb:0} dB"));
         Set("FocusPause", o.PauseOnFocusLoss ? "ON" : "OFF");
         Set("DamageNumbers", o.DamageNumbers ? "ON" : "OFF");
@@ -230,6 +240,14 @@ public sealed class SettingsPanel : Behaviour
             Set($"pad:{action}", action.StartsWith("move", StringComparison.Ordinal) ? "Left stick" : GameActions.Describe(map, action, pad: true));
         }
     }
+
+    // Auto says what it chose for the open window.
+    static string MsaaLabel(PlayerOptions o) => o.Msaa switch
+    {
+        MsaaMode.Off => "OFF",
+        MsaaMode.Auto => o.MsaaInUse is { } on ? (on ? "AUTO (4×)" : "AUTO (OFF)") : "AUTO",
+        _ => "4×",
+    };
 
     void Set(string key, string value)
     {

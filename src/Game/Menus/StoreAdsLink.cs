@@ -6,7 +6,7 @@ namespace Hingefight.Menus;
 
 /// <summary>
 /// Connects the store page to the ad facade: its video button asks for a rewarded video, and while the page is
-/// shown every granted reward reaches the store.
+/// shown the rewards of its own videos reach the store.
 /// </summary>
 internal sealed class StoreAdsLink : Behaviour
 {
@@ -18,7 +18,10 @@ internal sealed class StoreAdsLink : Behaviour
         if (_store is not null) _store.RewardedVideoRequested += RequestVideo;
     }
 
-    static void RequestVideo() => IronSourceManager.instance.OrNull()?.showRewardedVideoAd();
+    void RequestVideo()
+    {
+        if (_store is not null) IronSourceManager.instance.OrNull()?.showRewardedVideoAd(_store.RewardedVideoCompleted);
+    }
 
     protected override void OnEnable()
     {

@@ -113,7 +113,7 @@ public class LevelCompletePanel : Behaviour
     }
 
     /// <summary>Asks for the video that doubles the reward.</summary>
-    public void Reward2xButton() => IronSourceManager.instance.OrNull()?.showRewardedVideoAd();
+    public void Reward2xButton() => IronSourceManager.instance.OrNull()?.showRewardedVideoAd(OnRewardedVideo);
 
     /// <summary>On to the next scene.</summary>
     public void ContinueButton() => Fader?.FadeTo(m_nextScene);

@@ -75,7 +75,7 @@ public class CharacterPickUpWeapon : Behaviour
         w.IsEquipped = true;
     }
 
-    /// <summary>Lets go of the held weapon; it keeps this holder's layer and tags until picked up again.</summary>
+    /// <summary>Lets go of the held weapon; it keeps this holder's layer and tags until picked up again, and leaves the holder's object tree.</summary>
     public void DropWeapon()
     {
         if (currentWeaponHandle is null || CurrentWeapon is null) return;
@@ -101,6 +101,17 @@ public class CharacterPickUpWeapon : Behaviour
         w.IsEquipped = false;
         currentWeaponHandle = null;
         CurrentWeapon = null;
+        if (w.IsAlive()) LeaveBody(w.Transform);
+    }
+
+    // A loadout weapon starts in the holder's tree; once let go it is the level's, so the body's scaling no longer
+    // carries it and a dropped-weapon clean-up can take it.
+    void LeaveBody(Transform weapon)
+    {
+        if (character?.Transform is not { } body || !weapon.IsChildOf(body)) return;
+        var top = weapon;
+        while (top.Parent is { } up && up != body) top = up;
+        top.SetParent(null, worldPositionStays: true);
     }
 
     /// <summary>Throws the held weapon with an impulse of <paramref name="direction"/> × <see cref="ThrowForce"/>; nothing while nothing is held.</summary>

@@ -139,7 +139,7 @@ public sealed class HeldGunAim : Behaviour
     {
         if (aimAtPlayer)
         {
-            _player = _player.IsAlive() ? _player : Runtime?.FindObjectOfType<Player>();
+            _player = _player.IsAlive() ? _player : (Runtime is { } rt ? Player.First(rt) : null);
             if (_player.IsAlive())
             {
                 var d = _player!.Transform.Position - gun.Transform.Position;

@@ -40,6 +40,7 @@ public class Projectile : Behaviour
 
     bool _ended;
     float _age;
+    Collider2D? _swept;
     ProjectilePool? _pool;
     Template? _template;
     Fresh _fresh;
@@ -69,12 +70,30 @@ public class Projectile : Behaviour
 
     protected override void Update()
     {
-        Transform.Position += Transform.Up * (projectileSpeed * Time.DeltaTime);
+        var from = Transform.Position;
+        var distance = projectileSpeed * Time.DeltaTime;
+        Transform.Position += Transform.Up * distance;
+        // A rifle shot flies twice its length in a physics step, so the overlaps seen at the steps can skip a
+        // forearm or a thin wall; the path just flown is looked along for the first solid thing it crossed.
+        if (distance > 0f) Sweep(from, distance);
         _age += Time.DeltaTime;
         if (_age >= lifetime) Finish();
     }
 
-    protected override void OnTriggerEnter(Collider2D other) => Contact(other);
+    void Sweep(Vector2 from, float distance)
+    {
+        if (_ended || Runtime?.GetSystem<PhysicsWorld2D>() is not { } world) return;
+        var hit = world.Raycast(from, Transform.Up, distance, world.CollisionMatrix.MaskFor(GameObject.Layer), hitTriggers: false);
+        if (hit.Collider is not { } other || other == _swept) return;
+        _swept = other;
+        Contact(other);
+    }
+
+    // What the sweep met already is not met again when the step sees the overlap.
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (other != _swept) Contact(other);
+    }
 
     /// <summary>What meeting <paramref name="other"/> does: passes, deflects, or strikes and ends.</summary>
     public void Contact(Collider2D other)
@@ -176,6 +195,7 @@ public class Projectile : Behaviour
         OwnerRoot = null;
         _age = 0f;
         _ended = false;
+        _swept = null;
         var go = GameObject;
         go.Tag = f.Tag;
         if (go.Layer != f.Layer) PhysicsLayers.MoveToLayer(go, f.Layer, recursive: false);

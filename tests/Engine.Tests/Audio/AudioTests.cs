@@ -14,6 +14,9 @@ public class AudioTests
         public int Play(AudioClip clip, float volume, float pitch) { Plays.Add((clip, volume, pitch)); Volumes[Plays.Count] = volume; return Plays.Count; }
         public void SetVolume(int voice, float volume) => Volumes[voice] = volume;
         public void Stop(int voice) => Volumes.Remove(voice);
+        public readonly HashSet<int> Held = new();
+        public void Pause(int voice) => Held.Add(voice);
+        public void Resume(int voice) => Held.Remove(voice);
         public void Dispose() { }
     }
 
@@ -89,6 +92,36 @@ public class AudioTests
         Assert.Equal(1, audio.ActiveVoices);
         for (var i = 0; i < 10; i++) rt.Tick(0.01f);
         Assert.False(src.IsPlaying);
+    }
+
+    [Fact]
+    public void A_pause_holds_the_voices_past_their_end_starts_nothing_new_and_lets_them_finish_after_the_last_resume()
+    {
+        var device = new RecordingDevice();
+        var rt = new Runtime();
+        var audio = rt.AddSystem(new AudioSystem(device));
+        var clip = Beep(0.5f);
+        audio.Play(clip, null, null, 1f, 1f);
+        rt.Tick(0.2f);
+
+        audio.Pause();
+        audio.Pause();
+        Assert.Equal([1], device.Held);
+        Assert.Equal(-1, audio.Play(clip, null, null, 1f, 1f));
+        for (var i = 0; i < 10; i++) rt.Tick(0.2f);
+        Assert.Equal(1, audio.ActiveVoices);
+
+        // Pauses nest: the voice plays on only after the second resume, for the 0.3 s it had left.
+        audio.Resume();
+        Assert.True(audio.IsPaused);
+        audio.Resume();
+        Assert.False(audio.IsPaused);
+        Assert.Empty(device.Held);
+        rt.Tick(0.2f);
+        Assert.Equal(1, audio.ActiveVoices);
+        rt.Tick(0.2f);
+        Assert.Equal(0, audio.ActiveVoices);
+        Assert.Single(device.Plays);
     }
 
     [Fact]

@@ -51,12 +51,15 @@ public class AppServicesTests
     }
 
     [Fact]
-    public void A_missing_opener_is_logged_and_reported()
+    public void A_missing_opener_is_logged_and_reported_with_the_address_for_the_interface()
     {
         var (rt, app, _) = Make();
+        var failed = new List<string>();
+        app.OpenFailed.AddListener(failed.Add);
         app.Launcher = _ => throw new System.ComponentModel.Win32Exception(2, "No such file");
         Assert.False(app.OpenUrl("https://example.com"));
-        Assert.Contains(rt.Log.Errors(), l => l.Contains("Could not open https://example.com/"));
+        Assert.Contains(rt.Log.RecentLines(), l => l.StartsWith("[Warning] Could not open https://example.com/", StringComparison.Ordinal));
+        Assert.Equal(["https://example.com/"], failed);
         Assert.Empty(app.Opened);
     }
 

@@ -122,11 +122,22 @@ public class ProvingBehaviourTests(ITestOutputHelper output)
         run.Input.Stick = null;
         run.Run(2f);
         Assert.True(hand.IsGrabbing);
-        run.Run(2f);
-        // Hanging: the hand on the bar, the head up near it, the feet off the ground.
-        Assert.True(Vector2.Distance(c.RightHand.Transform.Position, ProvingScene.BarPosition) < 0.3f);
-        Assert.True(c.Head.Transform.Position.Y > 2.2f, $"head at {c.Head.Transform.Position.Y}");
-        Assert.True(MathF.Min(c.LeftFoot.Transform.Position.Y, c.RightFoot.Transform.Position.Y) > 0.2f);
+        // Hanging: the hand on the bar, the head up near it, the feet off the ground. The body swings round the
+        // bar, so the head is judged over the whole swing rather than at one moment of it.
+        float handOff = 0f, lowestFoot = float.MaxValue, headSum = 0f;
+        var samples = 0;
+        run.Run(2f, () =>
+        {
+            handOff = MathF.Max(handOff, Vector2.Distance(c.RightHand.Transform.Position, ProvingScene.BarPosition));
+            lowestFoot = MathF.Min(lowestFoot, MathF.Min(c.LeftFoot.Transform.Position.Y, c.RightFoot.Transform.Position.Y));
+            headSum += c.Head.Transform.Position.Y;
+            samples++;
+        });
+        var head = headSum / samples;
+        output.WriteLine($"hanging 2 s: hand at most {handOff:F3} off the bar, head on average at {head:F2}, lowest foot at {lowestFoot:F2}");
+        Assert.True(handOff < 0.3f, $"the hand stays on the bar (at most {handOff:F3} off)");
+        Assert.True(head > 2.4f, $"the head hangs well above its standing height of 2.0 (on average {head:F2})");
+        Assert.True(lowestFoot > 0.12f, $"the feet stay off the ground, where they stand at 0.05 to 0.1 (lowest {lowestFoot:F2})");
 
         // Space lets go and, with energy left, jumps; the jump's own release does nothing more.
         var energy = c.CharacterJumping.energyLeft;

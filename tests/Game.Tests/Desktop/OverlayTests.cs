@@ -86,7 +86,10 @@ public class OverlayTests
         using var run = new KeyRun();
         run.Press(Key.F1);
         Assert.True(run.Overlay.IsOpen);
-        Assert.Equal(0f, run.W.Runtime.Clock.TimeScale);
+        var time = run.W.Runtime.Clock.Time;
+        run.W.Frames(10);
+        Assert.Equal(time, run.W.Runtime.Clock.Time);
+        Assert.True(run.W.Runtime.Clock.IsHeld);
         Assert.Equal("ControlsOverlayClose", run.Selected);
 
         // Held across several frames, the Escape that closes must not reach the level's pause key.
@@ -96,6 +99,7 @@ public class OverlayTests
         run.W.Frames(1);
         Assert.False(run.Overlay.IsOpen);
         Assert.False(run.W.Shown(LevelScreens.PausePanel));
+        Assert.False(run.W.Runtime.Clock.IsHeld);
         Assert.Equal(1f, run.W.Runtime.Clock.TimeScale);
 
         run.Press(Key.Escape);
@@ -119,5 +123,31 @@ public class OverlayTests
         // Enter closed the overlay only: the pause screen beneath is still up.
         Assert.True(run.W.Shown(LevelScreens.PausePanel));
         Assert.Equal(0f, run.W.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_saved_is_told_on_screen_until_a_save_works()
+    {
+        var dir = Directory.CreateTempSubdirectory("hf-note-").FullName;
+        try
+        {
+            // A file where the store's folder should be fails for root too.
+            var blocker = Path.Combine(dir, "saves");
+            File.WriteAllText(blocker, "");
+            using var run = new ProvingRun();
+            run.Rt.Prefs = Engine.Platform.PreferenceStore.Open(Path.Combine(blocker, "prefs.json"), run.Rt.Log);
+            var overlay = PlayerOptions.Of(run.Rt);
+            run.Rt.Prefs.SetInt("UserEarning", 250);
+            run.Run(0.5f);
+            var note = overlay.Overlay!.SaveNoteText;
+            Assert.True(note?.Contains(blocker) == true && note.Contains("cannot be saved"), $"the note names the folder: {note}");
+
+            File.Delete(blocker);
+            Directory.CreateDirectory(blocker);
+            run.Run(3f);
+            Assert.False(run.Rt.Prefs.IsDirty, "the next retry saved");
+            Assert.True(overlay.Overlay!.SaveNoteText is null, "the note went");
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }

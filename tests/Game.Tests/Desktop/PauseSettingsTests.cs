@@ -107,7 +107,7 @@ public class PauseSettingsTests
     }
 
     [Fact]
-    public void The_games_own_full_screen_ad_takes_the_focus_without_pausing()
+    public void The_games_own_full_screen_ad_takes_the_focus_without_opening_the_pause_screen()
     {
         using var w = new ScreensWorld();
         w.WaitForFadeIn();
@@ -117,6 +117,12 @@ public class PauseSettingsTests
         Assert.NotNull(w.Runtime.GetSystem<Hingefight.Ads.Platform.AdPlatform>()!.Sandbox!.Current);
         Assert.False(w.Runtime.HasFocus);
         Assert.False(w.Shown(LevelScreens.PausePanel));
+        // The card holds the game itself, and lets go of it when it closes.
+        Assert.True(w.Runtime.Clock.IsHeld);
+        w.Click("AdClose");
+        w.Frames(2);
+        Assert.False(w.Shown(LevelScreens.PausePanel));
+        Assert.False(w.Runtime.Clock.IsHeld);
         Assert.Equal(1f, w.Runtime.Clock.TimeScale);
     }
 }

@@ -116,4 +116,35 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal((480, 4320), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(0f, o.VolumeDb);
     }
+
+    [Theory]
+    [InlineData("\"off\"", MsaaMode.Off, false)]
+    [InlineData("\"2\"", MsaaMode.Two, false)]
+    [InlineData("\" 4 \"", MsaaMode.Four, false)]
+    [InlineData("\"AUTO\"", MsaaMode.Auto, false)]
+    [InlineData("\"8\"", MsaaMode.Auto, true)]
+    [InlineData("4", MsaaMode.Auto, true)]
+    public void Antialiasing_reads_its_four_words_and_anything_else_is_logged_as_auto(string value, MsaaMode mode, bool logged)
+    {
+        File.WriteAllText(SettingsPath, $$"""{ "window": { "msaa": {{value}} } }""");
+        using var rt = Start();
+        Assert.Equal(mode, PlayerOptions.Of(rt).Msaa);
+        Assert.Equal(logged, rt.Log.Contains("\"window.msaa\""));
+    }
+
+    [Fact]
+    public void Antialiasing_is_auto_by_default_and_a_choice_is_saved_as_its_word()
+    {
+        using (var rt = Start())
+        {
+            var o = PlayerOptions.Of(rt);
+            Assert.Equal(MsaaMode.Auto, o.Msaa);
+            o.SetMsaa(MsaaMode.Off);
+        }
+        GameStatics.ResetAll();
+        using var doc = JsonDocument.Parse(File.ReadAllText(SettingsPath));
+        Assert.Equal("off", doc.RootElement.GetProperty("window").GetProperty("msaa").GetString());
+        using var again = Start();
+        Assert.Equal(MsaaMode.Off, PlayerOptions.Of(again).Msaa);
+    }
 }

@@ -106,8 +106,8 @@ public sealed class PreferenceStoreFuzzTests(ITestOutputHelper output) : IDispos
         Assert.Equal(good, File.ReadAllBytes(path));
         Directory.Delete(path + ".tmp");
         Assert.Equal(120, PreferenceStore.Open(path).GetInt("Coins"));
-        // Once the disk is writable again the change goes out.
-        rt.Tick(1f / 60f);
+        // Once the disk is writable again the change goes out at the next retry, a second after the failure.
+        for (var frame = 0; frame < 61; frame++) rt.Tick(1f / 60f);
         Assert.Equal(5, PreferenceStore.Open(path).GetInt("Coins"));
     }
 }

@@ -80,6 +80,7 @@ public sealed class LevelValidationTests
     [InlineData("""{ "name": "Room", "bounds": { "min": [2, 0], "max": [1, 1] }, "geometry": [], "objects": [] }""", "$.bounds", "max [1, 1] must lie above and to the right of min [2, 0]")]
     [InlineData("""{ "name": "Other", "bounds": { "min": [0, 0], "max": [1, 1] }, "geometry": [], "objects": [] }""", "$.name", "the scene name 'Other' differs from the file's name 'Room' (the file must be Other.json)")]
     [InlineData("""{ "name": "Room", "bounds": { "min": [0, 0], "max": [1, 1] }, "geometry": {}, "objects": [] }""", "$.geometry", "expected an array, got an object")]
+    [InlineData("""{ "name": "Room", "bounds": { "min": [0, 0], "max": [1, 1] }, "powerupProbability": 1.5, "geometry": [], "objects": [] }""", "$.powerupProbability", "a drop chance lies between 0 and 1, got 1.5")]
     [InlineData("""{ "name": "Room", "bounds": { "min": [0, 0], "max": [1, 1] }, "geometry": [ { "shape": "box", "position": [0, 0], "size": [1, 1], "color": "red" } ], "objects": [] }""", "$.geometry[0].color", "expects a colour \"#RRGGBB\" or \"#RRGGBBAA\", got the string \"red\"")]
     [InlineData("""{ "name": "Room", "bounds": { "min": [0, 0], "max": [1, 1] }, "geometry": [ { "shape": "polygon", "points": [[0, 0], [2, 0], [1, 0.2], [1, 2]] } ], "objects": [] }""", "$.geometry[0].points", "the polygon is not convex (split it into convex pieces)")]
     [InlineData("""{ "name": "Room", "bounds": { "min": [0, 0], "max": [1, 1] }, "geometry": [ { "shape": "circle", "position": [0, 0], "size": [1, 1] } ], "objects": [] }""", "$.geometry[0].shape", "unknown shape 'circle' (here: box, polygon)")]
@@ -93,6 +94,31 @@ public sealed class LevelValidationTests
         Assert.Equal("levels/Room.json", p.File);
         Assert.Equal(path, p.JsonPath);
         Assert.Equal(reason, p.Reason);
+    }
+
+    static string Repeat(int n, string item) => string.Concat(Enumerable.Repeat(", " + item, n));
+
+    static string Nested(int depth) => depth == 0 ? """{ "template": "Point", "position": [0, 0] }"""
+        : $$"""{ "template": "Point", "position": [0, 0], "children": [ {{Nested(depth - 1)}} ] }""";
+
+    public static TheoryData<string, string, string> OverLimits => new()
+    {
+        // Story() places one enemy at [4]; 64 more make 65.
+        { LevelTestKit.Story(extra: Repeat(LevelLimits.Characters, """{ "template": "FakeEnemy", "position": [5, 0] }""")), $"$.objects[{4 + LevelLimits.Characters}]", "more than 64 characters" },
+        { LevelTestKit.Story(extra: Repeat(LevelLimits.Objects, """{ "template": "Point", "position": [1, 0] }""")), $"$.objects[{LevelLimits.Objects}]", "more than 1000 objects in one list" },
+        { LevelTestKit.Story(extra: Repeat(200, """{ "template": "Point", "position": [1, 0], "children": [ { "template": "Point", "position": [0, 0] }, { "template": "Point", "position": [0, 0] }, { "template": "Point", "position": [0, 0] }, { "template": "Point", "position": [0, 0] } ] }""")), "$.objects[",  "more than 1000 objects with their children" },
+        { LevelTestKit.Story(extra: ", " + Nested(LevelLimits.Nesting + 1)), "$.objects[5]" + string.Concat(Enumerable.Repeat(".children[0]", LevelLimits.Nesting)) + ".children", "children nest more than 8 levels deep" },
+        { """{ "name": "Level1", "bounds": { "min": [0, 0], "max": [1, 1] }, "geometry": [ { "shape": "polygon", "points": [[0,0],[1,0],[2,1],[2,2],[1,3],[0,3],[-1,2],[-1,1],[-0.5,0.5]] } ], "objects": [] }""", "$.geometry[0].points", "a polygon needs 3 to 8 points, got 9" },
+        { $$"""{ "name": "Level1", "bounds": { "min": [0, 0], "max": [1, 1] }, "geometry": [], "decorations": [ {{string.Join(", ", Enumerable.Repeat("""{ "shape": "circle", "size": [1, 1] }""", LevelLimits.Shapes + 1))}} ], "objects": [] }""", "$.decorations[2000]", "more than 2000 shapes in one list" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverLimits))]
+    public void A_level_beyond_its_limits_is_refused_at_the_first_thing_too_many(string json, string pathStart, string reason)
+    {
+        var problems = Check(json);
+        Assert.True(problems.Any(p => p.JsonPath.StartsWith(pathStart, StringComparison.Ordinal) && p.Reason.Contains(reason, StringComparison.Ordinal) && (!reason.StartsWith("more", StringComparison.Ordinal) || p.Reason.Contains("limit", StringComparison.Ordinal))),
+            $"expected '{reason}' at {pathStart}…, got: {string.Join(" | ", problems.Select(p => $"{p.JsonPath}: {p.Reason}"))}");
     }
 
     [Fact]

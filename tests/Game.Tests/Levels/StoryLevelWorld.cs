@@ -11,7 +11,8 @@ using CharacterRoot = Hingefight.Character.Character;
 namespace Hingefight.Tests.Levels;
 
 /// <summary>
-/// The game as it plays story levels, headless: an in-memory store, instant sandbox ads, a device with enough
+/// The game as it plays story levels, headless: an in-memory store, instant sandbox ads (no interstitials fill:
+/// a card would hold the level until someone closes it), a device with enough
 /// memory for the continue offer, and every level-completed event recorded.
 /// </summary>
 sealed class StoryLevelWorld : IDisposable
@@ -21,7 +22,7 @@ sealed class StoryLevelWorld : IDisposable
     public StoryLevelWorld(int seed)
     {
         GameStatics.ResetAll();
-        var settings = SettingsFile.FromJson("{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0}}}");
+        var settings = SettingsFile.FromJson("{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0},\"interstitial\":{\"fill\":0}}}");
         Runtime = new Runtime(seed) { Prefs = new PreferenceStore(), Settings = settings };
         Runtime.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = 2048 });
         AdPlatform.InstallSandbox(Runtime, settings, online: true);

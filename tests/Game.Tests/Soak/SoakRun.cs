@@ -22,18 +22,37 @@ internal sealed class SoakRun : IDisposable
     readonly List<string> _nonFinite = new();
     int _holdFrames;
 
-    public SoakRun(string scene, int seed, bool survival = false)
+    /// <summary>
+    /// Starts <paramref name="scene"/> (the first scene when null). With <paramref name="crossing"/> the play also
+    /// presses pause and Enter and clicks the buttons on screen, so it walks through the menus, the pause and the
+    /// death screens into other scenes as a player does.
+    /// </summary>
+    public SoakRun(string? scene, int seed, bool survival = false, bool crossing = false)
     {
         GameStatics.ResetAll();
         Rt = new Runtime(seed) { Prefs = new PreferenceStore() };
         Rt.Input.Source = Input;
         RenderSystem.Get(Rt).Renderer = new NullRenderer();
         Rt.GetOrAddSystem(() => new PhysicsWorld2D());
+        // Outside pages are recorded, never opened.
+        Rt.AddSystem(new AppServices { Launcher = _ => { } });
         GameSetup.Register(Rt);
         Hingefight.Menus.MenuSystem.ischeckSurvival = survival;
         GameSetup.Start(Rt, scene);
         _rng = new Random(seed);
+        _crossing = crossing;
     }
+
+    readonly bool _crossing;
+
+    // Quitting would end the run.
+    static readonly HashSet<string> NeverClicked = ["ExitButton", "EXIT", "AdHouse"];
+
+    /// <summary>The scenes the run has been in, each change of scene adding one.</summary>
+    public readonly List<string> Visited = new();
+
+    /// <summary>The buttons clicked, by name.</summary>
+    public int Clicks { get; private set; }
 
     /// <summary>Bodies or objects found with a non-finite position or velocity, by name and frame.</summary>
     public IReadOnlyList<string> NonFinite => _nonFinite;
@@ -48,7 +67,9 @@ internal sealed class SoakRun : IDisposable
         for (var i = 0; i < frames; i++)
         {
             Play();
+            if (_crossing) Cross();
             Rt.Tick(FrameTime);
+            if (Visited.Count == 0 || Visited[^1] != Rt.Scenes.ActiveSceneName) Visited.Add(Rt.Scenes.ActiveSceneName);
             Check();
             each?.Invoke();
         }
@@ -69,6 +90,21 @@ internal sealed class SoakRun : IDisposable
         else if (roll == 1) Input.Held.Add(Key.E);
         else if (roll == 2) Input.Held.Add(Key.T);
         else if (roll < 8) Input.Held.Add(Key.F);
+    }
+
+    // Now and then a pause, an Enter, or a click on one of the buttons a player could click now.
+    void Cross()
+    {
+        var roll = _rng.Next(400);
+        if (roll == 0) Input.Held.Add(Key.Escape);
+        else if (roll == 1) Input.Held.Add(Key.Enter);
+        else if (roll < 8)
+        {
+            var usable = Hingefight.Engine.UI.UiReport.ActiveButtons(Rt).Where(b => b.Interactable && !NeverClicked.Contains(b.Name) && !NeverClicked.Contains(b.Label)).ToList();
+            if (usable.Count == 0) return;
+            var pick = usable[_rng.Next(usable.Count)];
+            if (Rt.GetSystem<Hingefight.Engine.UI.UiSystem>()?.ScriptedClick(pick.Name) == true) Clicks++;
+        }
     }
 
     void Check()

@@ -6,8 +6,9 @@ namespace Hingefight.Tests.Soak;
 
 /// <summary>
 /// Long headless runs with seeded random play. The default lengths keep the suite quick; set
-/// HINGEFIGHT_SOAK_MINUTES (survival, default 1.5) and HINGEFIGHT_SOAK_LEVEL_SECONDS (each scene, default 12)
-/// for the long versions: 30 and 60.
+/// HINGEFIGHT_SOAK_MINUTES (survival, default 1.5), HINGEFIGHT_SOAK_LEVEL_SECONDS (each scene, default 12) and
+/// HINGEFIGHT_SOAK_CROSSING_MINUTES (the run from the splash through menus and levels, default 3) for the long
+/// versions: 30, 60 and 25.
 /// </summary>
 public sealed class SoakTests(ITestOutputHelper output)
 {
@@ -73,6 +74,34 @@ public sealed class SoakTests(ITestOutputHelper output)
             output.WriteLine($"managed memory at 1 min {memoryAtMinute / 1e6:F1} MB ({charactersAtMinute} characters), at the end {end / 1e6:F1} MB ({run.Characters}), allowed {allowed / 1e6:F1} MB");
             Assert.True(end <= allowed, $"managed memory grew from {memoryAtMinute} to {end} bytes (allowed {allowed:F0})");
         }
+    }
+
+    [Fact]
+    public void A_run_from_the_splash_through_menus_pauses_deaths_and_levels_keeps_every_body_in_its_level()
+    {
+        var minutes = Setting("HINGEFIGHT_SOAK_CROSSING_MINUTES", 3f);
+        using var run = new SoakRun(null, seed: 23, crossing: true);
+        var escapes = new List<string>();
+        var levelFrames = 0;
+        run.Run(minutes * 60f, () =>
+        {
+            if (run.Rt.FindObjectOfType<Hingefight.Content.Levels.LevelSafetyNet>() is not { } net) return;
+            var bounds = net.GetComponent<Hingefight.Content.Levels.LevelBounds>()!;
+            levelFrames++;
+            foreach (var c in run.Rt.FindObjectsOfType<Hingefight.Character.Character>())
+            {
+                var hips = c.LowerBody.Transform.Position;
+                // A frame's fall past the net is allowed: the net acts in the next step.
+                var outside = hips.X < bounds.viewMin.X - 0.5f || hips.X > bounds.viewMax.X + 0.5f || hips.Y < net.NetHeight - 2f || hips.Y > bounds.max.Y + 0.5f;
+                if (outside && escapes.Count < 10) escapes.Add($"{c.Name} at {hips} in {run.Rt.Scenes.ActiveSceneName} at {run.Rt.Clock.Time:F1} s (dead: {c.CharacterHealth.IsDead})");
+            }
+        });
+        output.WriteLine($"{minutes} min from the splash: {run.Clicks} clicks, {levelFrames} frames in levels, scenes {string.Join(" → ", run.Visited)}");
+        Assert.Empty(run.Exceptions());
+        Assert.Empty(run.NonFinite);
+        Assert.True(run.Visited.Distinct().Count() >= 3 && run.Visited.Count >= 4, $"the run only saw {string.Join(", ", run.Visited)}");
+        Assert.True(levelFrames > 0, "the run reached a level");
+        Assert.Empty(escapes);
     }
 
     // The level-like development scenes and every level file shipped.

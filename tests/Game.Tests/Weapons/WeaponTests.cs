@@ -211,12 +211,14 @@ public class WeaponTests
         h.ChangeHealth(-50f);
         var hits = new List<float>();
         foreach (var d in h.damageables) d.OnTakeDamage.AddListener(i => hits.Add(i.damage));
-        // Walk in and swing the arm up and down until the enemy falls.
+        // Walk in and swing the arm up and down until the enemy falls; a hit may throw it behind the player,
+        // who turns to follow.
         var frame = 0;
         run.Run(20f, () =>
         {
             frame++;
-            run.Input.Stick = frame % 40 < 20 ? new Vector2(1, 1) : new Vector2(1, -1);
+            var toward = enemy.LowerBody.Transform.Position.X < run.Player.LowerBody.Transform.Position.X ? -1 : 1;
+            run.Input.Stick = frame % 40 < 20 ? new Vector2(toward, 1) : new Vector2(toward, -1);
         });
         Assert.NotEmpty(hits);
         Assert.True(h.IsDead, $"health {h.currentHealth} after {hits.Count} hits");

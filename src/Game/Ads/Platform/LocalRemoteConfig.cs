@@ -137,11 +137,14 @@ public sealed class LocalRemoteConfig : IRemoteConfig
         IReadOnlyDictionary<string, string> values;
         try
         {
-            values = !_online() ? throw new RemoteConfigFetchException(FetchFailureReason.Error, "the device is offline") : ReadServer();
+            values = !_online() ? throw new RemoteConfigFetchException(FetchFailureReason.Error, "the device is offline", expected: true) : ReadServer();
         }
         catch (RemoteConfigFetchException ex)
         {
-            _log?.Warning($"Remote configuration: fetch failed: {ex.Message}");
+            // A broken server file is worth a warning; a missing one is how most games run (the defaults hold).
+            var line = $"Remote configuration: fetch failed: {ex.Message}";
+            if (ex.Expected) _log?.Info(line);
+            else _log?.Warning(line);
             Update(s => s with { Info = s.Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = ex.Reason, FailureMessage = ex.Message } });
             throw;
         }
@@ -163,10 +166,14 @@ public sealed class LocalRemoteConfig : IRemoteConfig
     IReadOnlyDictionary<string, string> ReadServer()
     {
         string text;
-        try { text = File.ReadAllText(ServerPath); }
+        try { text = BoundedFile.ReadAllText(ServerPath, BoundedFile.SettingsLimit, "remote-configuration file"); }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new RemoteConfigFetchException(FetchFailureReason.Error, $"the server file {ServerPath} does not exist");
+            throw new RemoteConfigFetchException(FetchFailureReason.Error, $"the server file {ServerPath} does not exist", expected: true);
+        }
+        catch (BoundedFileException ex)
+        {
+            throw new RemoteConfigFetchException(FetchFailureReason.Error, $"the server file {ex.Message}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -44,7 +44,9 @@ public static class CharacterTemplates
         return
         [
             new(Player, true, EnemyController.EnemyType.Normal, Settings("PlayerSettings", 100, PlayerArmForce, PlayerJumpForce), 1f, 1f,
-                Color.FromHex("#2E86DE"), Color.FromHex("#1D5A9E"), skin, Color.FromHex("#FFC940"), Color.FromHex("#FFC940")),
+                // The suit is grey shades under the store's material, so the equipped character colours it.
+                new Color(0.85f, 0.85f, 0.85f), new Color(0.56f, 0.56f, 0.56f), skin, Color.FromHex("#FFC940"), Color.FromHex("#FFC940"),
+                StoreContent.CharacterMaterial),
             new(Enemy, false, EnemyController.EnemyType.Normal, Settings("EnemySettings", 100, EnemyArmForce, PlayerJumpForce), 1f, 1f,
                 Color.FromHex("#D64541"), Color.FromHex("#962D2A"), skin, Color.FromHex("#20232B"), Color.FromHex("#20232B")),
             new(EnemyLarge, false, EnemyController.EnemyType.Large, Settings("EnemyLargeSettings", 250, EnemyArmForce * 1.8f, PlayerJumpForce * 1.8f), 1.3f, 1.8f,

@@ -65,6 +65,7 @@ internal static class RagdollBuilder
             sr.Size = spriteSize * s;
             sr.Color = color;
             sr.SortingOrder = order;
+            Suit(sr);
             var part = go.AddComponent<CharacterLimb>();
             part.Rigidbody = rb;
             part.SpriteRenderer = sr;
@@ -87,12 +88,19 @@ internal static class RagdollBuilder
             sr.Color = color;
             sr.SortingOrder = limb.Part.SpriteRenderer.SortingOrder;
             sr.Enabled = visible;
+            Suit(sr);
         }
 
         var suit = kind.Suit;
         var back = kind.SuitBack;
         var shade = Color.Lerp(suit, Color.White, 0.25f);
         var backShade = Color.Lerp(back, Color.White, 0.15f);
+        // The suit's shades take the kind's material, so one colour change recolours the whole suit.
+        void Suit(SpriteRenderer sr)
+        {
+            if (kind.SuitMaterial is { } mat && (sr.Color == suit || sr.Color == back || sr.Color == shade || sr.Color == backShade)) sr.Material = mat;
+        }
+
         // Light shoes: a dark one vanishes against the night background.
         var boot = Color.FromHex("#E8ECF2");
 

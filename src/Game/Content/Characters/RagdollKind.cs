@@ -1,6 +1,7 @@
 using Hingefight.Character;
 using Hingefight.Enemies;
 using Hingefight.Engine;
+using Hingefight.Engine.Rendering;
 
 namespace Hingefight.Content;
 
@@ -16,4 +17,5 @@ internal sealed record RagdollKind(
     Color SuitBack,
     Color Skin,
     Color Band,
-    Color Trim);
+    Color Trim,
+    Material? SuitMaterial = null);

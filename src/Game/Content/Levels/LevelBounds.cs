@@ -24,6 +24,9 @@ public sealed class LevelBounds : Component
     /// <summary>The level file it was loaded from.</summary>
     public string file = "";
 
+    /// <summary>This level's chance that a killed enemy drops a power-up, or null for the run's own.</summary>
+    public float? powerupProbability;
+
     /// <summary>The middle of the area.</summary>
     public Vector2 Center => (min + max) * 0.5f;
 }

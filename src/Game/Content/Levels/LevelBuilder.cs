@@ -17,6 +17,7 @@ internal static class LevelBuilder
         bounds.min = plan.BoundsMin;
         bounds.max = plan.BoundsMax;
         bounds.file = plan.File;
+        bounds.powerupProbability = plan.PowerupProbability;
         var backdrop = Child(root, "Backdrop");
         var geometry = Child(root, "Geometry");
         foreach (var s in plan.Geometry) Shape(geometry, s, collide: true);
@@ -46,6 +47,8 @@ internal static class LevelBuilder
                 }
             }
         (bounds.viewMin, bounds.viewMax) = ViewArea(plan, roots.Select(r => r.Go));
+        Fence(root, bounds);
+        root.AddComponent<LevelSafetyNet>();
         // Over all the camera can show, so no end of the level is left without its sky.
         if (plan.BackdropStyle is { } style) LevelBackdrops.Build(style, bounds.viewMin, bounds.viewMax, backdrop.Transform);
         runtime.Add(root);
@@ -112,6 +115,35 @@ internal static class LevelBuilder
         {
             min = new Vector2(MathF.Min(min.X, p.X), MathF.Min(min.Y, p.Y));
             max = new Vector2(MathF.Max(max.X, p.X), max.Y);
+        }
+    }
+
+    /// <summary>Thickness of the fence's walls and ceiling: enough that a flung limb does not pass through in a step.</summary>
+    internal const float FenceThickness = 4f;
+
+    /// <summary>How far the fence's walls reach below the lowest ground, so nothing slips under them.</summary>
+    internal const float FenceDepth = 40f;
+
+    // Invisible walls at the sides of the view area and a ceiling at the top of the playable area, the same for
+    // every level, so no body climbs or is thrown out whatever the file draws.
+    static void Fence(GameObject root, LevelBounds bounds)
+    {
+        var fence = Child(root, "Fence");
+        var (lo, hi, top) = (bounds.viewMin, bounds.viewMax, bounds.max.Y);
+        var t = FenceThickness;
+        var height = top + t - (lo.Y - FenceDepth);
+        var midY = (top + t + lo.Y - FenceDepth) * 0.5f;
+        Wall("FenceLeft", new Vector2(lo.X - t * 0.5f, midY), new Vector2(t, height));
+        Wall("FenceRight", new Vector2(hi.X + t * 0.5f, midY), new Vector2(t, height));
+        Wall("FenceCeiling", new Vector2((lo.X + hi.X) * 0.5f, top + t * 0.5f), new Vector2(hi.X - lo.X + 2f * t, t));
+
+        void Wall(string name, Vector2 at, Vector2 size)
+        {
+            var go = new GameObject(name) { Layer = PhysicsLayers.Ground };
+            go.Transform.SetParent(fence.Transform, false);
+            go.Transform.LocalPosition = at;
+            go.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+            go.AddComponent<BoxCollider2D>().Size = size;
         }
     }
 

@@ -1,3 +1,4 @@
+using Hingefight.Engine.Platform;
 using Hingefight.Engine;
 
 namespace Hingefight.Content.Levels;
@@ -18,7 +19,7 @@ public static class LevelLoader
         ArgumentNullException.ThrowIfNull(runtime);
         LevelTemplates.Register(runtime);
         string json;
-        try { json = File.ReadAllText(path); }
+        try { json = BoundedFile.ReadAllText(path, BoundedFile.ContentLimit, "level file"); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new LevelContentException(path, "$", $"cannot read the file: {ex.Message}", ex);

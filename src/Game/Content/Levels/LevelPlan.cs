@@ -16,6 +16,7 @@ internal sealed class LevelPlan
     public Template? CameraRigTemplate;
     public float FixedDeltaTime;
     public float PlayerStartHealth;
+    public float? PowerupProbability;
     public readonly List<ShapePlan> Geometry = new();
     public readonly List<ShapePlan> Decorations = new();
     public readonly List<ObjectPlan> Objects = new();

@@ -14,7 +14,7 @@ internal sealed class LevelValidator
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     const float MaxStartHealth = 100000f;
 
-    static readonly string[] TopKeys = ["description", "name", "bounds", "backdrop", "levelManager", "player", "cameraRig", "fixedDeltaTime", "playerStartHealth", "geometry", "decorations", "objects"];
+    static readonly string[] TopKeys = ["description", "name", "bounds", "backdrop", "levelManager", "player", "cameraRig", "fixedDeltaTime", "playerStartHealth", "powerupProbability", "geometry", "decorations", "objects"];
     static readonly string[] ShapeKeys = ["description", "shape", "name", "position", "rotation", "size", "points", "color", "sortingOrder", "layer", "trigger"];
     static readonly string[] ObjectKeys = ["description", "template", "name", "position", "rotation", "scale", "active", "fields", "children"];
 
@@ -92,17 +92,23 @@ internal sealed class LevelValidator
                 if (health is <= 0f or > MaxStartHealth) Problem("$.playerStartHealth", $"the player's start health must be above 0 and at most {MaxStartHealth}, got {health}");
                 else plan.PlayerStartHealth = health;
             }
+            if (root.TryGetProperty("powerupProbability", out var drop) && Number(drop, "$.powerupProbability") is { } chance)
+            {
+                if (chance is < 0f or > 1f) Problem("$.powerupProbability", $"a drop chance lies between 0 and 1, got {chance}");
+                else plan.PowerupProbability = chance;
+            }
 
             if (Require(root, "$", "geometry") is { } geometry) Shapes(geometry, "$.geometry", plan.Geometry, collide: true, plan.BackdropStyle);
             if (root.TryGetProperty("decorations", out var decorations)) Shapes(decorations, "$.decorations", plan.Decorations, collide: false, plan.BackdropStyle);
 
-            if (Require(root, "$", "objects") is { } objects && Array(objects, "$.objects"))
+            if (Require(root, "$", "objects") is { } objects && Array(objects, "$.objects") && WithinLimit(objects, "$.objects", LevelLimits.Objects, "objects"))
             {
                 // Names first: a reference may point at an object placed later in the file.
                 CollectNames(objects, "$.objects");
                 var i = 0;
                 foreach (var item in objects.EnumerateArray())
-                    if (Object(item, $"$.objects[{i++}]") is { } o) plan.Objects.Add(o);
+                    if (Object(item, $"$.objects[{i++}]", 0) is { } o) plan.Objects.Add(o);
+                Limits();
                 Rules(plan.Name.Length > 0 ? plan.Name : stem);
             }
             return plan;
@@ -162,7 +168,7 @@ internal sealed class LevelValidator
 
     void Shapes(JsonElement array, string path, List<ShapePlan> into, bool collide, string? style)
     {
-        if (!Array(array, path)) return;
+        if (!Array(array, path) || !WithinLimit(array, path, LevelLimits.Shapes, "shapes")) return;
         var i = 0;
         foreach (var item in array.EnumerateArray())
         {
@@ -223,6 +229,7 @@ internal sealed class LevelValidator
     Vector2[]? Polygon(JsonElement json, string path)
     {
         if (!Array(json, path)) return null;
+        if (json.GetArrayLength() > LevelLimits.MaxPoints) { Problem(path, $"a polygon needs {LevelLimits.MinPoints} to {LevelLimits.MaxPoints} points, got {json.GetArrayLength()}"); return null; }
         var points = new List<Vector2>();
         var i = 0;
         foreach (var item in json.EnumerateArray())
@@ -230,7 +237,7 @@ internal sealed class LevelValidator
             if (Vector(item, $"{path}[{i++}]") is not { } v) return null;
             points.Add(v);
         }
-        if (points.Count is < 3 or > 8) { Problem(path, $"a polygon needs 3 to 8 points, got {points.Count}"); return null; }
+        if (points.Count is < LevelLimits.MinPoints or > LevelLimits.MaxPoints) { Problem(path, $"a polygon needs {LevelLimits.MinPoints} to {LevelLimits.MaxPoints} points, got {points.Count}"); return null; }
         // Convex, with a real area: every turn the same way.
         float sign = 0f, area = 0f;
         for (var k = 0; k < points.Count; k++)
@@ -270,7 +277,7 @@ internal sealed class LevelValidator
         }
     }
 
-    ObjectPlan? Object(JsonElement item, string p)
+    ObjectPlan? Object(JsonElement item, string p, int depth)
     {
         if (!IsObject(item, p)) return null;
         OnlyKeys(item, p, ObjectKeys);
@@ -314,9 +321,14 @@ internal sealed class LevelValidator
         }
         if (item.TryGetProperty("children", out var children) && Array(children, p + ".children"))
         {
+            if (depth >= LevelLimits.Nesting)
+            {
+                Problem(p + ".children", $"children nest more than {LevelLimits.Nesting} levels deep (the limit of a level file)");
+                return plan;
+            }
             var i = 0;
             foreach (var child in children.EnumerateArray())
-                if (Object(child, $"{p}.children[{i++}]") is { } c) plan.Children.Add(c);
+                if (Object(child, $"{p}.children[{i++}]", depth + 1) is { } c) plan.Children.Add(c);
         }
         return plan;
     }
@@ -340,6 +352,27 @@ internal sealed class LevelValidator
         }
         _prototypes[template] = built;
         return built;
+    }
+
+    // Counted before anything in the array is checked, so a file of a million objects is refused at once.
+    bool WithinLimit(JsonElement array, string path, int limit, string what)
+    {
+        if (array.GetArrayLength() <= limit) return true;
+        Problem($"{path}[{limit}]", $"more than {limit} {what} in one list (the limit of a level file)");
+        return false;
+    }
+
+    void Limits()
+    {
+        if (_placed.Count > LevelLimits.Objects)
+            Problem(_placed[LevelLimits.Objects].Path, $"more than {LevelLimits.Objects} objects with their children (the limit of a level file)");
+        var characters = 0;
+        foreach (var (path, template) in _placed)
+            if (_roles.Has(template, LevelRoles.Enemy) && ++characters > LevelLimits.Characters)
+            {
+                Problem(path, $"more than {LevelLimits.Characters} characters (objects with the role '{LevelRoles.Enemy}'; the limit of a level file)");
+                return;
+            }
     }
 
     void Rules(string sceneName)

@@ -30,7 +30,7 @@ public static class LevelScreens
         DeathPanel = "DeathPanel", DeathHomeButton = "DeathHomeButton", RestartButton = "RestartButton", LoseCount = "LoseCount",
         LevelCompletePanel = "LevelCompletePanel", RewardCounter = "RewardCounter", Reward2xButton = "Reward2xButton",
         ContinueButton = "ContinueButton", LevelCompleteHomeButton = "LevelCompleteHomeButton",
-        PausePanel = "PausePanel", ResumeButton = "ResumeButton", PauseHomeButton = "PauseHomeButton", PauseSettingsButton = "PauseSettingsButton",
+        GoIndicator = "GoIndicator", PausePanel = "PausePanel", ResumeButton = "ResumeButton", PauseHomeButton = "PauseHomeButton", PauseSettingsButton = "PauseSettingsButton",
         PauseRestartButton = "PauseRestartButton";
 
     /// <summary>Drawing order: above the world's own canvases, below the fader and the ad cards.</summary>
@@ -113,6 +113,8 @@ public static class LevelScreens
         var pause = RoundButton(h, PauseButton, "II", new Vector2(1f, 1f), new Vector2(-272f, -MenuScene.TopRow - 34f), 68f, Quiet, 28);
         var pauseButton = pause.GameObject.AddComponent<Screens.PauseButton>();
         BuildCoins(h);
+        // Under the tutorial card, which opens over it in the first level.
+        BuildGoIndicator(h);
         hud.tutorialPanel = BuildTutorial(h);
 
         var continuePanel = BuildContinue(t);
@@ -176,6 +178,31 @@ public static class LevelScreens
         var counter = pill.GameObject.AddComponent<CoinCounter>();
         counter.CoinText = UiBuilder.Text(textRt, "0", 28, Ink, TextAnchor.MiddleLeft, bold: true);
     }
+
+    // Top middle, under the banner's strip: "GO" and an arrow turned toward the exit. The keypad shows it at the
+    // last kill; the exit door hides it.
+    static void BuildGoIndicator(Transform h)
+    {
+        var go = h.GameObject.AddComponent<GoBtnScript>();
+        var pill = UiBuilder.Element(h, GoIndicator).Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(230f, 76f));
+        UiBuilder.Image(pill, Green.WithAlpha(0.94f), Sprite.Capsule).RaycastTarget = false;
+        var label = UiBuilder.Element(pill.Transform, "Label").Stretch(24f, 0f, 100f, 0f);
+        UiBuilder.Text(label, "GO", 40, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var disc = UiBuilder.Element(pill.Transform, "ArrowDisc").Place(new Vector2(1f, 0.5f), new Vector2(-44f, 0f), new Vector2(60f, 60f));
+        UiBuilder.Image(disc, Color.White, Sprite.Circle).RaycastTarget = false;
+        var arrow = UiBuilder.Element(disc.Transform, "Arrow").Place(Centre, Vector2.Zero, new Vector2(40f, 40f));
+        var shaft = UiBuilder.Element(arrow.Transform, "Shaft").Place(Centre, new Vector2(-7f, 0f), new Vector2(24f, 11f));
+        UiBuilder.Image(shaft, Green, Sprite.Box).RaycastTarget = false;
+        var head = UiBuilder.Element(arrow.Transform, "Head").Place(Centre, new Vector2(9f, 0f), new Vector2(20f, 32f));
+        UiBuilder.Image(head, Green, ArrowHead).RaycastTarget = false;
+        var turn = pill.GameObject.AddComponent<GoArrow>();
+        turn.arrow = arrow.Transform;
+        pill.GameObject.SetActive(false);
+        go.goBtn = pill.GameObject;
+    }
+
+    // The arrow's head, pointing right.
+    static readonly Sprite ArrowHead = Sprite.Polygon("GoArrowHead", new(-0.5f, 0.5f), new(0.5f, 0f), new(-0.5f, -0.5f));
 
     static GameObject BuildTutorial(Transform h)
     {

@@ -30,8 +30,7 @@ internal sealed class LevelScreensBinder : Behaviour
     public EnemyCounterScript? enemyCounter;
 
     Character.Character? _player;
-    GameObject? _shownScreen;
-    bool _focusedTutorial;
+    GameObject? _shownScreen, _topCard;
 
     protected override void Awake()
     {
@@ -112,12 +111,14 @@ internal sealed class LevelScreensBinder : Behaviour
         {
             _shownScreen = screen;
             if (joystick.IsAlive()) joystick.GameObject.SetActive(screen is null);
-            if (screen is not null && FocusTarget(screen) is { } first) UiSystem.Get(Runtime!).Focus(first.GameObject);
         }
-        if (!_focusedTutorial && hud?.tutorialPanel is { } tutorial && Shown(tutorial))
+        // The card on top takes the keys: a screen, else the tutorial. When one closes over another (the pause
+        // screen over the tutorial), the one beneath gets them back.
+        var top = screen ?? (hud?.tutorialPanel is { } tutorial && Shown(tutorial) ? tutorial : null);
+        if (top != _topCard)
         {
-            _focusedTutorial = true;
-            if (tutorial.GetComponentInChildren<Button>() is { } close) UiSystem.Get(Runtime!).Focus(close.GameObject);
+            _topCard = top;
+            if (top is not null && FocusTarget(top) is { } first) UiSystem.Get(Runtime!).Focus(first.GameObject);
         }
 
         // The Escape that cancels a rebinding or closes the controls overlay goes no further.
