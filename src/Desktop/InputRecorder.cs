@@ -69,6 +69,11 @@ public sealed class InputRecorder : IInputSource, IDisposable
         for (var i = 0; i < state.MouseButtons.Length; i++)
             if (state.MouseButtons[i]) _held.Add(ButtonNames[i]);
         List("buttons", _held, quoted: false);
+        // A press and release inside the frame, which the held list cannot show.
+        _held.Clear();
+        for (var i = 0; i < state.MousePressed.Length; i++)
+            if (state.MousePressed[i] && !state.MouseButtons[i]) _held.Add(ButtonNames[i]);
+        List("taps", _held, quoted: false);
         _held.Clear();
         for (var i = 0; i < InputState.PadButtonCount; i++)
             if (state.PadButtons[i]) _held.Add(PadNames[i]);

@@ -5,9 +5,17 @@ using GamepadButton = Hingefight.Engine.GamepadButton;
 
 namespace Hingefight.Desktop;
 
-/// <summary>Reads the keyboard, the mouse and the first gamepad through the window library.</summary>
-public sealed class RaylibInputSource : IInputSource
+/// <summary>
+/// Reads the keyboard, the mouse and the first gamepad through the window library, and the quick taps it
+/// misses (press and release between two frames) through the X server's raw events where there are any.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
+    X11TapWatcher? _taps;
+    bool _tapsTried;
+    readonly int[] _tapCounts = new int[3];
+    readonly bool[] _heldBefore = new bool[3];
+
     static readonly (Key Key, KeyboardKey Raw)[] s_keys = BuildKeyMap();
 
     static (Key, KeyboardKey)[] BuildKeyMap()
@@ -55,12 +63,37 @@ public sealed class RaylibInputSource : IInputSource
         (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     };
 
+    // A raw press while the library saw the button up before and after it was a tap inside one frame; only
+    // those over this window while it has the focus count.
+    void AddQuickTaps(InputState state)
+    {
+        if (!_tapsTried)
+        {
+            _tapsTried = true;
+            _taps = X11TapWatcher.TryOpen();
+        }
+        if (_taps is null) return;
+        _taps.Drain(_tapCounts);
+        var ours = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        for (var i = 0; i < 3; i++)
+        {
+            if (ours && _tapCounts[i] > 0 && !state.MouseButtons[i] && !_heldBefore[i]) state.MousePressed[i] = true;
+            _heldBefore[i] = state.MouseButtons[i];
+        }
+    }
+
+    public void Dispose() => _taps?.Dispose();
+
     public void Sample(int frame, InputState state)
     {
         foreach (var (key, raw) in s_keys) state.Keys[(int)key] = Raylib.IsKeyDown(raw);
         state.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         state.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        state.MousePressed[0] = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        state.MousePressed[1] = Raylib.IsMouseButtonPressed(MouseButton.Right);
+        state.MousePressed[2] = Raylib.IsMouseButtonPressed(MouseButton.Middle);
+        AddQuickTaps(state);
         state.MousePosition = Raylib.GetMousePosition();
         state.MouseWheel = Raylib.GetMouseWheelMove();
         state.PadConnected = Raylib.IsGamepadAvailable(0);

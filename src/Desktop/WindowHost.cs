@@ -39,7 +39,7 @@ public static class WindowHost
             var watch = Stopwatch.StartNew();
             var last = watch.Elapsed.TotalSeconds;
             long frames = 0;
-            var input = new RaylibInputSource();
+            using var input = new RaylibInputSource();
             runtime.Input.Source = MergeScripted(runtime.Input.Source, input);
             if (recorder is not null)
             {

@@ -27,6 +27,23 @@ public sealed class Input
     /// <summary>The raw state of this frame.</summary>
     public InputState State => _current;
 
+    /// <summary>
+    /// The device the player used last: a key going down makes it the keyboard, a pad button or a pushed pad stick
+    /// the pad, a mouse button going down (or a scripted on-screen stick reading) the pointer. Moving the mouse
+    /// alone changes nothing.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>The frame at which <see cref="LastDevice"/> last changed (−1 before any change).</summary>
+    public int LastDeviceChangedFrame { get; private set; } = -1;
+
+    /// <summary>
+    /// Set by the interface each frame: the mouse is over an element that takes it, or holds a press that began on
+    /// one. The actions' mouse bindings then do nothing, so a press on the on-screen stick or a button is not also
+    /// a shot.
+    /// </summary>
+    public bool PointerOverInterface { get; set; }
+
     /// <summary>A pad was plugged in or out at this frame.</summary>
     public bool PadConnectionChanged => _current.PadConnected != _previous.PadConnected;
 
@@ -44,10 +61,26 @@ public sealed class Input
         _current.MousePosition = _previous.MousePosition;
         Source?.Sample(frame, _current);
         _mouseDelta = frame <= 1 ? Vector2.Zero : _current.MousePosition - _previous.MousePosition;
+        TrackDevice(frame);
         // Keyboard axes ease in and out like a stick (3 units a second); pads and scripts are direct.
         var step = Math.Min(1f, 3f * unscaledDelta);
         _smoothH = MoveTowards(_smoothH, KeyAxis(ActionMap.MoveLeft, ActionMap.MoveRight), step);
         _smoothV = MoveTowards(_smoothV, KeyAxis(ActionMap.MoveDown, ActionMap.MoveUp), step);
+    }
+
+    void TrackDevice(int frame)
+    {
+        var used = InputDevice.None;
+        if (AnyKeyDown) used = InputDevice.Keyboard;
+        for (var i = 0; i < InputState.PadButtonCount && used == InputDevice.None; i++)
+            if (_current.PadButtons[i] && !_previous.PadButtons[i]) used = InputDevice.Pad;
+        if (used == InputDevice.None && (PadLeftStick != Vector2.Zero || PadRightStick != Vector2.Zero)) used = InputDevice.Pad;
+        for (var i = 0; i < 3 && used == InputDevice.None; i++)
+            if (GetMouseButtonDown(i)) used = InputDevice.Pointer;
+        if (used == InputDevice.None && _current.ScriptedStick is { } s && s != Vector2.Zero) used = InputDevice.Pointer;
+        if (used == InputDevice.None || used == LastDevice) return;
+        LastDevice = used;
+        LastDeviceChangedFrame = frame;
     }
 
     static float MoveTowards(float from, float to, float step)
@@ -65,7 +98,7 @@ public sealed class Input
     public bool GetAction(string action)
     {
         foreach (var b in Actions.Get(action))
-            if (Held(_current, b)) return true;
+            if (Held(_current, b) && !(b.Kind == InputBindingKind.Mouse && PointerOverInterface)) return true;
         return false;
     }
 
@@ -73,7 +106,7 @@ public sealed class Input
     public bool GetActionDown(string action)
     {
         foreach (var b in Actions.Get(action))
-            if (Held(_current, b) && !Held(_previous, b)) return true;
+            if (b.Kind == InputBindingKind.Mouse ? GetMouseButtonDown(b.Code) && !PointerOverInterface : Held(_current, b) && !Held(_previous, b)) return true;
         return false;
     }
 
@@ -83,7 +116,7 @@ public sealed class Input
         for (var i = 1; i < InputState.KeyCount; i++)
             if (_current.Keys[i] && !_previous.Keys[i]) return InputBinding.Of((Key)i);
         for (var i = 0; i < 3; i++)
-            if (_current.MouseButtons[i] && !_previous.MouseButtons[i]) return InputBinding.Mouse(i);
+            if (GetMouseButtonDown(i)) return InputBinding.Mouse(i);
         for (var i = 0; i < InputState.PadButtonCount; i++)
             if (_current.PadButtons[i] && !_previous.PadButtons[i]) return InputBinding.Of((GamepadButton)i);
         return null;
@@ -92,7 +125,8 @@ public sealed class Input
     static bool Held(InputState s, InputBinding b) => b.Kind switch
     {
         InputBindingKind.Key => b.Code > 0 && b.Code < InputState.KeyCount && s.Keys[b.Code],
-        InputBindingKind.Mouse => s.MouseButtons[b.Code],
+        // A tap inside the frame counts as held for that frame, so a quick click still fires once.
+        InputBindingKind.Mouse => s.MouseButtons[b.Code] || s.MousePressed[b.Code],
         _ => b.Code >= 0 && b.Code < InputState.PadButtonCount && s.PadButtons[b.Code],
     };
 
@@ -119,11 +153,13 @@ public sealed class Input
     /// <summary>Mouse button (0 left, 1 right, 2 middle) held.</summary>
     public bool GetMouseButton(int button) => _current.MouseButtons[button];
 
-    /// <summary>Mouse button went down at this frame.</summary>
-    public bool GetMouseButtonDown(int button) => _current.MouseButtons[button] && !_previous.MouseButtons[button];
+    /// <summary>Mouse button went down at this frame (also when it went up again within the same frame: a quick tap is a click).</summary>
+    public bool GetMouseButtonDown(int button)
+        => !_previous.MouseButtons[button] && (_current.MouseButtons[button] || _current.MousePressed[button]);
 
-    /// <summary>Mouse button went up at this frame.</summary>
-    public bool GetMouseButtonUp(int button) => !_current.MouseButtons[button] && _previous.MouseButtons[button];
+    /// <summary>Mouse button went up at this frame (also after a press within the same frame).</summary>
+    public bool GetMouseButtonUp(int button)
+        => !_current.MouseButtons[button] && (_previous.MouseButtons[button] || _current.MousePressed[button]);
 
     /// <summary>Mouse position in window pixels, origin top left.</summary>
     public Vector2 MousePosition => _current.MousePosition;

@@ -13,6 +13,8 @@ public sealed class InputState
 
     public readonly bool[] Keys = new bool[KeyCount];
     public readonly bool[] MouseButtons = new bool[3];
+    /// <summary>The mouse button went down during the frame, even if it was let go again before the frame was sampled.</summary>
+    public readonly bool[] MousePressed = new bool[3];
     public readonly bool[] PadButtons = new bool[PadButtonCount];
     public Vector2 MousePosition;
     public float MouseWheel;
@@ -28,6 +30,7 @@ public sealed class InputState
     {
         Array.Clear(Keys);
         Array.Clear(MouseButtons);
+        Array.Clear(MousePressed);
         Array.Clear(PadButtons);
         MouseWheel = 0;
         PadLeftStick = PadRightStick = Vector2.Zero;
@@ -39,6 +42,7 @@ public sealed class InputState
     {
         Array.Copy(other.Keys, Keys, KeyCount);
         Array.Copy(other.MouseButtons, MouseButtons, 3);
+        Array.Copy(other.MousePressed, MousePressed, 3);
         Array.Copy(other.PadButtons, PadButtons, PadButtonCount);
         MousePosition = other.MousePosition;
         MouseWheel = other.MouseWheel;

@@ -8,10 +8,13 @@ namespace Hingefight.Engine;
 /// Input from a JSON-lines script. Each line is one object:
 /// {"frame":F,"stick":[x,y]}, {"from":F1,"to":F2,"stick":[x,y]}, {"frame":F,"press":"Space"}
 /// (a key held for that frame; with from/to, held over the range), {"frame":F,"click":"NAME"},
-/// {"frame":F,"pad":"South"} and {"frame":F,"mouse":[x,y],"button":0}. Blank lines and lines starting with # are skipped.
+/// {"frame":F,"pad":"South"} (a pad is plugged in from then on), {"frame":F,"mouse":[x,y],"button":0} (held that
+/// frame) and {"frame":F,"mouse":[x,y],"tap":0} (pressed and let go within that frame). Blank lines and lines
+/// starting with # are skipped.
 /// A run's recording is the same format with more fields: a first line {"recording":1,…} describing the run, then
 /// one line a frame with its time ("dt") and every device: "keys", "buttons", "pads" (lists of what is held),
-/// "wheel", "padLeft", "padRight", "padConnected", "clicks", and the window's "focus", "minimized" and "screen".
+/// "wheel", "padLeft", "padRight", "padConnected", "clicks", "taps" (buttons pressed and let go inside the frame),
+/// and the window's "focus", "minimized" and "screen".
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -19,6 +22,7 @@ public sealed class ScriptedInput : IInputSource
     // Entries of one frame by frame, and the few that span frames; a recording has an entry for every frame.
     readonly Dictionary<int, List<Entry>> _byFrame = new();
     readonly List<Entry> _spans = new();
+    int _padFrom = int.MaxValue;
 
     sealed record Entry(int From, int To)
     {
@@ -26,6 +30,8 @@ public sealed class ScriptedInput : IInputSource
         public Key[] Keys = [];
         public GamepadButton[] Pads = [];
         public int[] Buttons = [];
+        public int[] Taps = [];
+        public bool PlugsPad;
         public string[] Clicks = [];
         public bool? PadConnected, Focus, Minimized;
         public float? FrameTime;
@@ -88,6 +94,7 @@ public sealed class ScriptedInput : IInputSource
     void Add(Entry e)
     {
         _entries.Add(e);
+        if (e.PlugsPad) _padFrom = Math.Min(_padFrom, e.From);
         LastFrame = Math.Max(LastFrame, e.To);
         if (e.FrameTime is not null) HasFrameTimes = true;
         if (e.From != e.To) { _spans.Add(e); return; }
@@ -117,6 +124,7 @@ public sealed class ScriptedInput : IInputSource
         var keys = new List<Key>();
         var pads = new List<GamepadButton>();
         var buttons = new List<int>();
+        var taps = new List<int>();
         var clicks = new List<string>();
         foreach (var p in root.EnumerateObject())
         {
@@ -129,6 +137,7 @@ public sealed class ScriptedInput : IInputSource
                 case "pad":
                     pads.Add(ReadPad(p.Value));
                     e.PadConnected = true;
+                    e.PlugsPad = true;
                     break;
                 case "pads": foreach (var k in ReadArray(p.Value, "pads")) pads.Add(ReadPad(k)); break;
                 case "click": clicks.Add(ReadClick(p.Value)); break;
@@ -147,6 +156,8 @@ public sealed class ScriptedInput : IInputSource
                     if (s.X is < 1 or > 16384 || s.Y is < 1 or > 16384) throw new FormatException("\"screen\" must be [width, height] in pixels");
                     e.Screen = s;
                     break;
+                case "tap": taps.Add(ReadTap(p.Value)); break;
+                case "taps": foreach (var k in ReadArray(p.Value, "taps")) taps.Add(ReadTap(k)); break;
                 case "dt":
                     var dt = ReadFinite(p.Value, "dt");
                     if (dt is < 0 or > 10) throw new FormatException("\"dt\" must be a frame time from 0 to 10 seconds");
@@ -159,6 +170,7 @@ public sealed class ScriptedInput : IInputSource
         e.Keys = keys.ToArray();
         e.Pads = pads.ToArray();
         e.Buttons = buttons.ToArray();
+        e.Taps = taps.ToArray();
         e.Clicks = clicks.ToArray();
         return e;
     }
@@ -192,6 +204,12 @@ public sealed class ScriptedInput : IInputSource
     {
         var button = e.GetInt32();
         return button is < 0 or > 2 ? throw new FormatException("\"button\" must be 0, 1 or 2") : button;
+    }
+
+    static int ReadTap(JsonElement e)
+    {
+        var tap = e.GetInt32();
+        return tap is < 0 or > 2 ? throw new FormatException("\"tap\" must be 0, 1 or 2") : tap;
     }
 
     static bool ReadBool(JsonElement e, string name)
@@ -244,6 +262,8 @@ public sealed class ScriptedInput : IInputSource
 
     public void Sample(int frame, InputState state)
     {
+        // A script that presses a pad button has a pad plugged in from then on, as a player would.
+        if (frame >= _padFrom) state.PadConnected = true;
         if (_byFrame.TryGetValue(frame, out var list))
             foreach (var e in list) Apply(e, state);
         foreach (var e in _spans)
@@ -259,6 +279,7 @@ public sealed class ScriptedInput : IInputSource
         foreach (var c in e.Clicks) state.Clicks.Add(c);
         if (e.Mouse is { } m) state.MousePosition = m;
         foreach (var b in e.Buttons) state.MouseButtons[b] = true;
+        foreach (var t in e.Taps) state.MousePressed[t] = true;
         if (e.Wheel != 0) state.MouseWheel = e.Wheel;
         if (e.PadLeft is { } l) state.PadLeftStick = l;
         if (e.PadRight is { } r) state.PadRightStick = r;

@@ -15,8 +15,11 @@ public abstract class Selectable : Behaviour
     /// <summary>The graphic that shows the state (the image on the same object when null).</summary>
     public Graphic? TargetGraphic { get; set; }
 
-    /// <summary>Reached by Tab and the arrows.</summary>
-    public virtual bool Navigable => true;
+    /// <summary>Reached by Tab and the arrows (and so by Enter): on unless <see cref="PointerOnly"/>.</summary>
+    public virtual bool Navigable => !PointerOnly;
+
+    /// <summary>Taken by the pointer alone: never focused, so the keyboard's Enter and Space never reach it.</summary>
+    public bool PointerOnly { get; set; }
 
     /// <summary>The pointer is over it.</summary>
     public bool IsHovered { get; internal set; }

@@ -21,6 +21,7 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
     bool _collect;
     IRenderer? _draw;
     Selectable? _pressed;
+    bool _pressBeganOnInterface;
 
     /// <summary>The interface system of a runtime, made (and hooked into drawing) when missing.</summary>
     public static UiSystem Get(Runtime runtime)
@@ -392,6 +393,9 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
             _pressed.IsPressed = false;
             _pressed = null;
         }
+        // A press belongs to the interface or to the game for as long as it is held.
+        if (input.GetMouseButtonDown(0)) _pressBeganOnInterface = hovered is not null;
+        input.PointerOverInterface = input.GetMouseButton(0) || input.GetMouseButtonDown(0) ? _pressBeganOnInterface : hovered is not null;
         if (input.GetMouseButtonDown(0) && hovered is not null)
         {
             _pressed = hovered;

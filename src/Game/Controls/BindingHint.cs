@@ -4,10 +4,11 @@ using Hingefight.Engine.UI;
 namespace Hingefight.Controls;
 
 /// <summary>
-/// Keeps a key-hint line true to the current bindings. With a <see cref="Template"/> the line is that text with
-/// "{action}" (every binding), "{action.keys}" (keyboard and mouse) and "{action.pad}" (pad buttons) filled in;
-/// without one it is the HUD's controls line: the authored text with the defaults, the keys in use after a
-/// rebinding.
+/// Keeps a key-hint line true to the current bindings and the device in hand. With a <see cref="Template"/> the
+/// line is that text with "{action}" (the bindings of the device last used: the pad's after the pad, the keys
+/// otherwise), "{action.keys}" (keyboard and mouse) and "{action.pad}" (pad buttons) filled in; without one it
+/// is the HUD's controls line: the authored text with the default keys, the keys in use after a rebinding, the
+/// pad's buttons after the pad.
 /// </summary>
 public sealed class BindingHint : Behaviour
 {
@@ -18,6 +19,7 @@ public sealed class BindingHint : Behaviour
     string _authored = "";
     ActionMap? _map;
     bool _dirty = true;
+    bool _padNames;
     readonly Action _onChanged;
 
     public BindingHint() => _onChanged = () => _dirty = true;
@@ -39,13 +41,24 @@ public sealed class BindingHint : Behaviour
 
     protected override void Update()
     {
+        var pad = ControlNames.PadNames(Input);
+        if (pad != _padNames) { _padNames = pad; _dirty = true; }
         if (!_dirty || _text is null || _map is null) return;
         _dirty = false;
-        _text.Content = Template.Length > 0 ? Fill(Template, _map) : _map.IsDefault ? _authored : Compose(_map);
+        _text.Content = Template.Length > 0 ? Fill(Template, _map, pad)
+            : pad ? ComposePad(_map)
+            : _map.IsDefault ? _authored : Compose(_map);
     }
 
-    /// <summary>The template with its placeholders filled from <paramref name="map"/>; unknown actions stay as written.</summary>
-    public static string Fill(string template, ActionMap map)
+    /// <summary>The template with its placeholders filled from <paramref name="map"/>, "{action}" naming every binding; unknown actions stay as written.</summary>
+    public static string Fill(string template, ActionMap map) => Fill(template, map, null);
+
+    /// <summary>
+    /// The template with its placeholders filled from <paramref name="map"/>; "{action}" names the pad's buttons
+    /// when <paramref name="padNames"/> is true, the keys when false (falling back to the other device when the
+    /// action has none), every binding when null.
+    /// </summary>
+    public static string Fill(string template, ActionMap map, bool? padNames)
     {
         var sb = new System.Text.StringBuilder(template.Length + 16);
         var i = 0;
@@ -60,15 +73,25 @@ public sealed class BindingHint : Behaviour
             }
             sb.Append(template, i, open - i);
             var name = template[(open + 1)..close];
-            bool? pad = null;
-            if (name.EndsWith(".keys", StringComparison.Ordinal)) { pad = false; name = name[..^5]; }
-            else if (name.EndsWith(".pad", StringComparison.Ordinal)) { pad = true; name = name[..^4]; }
-            if (map.Has(name)) sb.Append(GameActions.Describe(map, name, pad));
+            bool? pad = padNames;
+            var exact = false;
+            if (name.EndsWith(".keys", StringComparison.Ordinal)) { pad = false; exact = true; name = name[..^5]; }
+            else if (name.EndsWith(".pad", StringComparison.Ordinal)) { pad = true; exact = true; name = name[..^4]; }
+            if (map.Has(name))
+            {
+                var names = GameActions.Describe(map, name, pad);
+                if (names == "—" && !exact && pad is { } p) names = GameActions.Describe(map, name, !p);
+                sb.Append(names);
+            }
             else sb.Append(template, open, close - open + 1);
             i = close + 1;
         }
         return sb.ToString();
     }
+
+    static string ComposePad(ActionMap map)
+        => $"Move: left stick   Jump: {GameActions.Describe(map, GameActions.Jump, pad: true)}   Fire: {GameActions.Describe(map, GameActions.Fire, pad: true)}   "
+           + $"Pick up: {GameActions.Describe(map, GameActions.PickUp, pad: true)}   Throw: {GameActions.Describe(map, GameActions.Throw, pad: true)}   Pause: {GameActions.Describe(map, GameActions.Pause, pad: true)}";
 
     // One key per action keeps the line on one row; the pause key lists them all, since that is what players look for.
     static string Compose(ActionMap map)

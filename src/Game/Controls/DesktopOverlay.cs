@@ -29,6 +29,7 @@ public sealed class DesktopOverlay : Behaviour
     Text? _saveText;
     string? _shownSaveProblem;
     Text? _more;
+    Text? _headKeys, _headPad, _closeLine;
     Button? _close;
     readonly OverlayInputGate _gate = new();
     readonly ModalHold _hold = new();
@@ -66,8 +67,8 @@ public sealed class DesktopOverlay : Behaviour
         UiBuilder.Image(card, Color.FromHex("#1A2233"), new Sprite("OverlayCard", ShapeKind.RoundedBox, 0.05f));
         Label(card.Transform, "Title", new Vector2(0, 280), new Vector2(700, 60), "CONTROLS", 40, Ink, true);
         Label(card.Transform, "HeadAction", new Vector2(-220, 190), new Vector2(240, 30), "Action", 20, Muted, true, TextAnchor.MiddleLeft);
-        Label(card.Transform, "HeadKeys", new Vector2(40, 190), new Vector2(280, 30), "Keyboard and mouse", 20, Muted, true, TextAnchor.MiddleLeft);
-        Label(card.Transform, "HeadPad", new Vector2(270, 190), new Vector2(180, 30), "Gamepad", 20, Muted, true, TextAnchor.MiddleLeft);
+        _headKeys = Label(card.Transform, "HeadKeys", new Vector2(40, 190), new Vector2(280, 30), "Keyboard and mouse", 20, Muted, true, TextAnchor.MiddleLeft);
+        _headPad = Label(card.Transform, "HeadPad", new Vector2(270, 190), new Vector2(180, 30), "Gamepad", 20, Muted, true, TextAnchor.MiddleLeft);
         var y = 150f;
         foreach (var action in GameActions.All)
         {
@@ -79,7 +80,7 @@ public sealed class DesktopOverlay : Behaviour
         }
         Label(card.Transform, "Stick", new Vector2(0, y - 6), new Vector2(700, 30), "The pad's left stick moves and aims; the d-pad and A / B work every menu.", 18, Muted);
         _more = Label(card.Transform, "More", new Vector2(0, y - 38), new Vector2(700, 30), MoreLine(GameActions.Ensure(new ActionMap())), 18, Muted);
-        Label(card.Transform, "Close", new Vector2(0, y - 70), new Vector2(700, 30), "F1, Esc or the pad's Back closes this", 18, Muted.WithAlpha(0.8f));
+        _closeLine = Label(card.Transform, "Close", new Vector2(0, y - 70), new Vector2(700, 30), "F1, Esc or the pad's Back closes this", 18, Muted.WithAlpha(0.8f));
         _close = UiBuilder.Button(card.Transform, "ControlsOverlayClose", "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0, -292), new Vector2(220, 56), Accent, () => SetOpen(false), 24);
         _panel.SetActive(false);
 
@@ -163,12 +164,22 @@ public sealed class DesktopOverlay : Behaviour
     void Refresh()
     {
         var map = GameActions.Ensure(Runtime!.Input.Actions);
+        // The column of the device in hand stands out; the other one stays readable but quiet.
+        var padInHand = ControlNames.PadNames(Runtime.Input);
+        var inHand = Accent;
+        var other = Muted;
         foreach (var (action, keys, pad) in _rows)
         {
             keys.Content = GameActions.Describe(map, action, pad: false);
             pad.Content = action.StartsWith("move", StringComparison.Ordinal) ? "Left stick" : GameActions.Describe(map, action, pad: true);
+            keys.Color = padInHand ? other : inHand;
+            pad.Color = padInHand ? inHand : other;
         }
-        if (_more is not null) _more.Content = MoreLine(map);
+        if (_headKeys is not null) _headKeys.Color = padInHand ? Muted : Ink;
+        if (_headPad is not null) _headPad.Color = padInHand ? Ink : Muted;
+        if (_closeLine is not null) _closeLine.Content = padInHand ? "Back, B or A closes this" : "F1, Esc or Enter closes this";
+        if (_more is not null)
+            _more.Content = padInHand ? $"{GameActions.Describe(map, GameActions.Pause, pad: true)} pause    Pad B back    Change buttons in Settings" : MoreLine(map);
     }
 
     // An ad card over the overlay needs the keys to close; the overlay waits beneath it.

@@ -79,7 +79,7 @@ public static class GameActions
             var down = b.Kind switch
             {
                 InputBindingKind.Key => input.GetKeyDown((Key)b.Code),
-                InputBindingKind.Mouse => input.GetMouseButtonDown(b.Code),
+                InputBindingKind.Mouse => input.GetMouseButtonDown(b.Code) && !input.PointerOverInterface,
                 _ => input.GetPadButtonDown((GamepadButton)b.Code),
             };
             if (down) return true;

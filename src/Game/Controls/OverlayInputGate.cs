@@ -44,7 +44,7 @@ internal sealed class OverlayInputGate : IInputSource
 
     public bool PadDown(GamepadButton button) => _raw.PadButtons[(int)button] && !_rawPrevious.PadButtons[(int)button];
 
-    public bool MouseDown(int button) => _raw.MouseButtons[button] && !_rawPrevious.MouseButtons[button];
+    public bool MouseDown(int button) => !_rawPrevious.MouseButtons[button] && (_raw.MouseButtons[button] || _raw.MousePressed[button]);
 
     public void Sample(int frame, InputState state)
     {
@@ -56,6 +56,7 @@ internal sealed class OverlayInputGate : IInputSource
             Array.Clear(state.Keys);
             Array.Clear(state.PadButtons);
             Array.Clear(state.MouseButtons);
+            Array.Clear(state.MousePressed);
             state.MouseWheel = 0f;
             state.PadLeftStick = state.PadRightStick = default;
             state.ScriptedStick = null;

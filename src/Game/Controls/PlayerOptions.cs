@@ -21,6 +21,7 @@ public sealed class PlayerOptions : EngineSystem
     public const string VolumeKey = "audio.volumeDb";
     public const string PauseOnFocusLossKey = "game.pauseOnFocusLoss";
     public const string DamageNumbersKey = "game.damageNumbers";
+    public const string TouchButtonsKey = "controls.touchButtons";
     public const float MinVolumeDb = -40f;
     public const float MaxVolumeDb = 0f;
 
@@ -56,6 +57,7 @@ public sealed class PlayerOptions : EngineSystem
     public float VolumeDb { get; private set; }
     public bool PauseOnFocusLoss { get; private set; } = true;
     public bool DamageNumbers { get; private set; } = true;
+    public TouchButtonsMode TouchButtons { get; private set; }
 
     /// <summary>Raised after the window size or vertical sync changes; the window host applies them.</summary>
     public GameEvent WindowChanged { get; } = new();
@@ -100,6 +102,7 @@ public sealed class PlayerOptions : EngineSystem
         VolumeDb = Math.Clamp(s.GetFloat(VolumeKey, 0f), MinVolumeDb, MaxVolumeDb);
         PauseOnFocusLoss = s.GetBool(PauseOnFocusLossKey, true);
         DamageNumbers = s.GetBool(DamageNumbersKey, true);
+        TouchButtons = ReadTouchButtons(s, Runtime.Log);
         GameActions.Define(Runtime.Input.Actions);
         GameActions.Load(Runtime.Input.Actions, s, Runtime.Log);
         // Only a chosen level is pushed into the mixer, so a run with default settings starts at the mixer's own.
@@ -174,6 +177,25 @@ public sealed class PlayerOptions : EngineSystem
     {
         DamageNumbers = on;
         Commit(DamageNumbersKey, on);
+    }
+
+    public void SetTouchButtons(TouchButtonsMode mode)
+    {
+        TouchButtons = mode;
+        Commit(TouchButtonsKey, ModeName(mode));
+    }
+
+    /// <summary>The settings file's word for a mode ("auto", "always", "never").</summary>
+    public static string ModeName(TouchButtonsMode mode) => mode.ToString().ToLowerInvariant();
+
+    static TouchButtonsMode ReadTouchButtons(SettingsFile s, Log log)
+    {
+        if (!s.Has(TouchButtonsKey)) return TouchButtonsMode.Auto;
+        var text = s.GetString(TouchButtonsKey, "");
+        foreach (var mode in Enum.GetValues<TouchButtonsMode>())
+            if (string.Equals(text.Trim(), ModeName(mode), StringComparison.OrdinalIgnoreCase)) return mode;
+        log.Warning($"Settings file {s.Path}: \"{TouchButtonsKey}\" is \"{text}\"; expected auto, always or never. Using auto.");
+        return TouchButtonsMode.Auto;
     }
 
     /// <summary>Binds <paramref name="action"/> to <paramref name="binding"/> (replacing its key, or its pad button) and saves.</summary>

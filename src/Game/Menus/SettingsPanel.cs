@@ -65,7 +65,7 @@ public sealed class SettingsPanel : Behaviour
         UiBuilder.Image(right, Card, cardShape).RaycastTarget = false;
 
         Label(left.Transform, "OptionsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(500, 40), "Display, sound and play", 24, Muted, true);
-        var y = 140f;
+        var y = 162f;
         Row(left.Transform, "Display", "Display", ref y, () => Options.SetFullScreen(!Options.FullScreen));
         Row(left.Transform, "Resolution", "Window size", ref y, NextResolution);
         Row(left.Transform, "VSync", "Vertical sync", ref y, () => Options.SetVSync(!Options.VSync));
@@ -73,6 +73,7 @@ public sealed class SettingsPanel : Behaviour
         VolumeRow(left.Transform, ref y);
         Row(left.Transform, "FocusPause", "Pause when unfocused", ref y, () => Options.SetPauseOnFocusLoss(!Options.PauseOnFocusLoss));
         Row(left.Transform, "DamageNumbers", "Damage numbers", ref y, () => Options.SetDamageNumbers(!Options.DamageNumbers));
+        Row(left.Transform, "TouchButtons", "On-screen controls", ref y, NextTouchButtons);
         Label(left.Transform, "OptionsNote", Centre, new Vector2(0, y - 10), new Vector2(520, 28), "F11 switches full screen anywhere.", 17, Muted.WithAlpha(0.85f));
 
         Label(right.Transform, "ControlsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(540, 40), "Controls", 24, Muted, true);
@@ -101,6 +102,13 @@ public sealed class SettingsPanel : Behaviour
         _values[name] = b.GameObject.GetComponentInChildren<Text>()!;
         y -= 54f;
     }
+
+    void NextTouchButtons() => Options.SetTouchButtons(Options.TouchButtons switch
+    {
+        TouchButtonsMode.Auto => TouchButtonsMode.Always,
+        TouchButtonsMode.Always => TouchButtonsMode.Never,
+        _ => TouchButtonsMode.Auto,
+    });
 
     void VolumeRow(Transform parent, ref float y)
     {
@@ -232,6 +240,12 @@ public sealed class SettingsPanel : Behaviour
         Set("Volume", o.VolumeDb <= PlayerOptions.MinVolumeDb ? "quiet" : string.Create(CultureInfo.InvariantCulture, $"{o.VolumeDb:0} dB"));
         Set("FocusPause", o.PauseOnFocusLoss ? "ON" : "OFF");
         Set("DamageNumbers", o.DamageNumbers ? "ON" : "OFF");
+        Set("TouchButtons", o.TouchButtons switch
+        {
+            TouchButtonsMode.Always => "ALWAYS",
+            TouchButtonsMode.Never => "NEVER",
+            _ => "WITH THE MOUSE",
+        });
         var map = Input.Actions;
         foreach (var action in GameActions.All)
         {

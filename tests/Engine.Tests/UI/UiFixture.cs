@@ -13,6 +13,10 @@ public sealed class UiFixture : IInputSource
     public Canvas Canvas { get; }
     public Vector2 Mouse;
     public bool MouseDown;
+    /// <summary>A press and release inside the next frame (cleared once sampled).</summary>
+    public bool Tap;
+    public readonly HashSet<GamepadButton> Pad = new();
+    public Vector2 PadStick;
     public readonly HashSet<Key> Keys = new();
     public readonly List<string> Clicks = new();
     public Vector2? ScriptedStick;
@@ -31,6 +35,10 @@ public sealed class UiFixture : IInputSource
     {
         state.MousePosition = Mouse;
         state.MouseButtons[0] = MouseDown;
+        state.MousePressed[0] = Tap;
+        Tap = false;
+        foreach (var b in Pad) state.PadButtons[(int)b] = true;
+        state.PadLeftStick = PadStick;
         foreach (var k in Keys) state.Keys[(int)k] = true;
         state.Clicks.AddRange(Clicks);
         state.ScriptedStick = ScriptedStick;

@@ -64,7 +64,7 @@ public class AdPlacementTests(ITestOutputHelper output)
     {
         using var w = new ScreensWorld("Level2", settingsJson: Quick);
         w.WaitForFadeIn();
-        if (w.Shown(LevelScreens.TutorialPanel)) w.Click(LevelScreens.TutorialCloseButton);
+        w.DismissTutorial();
         var start = Requests(w.Runtime);
         var enemies = w.Runtime.FindObjectsOfType<EnemyController>().Select(e => e.GetComponent<CharacterRoot>()!).Take(2).ToList();
         Assert.Equal(2, enemies.Count);
@@ -143,7 +143,7 @@ public class AdPlacementTests(ITestOutputHelper output)
         using (var w = new ScreensWorld("Level2", settingsJson: Quick))
         {
             w.WaitForFadeIn();
-            if (w.Shown(LevelScreens.TutorialPanel)) w.Click(LevelScreens.TutorialCloseButton);
+            w.DismissTutorial();
             w.Click(LevelScreens.PauseButton);
             w.Frames(2);
             Assert.Equal(AdMoment.Pause, Canvas(w.Runtime).Moment);

@@ -37,7 +37,7 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
         w.Runtime.Input.Source = input;
         w.WaitForFadeIn();
         w.Seconds(1f);
-        if (w.Shown(LevelScreens.TutorialPanel)) w.Click(LevelScreens.TutorialCloseButton);
+        w.DismissTutorial();
         var shownBefore = Network(w.Runtime).CardsShown;
 
         Press(w, input, Key.Escape);
@@ -59,7 +59,7 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_tutorial_gets_the_keys_back_when_the_pause_screen_over_it_closes()
+    public void After_the_pause_screen_over_the_tutorial_closes_the_keys_go_back_to_the_fight()
     {
         using var w = new ScreensWorld("Level2", settingsJson: Cards);
         var input = new TestInput();
@@ -73,9 +73,10 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
         Press(w, input, Key.Enter);
         w.Frames(2);
         Assert.False(w.Shown(LevelScreens.PausePanel));
-        Assert.Equal(LevelScreens.TutorialCloseButton, w.Ui.CurrentSelected?.Name);
+        // The tutorial is a card beside the fight: Enter on its own neither closes it nor presses anything else.
         Press(w, input, Key.Enter);
-        Assert.False(w.Shown(LevelScreens.TutorialPanel), "Enter closes the tutorial");
+        Assert.True(w.Shown(LevelScreens.TutorialPanel), "Enter leaves the tutorial alone");
+        Assert.False(w.Shown(LevelScreens.PausePanel), "Enter does not pause again");
     }
 
     [Fact]
@@ -85,7 +86,7 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
         var input = new TestInput();
         w.Runtime.Input.Source = input;
         w.WaitForFadeIn();
-        if (w.Shown(LevelScreens.TutorialPanel)) w.Click(LevelScreens.TutorialCloseButton);
+        w.DismissTutorial();
         foreach (var enemy in w.Runtime.FindObjectsOfType<EnemyController>().Select(e => e.GetComponent<CharacterRoot>()!).ToList())
         {
             enemy.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(100000f, false));
@@ -114,7 +115,7 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
     {
         using var w = new ScreensWorld("Level2", settingsJson: Cards);
         w.WaitForFadeIn();
-        if (w.Shown(LevelScreens.TutorialPanel)) w.Click(LevelScreens.TutorialCloseButton);
+        w.DismissTutorial();
         if (paused)
         {
             w.Click(LevelScreens.PauseButton);
@@ -136,7 +137,7 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
         var input = new TestInput();
         w.Runtime.Input.Source = input;
         w.WaitForFadeIn();
-        if (w.Shown(LevelScreens.TutorialPanel)) w.Click(LevelScreens.TutorialCloseButton);
+        w.DismissTutorial();
         w.Click(LevelScreens.PauseButton);
         w.Seconds(1.2f);
         Press(w, input, Key.Enter);
@@ -182,7 +183,7 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
         w.Runtime.AddSystem(new AudioSystem());
         w.WaitForFadeIn();
         w.Seconds(1f);
-        if (w.Shown(LevelScreens.TutorialPanel)) w.Click(LevelScreens.TutorialCloseButton);
+        w.DismissTutorial();
         var enemy = w.Runtime.FindObjectsOfType<EnemyController>().Select(e => e.GetComponent<CharacterRoot>()!).First();
         enemy.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(100000f, false));
         w.RunUntil(() => Network(w.Runtime).Current is { State: SandboxAdCardState.Showing }, 3f);

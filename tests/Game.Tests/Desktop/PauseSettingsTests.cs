@@ -96,13 +96,14 @@ public class PauseSettingsTests
         Assert.True(w.Shown(LevelScreens.PausePanel));
         // One row: untouched moves keep their short form.
         Assert.Equal("Move: WASD / arrows   Jump: Space   Fire: F   Pick up: E   Throw: T   Pause: P", w.Text("KeyHints"));
-        Assert.Equal("P / Pad Start resumes", w.Text("ResumeHint"));
+        // The keyboard is in hand, so the card names the key.
+        Assert.Equal("P resumes", w.Text("ResumeHint"));
 
         // A rebinding made while the pause screen shows reaches its hint at once.
         PlayerOptions.Of(w.Runtime).Rebind(GameActions.Pause, InputBinding.Of(GamepadButton.Back));
         PlayerOptions.Of(w.Runtime).Rebind(GameActions.Pause, InputBinding.Of(Key.Q));
         w.Frames(1);
-        Assert.Equal("Q / Pad Back resumes", w.Text("ResumeHint"));
+        Assert.Equal("Q resumes", w.Text("ResumeHint"));
         Assert.Contains("Pause: Q", w.Text("KeyHints"));
     }
 

@@ -35,6 +35,8 @@ public sealed class RecordingTests(ITestOutputHelper output) : IDisposable
             if (f == 500) script.Append(",\"mouse\":[300,200],\"buttons\":[0]");
             if (f == 520) script.Append(",\"focus\":false");
             if (f == 560) script.Append(",\"focus\":true");
+            // A quick tap on the pause button, pressed and let go inside one frame: the replay must pause too.
+            if (f == 800) script.Append(",\"mouse\":[1008,72],\"taps\":[0]");
             script.Append("}\n");
         }
         File.WriteAllText(In("window-like.jsonl"), script.ToString());
@@ -50,6 +52,7 @@ public sealed class RecordingTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, Run("--headless", "--input", recording, "--log", In("replay/log.txt"), "--dump", In("replayed.json")));
 
         using var played = JsonDocument.Parse(File.ReadAllText(In("played.json")));
+        Assert.True(played.RootElement.GetProperty("activePanels").EnumerateArray().Any(p => p.GetString() == "PausePanel"), "the tap paused the game");
         using var replayed = JsonDocument.Parse(File.ReadAllText(In("replayed.json")));
         output.WriteLine($"recording {new FileInfo(recording).Length} bytes; played to {played.RootElement.GetProperty("unscaledTime")} s, scene {played.RootElement.GetProperty("scene")}");
         foreach (var field in played.RootElement.EnumerateObject())

@@ -94,9 +94,15 @@ public class HudTests
         w.Frames(2);
         Assert.Equal(shown, w.Shown(LevelScreens.TutorialPanel));
         if (!shown) return;
-        Assert.Equal(hints, w.Shown("FireHint"));
-        Assert.Equal(hints, w.Shown("DropHint"));
+        // The second level teaches the weapons; their hints wait for the moment each matters.
+        var tutorial = w.Find<Tutorial>();
+        Assert.True(hints == tutorial.Lessons.Any(l => l.Id == TutorialLessons.Fire), $"{scene}: weapon lessons expected {hints}");
+        Assert.True(hints != tutorial.Lessons.Any(l => l.Id == TutorialLessons.Move), $"{scene}: basic lessons expected {!hints}");
+        Assert.False(w.Shown("FireHint") || w.Shown("DropHint"), "no hint shows before its lesson");
         w.WaitForFadeIn();
+        // A weapon within reach brings the second level's first lesson (the first level's shows at once).
+        if (hints) w.Runtime.Instantiate(WeaponTemplates.Sword, w.Player.LowerRightArm.Transform.Position, 90f);
+        w.RunUntil(() => w.Shown(LevelScreens.TutorialCard), 5f);
         w.Click(LevelScreens.TutorialCloseButton);
         Assert.False(w.Shown(LevelScreens.TutorialPanel));
         Assert.Equal(1, w.Prefs.GetInt(scene + "Tutorial", 0));

@@ -76,6 +76,14 @@ sealed class ScreensWorld : IDisposable
         for (var i = 0; i < 200 && Runtime.FindObjectOfType<global::Hingefight.Menus.SceneFader>() is { isFadingIn: true }; i++) Frames(1);
     }
 
+    /// <summary>Closes the tutorial of the first two levels, as its SKIP does, when it is up (its card may be between lessons).</summary>
+    public void DismissTutorial()
+    {
+        if (!Shown(LevelScreens.TutorialPanel)) return;
+        Find<Tutorial>().offPanel();
+        Frames(1);
+    }
+
     public string Text(string name) => Object(name).GetComponent<Text>()!.Content;
 
     public void Dispose()

@@ -31,7 +31,7 @@ public static class LevelScreens
         LevelCompletePanel = "LevelCompletePanel", RewardCounter = "RewardCounter", Reward2xButton = "Reward2xButton",
         ContinueButton = "ContinueButton", LevelCompleteHomeButton = "LevelCompleteHomeButton",
         GoIndicator = "GoIndicator", PausePanel = "PausePanel", ResumeButton = "ResumeButton", PauseHomeButton = "PauseHomeButton", PauseSettingsButton = "PauseSettingsButton",
-        PauseRestartButton = "PauseRestartButton";
+        PauseRestartButton = "PauseRestartButton", StickVisual = "StickVisual", TouchButtons = "TouchButtons", TutorialCard = "TutorialCard", TutorialText = "TutorialText";
 
     /// <summary>Drawing order: above the world's own canvases, below the fader and the ad cards.</summary>
     public const int SortOrder = 100;
@@ -77,45 +77,60 @@ public static class LevelScreens
         hud.m_storeCharacterCanvas = canvas;
         var h = hudRt.Transform;
 
-        // Lower left: the stick.
+        // Lower left: the stick. Its area stays in place (transparent) while the drawing fades, so a press there
+        // brings the touch controls back.
         var stickArea = UiBuilder.Element(h, Joystick).Place(Vector2.Zero, new Vector2(170f, 170f), new Vector2(240f, 240f), Centre);
-        UiBuilder.Image(stickArea, Color.White.WithAlpha(0.10f), Sprite.Circle);
-        var ring = UiBuilder.Element(stickArea.Transform, "Ring").Stretch(20, 20, 20, 20);
+        var stickHit = UiBuilder.Image(stickArea, Color.White.WithAlpha(0f), Sprite.Circle);
+        var stickVisual = UiBuilder.Element(stickArea.Transform, StickVisual).Stretch();
+        var stickGroup = stickVisual.GameObject.AddComponent<CanvasGroup>();
+        UiBuilder.Image(stickVisual, Color.White.WithAlpha(0.10f), Sprite.Circle).RaycastTarget = false;
+        var ring = UiBuilder.Element(stickVisual.Transform, "Ring").Stretch(20, 20, 20, 20);
         UiBuilder.Image(ring, Color.White.WithAlpha(0.08f), Sprite.Circle).RaycastTarget = false;
-        var knob = UiBuilder.Element(stickArea.Transform, "Knob").Place(Centre, Vector2.Zero, new Vector2(96f, 96f));
+        var knob = UiBuilder.Element(stickVisual.Transform, "Knob").Place(Centre, Vector2.Zero, new Vector2(96f, 96f));
         UiBuilder.Image(knob, Color.White.WithAlpha(0.38f), Sprite.Circle).RaycastTarget = false;
         var stick = stickArea.GameObject.AddComponent<Joystick>();
         stick.Knob = knob;
         stick.HandleRange = 0.6f;
         binder.joystick = stick;
 
-        // Lower right: jump biggest at the corner, fire beside it, pick-up and throw above.
+        // Lower right: jump biggest at the corner, fire beside it, pick-up and throw above. Pointer controls only:
+        // the keyboard and the pad have their own keys, so Enter and Space never land on them.
+        var touchRt = UiBuilder.Element(h, TouchButtons).Stretch();
+        var touchGroup = touchRt.GameObject.AddComponent<CanvasGroup>();
+        var touchControls = hudRt.GameObject.AddComponent<TouchControls>();
+        touchControls.joystick = stick;
+        touchControls.stickArea = stickHit;
+        touchControls.stickVisual = stickGroup;
+        touchControls.buttons = touchGroup;
+        var tb = touchRt.Transform;
         var corner = new Vector2(1f, 0f);
-        var jump = RoundButton(h, JumpButton, "JUMP", corner, new Vector2(-120f, 130f), 150f, Blue, 30);
+        var jump = RoundButton(tb, JumpButton, "JUMP", corner, new Vector2(-120f, 130f), 150f, Blue, 30);
         var jumpHandler = jump.GameObject.AddComponent<Character.JumpButton>();
         jump.OnClick.AddListener(jumpHandler.OnClick);
         binder.jump = jumpHandler;
-        var fire = RoundButton(h, FireButton, "FIRE", corner, new Vector2(-290f, 105f), 124f, Red, 26);
+        var fire = RoundButton(tb, FireButton, "FIRE", corner, new Vector2(-290f, 105f), 124f, Red, 26);
         var fireHandler = fire.GameObject.AddComponent<FireWeaponButton>();
         fire.OnClick.AddListener(fireHandler.OnClick);
         binder.fire = fireHandler;
         hud.fireWeaponButton = fireHandler;
-        var pick = UiBuilder.Button(h, PickUpButton, "PICK UP", corner, new Vector2(-140f, 290f), new Vector2(170f, 64f), Green, null, 24);
+        var pick = UiBuilder.Button(tb, PickUpButton, "PICK UP", corner, new Vector2(-140f, 290f), new Vector2(170f, 64f), Green, null, 24);
         pick.OnClick.AddListener(binder.PickUp);
         hud.pickUpWeaponButton = pick;
-        var throwBtn = UiBuilder.Button(h, ThrowButton, "THROW", corner, new Vector2(-140f, 370f), new Vector2(170f, 64f), Orange, null, 24);
+        var throwBtn = UiBuilder.Button(tb, ThrowButton, "THROW", corner, new Vector2(-140f, 370f), new Vector2(170f, 64f), Orange, null, 24);
         throwBtn.OnClick.AddListener(binder.Throw);
         hud.throwWeaponButton = throwBtn;
+        foreach (var b in new[] { jump, fire, pick, throwBtn }) b.PointerOnly = true;
         KeyHint(h, "KeyHints", "Move: WASD / arrows   Jump: Space   Fire: F   Pick up: E   Throw: T   Pause: Esc").GameObject.AddComponent<Controls.BindingHint>();
 
         // Top: enemy counter at the left, pause beside the coins at the right, all below a top banner's strip.
         binder.enemyCounter = BuildEnemyCounter(h);
         var pause = RoundButton(h, PauseButton, "II", new Vector2(1f, 1f), new Vector2(-272f, -MenuScene.TopRow - 34f), 68f, Quiet, 28);
+        pause.PointerOnly = true;
         var pauseButton = pause.GameObject.AddComponent<Screens.PauseButton>();
         BuildCoins(h);
-        // Under the tutorial card, which opens over it in the first level.
+        // Under the tutorial card, which moves below it while it shows.
         BuildGoIndicator(h);
-        hud.tutorialPanel = BuildTutorial(h);
+        hud.tutorialPanel = BuildTutorial(h, touchControls);
 
         var continuePanel = BuildContinue(t);
         binder.continuePanel = continuePanel;
@@ -184,7 +199,7 @@ public static class LevelScreens
     static void BuildGoIndicator(Transform h)
     {
         var go = h.GameObject.AddComponent<GoBtnScript>();
-        var pill = UiBuilder.Element(h, GoIndicator).Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(230f, 76f));
+        var pill = UiBuilder.Element(h, GoIndicator).Place(new Vector2(0.5f, 1f), new Vector2(0f, -(GoIndicatorBottom - 76f)), new Vector2(230f, 76f));
         UiBuilder.Image(pill, Green.WithAlpha(0.94f), Sprite.Capsule).RaycastTarget = false;
         var label = UiBuilder.Element(pill.Transform, "Label").Stretch(24f, 0f, 100f, 0f);
         UiBuilder.Text(label, "GO", 40, Color.White, TextAnchor.MiddleCenter, bold: true);
@@ -201,25 +216,76 @@ public static class LevelScreens
         go.goBtn = pill.GameObject;
     }
 
+    // How far below the window's top the go indicator reaches.
+    const float GoIndicatorBottom = 196f;
+
     // The arrow's head, pointing right.
     static readonly Sprite ArrowHead = Sprite.Polygon("GoArrowHead", new(-0.5f, 0.5f), new(0.5f, 0f), new(-0.5f, -0.5f));
 
-    static GameObject BuildTutorial(Transform h)
+    // A card at the top, clear of the fight below and the counters above; the fire and throw hints sit beside
+    // their buttons. The panel itself catches nothing, so play goes on around it.
+    static GameObject BuildTutorial(Transform h, TouchControls touchControls)
     {
-        var panel = UiBuilder.Element(h, TutorialPanel).Place(Centre, new Vector2(0f, 40f), new Vector2(640f, 360f));
+        var panel = UiBuilder.Element(h, TutorialPanel).Stretch();
         panel.GameObject.AddComponent<Panel>();
-        UiBuilder.Image(panel, Card.WithAlpha(0.94f), Sprite.RoundedBox);
-        Label(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(560f, 50f), "HOW TO PLAY", 36, Accent, true);
-        Label(panel.Transform, "Move", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(580f, 70f),
-            "Drag the stick or use WASD / the arrows to walk.\nJump with the JUMP button or Space.", 22, Ink);
         var tutorial = panel.GameObject.AddComponent<Tutorial>();
-        tutorial.fireBtn = Label(panel.Transform, "FireHint", new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(580f, 36f),
-            "FIRE shoots the gun you hold (F or the left mouse button).", 21, Red).GameObject;
-        tutorial.dropBtn = Label(panel.Transform, "DropHint", new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(580f, 36f),
-            "THROW hurls your weapon at an enemy (T).", 21, Orange).GameObject;
-        var close = UiBuilder.Button(panel.Transform, TutorialCloseButton, "GOT IT", new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(220f, 64f), Accent, null, 26);
-        close.OnClick.AddListener(tutorial.offPanel);
+        tutorial.touchControls = touchControls;
+        // Below the top row of counters, or below the go indicator while that shows.
+        tutorial.cardTop = MenuScene.TopRow + 72f;
+        tutorial.cardTopUnderGo = GoIndicatorBottom + 10f;
+        var card = UiBuilder.Element(panel.Transform, TutorialCard).Place(new Vector2(0.5f, 1f), new Vector2(0f, -tutorial.cardTop), new Vector2(700f, 150f), new Vector2(0.5f, 1f));
+        UiBuilder.Image(card, Card.WithAlpha(0.92f), new Sprite("TutorialCard", ShapeKind.RoundedBox, 0.12f)).RaycastTarget = false;
+        var c = card.Transform;
+        var titleRt = UiBuilder.Element(c, "Title").Stretch(36f, 100f, 150f, 10f);
+        tutorial.title = UiBuilder.Text(titleRt, "HOW TO PLAY", 26, Accent, TextAnchor.MiddleLeft, bold: true);
+        var bodyRt = UiBuilder.Element(c, TutorialText).Stretch(36f, 16f, 36f, 58f);
+        tutorial.body = UiBuilder.Text(bodyRt, "", 22, Ink, TextAnchor.MiddleLeft);
+        tutorial.bodyRect = bodyRt;
+        tutorial.demo = BuildKickDemo(c);
+        var skip = UiBuilder.Button(c, TutorialCloseButton, "SKIP", new Vector2(1f, 1f), new Vector2(-70f, -32f), new Vector2(110f, 40f), Quiet, null, 18);
+        skip.PointerOnly = true;
+        skip.OnClick.AddListener(tutorial.offPanel);
+        tutorial.card = card.GameObject;
+        tutorial.fireBtn = ButtonHint(panel.Transform, "FireHint", new Vector2(-470f, 105f), "shoot  →", Red);
+        tutorial.dropBtn = ButtonHint(panel.Transform, "DropHint", new Vector2(-340f, 370f), "throw  →", Orange);
         return panel.GameObject;
+    }
+
+    static GameObject ButtonHint(Transform parent, string name, Vector2 position, string text, Color color)
+    {
+        var rt = UiBuilder.Element(parent, name).Place(new Vector2(1f, 0f), position, new Vector2(180f, 48f), Centre);
+        UiBuilder.Image(rt, Card.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
+        var label = UiBuilder.Element(rt.Transform, "Label").Stretch();
+        UiBuilder.Text(label, text, 22, color, TextAnchor.MiddleCenter, bold: true);
+        rt.GameObject.SetActive(false);
+        return rt.GameObject;
+    }
+
+    // The jump kick in miniature: a ground line, the blue fighter, the red enemy and the hit number.
+    static GameObject BuildKickDemo(Transform card)
+    {
+        var area = UiBuilder.Element(card, "KickDemo").Place(new Vector2(0f, 0f), new Vector2(104f, 54f), new Vector2(160f, 96f), Centre);
+        var ground = UiBuilder.Element(area.Transform, "Ground").Place(Centre, new Vector2(0f, -40f), new Vector2(156f, 4f), Centre);
+        UiBuilder.Image(ground, Muted.WithAlpha(0.6f), Sprite.RoundedBox).RaycastTarget = false;
+        var demo = area.GameObject.AddComponent<KickDemo>();
+        demo.enemy = Figure(area.Transform, "DemoEnemy", Red);
+        demo.fighter = Figure(area.Transform, "DemoFighter", Blue);
+        var hit = UiBuilder.Element(area.Transform, "DemoHit").Place(Centre, Vector2.Zero, new Vector2(50f, 26f), Centre);
+        UiBuilder.Text(hit, "−5", 22, CoinColor, TextAnchor.MiddleCenter, bold: true);
+        demo.hit = hit;
+        demo.Pose(0f);
+        area.GameObject.SetActive(false);
+        return area.GameObject;
+    }
+
+    static RectTransform Figure(Transform parent, string name, Color color)
+    {
+        var root = UiBuilder.Element(parent, name).Place(Centre, Vector2.Zero, new Vector2(28f, 52f), Centre);
+        var head = UiBuilder.Element(root.Transform, "Head").Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(16f, 16f), Centre);
+        UiBuilder.Image(head, Color.FromHex("#F2C9A0"), Sprite.Circle).RaycastTarget = false;
+        var body = UiBuilder.Element(root.Transform, "Body").Place(Centre, new Vector2(0f, -6f), new Vector2(16f, 32f), Centre);
+        UiBuilder.Image(body, color, Sprite.Capsule).RaycastTarget = false;
+        return root;
     }
 
     static RectTransform Screen(Transform t, string name, Vector2 cardSize, out Transform card)

@@ -12,7 +12,7 @@ namespace Hingefight.Content;
 /// Ties the level screens to the level's player (stick, jump, fire, pick-up, throw, the continue offer) and
 /// runs their keys: Escape or the pad's Start opens and closes pause, the pad's back button closes it, the
 /// pad's south button jumps. While a screen is up the stick steps aside, so the arrows and the pad move
-/// between its buttons, and the screen's first button takes the focus.
+/// between its buttons, and the screen's first button takes the focus; in the fight nothing holds it.
 /// </summary>
 internal sealed class LevelScreensBinder : Behaviour
 {
@@ -30,7 +30,7 @@ internal sealed class LevelScreensBinder : Behaviour
     public EnemyCounterScript? enemyCounter;
 
     Character.Character? _player;
-    GameObject? _shownScreen, _topCard;
+    GameObject? _shownScreen;
 
     protected override void Awake()
     {
@@ -111,14 +111,10 @@ internal sealed class LevelScreensBinder : Behaviour
         {
             _shownScreen = screen;
             if (joystick.IsAlive()) joystick.GameObject.SetActive(screen is null);
-        }
-        // The card on top takes the keys: a screen, else the tutorial. When one closes over another (the pause
-        // screen over the tutorial), the one beneath gets them back.
-        var top = screen ?? (hud?.tutorialPanel is { } tutorial && Shown(tutorial) ? tutorial : null);
-        if (top != _topCard)
-        {
-            _topCard = top;
-            if (top is not null && FocusTarget(top) is { } first) UiSystem.Get(Runtime!).Focus(first.GameObject);
+            if (screen is not null && FocusTarget(screen) is { } first) UiSystem.Get(Runtime!).Focus(first.GameObject);
+            // Back in the fight nothing keeps the focus (the tutorial is a card beside the fight, not a screen), so
+            // Enter and Space on their own touch no button.
+            else if (screen is null) UiSystem.Get(Runtime!).Focus(null);
         }
 
         // The Escape that cancels a rebinding or closes the controls overlay goes no further.
