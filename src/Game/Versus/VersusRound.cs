@@ -36,6 +36,7 @@ public sealed class VersusRound : Behaviour
     GameObject? _card, _pause;
     Transform? _canvas;
     Text? _pauseNote;
+    Button? _toBot;
     float _settleAt = -1f, _cardAt, _nextDrop;
     bool _over;
 
@@ -120,7 +121,7 @@ public sealed class VersusRound : Behaviour
         {
             var paused = _pause?.ActiveSelf == true;
             if (!paused) SetPaused(true, "");
-            else if (_session is null || !_session.Seats.Any(s => s.WaitingForPad)) SetPaused(false, "");
+            else Resume();
         }
         if (_pause?.ActiveSelf == true) return;
 
@@ -198,10 +199,23 @@ public sealed class VersusRound : Behaviour
         if (_pause is null) return;
         _pause.SetActive(paused);
         if (_pauseNote is not null) _pauseNote.Content = note;
+        _toBot?.GameObject.SetActive(_session?.Seats.Any(s => s.WaitingForPad) == true);
         Time.TimeScale = paused ? 0f : 1f;
     }
 
-    // No ads here: RESUME and LEAVE MATCH only.
+    // A seat whose pad left holds the round until the pad comes back or the seat goes to the bot.
+    void Resume()
+    {
+        if (_session is null || !_session.Seats.Any(s => s.WaitingForPad)) SetPaused(false, "");
+    }
+
+    void GiveWaitingSeatsToBot()
+    {
+        foreach (var s in _session!.Seats.Where(s => s.WaitingForPad).ToList()) _session.GiveToBot(s);
+        SetPaused(false, "");
+    }
+
+    // No ads here: RESUME, LEAVE MATCH, and the seat of a pad that left to the bot.
     GameObject PauseCard(Transform canvas)
     {
         var panel = UiBuilder.Panel(canvas, "VersusPause", Color.FromHex("#05070C").WithAlpha(0.78f));
@@ -209,7 +223,8 @@ public sealed class VersusRound : Behaviour
         UiBuilder.Text(title, "PAUSED", 56f, Color.White, TextAnchor.MiddleCenter, bold: true);
         var note = UiBuilder.Element(panel.Transform, "Note").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 55f), new Vector2(900f, 40f));
         _pauseNote = UiBuilder.Text(note, "", 24f, Color.FromHex("#F9C733"));
-        UiBuilder.Button(panel.Transform, "ResumeButton", "RESUME", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(320f, 64f), Color.FromHex("#3A7BD5"), () => SetPaused(false, ""));
+        UiBuilder.Button(panel.Transform, "ResumeButton", "RESUME", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(320f, 64f), Color.FromHex("#3A7BD5"), Resume);
+        _toBot = UiBuilder.Button(panel.Transform, "GiveToBotButton", "SEAT TO THE BOT", new Vector2(0.5f, 0.5f), new Vector2(0f, -180f), new Vector2(320f, 56f), Color.FromHex("#2A3142"), GiveWaitingSeatsToBot, 22f);
         UiBuilder.Button(panel.Transform, "LeaveMatchButton", "LEAVE MATCH", new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(320f, 64f), Color.FromHex("#8A3B3B"), Quit);
         panel.GameObject.SetActive(false);
         return panel.GameObject;

@@ -72,6 +72,19 @@ public sealed class VersusSession : EngineSystem
         return seat;
     }
 
+    /// <summary>Hands a seat to the bot (a pad that left and is not coming back): same number, colour and wins.</summary>
+    public void GiveToBot(Seat seat)
+    {
+        seat.Device = SeatDevice.Bot;
+        seat.WaitingForPad = false;
+        seat.Input.Source = null;
+        SeatControls.Define(seat.Input.Actions, SeatDevice.Bot, _runtime.Input.Actions);
+        BotSeatAdded.Invoke(seat);
+    }
+
+    /// <summary>Raised when a seat is handed to the bot during a round.</summary>
+    public GameEvent<Seat> BotSeatAdded { get; } = new();
+
     /// <summary>Frees a seat; false when it was not taken.</summary>
     public bool Leave(Seat seat) => _seats.Remove(seat);
 

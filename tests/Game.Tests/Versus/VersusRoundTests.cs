@@ -137,6 +137,14 @@ public sealed class VersusRoundTests(ITestOutputHelper output)
         w.Frames(2);
         w.Tap(Key.Escape);
         Assert.True(!pause.ActiveSelf && w.Runtime.Clock.TimeScale == 1f && !round.IsOver, "with the pad back, Escape resumes the round");
+
+        w.Devices.PadConnected = false;
+        w.Frames(2);
+        Assert.True(UiSystem.Get(w.Runtime).ScriptedClick("GiveToBotButton"), "the pause card offers the waiting seat to the bot");
+        w.Frames(2);
+        var seat = w.Session.Seats.First(s => s.Number == 2);
+        Assert.True(seat.Device == SeatDevice.Bot && !seat.WaitingForPad, "P2 is the bot's now, nobody waits");
+        Assert.True(!pause.ActiveSelf && w.Runtime.Clock.TimeScale == 1f, "and the round goes on");
     }
 
     static GameObject? GameObjectNamed(VersusWorld w, string name)
