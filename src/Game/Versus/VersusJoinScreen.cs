@@ -31,6 +31,8 @@ public sealed class VersusJoinScreen : Behaviour
     readonly List<Card> _cards = new();
     VersusSession? _session;
     Button? _start, _rounds, _order, _addBot, _removeBot, _skill;
+    VersusKeysPanel? _keys;
+    Text? _help;
 
     /// <summary>Builds the scene: camera, canvas, four seat cards and the match options.</summary>
     public static void Build(Runtime runtime)
@@ -49,7 +51,7 @@ public sealed class VersusJoinScreen : Behaviour
         var title = UiBuilder.Element(root, "Title").Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(900f, 90f));
         UiBuilder.Text(title, "VERSUS", 72f, Color.White, TextAnchor.MiddleCenter, bold: true);
         var help = UiBuilder.Element(root, "Help").Place(new Vector2(0.5f, 1f), new Vector2(0f, -138f), new Vector2(1100f, 32f));
-        UiBuilder.Text(help, "Join with your jump: Space (W A S D), Right Shift (arrows) or A on a pad. Last one standing wins the round.", 20f, Color.FromHex("#9AA5BD"));
+        _help = UiBuilder.Text(help, "", 20f, Color.FromHex("#9AA5BD"));
         for (var i = 0; i < VersusSession.MaxSeats; i++)
         {
             var x = (i - 1.5f) * 290f;
@@ -70,7 +72,11 @@ public sealed class VersusJoinScreen : Behaviour
         _addBot = UiBuilder.Button(root, "AddBotButton", "ADD BOT", bottom, new Vector2(-330f, 160f), new Vector2(280f, 50f), Color.FromHex("#2A3142"), AddBot, 20f);
         _removeBot = UiBuilder.Button(root, "RemoveBotButton", "REMOVE BOT", bottom, new Vector2(-20f, 160f), new Vector2(300f, 50f), Color.FromHex("#2A3142"), RemoveBot, 20f);
         _skill = UiBuilder.Button(root, "BotSkillButton", "", bottom, new Vector2(290f, 160f), new Vector2(280f, 50f), Color.FromHex("#2A3142"), CycleSkill, 20f);
+        UiBuilder.Button(root, "KeysButton", "KEYS", new Vector2(1f, 1f), new Vector2(-110f, -60f), new Vector2(160f, 50f), Color.FromHex("#2A3142"), OpenKeys, 20f);
         UiBuilder.Button(root, "BackButton", "BACK", new Vector2(0f, 1f), new Vector2(110f, -60f), new Vector2(160f, 50f), Color.FromHex("#2A3142"), Back, 20f);
+        // Last, so the page covers everything else.
+        _keys = VersusKeysPanel.Build(root, CloseKeys);
+        _keys.Changed.AddListener(ApplyKeys);
     }
 
     protected override void Awake()
@@ -97,6 +103,12 @@ public sealed class VersusJoinScreen : Behaviour
     protected override void Update()
     {
         var input = Runtime!.Input;
+        if (_keys is { GameObject.ActiveSelf: true })
+        {
+            // Escape while waiting for a key is the page's own cancel.
+            if (!_keys.Capturing && input.GetKeyDown(Key.Escape)) CloseKeys();
+            return;
+        }
         if (input.GetKeyDown(Key.Escape))
         {
             Back();
@@ -146,6 +158,9 @@ public sealed class VersusJoinScreen : Behaviour
         if (_removeBot is not null) _removeBot.Interactable = s.Seats.Any(x => x.Device == SeatDevice.Bot);
         SetLabel(_skill, $"BOT SKILL: {s.BotSkill.ToUpperInvariant()}");
         if (_start is not null) _start.Interactable = s.CanStart;
+        if (_help is not null)
+            _help.Content = $"Join with your jump: {GameActions.Describe(_preview[SeatDevice.LeftKeys], GameActions.Jump)} (left keys), "
+                + $"{GameActions.Describe(_preview[SeatDevice.RightKeys], GameActions.Jump)} (arrow keys) or A on a pad. Last one standing wins the round.";
         SetLabel(_rounds, $"FIRST TO {s.RoundsToWin.ToString(CultureInfo.InvariantCulture)}");
         SetLabel(_order, s.RandomArenas ? "ARENAS: AT RANDOM" : "ARENAS: IN TURN");
     }
@@ -163,6 +178,23 @@ public sealed class VersusJoinScreen : Behaviour
     static void SetLabel(Button? b, string label)
     {
         if (b?.GameObject.GetComponentInChildren<Text>() is { } t && t.Content != label) t.Content = label;
+    }
+
+    void OpenKeys() => _keys?.GameObject.SetActive(true);
+
+    void CloseKeys()
+    {
+        _keys?.GameObject.SetActive(false);
+        ApplyKeys();
+    }
+
+    // Seated players and the join keys follow the page at once.
+    void ApplyKeys()
+    {
+        var rt = Runtime!;
+        foreach (var d in Devices) SeatControls.Define(_preview[d], d, rt.Input.Actions, rt.Settings, null);
+        foreach (var s in _session!.Seats)
+            if (s.Device is SeatDevice.LeftKeys or SeatDevice.RightKeys) SeatControls.Define(s.Input.Actions, s.Device, rt.Input.Actions, rt.Settings, null);
     }
 
     void AddBot() => _session!.Join(SeatDevice.Bot);

@@ -114,4 +114,27 @@ public sealed class VersusSeatTests(ITestOutputHelper output)
         Assert.True(w.Session.Join(SeatDevice.Bot) is null, "a fifth seat is refused");
         Assert.True(w.Session.Seats.Select(s => s.Colour).Distinct().Count() == 4, "four seats, four colours, even when only one is owned");
     }
+
+    [Fact]
+    public void TheKeysPageRebindsAHalfRefusesAKeyInUseAndWritesTheSettings()
+    {
+        using var w = new VersusWorld();
+        var ui = Hingefight.Engine.UI.UiSystem.Get(w.Runtime);
+        Assert.True(ui.ScriptedClick("KeysButton"), "KEYS is on the join screen");
+        w.Frames(2);
+        Assert.True(ui.ScriptedClick("Bind_LeftKeys_jump"), "the left keys' jump can be clicked");
+        w.Frames(2);
+        w.Tap(Key.RightShift);
+        Assert.True(!w.Runtime.Settings.Has("controls.left.jump"), "Right Shift, the arrows' jump, is refused");
+        Assert.True(ui.ScriptedClick("Bind_LeftKeys_jump"), "a second try");
+        w.Frames(2);
+        w.Tap(Key.LeftShift);
+        Assert.True(w.Runtime.Settings.GetString("controls.left.jump", "") == "LeftShift", $"the settings say LeftShift (file: {w.Runtime.Settings.ToJson()})");
+        w.Tap(Key.Escape);
+        Assert.True(w.Session.Seats.Count == 0, "nothing joined while the page was open");
+        w.Tap(Key.Space);
+        Assert.True(w.Session.Seats.Count == 0, "Space no longer joins the left keys");
+        w.Tap(Key.LeftShift);
+        Assert.True(w.Session.SeatOf(SeatDevice.LeftKeys) is not null, "Left Shift does, at once");
+    }
 }
