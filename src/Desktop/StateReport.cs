@@ -52,6 +52,8 @@ public static class StateReport
         GameReport.WritePlayer(runtime, w);
         w.WritePropertyName("enemies");
         GameReport.WriteEnemies(runtime, w);
+        w.WritePropertyName("survival");
+        GameReport.WriteSurvival(w);
         w.WriteStartObject("prefs");
         if (runtime.Prefs is { } prefs)
         {

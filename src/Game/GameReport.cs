@@ -56,6 +56,24 @@ public static class GameReport
         w.WriteEndArray();
     }
 
+    /// <summary>The survival run as {wave, inBreather, kills, seconds, alive, warned}, or null outside a spawner that runs waves.</summary>
+    public static void WriteSurvival(Utf8JsonWriter w)
+    {
+        if (Enemies.SpawnEnemies.instance is not { waves: true } s)
+        {
+            w.WriteNullValue();
+            return;
+        }
+        w.WriteStartObject();
+        w.WriteNumber("wave", s.Wave);
+        w.WriteBoolean("inBreather", s.InBreather);
+        w.WriteNumber("kills", Enemies.SpawnEnemies._KilledEnemies);
+        w.WriteNumber("seconds", MathF.Round(s.RunSeconds, 2));
+        w.WriteNumber("alive", s.Alive);
+        w.WriteNumber("warned", s.Telegraphed);
+        w.WriteEndObject();
+    }
+
     /// <summary>Names of the active interface panels.</summary>
     public static void WriteActivePanels(Runtime runtime, Utf8JsonWriter w)
     {

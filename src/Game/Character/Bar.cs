@@ -10,6 +10,9 @@ public sealed class Bar : Behaviour
     public const float DisplayDuration = 2.0f;
 
     public Image? foreground;
+
+    /// <summary>An optional second fill over the foreground, for a value beyond the bar's full (health above the maximum).</summary>
+    public Image? extra;
     public bool fadeOutOnStart = true;
     CanvasGroup? group;
     public bool isFading, isShowing;
@@ -20,6 +23,18 @@ public sealed class Bar : Behaviour
     {
         get => foreground?.FillAmount ?? 0f;
         set { if (foreground is not null) foreground.FillAmount = value; }
+    }
+
+    /// <summary>The fill amount of <see cref="extra"/>, 0 to 1; 0 hides it.</summary>
+    public float ExtraPercent
+    {
+        get => extra is { Enabled: true } ? extra.FillAmount : 0f;
+        set
+        {
+            if (extra is null) return;
+            extra.FillAmount = Math.Clamp(value, 0f, 1f);
+            extra.Enabled = value > 0f;
+        }
     }
 
     /// <summary>The foreground image, whose colour the owner sets.</summary>

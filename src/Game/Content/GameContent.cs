@@ -21,7 +21,7 @@ public static class GameContent
     public const string MenuScene = "Menu";
 
     /// <summary>Coins for one normal enemy killed in survival, per difficulty (easy, normal, hard).</summary>
-    public static readonly int[] DifficultEnemyReward = [10, 20, 40];
+    public static readonly int[] DifficultEnemyReward = Enemies.SurvivalDifficulty.Table.Select(d => d.Reward).ToArray();
 
     /// <summary>A large enemy is worth this many normal ones.</summary>
     public const int LargeEnemyMultiply = 3;

@@ -11,7 +11,7 @@ public static class GameScenes
     public const string FirstScene = "SplashScene";
 
     // Development scenes come after the levels; a level file may not take their names.
-    static readonly string[] DevScenes = ["Sandbox", "Gallery", "AdCardsPreview", "Proving", "Arena", "Elements", StagedFights.Fight, StagedFights.Death, ScreensPreview.Name, VersusPreview.Name, Versus.VersusJoinScreen.SceneName, Versus.VersusRound.SceneName];
+    static readonly string[] DevScenes = ["Sandbox", "Gallery", "AdCardsPreview", "Proving", "Arena", "Elements", StagedFights.Fight, StagedFights.Death, ScreensPreview.Name, SurvivalPreview.Name, VersusPreview.Name, Versus.VersusJoinScreen.SceneName, Versus.VersusRound.SceneName];
 
     public static void Register(Runtime runtime)
     {
@@ -27,6 +27,7 @@ public static class GameScenes
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(ArenaScene.Name, ArenaScene.Build);
         scenes.Register(ScreensPreview.Name, ScreensPreview.Build);
+        scenes.Register(SurvivalPreview.Name, SurvivalPreview.Build);
         scenes.Register(VersusPreview.Name, VersusPreview.Build);
         StagedFights.Register(runtime);
         scenes.Register(ElementsScene.Name, ElementsScene.Build);

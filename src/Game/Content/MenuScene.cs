@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Animation;
 using Hingefight.Engine.Platform;
@@ -137,6 +138,7 @@ public static class MenuScene
         menu.survivalModeAdIcon = VideoBadge(survival.Transform);
         // The label makes room for the badge on the right.
         survival.Transform.Find("Label")!.GetComponent<RectTransform>()!.Stretch(8, 4, 100, 4);
+        SurvivalBest(t, "SurvivalBest", column, new Vector2(456, -190), new Vector2(300, 84), -1, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
 
         // The fighter the player is wearing, in the equipped colour.
         Figure(t, "Showcase", new Vector2(0.72f, 0.5f), new Vector2(0, 20), 1.45f, CharacterMaterial);
@@ -427,26 +429,24 @@ public static class MenuScene
         UiBuilder.Image(inner, Card, CardShape);
         var t = inner.Transform;
         Label(t, "DifficultyTitle", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(800, 60), "SURVIVAL", 48, Ink, true);
-        Label(t, "DifficultyHint", new Vector2(0.5f, 1f), new Vector2(0, -98), new Vector2(800, 30), "Endless enemies. Pick how tough they are; tougher pays more per kill.", 20, Muted);
+        Label(t, "DifficultyHint", new Vector2(0.5f, 1f), new Vector2(0, -98), new Vector2(800, 30), "Endless waves. Tougher starts stronger, grows faster and pays more per kill.", 20, Muted);
 
-        (string Name, string Label, int Health, int Mode, Color Color)[] choices =
-        [
-            ("EasyMode", "EASY", 30, 0, Color.FromHex("#3E9E6A")),
-            ("NormalMode", "NORMAL", 0, 1, Blue),
-            ("HardMode", "HARD", -100, 2, Accent),
-        ];
-        for (var i = 0; i < choices.Length; i++)
+        Color[] colors = [Color.FromHex("#3E9E6A"), Blue, Accent];
+        var rows = SurvivalDifficulty.Table;
+        for (var i = 0; i < rows.Length; i++)
         {
-            var c = choices[i];
-            var x = (i - 1) * 270f;
-            UiBuilder.Button(t, c.Name, c.Label, Centre, new Vector2(x, 10), new Vector2(240, 90), c.Color, () =>
+            var c = rows[i];
+            var name = c.Name + "Mode";
+            var x = (i - (rows.Length - 1) * 0.5f) * 270f;
+            UiBuilder.Button(t, name, c.Name.ToUpperInvariant(), Centre, new Vector2(x, 10), new Vector2(240, 90), colors[i % colors.Length], () =>
             {
-                menu.healthPowervarry(c.Health);
+                menu.healthPowervarry(c.HealthAdjustment);
                 menu.SetDifficultyMode(c.Mode);
                 menu.Open(main);
             }, 32);
             var reward = GameContent.DifficultEnemyReward[c.Mode].ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Label(t, c.Name + "Reward", Centre, new Vector2(x, -58), new Vector2(240, 28), reward + " coins per kill", 18, Muted);
+            Label(t, name + "Reward", Centre, new Vector2(x, -58), new Vector2(240, 28), reward + " coins per kill", 18, Muted);
+            SurvivalBest(t, name + "Best", Centre, new Vector2(x, -86), new Vector2(240, 26), c.Mode, TextAnchor.MiddleCenter, Centre);
         }
         UiBuilder.Button(t, "DifficultyClose", "CANCEL", new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(220, 54), Quiet, menu.CloseDifficultyMode, 22);
         overlay.GameObject.SetActive(false);
@@ -454,6 +454,14 @@ public static class MenuScene
     }
 
     // ---- pieces ----
+
+    static void SurvivalBest(Transform t, string name, Vector2 anchor, Vector2 position, Vector2 size, int mode, TextAnchor align, Vector2 pivot)
+    {
+        var rt = UiBuilder.Element(t, name).Place(anchor, position, size, pivot);
+        var best = rt.GameObject.AddComponent<SurvivalBestLabel>();
+        best.mode = mode;
+        best.text = UiBuilder.Text(rt, "", mode >= 0 ? 16 : 17, Muted, align);
+    }
 
     static void Header(Transform t, string backName, string title, Action back)
     {

@@ -59,6 +59,9 @@ public class CharacterHealth : Behaviour
     public AudioClip? deathSoun;
     public AudioSource? souSource;
 
+    /// <summary>Maximum health this body has beyond its kind's (a survival wave's ramp); set before its first frame.</summary>
+    public float maxHealthBonus;
+
     bool _started;
     float _maxHealth;
 
@@ -75,7 +78,8 @@ public class CharacterHealth : Behaviour
     {
         var c = character ?? GetComponent<Character.Character>();
         var authored = c?.CharacterSettings?.maxHealth ?? 100f;
-        return Name.Contains("Enemy", StringComparison.Ordinal) ? authored - MenuSystem.changeHealthpower : authored;
+        var own = Name.Contains("Enemy", StringComparison.Ordinal) ? authored - MenuSystem.changeHealthpower : authored;
+        return own + maxHealthBonus;
     }
 
     /// <summary>Health at the start instead of the maximum (0: the maximum); the level manager sets it from the level.</summary>
@@ -86,8 +90,11 @@ public class CharacterHealth : Behaviour
         Collect();
         _maxHealth = BaseMaxHealth();
         _started = true;
-        // A level may start its player above the maximum (the level file's "playerStartHealth"); the first hit clamps it.
+        // A level may start its player above the maximum (the level file's "playerStartHealth"); damage spends that first.
         currentHealth = startHealth > 0f ? startHealth : _maxHealth;
+        RefreshBar();
+        // A start above the maximum is worth showing: the bar comes up with its gold segment.
+        if (currentHealth > _maxHealth) healthbar?.Show();
         foreach (var d in damageables)
         {
             if (d is null) continue;
@@ -152,12 +159,18 @@ public class CharacterHealth : Behaviour
         OnDamageTaken.Invoke(part, info);
     }
 
-    /// <summary>Adds to health (negative for damage), within 0 and the maximum; at zero the character dies or the continue offer opens.</summary>
+    /// <summary>
+    /// Adds to health (negative for damage); at zero the character dies or the continue offer opens. Health
+    /// above the maximum (a level's start bonus, a revive) is spent by damage first; only healing stops at the
+    /// maximum, and never takes away what lies above it.
+    /// </summary>
     public void ChangeHealth(float healthChange)
     {
         var max = MaxHealth;
-        currentHealth = Math.Clamp(currentHealth + healthChange, 0f, max);
-        if (healthbar is not null) healthbar.Percent = max > 0f ? currentHealth / max : 0f;
+        currentHealth = healthChange < 0f
+            ? Math.Max(0f, currentHealth + healthChange)
+            : Math.Max(currentHealth, Math.Min(currentHealth + healthChange, max));
+        RefreshBar();
         if (currentHealth <= 0f && !IsDead)
         {
             var player = GameObject.Name.Contains("Player", StringComparison.Ordinal);
@@ -169,6 +182,15 @@ public class CharacterHealth : Behaviour
             else OfferContinue();
         }
         healthbar?.Show();
+    }
+
+    /// <summary>Shows <see cref="currentHealth"/> on the bar: the green fill up to the maximum, the gold one for what lies above it.</summary>
+    public void RefreshBar()
+    {
+        if (healthbar is null) return;
+        var max = MaxHealth;
+        healthbar.Percent = max > 0f ? Math.Min(currentHealth, max) / max : 0f;
+        healthbar.ExtraPercent = max > 0f ? (currentHealth - max) / max : 0f;
     }
 
     int Prefs(string key) => Runtime?.Prefs?.GetInt(key, 0) ?? 0;

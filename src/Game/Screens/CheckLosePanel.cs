@@ -2,11 +2,15 @@ using System.Globalization;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;
+using Hingefight.GameFlow;
 using Hingefight.Menus;
 
 namespace Hingefight.Screens;
 
-/// <summary>The lose content: the story variant, or the survival variant with this run's kill count.</summary>
+/// <summary>
+/// The lose content: the story variant, or the survival variant with this run's kill count, its time, the
+/// difficulty's best and a "NEW BEST" mark on what the run beat.
+/// </summary>
 public class CheckLosePanel : Behaviour
 {
     public GameObject? levelmodePanel;
@@ -15,12 +19,48 @@ public class CheckLosePanel : Behaviour
     /// <summary>Shows the enemies killed in this survival run.</summary>
     public Text? _bestScoretext;
 
+    /// <summary>Shows how long the run lasted.</summary>
+    public Text? timeText;
+
+    /// <summary>Shows the best run on this difficulty.</summary>
+    public Text? bestText;
+
+    /// <summary>Marks shown beside the kills and the time when the run beat the record.</summary>
+    public GameObject? newBestKills, newBestTime;
+
     protected override void OnEnable()
     {
         var survival = MenuSystem.ischeckSurvival;
         if (levelmodePanel.IsAlive()) levelmodePanel.SetActive(!survival);
         if (survivalmodePanel.IsAlive()) survivalmodePanel.SetActive(survival);
-        if (survival && _bestScoretext is not null)
-            _bestScoretext.Content = SpawnEnemies._KilledEnemies.ToString(CultureInfo.InvariantCulture);
+        if (!survival) return;
+        var kills = SpawnEnemies._KilledEnemies;
+        if (_bestScoretext is not null) _bestScoretext.Content = kills.ToString(CultureInfo.InvariantCulture);
+        var spawner = SpawnEnemies.instance;
+        var seconds = (int)(spawner?.RunSeconds ?? 0f);
+        if (timeText is not null)
+            timeText.Content = spawner is { waves: true }
+                ? "TIME " + SurvivalRecord.FormatTime(seconds) + "  ·  WAVE " + spawner.Wave.ToString(CultureInfo.InvariantCulture)
+                : "";
+        var result = spawner?.RunResult;
+        SetShown(newBestKills, result?.Kills == true);
+        SetShown(newBestTime, result?.Seconds == true);
+        if (bestText is null) return;
+        if (spawner is null || result is not { } r)
+        {
+            bestText.Content = "";
+            return;
+        }
+        // The best as it stands now: this run's where it beat the old one.
+        var kept = new SurvivalRecord(r.Kills ? kills : r.Before.Kills, r.Seconds ? seconds : r.Before.Seconds);
+        var name = spawner.Difficulty.Name.ToUpperInvariant();
+        bestText.Content = kept.Exists
+            ? $"BEST ON {name}: {Math.Max(0, kept.Kills).ToString(CultureInfo.InvariantCulture)} KILLS · {SurvivalRecord.FormatTime(kept.Seconds)}"
+            : "";
+    }
+
+    static void SetShown(GameObject? go, bool shown)
+    {
+        if (go.IsAlive()) go.SetActive(shown);
     }
 }

@@ -95,6 +95,8 @@ public class ContinuePanel : Behaviour
         if (health is null) return;
         health.IsDead = false;
         health.currentHealth = ReviveHealth;
+        // The offer promised this much; the bar shows it, the part above the maximum as its gold segment.
+        health.RefreshBar();
     }
 
     void Stop()

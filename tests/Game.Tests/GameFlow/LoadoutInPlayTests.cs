@@ -92,6 +92,9 @@ public sealed class LoadoutInPlayTests(ITestOutputHelper output) : IDisposable
     public void A_dropped_loadout_weapon_is_cleared_from_the_arena()
     {
         var sword = LoadoutSword(GameContent.SurvivalScene);
+        // Survival's enemies hunt the player and would take the sword up; this is about the sword left alone.
+        Hingefight.Enemies.SpawnEnemies.instance!.Enabled = false;
+        foreach (var enemy in _world.Runtime.FindObjectsOfType<Hingefight.Enemies.EnemyController>()) _world.Runtime.Destroy(enemy.GameObject);
         Player.CharacterPickUpWeapon!.DropWeapon();
         _world.Seconds(DroppedWeaponDespawn.DespawnDelay + 1f);
         Assert.True(sword.IsDestroyed, "the dropped sword is gone after lying unheld in survival");

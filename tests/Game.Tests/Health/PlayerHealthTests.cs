@@ -15,18 +15,31 @@ public class PlayerHealthTests
     [InlineData("Level3", 600f)]
     [InlineData("Level1", 100f)]
     [InlineData("Level4", 100f)]
-    public void ThePlayerStartsTheSecondAndThirdLevelsAtSixHundredAndTheFirstHitClampsIt(string scene, float start)
+    public void TheBonusHealthOfTheSecondAndThirdLevelsIsSpentByDamageAndNeverTakenByHealing(string scene, float start)
     {
         using var w = new Hingefight.Tests.Levels.StoryLevelWorld(1);
         w.Load(scene, 0.1f);
         var player = Hingefight.Character.LevelManager.players!.GetComponent<Hingefight.Character.Character>()!;
         var health = player.CharacterHealth;
-        Console.WriteLine($"{scene}: the player starts at {health.currentHealth}");
+        var bar = health.healthbar!;
         Assert.True(health.currentHealth == start, $"{scene}: the player starts at {health.currentHealth}, expected {start}");
         // Only the player gets the bonus.
         Assert.All(w.LivingEnemies(), e => Assert.True(e.CharacterHealth.currentHealth < 600f, $"{e.Name} starts at {e.CharacterHealth.currentHealth}"));
+        Assert.True(start > 100f ? bar.ExtraPercent > 0f : bar.ExtraPercent == 0f, $"gold segment {bar.ExtraPercent} at {start}");
+
         player.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(20f, false));
-        Assert.True(health.currentHealth == (start > 100f ? 100f : 80f), $"{scene}: after a 20 hit the player has {health.currentHealth}");
+        Assert.True(health.currentHealth == start - 20f, $"{scene}: after a 20 hit the player has {health.currentHealth}");
+        health.ChangeHealth(30f);
+        var healed = Math.Max(start - 20f, Math.Min(start + 10f, 100f));
+        Assert.True(health.currentHealth == healed, $"{scene}: healing 30 left {health.currentHealth}, expected {healed}");
+        Console.WriteLine($"{scene}: start {start}, after a hit of 20 {start - 20f}, after healing 30 {health.currentHealth}; bar {bar.Percent:0.00} + gold {bar.ExtraPercent:0.00}");
+        Assert.Equal(1f, bar.Percent, 3);
+
+        // Spent down to the maximum, the gold segment is gone and the next hit takes from the green one.
+        health.ChangeHealth(-(health.currentHealth - 90f));
+        Assert.Equal(90f, health.currentHealth);
+        Assert.Equal(0f, bar.ExtraPercent);
+        Assert.Equal(0.9f, bar.Percent, 3);
     }
 
     [Theory]

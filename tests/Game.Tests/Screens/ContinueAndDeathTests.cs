@@ -70,6 +70,10 @@ public class ContinueAndDeathTests
         Assert.Equal(400f, w.Health.currentHealth);
         Assert.False(w.Health.IsDead);
         Assert.False(FSM.findPlayer);
+        // The promised health is kept: a hit takes from it rather than cutting it to the maximum.
+        Assert.True(w.Health.healthbar!.ExtraPercent > 0f, "the bar shows the health above the maximum");
+        w.Health.ChangeHealth(-50f);
+        Assert.Equal(350f, w.Health.currentHealth);
 
         // The cautious gunner walks in from the far end once its machine runs again.
         var gunner = w.Object("Enemy2").GetComponent<global::Hingefight.Character.Character>()!.LowerBody.Transform;

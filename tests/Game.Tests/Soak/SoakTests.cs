@@ -77,6 +77,51 @@ public sealed class SoakTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_survival_arena_runs_wave_after_wave_without_exceptions_and_leaves_no_bodies_or_warnings_behind()
+    {
+        var minutes = Setting("HINGEFIGHT_SOAK_MINUTES", 1.5f);
+        using var run = new SoakRun(GameContent.SurvivalScene, seed: 13, survival: true);
+        var spawner = Hingefight.Enemies.SpawnEnemies.instance!;
+        var warnedSince = new Dictionary<Hingefight.Enemies.SpawnTelegraph, float>();
+        var deadSince = new Dictionary<Hingefight.Character.Character, float>();
+        var lingering = new List<string>();
+        var kills = 0;
+        var nextKill = 2f;
+        var mostAlive = 0;
+        run.Run(minutes * 60f, () =>
+        {
+            var t = run.Rt.Clock.Time;
+            run.KeepPlayerAlive();
+            // A kill every three seconds or so moves the waves along.
+            if (t >= nextKill)
+            {
+                if (run.KillOneEnemy()) kills++;
+                nextKill = t + 3f;
+            }
+            if (run.Rt.Clock.FrameCount % 30 != 0) return;
+            mostAlive = Math.Max(mostAlive, run.LiveEnemies);
+            foreach (var c in run.Rt.FindObjectsOfType<Hingefight.Character.Character>())
+            {
+                if (c.CharacterHealth is not { IsDead: true }) continue;
+                if (!deadSince.TryGetValue(c, out var since)) deadSince[c] = t;
+                else if (t - since > 3f) lingering.Add($"{c.Name} dead at {since:F1} s still there at {t:F1} s");
+            }
+            foreach (var w in run.Rt.FindObjectsOfType<Hingefight.Enemies.SpawnTelegraph>())
+            {
+                if (!warnedSince.TryGetValue(w, out var since)) warnedSince[w] = t;
+                else if (t - since > 1f) lingering.Add($"a warning shown at {since:F1} s still there at {t:F1} s");
+            }
+        });
+        output.WriteLine($"{minutes} min: {kills} kills, wave {spawner.Wave}, at most {mostAlive} alive, {run.Characters} characters, {run.Rt.ObjectCount} objects");
+        Assert.Empty(run.Exceptions());
+        Assert.Empty(run.NonFinite);
+        Assert.Empty(run.Rt.Log.Errors());
+        Assert.True(spawner.Wave >= 3, $"only {spawner.Wave} waves");
+        Assert.InRange(mostAlive, 1, spawner.maxAlive);
+        Assert.Empty(lingering.Distinct().Take(5));
+    }
+
+    [Fact]
     public void A_run_from_the_splash_through_menus_pauses_deaths_and_levels_keeps_every_body_in_its_level()
     {
         var minutes = Setting("HINGEFIGHT_SOAK_CROSSING_MINUTES", 3f);
@@ -107,7 +152,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     // The level-like development scenes and every level file shipped.
     public static TheoryData<string> LevelScenes()
     {
-        var data = new TheoryData<string> { "Proving", ArenaScene.Name, "ScreensPreview", StagedFights.Fight, StagedFights.Death, "Elements", "Sandbox" };
+        var data = new TheoryData<string> { "Proving", ArenaScene.Name, "ScreensPreview", SurvivalPreview.Name, StagedFights.Fight, StagedFights.Death, "Elements", "Sandbox" };
         var folder = Path.Combine(AppContext.BaseDirectory, "content", "levels");
         foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal)) data.Add(Path.GetFileNameWithoutExtension(file));
         return data;

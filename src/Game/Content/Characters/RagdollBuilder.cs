@@ -257,6 +257,7 @@ internal static class RagdollBuilder
         jumping.energyBarFilledColor = Color.FromHex("#5AB0FF");
         jumping.energyBarUnfilledColor = Color.FromHex("#FF5A4E");
         var healthBar = MakeBar(bars.Transform, "HealthBar", new Vector2(0, 2.9f * s), Color.FromHex("#4CD964"));
+        healthBar.extra = ExtraFill(healthBar.Transform, Color.FromHex("#FFC93C"));
         CharacterWeaponRig.Apply(root, character, kind.IsPlayer, s, healthBar);
 
         return root;
@@ -272,6 +273,18 @@ internal static class RagdollBuilder
             | PhysicsLayers.MaskOf(PhysicsLayers.IgnoreRaycast) | PhysicsLayers.MaskOf(Weapons.WeaponLayers.Reach);
         _ = player;
         return PhysicsLayers.AllLayers & ~ignored;
+    }
+
+    // Health above the maximum: a gold fill over the green one, spent first.
+    static Image ExtraFill(Transform bar, Color fill)
+    {
+        var rt = UiBuilder.Element(bar, "Extra").Stretch(0.01f, 0.05f, 0.01f, 0.01f);
+        var img = UiBuilder.Image(rt, fill, Sprite.RoundedBox);
+        img.FillMethod = ImageFillMethod.Horizontal;
+        img.RaycastTarget = false;
+        img.FillAmount = 0f;
+        img.Enabled = false;
+        return img;
     }
 
     static Bar MakeBar(Transform parent, string name, Vector2 localPos, Color fill)

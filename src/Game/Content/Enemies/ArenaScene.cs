@@ -64,6 +64,13 @@ public static class ArenaScene
         var spawnEnemies = spawner.GetComponent<SpawnEnemies>()!;
         spawnEnemies._parentEnemy = holder;
         spawnEnemies.enemiesForspawn = SpawnKinds.Select(runtime.Templates.Get).ToArray();
+        // A development arena for fights and benches: the plain stream (five, then one or two per kill, at
+        // once, from anywhere), no waves, and no player's records.
+        spawnEnemies.waves = false;
+        spawnEnemies.hunt = false;
+        spawnEnemies.telegraphSeconds = 0f;
+        spawnEnemies.records = false;
+        spawnEnemies.GetComponent<Weapons.WeaponRestock>()!.Enabled = false;
 
         if (withHazards)
         {

@@ -15,6 +15,9 @@ public static class EnemyTemplates
     /// <summary>What the beam takes from each limb in it, every physics step: crossing it hurts, standing in it kills.</summary>
     public const float LaserDamagePerStep = 0.5f;
 
+    /// <summary>Seconds a survival enemy's coming is shown before it appears.</summary>
+    public const float SpawnTelegraphSeconds = 0.5f;
+
     /// <summary>Enemies that start armed: the template's name, the enemy kind and the weapon placed at its hand.</summary>
     public static readonly (string Name, string Kind, string Weapon)[] ArmedKinds =
     [
@@ -27,6 +30,12 @@ public static class EnemyTemplates
     ];
 
     public const string EnemyWithSword = "EnemyWithSword", GunnerWithPistol = "GunnerWithPistol";
+
+    /// <summary>The armed kinds that join survival's later waves; the hammer brute is kept to lead a wave.</summary>
+    public static readonly string[] SurvivalArmedKinds = ["EnemyWithSword", "GunnerWithPistol", "GunnerWithRifle", "SkirmisherWithSpear", "HunterWithAxe"];
+
+    /// <summary>The tough brute that leads a survival wave now and then.</summary>
+    public const string SurvivalBrute = "BruteWithHammer";
 
     /// <summary>The kinds a survival spawner picks from.</summary>
     public static readonly string[] SurvivalKinds =
@@ -164,7 +173,15 @@ public static class EnemyTemplates
             point.Transform.SetParent(root.Transform, false);
             point.Transform.LocalPosition = new Vector2(x, 0f);
         }
-        root.AddComponent<SpawnEnemies>().enemiesForspawn = SurvivalKinds.Select(runtime.Templates.Get).ToArray();
+        var spawner = root.AddComponent<SpawnEnemies>();
+        spawner.enemiesForspawn = SurvivalKinds.Select(runtime.Templates.Get).ToArray();
+        spawner.armedForSpawn = SurvivalArmedKinds.Select(runtime.Templates.Get).ToArray();
+        spawner.bruteForSpawn = runtime.Templates.Get(SurvivalBrute);
+        spawner.waves = true;
+        spawner.hunt = true;
+        spawner.telegraphSeconds = SpawnTelegraphSeconds;
+        spawner.records = true;
+        root.AddComponent<Weapons.WeaponRestock>();
         return root;
     }
 }

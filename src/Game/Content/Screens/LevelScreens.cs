@@ -31,7 +31,9 @@ public static class LevelScreens
         LevelCompletePanel = "LevelCompletePanel", RewardCounter = "RewardCounter", Reward2xButton = "Reward2xButton",
         ContinueButton = "ContinueButton", LevelCompleteHomeButton = "LevelCompleteHomeButton",
         GoIndicator = "GoIndicator", PausePanel = "PausePanel", ResumeButton = "ResumeButton", PauseHomeButton = "PauseHomeButton", PauseSettingsButton = "PauseSettingsButton",
-        PauseRestartButton = "PauseRestartButton", StickVisual = "StickVisual", TouchButtons = "TouchButtons", TutorialCard = "TutorialCard", TutorialText = "TutorialText";
+        PauseRestartButton = "PauseRestartButton", StickVisual = "StickVisual", TouchButtons = "TouchButtons", TutorialCard = "TutorialCard", TutorialText = "TutorialText",
+        WaveBanner = "WaveBanner", WaveTitle = "WaveTitle", WaveLabel = "WaveLabel", LoseTime = "LoseTime", LoseBest = "LoseBest",
+        NewBestKills = "NewBestKills", NewBestTime = "NewBestTime";
 
     /// <summary>Drawing order: above the world's own canvases, below the fader and the ad cards.</summary>
     public const int SortOrder = 100;
@@ -124,6 +126,7 @@ public static class LevelScreens
 
         // Top: enemy counter at the left, pause beside the coins at the right, all below a top banner's strip.
         binder.enemyCounter = BuildEnemyCounter(h);
+        BuildWaveBanner(h);
         var pause = RoundButton(h, PauseButton, "II", new Vector2(1f, 1f), new Vector2(-272f, -MenuScene.TopRow - 34f), 68f, Quiet, 28);
         pause.PointerOnly = true;
         var pauseButton = pause.GameObject.AddComponent<Screens.PauseButton>();
@@ -179,6 +182,27 @@ public static class LevelScreens
         tick.GameObject.SetActive(false);
         counter.tick = tick.GameObject;
         return counter;
+    }
+
+    // Survival's wave: a banner across the upper middle (below the top banner's strip) and a small label under the enemy counter.
+    static void BuildWaveBanner(Transform h)
+    {
+        var holder = UiBuilder.Element(h, WaveBanner).Stretch();
+        var waves = holder.GameObject.AddComponent<Screens.WaveBanner>();
+        var banner = UiBuilder.Element(holder.Transform, "Banner").Place(new Vector2(0.5f, 1f), new Vector2(0f, -MenuScene.TopRow - 170f), new Vector2(560f, 150f), Centre);
+        UiBuilder.Image(banner, Card.WithAlpha(0.82f), Sprite.RoundedBox).RaycastTarget = false;
+        var rule = UiBuilder.Element(banner.Transform, "Rule").Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(420f, 6f), Centre);
+        UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
+        waves.title = Label(banner.Transform, WaveTitle, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(540f, 84f), "WAVE 1", 72, Accent, true);
+        waves.subtitle = Label(banner.Transform, "WaveSubtitle", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(540f, 34f), "", 24, Ink);
+        waves.banner = banner.GameObject;
+        var label = UiBuilder.Element(holder.Transform, WaveLabel).Place(new Vector2(0f, 1f), new Vector2(30f, -MenuScene.TopRow - 64f), new Vector2(200f, 40f), new Vector2(0f, 1f));
+        UiBuilder.Image(label, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
+        var labelText = UiBuilder.Element(label.Transform, "Text").Stretch();
+        waves.labelText = UiBuilder.Text(labelText, "WAVE 1", 22, Accent, TextAnchor.MiddleCenter, bold: true);
+        waves.label = label.GameObject;
+        banner.GameObject.SetActive(false);
+        label.GameObject.SetActive(false);
     }
 
     static void BuildCoins(Transform h)
@@ -326,16 +350,21 @@ public static class LevelScreens
 
     static Screens.DeathPanel BuildDeath(Transform t, GameObject root)
     {
-        var screen = Screen(t, DeathPanel, new Vector2(600f, 420f), out var card);
+        var screen = Screen(t, DeathPanel, new Vector2(620f, 500f), out var card);
         var top = new Vector2(0.5f, 1f);
         Label(card, "Title", top, new Vector2(0f, -60f), new Vector2(540f, 64f), "YOU DIED", 54, Red, true);
-        var content = UiBuilder.Element(card, "LoseContent").Place(top, new Vector2(0f, -170f), new Vector2(540f, 130f), Centre);
+        var content = UiBuilder.Element(card, "LoseContent").Place(top, new Vector2(0f, -205f), new Vector2(560f, 210f), Centre);
         var lose = content.GameObject.AddComponent<CheckLosePanel>();
         var level = UiBuilder.Element(content.Transform, "LevelModeContent").Stretch();
         Label(level.Transform, "Message", Centre, Vector2.Zero, new Vector2(520f, 80f), "The enemies got you this time.\nTry the level again!", 24, Ink);
         var survival = UiBuilder.Element(content.Transform, "SurvivalModeContent").Stretch();
-        Label(survival.Transform, "Caption", Centre, new Vector2(0f, 40f), new Vector2(520f, 34f), "ENEMIES KILLED THIS RUN", 22, Muted, true);
-        lose._bestScoretext = Label(survival.Transform, LoseCount, Centre, new Vector2(0f, -18f), new Vector2(520f, 70f), "0", 60, Accent, true);
+        var s = survival.Transform;
+        Label(s, "Caption", Centre, new Vector2(0f, 84f), new Vector2(520f, 34f), "ENEMIES KILLED THIS RUN", 22, Muted, true);
+        lose._bestScoretext = Label(s, LoseCount, Centre, new Vector2(0f, 34f), new Vector2(240f, 70f), "0", 60, Accent, true);
+        lose.newBestKills = NewBestBadge(s, NewBestKills, new Vector2(205f, 34f));
+        lose.timeText = Label(s, LoseTime, Centre, new Vector2(-40f, -26f), new Vector2(360f, 36f), "TIME 0:00", 26, Ink, true);
+        lose.newBestTime = NewBestBadge(s, NewBestTime, new Vector2(205f, -26f));
+        lose.bestText = Label(s, LoseBest, Centre, new Vector2(0f, -76f), new Vector2(540f, 30f), "", 20, Muted);
         lose.levelmodePanel = level.GameObject;
         lose.survivalmodePanel = survival.GameObject;
 
@@ -350,6 +379,16 @@ public static class LevelScreens
         restart.GameObject.AddComponent<DefaultButton>();
         screen.GameObject.SetActive(false);
         return panel;
+    }
+
+    static GameObject NewBestBadge(Transform t, string name, Vector2 at)
+    {
+        var badge = UiBuilder.Element(t, name).Place(Centre, at, new Vector2(130f, 36f), Centre);
+        UiBuilder.Image(badge, Green, Sprite.Capsule).RaycastTarget = false;
+        var text = UiBuilder.Element(badge.Transform, "Text").Stretch();
+        UiBuilder.Text(text, "NEW BEST", 19, Color.White, TextAnchor.MiddleCenter, bold: true);
+        badge.GameObject.SetActive(false);
+        return badge.GameObject;
     }
 
     static LevelCompletePanel BuildLevelComplete(Transform t, GameObject root, GameObject hud)

@@ -48,16 +48,26 @@ public static class WeaponTemplates
         foreach (var k in MeleeKinds)
         {
             var kind = k;
-            Add(new Template(kind.Name, () => BuildMelee(kind, spark)));
+            Template? self = null;
+            self = new Template(kind.Name, () => Stamp(BuildMelee(kind, spark), self!));
+            Add(self);
         }
         foreach (var g in GunKinds)
         {
             var kind = g;
             var shot = new Template(kind.ProjectileName, () => BuildShot(kind, hit));
             Add(shot);
-            Add(new Template(kind.Name, () => BuildGun(kind, shot)));
+            Template? self = null;
+            self = new Template(kind.Name, () => Stamp(BuildGun(kind, shot), self!));
+            Add(self);
         }
         return all;
+    }
+
+    static GameObject Stamp(GameObject weapon, Template template)
+    {
+        weapon.AddComponent<WeaponOrigin>().template = template;
+        return weapon;
     }
 
     /// <summary>Registers the templates once per runtime.</summary>
