@@ -53,7 +53,8 @@ public static class SeatControls
     /// <summary>
     /// Fills <paramref name="map"/> with the device's bindings: a keyboard half at its defaults with the
     /// settings file's entries over them (an unreadable entry keeps the default and is logged); the pad with the
-    /// pad buttons of <paramref name="shared"/>. Pause is defined without bindings: the match reads it itself.
+    /// pad buttons of <paramref name="shared"/>; the bot with all of <paramref name="shared"/>'s, which it presses. Pause is
+    /// defined without bindings: the match reads it itself.
     /// </summary>
     public static void Define(ActionMap map, SeatDevice device, ActionMap shared, SettingsFile? settings = null, Log? log = null)
     {
@@ -63,7 +64,8 @@ public static class SeatControls
                 map.Define(action, Bindings(device, action, settings, log));
             else if (device == SeatDevice.Pad)
                 map.Define(action, GameActions.Ensure(shared).Get(action).Where(b => !b.IsKeyboardOrMouse).ToArray());
-            else map.Define(action);
+            // The bot presses the player's own bindings.
+            else map.Define(action, GameActions.Ensure(shared).Get(action).ToArray());
         }
         map.Define(GameActions.Pause);
     }
