@@ -57,7 +57,7 @@ public sealed class VersusRound : Behaviour
     {
         Bootstrap.Ensure(runtime);
         var session = VersusSession.Of(runtime);
-        var arena = VersusArena.For(session.RoundsPlayed, session.RandomArenas ? runtime.Random : null);
+        var arena = VersusArena.For(VersusArena.All(runtime.Log), session.RoundsPlayed, session.RandomArenas ? runtime.Random : null);
         try { LevelLoader.LoadArena(runtime, arena.FullPath); }
         catch (LevelContentException ex)
         {

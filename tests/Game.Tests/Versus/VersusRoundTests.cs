@@ -47,7 +47,7 @@ public sealed class VersusRoundTests(ITestOutputHelper output)
         }
         Assert.True(Headline(round) == "P1 WINS THE MATCH", "the third win takes the match (first to 3 by default)");
         Assert.True(w.Session.MatchWinner?.Number == 1, "the session knows the match's winner");
-        Assert.True(arenas.SequenceEqual(VersusArena.All.Select(a => a.Name)), $"arenas come in turn: {string.Join(", ", arenas)}");
+        Assert.True(arenas.SequenceEqual(VersusArena.All().Select(a => a.Name)), $"arenas come in turn: {string.Join(", ", arenas)}");
         Assert.True(w.Runtime.Prefs!.GetInt("UserEarning", 0) == coins, "a match pays no coins");
         Assert.True((w.Runtime.GetSystem<AdPlatform>()?.Sandbox?.CardsShown ?? 0) == cards, "no ad showed during the match");
 
