@@ -52,20 +52,18 @@ public static class VersusFighter
 
         var health = character.CharacterHealth;
         health.offersContinue = false;
-        Paint(character, seat.Tint);
+        Paint(root, seat);
         if (health.healthbar?.Foreground is { } fill) fill.Color = seat.Tint;
 
         runtime.Add(root);
         return character;
     }
 
-    // Shirt and sleeves in the colour, trousers a shade darker: head and hands keep the skin.
-    static void Paint(CharacterRoot c, Color tint)
+    // The suit wears the store's shared material, the equipped colour; a seat's suit gets one of its own.
+    static void Paint(GameObject root, Seat seat)
     {
-        var dark = new Color(tint.R * 0.62f, tint.G * 0.62f, tint.B * 0.62f, tint.A);
-        foreach (var limb in new[] { c.UpperBody, c.UpperLeftArm, c.LowerLeftArm, c.UpperRightArm, c.LowerRightArm })
-            limb.SpriteRenderer.Color = tint;
-        foreach (var limb in new[] { c.LowerBody, c.UpperLeftLeg, c.LowerLeftLeg, c.UpperRightLeg, c.LowerRightLeg })
-            limb.SpriteRenderer.Color = dark;
+        var suit = new Engine.Rendering.Material($"{seat.Label}Suit", seat.Tint);
+        foreach (var sr in root.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>(includeInactive: true))
+            if (ReferenceEquals(sr.Material, StoreContent.CharacterMaterial)) sr.Material = suit;
     }
 }

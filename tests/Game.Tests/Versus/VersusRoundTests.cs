@@ -81,6 +81,21 @@ public sealed class VersusRoundTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void EachFighterWearsItsSeatsColourAndTheEquippedColourIsLeftAlone()
+    {
+        using var w = new VersusWorld();
+        var equipped = Hingefight.Content.StoreContent.CharacterMaterial.Color;
+        var round = w.StartTwoKeyboardRound();
+        foreach (var (seat, fighter) in round.Fighters)
+        {
+            var renderers = fighter.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>(includeInactive: true);
+            Assert.True(renderers.Count(r => r.Material?.Color == seat.Tint) >= 5, $"{seat.Label}'s suit is in its colour");
+            Assert.True(renderers.All(r => !ReferenceEquals(r.Material, Hingefight.Content.StoreContent.CharacterMaterial)), $"{seat.Label} wears nothing of the store's shared material");
+        }
+        Assert.True(Hingefight.Content.StoreContent.CharacterMaterial.Color == equipped, "the story player's equipped colour is untouched");
+    }
+
+    [Fact]
     public void WhenNobodyStandsTheRoundIsADraw()
     {
         using var w = new VersusWorld();
