@@ -58,6 +58,7 @@ public sealed class Input
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         _current.PadConnected = _previous.PadConnected;
+        for (var i = 0; i < _current.OtherPads.Length; i++) _current.OtherPads[i].Connected = _previous.OtherPads[i].Connected;
         _current.MousePosition = _previous.MousePosition;
         Source?.Sample(frame, _current);
         _mouseDelta = frame <= 1 ? Vector2.Zero : _current.MousePosition - _previous.MousePosition;

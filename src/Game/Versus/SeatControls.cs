@@ -60,9 +60,9 @@ public static class SeatControls
     {
         foreach (var action in Actions)
         {
-            if (device is SeatDevice.LeftKeys or SeatDevice.RightKeys)
+            if (device.IsKeys())
                 map.Define(action, Bindings(device, action, settings, log));
-            else if (device == SeatDevice.Pad)
+            else if (device.IsPad())
                 map.Define(action, GameActions.Ensure(shared).Get(action).Where(b => !b.IsKeyboardOrMouse).ToArray());
             // The bot presses the player's own bindings.
             else map.Define(action, GameActions.Ensure(shared).Get(action).ToArray());
@@ -90,21 +90,5 @@ public static class SeatControls
     public static void Store(ActionMap map, SeatDevice half, SettingsFile settings)
     {
         foreach (var action in Actions) settings.Set(SettingsKey(half, action), string.Join(", ", map.Get(action)));
-    }
-
-    /// <summary>One of the action's bindings in <paramref name="map"/> went down at this frame of <paramref name="input"/>.</summary>
-    public static bool Pressed(Input input, ActionMap map, string action)
-    {
-        foreach (var b in map.Get(action))
-        {
-            var down = b.Kind switch
-            {
-                InputBindingKind.Key => input.GetKeyDown((Key)b.Code),
-                InputBindingKind.Mouse => input.GetMouseButtonDown(b.Code),
-                _ => input.GetPadButtonDown((GamepadButton)b.Code),
-            };
-            if (down) return true;
-        }
-        return false;
     }
 }

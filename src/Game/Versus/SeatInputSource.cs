@@ -4,7 +4,7 @@ namespace Hingefight.Versus;
 
 /// <summary>
 /// One seat's share of the machine's input: a keyboard half sees the keys (its own bindings pick its half), a
-/// pad seat sees the pad. Nobody gets the mouse or the scripted stick, which would steer every seat at once.
+/// pad seat sees its pad (another pad as if it were the first). Nobody gets the mouse or the scripted stick, which would steer every seat at once.
 /// </summary>
 public sealed class SeatInputSource : IInputSource
 {
@@ -20,14 +20,26 @@ public sealed class SeatInputSource : IInputSource
     public void Sample(int frame, InputState state)
     {
         var from = _shared.State;
-        state.PadConnected = from.PadConnected;
-        if (_device is SeatDevice.LeftKeys or SeatDevice.RightKeys)
+        if (_device.IsKeys())
+        {
+            state.PadConnected = from.PadConnected;
             Array.Copy(from.Keys, state.Keys, InputState.KeyCount);
+        }
         else if (_device == SeatDevice.Pad)
         {
+            state.PadConnected = from.PadConnected;
             Array.Copy(from.PadButtons, state.PadButtons, InputState.PadButtonCount);
             state.PadLeftStick = from.PadLeftStick;
             state.PadRightStick = from.PadRightStick;
+        }
+        else if (_device.OtherPadIndex() is >= 0 and var i)
+        {
+            // Another pad reads as this seat's only pad.
+            var pad = from.OtherPads[i];
+            state.PadConnected = pad.Connected;
+            Array.Copy(pad.Buttons, state.PadButtons, InputState.PadButtonCount);
+            state.PadLeftStick = pad.LeftStick;
+            state.PadRightStick = pad.RightStick;
         }
     }
 }

@@ -19,7 +19,6 @@ public sealed class VersusJoinScreen : Behaviour
     /// <summary>The join screen's scene.</summary>
     public const string SceneName = "Versus";
 
-    static readonly SeatDevice[] Devices = [SeatDevice.LeftKeys, SeatDevice.RightKeys, SeatDevice.Pad];
 
     sealed class Card
     {
@@ -27,7 +26,8 @@ public sealed class VersusJoinScreen : Behaviour
         public required Text Title, Body;
     }
 
-    readonly Dictionary<SeatDevice, ActionMap> _preview = new();
+    // Each device's input while nobody sits on it, for its join press.
+    readonly Dictionary<SeatDevice, Input> _probes = new();
     readonly List<Card> _cards = new();
     VersusSession? _session;
     Button? _start, _rounds, _order, _addBot, _removeBot, _skill;
@@ -86,11 +86,13 @@ public sealed class VersusJoinScreen : Behaviour
         _session.NewMatch();
         Time.TimeScale = 1f;
         UiSystem.Get(rt).KeysSteerPlayers = true;
-        foreach (var d in Devices)
+        foreach (var d in SeatDevices.People)
         {
-            var map = new ActionMap();
-            SeatControls.Define(map, d, rt.Input.Actions, rt.Settings, null);
-            _preview[d] = map;
+            var probe = new Input { Source = new SeatInputSource(rt.Input, d) };
+            SeatControls.Define(probe.Actions, d, rt.Input.Actions, rt.Settings, null);
+            // Primed with this frame, so a key still held from the menu is no press.
+            probe.Advance(Time.FrameCount, 0f);
+            _probes[d] = probe;
         }
         Refresh();
     }
@@ -114,31 +116,33 @@ public sealed class VersusJoinScreen : Behaviour
             Back();
             return;
         }
-        foreach (var d in Devices) Poll(input, d);
+        foreach (var d in SeatDevices.People) Poll(d);
         // Enter on a focused button is that button's; otherwise it starts.
         var focused = UiSystem.Get(Runtime).KeyboardNavigation;
         if ((input.GetKeyDown(Key.Enter) && !focused) || input.GetPadButtonDown(GamepadButton.Start)) StartMatch();
         Refresh();
     }
 
-    void Poll(Input input, SeatDevice device)
+    void Poll(SeatDevice device)
     {
+        var probe = _probes[device];
+        probe.Advance(Time.FrameCount, Time.UnscaledDeltaTime);
         var seat = _session!.SeatOf(device);
         if (seat is null)
         {
-            if (device == SeatDevice.Pad && !input.PadConnected) return;
-            if (SeatControls.Pressed(input, _preview[device], GameActions.Jump)) _session.Join(device);
+            if (device.IsPad() && !probe.PadConnected) return;
+            if (GameActions.Down(probe, GameActions.Jump)) _session.Join(device);
             return;
         }
         var own = seat.Input;
-        var leave = device == SeatDevice.Pad ? own.GetPadButtonDown(GamepadButton.East) : GameActions.Down(own, GameActions.Throw);
+        var leave = device.IsPad() ? own.GetPadButtonDown(GamepadButton.East) : GameActions.Down(own, GameActions.Throw);
         if (leave)
         {
             _session.Leave(seat);
             return;
         }
-        var left = device == SeatDevice.Pad ? own.GetPadButtonDown(GamepadButton.DpadLeft) : GameActions.Down(own, GameActions.MoveLeft);
-        var right = device == SeatDevice.Pad ? own.GetPadButtonDown(GamepadButton.DpadRight) : GameActions.Down(own, GameActions.MoveRight);
+        var left = device.IsPad() ? own.GetPadButtonDown(GamepadButton.DpadLeft) : GameActions.Down(own, GameActions.MoveLeft);
+        var right = device.IsPad() ? own.GetPadButtonDown(GamepadButton.DpadRight) : GameActions.Down(own, GameActions.MoveRight);
         if (left) _session.CycleColour(seat, -1);
         if (right) _session.CycleColour(seat, 1);
     }
@@ -159,16 +163,16 @@ public sealed class VersusJoinScreen : Behaviour
         SetLabel(_skill, $"BOT SKILL: {s.BotSkill.ToUpperInvariant()}");
         if (_start is not null) _start.Interactable = s.CanStart;
         if (_help is not null)
-            _help.Content = $"Join with your jump: {GameActions.Describe(_preview[SeatDevice.LeftKeys], GameActions.Jump)} (left keys), "
-                + $"{GameActions.Describe(_preview[SeatDevice.RightKeys], GameActions.Jump)} (arrow keys) or A on a pad. Last one standing wins the round.";
+            _help.Content = $"Join with your jump: {GameActions.Describe(_probes[SeatDevice.LeftKeys].Actions, GameActions.Jump)} (left keys), "
+                + $"{GameActions.Describe(_probes[SeatDevice.RightKeys].Actions, GameActions.Jump)} (arrow keys) or A on any pad. Last one standing wins the round.";
         SetLabel(_rounds, $"FIRST TO {s.RoundsToWin.ToString(CultureInfo.InvariantCulture)}");
         SetLabel(_order, s.RandomArenas ? "ARENAS: AT RANDOM" : "ARENAS: IN TURN");
     }
 
     string DeviceHelp(SeatDevice d)
     {
-        if (d == SeatDevice.Pad) return "Pad\nd-pad ◀ ▶ colour · B leaves";
-        var m = _preview[d];
+        if (d.IsPad()) return $"{d.PadName()}\nd-pad left, right: colour\nB leaves";
+        var m = _probes[d].Actions;
         string K(string a) => GameActions.Describe(m, a);
         return $"{K(GameActions.MoveLeft)} {K(GameActions.MoveUp)} {K(GameActions.MoveDown)} {K(GameActions.MoveRight)}\n"
             + $"jump {K(GameActions.Jump)} · fire {K(GameActions.Fire)}\n"
@@ -192,9 +196,9 @@ public sealed class VersusJoinScreen : Behaviour
     void ApplyKeys()
     {
         var rt = Runtime!;
-        foreach (var d in Devices) SeatControls.Define(_preview[d], d, rt.Input.Actions, rt.Settings, null);
+        foreach (var d in SeatDevices.People) SeatControls.Define(_probes[d].Actions, d, rt.Input.Actions, rt.Settings, null);
         foreach (var s in _session!.Seats)
-            if (s.Device is SeatDevice.LeftKeys or SeatDevice.RightKeys) SeatControls.Define(s.Input.Actions, s.Device, rt.Input.Actions, rt.Settings, null);
+            if (s.Device.IsKeys()) SeatControls.Define(s.Input.Actions, s.Device, rt.Input.Actions, rt.Settings, null);
     }
 
     void AddBot() => _session!.Join(SeatDevice.Bot);

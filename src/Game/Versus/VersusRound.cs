@@ -109,7 +109,7 @@ public sealed class VersusRound : Behaviour
 
     void OnPadChanged()
     {
-        if (_over || _session is null || !_session.Seats.Any(s => s.Device == SeatDevice.Pad)) return;
+        if (_over || _session is null || !_session.Seats.Any(s => s.Device.IsPad())) return;
         var gone = _session.Seats.Where(s => s.WaitingForPad).Select(s => s.Label).ToList();
         SetPaused(true, gone.Count > 0 ? $"{string.Join(", ", gone)}: the pad was unplugged. The seat waits for it." : "A pad was plugged in.");
     }

@@ -148,11 +148,14 @@ public sealed class VersusSession : EngineSystem
     {
         if (_seats.Count == 0) return;
         var clock = _runtime.Clock;
-        foreach (var s in _seats) s.Input.Advance(clock.FrameCount, clock.UnscaledDeltaTime);
-        if (!_runtime.Input.PadConnectionChanged) return;
-        var connected = _runtime.Input.PadConnected;
+        var changed = false;
         foreach (var s in _seats)
-            if (s.Device == SeatDevice.Pad) s.WaitingForPad = !connected;
-        PadChanged.Invoke();
+        {
+            s.Input.Advance(clock.FrameCount, clock.UnscaledDeltaTime);
+            if (!s.Device.IsPad() || !s.Input.PadConnectionChanged) continue;
+            s.WaitingForPad = !s.Input.PadConnected;
+            changed = true;
+        }
+        if (changed) PadChanged.Invoke();
     }
 }

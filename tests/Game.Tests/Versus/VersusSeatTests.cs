@@ -137,4 +137,30 @@ public sealed class VersusSeatTests(ITestOutputHelper output)
         w.Tap(Key.LeftShift);
         Assert.True(w.Session.SeatOf(SeatDevice.LeftKeys) is not null, "Left Shift does, at once");
     }
+
+    [Fact]
+    public void FourPadsJoinFourSeatsAndEachStickSteersOnlyItsOwn()
+    {
+        using var w = new VersusWorld();
+        for (var i = 0; i < 3; i++) w.Devices.Others[i].Connected = true;
+        w.Tap(GamepadButton.South);
+        for (var i = 0; i < 3; i++)
+        {
+            w.Devices.Others[i].Buttons.Add(GamepadButton.South);
+            w.Frames(2);
+            w.Devices.Others[i].Buttons.Clear();
+            w.Frames(2);
+        }
+        Assert.True(w.Session.Seats.Select(s => s.Device).SequenceEqual([SeatDevice.Pad, SeatDevice.Pad2, SeatDevice.Pad3, SeatDevice.Pad4]),
+            "each pad's A takes the next seat: " + string.Join(", ", w.Session.Seats.Select(s => s.Device)));
+        w.Devices.Others[1].Stick = new System.Numerics.Vector2(-1f, 0f);
+        w.Frames(2);
+        var readings = w.Session.Seats.Select(s => s.Input.GetAxisRaw("Horizontal")).ToArray();
+        output.WriteLine("horizontal per seat: " + string.Join(" / ", readings.Select(r => r.ToString("0.00"))));
+        Assert.True(readings.SequenceEqual([0f, 0f, -1f, 0f]), "the third pad's stick is P3's alone");
+
+        w.Devices.Others[2].Connected = false;
+        w.Frames(2);
+        Assert.True(w.Session.Seats.Single(s => s.WaitingForPad).Device == SeatDevice.Pad4, "unplugging the fourth pad marks P4 as waiting, nobody else");
+    }
 }

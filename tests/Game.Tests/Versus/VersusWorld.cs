@@ -84,12 +84,23 @@ sealed class VersusWorld : IDisposable
         public bool PadConnected = true;
         public Vector2 LeftStick;
 
+        /// <summary>Pads two to four: connected, buttons held, left stick.</summary>
+        public readonly (bool Connected, HashSet<GamepadButton> Buttons, Vector2 Stick)[] Others =
+            [(false, new(), default), (false, new(), default), (false, new(), default)];
+
         public void Sample(int frame, InputState state)
         {
             foreach (var k in Keys) state.Keys[(int)k] = true;
             foreach (var b in Buttons) state.PadButtons[(int)b] = true;
             state.PadConnected = PadConnected;
             state.PadLeftStick = LeftStick;
+            for (var i = 0; i < Others.Length; i++)
+            {
+                var p = state.OtherPads[i];
+                p.Connected = Others[i].Connected;
+                foreach (var b in Others[i].Buttons) p.Buttons[(int)b] = true;
+                p.LeftStick = Others[i].Stick;
+            }
         }
     }
 }
