@@ -26,6 +26,9 @@ public sealed class VersusRound : Behaviour
     /// <summary>Seconds the card stands before a jump key moves on.</summary>
     public const float CardMinSeconds = 1f;
 
+    /// <summary>Seconds the round's name stands at its start.</summary>
+    public const float BannerSeconds = 1.5f;
+
     /// <summary>The scene every round is played in.</summary>
     public const string SceneName = "VersusRound";
 
@@ -33,11 +36,11 @@ public sealed class VersusRound : Behaviour
     readonly List<Vector2> _drops = new();
     VersusSession? _session;
     VersusCamera? _camera;
-    GameObject? _card, _pause;
+    GameObject? _card, _pause, _banner;
     Transform? _canvas;
     Text? _pauseNote;
     Button? _toBot;
-    float _settleAt = -1f, _cardAt, _nextDrop;
+    float _settleAt = -1f, _cardAt, _nextDrop, _startedAt;
     bool _over;
 
     /// <summary>The arena of this round.</summary>
@@ -92,11 +95,15 @@ public sealed class VersusRound : Behaviour
         var canvas = UiBuilder.Canvas("VersusCanvas", 50);
         _canvas = canvas.Transform;
         canvas.GameObject.AddComponent<VersusHud>().Build(canvas.Transform, _fighters, _session.RoundsToWin);
+        var banner = UiBuilder.Element(canvas.Transform, "RoundBanner").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(1000f, 80f));
+        UiBuilder.Text(banner, $"ROUND {_session.RoundsPlayed + 1} · {Arena?.Name.ToUpperInvariant()}", 48f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        _banner = banner.GameObject;
         _pause = PauseCard(canvas.Transform);
         rt.Add(canvas.GameObject);
         _session.PadChanged.AddListener(OnPadChanged);
         UiSystem.Get(rt).KeysSteerPlayers = true;
-        _nextDrop = DropEvery;
+        _startedAt = Time.Time;
+        _nextDrop = _startedAt + DropEvery;
     }
 
     protected override void OnDestroy()
@@ -126,6 +133,7 @@ public sealed class VersusRound : Behaviour
         if (_pause?.ActiveSelf == true) return;
 
         Follow();
+        if (_banner is { ActiveSelf: true } && Time.Time >= _startedAt + BannerSeconds) _banner.SetActive(false);
         if (_over)
         {
             if (Time.UnscaledTime - _cardAt >= CardMinSeconds && _session?.MatchWinner is null && AnyJump()) Next();

@@ -96,6 +96,26 @@ public sealed class VersusRoundTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void WeaponsDropInWhileTheRoundLastsUpToTheLooseLimit()
+    {
+        using var w = new VersusWorld();
+        w.Seconds(30f);
+        var round = w.StartTwoKeyboardRound();
+        int Loose() => w.Runtime.FindObjectsOfType<Weapon>().Count(x => !x.IsEquipped && x is not MeleeWeapon { equippedByDefault: true });
+        // The survival arena lays out more than the limit, so take them away.
+        foreach (var x in w.Runtime.FindObjectsOfType<Weapon>().Where(x => !x.IsEquipped && x is not MeleeWeapon { equippedByDefault: true })) w.Runtime.Destroy(x.GameObject);
+        w.Frames(2);
+        Assert.True(Loose() == 0, "no loose weapon to start from");
+        w.Seconds(VersusRound.DropEvery - 1f);
+        Assert.True(Loose() == 0, "the first drop waits its time from the round's start, not the game's");
+        w.Seconds(1.5f);
+        Assert.True(Loose() == 1, $"one weapon dropped in after {VersusRound.DropEvery} s (got {Loose()})");
+        w.Seconds(VersusRound.DropEvery * (VersusRound.MostLoose + 2));
+        output.WriteLine($"loose after {VersusRound.MostLoose + 3} drop times: {Loose()}");
+        Assert.True(Loose() == VersusRound.MostLoose, $"drops stop at {VersusRound.MostLoose} lying loose");
+    }
+
+    [Fact]
     public void WhenNobodyStandsTheRoundIsADraw()
     {
         using var w = new VersusWorld();
