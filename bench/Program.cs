@@ -25,6 +25,7 @@ public static class Program
         ["sensors"] = SensorPairs.Run,
         ["objects"] = ObjectCensus.Run,
         ["versus"] = VersusBench.Run,
+        ["levels"] = LevelsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -19,6 +19,8 @@ public static class CommandLine
           --prefs PATH          the preference store to use (default: the user's data folder)
           --settings PATH       the settings file (default: the user's config folder)
           --input PATH          scripted input, JSON lines
+          --autoplay SKILL      the fighting bot plays the player (novice, average or expert); starts in Level1
+                                unless --scene names another scene
           --dump PATH           on quitting, write the state report (JSON)
           --screenshot PATH     in a window, save the last frame as PNG
           --log PATH            the log file (default: the user's state folder)
@@ -53,6 +55,11 @@ public static class CommandLine
                 case "--prefs": o.PrefsPath = NonEmpty(a, Value()); break;
                 case "--settings": o.SettingsPath = ReadableFile(a, Value()); break;
                 case "--input": o.InputPath = ReadableFile(a, Value()); break;
+                case "--autoplay":
+                    var skill = Value();
+                    o.Autoplay = Bot.BotSkill.Find(skill)?.Name ?? throw new CommandLineException(
+                        $"option --autoplay takes one of {string.Join(", ", Bot.BotSkill.All.Select(k => k.Name))}, not \"{skill}\"");
+                    break;
                 case "--dump": o.DumpPath = NonEmpty(a, Value()); break;
                 case "--screenshot": o.ScreenshotPath = NonEmpty(a, Value()); break;
                 case "--log": o.LogPath = NonEmpty(a, Value()); break;

@@ -13,6 +13,8 @@ public sealed class HostOptions
     public string? PrefsPath { get; set; }
     public string? SettingsPath { get; set; }
     public string? InputPath { get; set; }
+    /// <summary>The bot skill that plays the player, or null for a person.</summary>
+    public string? Autoplay { get; set; }
     public string? DumpPath { get; set; }
     public string? ScreenshotPath { get; set; }
     public string? LogPath { get; set; }

@@ -1,4 +1,5 @@
 using Hingefight.Ads.Platform;
+using Hingefight.Bot;
 using Hingefight.Engine;
 using Hingefight.Engine.Audio;
 using Hingefight.Engine.Platform;
@@ -77,7 +78,8 @@ public static class Program
 
         // A replay plays the recorded run: its seed, start, device and saves (in memory: a replay saves nothing).
         var seed = replay?.Seed ?? options.Seed;
-        var scene = options.Scene ?? replay?.Scene;
+        // Watching the bot starts in a fight, not at the consent card.
+        var scene = options.Scene ?? replay?.Scene ?? (options.Autoplay is not null ? "Level1" : null);
         var levelIndex = options.LevelIndex ?? replay?.LevelIndex;
         var online = options.Online ?? replay?.Online;
         var runtime = new Runtime(seed, log);
@@ -88,6 +90,7 @@ public static class Program
                 ? PreferenceStore.InMemory(replay.Prefs)
                 : PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath, log);
             runtime.Input.Source = script;
+            if (options.Autoplay is { } skill) runtime.Input.Source = new PlayerBot(runtime, BotSkill.Find(skill)!, script);
             runtime.Settings = settings;
             var device = runtime.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = options.DeviceMemoryMB ?? replay?.DeviceMemoryMB, OnlineOverride = online });
             AdPlatform.InstallSandbox(runtime, settings, online);

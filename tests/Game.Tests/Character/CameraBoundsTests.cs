@@ -37,11 +37,11 @@ public sealed class CameraBoundsTests : IDisposable
     [Fact]
     public void The_view_area_takes_in_the_walls_outside_the_authored_bounds()
     {
-        _world.Load("Level1");
+        _world.Load("Level2");
         var level = _world.Runtime.FindObjectOfType<LevelBounds>()!;
-        // Authored from −4 to 30; the end walls stand one unit outside.
+        // Authored from −4 to 40; the end walls stand one unit outside.
         Assert.Equal(new Vector2(-5f, -2f), level.viewMin);
-        Assert.Equal(new Vector2(31f, 12f), level.viewMax);
+        Assert.Equal(new Vector2(41f, 12f), level.viewMax);
     }
 
     Rect ViewAfter(Transform goal, float seconds)

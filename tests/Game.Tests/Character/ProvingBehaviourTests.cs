@@ -91,7 +91,9 @@ public class ProvingBehaviourTests(ITestOutputHelper output)
         output.WriteLine($"step {step}: stood at {standing:F2}, head rose {top - standing:F2}, energy {energyAtEnd:F2} at the end, landed {landedAt - jumping.timeSinceJumped:F2} s after the start, stood again {stoodAt - landedAt:F2} s after landing");
         Assert.True(limpThroughout);
         Assert.InRange(ended, c.CharacterSettings.jumpDuration, c.CharacterSettings.jumpDuration + 0.1f);
-        Assert.InRange(energyAtEnd, 90.9f, 91.2f);
+        // A tenth of the bar spent, and about a second of the kind's regeneration back by the jump's end.
+        var regen = c.CharacterSettings.jumpEnergyRegenerationSpeed;
+        Assert.InRange(energyAtEnd, 90f + 0.9f * regen, 90f + 1.2f * regen);
         Assert.True(top - standing >= 1f, $"rose {top - standing}");
         Assert.True(landedAt > 0f, "never landed");
         Assert.True(stoodAt >= landedAt, "never stood again");
@@ -104,9 +106,11 @@ public class ProvingBehaviourTests(ITestOutputHelper output)
     {
         using var run = new ProvingRun();
         run.Run(3f);
+        var jumps = 0;
+        run.Player.CharacterJumping.OnStartJump.AddListener(() => jumps++);
         run.Input.Held.Add(Key.Space);
         run.Run(2.5f);
-        Assert.InRange(run.Player.CharacterJumping.energyLeft, 91f, 93f);
+        Assert.Equal(1, jumps);
         Assert.False(run.Player.CharacterJumping.isJumping);
     }
 

@@ -14,7 +14,8 @@ using CharacterRoot = Hingefight.Character.Character;
 namespace Hingefight.Tests.Levels;
 
 /// <summary>
-/// Every story level played by a plain bot (walk toward the exit, jump when stuck) with its enemies gone, and
+/// Every story level played by a plain bot (walk toward the exit, jump when stuck, take up the weapons on the
+/// way) with its enemies gone, and
 /// every body the level places to stand on the ground checked against its solid shapes.
 /// </summary>
 public sealed class LevelPlaythroughTests : IDisposable
@@ -32,7 +33,9 @@ public sealed class LevelPlaythroughTests : IDisposable
     // Up and a little forward first; straight up for a ledge overhead; far forward for a gap.
     static readonly Vector2[] JumpAngles = [new(0.3f, 1f), new(0.1f, 1f), new(0.7f, 1f)];
 
-    const float TimeLimit = 60f;
+    // A weapon in hand shifts the body on every jump, and jump energy comes back slowly: a carrying walker
+    // needs more tries at the climbs than an empty-handed one.
+    const float TimeLimit = 120f;
 
     readonly StoryLevelWorld _world = new(7);
     readonly TestInput _input = new();
@@ -67,6 +70,8 @@ public sealed class LevelPlaythroughTests : IDisposable
 
             _input.Held.Clear();
             _input.Stick = new Vector2(dir, 0.3f);
+            // A player takes up what lies on the way and carries it to the exit.
+            if (frames % 30 == 0 && player.CharacterPickUpWeapon.CurrentWeapon is null) _input.Held.Add(Key.E);
             if (frames - lastProgress > 30 && jumping.energyLeft >= CharacterJumping.JumpEnergyCost && !jumping.isJumping)
             {
                 var a = JumpAngles[jumps++ % JumpAngles.Length];
@@ -79,8 +84,9 @@ public sealed class LevelPlaythroughTests : IDisposable
             _world.Frames(1);
             frames++;
         }
+        var held = player.CharacterPickUpWeapon.CurrentWeapon?.Name ?? "nothing";
         Assert.True(door.levelCompleted,
-            $"{scene}: stuck at {player.LowerBody.Transform.Position} after {TimeLimit} s and {jumps} jumps; the exit is at {door.Transform.Position}");
+            $"{scene}: stuck at {player.LowerBody.Transform.Position} with {held} in hand after {TimeLimit} s and {jumps} jumps; the exit is at {door.Transform.Position}");
     }
 
     [Theory]

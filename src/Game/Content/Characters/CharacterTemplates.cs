@@ -30,12 +30,13 @@ public static class CharacterTemplates
         return root;
     }
 
-    static CharacterSettings Settings(string name, float health, float armForce, float jumpForce) => new()
+    static CharacterSettings Settings(string name, float health, float armForce, float jumpForce, float jumpEnergyRegeneration = 1f) => new()
     {
         name = name,
         maxHealth = health,
         armForce = armForce,
         jumpForce = jumpForce,
+        jumpEnergyRegenerationSpeed = jumpEnergyRegeneration,
     };
 
     static List<RagdollKind> Kinds()
@@ -43,17 +44,17 @@ public static class CharacterTemplates
         var skin = Color.FromHex("#F2C9A0");
         return
         [
-            new(Player, true, EnemyController.EnemyType.Normal, Settings("PlayerSettings", 100, PlayerArmForce, PlayerJumpForce), 1f, 1f,
+            new(Player, true, EnemyController.EnemyType.Normal, Settings("PlayerSettings", 100, PlayerArmForce, PlayerJumpForce, PlayerJumpEnergyRegeneration), 1f, 1f,
                 // The suit is grey shades under the store's material, so the equipped character colours it.
                 new Color(0.85f, 0.85f, 0.85f), new Color(0.56f, 0.56f, 0.56f), skin, Color.FromHex("#FFC940"), Color.FromHex("#FFC940"),
                 StoreContent.CharacterMaterial),
             new(Enemy, false, EnemyController.EnemyType.Normal, Settings("EnemySettings", 100, EnemyArmForce, PlayerJumpForce), 1f, 1f,
                 Color.FromHex("#D64541"), Color.FromHex("#962D2A"), skin, Color.FromHex("#20232B"), Color.FromHex("#20232B")),
-            new(EnemyLarge, false, EnemyController.EnemyType.Large, Settings("EnemyLargeSettings", 250, EnemyArmForce * 1.8f, PlayerJumpForce * 1.8f), 1.3f, 1.8f,
+            new(EnemyLarge, false, EnemyController.EnemyType.Large, Settings("EnemyLargeSettings", 250, LargeArmForce, PlayerJumpForce * 1.8f), 1.3f, 1.8f,
                 Color.FromHex("#8E44AD"), Color.FromHex("#5E2D73"), Color.FromHex("#D9A77E"), Color.FromHex("#20232B"), Color.FromHex("#F5D547")),
             new(Enemy2, false, EnemyController.EnemyType.Normal, Settings("Enemy2Settings", 120, EnemyArmForce, PlayerJumpForce), 1f, 1f,
                 Color.FromHex("#27AE60"), Color.FromHex("#1B7A43"), skin, Color.FromHex("#20232B"), Color.FromHex("#E8504A")),
-            new(Enemy5, false, EnemyController.EnemyType.Normal, Settings("Enemy5Settings", 150, EnemyArmForce, PlayerJumpForce), 1f, 1f,
+            new(Enemy5, false, EnemyController.EnemyType.Normal, Settings("Enemy5Settings", 120, EnemyArmForce, PlayerJumpForce), 1f, 1f,
                 Color.FromHex("#E67E22"), Color.FromHex("#A85A16"), skin, Color.FromHex("#20232B"), Color.FromHex("#20232B")),
             new(Enemy9, false, EnemyController.EnemyType.Normal, Settings("Enemy9Settings", 200, EnemyArmForce, PlayerJumpForce), 1f, 1.1f,
                 Color.FromHex("#34495E"), Color.FromHex("#22303D"), Color.FromHex("#C7CED6"), Color.FromHex("#E8504A"), Color.FromHex("#E8504A")),
@@ -61,8 +62,14 @@ public static class CharacterTemplates
     }
 
     // The steering force scale of each kind; about 3 kg of body needs far less than a new asset's 100.
-    internal const float PlayerArmForce = 22f, EnemyArmForce = 18f;
+    // An ordinary enemy pulls a little over half as hard as the player: it walks and swings slower, so a new
+    // player can step away from it. The brute keeps its weight behind every move.
+    internal const float PlayerArmForce = 22f, EnemyArmForce = 13f, LargeArmForce = 32.4f;
 
     // The push on each foot during a jump.
     internal const float PlayerJumpForce = 24f;
+
+    // Energy a second: a jump (a tenth of the bar) every two and a half seconds. The jump-kick is the unarmed
+    // player's one blow, so a fight must not run dry of jumps.
+    internal const float PlayerJumpEnergyRegeneration = 4f;
 }

@@ -15,8 +15,10 @@ namespace Hingefight.Content;
 /// </summary>
 internal static class CharacterWeaponRig
 {
-    // Feet hurt only in a real kick, not while walking.
-    public const float FootDamageMultiplier = 0.8f, FootMinLethalVelocity = 3.5f, FootForceMultiplier = 0.05f, FootMaxForce = 0.8f;
+    // Feet hurt only in a real kick, not while walking. The player's kick is the unarmed fighter's one way to
+    // hurt, so it lands harder than an enemy's: about a sixth of an ordinary enemy's health from a jump-kick.
+    public const float PlayerFootDamageMultiplier = 2.6f, EnemyFootDamageMultiplier = 0.8f,
+        FootMinLethalVelocity = 3.5f, FootForceMultiplier = 0.05f, FootMaxForce = 0.8f;
 
     public static void Apply(GameObject root, Character.Character character, bool isPlayer, float size, Bar healthBar)
     {
@@ -35,7 +37,7 @@ internal static class CharacterWeaponRig
             w.weaponType = WeaponType.Melee;
             w.equippedByDefault = true;
             w.startTargetTag = isPlayer ? "Enemy" : "Player";
-            w.damageMultiplier = FootDamageMultiplier;
+            w.damageMultiplier = isPlayer ? PlayerFootDamageMultiplier : EnemyFootDamageMultiplier;
             w.minLethalVelocity = FootMinLethalVelocity;
             w.forceMultiplier = FootForceMultiplier;
             w.maxForce = FootMaxForce;

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Hingefight.Character;
+using Hingefight.Content;
+using Hingefight.Enemies;
+using Hingefight.Engine;
+using Hingefight.Engine.Physics;
+using Hingefight.Engine.UI;
+using Hingefight.GameFlow;
+using Hingefight.Health;
+using Hingefight.Weapons;
+using CharacterRoot = Hingefight.Character.Character;
+
+namespace Hingefight.Bot;
+
+/// <summary>
+/// What the fighting bot may know: what a person sees on the screen around the player (bodies alive or
+/// faded, weapons on the ground, beams and fireballs, whether the exit elevator stands open) and the buttons
+/// of the screen on show. Nothing of others' health values or of what lies out of view.
+/// </summary>
+public sealed class BotView
+{
+    /// <summary>Half the width and height of what the camera shows around the player, in world units.</summary>
+    public static readonly Vector2 HalfView = new(11f, 6.5f);
+
+    // Screens answered in this order: an ad's close button, the tutorial card once read, the level's end, the
+    // death screen. The continue offer is left to run out: the bot watches no videos.
+    static readonly string[] Buttons =
+        ["AdClose", LevelScreens.TutorialCloseButton, LevelScreens.ContinueButton, LevelScreens.RestartButton];
+
+    // A person reads a screen before pressing on it, and a fade may still cover it.
+    const float ReadSeconds = 1f;
+
+    readonly Runtime _runtime;
+    readonly List<CharacterRoot> _enemies = new();
+    readonly List<Weapon> _weapons = new();
+    readonly List<Laser> _lasers = new();
+    readonly List<Fireball> _fireballs = new();
+    readonly List<Vector2> _ignored = new();
+    readonly float[] _shownSince = Enumerable.Repeat(float.NaN, Buttons.Length).ToArray();
+    float _refreshedAt = float.NegativeInfinity;
+    GameObject? _player;
+
+    public BotView(Runtime runtime) { _runtime = runtime; }
+
+    /// <summary>The player's body, or null while there is none.</summary>
+    public CharacterRoot? Player() => LevelManager.players is { IsDestroyed: false } p ? p.GetComponent<CharacterRoot>() : null;
+
+    /// <summary>The name of a button that has been on show for a moment and should be pressed to go on, or null.</summary>
+    public string? ScreenButtonToPress()
+    {
+        var now = _runtime.Clock.UnscaledTime;
+        string? press = null;
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            var shown = _runtime.Find(Buttons[i]) is { } go && go.GetComponent<Button>() is { IsInteractable: true } b && Uncovered(b);
+            if (!shown) { _shownSince[i] = float.NaN; continue; }
+            if (float.IsNaN(_shownSince[i])) _shownSince[i] = now;
+            if (press is null && now - _shownSince[i] >= ReadSeconds) press = Buttons[i];
+        }
+        return press;
+    }
+
+    // Under a fade or another card a person cannot press it either.
+    bool Uncovered(Button b)
+        => b.GetComponent<RectTransform>() is { } rt && ReferenceEquals(UiSystem.Get(_runtime).SelectableAt(rt.ScreenCenter), b);
+
+    /// <summary>Looks the scene over again now and then: arrivals, drops and new shots.</summary>
+    public void Refresh(float now)
+    {
+        // A new player body means a new scene or a restart: look again at once.
+        var player = LevelManager.players;
+        if (now - _refreshedAt < 0.25f && now >= _refreshedAt && player == _player) return;
+        _refreshedAt = now;
+        if (player != _player) _ignored.Clear();
+        _player = player;
+        _enemies.Clear();
+        foreach (var e in _runtime.FindObjectsOfType<EnemyController>())
+            if (e.GetComponent<CharacterRoot>() is { } c) _enemies.Add(c);
+        _weapons.Clear();
+        _weapons.AddRange(_runtime.FindObjectsOfType<Weapon>());
+        _lasers.Clear();
+        _lasers.AddRange(_runtime.FindObjectsOfType<Laser>());
+        _fireballs.Clear();
+        _fireballs.AddRange(_runtime.FindObjectsOfType<Fireball>());
+    }
+
+    static bool InView(Vector2 from, Vector2 p)
+        => MathF.Abs(p.X - from.X) <= HalfView.X && MathF.Abs(p.Y - from.Y) <= HalfView.Y;
+
+    /// <summary>The nearest living enemy in view, or null.</summary>
+    public CharacterRoot? NearestEnemy(Vector2 from)
+    {
+        CharacterRoot? best = null;
+        var bestD = float.MaxValue;
+        foreach (var e in _enemies)
+        {
+            if (e.IsDestroyed || e.CharacterHealth is null or { IsDead: true }) continue;
+            var p = e.LowerBody.Transform.Position;
+            if (!InView(from, p)) continue;
+            // A body far above or below counts for less: it is on another floor.
+            var d = Vector2.DistanceSquared(from, p) + MathF.Max(0f, MathF.Abs(p.Y - from.Y) - 1.5f) * 8f;
+            if (d < bestD) { bestD = d; best = e; }
+        }
+        return best;
+    }
+
+    /// <summary>Where the nearest weapon lying free within <paramref name="radius"/> is, or null.</summary>
+    public Vector2? NearestLooseWeapon(Vector2 from, float radius)
+    {
+        Vector2? best = null;
+        var bestD = radius * radius;
+        foreach (var w in _weapons)
+        {
+            if (w.IsDestroyed || w.IsEquipped || !w.GameObject.ActiveInHierarchy) continue;
+            // Still flying from a throw: hands cannot take it yet.
+            if (w.GetComponent<DamageWithVelocity>() is not null) continue;
+            var p = w.Transform.Position;
+            if (_ignored.Exists(i => Vector2.DistanceSquared(i, p) < 1f)) continue;
+            var d = Vector2.DistanceSquared(from, p);
+            // Out of a walking player's reach: high on a wall or down a pit.
+            if (p.Y > from.Y + 1.6f || p.Y < from.Y - 2.5f) continue;
+            if (d < bestD) { bestD = d; best = p; }
+        }
+        return best;
+    }
+
+    /// <summary>Leaves the weapon lying at <paramref name="at"/> out of account from now on in this scene.</summary>
+    public void Ignore(Vector2 at) => _ignored.Add(at);
+
+    /// <summary>Whether a beam or a fireball is just ahead on the way along <paramref name="side"/>.</summary>
+    public bool HazardAhead(Vector2 hips, float side)
+    {
+        var min = new Vector2(MathF.Min(hips.X, hips.X + side * 2.2f), hips.Y - 1.2f);
+        var max = new Vector2(MathF.Max(hips.X, hips.X + side * 2.2f), hips.Y + 1.6f);
+        foreach (var l in _lasers)
+        {
+            if (l.IsDestroyed || !l.GameObject.ActiveInHierarchy || l.startRaycastPoint is not { } a || l.endLaser is not { } b) continue;
+            if (l.beamArea is { Enabled: false }) continue;
+            if (SegmentCrossesBox(a.Position, b.Position, min, max)) return true;
+        }
+        foreach (var f in _fireballs)
+        {
+            if (f.IsDestroyed || !f.GameObject.ActiveInHierarchy) continue;
+            var p = f.Transform.Position;
+            if (p.X >= min.X - 0.5f && p.X <= max.X + 0.5f && p.Y >= min.Y - 0.5f && p.Y <= max.Y + 0.5f) return true;
+        }
+        return false;
+    }
+
+    static bool SegmentCrossesBox(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
+    {
+        for (var i = 0; i <= 8; i++)
+        {
+            var p = Vector2.Lerp(a, b, i / 8f);
+            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether solid ground stands right behind the player along <paramref name="side"/>.</summary>
+    public bool WallBehind(Vector2 hips, float side)
+    {
+        var world = _runtime.GetSystem<PhysicsWorld2D>();
+        if (world is null) return false;
+        var probe = hips + new Vector2(side * 0.9f, 0.3f);
+        return world.OverlapPoint(probe, PhysicsLayers.MaskOf(PhysicsLayers.Ground), hitTriggers: false) is not null;
+    }
+
+    /// <summary>Whether the player stands on the level's ground (not on a body).</summary>
+    public bool OnGround(CharacterRoot player)
+    {
+        var world = _runtime.GetSystem<PhysicsWorld2D>();
+        if (world is null) return false;
+        var mask = PhysicsLayers.MaskOf(PhysicsLayers.Ground);
+        foreach (var foot in new[] { player.LeftFoot, player.RightFoot })
+            if (world.OverlapPoint(foot.Transform.Position - new Vector2(0f, 0.25f), mask, hitTriggers: false) is not null) return true;
+        return false;
+    }
+
+    /// <summary>Whether the exit elevator stands open, and where its door is.</summary>
+    public bool ExitOpen(out Vector2 door)
+    {
+        var d = _runtime.FindObjectOfType<NextLevelDoor>(includeInactive: true);
+        door = d?.Transform.Position ?? default;
+        return d is not null && d.GameObject.ActiveInHierarchy;
+    }
+
+    /// <summary>Where the exit is, open or shut; null in a level without one.</summary>
+    public Vector2? ExitPosition() => _runtime.FindObjectOfType<NextLevelDoor>(includeInactive: true)?.Transform.Position;
+
+    /// <summary>Where the start elevator is, or null.</summary>
+    public Vector2? StartPosition() => _runtime.Find("StartElevator")?.Transform.Position;
+}

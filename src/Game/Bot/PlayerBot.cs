@@ -1,0 +1,314 @@
+using System.Numerics;
+using Hingefight.Character;
+using Hingefight.Controls;
+using Hingefight.Engine;
+using Hingefight.Weapons;
+using CharacterRoot = Hingefight.Character.Character;
+
+namespace Hingefight.Bot;
+
+/// <summary>
+/// Plays the player's side as a person would: it writes only the stick, the bound keys and clicks on the
+/// buttons on show, and knows only what the screen shows (bodies, weapons and hazards in view, whether the
+/// exit stands open). Unarmed it fights hit-and-run: backs off when too close, jump-kicks from a step or two
+/// away. It picks up weapons lying near, swings a melee weapon with the stick, shoots a gun at enemies in
+/// range, waits for hazards it sees, and walks to the exit once it opens. Its <see cref="BotSkill"/> sets how
+/// late and how precisely it does all that.
+/// </summary>
+public sealed class PlayerBot : IInputSource
+{
+    readonly Runtime _runtime;
+    readonly IInputSource? _inner;
+    readonly Rng _rng;
+    readonly BotView _view;
+    readonly BotMemory _memory;
+
+    // The plan kept between decisions.
+    BotIntent _intent;
+    float _nextDecision;
+    float _distanceFactor = 1f;
+    float _aimTilt;
+
+    // Progress on the way somewhere, to notice a ledge or a wall in the way.
+    float _bestProgress = float.MinValue;
+    float _lastProgressAt;
+    int _jumpTries;
+    float _hazardSince = -1f;
+    float _backOffFrom, _backOffSince;
+    Vector2 _fetching;
+    float _stuckSince, _turnBackUntil, _offRoofUntil;
+    bool _targetArmed;
+    float _fetchSince;
+    int _exploreSign = 1;
+    bool _jumpHeld, _pickUpHeld, _throwHeld;
+    int _lastClickFrame = -1000;
+
+    public PlayerBot(Runtime runtime, BotSkill skill, IInputSource? inner = null)
+    {
+        _runtime = runtime;
+        Skill = skill;
+        _inner = inner;
+        _rng = new Rng(runtime.Random.Seed * 7919 + 13);
+        _view = new BotView(runtime);
+        _memory = new BotMemory(skill.ReactionSeconds);
+    }
+
+    /// <summary>The skill it plays at.</summary>
+    public BotSkill Skill { get; }
+
+    /// <summary>What it is doing now, for the state report and tests.</summary>
+    public BotIntent Intent => _intent;
+
+    public void Sample(int frame, InputState state)
+    {
+        _inner?.Sample(frame, state);
+        // Screens first: a person answers what is in front of them before playing on.
+        if (frame - _lastClickFrame >= 20 && _view.ScreenButtonToPress() is { } button)
+        {
+            state.Clicks.Add(button);
+            _lastClickFrame = frame;
+            return;
+        }
+        var player = _view.Player();
+        if (player is null || player.CharacterHealth.IsDead || _runtime.Clock.TimeScale == 0f)
+        {
+            _jumpHeld = _pickUpHeld = _throwHeld = false;
+            return;
+        }
+        var now = _runtime.Clock.Time;
+        _view.Refresh(now);
+        var hips = player.LowerBody.Transform.Position;
+        var target = _view.NearestEnemy(hips);
+        _targetArmed = target?.CharacterPickUpWeapon?.CurrentWeapon is { weaponType: WeaponType.Melee };
+        _memory.Record(now, target?.LowerBody.Transform.Position);
+        var seen = _memory.Seen(now);
+
+        if (now >= _nextDecision)
+        {
+            _nextDecision = now + Skill.DecisionSeconds * _rng.Range(0.7f, 1.3f);
+            _distanceFactor = 1f + _rng.Range(-Skill.DistanceError, Skill.DistanceError);
+            _aimTilt = _rng.Range(-Skill.AimError, Skill.AimError);
+        }
+
+        var act = Decide(player, hips, seen, now);
+        Apply(state, player, act);
+    }
+
+    readonly record struct BotAct(Vector2 Stick, bool Jump, bool PickUp, bool Throw, bool Fire);
+
+    BotAct Decide(CharacterRoot player, Vector2 hips, Vector2? seen, float now)
+    {
+        var held = player.CharacterPickUpWeapon?.CurrentWeapon;
+        var jumping = player.CharacterJumping;
+        var canJump = jumping is { isJumping: false } && jumping.energyLeft >= CharacterJumping.JumpEnergyCost;
+
+        if (seen is { } enemy)
+        {
+            var to = enemy - hips;
+            var dist = to.Length() * _distanceFactor;
+            var side = MathF.Sign(to.X) is var s && s != 0 ? s : 1f;
+
+            // Standing on a ledge over the enemy: nothing reaches down; go on off the ledge's far side.
+            if (to.Y < -1.6f && MathF.Abs(to.X) < 2.5f && _view.OnGround(player))
+            {
+                _intent = BotIntent.Approach;
+                var on = _view.ExitPosition() is { } exit ? MathF.Sign(exit.X - hips.X) : side;
+                return Walk(hips, hips + new Vector2(on * 4f, to.Y), on, canJump, now);
+            }
+
+            // A weapon lying close by is worth a detour while the enemy is still some way off.
+            if (held is null && Skill.PicksUpWeapons && dist > 2.5f && _view.NearestLooseWeapon(hips, 4f) is { } loose)
+                return GoFetch(hips, loose, canJump, now);
+
+            if (held is { weaponType: WeaponType.Ranged })
+            {
+                _intent = BotIntent.Shoot;
+                var aim = Rotate(Vector2.Normalize(to + new Vector2(0f, 0.3f)), _aimTilt);
+                // Keep some room: a gun is no help in a scrum.
+                if (dist < 2.5f) return new(new Vector2(-side, 0.2f), canJump && dist < 1.2f, false, false, true);
+                var fire = dist < 11f;
+                return new(fire ? aim : new Vector2(side, 0.3f), false, false, false, fire);
+            }
+
+            if (held is { weaponType: WeaponType.Melee })
+            {
+                // Too far to close in on foot (an enemy on a ledge, across a gap): throw it at them.
+                if (dist > 3.5f && dist < 6f && MathF.Abs(to.Y) > 1.5f)
+                {
+                    _intent = BotIntent.Throw;
+                    return new(Rotate(Vector2.Normalize(to + new Vector2(0f, 0.6f)), _aimTilt), false, false, true, false);
+                }
+                if (dist > 1.9f)
+                {
+                    _intent = BotIntent.Approach;
+                    return Walk(hips, enemy, side, canJump, now, climb: dist > 3.5f || MathF.Abs(to.Y) > 1f);
+                }
+                // Up and over, then down through the enemy: the blade's speed is what hurts.
+                _intent = BotIntent.Swing;
+                var phase = now % Skill.SwingPeriod / Skill.SwingPeriod;
+                var stick = phase < 0.5f ? new Vector2(-side * 0.4f, 1f) : new Vector2(side, -0.6f);
+                if (dist < 0.9f) stick = new Vector2(-side, stick.Y);
+                return new(Vector2.Normalize(stick), false, false, false, false);
+            }
+
+            // A blade in the enemy's hand reaches further than a foot: keep out of it and kick from further off.
+            var backOff = _targetArmed ? Skill.BackOffBelow + ArmedMargin : Skill.BackOffBelow;
+            var kickFrom = _targetArmed ? Skill.KickFrom + ArmedMargin : Skill.KickFrom;
+            if (dist < backOff)
+            {
+                if (_intent != BotIntent.BackOff) { _backOffFrom = hips.X; _backOffSince = now; }
+                // Backing off that gets nowhere (a wall behind, the enemy holding on) turns into a kick at
+                // close range: standing still under an enemy is the worst place to be.
+                var pinned = now - _backOffSince > 0.7f && MathF.Abs(hips.X - _backOffFrom) < 0.6f;
+                if ((pinned || _view.WallBehind(hips, -side)) && canJump)
+                {
+                    _intent = BotIntent.Kick;
+                    return new(Rotate(Vector2.Normalize(new Vector2(side, 0.6f)), _aimTilt), true, false, false, false);
+                }
+                _intent = BotIntent.BackOff;
+                return new(new Vector2(-side, 0.2f), false, false, false, false);
+            }
+            if (dist <= Skill.KickTo + (_targetArmed ? ArmedMargin * 0.5f : 0f) && dist >= kickFrom && canJump)
+            {
+                _intent = BotIntent.Kick;
+                var dir = Rotate(Vector2.Normalize(new Vector2(side, 0.75f)), _aimTilt);
+                return new(dir, true, false, false, false);
+            }
+            _intent = BotIntent.Approach;
+            // Held up by the enemy itself is no ledge to climb: that is the fight.
+            return Walk(hips, enemy, side, canJump, now, climb: dist > 3.5f || MathF.Abs(to.Y) > 1f);
+        }
+
+        if (held is null && Skill.PicksUpWeapons && _view.NearestLooseWeapon(hips, 5f) is { } w)
+            return GoFetch(hips, w, canJump, now);
+
+        if (_view.ExitOpen(out var door))
+        {
+            _intent = BotIntent.Exit;
+            // Up on the elevator's roof: step off the way it came and walk in low.
+            if (hips.Y - door.Y > 2f && MathF.Abs(door.X - hips.X) < 3f) _offRoofUntil = now + 1.5f;
+            if (now < _offRoofUntil)
+            {
+                var away = _view.StartPosition() is { } start ? MathF.Sign(start.X - door.X) : -1f;
+                ResetProgress(now);
+                return new(new Vector2(away, 0.3f), false, false, false, false);
+            }
+            return Walk(hips, door, MathF.Sign(door.X - hips.X), canJump, now);
+        }
+
+        // Nobody in view and the exit shut: look along the level, toward the exit first, then back.
+        _intent = BotIntent.Explore;
+        var goal = _exploreSign > 0 ? _view.ExitPosition() : _view.StartPosition();
+        if (goal is { } g && MathF.Abs(g.X - hips.X) < 1.5f) { _exploreSign = -_exploreSign; ResetProgress(now); }
+        var towards = goal is { } gg ? MathF.Sign(gg.X - hips.X) : _exploreSign;
+        return Walk(hips, goal ?? hips + new Vector2(towards * 5f, 0f), towards, canJump, now);
+    }
+
+    BotAct GoFetch(Vector2 hips, Vector2 weapon, bool canJump, float now)
+    {
+        // A weapon that cannot be had (under a body, behind a wall) is let be after a few tries.
+        if (_intent != BotIntent.Fetch || Vector2.Distance(weapon, _fetching) > 0.5f) { _fetching = weapon; _fetchSince = now; }
+        if (now - _fetchSince > 4f)
+        {
+            _view.Ignore(weapon);
+            _intent = BotIntent.Idle;
+            return new(Vector2.Zero, false, false, false, false);
+        }
+        _intent = BotIntent.Fetch;
+        var to = weapon - hips;
+        if (MathF.Abs(to.X) < 0.7f && MathF.Abs(to.Y) < 1.3f)
+            return new(new Vector2(MathF.Sign(to.X) * 0.3f, -0.5f), false, true, false, false);
+        return Walk(hips, weapon, MathF.Sign(to.X), canJump, now);
+    }
+
+    BotAct Walk(Vector2 hips, Vector2 goal, float side, bool canJump, float now, bool climb = true)
+    {
+        if (side == 0f) side = 1f;
+        var progress = hips.X * side;
+        if (progress > _bestProgress + 0.25f || MathF.Abs(goal.X - hips.X) < 0.6f)
+        {
+            _bestProgress = progress;
+            _lastProgressAt = now;
+            _stuckSince = now;
+        }
+        var stick = new Vector2(side, 0.3f);
+        // Wait for a beam or a fireball to pass, but not for ever: a beam that stays must be jumped.
+        if (Skill.DodgesHazards && _view.HazardAhead(hips, side) && MathF.Abs(goal.X - hips.X) > 1.5f)
+        {
+            if (_hazardSince < 0f) _hazardSince = now;
+            if (now - _hazardSince < 3f)
+            {
+                _lastProgressAt = now;
+                return new(new Vector2(-side * 0.5f, 0.2f), false, false, false, false);
+            }
+        }
+        else _hazardSince = -1f;
+        // Jumps have not got it past for a while: turn round for a moment and come again.
+        if (now < _turnBackUntil) return new(new Vector2(-side, 0.3f), false, false, false, false);
+        if (now - _stuckSince > 4f)
+        {
+            _turnBackUntil = now + 1f;
+            _stuckSince = now + 1f;
+            return new(new Vector2(-side, 0.3f), false, false, false, false);
+        }
+        // Held up by a step or a wall: jump, a different way each time.
+        if (climb && now - _lastProgressAt > 0.5f && canJump)
+        {
+            _lastProgressAt = now;
+            var a = JumpAngles[_jumpTries++ % JumpAngles.Length];
+            if (goal.Y > hips.Y + 1.5f) a = new Vector2(0.25f, 1f);
+            return new(Vector2.Normalize(new Vector2(side * a.X, a.Y)), true, false, false, false);
+        }
+        // Changing the goal's side starts the count over.
+        if (MathF.Sign(_bestProgress) != 0 && progress < _bestProgress - 3f) ResetProgress(now);
+        return new(stick, false, false, false, false);
+    }
+
+    // How much further off the bot keeps from an enemy holding a melee weapon.
+    const float ArmedMargin = 0.6f;
+
+    static readonly Vector2[] JumpAngles = [new(0.35f, 1f), new(0.1f, 1f), new(0.7f, 1f)];
+
+    void ResetProgress(float now)
+    {
+        _bestProgress = float.MinValue;
+        _lastProgressAt = now;
+        _stuckSince = now;
+    }
+
+    void Apply(InputState state, CharacterRoot player, BotAct act)
+    {
+        state.ScriptedStick = act.Stick.LengthSquared() > 1f ? Vector2.Normalize(act.Stick) : act.Stick;
+        var actions = GameActions.Ensure(_runtime.Input.Actions);
+        // Keys go down for one frame and come up the next, so every press is a fresh one.
+        _jumpHeld = Press(state, actions, GameActions.Jump, act.Jump && !_jumpHeld);
+        _pickUpHeld = Press(state, actions, GameActions.PickUp, act.PickUp && !_pickUpHeld);
+        _throwHeld = Press(state, actions, GameActions.Throw, act.Throw && !_throwHeld);
+        Press(state, actions, GameActions.Fire, act.Fire);
+    }
+
+    static bool Press(InputState state, ActionMap actions, string action, bool down)
+    {
+        if (!down) return false;
+        foreach (var b in actions.Get(action))
+        {
+            switch (b.Kind)
+            {
+                case InputBindingKind.Key: state.Keys[b.Code] = true; return true;
+                case InputBindingKind.Mouse: state.MouseButtons[b.Code] = true; return true;
+            }
+        }
+        foreach (var b in actions.Get(action))
+        {
+            state.PadButtons[b.Code] = true;
+            return true;
+        }
+        return false;
+    }
+
+    static Vector2 Rotate(Vector2 v, float a)
+    {
+        var (sin, cos) = MathF.SinCos(a);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
+}
