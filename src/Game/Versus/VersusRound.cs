@@ -26,6 +26,9 @@ public sealed class VersusRound : Behaviour
     /// <summary>Seconds the card stands before a jump key moves on.</summary>
     public const float CardMinSeconds = 1f;
 
+    /// <summary>Seconds the card stands between rounds when every seat is the bot's.</summary>
+    public const float BotCardSeconds = 3f;
+
     /// <summary>Seconds the round's name stands at its start.</summary>
     public const float BannerSeconds = 1.5f;
 
@@ -41,6 +44,7 @@ public sealed class VersusRound : Behaviour
     Text? _pauseNote;
     Button? _toBot;
     float _settleAt = -1f, _cardAt, _nextDrop, _startedAt;
+    Vector2 _arenaHalf = new(40f, 20f);
     bool _over;
 
     /// <summary>The arena of this round.</summary>
@@ -80,9 +84,12 @@ public sealed class VersusRound : Behaviour
         _session = VersusSession.Of(rt);
         Time.TimeScale = 1f;
         var spawns = Arena?.Spawns ?? [Vector2.Zero];
+        if (rt.FindObjectOfType<LevelBounds>() is { } bounds) _arenaHalf = (bounds.viewMax - bounds.viewMin) * 0.5f + Vector2.One;
         foreach (var seat in _session.Seats)
             _fighters.Add((seat, VersusFighter.Spawn(rt, seat, spawns[(seat.Number - 1) % spawns.Length])));
         foreach (var p in spawns) _drops.Add(p + new Vector2(0f, 6f));
+        foreach (var (seat, fighter) in _fighters)
+            if (seat.Device == SeatDevice.Bot) GiveToBot(seat, fighter);
 
         var cam = RenderSystem.Get(rt).MainCamera ?? rt.FindObjectOfType<Camera>();
         if (cam is not null)
@@ -101,6 +108,7 @@ public sealed class VersusRound : Behaviour
         _pause = PauseCard(canvas.Transform);
         rt.Add(canvas.GameObject);
         _session.PadChanged.AddListener(OnPadChanged);
+        _session.BotSeatAdded.AddListener(OnBotSeat);
         UiSystem.Get(rt).KeysSteerPlayers = true;
         _startedAt = Time.Time;
         _nextDrop = _startedAt + DropEvery;
@@ -109,9 +117,29 @@ public sealed class VersusRound : Behaviour
     protected override void OnDestroy()
     {
         _session?.PadChanged.RemoveListener(OnPadChanged);
+        _session?.BotSeatAdded.RemoveListener(OnBotSeat);
+        // The next round gives its bots their new bodies.
+        foreach (var (seat, _) in _fighters)
+            if (seat.Device == SeatDevice.Bot) seat.Input.Source = null;
         if (Runtime is null) return;
         Time.TimeScale = 1f;
         UiSystem.Get(Runtime).KeysSteerPlayers = false;
+    }
+
+    void OnBotSeat(Seat seat)
+    {
+        foreach (var (s, f) in _fighters)
+            if (s == seat) GiveToBot(s, f);
+    }
+
+    // The bot plays the seat through the seat's own input, seeing its own body and every other fighter as a foe.
+    void GiveToBot(Seat seat, CharacterRoot me)
+    {
+        var rt = Runtime!;
+        var skill = Bot.BotSkill.Find(_session!.BotSkill) ?? Bot.BotSkill.All[Bot.BotSkill.All.Length / 2];
+        // The shared view frames every fighter, so the bot sees the whole arena.
+        var view = new Bot.BotView(rt, () => me, () => _fighters.Select(f => f.Fighter).Where(f => f != me), _arenaHalf);
+        seat.Input.Source = new Bot.PlayerBot(rt, skill, view, salt: 13 + 31 * seat.Number);
     }
 
     void OnPadChanged()
@@ -136,7 +164,10 @@ public sealed class VersusRound : Behaviour
         if (_banner is { ActiveSelf: true } && Time.Time >= _startedAt + BannerSeconds) _banner.SetActive(false);
         if (_over)
         {
-            if (Time.UnscaledTime - _cardAt >= CardMinSeconds && _session?.MatchWinner is null && AnyJump()) Next();
+            var shown = Time.UnscaledTime - _cardAt;
+            // With nobody at the machine (every seat the bot's) the match plays itself on.
+            var nobody = _session!.Seats.All(s => s.Device == SeatDevice.Bot);
+            if (_session.MatchWinner is null && ((shown >= CardMinSeconds && AnyJump()) || (nobody && shown >= BotCardSeconds))) Next();
             return;
         }
         var standing = _fighters.Where(f => f.Fighter.IsAlive() && !f.Fighter.CharacterHealth.IsDead).ToList();
@@ -154,7 +185,8 @@ public sealed class VersusRound : Behaviour
         }
     }
 
-    bool AnyJump() => _session!.Seats.Any(s => GameActions.Down(s.Input, GameActions.Jump)) || Runtime!.Input.GetKeyDown(Key.Enter);
+    // People move the card on; the bots' jumps would skip it before anyone read it.
+    bool AnyJump() => _session!.Seats.Any(s => s.Device != SeatDevice.Bot && GameActions.Down(s.Input, GameActions.Jump)) || Runtime!.Input.GetKeyDown(Key.Enter);
 
     void Follow()
     {

@@ -33,7 +33,7 @@ public sealed class VersusSession : EngineSystem
     public int RoundsPlayed { get; private set; }
 
     /// <summary>The skills a bot seat may play at, weakest first.</summary>
-    public static readonly string[] BotSkills = ["novice", "average", "expert"];
+    public static readonly string[] BotSkills = Bot.BotSkill.All.Select(s => s.Name).ToArray();
 
     /// <summary>The skill bot seats play at.</summary>
     public string BotSkill { get; set; } = "average";

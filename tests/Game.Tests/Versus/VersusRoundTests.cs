@@ -116,6 +116,34 @@ public sealed class VersusRoundTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void ABotSeatFightsTheOtherFightersAndLeavesTheCardToPeople()
+    {
+        using var w = new VersusWorld(seed: 3);
+        w.Tap(Key.Space);
+        Assert.True(Hingefight.Engine.UI.UiSystem.Get(w.Runtime).ScriptedClick("AddBotButton"), "ADD BOT is on the join screen");
+        w.Frames(2);
+        w.Tap(Key.Enter);
+        w.Frames(3);
+        var round = w.Runtime.FindObjectOfType<VersusRound>()!;
+        var (me, bot) = (round.Fighters[0].Fighter, round.Fighters[1].Fighter);
+        Assert.True(round.Fighters[1].Seat.Device == SeatDevice.Bot && round.Fighters[1].Seat.Input.Source is Hingefight.Bot.PlayerBot, "P2 is played by the bot");
+        var start = bot.LowerBody.Transform.Position.X;
+        var seconds = 0f;
+        while (seconds < 60f && me.CharacterHealth.currentHealth >= 100f)
+        {
+            w.Seconds(1f);
+            seconds += 1f;
+        }
+        output.WriteLine($"bot from x {start:0.0} to {bot.LowerBody.Transform.Position.X:0.0}; P1 first hurt after {seconds} s, health {me.CharacterHealth.currentHealth:0}");
+        Assert.True(me.CharacterHealth.currentHealth < 100f, "the bot crosses the arena and hurts the other fighter within a minute");
+        Kill(me);
+        w.Seconds(VersusRound.SettleSeconds + 0.2f);
+        Assert.True(round.IsOver && w.Session.Seats[1].Wins == 1, "the bot's seat scores like anyone's");
+        w.Seconds(VersusRound.BotCardSeconds + 1f);
+        Assert.True(w.Runtime.FindObjectOfType<VersusRound>() == round, "with a person seated the bot's jumps do not move the card on");
+    }
+
+    [Fact]
     public void WhenNobodyStandsTheRoundIsADraw()
     {
         using var w = new VersusWorld();
