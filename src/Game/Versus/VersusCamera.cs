@@ -18,6 +18,9 @@ public sealed class VersusCamera : Behaviour
     /// <summary>Room kept around the fighters' hips: sideways, and up for the heads.</summary>
     public static readonly Vector2 Margin = new(2.5f, 2.8f);
 
+    /// <summary>Room kept below the hips, for the feet and the ground they stand on.</summary>
+    public const float MarginBelow = 2.2f;
+
     /// <summary>The points to frame (the living fighters' hips), filled by the round.</summary>
     public readonly List<Vector2> Targets = new();
 
@@ -70,7 +73,7 @@ public sealed class VersusCamera : Behaviour
             lo = Vector2.Min(lo, p);
             hi = Vector2.Max(hi, p);
         }
-        lo -= new Vector2(Margin.X, 1f);
+        lo -= new Vector2(Margin.X, MarginBelow);
         hi += Margin;
         var need = MathF.Max((hi.Y - lo.Y) * 0.5f, (hi.X - lo.X) * 0.5f / aspect);
         if (limits is { } area) farthest = MathF.Max(nearest, MathF.Min(farthest, MathF.Min(area.Height * 0.5f, area.Width * 0.5f / aspect)));

@@ -38,6 +38,7 @@ public sealed class VersusCameraTests(ITestOutputHelper output)
         {
             Assert.True(view.Contains(p), $"{p} is in view {view}");
             Assert.True(view.Contains(p + new Vector2(0f, 1.8f)), $"and the head above {p} too");
+            Assert.True(view.Contains(p - new Vector2(0f, 1.2f)) || p.Y - 1.2f < Arena.Y, $"and the feet below {p}, unless that is under the arena");
         }
         Assert.True(view.X >= Arena.X - 1e-3f && view.X + view.Width <= Arena.X + Arena.Width + 1e-3f && view.Y >= Arena.Y - 1e-3f,
             $"the view {view} shows nothing past the arena's sides or below its floor");
