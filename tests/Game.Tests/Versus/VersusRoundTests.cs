@@ -144,6 +144,29 @@ public sealed class VersusRoundTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void FourBotsPlayAMatchToItsEndThroughRealFights()
+    {
+        using var w = new VersusWorld(seed: 9);
+        w.Session.RoundsToWin = 2;
+        for (var i = 0; i < VersusSession.MaxSeats; i++) w.Session.Join(SeatDevice.Bot);
+        w.Tap(Key.Enter);
+        var errors = w.Runtime.Log.ErrorCount;
+        var arenas = new List<string>();
+        VersusRound? seen = null;
+        var seconds = 0;
+        while (seconds < 600 && w.Session.MatchWinner is null)
+        {
+            w.Seconds(1f);
+            seconds++;
+            if (w.Runtime.FindObjectOfType<VersusRound>() is { } r && r != seen) arenas.Add((seen = r).Arena!.Name);
+        }
+        output.WriteLine($"after {seconds} s: winner {w.Session.MatchWinner?.Label ?? "none"}, rounds {w.Session.RoundsPlayed}, wins {string.Join("/", w.Session.Seats.Select(s => s.Wins))}; rounds seen {string.Join(", ", arenas)}");
+        Assert.True(w.Session.MatchWinner is { Wins: 2 }, "bots kick each other out round after round until one has two wins");
+        Assert.True(w.Session.RoundsPlayed >= 2 && arenas.Count >= 2, "the card moved on by itself between rounds");
+        Assert.True(w.Runtime.Log.ErrorCount == errors, "no error logged: " + string.Join(" | ", w.Runtime.Log.Errors().TakeLast(3)));
+    }
+
+    [Fact]
     public void WhenNobodyStandsTheRoundIsADraw()
     {
         using var w = new VersusWorld();
