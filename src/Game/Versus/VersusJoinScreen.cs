@@ -48,8 +48,8 @@ public sealed class VersusJoinScreen : Behaviour
 
     void Lay(Transform root)
     {
-        var title = UiBuilder.Element(root, "Title").Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(900f, 90f));
-        UiBuilder.Text(title, "VERSUS", 72f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var title = UiBuilder.Element(root, "Title").Place(new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(900f, 90f));
+        UiBuilder.Text(title, "VERSUS", 64f, Color.White, TextAnchor.MiddleCenter, bold: true);
         var help = UiBuilder.Element(root, "Help").Place(new Vector2(0.5f, 1f), new Vector2(0f, -138f), new Vector2(1100f, 32f));
         _help = UiBuilder.Text(help, "", 20f, Color.FromHex("#9AA5BD"));
         for (var i = 0; i < VersusSession.MaxSeats; i++)
