@@ -96,11 +96,22 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         AddQuickTaps(state);
         state.MousePosition = Raylib.GetMousePosition();
         state.MouseWheel = Raylib.GetMouseWheelMove();
+        for (var i = 0; i < state.OtherPads.Length; i++) SamplePad(i + 1, state.OtherPads[i]);
         state.PadConnected = Raylib.IsGamepadAvailable(0);
         if (!state.PadConnected) return;
         foreach (var (b, raw) in s_pad) state.PadButtons[(int)b] = Raylib.IsGamepadButtonDown(0, raw);
         // Screen y grows downward; the game's sticks read up as positive.
         state.PadLeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         state.PadRightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+    }
+
+    // Pads two to four, which only versus seats read.
+    static void SamplePad(int pad, PadState p)
+    {
+        p.Connected = Raylib.IsGamepadAvailable(pad);
+        if (!p.Connected) return;
+        foreach (var (b, raw) in s_pad) p.Buttons[(int)b] = Raylib.IsGamepadButtonDown(pad, raw);
+        p.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        p.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
     }
 }

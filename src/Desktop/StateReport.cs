@@ -54,6 +54,8 @@ public static class StateReport
         GameReport.WriteEnemies(runtime, w);
         w.WritePropertyName("survival");
         GameReport.WriteSurvival(w);
+        w.WritePropertyName("versus");
+        GameReport.WriteVersus(runtime, w);
         w.WriteStartObject("prefs");
         if (runtime.Prefs is { } prefs)
         {

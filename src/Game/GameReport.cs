@@ -74,6 +74,49 @@ public static class GameReport
         w.WriteEndObject();
     }
 
+    /// <summary>
+    /// The versus match as {roundsPlayed, roundsToWin, matchWinner, roundOver, arena, seats: [{seat, device,
+    /// colour, wins, waitingForPad, health, x, y}]}, or null while no seat is taken.
+    /// </summary>
+    public static void WriteVersus(Runtime runtime, Utf8JsonWriter w)
+    {
+        if (runtime.GetSystem<Versus.VersusSession>() is not { Seats.Count: > 0 } s)
+        {
+            w.WriteNullValue();
+            return;
+        }
+        var round = runtime.FindObjectOfType<Versus.VersusRound>();
+        w.WriteStartObject();
+        w.WriteNumber("roundsPlayed", s.RoundsPlayed);
+        w.WriteNumber("roundsToWin", s.RoundsToWin);
+        if (s.MatchWinner is { } winner) w.WriteString("matchWinner", winner.Label);
+        else w.WriteNull("matchWinner");
+        w.WriteBoolean("roundOver", round?.IsOver ?? false);
+        if (round?.Arena is { } arena) w.WriteString("arena", arena.Name);
+        else w.WriteNull("arena");
+        w.WriteStartArray("seats");
+        foreach (var seat in s.Seats)
+        {
+            w.WriteStartObject();
+            w.WriteString("seat", seat.Label);
+            w.WriteString("device", seat.Device.ToString());
+            w.WriteNumber("colour", seat.Colour);
+            w.WriteNumber("wins", seat.Wins);
+            w.WriteBoolean("waitingForPad", seat.WaitingForPad);
+            var fighter = round?.Fighters.FirstOrDefault(f => f.Seat == seat).Fighter;
+            if (fighter.IsAlive())
+            {
+                w.WriteNumber("health", MathF.Round(fighter.CharacterHealth.currentHealth, 1));
+                var p = fighter.LowerBody.Transform.Position;
+                w.WriteNumber("x", MathF.Round(p.X, 3));
+                w.WriteNumber("y", MathF.Round(p.Y, 3));
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
     /// <summary>Names of the active interface panels.</summary>
     public static void WriteActivePanels(Runtime runtime, Utf8JsonWriter w)
     {

@@ -47,11 +47,18 @@ public sealed class Input
     /// <summary>A pad was plugged in or out at this frame.</summary>
     public bool PadConnectionChanged => _current.PadConnected != _previous.PadConnected;
 
+    /// <summary>
+    /// Samples a frame from <see cref="Source"/> for an input the runtime does not drive itself (one player's
+    /// own, when several players share the machine). Call it once per frame.
+    /// </summary>
+    public void Advance(int frame, float unscaledDelta) => Sample(frame, unscaledDelta);
+
     internal void Sample(int frame, float unscaledDelta)
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         _current.PadConnected = _previous.PadConnected;
+        for (var i = 0; i < _current.OtherPads.Length; i++) _current.OtherPads[i].Connected = _previous.OtherPads[i].Connected;
         _current.MousePosition = _previous.MousePosition;
         Source?.Sample(frame, _current);
         _mouseDelta = frame <= 1 ? Vector2.Zero : _current.MousePosition - _previous.MousePosition;

@@ -26,6 +26,9 @@ public sealed class InputState
     /// <summary>Set by scripted input: names of buttons to click this frame.</summary>
     public readonly List<string> Clicks = new();
 
+    /// <summary>Pads two to four, for games where each pad plays a seat of its own.</summary>
+    public readonly PadState[] OtherPads = [new(), new(), new()];
+
     public void Clear()
     {
         Array.Clear(Keys);
@@ -36,6 +39,7 @@ public sealed class InputState
         PadLeftStick = PadRightStick = Vector2.Zero;
         ScriptedStick = null;
         Clicks.Clear();
+        foreach (var p in OtherPads) p.Clear();
     }
 
     public void CopyFrom(InputState other)
@@ -52,5 +56,6 @@ public sealed class InputState
         ScriptedStick = other.ScriptedStick;
         Clicks.Clear();
         Clicks.AddRange(other.Clicks);
+        for (var i = 0; i < OtherPads.Length; i++) OtherPads[i].CopyFrom(other.OtherPads[i]);
     }
 }

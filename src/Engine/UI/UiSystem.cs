@@ -61,6 +61,12 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
     /// <summary>True while the keyboard or pad moves the selection (the focus ring shows).</summary>
     public bool KeyboardNavigation { get; private set; }
 
+    /// <summary>
+    /// The arrows, Space and the pad's south button belong to the players (as with a stick on screen): a scene
+    /// where several players steer sets it, and clears it when it ends.
+    /// </summary>
+    public bool KeysSteerPlayers { get; set; }
+
     /// <summary>The element under the pointer that would take a click, or null.</summary>
     public Selectable? Hovered { get; private set; }
 
@@ -459,7 +465,7 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
     void HandleKeys(Input input)
     {
         // With a stick on screen the arrows, Space and the pad's south button steer the player instead.
-        var stickShown = _joysticks.Count > 0;
+        var stickShown = _joysticks.Count > 0 || KeysSteerPlayers;
         if (input.GetKeyDown(Key.Tab))
         {
             var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);

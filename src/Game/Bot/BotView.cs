@@ -41,10 +41,28 @@ public sealed class BotView
     float _refreshedAt = float.NegativeInfinity;
     GameObject? _player;
 
+    readonly Vector2 _halfView = HalfView;
+    readonly Func<CharacterRoot?>? _self;
+    readonly Func<IEnumerable<CharacterRoot>>? _foes;
+
     public BotView(Runtime runtime) { _runtime = runtime; }
 
+    /// <summary>
+    /// A view for one fighter among several (a versus seat): <paramref name="self"/> gives its own body,
+    /// <paramref name="foes"/> everyone it fights, instead of the level's player and enemies, and
+    /// <paramref name="halfView"/> how far it sees (a shared screen that frames every fighter shows them all).
+    /// </summary>
+    public BotView(Runtime runtime, Func<CharacterRoot?> self, Func<IEnumerable<CharacterRoot>> foes, Vector2 halfView)
+    {
+        _runtime = runtime;
+        _halfView = halfView;
+        _self = self;
+        _foes = foes;
+    }
+
     /// <summary>The player's body, or null while there is none.</summary>
-    public CharacterRoot? Player() => LevelManager.players is { IsDestroyed: false } p ? p.GetComponent<CharacterRoot>() : null;
+    public CharacterRoot? Player() => _self is not null ? _self() is { IsDestroyed: false } me ? me : null
+        : LevelManager.players is { IsDestroyed: false } p ? p.GetComponent<CharacterRoot>() : null;
 
     /// <summary>The name of a button that has been on show for a moment and should be pressed to go on, or null.</summary>
     public string? ScreenButtonToPress()
@@ -69,14 +87,16 @@ public sealed class BotView
     public void Refresh(float now)
     {
         // A new player body means a new scene or a restart: look again at once.
-        var player = LevelManager.players;
+        var player = _self is not null ? _self()?.GameObject : LevelManager.players;
         if (now - _refreshedAt < 0.25f && now >= _refreshedAt && player == _player) return;
         _refreshedAt = now;
         if (player != _player) _ignored.Clear();
         _player = player;
         _enemies.Clear();
-        foreach (var e in _runtime.FindObjectsOfType<EnemyController>())
-            if (e.GetComponent<CharacterRoot>() is { } c) _enemies.Add(c);
+        if (_foes is not null) _enemies.AddRange(_foes());
+        else
+            foreach (var e in _runtime.FindObjectsOfType<EnemyController>())
+                if (e.GetComponent<CharacterRoot>() is { } c) _enemies.Add(c);
         _weapons.Clear();
         _weapons.AddRange(_runtime.FindObjectsOfType<Weapon>());
         _lasers.Clear();
@@ -87,8 +107,8 @@ public sealed class BotView
         _hearts.AddRange(_runtime.FindObjectsOfType<Heart>());
     }
 
-    static bool InView(Vector2 from, Vector2 p)
-        => MathF.Abs(p.X - from.X) <= HalfView.X && MathF.Abs(p.Y - from.Y) <= HalfView.Y;
+    bool InView(Vector2 from, Vector2 p)
+        => MathF.Abs(p.X - from.X) <= _halfView.X && MathF.Abs(p.Y - from.Y) <= _halfView.Y;
 
     /// <summary>The nearest living enemy in view, or null.</summary>
     public CharacterRoot? NearestEnemy(Vector2 from)

@@ -45,12 +45,16 @@ public sealed class PlayerBot : IInputSource
     int _lastClickFrame = -1000;
 
     public PlayerBot(Runtime runtime, BotSkill skill, IInputSource? inner = null)
+        : this(runtime, skill, new BotView(runtime), 13, inner) { }
+
+    /// <summary>A bot that sees through <paramref name="view"/> (one seat of several); <paramref name="salt"/> gives each its own dice.</summary>
+    public PlayerBot(Runtime runtime, BotSkill skill, BotView view, int salt, IInputSource? inner = null)
     {
         _runtime = runtime;
         Skill = skill;
         _inner = inner;
-        _rng = new Rng(runtime.Random.Seed * 7919 + 13);
-        _view = new BotView(runtime);
+        _rng = new Rng(runtime.Random.Seed * 7919 + salt);
+        _view = view;
         _memory = new BotMemory(skill.ReactionSeconds);
     }
 

@@ -25,6 +25,7 @@ public sealed class CharacterGrabbing : Behaviour
 
     protected override void Update()
     {
-        if (Controls.GameActions.Down(Input, Controls.GameActions.Jump)) grabbingHand?.Release();
+        var input = GetComponent<PlayerController>()?.ownInput ?? Input;
+        if (Controls.GameActions.Down(input, Controls.GameActions.Jump)) grabbingHand?.Release();
     }
 }

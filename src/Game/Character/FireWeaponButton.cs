@@ -10,6 +10,9 @@ public sealed class FireWeaponButton : Behaviour
     public float fireRate = 0.4f;
     public float fireTimer;
 
+    /// <summary>The tag of the bodies its shots hurt.</summary>
+    public string targetTag = "Enemy";
+
     /// <summary>The ranged weapon the player holds, or null.</summary>
     public Weapon? RangedWeapon { get; set; }
 
@@ -18,7 +21,7 @@ public sealed class FireWeaponButton : Behaviour
     public void OnClick()
     {
         if (fireTimer > 0f) return;
-        RangedWeapon?.Fire(joystick?.Direction ?? default, "Enemy");
+        RangedWeapon?.Fire(joystick?.Direction ?? default, targetTag);
         fireTimer = fireRate;
     }
 }

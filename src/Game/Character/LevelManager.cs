@@ -30,13 +30,14 @@ public sealed class LevelManager : Behaviour
         if (fixedDeltaTime > 0f) rt.Clock.FixedDeltaTime = fixedDeltaTime;
         if (rt.Prefs is { } prefs && prefs.GetInt("FirstTimeGamePlay", 0) != 1) prefs.SetInt("FirstTimeGamePlay", 1);
 
+        // An arena without a player (a versus round) has nobody to place.
+        if (playerTemplate is null) return;
         var spawn = rt.FindObjectOfType<PlayerSpawnPoint>();
         if (spawn is null)
         {
             Log.Info(string.Format("{0} is missing a player spawn point. Make sure the level has a start elevator.", rt.Scenes.ActiveSceneName));
             return;
         }
-        if (playerTemplate is null) return;
 
         var player = rt.Instantiate(playerTemplate, spawn.Transform.Position);
         players = player;

@@ -11,7 +11,10 @@ public sealed class PlayerController : Controller
     public CharacterAnimatorController? characterAnimatorController;
     public Character? character;
 
-    IStick Stick => joystick ??= new InputStick(Input);
+    /// <summary>This player's own input when several share the machine; null reads the game's input.</summary>
+    public Input? ownInput;
+
+    IStick Stick => joystick ??= new InputStick(ownInput ?? Input);
 
     protected override void Start()
     {
@@ -41,6 +44,12 @@ public sealed class PlayerController : Controller
     protected override void Update()
     {
         if (character is null) return;
+        if (ownInput is not null)
+        {
+            if (GameActions.Down(ownInput, GameActions.Jump)) character.CharacterJumping?.Jump(Stick.Direction);
+            if (GameActions.Down(ownInput, GameActions.Throw)) ThrowWeapon();
+            return;
+        }
         // The pad's jump and throw buttons are read by the level screens and the weapon controls.
         if (GameActions.KeyDown(Input, GameActions.Jump)) character.CharacterJumping?.Jump(Stick.Direction);
         if (GameActions.KeyDown(Input, GameActions.Throw)) ThrowWeapon();

@@ -11,7 +11,7 @@ public static class GameScenes
     public const string FirstScene = "SplashScene";
 
     // Development scenes come after the levels; a level file may not take their names.
-    static readonly string[] DevScenes = ["Sandbox", "Gallery", "AdCardsPreview", "Proving", "Arena", "Elements", StagedFights.Fight, StagedFights.Death, ScreensPreview.Name, SurvivalPreview.Name];
+    static readonly string[] DevScenes = ["Sandbox", "Gallery", "AdCardsPreview", "Proving", "Arena", "Elements", StagedFights.Fight, StagedFights.Death, ScreensPreview.Name, SurvivalPreview.Name, VersusPreview.Name, Versus.VersusJoinScreen.SceneName, Versus.VersusRound.SceneName];
 
     public static void Register(Runtime runtime)
     {
@@ -19,6 +19,8 @@ public static class GameScenes
         scenes.Register(FirstScene, SplashScene.Build);
         scenes.Register(GameContent.MenuScene, MenuScene.Build);
         LevelScenes.RegisterAll(runtime, reserved: DevScenes);
+        scenes.Register(Versus.VersusJoinScreen.SceneName, Versus.VersusJoinScreen.Build);
+        scenes.Register(Versus.VersusRound.SceneName, Versus.VersusRound.Build);
         scenes.Register("Sandbox", SandboxScene.Build);
         scenes.Register("Gallery", GalleryScene.Build);
         scenes.Register("AdCardsPreview", Ads.Dev.AdCardsPreview.Build);
@@ -26,6 +28,7 @@ public static class GameScenes
         scenes.Register(ArenaScene.Name, ArenaScene.Build);
         scenes.Register(ScreensPreview.Name, ScreensPreview.Build);
         scenes.Register(SurvivalPreview.Name, SurvivalPreview.Build);
+        scenes.Register(VersusPreview.Name, VersusPreview.Build);
         StagedFights.Register(runtime);
         scenes.Register(ElementsScene.Name, ElementsScene.Build);
         CharacterTemplates.Register(runtime);

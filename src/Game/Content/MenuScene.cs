@@ -129,10 +129,12 @@ public static class MenuScene
         Label(t, "Tagline", new Vector2(0f, 1f), new Vector2(84, -192), new Vector2(600, 36), "Ragdoll brawls, one hinge at a time.", 24, Muted, false, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 1f));
 
         var column = new Vector2(0f, 0.5f);
-        var play = Big(t, "PlayButton", "PLAY", column, new Vector2(264, 60), new Vector2(360, 84), Accent, 40);
-        var levelsBtn = Big(t, "LevelsButton", "LEVELS", column, new Vector2(264, -38), new Vector2(360, 64), Blue, 28);
-        var storeBtn = Big(t, "StoreButton", "STORE", column, new Vector2(264, -114), new Vector2(360, 64), Blue, 28);
-        var survival = Big(t, "SurvivalButton", "SURVIVAL", column, new Vector2(264, -190), new Vector2(360, 64), DeepBlue, 28);
+        var play = Big(t, "PlayButton", "PLAY", column, new Vector2(264, 86), new Vector2(360, 72), Accent, 40);
+        var levelsBtn = Big(t, "LevelsButton", "LEVELS", column, new Vector2(264, 12), new Vector2(360, 58), Blue, 28);
+        var storeBtn = Big(t, "StoreButton", "STORE", column, new Vector2(264, -56), new Vector2(360, 58), Blue, 28);
+        var survival = Big(t, "SurvivalButton", "SURVIVAL", column, new Vector2(264, -124), new Vector2(360, 58), DeepBlue, 28);
+        var versus = Big(t, "VersusButton", "VERSUS", column, new Vector2(264, -192), new Vector2(360, 58), DeepBlue, 28);
+        versus.OnClick.AddListener(() => runtime.Scenes.LoadScene(Versus.VersusJoinScreen.SceneName));
         menu.survivalModeAdIcon = VideoBadge(survival.Transform);
         // The label makes room for the badge on the right.
         survival.Transform.Find("Label")!.GetComponent<RectTransform>()!.Stretch(8, 4, 100, 4);

@@ -148,6 +148,9 @@ public class CharacterHealth : Behaviour
         }
     }
 
+    /// <summary>A player at zero may be offered a continue; false where no such offer belongs (a versus round).</summary>
+    public bool offersContinue = true;
+
     void OnTakeDamage(Damageable part, DamageInfo info)
     {
         if (IsDead) return;
@@ -171,7 +174,7 @@ public class CharacterHealth : Behaviour
         if (currentHealth <= 0f && !IsDead)
         {
             var player = GameObject.Name.Contains("Player", StringComparison.Ordinal);
-            if (!player || Prefs("AdsStop") != 0)
+            if (!player || !offersContinue || Prefs("AdsStop") != 0)
             {
                 Death();
                 if (player && Prefs("deathSound") == 0 && deathSoun is not null) souSource?.PlayOneShot(deathSoun);

@@ -10,6 +10,9 @@ public sealed class DamageWithVelocity : Behaviour
     public float damageMultiplier = 5f;
     public float minVelocity = 2f;
     public string targetTag = "Enemy";
+
+    /// <summary>A body this never hurts (the thrower's, in a free-for-all).</summary>
+    public Transform? ownerRoot;
     Rigidbody2D? rb;
 
     protected override void Awake() => rb = GetComponent<Rigidbody2D>();
@@ -20,6 +23,7 @@ public sealed class DamageWithVelocity : Behaviour
     public float? DamageAgainst(GameObject target)
     {
         if (rb is null || !target.CompareTag(targetTag) || target.GetComponent<Damageable>() is null) return null;
+        if (ownerRoot is not null && target.Transform.IsChildOf(ownerRoot)) return null;
         var v = rb.Velocity;
         // The squared speed meets the threshold itself, as authored values expect.
         if (v.LengthSquared() < minVelocity) return null;

@@ -54,8 +54,8 @@ public sealed class SettingsPanel : Behaviour
         var top = Ads.SandboxAdCanvas.TopBannerClearance;
         UiBuilder.Button(t, "SettingsBack", "BACK", new Vector2(0f, 1f), new Vector2(110, -top - 27), new Vector2(160, 54), Quiet, Back, 22);
         // As on the other menu pages: clear of the top banner's strip, the rule clear below the letters.
-        Label(t, "SettingsTitle", new Vector2(0.5f, 1f), new Vector2(0, -top - 35), new Vector2(800, 70), "SETTINGS", 50, Ink, true);
-        var rule = UiBuilder.Element(t, "SettingsRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -top - 74), new Vector2(160, 6), new Vector2(0.5f, 0.5f));
+        Label(t, "SettingsTitle", new Vector2(0.5f, 1f), new Vector2(0, -top - 20), new Vector2(800, 70), "SETTINGS", 50, Ink, true);
+        var rule = UiBuilder.Element(t, "SettingsRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -top - 82), new Vector2(160, 6), new Vector2(0.5f, 0.5f));
         UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
 
         var cardShape = new Sprite("SettingsCard", ShapeKind.RoundedBox, 0.04f);
@@ -74,7 +74,6 @@ public sealed class SettingsPanel : Behaviour
         Row(left.Transform, "FocusPause", "Pause when unfocused", ref y, () => Options.SetPauseOnFocusLoss(!Options.PauseOnFocusLoss));
         Row(left.Transform, "DamageNumbers", "Damage numbers", ref y, () => Options.SetDamageNumbers(!Options.DamageNumbers));
         Row(left.Transform, "TouchButtons", "On-screen controls", ref y, NextTouchButtons);
-        Label(left.Transform, "OptionsNote", Centre, new Vector2(0, y - 10), new Vector2(520, 28), "F11 switches full screen anywhere.", 17, Muted.WithAlpha(0.85f));
 
         Label(right.Transform, "ControlsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(540, 40), "Controls", 24, Muted, true);
         var ky = 150f;
@@ -192,7 +191,7 @@ public sealed class SettingsPanel : Behaviour
     protected override void OnEnable()
     {
         Refresh();
-        Say("Changes apply and are saved at once.    Esc or B: back");
+        Say("Changes apply and are saved at once.    F11 switches full screen anywhere.    Esc or B: back");
         // The button that opened the panel is hidden now; the keyboard and pad start from the first option.
         var ui = UiSystem.Get(Runtime!);
         if (_first is not null && (ui.CurrentSelected is not { } selected || !selected.Transform.IsChildOf(Transform)))

@@ -21,6 +21,9 @@ public class CharacterPickUpWeapon : Behaviour
     /// <summary>What a gun's shot damage is multiplied by while this side holds it.</summary>
     public float shotDamageScale = 1f;
 
+    /// <summary>Every fighter shares one tag (versus): a held weapon hurts all of them but its holder.</summary>
+    public bool freeForAll;
+
     /// <summary>Raised on every pick-up, with the new weapon, before it becomes <see cref="CurrentWeapon"/>.</summary>
     public readonly GameEvent<Weapon?> OnEquipWeapon = new();
 
@@ -72,6 +75,7 @@ public class CharacterPickUpWeapon : Behaviour
         w.TargetTag = targetTag;
         w.OwnerTag = ownerTag;
         w.HolderDamageScale = w.weaponType == WeaponType.Ranged ? shotDamageScale : meleeDamageScale;
+        w.OwnerRoot = freeForAll ? character?.Transform : null;
         (w as RangedWeapon)?.OnHold();
         OnEquipWeapon.Invoke(w);
         CurrentWeapon = w;

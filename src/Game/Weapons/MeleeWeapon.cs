@@ -76,7 +76,7 @@ public class MeleeWeapon : Weapon
             Block();
             return;
         }
-        if (!go.CompareTag(TargetTag)) return;
+        if (!go.CompareTag(TargetTag) || IsOwnBody(go)) return;
         var v = Velocity;
         if (!(v.LengthSquared() > minLethalVelocity * minLethalVelocity)) return;
         if (go.GetComponent<Damageable>() is not { } d) return;

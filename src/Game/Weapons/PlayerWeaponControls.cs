@@ -50,14 +50,16 @@ public sealed class PlayerWeaponControls : Behaviour
         // A gun dropped by death or knocked away leaves the button with nothing to fire.
         if (fireButton is not null && fireButton.RangedWeapon is { } held && held != pickUp.CurrentWeapon) fireButton.RangedWeapon = null;
         if (controller is { Enabled: false }) return;
-        if (GameActions.Down(Input, GameActions.PickUp)) pickUp.PickUpNearbyWeapon();
-        if (GameActions.PadDown(Input, GameActions.Throw)) controller?.ThrowWeapon();
-        if (GameActions.Held(Input, GameActions.Fire)) Fire();
+        // A player with an input of their own throws through the controller, pad or keys alike.
+        var input = controller?.ownInput ?? Input;
+        if (GameActions.Down(input, GameActions.PickUp)) pickUp.PickUpNearbyWeapon();
+        if (controller?.ownInput is null && GameActions.PadDown(Input, GameActions.Throw)) controller?.ThrowWeapon();
+        if (GameActions.Held(input, GameActions.Fire)) Fire();
     }
 
     void Fire()
     {
         if (fireButton is not null) fireButton.OnClick();
-        else if (pickUp?.CurrentWeapon is { weaponType: WeaponType.Ranged } gun) gun.Fire(Vector2.Zero, "Enemy");
+        else if (pickUp?.CurrentWeapon is { weaponType: WeaponType.Ranged } gun) gun.Fire(Vector2.Zero, pickUp.targetTag);
     }
 }

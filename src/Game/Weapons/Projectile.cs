@@ -32,6 +32,9 @@ public class Projectile : Behaviour
     /// <summary>Tag of the shooter's side; bodies with it are passed through.</summary>
     public string OwnerTag { get; set; } = "";
 
+    /// <summary>The shooter's root in a free-for-all: its own body lets the shot pass. Null otherwise.</summary>
+    public Transform? OwnerRoot { get; set; }
+
     /// <summary>True from the shot until it strikes something or its lifetime runs out.</summary>
     public bool InFlight => !_ended && IsActiveAndEnabled;
 
@@ -97,7 +100,7 @@ public class Projectile : Behaviour
     {
         if (_ended) return;
         var go = other.GameObject;
-        if (go.CompareTag(OwnerTag)) return;
+        if (go.CompareTag(OwnerTag) || (OwnerRoot is { } own && go.Transform.IsChildOf(own))) return;
         if (go.GetComponent<Weapon>() is { } w)
         {
             if (w.weaponType == WeaponType.Ranged) return;
@@ -189,6 +192,7 @@ public class Projectile : Behaviour
         hitSound = f.HitSound;
         TargetTag = "";
         OwnerTag = "";
+        OwnerRoot = null;
         _age = 0f;
         _ended = false;
         _swept = null;

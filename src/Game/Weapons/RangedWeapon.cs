@@ -71,6 +71,7 @@ public class RangedWeapon : Weapon
             // A shot starts from its template's damage each launch, so the holder's scale never compounds.
             shot.minDamage *= HolderDamageScale;
             shot.maxDamage *= HolderDamageScale;
+            shot.OwnerRoot = OwnerRoot;
         }
         Projectile.Aim(go.Transform, direction);
         LastShot = shot;

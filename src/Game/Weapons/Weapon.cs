@@ -24,6 +24,14 @@ public abstract class Weapon : Behaviour
 
     /// <summary>How hard the side holding it strikes with it: a melee hit's or a shot's damage is multiplied by it. Set at pick-up.</summary>
     public float HolderDamageScale { get; set; } = 1f;
+    /// <summary>
+    /// The holder's root in a free-for-all, where every side shares the target tag: the holder's own body is
+    /// never hurt. Null otherwise.
+    /// </summary>
+    public Transform? OwnerRoot { get; set; }
+
+    /// <summary>True when <paramref name="go"/> belongs to the body of <see cref="OwnerRoot"/>.</summary>
+    public bool IsOwnBody(GameObject go) => OwnerRoot is { } root && go.Transform.IsChildOf(root);
 
     /// <summary>Held in a hand, or built into a body.</summary>
     public bool IsEquipped { get; set; }
@@ -37,6 +45,11 @@ public abstract class Weapon : Behaviour
         var dwv = GameObject.AddComponent<DamageWithVelocity>();
         dwv.damageMultiplier = ThrowWeaponDamageMultiplier;
         dwv.minVelocity = ThrowWeaponMinVelocityForDamage;
+        if (OwnerRoot is not null)
+        {
+            dwv.targetTag = TargetTag;
+            dwv.ownerRoot = OwnerRoot;
+        }
         Destroy(dwv, ThrowDuration);
     }
 }

@@ -38,6 +38,31 @@ public static class LevelLoader
     }
 
     /// <summary>
+    /// Checks a level file and builds it as a fight arena: its ground, decorations and the objects that play no
+    /// level role (weapons, hazards, movers, hearts stay; elevators, keypads, spawners and enemies go), with no
+    /// player and no camera rig. Throws <see cref="LevelContentException"/> as <see cref="Load"/> does.
+    /// </summary>
+    public static GameObject LoadArena(Runtime runtime, string path)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        LevelTemplates.Register(runtime);
+        string json;
+        try { json = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelContentException(path, "$", $"cannot read the file: {ex.Message}", ex);
+        }
+        var roles = TemplateRoles.CreateDefault();
+        var (plan, problems) = LevelValidator.Check(json, path, runtime.Templates, roles, LevelRuleSet.Free);
+        if (plan is null) throw new LevelContentException(problems[0]);
+        plan.Objects.RemoveAll(o => roles.RolesOf(o.Template.Name).Count > 0);
+        plan.PlayerTemplate = null;
+        plan.CameraRigTemplate = null;
+        plan.PlayerStartHealth = 0f;
+        return LevelBuilder.Build(runtime, plan);
+    }
+
+    /// <summary>
     /// Every problem of a level file, without building anything (empty when it would load). Never throws
     /// for any input text. <paramref name="rules"/> null: the rules of the scene's place in the level list.
     /// </summary>

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Hingefight.Content;
+using Hingefight.Content.Levels;
+using Hingefight.Controls;
+using Hingefight.Engine;
+using Hingefight.Engine.Rendering;
+using Hingefight.Engine.UI;
+using CharacterRoot = Hingefight.Character.Character;
+
+namespace Hingefight.Versus;
+
+/// <summary>
+/// Runs one round of a match. Each frame, in order: the pause key and pad changes; the fighters still standing
+/// (the view and the HUD follow them); at most one left, a short wait for the last fall, then the round is
+/// scored and the score card shown; a weapon dropped in now and then while the round lasts.
+/// </summary>
+public sealed class VersusRound : Behaviour
+{
+    /// <summary>Seconds between the last knockout and the score card.</summary>
+    public const float SettleSeconds = 1.5f;
+
+    /// <summary>Seconds of game time between dropped weapons, and the most lying loose at once.</summary>
+    public const float DropEvery = 9f;
+    public const int MostLoose = 3;
+
+    /// <summary>Seconds the card stands before a jump key moves on.</summary>
+    public const float CardMinSeconds = 1f;
+
+    /// <summary>Seconds the card stands between rounds when every seat is the bot's.</summary>
+    public const float BotCardSeconds = 3f;
+
+    /// <summary>Seconds the round's name stands at its start.</summary>
+    public const float BannerSeconds = 1.5f;
+
+    /// <summary>The scene every round is played in.</summary>
+    public const string SceneName = "VersusRound";
+
+    readonly List<(Seat Seat, CharacterRoot Fighter)> _fighters = new();
+    readonly List<Vector2> _drops = new();
+    VersusSession? _session;
+    VersusCamera? _camera;
+    GameObject? _card, _pause, _banner;
+    Transform? _canvas;
+    Text? _pauseNote;
+    Button? _toBot;
+    float _settleAt = -1f, _cardAt, _nextDrop, _startedAt;
+    Vector2 _arenaHalf = new(40f, 20f);
+    bool _over;
+
+    /// <summary>The arena of this round.</summary>
+    public VersusArena? Arena { get; private set; }
+
+    /// <summary>The fighters, by seat.</summary>
+    public IReadOnlyList<(Seat Seat, CharacterRoot Fighter)> Fighters => _fighters;
+
+    /// <summary>The round is scored and the card is up.</summary>
+    public bool IsOver => _over;
+
+    /// <summary>The score card (null until the round ends).</summary>
+    public GameObject? Card => _card;
+
+    /// <summary>Builds the round's scene: the arena of the match's next round, a fighter per seat, the view, the HUD.</summary>
+    public static void Build(Runtime runtime)
+    {
+        Bootstrap.Ensure(runtime);
+        var session = VersusSession.Of(runtime);
+        var arena = VersusArena.For(VersusArena.All(runtime.Log), session.RoundsPlayed, session.RandomArenas ? runtime.Random : null);
+        try { LevelLoader.LoadArena(runtime, arena.FullPath); }
+        catch (LevelContentException ex)
+        {
+            runtime.Log.Error($"Versus arena \"{arena.Name}\" failed to load: {ex.File}: {ex.JsonPath}: {ex.Reason}");
+            runtime.Scenes.LoadScene(GameContent.MenuScene);
+            return;
+        }
+        var go = new GameObject("VersusRound");
+        var round = go.AddComponent<VersusRound>();
+        round.Arena = arena;
+        runtime.Add(go);
+    }
+
+    protected override void Awake()
+    {
+        var rt = Runtime!;
+        _session = VersusSession.Of(rt);
+        Time.TimeScale = 1f;
+        var spawns = Arena?.Spawns ?? [Vector2.Zero];
+        if (rt.FindObjectOfType<LevelBounds>() is { } bounds) _arenaHalf = (bounds.viewMax - bounds.viewMin) * 0.5f + Vector2.One;
+        foreach (var seat in _session.Seats)
+            _fighters.Add((seat, VersusFighter.Spawn(rt, seat, spawns[(seat.Number - 1) % spawns.Length])));
+        foreach (var p in spawns) _drops.Add(p + new Vector2(0f, 6f));
+        foreach (var (seat, fighter) in _fighters)
+            if (seat.Device == SeatDevice.Bot) GiveToBot(seat, fighter);
+
+        var cam = RenderSystem.Get(rt).MainCamera ?? rt.FindObjectOfType<Camera>();
+        if (cam is not null)
+        {
+            _camera = cam.GameObject.GetComponent<VersusCamera>() ?? cam.GameObject.AddComponent<VersusCamera>();
+            Follow();
+            _camera.Snap();
+        }
+
+        var canvas = UiBuilder.Canvas("VersusCanvas", 50);
+        _canvas = canvas.Transform;
+        canvas.GameObject.AddComponent<VersusHud>().Build(canvas.Transform, _fighters, _session.RoundsToWin);
+        var banner = UiBuilder.Element(canvas.Transform, "RoundBanner").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(1000f, 80f));
+        UiBuilder.Text(banner, $"ROUND {_session.RoundsPlayed + 1} · {Arena?.Name.ToUpperInvariant()}", 48f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        _banner = banner.GameObject;
+        _pause = PauseCard(canvas.Transform);
+        rt.Add(canvas.GameObject);
+        _session.PadChanged.AddListener(OnPadChanged);
+        _session.BotSeatAdded.AddListener(OnBotSeat);
+        UiSystem.Get(rt).KeysSteerPlayers = true;
+        _startedAt = Time.Time;
+        _nextDrop = _startedAt + DropEvery;
+    }
+
+    protected override void OnDestroy()
+    {
+        _session?.PadChanged.RemoveListener(OnPadChanged);
+        _session?.BotSeatAdded.RemoveListener(OnBotSeat);
+        // The next round gives its bots their new bodies.
+        foreach (var (seat, _) in _fighters)
+            if (seat.Device == SeatDevice.Bot) seat.Input.Source = null;
+        if (Runtime is null) return;
+        Time.TimeScale = 1f;
+        UiSystem.Get(Runtime).KeysSteerPlayers = false;
+    }
+
+    void OnBotSeat(Seat seat)
+    {
+        foreach (var (s, f) in _fighters)
+            if (s == seat) GiveToBot(s, f);
+    }
+
+    // The bot plays the seat through the seat's own input, seeing its own body and every other fighter as a foe.
+    void GiveToBot(Seat seat, CharacterRoot me)
+    {
+        var rt = Runtime!;
+        var skill = Bot.BotSkill.Find(_session!.BotSkill) ?? Bot.BotSkill.All[Bot.BotSkill.All.Length / 2];
+        // The shared view frames every fighter, so the bot sees the whole arena.
+        var view = new Bot.BotView(rt, () => me, () => _fighters.Select(f => f.Fighter).Where(f => f != me), _arenaHalf);
+        seat.Input.Source = new Bot.PlayerBot(rt, skill, view, salt: 13 + 31 * seat.Number);
+    }
+
+    void OnPadChanged()
+    {
+        if (_over || _session is null || !_session.Seats.Any(s => s.Device.IsPad())) return;
+        var gone = _session.Seats.Where(s => s.WaitingForPad).Select(s => s.Label).ToList();
+        SetPaused(true, gone.Count > 0 ? $"{string.Join(", ", gone)}: the pad was unplugged. The seat waits for it." : "A pad was plugged in.");
+    }
+
+    protected override void Update()
+    {
+        var input = Runtime!.Input;
+        if (!_over && (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(GamepadButton.Start)))
+        {
+            var paused = _pause?.ActiveSelf == true;
+            if (!paused) SetPaused(true, "");
+            else Resume();
+        }
+        if (_pause?.ActiveSelf == true) return;
+
+        Follow();
+        if (_banner is { ActiveSelf: true } && Time.Time >= _startedAt + BannerSeconds) _banner.SetActive(false);
+        if (_over)
+        {
+            var shown = Time.UnscaledTime - _cardAt;
+            // With nobody at the machine (every seat the bot's) the match plays itself on.
+            var nobody = _session!.Seats.All(s => s.Device == SeatDevice.Bot);
+            if (_session.MatchWinner is null && ((shown >= CardMinSeconds && AnyJump()) || (nobody && shown >= BotCardSeconds))) Next();
+            return;
+        }
+        var standing = _fighters.Where(f => f.Fighter.IsAlive() && !f.Fighter.CharacterHealth.IsDead).ToList();
+        if (standing.Count <= 1 && _fighters.Count >= 2)
+        {
+            if (_settleAt < 0f) _settleAt = Time.Time + SettleSeconds;
+            else if (Time.Time >= _settleAt) Score(standing.Count == 1 ? standing[0].Seat : null);
+            return;
+        }
+        _settleAt = -1f;
+        if (Time.Time >= _nextDrop)
+        {
+            _nextDrop = Time.Time + DropEvery;
+            DropWeapon();
+        }
+    }
+
+    // People move the card on; the bots' jumps would skip it before anyone read it.
+    bool AnyJump() => _session!.Seats.Any(s => s.Device != SeatDevice.Bot && GameActions.Down(s.Input, GameActions.Jump)) || Runtime!.Input.GetKeyDown(Key.Enter);
+
+    void Follow()
+    {
+        if (_camera is null) return;
+        _camera.Targets.Clear();
+        foreach (var (_, f) in _fighters)
+            if (f.IsAlive() && !f.CharacterHealth.IsDead) _camera.Targets.Add(f.LowerBody.Transform.Position);
+        // Under the card, the whole round's cast.
+        if (_camera.Targets.Count == 0 || _over)
+            foreach (var (_, f) in _fighters)
+                if (f.IsAlive()) _camera.Targets.Add(f.LowerBody.Transform.Position);
+    }
+
+    void DropWeapon()
+    {
+        var loose = Runtime!.FindObjectsOfType<Weapons.Weapon>().Count(w => !w.IsEquipped && w is not Weapons.MeleeWeapon { equippedByDefault: true });
+        if (loose >= MostLoose || _drops.Count == 0) return;
+        var rows = WeaponCatalog.Rows.Where(r => r.Template is not null).ToArray();
+        var row = rows[Runtime.Random.Range(0, rows.Length)];
+        var at = _drops[Runtime.Random.Range(0, _drops.Count)];
+        Runtime.Instantiate(WeaponTemplates.Get(row.Template!), at);
+    }
+
+    void Score(Seat? winner)
+    {
+        _over = true;
+        var matchWinner = _session!.EndRound(winner);
+        _cardAt = Time.UnscaledTime;
+        _card = VersusScoreCard.Build(_canvas!, _session, winner, matchWinner, Next, Rematch, Quit);
+        Log.Info(matchWinner is not null ? $"Versus: {matchWinner.Label} wins the match"
+            : winner is not null ? $"Versus: {winner.Label} wins round {_session.RoundsPlayed}" : $"Versus: round {_session.RoundsPlayed} is a draw");
+    }
+
+    void Next() => Runtime!.Scenes.LoadScene(SceneName);
+
+    void Rematch()
+    {
+        _session!.NewMatch();
+        Next();
+    }
+
+    void Quit()
+    {
+        Time.TimeScale = 1f;
+        Runtime!.Scenes.LoadScene(VersusJoinScreen.SceneName);
+    }
+
+    void SetPaused(bool paused, string note)
+    {
+        if (_pause is null) return;
+        _pause.SetActive(paused);
+        if (_pauseNote is not null) _pauseNote.Content = note;
+        _toBot?.GameObject.SetActive(_session?.Seats.Any(s => s.WaitingForPad) == true);
+        Time.TimeScale = paused ? 0f : 1f;
+    }
+
+    // A seat whose pad left holds the round until the pad comes back or the seat goes to the bot.
+    void Resume()
+    {
+        if (_session is null || !_session.Seats.Any(s => s.WaitingForPad)) SetPaused(false, "");
+    }
+
+    void GiveWaitingSeatsToBot()
+    {
+        foreach (var s in _session!.Seats.Where(s => s.WaitingForPad).ToList()) _session.GiveToBot(s);
+        SetPaused(false, "");
+    }
+
+    // No ads here: RESUME, LEAVE MATCH, and the seat of a pad that left to the bot.
+    GameObject PauseCard(Transform canvas)
+    {
+        var panel = UiBuilder.Panel(canvas, "VersusPause", Color.FromHex("#05070C").WithAlpha(0.78f));
+        var title = UiBuilder.Element(panel.Transform, "Title").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(600f, 80f));
+        UiBuilder.Text(title, "PAUSED", 56f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var note = UiBuilder.Element(panel.Transform, "Note").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 55f), new Vector2(900f, 40f));
+        _pauseNote = UiBuilder.Text(note, "", 24f, Color.FromHex("#F9C733"));
+        UiBuilder.Button(panel.Transform, "ResumeButton", "RESUME", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(320f, 64f), Color.FromHex("#3A7BD5"), Resume);
+        _toBot = UiBuilder.Button(panel.Transform, "GiveToBotButton", "SEAT TO THE BOT", new Vector2(0.5f, 0.5f), new Vector2(0f, -180f), new Vector2(320f, 56f), Color.FromHex("#2A3142"), GiveWaitingSeatsToBot, 22f);
+        UiBuilder.Button(panel.Transform, "LeaveMatchButton", "LEAVE MATCH", new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(320f, 64f), Color.FromHex("#8A3B3B"), Quit);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+}

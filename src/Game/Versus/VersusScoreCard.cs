@@ -1,0 +1,55 @@
+using System.Numerics;
+using Hingefight.Engine;
+using Hingefight.Engine.Rendering;
+using Hingefight.Engine.UI;
+
+namespace Hingefight.Versus;
+
+/// <summary>The card between rounds and at a match's end: who won, every seat's round wins, and the way on.</summary>
+public static class VersusScoreCard
+{
+    /// <summary>The card's headline.</summary>
+    public static string Headline(Seat? roundWinner, Seat? matchWinner) =>
+        matchWinner is not null ? $"{matchWinner.Label} WINS THE MATCH"
+        : roundWinner is not null ? $"{roundWinner.Label} WINS THE ROUND"
+        : "NOBODY STANDS: A DRAW";
+
+    /// <summary>Builds the card under <paramref name="canvas"/>; NEXT ROUND, or REMATCH and LEAVE at a match's end.</summary>
+    public static GameObject Build(Transform canvas, VersusSession session, Seat? roundWinner, Seat? matchWinner, Action next, Action rematch, Action leave)
+    {
+        var panel = UiBuilder.Panel(canvas, "VersusScoreCard", Color.FromHex("#05070C").WithAlpha(0.6f));
+        var card = UiBuilder.Element(panel.Transform, "Card").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 460f));
+        UiBuilder.Image(card, Color.FromHex("#141A28").WithAlpha(0.96f), Sprite.RoundedBox);
+        var headColour = (matchWinner ?? roundWinner)?.Tint ?? Color.White;
+        var head = UiBuilder.Element(card.Transform, "Headline").Place(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(680f, 64f));
+        UiBuilder.Text(head, Headline(roundWinner, matchWinner), 42f, headColour, TextAnchor.MiddleCenter, bold: true);
+        var sub = UiBuilder.Element(card.Transform, "Round").Place(new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(680f, 30f));
+        UiBuilder.Text(sub, $"Round {session.RoundsPlayed} · first to {session.RoundsToWin}", 22f, Color.FromHex("#9AA5BD"));
+        var y = -150f;
+        foreach (var seat in session.Seats)
+        {
+            var row = UiBuilder.Element(card.Transform, $"Seat{seat.Number}Row").Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(560f, 44f));
+            var swatch = UiBuilder.Element(row.Transform, "Colour").Place(new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(36f, 36f));
+            UiBuilder.Image(swatch, seat.Tint, Sprite.Circle);
+            var name = UiBuilder.Element(row.Transform, "Name").Place(new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(120f, 40f));
+            UiBuilder.Text(name, seat.Label, 28f, seat.Tint, TextAnchor.MiddleLeft, bold: true);
+            VersusHud.AddPips(row.Transform, new Vector2(200f, 0f), 24f, seat.Wins, session.RoundsToWin, seat.Tint);
+            var count = UiBuilder.Element(row.Transform, "Count").Place(new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(60f, 40f));
+            UiBuilder.Text(count, seat.Wins.ToString(System.Globalization.CultureInfo.InvariantCulture), 28f, Color.White, TextAnchor.MiddleRight, bold: true);
+            y -= 50f;
+        }
+        var bottom = new Vector2(0.5f, 0f);
+        if (matchWinner is null)
+        {
+            UiBuilder.Button(card.Transform, "NextRoundButton", "NEXT ROUND", bottom, new Vector2(0f, 56f), new Vector2(300f, 60f), Color.FromHex("#E8504A"), next);
+            var hint = UiBuilder.Element(card.Transform, "Hint").Place(bottom, new Vector2(0f, 16f), new Vector2(680f, 26f));
+            UiBuilder.Text(hint, "Any player's jump key, or Enter, goes on", 18f, Color.FromHex("#9AA5BD"));
+        }
+        else
+        {
+            UiBuilder.Button(card.Transform, "RematchButton", "REMATCH", bottom, new Vector2(-160f, 56f), new Vector2(280f, 60f), Color.FromHex("#E8504A"), rematch);
+            UiBuilder.Button(card.Transform, "LeaveButton", "SEATS", bottom, new Vector2(160f, 56f), new Vector2(280f, 60f), Color.FromHex("#3A7BD5"), leave);
+        }
+        return panel.GameObject;
+    }
+}

@@ -1,0 +1,41 @@
+using Hingefight.Content.Levels;
+using Hingefight.Versus;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Hingefight.Tests.Versus;
+
+public sealed class VersusArenaTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void EveryShippedArenaLoadsWithoutPlayerLevelFlowOrEnemiesAndItsSpawnsStandInside()
+    {
+        using var w = new VersusWorld();
+        foreach (var arena in VersusArena.All())
+        {
+            w.Runtime.Scenes.LoadSceneNow(Hingefight.Content.GameContent.MenuScene);
+            var root = LevelLoader.LoadArena(w.Runtime, arena.FullPath);
+            var bounds = root.GetComponent<LevelBounds>()!;
+            output.WriteLine($"{arena.Name}: bounds {bounds.min}..{bounds.max}, spawns {string.Join(" ", arena.Spawns)}");
+            Assert.True(w.Runtime.FindObjectsOfType<Hingefight.Enemies.EnemyController>().Count == 0, $"{arena.Name}: no enemies");
+            Assert.True(w.Runtime.FindObjectOfType<Hingefight.GameFlow.Keypad>() is null && w.Runtime.FindObjectOfType<Hingefight.GameFlow.Elevator>() is null, $"{arena.Name}: no keypad, no elevator");
+            Assert.True(w.Runtime.FindObjectOfType<Hingefight.Character.PlayerController>() is null, $"{arena.Name}: no player of the level's own");
+            Assert.True(w.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count > 0, $"{arena.Name}: weapons to fight with");
+            foreach (var s in arena.Spawns)
+                Assert.True(s.X > bounds.min.X && s.X < bounds.max.X && s.Y >= bounds.min.Y && s.Y < bounds.max.Y, $"{arena.Name}: spawn {s} inside the bounds");
+        }
+    }
+
+    [Theory]
+    [InlineData("{", "not JSON")]
+    [InlineData("{\"arenas\": []}", "$.arenas: a list of at least one arena")]
+    [InlineData("{\"arenas\": [{\"file\": \"versus/Pit.json\", \"spawns\": [[0,0],[1,0],[2,0],[3,0]]}]}", "$.arenas[0].name: a text")]
+    [InlineData("{\"arenas\": [{\"name\": \"A\", \"file\": \"../secret.json\", \"spawns\": [[0,0],[1,0],[2,0],[3,0]]}]}", "must stay inside the content folder")]
+    [InlineData("{\"arenas\": [{\"name\": \"A\", \"file\": \"versus/Pit.json\", \"spawns\": [[0,0],[1,0]]}]}", "$.arenas[0].spawns: 4 points")]
+    [InlineData("{\"arenas\": [{\"name\": \"A\", \"file\": \"versus/Pit.json\", \"spawns\": [[0,0],[1,0],[2,\"x\"],[3,0]]}]}", "$.arenas[0].spawns[2]: a point")]
+    public void ABrokenRotationFileNamesTheFileThePlaceAndTheProblem(string json, string expected)
+    {
+        var ex = Assert.Throws<FormatException>(() => VersusArena.Parse(json, "arenas.json"));
+        Assert.True(ex.Message.StartsWith("arenas.json: ", StringComparison.Ordinal) && ex.Message.Contains(expected, StringComparison.Ordinal), $"\"{ex.Message}\" names the file and says \"{expected}\"");
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Hingefight.Engine.Rendering;
+using Hingefight.Versus;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Hingefight.Tests.Versus;
+
+public sealed class VersusCameraTests(ITestOutputHelper output)
+{
+    const float Aspect = 16f / 9f, Nearest = 4.5f, Farthest = 10f;
+
+    // The survival arena's view area.
+    static readonly Rect Arena = Rect.FromMinMax(new Vector2(-2f, -4f), new Vector2(38f, 14f));
+
+    public static TheoryData<float[]> Positions => new()
+    {
+        new[] { 18f, 0f, 19f, 0f },
+        new[] { 9f, 0f, 27f, 0f },
+        new[] { 9f, 0f, 27f, 0f, 14f, 4.8f, 22f, 2.4f },
+        new[] { 0.5f, 0f, 4f, 0f },
+        new[] { 33f, 6f, 35.5f, 0f, 30f, 1f },
+        new[] { 18f, -3f, 18f, 9f },
+    };
+
+    static List<Vector2> Points(float[] xy) => Enumerable.Range(0, xy.Length / 2).Select(i => new Vector2(xy[2 * i], xy[2 * i + 1])).ToList();
+
+    [Theory]
+    [MemberData(nameof(Positions))]
+    public void EveryFighterIsInViewAndTheViewStaysInTheArena(float[] xy)
+    {
+        var points = Points(xy);
+        var (centre, half) = VersusCamera.Frame(points, Aspect, Arena, Nearest, Farthest);
+        var view = new Rect(centre.X - half * Aspect, centre.Y - half, 2f * half * Aspect, 2f * half);
+        output.WriteLine($"{string.Join(" ", points)} -> centre {centre}, half height {half:0.00}");
+        Assert.True(half is >= Nearest and <= Farthest, $"zoom {half:0.00} between the nearest and farthest limits");
+        foreach (var p in points)
+        {
+            Assert.True(view.Contains(p), $"{p} is in view {view}");
+            Assert.True(view.Contains(p + new Vector2(0f, 1.8f)), $"and the head above {p} too");
+            Assert.True(view.Contains(p - new Vector2(0f, 1.2f)) || p.Y - 1.2f < Arena.Y, $"and the feet below {p}, unless that is under the arena");
+        }
+        Assert.True(view.X >= Arena.X - 1e-3f && view.X + view.Width <= Arena.X + Arena.Width + 1e-3f && view.Y >= Arena.Y - 1e-3f,
+            $"the view {view} shows nothing past the arena's sides or below its floor");
+    }
+
+    [Fact]
+    public void TwoFightersCloseTogetherGetTheNearestZoom()
+    {
+        var (_, half) = VersusCamera.Frame(Points([18f, 0f, 18.5f, 0f]), Aspect, Arena, Nearest, Farthest);
+        Assert.True(half == Nearest, $"close fighters are framed at the nearest zoom, not closer (got {half:0.00})");
+    }
+
+    [Fact]
+    public void FightersFartherApartThanTheWidestViewStayCentredBetweenThem()
+    {
+        var wide = Rect.FromMinMax(new Vector2(-100f, -4f), new Vector2(100f, 40f));
+        var (centre, half) = VersusCamera.Frame(Points([-60f, 0f, 60f, 0f]), Aspect, wide, Nearest, Farthest);
+        Assert.True(half == Farthest && MathF.Abs(centre.X) < 1e-3f, $"at the farthest zoom the view sits between them (half {half:0.00}, centre {centre}); the edge arrows show the rest");
+        Assert.True(VersusHud.EdgePoint(new Vector2(-2f, 0.5f)) == new Vector2(0f, 0.5f), "a fighter far off to the left gets its arrow on the left edge");
+        Assert.True(VersusHud.EdgePoint(new Vector2(0.5f, 3f)) == new Vector2(0.5f, 1f), "one high above gets it on the top edge");
+    }
+}
