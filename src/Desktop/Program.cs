@@ -109,7 +109,8 @@ public static class Program
             {
                 if (recorder is not null)
                 {
-                    recorder.Inner = script;
+                    // Records what drives the player: the script, or the bot playing over it.
+                    recorder.Inner = runtime.Input.Source;
                     runtime.Input.Source = recorder;
                 }
                 HeadlessHost.Run(runtime, options, script);

@@ -58,6 +58,26 @@ public class CommandLineTests
         finally { Directory.Delete(dir, true); }
     }
 
+    // The host wraps the input source for its recording; the bot must still be the one that plays.
+    [Fact]
+    public void AutoplayThroughTheHostFightsTheFirstEnemy()
+    {
+        var dir = Directory.CreateTempSubdirectory("hf-run-").FullName;
+        try
+        {
+            var dump = Path.Combine(dir, "out.json");
+            var status = Program.Run(CommandLine.Parse(new[] { "--headless", "--autoplay", "expert", "--seed", "3", "--seconds", "60", "--dump", dump, "--prefs", Path.Combine(dir, "p.json"), "--log", Path.Combine(dir, "log.txt") }));
+            Assert.Equal(0, status);
+            using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+            var r = doc.RootElement;
+            var scene = r.GetProperty("scene").GetString();
+            var firstEnemy = r.GetProperty("enemies").EnumerateArray().Select(e => e.GetProperty("health").GetDouble()).DefaultIfEmpty(0).First();
+            Console.WriteLine($"after 60 s of autoplay: {scene}, first enemy at {firstEnemy}");
+            Assert.True(scene != "Level1" || firstEnemy < 100, $"the bot left Level1's enemy untouched for a minute ({scene}, enemy at {firstEnemy})");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void AnUnknownSceneIsABadOption()
     {
