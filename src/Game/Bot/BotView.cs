@@ -118,6 +118,8 @@ public sealed class BotView
         foreach (var e in _enemies)
         {
             if (e.IsDestroyed || e.CharacterHealth is null or { IsDead: true }) continue;
+            // Hung up stiff (in a cage until a scene lets it drop): not in the fight yet.
+            if (e.LowerBody.Rigidbody is { IsKinematic: true }) continue;
             var p = e.LowerBody.Transform.Position;
             if (!InView(from, p)) continue;
             // A body far above or below counts for less: it is on another floor.
@@ -127,14 +129,15 @@ public sealed class BotView
         return best;
     }
 
-    /// <summary>Where the nearest weapon lying free within <paramref name="radius"/> is, or null.</summary>
-    public Vector2? NearestLooseWeapon(Vector2 from, float radius)
+    /// <summary>Where the nearest weapon lying free within <paramref name="radius"/> (of the type <paramref name="only"/>, if given) is, or null.</summary>
+    public Vector2? NearestLooseWeapon(Vector2 from, float radius, WeaponType? only = null)
     {
         Vector2? best = null;
         var bestD = radius * radius;
         foreach (var w in _weapons)
         {
             if (w.IsDestroyed || w.IsEquipped || !w.GameObject.ActiveInHierarchy) continue;
+            if (only is { } type && w.weaponType != type) continue;
             // Still flying from a throw: hands cannot take it yet.
             if (w.GetComponent<DamageWithVelocity>() is not null) continue;
             var p = w.Transform.Position;
@@ -228,6 +231,17 @@ public sealed class BotView
         if (world is null) return false;
         var probe = hips + new Vector2(side * 0.9f, 0.3f);
         return world.OverlapPoint(probe, PhysicsLayers.MaskOf(PhysicsLayers.Ground), hitTriggers: false) is not null;
+    }
+
+    /// <summary>Whether nothing of the level's solid ground stands between two points (a shot would get through).</summary>
+    public bool ClearLine(Vector2 from, Vector2 to)
+    {
+        var world = _runtime.GetSystem<PhysicsWorld2D>();
+        if (world is null) return true;
+        var d = to - from;
+        var length = d.Length();
+        if (length < 1e-3f) return true;
+        return !world.Raycast(from, d, length, PhysicsLayers.MaskOf(PhysicsLayers.Ground), hitTriggers: false).Hit;
     }
 
     /// <summary>Whether the player stands on the level's ground (not on a body).</summary>

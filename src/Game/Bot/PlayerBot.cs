@@ -32,11 +32,11 @@ public sealed class PlayerBot : IInputSource
     // Progress on the way somewhere, to notice a ledge or a wall in the way.
     float _bestProgress = float.MinValue;
     float _lastProgressAt;
-    int _jumpTries;
+    int _jumpTries, _stuckTries;
     float _hazardSince = -1f;
     float _backOffFrom, _backOffSince;
     Vector2 _fetching;
-    float _stuckSince, _turnBackUntil, _offRoofUntil;
+    float _stuckSince, _turnBackUntil, _offRoofUntil, _stuckAtX;
     bool _targetArmed;
     float _fetchSince;
     int _exploreSign = 1;
@@ -144,11 +144,17 @@ public sealed class PlayerBot : IInputSource
                 return Walk(hips, hips + new Vector2(on * 4f, to.Y), on, canJump, now);
             }
 
+            // A gun in view is worth a longer way round than anything else: it wins fights from out of reach.
+            if (held is null && Skill.PicksUpWeapons && dist > 3.5f && _view.NearestLooseWeapon(hips, GunDetour, WeaponType.Ranged) is { } gun)
+                return GoFetch(hips, gun, canJump, now);
+
             // A weapon lying close by is worth a detour while the enemy is still some way off.
             if (held is null && Skill.PicksUpWeapons && dist > 2.5f && _view.NearestLooseWeapon(hips, 4f) is { } loose)
                 return GoFetch(hips, loose, canJump, now);
 
-            if (held is { weaponType: WeaponType.Ranged })
+            // A wall or a floor between: the shots would only hit it, so go round it instead.
+            var clearShot = _view.ClearLine(hips + ChestOffset, enemy + ChestOffset);
+            if (held is { weaponType: WeaponType.Ranged } && (clearShot || dist < 2.5f))
             {
                 _intent = BotIntent.Shoot;
                 var aim = Rotate(Vector2.Normalize(to + new Vector2(0f, 0.3f)), _aimTilt);
@@ -209,6 +215,8 @@ public sealed class PlayerBot : IInputSource
             return Walk(hips, enemy, side, canJump, now, climb: dist > 3.5f || MathF.Abs(to.Y) > 1f);
         }
 
+        if (held is null && Skill.PicksUpWeapons && _view.NearestLooseWeapon(hips, GunDetour, WeaponType.Ranged) is { } lyingGun)
+            return GoFetch(hips, lyingGun, canJump, now);
         if (held is null && Skill.PicksUpWeapons && _view.NearestLooseWeapon(hips, 5f) is { } w)
             return GoFetch(hips, w, canJump, now);
 
@@ -258,6 +266,8 @@ public sealed class PlayerBot : IInputSource
         var progress = hips.X * side;
         if (progress > _bestProgress + 0.25f || MathF.Abs(goal.X - hips.X) < 0.6f)
         {
+            // Well past where it last got stuck: the next snag is a new one.
+            if ((hips.X - _stuckAtX) * side > 1.5f) _stuckTries = 0;
             _bestProgress = progress;
             _lastProgressAt = now;
             _stuckSince = now;
@@ -284,8 +294,11 @@ public sealed class PlayerBot : IInputSource
         if (now < _turnBackUntil) return new(new Vector2(-side, 0.3f), false, false, false, false);
         if (now - _stuckSince > 4f)
         {
-            _turnBackUntil = now + 1f;
-            _stuckSince = now + 1f;
+            // Each failed try goes back further, out from under a low roof or off a bad run-up.
+            var back = MathF.Min(1f + _stuckTries++, 4f);
+            _stuckAtX = hips.X;
+            _turnBackUntil = now + back;
+            _stuckSince = now + back;
             return new(new Vector2(-side, 0.3f), false, false, false, false);
         }
         // Held up by a step or a wall: jump, a different way each time.
@@ -300,6 +313,12 @@ public sealed class PlayerBot : IInputSource
         if (MathF.Sign(_bestProgress) != 0 && progress < _bestProgress - 3f) ResetProgress(now);
         return new(stick, false, false, false, false);
     }
+
+    // How far off a gun lying in view is still worth fetching.
+    const float GunDetour = 9f;
+
+    // From the hips up to where a shot leaves and lands.
+    static readonly Vector2 ChestOffset = new(0f, 0.6f);
 
     // The share of its health below which a heart in sight is worth the walk.
     const float HurtBelow = 0.6f;
