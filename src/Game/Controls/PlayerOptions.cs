@@ -179,6 +179,9 @@ public sealed class PlayerOptions : EngineSystem
         Commit(DamageNumbersKey, on);
     }
 
+    /// <summary>Hides the on-screen controls for this run only, unsaved: the fighting bot plays and nobody touches them.</summary>
+    public void HideTouchButtonsForRun() => TouchButtons = TouchButtonsMode.Never;
+
     public void SetTouchButtons(TouchButtonsMode mode)
     {
         TouchButtons = mode;
