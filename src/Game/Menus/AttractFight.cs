@@ -200,7 +200,7 @@ public sealed class AttractFight : Behaviour
     }
 
     // Clear of the menu's top row, high enough for any jump.
-    const float CeilingY = 7f;
+    const float CeilingY = 6f;
 
     void Block(string name, Vector2 min, Vector2 max, bool visible)
     {
