@@ -13,7 +13,7 @@ public sealed class AttractFightTests
 {
     static MenuWorld Menu(string settings = "{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0}}}")
     {
-        var w = new MenuWorld(settingsJson: settings);
+        var w = new MenuWorld(ads: true, settingsJson: settings);
         w.Prefs.SetInt("PolicyPanel", 1);
         w.Prefs.SetInt("FirstPlay", 1);
         w.Start("Menu");
@@ -58,7 +58,7 @@ public sealed class AttractFightTests
         Assert.True(SoundManager.instance?.audioSource?.Mute == true, "the fight is not heard over the menu");
     }
 
-    // Each way off the main menu: a click, the keyboard, the pad, and a scene of its own.
+    // Each way off the main menu: a click, the keyboard, the pad, the survival choice over it, and a scene of its own.
     public static TheoryData<string, string> WaysOut => new()
     {
         { "click", "StoreButton" },
@@ -66,6 +66,7 @@ public sealed class AttractFightTests
         { "click", "LevelsButton" },
         { "keys", "Tab Tab Enter" },
         { "pad", "DpadDown DpadDown South" },
+        { "click", "SurvivalButton" },
         { "click", "VersusButton" },
     };
 
@@ -91,7 +92,7 @@ public sealed class AttractFightTests
         }
         w.Seconds(0.5f);
 
-        Assert.False(w.Shown("MainMenuPanel"), $"{how} {what} leaves the main menu");
+        Assert.True(!w.Shown("MainMenuPanel") || w.Shown("DifficultyPanel"), $"{how} {what} leaves the main menu");
         Assert.False(fight.IsAlive() && fight.Running, "the fight stops with the main menu");
         var left = w.Runtime.Objects.Where(o => o.Name == AttractFight.StageName || o.GetComponent<Hingefight.Character.Character>() is not null
             || o.GetComponent<Weapon>() is not null || o.GetComponent<Hingefight.Health.DamagePopup>() is not null).Select(o => o.Name).ToList();
