@@ -136,10 +136,12 @@ public sealed class AttractFight : Behaviour
         bounds.max = bounds.viewMax = new Vector2(half, CeilingY);
         // Nothing drops from the menu's enemies: a heart would outlive the fight.
         bounds.powerupProbability = 0f;
-        Block("Ground", new Vector2(-half - 1f, -1f), new Vector2(half + 1f, 0f), visible: true);
-        Block("LeftWall", new Vector2(-half - 1f, 0f), new Vector2(-half, CeilingY), visible: false);
-        Block("RightWall", new Vector2(half, 0f), new Vector2(half + 1f, CeilingY), visible: false);
-        Block("Ceiling", new Vector2(-half - 1f, CeilingY), new Vector2(half + 1f, CeilingY + 1f), visible: false);
+        Block("Ground", new Vector2(-half - 1f, -1f), new Vector2(half + 1f, 0f), PhysicsLayers.Ground, visible: true);
+        // Walls nobody sees must give no grip either: on a layer the climbing probe passes over, a fighter
+        // pressed against one stays on the ground instead of walking up thin air.
+        Block("LeftWall", new Vector2(-half - 1f, 0f), new Vector2(-half, CeilingY), PhysicsLayers.IgnoreRaycast, visible: false);
+        Block("RightWall", new Vector2(half, 0f), new Vector2(half + 1f, CeilingY), PhysicsLayers.IgnoreRaycast, visible: false);
+        Block("Ceiling", new Vector2(-half - 1f, CeilingY), new Vector2(half + 1f, CeilingY + 1f), PhysicsLayers.Ground, visible: false);
         rt.Add(_stage);
 
         _input = new Input();
@@ -202,9 +204,9 @@ public sealed class AttractFight : Behaviour
     // Clear of the menu's top row, high enough for any jump.
     const float CeilingY = 6f;
 
-    void Block(string name, Vector2 min, Vector2 max, bool visible)
+    void Block(string name, Vector2 min, Vector2 max, int layer, bool visible)
     {
-        var go = new GameObject(name) { Layer = PhysicsLayers.Ground };
+        var go = new GameObject(name) { Layer = layer };
         go.Transform.SetParent(_stage!.Transform, false);
         var size = max - min;
         go.Transform.Position = (min + max) * 0.5f;
