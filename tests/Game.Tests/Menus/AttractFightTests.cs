@@ -127,6 +127,23 @@ public sealed class AttractFightTests
     }
 
     [Fact]
+    public void A_card_over_the_fight_is_the_players_to_close()
+    {
+        // The bot closes an ad card it has seen for a second in a level; over the menu that is the player's to do.
+        using var w = Menu("{\"ads\":{\"loadDelay\":0,\"initDelay\":0,\"rewarded\":{\"duration\":5},\"appOpen\":{\"fill\":0}}}");
+        w.Seconds(3f);
+        Assert.True(Fight(w).Running, "the fight runs before the card");
+        var coins = w.Prefs.GetInt("UserEarning");
+        w.Click("FreeCoinsButton");
+        w.Seconds(3f);
+        Assert.True(w.Shown("AdClose"), "the video's card still stands 3 s later: nobody but the player closes it");
+        Assert.True(w.Prefs.GetInt("UserEarning") == coins, "no reward was paid for a video nobody finished");
+        w.Click("AdClose");
+        w.Frames(2);
+        Assert.False(w.Shown("AdClose"), "the player's own click still closes it");
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_fight()
     {
         Vector2 Run()
