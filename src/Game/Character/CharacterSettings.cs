@@ -5,6 +5,12 @@ public sealed class CharacterSettings
 {
     public float maxHealth = 100f;
     public float maxKnockoutDuration = 1f;
+
+    /// <summary>
+    /// Seconds after waking from a knockout in which knocking hits still hurt but do not knock out again: a body
+    /// kicked while it gets up would otherwise lie limp for as long as the kicking goes on.
+    /// </summary>
+    public float knockoutGrace;
     public float maxJumpEnergy = 100f;
     public float jumpForce = 180f;
     public float jumpEnergyRegenerationSpeed = 1f;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hingefight.Engine;
 using Hingefight.Character;
+using Hingefight.Content.Levels;
 
 namespace Hingefight.Enemies;
 
@@ -25,6 +27,15 @@ public sealed class MoveToPlayer : State
     /// <summary>Leaps happen only while the player is closer than this.</summary>
     public float jumpDistance = 10f;
 
+    /// <summary>
+    /// How many chasers may close in on the player at once; the rest keep <see cref="crowdRoom"/> away and
+    /// do not leap until one of the nearer ones falls. 0 lets every chaser in.
+    /// </summary>
+    public float crowdLimit;
+
+    /// <summary>How far off a chaser waiting its turn keeps from the player.</summary>
+    public float crowdRoom = 3.5f;
+
     public Player? player;
     public Enemy? enemy;
     public FSM? fsm;
@@ -41,6 +52,31 @@ public sealed class MoveToPlayer : State
         enemyController = fsm.GetComponent<EnemyController>();
         jumpTimer = jumpRate;
         shootTimer = shootRate;
+        s_chasers.GetOrCreateValue(fsm.Runtime!).Add(this);
+        // A level may set its own limit for every chaser in it (the survival arena lets the crowd in).
+        if (fsm.Runtime?.FindObjectOfType<LevelBounds>() is { crowdLimit: { } limit }) crowdLimit = limit;
+    }
+
+    static readonly ConditionalWeakTable<Engine.Runtime, List<MoveToPlayer>> s_chasers = new();
+
+    bool Chasing => fsm is { } f && f.IsAlive() && f.Enabled && enemy.IsAlive() && player.IsAlive()
+        && enemy.GetComponentInParent<Character.Character>() is not { CharacterHealth.IsDead: true };
+
+    // Another chaser nearer the player than this one (ties by age in the list) counts against the limit.
+    bool WaitsItsTurn(Engine.Runtime runtime, float distanceSquared)
+    {
+        if (crowdLimit <= 0f || !s_chasers.TryGetValue(runtime, out var all)) return false;
+        var nearer = 0;
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            var other = all[i];
+            if (other == this) continue;
+            if (other.fsm is not { } f || !f.IsAlive() || f.currentState != other) { all.RemoveAt(i); continue; }
+            if (!other.Chasing) continue;
+            var d = (other.player!.Transform.Position - other.enemy!.Transform.Position).LengthSquared();
+            if (d < distanceSquared && ++nearer >= crowdLimit) return true;
+        }
+        return false;
     }
 
     public override void OnUpdate()
@@ -51,10 +87,18 @@ public sealed class MoveToPlayer : State
         var aim3 = offset.LengthSquared() > 0f ? Vector3.Normalize(offset) : Vector3.Zero;
         var aim = new Vector2(aim3.X, aim3.Y);
 
+        var waiting = WaitsItsTurn(runtime, offset.LengthSquared());
+        var want = aim;
+        if (waiting)
+        {
+            // Hold off at the room's edge: back away inside it, stand (still facing the player) outside it.
+            var d = offset.Length();
+            want = d < crowdRoom ? -aim : (d < crowdRoom + 1f ? aim * 1e-3f : aim);
+        }
         var t = Math.Clamp(acceleration * clock.DeltaTime, 0f, 1f);
-        currentMoveDirection += (aim - currentMoveDirection) * t;
+        currentMoveDirection += (want - currentMoveDirection) * t;
 
-        if (offset.LengthSquared() < jumpDistance * jumpDistance && jumpTimer <= 0f)
+        if (!waiting && offset.LengthSquared() < jumpDistance * jumpDistance && jumpTimer <= 0f)
         {
             enemyController?.Jump(aim);
             jumpTimer = jumpRate * Spread(runtime);
@@ -72,7 +116,10 @@ public sealed class MoveToPlayer : State
         shootTimer -= clock.UnscaledDeltaTime;
     }
 
-    public override void OnExit() { }
+    public override void OnExit()
+    {
+        if (fsm?.Runtime is { } rt && s_chasers.TryGetValue(rt, out var all)) all.Remove(this);
+    }
 
     float Spread(Engine.Runtime runtime) => runtime.Random.Range(1f - rateRandomness, 1f + rateRandomness);
 }

@@ -136,6 +136,7 @@ public class CharacterHealth : Behaviour
         if (healthbar is not null && character?.Head is { } head)
             healthbar.Transform.Position = head.Transform.Position + new Vector2(0f, healthbarVerticalOffset);
         var dt = Time.UnscaledDeltaTime;
+        if (_graceLeft > 0f) _graceLeft -= dt;
         if (isKnockedOut)
         {
             knockoutTimer -= dt;
@@ -155,7 +156,7 @@ public class CharacterHealth : Behaviour
     {
         if (IsDead) return;
         ChangeHealth(-info.damage);
-        if (info.knockOut) Knockout(info.damage * KnockoutDurationConstant);
+        if (info.knockOut && (_graceLeft <= 0f || IsDead)) Knockout(info.damage * KnockoutDurationConstant);
         OnDamageTaken.Invoke(part, info);
     }
 
@@ -236,7 +237,11 @@ public class CharacterHealth : Behaviour
         // The joint targets coming back switch their own hinges' motors on.
         SetControl(true);
         isKnockedOut = false;
+        _graceLeft = character?.CharacterSettings?.knockoutGrace ?? 0f;
     }
+
+    // Seconds left of the kind's grace after the last wake-up.
+    float _graceLeft;
 
     void MotorsOff()
     {

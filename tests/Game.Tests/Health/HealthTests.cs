@@ -45,6 +45,29 @@ public class HealthTests
         Assert.True(enemy.CharacterHeadController.Enabled);
     }
 
+    // The player gets up with a moment's grace: a knocking hit then still hurts but does not fell it again.
+    [Theory]
+    [InlineData(true, 0.5f, false)]
+    [InlineData(true, 1.7f, true)]
+    [InlineData(false, 0.1f, true)]
+    public void AKnockingHitRightAfterWakingFellsAnEnemyButNotThePlayerInItsGrace(bool player, float after, bool knockedOut)
+    {
+        using var run = Arena();
+        var body = player ? run.Player : SpawnEnemy(run);
+        run.Run(0.2f);
+        var h = body.CharacterHealth;
+        var head = body.Head.GetComponent<Damageable>()!;
+        head.OnTakeDamage.Invoke(new DamageInfo(4, true));
+        Assert.True(h.isKnockedOut, "the first knocking hit fells the body");
+        run.Run(body.CharacterSettings.maxKnockoutDuration + 0.05f);
+        Assert.False(h.isKnockedOut, "awake again after the first knockout");
+        run.Run(after);
+        var before = h.currentHealth;
+        head.OnTakeDamage.Invoke(new DamageInfo(4, true));
+        Assert.Equal(before - 4f, h.currentHealth);
+        Assert.Equal(knockedOut, h.isKnockedOut);
+    }
+
     [Fact]
     public void ANonKnockingHitLeavesTheBodyInControlAndHealthStaysWithinItsBounds()
     {

@@ -30,8 +30,9 @@ public static class CharacterTemplates
         return root;
     }
 
-    static CharacterSettings Settings(string name, float health, float armForce, float jumpForce, float jumpEnergyRegeneration = 1f) => new()
+    static CharacterSettings Settings(string name, float health, float armForce, float jumpForce, float jumpEnergyRegeneration = 1f, float knockoutGrace = 0f) => new()
     {
+        knockoutGrace = knockoutGrace,
         name = name,
         maxHealth = health,
         armForce = armForce,
@@ -44,7 +45,7 @@ public static class CharacterTemplates
         var skin = Color.FromHex("#F2C9A0");
         return
         [
-            new(Player, true, EnemyController.EnemyType.Normal, Settings("PlayerSettings", 100, PlayerArmForce, PlayerJumpForce, PlayerJumpEnergyRegeneration), 1f, 1f,
+            new(Player, true, EnemyController.EnemyType.Normal, Settings("PlayerSettings", 100, PlayerArmForce, PlayerJumpForce, PlayerJumpEnergyRegeneration, PlayerKnockoutGrace), 1f, 1f,
                 // The suit is grey shades under the store's material, so the equipped character colours it.
                 new Color(0.85f, 0.85f, 0.85f), new Color(0.56f, 0.56f, 0.56f), skin, Color.FromHex("#FFC940"), Color.FromHex("#FFC940"),
                 StoreContent.CharacterMaterial),
@@ -72,4 +73,7 @@ public static class CharacterTemplates
     // Energy a second: a jump (a tenth of the bar) every two and a half seconds. The jump-kick is the unarmed
     // player's one blow, so a fight must not run dry of jumps.
     internal const float PlayerJumpEnergyRegeneration = 4f;
+
+    // Seconds after the player gets up in which kicks hurt but do not knock down again.
+    internal const float PlayerKnockoutGrace = 1.5f;
 }

@@ -27,6 +27,9 @@ public sealed class LevelBounds : Component
     /// <summary>This level's chance that a killed enemy drops a power-up, or null for the run's own.</summary>
     public float? powerupProbability;
 
+    /// <summary>How many enemies may close in on the player at once in this level, or null for each machine's own.</summary>
+    public float? crowdLimit;
+
     /// <summary>The middle of the area.</summary>
     public Vector2 Center => (min + max) * 0.5f;
 }

@@ -18,6 +18,7 @@ internal static class LevelBuilder
         bounds.max = plan.BoundsMax;
         bounds.file = plan.File;
         bounds.powerupProbability = plan.PowerupProbability;
+        bounds.crowdLimit = plan.CrowdLimit;
         var backdrop = Child(root, "Backdrop");
         var geometry = Child(root, "Geometry");
         foreach (var s in plan.Geometry) Shape(geometry, s, collide: true);

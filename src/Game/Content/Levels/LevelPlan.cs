@@ -17,6 +17,7 @@ internal sealed class LevelPlan
     public float FixedDeltaTime;
     public float PlayerStartHealth;
     public float? PowerupProbability;
+    public float? CrowdLimit;
     public readonly List<ShapePlan> Geometry = new();
     public readonly List<ShapePlan> Decorations = new();
     public readonly List<ObjectPlan> Objects = new();

@@ -14,7 +14,7 @@ internal sealed class LevelValidator
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     const float MaxStartHealth = 100000f;
 
-    static readonly string[] TopKeys = ["description", "name", "bounds", "backdrop", "levelManager", "player", "cameraRig", "fixedDeltaTime", "playerStartHealth", "powerupProbability", "geometry", "decorations", "objects"];
+    static readonly string[] TopKeys = ["description", "name", "bounds", "backdrop", "levelManager", "player", "cameraRig", "fixedDeltaTime", "playerStartHealth", "powerupProbability", "crowdLimit", "geometry", "decorations", "objects"];
     static readonly string[] ShapeKeys = ["description", "shape", "name", "position", "rotation", "size", "points", "color", "sortingOrder", "layer", "trigger"];
     static readonly string[] ObjectKeys = ["description", "template", "name", "position", "rotation", "scale", "active", "fields", "children"];
 
@@ -96,6 +96,11 @@ internal sealed class LevelValidator
             {
                 if (chance is < 0f or > 1f) Problem("$.powerupProbability", $"a drop chance lies between 0 and 1, got {chance}");
                 else plan.PowerupProbability = chance;
+            }
+            if (root.TryGetProperty("crowdLimit", out var crowd) && Number(crowd, "$.crowdLimit") is { } limit)
+            {
+                if (limit < 0f || limit != MathF.Floor(limit) || limit > LevelLimits.Characters) Problem("$.crowdLimit", $"the crowd limit is a whole number from 0 (no limit) to {LevelLimits.Characters}, got {limit}");
+                else plan.CrowdLimit = limit;
             }
 
             if (Require(root, "$", "geometry") is { } geometry) Shapes(geometry, "$.geometry", plan.Geometry, collide: true, plan.BackdropStyle);

@@ -16,17 +16,19 @@ namespace Hingefight.Content;
 internal static class CharacterWeaponRig
 {
     // Feet hurt only in a real kick, not while walking. The player's kick is the unarmed fighter's one way to
-    // hurt, so it lands harder than an enemy's: about a sixth of an ordinary enemy's health from a jump-kick.
-    public const float PlayerFootDamageMultiplier = 2.6f, EnemyFootDamageMultiplier = 0.8f,
+    // hurt, so it lands far harder than an enemy's: a good jump-kick takes about a quarter of an ordinary
+    // enemy's health, and four of them win a fight. An enemy's kick mostly shoves.
+    public const float PlayerFootDamageMultiplier = 5f, EnemyFootDamageMultiplier = 0.4f,
         FootMinLethalVelocity = 3.5f, FootForceMultiplier = 0.05f, FootMaxForce = 0.8f;
 
     // A held blade swung by the stick moves at about 2 units/s, peaks 4–6: the player's swings need the boost to
     // beat a kick, and an enemy's (driven by the state machine, steadier) are eased so armed enemies stay fair.
-    public const float PlayerHeldMeleeDamageScale = 3f, EnemyHeldMeleeDamageScale = 0.7f;
+    // An enemy's swing at 0.7 took two thirds of the player's health in six seconds of a close fight.
+    public const float PlayerHeldMeleeDamageScale = 3f, EnemyHeldMeleeDamageScale = 0.3f;
 
     // An enemy's gun fires on a timer and never misses its line: at full damage a gunner at close range took
     // the player's health in a few seconds.
-    public const float EnemyShotDamageScale = 0.6f;
+    public const float EnemyShotDamageScale = 0.3f;
 
     public static void Apply(GameObject root, Character.Character character, bool isPlayer, float size, Bar healthBar)
     {
