@@ -37,6 +37,7 @@ public sealed class BotView
     readonly List<Fireball> _fireballs = new();
     readonly List<Heart> _hearts = new();
     readonly List<Vector2> _ignored = new();
+    readonly Dictionary<CharacterRoot, float> _overlooked = new();
     readonly float[] _shownSince = Enumerable.Repeat(float.NaN, Buttons.Length).ToArray();
     float _refreshedAt = float.NegativeInfinity;
     GameObject? _player;
@@ -90,7 +91,7 @@ public sealed class BotView
         var player = _self is not null ? _self()?.GameObject : LevelManager.players;
         if (now - _refreshedAt < 0.25f && now >= _refreshedAt && player == _player) return;
         _refreshedAt = now;
-        if (player != _player) _ignored.Clear();
+        if (player != _player) { _ignored.Clear(); _overlooked.Clear(); }
         _player = player;
         _enemies.Clear();
         if (_foes is not null) _enemies.AddRange(_foes());
@@ -118,6 +119,7 @@ public sealed class BotView
         foreach (var e in _enemies)
         {
             if (e.IsDestroyed || e.CharacterHealth is null or { IsDead: true }) continue;
+            if (_overlooked.TryGetValue(e, out var until) && _runtime.Clock.Time < until) continue;
             // Hung up stiff (in a cage until a scene lets it drop): not in the fight yet.
             if (e.LowerBody.Rigidbody is { IsKinematic: true }) continue;
             var p = e.LowerBody.Transform.Position;
@@ -166,6 +168,9 @@ public sealed class BotView
         }
         return best;
     }
+
+    /// <summary>Leaves <paramref name="enemy"/> out of the choice of target until the clock reaches <paramref name="until"/>.</summary>
+    public void Overlook(CharacterRoot enemy, float until) => _overlooked[enemy] = until;
 
     /// <summary>Leaves the weapon or heart lying at <paramref name="at"/> out of account from now on in this scene.</summary>
     public void Ignore(Vector2 at) => _ignored.Add(at);

@@ -38,6 +38,8 @@ public sealed class PlayerBot : IInputSource
     Vector2 _fetching;
     float _stuckSince, _turnBackUntil, _offRoofUntil, _stuckAtX;
     bool _targetArmed;
+    CharacterRoot? _blockedBy;
+    float _blockedSince;
     float _fetchSince;
     int _exploreSign = 1;
     float _walkSide = 1f;
@@ -95,7 +97,7 @@ public sealed class PlayerBot : IInputSource
             _aimTilt = _rng.Range(-Skill.AimError, Skill.AimError);
         }
 
-        var act = Decide(player, hips, seen, now);
+        var act = Decide(player, target, hips, seen, now);
         // No jump of any kind under a low beam.
         if (act.Jump && Skill.DodgesHazards && _view.BeamOverhead(hips)) act = act with { Jump = false };
         Apply(state, player, act);
@@ -103,7 +105,7 @@ public sealed class PlayerBot : IInputSource
 
     readonly record struct BotAct(Vector2 Stick, bool Jump, bool PickUp, bool Throw, bool Fire);
 
-    BotAct Decide(CharacterRoot player, Vector2 hips, Vector2? seen, float now)
+    BotAct Decide(CharacterRoot player, CharacterRoot? target, Vector2 hips, Vector2? seen, float now)
     {
         var held = player.CharacterPickUpWeapon?.CurrentWeapon;
         var jumping = player.CharacterJumping;
@@ -154,6 +156,13 @@ public sealed class PlayerBot : IInputSource
 
             // A wall or a floor between: the shots would only hit it, so go round it instead.
             var clearShot = _view.ClearLine(hips + ChestOffset, enemy + ChestOffset);
+            // Behind a wall or a shut gate for long: there is no way round from here; look elsewhere a while.
+            if (clearShot || !ReferenceEquals(target, _blockedBy)) { _blockedBy = target; _blockedSince = now; }
+            else if (now - _blockedSince > BlockedSeconds && target is not null)
+            {
+                _view.Overlook(target, now + OverlookSeconds);
+                _blockedSince = now;
+            }
             if (held is { weaponType: WeaponType.Ranged } && (clearShot || dist < 2.5f))
             {
                 _intent = BotIntent.Shoot;
@@ -264,7 +273,8 @@ public sealed class PlayerBot : IInputSource
         if (side == 0f) side = 1f;
         _walkSide = side;
         var progress = hips.X * side;
-        if (progress > _bestProgress + 0.25f || MathF.Abs(goal.X - hips.X) < 0.6f)
+        // Right over or under the goal is not there yet: a floor between still has to be got round.
+        if (progress > _bestProgress + 0.25f || (MathF.Abs(goal.X - hips.X) < 0.6f && MathF.Abs(goal.Y - hips.Y) < 1.6f))
         {
             // Well past where it last got stuck: the next snag is a new one.
             if ((hips.X - _stuckAtX) * side > 1.5f) _stuckTries = 0;
@@ -313,6 +323,9 @@ public sealed class PlayerBot : IInputSource
         if (MathF.Sign(_bestProgress) != 0 && progress < _bestProgress - 3f) ResetProgress(now);
         return new(stick, false, false, false, false);
     }
+
+    // How long an enemy may stay out of reach behind solid ground before it is let be, and for how long.
+    const float BlockedSeconds = 10f, OverlookSeconds = 15f;
 
     // How far off a gun lying in view is still worth fetching.
     const float GunDetour = 9f;
