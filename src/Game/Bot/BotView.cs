@@ -144,6 +144,8 @@ public sealed class BotView
             if (w.GetComponent<DamageWithVelocity>() is not null) continue;
             var p = w.Transform.Position;
             if (_ignored.Exists(i => Vector2.DistanceSquared(i, p) < 1f)) continue;
+            // Lying among fireballs: not worth the burns.
+            if (_fireballs.Exists(f => !f.IsDestroyed && Vector2.DistanceSquared(f.Transform.Position, p) < 2.5f * 2.5f)) continue;
             var d = Vector2.DistanceSquared(from, p);
             // Out of a walking player's reach: high on a wall or down a pit.
             if (p.Y > from.Y + 1.6f || p.Y < from.Y - 2.5f) continue;

@@ -156,9 +156,10 @@ public sealed class PlayerBot : IInputSource
 
             // A wall or a floor between: the shots would only hit it, so go round it instead.
             var clearShot = _view.ClearLine(hips + ChestOffset, enemy + ChestOffset);
-            // Behind a wall or a shut gate for long: there is no way round from here; look elsewhere a while.
+            // Behind a wall or a shut gate for long, and the way to it keeps snagging: there is no way round from
+            // here; look elsewhere a while.
             if (clearShot || !ReferenceEquals(target, _blockedBy)) { _blockedBy = target; _blockedSince = now; }
-            else if (now - _blockedSince > BlockedSeconds && target is not null)
+            else if (now - _blockedSince > BlockedSeconds && _stuckTries > 0 && target is not null)
             {
                 _view.Overlook(target, now + OverlookSeconds);
                 _blockedSince = now;
