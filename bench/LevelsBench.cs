@@ -141,7 +141,7 @@ public static class LevelsBench
     {
         var p = Character.LevelManager.players?.GetComponent<Character.Character>();
         TraceHit(rt, bot, p);
-        if (rt.Clock.FrameCount % (Environment.GetEnvironmentVariable("TRACE_EVERY") is { } every ? int.Parse(every) : 30) != 0) return;
+        if (rt.Clock.FrameCount % _traceEvery != 0) return;
         var line = $"{rt.Clock.Time,6:0.0} {bot.Intent,-8}";
         if (p is not null) line += $" P {p.LowerBody.Transform.Position.X,6:0.0},{p.LowerBody.Transform.Position.Y,5:0.0} {p.CharacterHealth.currentHealth,5:0}{(p.CharacterHealth.IsKnockedOut ? " KO" : "")}{(p.CharacterJumping is { } j ? $" j{(j.isJumping ? "+" : "-")}{j.energyLeft:0}" : "")}";
         foreach (var e in rt.FindObjectsOfType<Enemies.EnemyController>())
@@ -151,6 +151,7 @@ public static class LevelsBench
     }
 
     static float _traceHealth;
+    static int _traceEvery = 30;
 
     // Every hit the player takes, as it lands: how much, what the bot was doing, and the nearest enemy (what it
     // holds, whether it was leaping), so a trace shows what costs the fights.
@@ -187,6 +188,13 @@ public static class LevelsBench
         var skill = BotSkill.Find(args[2]) ?? throw new ArgumentException($"unknown skill \"{args[2]}\"");
         if (GameContent.Settings.IndexOf(args[1]) < 0) throw new ArgumentException($"unknown scene \"{args[1]}\"");
         var trace = args.Contains("--trace");
+        // A finer trace for a close look at a fight: one line every N frames.
+        var every = Array.IndexOf(args, "--trace-every");
+        if (every >= 0 && every + 1 < args.Length)
+        {
+            trace = true;
+            _traceEvery = Math.Max(1, int.Parse(args[every + 1], CultureInfo.InvariantCulture));
+        }
         var r = BotRun.Play(args[1], skill, int.Parse(args[3], CultureInfo.InvariantCulture), float.Parse(args[4], CultureInfo.InvariantCulture),
             trace ? Trace : null);
         Console.WriteLine($"RESULT {(r.Won ? 1 : 0)} {F(r.Seconds)} {F(r.DamageTaken)} {r.Deaths}");
