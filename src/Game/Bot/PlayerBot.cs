@@ -137,6 +137,8 @@ public sealed class PlayerBot : IInputSource
             var to = enemy - hips;
             var dist = to.Length() * _distanceFactor;
             var side = MathF.Sign(to.X) is var s && s != 0 ? s : 1f;
+            // In the thick of a fight a hold-up is the enemy, not a snag: turning back stays short.
+            if (dist < 3.5f) _stuckTries = 0;
 
             // Standing on a ledge over the enemy: nothing reaches down; go on off the ledge's far side.
             if (to.Y < -1.6f && MathF.Abs(to.X) < 2.5f && _view.OnGround(player))
@@ -274,8 +276,8 @@ public sealed class PlayerBot : IInputSource
         if (side == 0f) side = 1f;
         _walkSide = side;
         var progress = hips.X * side;
-        // Right over or under the goal is not there yet: a floor between still has to be got round.
-        if (progress > _bestProgress + 0.25f || (MathF.Abs(goal.X - hips.X) < 0.6f && MathF.Abs(goal.Y - hips.Y) < 1.6f))
+        // Right over or under the goal, a floor apart, is not there yet: the floor still has to be got round.
+        if (progress > _bestProgress + 0.25f || (MathF.Abs(goal.X - hips.X) < 0.6f && MathF.Abs(goal.Y - hips.Y) < 2.5f))
         {
             // Well past where it last got stuck: the next snag is a new one.
             if ((hips.X - _stuckAtX) * side > 1.5f) _stuckTries = 0;
