@@ -206,6 +206,18 @@ public sealed class BotView
     /// <summary>Whether a beam hangs low over the player, where a jump would carry the head into it.</summary>
     public bool BeamOverhead(Vector2 hips) => BeamIn(hips + new Vector2(-2.4f, 1.1f), hips + new Vector2(2.4f, 3.6f)) is not null;
 
+    /// <summary>
+    /// Whether a jump toward <paramref name="side"/> would carry the head into a low beam: one over the
+    /// player or ahead, not one that ends behind its back.
+    /// </summary>
+    public bool BeamOverJump(Vector2 hips, float side)
+    {
+        if (side == 0f) return BeamOverhead(hips);
+        var back = hips.X - MathF.Sign(side) * 0.8f;
+        var ahead = hips.X + MathF.Sign(side) * 2.4f;
+        return BeamIn(new Vector2(MathF.Min(back, ahead), hips.Y + 1.1f), new Vector2(MathF.Max(back, ahead), hips.Y + 3.6f)) is not null;
+    }
+
     Vector2? BeamIn(Vector2 min, Vector2 max)
     {
         foreach (var l in _lasers)

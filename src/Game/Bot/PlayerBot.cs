@@ -99,7 +99,7 @@ public sealed class PlayerBot : IInputSource
 
         var act = Decide(player, target, hips, seen, now);
         // No jump of any kind under a low beam.
-        if (act.Jump && Skill.DodgesHazards && _view.BeamOverhead(hips)) act = act with { Jump = false };
+        if (act.Jump && Skill.DodgesHazards && _view.BeamOverJump(hips, MathF.Sign(act.Stick.X))) act = act with { Jump = false };
         Apply(state, player, act);
     }
 

@@ -9,7 +9,7 @@ namespace Hingefight.Tests.Bot;
 
 /// <summary>
 /// What the bot may see in the shipped levels where it used to stall: a post between it and a gunner's target,
-/// a hunter hung in a cage, a pistol lying among fireballs.
+/// a hunter hung in a cage, a pistol lying among fireballs, a low beam behind a jump.
 /// </summary>
 public sealed class BotViewTests(ITestOutputHelper output)
 {
@@ -50,6 +50,22 @@ public sealed class BotViewTests(ITestOutputHelper output)
         view.Refresh(world.Runtime.Clock.Time);
         var again = view.NearestEnemy(street.LowerBody.Transform.Position);
         Assert.True(ReferenceEquals(again, street), $"{street.Name} still overlooked after its time ran out (got {again?.Name ?? "nobody"})");
+    }
+
+    [Theory]
+    // Level9's beam under the roof ends at x 33.8: at the deck's step (x 36) it hangs behind a jump on to the
+    // deck, ahead of a jump back; under it any jump meets it.
+    [InlineData(35.9f, 1f, false)]
+    [InlineData(35.9f, -1f, true)]
+    [InlineData(30f, 1f, true)]
+    public void A_low_beam_stops_only_a_jump_that_would_meet_it(float x, float side, bool stopped)
+    {
+        using var world = new StoryLevelWorld(1);
+        world.Load("Level9");
+        var view = new BotView(world.Runtime);
+        view.Refresh(world.Runtime.Clock.Time);
+        var meets = view.BeamOverJump(new Vector2(x, 1.2f), side);
+        Assert.True(meets == stopped, $"a jump from x {x} toward {side}: the beam {(meets ? "stops" : "lets")} it, expected {(stopped ? "stopped" : "let go")}");
     }
 
     [Fact]
