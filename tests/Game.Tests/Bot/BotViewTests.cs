@@ -14,8 +14,8 @@ namespace Hingefight.Tests.Bot;
 public sealed class BotViewTests(ITestOutputHelper output)
 {
     [Theory]
-    // Level8's right post (x 49.5–50.5, up to 4.5) stands between the road and the exit's guard.
-    [InlineData("Level8", 48.7f, 1.7f, 55.8f, 1.7f, false)]
+    // Level8's raised middle (a slope up from x 29, 1 high from x 32) stands between two points low on the road.
+    [InlineData("Level8", 28f, 0.5f, 36f, 0.5f, false)]
     [InlineData("Level8", 40f, 1.7f, 46f, 1.7f, true)]
     // Level23's deck: from on top of it down to the street under it.
     [InlineData("Level23", 35f, 6.1f, 32.4f, 1.7f, false)]
@@ -53,11 +53,11 @@ public sealed class BotViewTests(ITestOutputHelper output)
     }
 
     [Theory]
-    // Level9's beam under the roof ends at x 33.8: at the deck's step (x 36) it hangs behind a jump on to the
+    // Level9's beam under the roof ends at x 27.8: two steps past its end it hangs behind a jump on toward the
     // deck, ahead of a jump back; under it any jump meets it.
-    [InlineData(35.9f, 1f, false)]
-    [InlineData(35.9f, -1f, true)]
-    [InlineData(30f, 1f, true)]
+    [InlineData(29.9f, 1f, false)]
+    [InlineData(29.9f, -1f, true)]
+    [InlineData(25f, 1f, true)]
     public void A_low_beam_stops_only_a_jump_that_would_meet_it(float x, float side, bool stopped)
     {
         using var world = new StoryLevelWorld(1);
