@@ -139,8 +139,9 @@ public static class LevelsBench
     // Twice a second: where the player and the enemies are, their health, and what the bot is doing.
     static void Trace(Engine.Runtime rt, PlayerBot bot)
     {
-        if (rt.Clock.FrameCount % 30 != 0) return;
         var p = Character.LevelManager.players?.GetComponent<Character.Character>();
+        TraceHit(rt, bot, p);
+        if (rt.Clock.FrameCount % _traceEvery != 0) return;
         var line = $"{rt.Clock.Time,6:0.0} {bot.Intent,-8}";
         if (p is not null) line += $" P {p.LowerBody.Transform.Position.X,6:0.0},{p.LowerBody.Transform.Position.Y,5:0.0} {p.CharacterHealth.currentHealth,5:0}{(p.CharacterHealth.IsKnockedOut ? " KO" : "")}{(p.CharacterJumping is { } j ? $" j{(j.isJumping ? "+" : "-")}{j.energyLeft:0}" : "")}";
         foreach (var e in rt.FindObjectsOfType<Enemies.EnemyController>())
@@ -149,11 +150,51 @@ public static class LevelsBench
         Console.WriteLine(line);
     }
 
+    static float _traceHealth;
+    static int _traceEvery = 30;
+
+    // Every hit the player takes, as it lands: how much, what the bot was doing, and the nearest enemy (what it
+    // holds, whether it was leaping), so a trace shows what costs the fights.
+    static void TraceHit(Engine.Runtime rt, PlayerBot bot, Character.Character? p)
+    {
+        if (p is null) return;
+        var h = p.CharacterHealth.currentHealth;
+        if (h < _traceHealth - 0.5f)
+        {
+            var hips = p.LowerBody.Transform.Position;
+            Character.Character? near = null;
+            var best = float.MaxValue;
+            foreach (var e in rt.FindObjectsOfType<Enemies.EnemyController>())
+                if (e.GetComponent<Character.Character>() is { CharacterHealth.IsDead: false } c
+                    && System.Numerics.Vector2.Distance(c.LowerBody.Transform.Position, hips) is var d && d < best) { best = d; near = c; }
+            var what = near is null ? "nobody near" : $"{near.Name} at {best:0.0}{(near.CharacterJumping is { isJumping: true } ? " leaping" : "")} holding {near.CharacterPickUpWeapon?.CurrentWeapon?.Name ?? "nothing"}";
+            Console.WriteLine($"{rt.Clock.Time,6:0.00} HIT {_traceHealth - h,5:0.0} while {bot.Intent}{(p.CharacterJumping is { isJumping: true } ? " jumping" : "")}{(p.CharacterHealth.IsKnockedOut ? " KO" : "")}: {what}");
+        }
+        _traceHealth = h;
+        foreach (var e in rt.FindObjectsOfType<Enemies.EnemyController>())
+        {
+            if (e.GetComponent<Character.Character>() is not { } c) continue;
+            var eh = c.CharacterHealth.currentHealth;
+            if (_traceEnemies.TryGetValue(c, out var was) && eh < was - 0.5f)
+                Console.WriteLine($"{rt.Clock.Time,6:0.00} DEAL {was - eh,5:0.0} to {c.Name} at {System.Numerics.Vector2.Distance(c.LowerBody.Transform.Position, p.LowerBody.Transform.Position):0.0} while {bot.Intent}{(p.CharacterJumping is { isJumping: true } ? " jumping" : "")}{(c.CharacterJumping is { isJumping: true } ? ", it leaping" : "")}");
+            _traceEnemies[c] = eh;
+        }
+    }
+
+    static readonly Dictionary<Character.Character, float> _traceEnemies = new();
+
     static void Worker(string[] args)
     {
         var skill = BotSkill.Find(args[2]) ?? throw new ArgumentException($"unknown skill \"{args[2]}\"");
         if (GameContent.Settings.IndexOf(args[1]) < 0) throw new ArgumentException($"unknown scene \"{args[1]}\"");
         var trace = args.Contains("--trace");
+        // A finer trace for a close look at a fight: one line every N frames.
+        var every = Array.IndexOf(args, "--trace-every");
+        if (every >= 0 && every + 1 < args.Length)
+        {
+            trace = true;
+            _traceEvery = Math.Max(1, int.Parse(args[every + 1], CultureInfo.InvariantCulture));
+        }
         var r = BotRun.Play(args[1], skill, int.Parse(args[3], CultureInfo.InvariantCulture), float.Parse(args[4], CultureInfo.InvariantCulture),
             trace ? Trace : null);
         Console.WriteLine($"RESULT {(r.Won ? 1 : 0)} {F(r.Seconds)} {F(r.DamageTaken)} {r.Deaths}");

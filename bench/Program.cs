@@ -26,6 +26,7 @@ public static class Program
         ["objects"] = ObjectCensus.Run,
         ["versus"] = VersusBench.Run,
         ["levels"] = LevelsBench.Run,
+        ["menu"] = MenuBench.Run,
     };
 
     public static int Main(string[] args)

@@ -99,6 +99,7 @@ public static class Program
             if (replay is not null) log.Info($"Replaying {options.InputPath} (recorded by build {replay.Build}, started {replay.Started})");
             else recorder = StartRecording(runtime, options, logPath, seed, scene, levelIndex, device, settings);
             GameSetup.Register(runtime);
+            if (options.Autoplay is not null) Controls.PlayerOptions.Of(runtime).HideTouchButtonsForRun();
             try { GameSetup.Start(runtime, scene, levelIndex); }
             catch (ArgumentException ex)
             {

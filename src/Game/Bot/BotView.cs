@@ -37,6 +37,7 @@ public sealed class BotView
     readonly List<Fireball> _fireballs = new();
     readonly List<Heart> _hearts = new();
     readonly List<Vector2> _ignored = new();
+    readonly Dictionary<CharacterRoot, float> _overlooked = new();
     readonly float[] _shownSince = Enumerable.Repeat(float.NaN, Buttons.Length).ToArray();
     float _refreshedAt = float.NegativeInfinity;
     GameObject? _player;
@@ -90,7 +91,7 @@ public sealed class BotView
         var player = _self is not null ? _self()?.GameObject : LevelManager.players;
         if (now - _refreshedAt < 0.25f && now >= _refreshedAt && player == _player) return;
         _refreshedAt = now;
-        if (player != _player) _ignored.Clear();
+        if (player != _player) { _ignored.Clear(); _overlooked.Clear(); }
         _player = player;
         _enemies.Clear();
         if (_foes is not null) _enemies.AddRange(_foes());
@@ -118,6 +119,9 @@ public sealed class BotView
         foreach (var e in _enemies)
         {
             if (e.IsDestroyed || e.CharacterHealth is null or { IsDead: true }) continue;
+            if (_overlooked.TryGetValue(e, out var until) && _runtime.Clock.Time < until) continue;
+            // Hung up stiff (in a cage until a scene lets it drop): not in the fight yet.
+            if (e.LowerBody.Rigidbody is { IsKinematic: true }) continue;
             var p = e.LowerBody.Transform.Position;
             if (!InView(from, p)) continue;
             // A body far above or below counts for less: it is on another floor.
@@ -127,18 +131,21 @@ public sealed class BotView
         return best;
     }
 
-    /// <summary>Where the nearest weapon lying free within <paramref name="radius"/> is, or null.</summary>
-    public Vector2? NearestLooseWeapon(Vector2 from, float radius)
+    /// <summary>Where the nearest weapon lying free within <paramref name="radius"/> (of the type <paramref name="only"/>, if given) is, or null.</summary>
+    public Vector2? NearestLooseWeapon(Vector2 from, float radius, WeaponType? only = null)
     {
         Vector2? best = null;
         var bestD = radius * radius;
         foreach (var w in _weapons)
         {
             if (w.IsDestroyed || w.IsEquipped || !w.GameObject.ActiveInHierarchy) continue;
+            if (only is { } type && w.weaponType != type) continue;
             // Still flying from a throw: hands cannot take it yet.
             if (w.GetComponent<DamageWithVelocity>() is not null) continue;
             var p = w.Transform.Position;
             if (_ignored.Exists(i => Vector2.DistanceSquared(i, p) < 1f)) continue;
+            // Lying among fireballs: not worth the burns.
+            if (_fireballs.Exists(f => !f.IsDestroyed && Vector2.DistanceSquared(f.Transform.Position, p) < 2.5f * 2.5f)) continue;
             var d = Vector2.DistanceSquared(from, p);
             // Out of a walking player's reach: high on a wall or down a pit.
             if (p.Y > from.Y + 1.6f || p.Y < from.Y - 2.5f) continue;
@@ -163,6 +170,9 @@ public sealed class BotView
         }
         return best;
     }
+
+    /// <summary>Leaves <paramref name="enemy"/> out of the choice of target until the clock reaches <paramref name="until"/>.</summary>
+    public void Overlook(CharacterRoot enemy, float until) => _overlooked[enemy] = until;
 
     /// <summary>Leaves the weapon or heart lying at <paramref name="at"/> out of account from now on in this scene.</summary>
     public void Ignore(Vector2 at) => _ignored.Add(at);
@@ -196,6 +206,18 @@ public sealed class BotView
     /// <summary>Whether a beam hangs low over the player, where a jump would carry the head into it.</summary>
     public bool BeamOverhead(Vector2 hips) => BeamIn(hips + new Vector2(-2.4f, 1.1f), hips + new Vector2(2.4f, 3.6f)) is not null;
 
+    /// <summary>
+    /// Whether a jump toward <paramref name="side"/> would carry the head into a low beam: one over the
+    /// player or ahead, not one that ends behind its back.
+    /// </summary>
+    public bool BeamOverJump(Vector2 hips, float side)
+    {
+        if (side == 0f) return BeamOverhead(hips);
+        var back = hips.X - MathF.Sign(side) * 0.8f;
+        var ahead = hips.X + MathF.Sign(side) * 2.4f;
+        return BeamIn(new Vector2(MathF.Min(back, ahead), hips.Y + 1.1f), new Vector2(MathF.Max(back, ahead), hips.Y + 3.6f)) is not null;
+    }
+
     Vector2? BeamIn(Vector2 min, Vector2 max)
     {
         foreach (var l in _lasers)
@@ -228,6 +250,17 @@ public sealed class BotView
         if (world is null) return false;
         var probe = hips + new Vector2(side * 0.9f, 0.3f);
         return world.OverlapPoint(probe, PhysicsLayers.MaskOf(PhysicsLayers.Ground), hitTriggers: false) is not null;
+    }
+
+    /// <summary>Whether nothing of the level's solid ground stands between two points (a shot would get through).</summary>
+    public bool ClearLine(Vector2 from, Vector2 to)
+    {
+        var world = _runtime.GetSystem<PhysicsWorld2D>();
+        if (world is null) return true;
+        var d = to - from;
+        var length = d.Length();
+        if (length < 1e-3f) return true;
+        return !world.Raycast(from, d, length, PhysicsLayers.MaskOf(PhysicsLayers.Ground), hitTriggers: false).Hit;
     }
 
     /// <summary>Whether the player stands on the level's ground (not on a body).</summary>

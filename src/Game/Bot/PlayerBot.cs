@@ -32,12 +32,14 @@ public sealed class PlayerBot : IInputSource
     // Progress on the way somewhere, to notice a ledge or a wall in the way.
     float _bestProgress = float.MinValue;
     float _lastProgressAt;
-    int _jumpTries;
+    int _jumpTries, _stuckTries;
     float _hazardSince = -1f;
     float _backOffFrom, _backOffSince;
     Vector2 _fetching;
-    float _stuckSince, _turnBackUntil, _offRoofUntil;
+    float _stuckSince, _turnBackUntil, _offRoofUntil, _stuckAtX;
     bool _targetArmed;
+    CharacterRoot? _blockedBy;
+    float _blockedSince;
     float _fetchSince;
     int _exploreSign = 1;
     float _walkSide = 1f;
@@ -95,15 +97,15 @@ public sealed class PlayerBot : IInputSource
             _aimTilt = _rng.Range(-Skill.AimError, Skill.AimError);
         }
 
-        var act = Decide(player, hips, seen, now);
+        var act = Decide(player, target, hips, seen, now);
         // No jump of any kind under a low beam.
-        if (act.Jump && Skill.DodgesHazards && _view.BeamOverhead(hips)) act = act with { Jump = false };
+        if (act.Jump && Skill.DodgesHazards && _view.BeamOverJump(hips, MathF.Sign(act.Stick.X))) act = act with { Jump = false };
         Apply(state, player, act);
     }
 
     readonly record struct BotAct(Vector2 Stick, bool Jump, bool PickUp, bool Throw, bool Fire);
 
-    BotAct Decide(CharacterRoot player, Vector2 hips, Vector2? seen, float now)
+    BotAct Decide(CharacterRoot player, CharacterRoot? target, Vector2 hips, Vector2? seen, float now)
     {
         var held = player.CharacterPickUpWeapon?.CurrentWeapon;
         var jumping = player.CharacterJumping;
@@ -135,6 +137,8 @@ public sealed class PlayerBot : IInputSource
             var to = enemy - hips;
             var dist = to.Length() * _distanceFactor;
             var side = MathF.Sign(to.X) is var s && s != 0 ? s : 1f;
+            // In the thick of a fight a hold-up is the enemy, not a snag: turning back stays short.
+            if (dist < 3.5f) _stuckTries = 0;
 
             // Standing on a ledge over the enemy: nothing reaches down; go on off the ledge's far side.
             if (to.Y < -1.6f && MathF.Abs(to.X) < 2.5f && _view.OnGround(player))
@@ -144,11 +148,25 @@ public sealed class PlayerBot : IInputSource
                 return Walk(hips, hips + new Vector2(on * 4f, to.Y), on, canJump, now);
             }
 
+            // A gun in view is worth a longer way round than anything else: it wins fights from out of reach.
+            if (held is null && Skill.PicksUpWeapons && dist > 3.5f && _view.NearestLooseWeapon(hips, GunDetour, WeaponType.Ranged) is { } gun)
+                return GoFetch(hips, gun, canJump, now);
+
             // A weapon lying close by is worth a detour while the enemy is still some way off.
             if (held is null && Skill.PicksUpWeapons && dist > 2.5f && _view.NearestLooseWeapon(hips, 4f) is { } loose)
                 return GoFetch(hips, loose, canJump, now);
 
-            if (held is { weaponType: WeaponType.Ranged })
+            // A wall or a floor between: the shots would only hit it, so go round it instead.
+            var clearShot = _view.ClearLine(hips + ChestOffset, enemy + ChestOffset);
+            // Behind a wall or a shut gate for long, and the way to it keeps snagging: there is no way round from
+            // here; look elsewhere a while.
+            if (clearShot || !ReferenceEquals(target, _blockedBy)) { _blockedBy = target; _blockedSince = now; }
+            else if (now - _blockedSince > BlockedSeconds && _stuckTries > 0 && target is not null)
+            {
+                _view.Overlook(target, now + OverlookSeconds);
+                _blockedSince = now;
+            }
+            if (held is { weaponType: WeaponType.Ranged } && (clearShot || dist < 2.5f))
             {
                 _intent = BotIntent.Shoot;
                 var aim = Rotate(Vector2.Normalize(to + new Vector2(0f, 0.3f)), _aimTilt);
@@ -209,6 +227,8 @@ public sealed class PlayerBot : IInputSource
             return Walk(hips, enemy, side, canJump, now, climb: dist > 3.5f || MathF.Abs(to.Y) > 1f);
         }
 
+        if (held is null && Skill.PicksUpWeapons && _view.NearestLooseWeapon(hips, GunDetour, WeaponType.Ranged) is { } lyingGun)
+            return GoFetch(hips, lyingGun, canJump, now);
         if (held is null && Skill.PicksUpWeapons && _view.NearestLooseWeapon(hips, 5f) is { } w)
             return GoFetch(hips, w, canJump, now);
 
@@ -256,8 +276,11 @@ public sealed class PlayerBot : IInputSource
         if (side == 0f) side = 1f;
         _walkSide = side;
         var progress = hips.X * side;
-        if (progress > _bestProgress + 0.25f || MathF.Abs(goal.X - hips.X) < 0.6f)
+        // Right over or under the goal, a floor apart, is not there yet: the floor still has to be got round.
+        if (progress > _bestProgress + 0.25f || (MathF.Abs(goal.X - hips.X) < 0.6f && MathF.Abs(goal.Y - hips.Y) < 2.5f))
         {
+            // Well past where it last got stuck: the next snag is a new one.
+            if ((hips.X - _stuckAtX) * side > 1.5f) _stuckTries = 0;
             _bestProgress = progress;
             _lastProgressAt = now;
             _stuckSince = now;
@@ -284,8 +307,11 @@ public sealed class PlayerBot : IInputSource
         if (now < _turnBackUntil) return new(new Vector2(-side, 0.3f), false, false, false, false);
         if (now - _stuckSince > 4f)
         {
-            _turnBackUntil = now + 1f;
-            _stuckSince = now + 1f;
+            // Each failed try goes back further, out from under a low roof or off a bad run-up.
+            var back = MathF.Min(1f + _stuckTries++, 4f);
+            _stuckAtX = hips.X;
+            _turnBackUntil = now + back;
+            _stuckSince = now + back;
             return new(new Vector2(-side, 0.3f), false, false, false, false);
         }
         // Held up by a step or a wall: jump, a different way each time.
@@ -300,6 +326,15 @@ public sealed class PlayerBot : IInputSource
         if (MathF.Sign(_bestProgress) != 0 && progress < _bestProgress - 3f) ResetProgress(now);
         return new(stick, false, false, false, false);
     }
+
+    // How long an enemy may stay out of reach behind solid ground before it is let be, and for how long.
+    const float BlockedSeconds = 10f, OverlookSeconds = 15f;
+
+    // How far off a gun lying in view is still worth fetching.
+    const float GunDetour = 9f;
+
+    // From the hips up to where a shot leaves and lands.
+    static readonly Vector2 ChestOffset = new(0f, 0.6f);
 
     // The share of its health below which a heart in sight is worth the walk.
     const float HurtBelow = 0.6f;

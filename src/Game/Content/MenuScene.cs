@@ -93,8 +93,21 @@ public static class MenuScene
         var back = menuGo.AddComponent<MenuBackKey>();
         back.menu = menu;
         back.mainPanel = main;
+        AddAttractFight(menuGo, menu, main, difficulty);
         // Last: the menu collects the panels that exist and opens the first one.
         runtime.Add(menuGo);
+    }
+
+    // The fight behind the main menu, drawn inside the glow where the still figure stands.
+    static void AddAttractFight(GameObject host, MenuSystem menu, MenuPanel main, GameObject difficulty)
+    {
+        var a = main.Transform.Find("MainMenuA")!;
+        var fight = host.AddComponent<AttractFight>();
+        fight.menu = menu;
+        fight.mainPanel = main;
+        fight.frame = a.Find("Glow")!.GetComponent<RectTransform>();
+        fight.hiddenWhileFighting = [a.Find("Showcase")!.GameObject, a.Find("Floor")!.GameObject];
+        fight.overlay = difficulty;
     }
 
     static void AddToken(Runtime runtime, string name)

@@ -21,6 +21,7 @@ public sealed class PlayerOptions : EngineSystem
     public const string VolumeKey = "audio.volumeDb";
     public const string PauseOnFocusLossKey = "game.pauseOnFocusLoss";
     public const string DamageNumbersKey = "game.damageNumbers";
+    public const string AttractModeKey = "game.attractMode";
     public const string TouchButtonsKey = "controls.touchButtons";
     public const float MinVolumeDb = -40f;
     public const float MaxVolumeDb = 0f;
@@ -57,6 +58,9 @@ public sealed class PlayerOptions : EngineSystem
     public float VolumeDb { get; private set; }
     public bool PauseOnFocusLoss { get; private set; } = true;
     public bool DamageNumbers { get; private set; } = true;
+
+    /// <summary>Whether a fight plays behind the main menu once it is left alone.</summary>
+    public bool AttractMode { get; private set; } = true;
     public TouchButtonsMode TouchButtons { get; private set; }
 
     /// <summary>Raised after the window size or vertical sync changes; the window host applies them.</summary>
@@ -102,6 +106,7 @@ public sealed class PlayerOptions : EngineSystem
         VolumeDb = Math.Clamp(s.GetFloat(VolumeKey, 0f), MinVolumeDb, MaxVolumeDb);
         PauseOnFocusLoss = s.GetBool(PauseOnFocusLossKey, true);
         DamageNumbers = s.GetBool(DamageNumbersKey, true);
+        AttractMode = s.GetBool(AttractModeKey, true);
         TouchButtons = ReadTouchButtons(s, Runtime.Log);
         GameActions.Define(Runtime.Input.Actions);
         GameActions.Load(Runtime.Input.Actions, s, Runtime.Log);
@@ -177,6 +182,15 @@ public sealed class PlayerOptions : EngineSystem
     {
         DamageNumbers = on;
         Commit(DamageNumbersKey, on);
+    }
+
+    /// <summary>Hides the on-screen controls for this run only, unsaved: the fighting bot plays and nobody touches them.</summary>
+    public void HideTouchButtonsForRun() => TouchButtons = TouchButtonsMode.Never;
+
+    public void SetAttractMode(bool on)
+    {
+        AttractMode = on;
+        Commit(AttractModeKey, on);
     }
 
     public void SetTouchButtons(TouchButtonsMode mode)

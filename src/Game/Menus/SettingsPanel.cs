@@ -65,7 +65,8 @@ public sealed class SettingsPanel : Behaviour
         UiBuilder.Image(right, Card, cardShape).RaycastTarget = false;
 
         Label(left.Transform, "OptionsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(500, 40), "Display, sound and play", 24, Muted, true);
-        var y = 162f;
+        // Nine rows: a little tighter than the controls' card so the last one stays inside its own.
+        var y = 170f;
         Row(left.Transform, "Display", "Display", ref y, () => Options.SetFullScreen(!Options.FullScreen));
         Row(left.Transform, "Resolution", "Window size", ref y, NextResolution);
         Row(left.Transform, "VSync", "Vertical sync", ref y, () => Options.SetVSync(!Options.VSync));
@@ -74,6 +75,7 @@ public sealed class SettingsPanel : Behaviour
         Row(left.Transform, "FocusPause", "Pause when unfocused", ref y, () => Options.SetPauseOnFocusLoss(!Options.PauseOnFocusLoss));
         Row(left.Transform, "DamageNumbers", "Damage numbers", ref y, () => Options.SetDamageNumbers(!Options.DamageNumbers));
         Row(left.Transform, "TouchButtons", "On-screen controls", ref y, NextTouchButtons);
+        Row(left.Transform, "AttractMode", "Fight behind the menu", ref y, () => Options.SetAttractMode(!Options.AttractMode));
 
         Label(right.Transform, "ControlsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(540, 40), "Controls", 24, Muted, true);
         var ky = 150f;
@@ -93,13 +95,15 @@ public sealed class SettingsPanel : Behaviour
         _status = UiBuilder.Text(status, "", 17, Muted.WithAlpha(0.9f));
     }
 
+    const float RowStep = 48f;
+
     void Row(Transform parent, string name, string label, ref float y, Action onClick)
     {
         Label(parent, name + "Label", Centre, new Vector2(-120, y), new Vector2(280, 44), label, 22, Ink, false, TextAnchor.MiddleLeft);
-        var b = UiBuilder.Button(parent, name + "Button", "", Centre, new Vector2(150, y), new Vector2(220, 48), Quiet, onClick, 20);
+        var b = UiBuilder.Button(parent, name + "Button", "", Centre, new Vector2(150, y), new Vector2(220, 44), Quiet, onClick, 20);
         _first ??= b.GameObject;
         _values[name] = b.GameObject.GetComponentInChildren<Text>()!;
-        y -= 54f;
+        y -= RowStep;
     }
 
     void NextTouchButtons() => Options.SetTouchButtons(Options.TouchButtons switch
@@ -112,11 +116,11 @@ public sealed class SettingsPanel : Behaviour
     void VolumeRow(Transform parent, ref float y)
     {
         Label(parent, "VolumeLabel", Centre, new Vector2(-120, y), new Vector2(280, 44), "Master volume", 22, Ink, false, TextAnchor.MiddleLeft);
-        UiBuilder.Button(parent, "VolumeDown", "−", Centre, new Vector2(64, y), new Vector2(48, 48), Quiet, () => Options.SetVolumeDb(Options.VolumeDb - 5f), 26);
+        UiBuilder.Button(parent, "VolumeDown", "−", Centre, new Vector2(64, y), new Vector2(44, 44), Quiet, () => Options.SetVolumeDb(Options.VolumeDb - 5f), 26);
         var value = UiBuilder.Element(parent, "VolumeValue").Place(Centre, new Vector2(150, y), new Vector2(110, 44));
         _values["Volume"] = UiBuilder.Text(value, "", 20, Ink, TextAnchor.MiddleCenter, bold: true);
-        UiBuilder.Button(parent, "VolumeUp", "+", Centre, new Vector2(236, y), new Vector2(48, 48), Quiet, () => Options.SetVolumeDb(Options.VolumeDb + 5f), 26);
-        y -= 54f;
+        UiBuilder.Button(parent, "VolumeUp", "+", Centre, new Vector2(236, y), new Vector2(44, 44), Quiet, () => Options.SetVolumeDb(Options.VolumeDb + 5f), 26);
+        y -= RowStep;
     }
 
     static Text Label(Transform t, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
@@ -239,6 +243,7 @@ public sealed class SettingsPanel : Behaviour
         Set("Volume", o.VolumeDb <= PlayerOptions.MinVolumeDb ? "quiet" : string.Create(CultureInfo.InvariantCulture, $"{o.VolumeDb:0} dB"));
         Set("FocusPause", o.PauseOnFocusLoss ? "ON" : "OFF");
         Set("DamageNumbers", o.DamageNumbers ? "ON" : "OFF");
+        Set("AttractMode", o.AttractMode ? "ON" : "OFF");
         Set("TouchButtons", o.TouchButtons switch
         {
             TouchButtonsMode.Always => "ALWAYS",
