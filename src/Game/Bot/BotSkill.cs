@@ -31,8 +31,9 @@ public sealed record BotSkill(
     /// <summary>Every skill, weakest first.</summary>
     public static readonly BotSkill[] All =
     [
+        // A new player fights with the feet: weapons lying about are not yet part of the plan.
         new("novice", ReactionSeconds: 0.35f, DecisionSeconds: 0.25f, DistanceError: 0.3f, AimError: 0.25f,
-            BackOffBelow: 1.2f, KickFrom: 1.3f, KickTo: 3.4f, SwingPeriod: 0.5f, DodgesHazards: false, PicksUpWeapons: true),
+            BackOffBelow: 1.2f, KickFrom: 1.3f, KickTo: 3.4f, SwingPeriod: 0.5f, DodgesHazards: false, PicksUpWeapons: false),
         new("average", ReactionSeconds: 0.2f, DecisionSeconds: 0.15f, DistanceError: 0.15f, AimError: 0.12f,
             BackOffBelow: 1.3f, KickFrom: 1.4f, KickTo: 3.2f, SwingPeriod: 0.6f, DodgesHazards: true, PicksUpWeapons: true),
         new("expert", ReactionSeconds: 0.1f, DecisionSeconds: 0.08f, DistanceError: 0.05f, AimError: 0.04f,
