@@ -36,11 +36,11 @@ public sealed class BotViewTests(ITestOutputHelper output)
         world.Load("Level31");
         var view = new BotView(world.Runtime);
         view.Refresh(world.Runtime.Clock.Time);
-        // Right beside the cage, the street's guards far off below.
-        var beside = new Vector2(32f, 4.8f);
-        var target = view.NearestEnemy(beside);
-        output.WriteLine($"nearest to the cage: {target?.Name ?? "nobody"}");
-        Assert.True(target is not null && target.Name != "Enemy9", $"beside the cage the target was {target?.Name ?? "nobody"}, not a guard");
+        // Under the hung cage: the hunter inside is nearer than any guard in the street.
+        var under = new Vector2(32f, 4.8f);
+        var target = view.NearestEnemy(under);
+        output.WriteLine($"nearest under the cage: {target?.Name ?? "nobody"}");
+        Assert.True(target is not null && target.Name != "Enemy9", $"under the cage the target was {target?.Name ?? "nobody"}, not a guard");
 
         var street = view.NearestEnemy(new Vector2(10f, 1.1f))!;
         view.Overlook(street, world.Runtime.Clock.Time + 5f);
