@@ -143,9 +143,9 @@ public sealed class BotView
             // Still flying from a throw: hands cannot take it yet.
             if (w.GetComponent<DamageWithVelocity>() is not null) continue;
             var p = w.Transform.Position;
-            if (_ignored.Exists(i => Vector2.DistanceSquared(i, p) < 1f)) continue;
+            if (NearIgnored(p)) continue;
             // Lying among fireballs: not worth the burns.
-            if (_fireballs.Exists(f => !f.IsDestroyed && Vector2.DistanceSquared(f.Transform.Position, p) < 2.5f * 2.5f)) continue;
+            if (NearFireball(p, 2.5f)) continue;
             var d = Vector2.DistanceSquared(from, p);
             // Out of a walking player's reach: high on a wall or down a pit.
             if (p.Y > from.Y + 1.6f || p.Y < from.Y - 2.5f) continue;
@@ -163,12 +163,25 @@ public sealed class BotView
         {
             if (h.IsDestroyed || !h.GameObject.ActiveInHierarchy) continue;
             var p = h.Transform.Position;
-            if (_ignored.Exists(i => Vector2.DistanceSquared(i, p) < 1f)) continue;
+            if (NearIgnored(p)) continue;
             if (p.Y > from.Y + 1.6f || p.Y < from.Y - 2.5f) continue;
             var d = Vector2.DistanceSquared(from, p);
             if (d < bestD) { bestD = d; best = p; }
         }
         return best;
+    }
+
+    // Plain loops: these run for every weapon several times a frame, and a lambda would capture the point each time.
+    bool NearIgnored(Vector2 p)
+    {
+        foreach (var i in _ignored) if (Vector2.DistanceSquared(i, p) < 1f) return true;
+        return false;
+    }
+
+    bool NearFireball(Vector2 p, float radius)
+    {
+        foreach (var f in _fireballs) if (!f.IsDestroyed && Vector2.DistanceSquared(f.Transform.Position, p) < radius * radius) return true;
+        return false;
     }
 
     /// <summary>Leaves <paramref name="enemy"/> out of the choice of target until the clock reaches <paramref name="until"/>.</summary>

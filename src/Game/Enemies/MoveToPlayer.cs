@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Hingefight.Engine;
 using Hingefight.Character;
 using Hingefight.Content.Levels;
+using Hingefight.Health;
 
 namespace Hingefight.Enemies;
 
@@ -52,15 +53,19 @@ public sealed class MoveToPlayer : State
         enemyController = fsm.GetComponent<EnemyController>();
         jumpTimer = jumpRate;
         shootTimer = shootRate;
-        s_chasers.GetOrCreateValue(fsm.Runtime!).Add(this);
         // A level may set its own limit for every chaser in it (the survival arena lets the crowd in).
         if (fsm.Runtime?.FindObjectOfType<LevelBounds>() is { crowdLimit: { } limit }) crowdLimit = limit;
+        // Only chasers that count their turn are listed: with no limit nobody reads the list to prune it.
+        if (crowdLimit <= 0f || fsm.Runtime is not { } rt) return;
+        _health = enemy?.GetComponentInParent<Character.Character>()?.CharacterHealth;
+        s_chasers.GetOrCreateValue(rt).Add(this);
     }
+
+    CharacterHealth? _health;
 
     static readonly ConditionalWeakTable<Engine.Runtime, List<MoveToPlayer>> s_chasers = new();
 
-    bool Chasing => fsm is { } f && f.IsAlive() && f.Enabled && enemy.IsAlive() && player.IsAlive()
-        && enemy.GetComponentInParent<Character.Character>() is not { CharacterHealth.IsDead: true };
+    bool Chasing => fsm is { } f && f.IsAlive() && f.Enabled && enemy.IsAlive() && player.IsAlive() && _health is not { IsDead: true };
 
     // Another chaser nearer the player than this one (ties by age in the list) counts against the limit.
     bool WaitsItsTurn(Engine.Runtime runtime, float distanceSquared)
