@@ -171,12 +171,17 @@ public sealed class SceneryAir : WorldRenderer
                 }
                 case AirKind.Smoke:
                 {
-                    // Few and large, rising and thinning as they go.
-                    if (i >= 8) return;
-                    var life = (t * 0.05f + a) % 1f;
-                    var p = Wrap(a * spanX + life * 4f, life * spanY, x0, y0, spanX, spanY);
-                    var size = (1.5f + 2.5f * life) * (0.8f + 0.4f * c);
-                    r.DrawShape(ShapeKind.Circle, Matrix3x2.CreateTranslation(p) * context.View, new Vector2(size), 0f, Color.WithAlpha(Color.A * (1f - life)));
+                    // Few puffs in the upper half of the view, above the fight, rising and thinning as they go; a
+                    // smaller, denser core in each softens its edge.
+                    if (i >= 10) return;
+                    var life = (t * 0.04f + a) % 1f;
+                    var p = Wrap(a * spanX + life * 5f, 0f, x0, y0, spanX, spanY);
+                    p.Y = view.Y + view.Height * (0.55f + 0.5f * life);
+                    var size = (1.2f + 2.2f * life) * (0.8f + 0.4f * c);
+                    var m = Matrix3x2.CreateTranslation(p) * context.View;
+                    var fade = Color.WithAlpha(Color.A * MathF.Sin(life * MathF.PI));
+                    r.DrawShape(ShapeKind.Circle, m, new Vector2(size), 0f, fade);
+                    r.DrawShape(ShapeKind.Circle, m, new Vector2(size * 0.6f), 0f, fade);
                     break;
                 }
                 case AirKind.Motes:
