@@ -16,7 +16,9 @@ internal sealed class ChapterLook
     public required Color SkyTop, SkyHorizon, Haze;
     /// <summary>Fill of geometry that names no colour; a named colour is taken as lighter or darker than this.</summary>
     public required Color Surface;
-    public required Color Lip, LipLow, Highlight, Seam, Grain2, Shade;
+    public required Color Lip, LipLow, Highlight, Seam, Grain2;
+    /// <summary>Laid over the top of every face and fading out two units down: the lit part of a shaded fill.</summary>
+    public required Color TopLight;
     public float LipDepth = 0.16f;
     public required SurfaceGrain Grain;
     public required AirKind Air;
@@ -47,7 +49,7 @@ internal static class ChapterLooks
     {
         Style = "harbour",
         SkyTop = C("#1F2547"), SkyHorizon = C("#C77B5A"), Haze = C("#3A3550"),
-        Surface = C("#5B5049"), Lip = C("#9A846C"), LipLow = C("#6E5E50"), Highlight = C("#C8AE8C"), Seam = C("#2A2320"), Grain2 = C("#8C7B68"), Shade = C("#1A141480"),
+        Surface = C("#463D38"), Lip = C("#9A846C"), LipLow = C("#6E5E50"), Highlight = C("#C8AE8C"), Seam = C("#2A2320"), Grain2 = C("#8C7B68"), TopLight = C("#9A846C40"),
         Grain = SurfaceGrain.Planks,
         Air = AirKind.Rain, AirColor = C("#B9C6E066"), AirCount = 70,
         Layers = HarbourLayers,
@@ -57,7 +59,7 @@ internal static class ChapterLooks
     {
         Style = "factory",
         SkyTop = C("#16181E"), SkyHorizon = C("#6A5A45"), Haze = C("#2B2A2C"),
-        Surface = C("#4B5058"), Lip = C("#838B96"), LipLow = C("#5A6069"), Highlight = C("#D9B44A"), Seam = C("#1E2126"), Grain2 = C("#9AA1AB"), Shade = C("#10121580"),
+        Surface = C("#3A3E45"), Lip = C("#838B96"), LipLow = C("#5A6069"), Highlight = C("#D9B44A"), Seam = C("#1E2126"), Grain2 = C("#9AA1AB"), TopLight = C("#838B9640"),
         Grain = SurfaceGrain.Plates,
         Air = AirKind.Smoke, AirColor = C("#A0978C1C"),
         Layers = FactoryLayers,
@@ -67,7 +69,7 @@ internal static class ChapterLooks
     {
         Style = "rooftops",
         SkyTop = C("#0B1230"), SkyHorizon = C("#3B4A7A"), Haze = C("#1E2542"),
-        Surface = C("#565069"), Lip = C("#928DA6"), LipLow = C("#6A6480"), Highlight = C("#C9C6D8"), Seam = C("#25223A"), Grain2 = C("#7A7490"), Shade = C("#0E0C1A80"),
+        Surface = C("#433E53"), Lip = C("#928DA6"), LipLow = C("#6A6480"), Highlight = C("#C9C6D8"), Seam = C("#25223A"), Grain2 = C("#7A7490"), TopLight = C("#928DA640"),
         Grain = SurfaceGrain.Bricks,
         Air = AirKind.Snow, AirColor = C("#F2F4FFB0"), AirCount = 80,
         Layers = RooftopLayers,
@@ -77,7 +79,7 @@ internal static class ChapterLooks
     {
         Style = "trainyard",
         SkyTop = C("#2C2E3E"), SkyHorizon = C("#B8925E"), Haze = C("#4A4036"),
-        Surface = C("#5C5548"), Lip = C("#8E8572"), LipLow = C("#6A6253"), Highlight = C("#C2BCA8"), Seam = C("#29251E"), Grain2 = C("#8A826F"), Shade = C("#16120C80"),
+        Surface = C("#48423A"), Lip = C("#8E8572"), LipLow = C("#6A6253"), Highlight = C("#C2BCA8"), Seam = C("#29251E"), Grain2 = C("#8A826F"), TopLight = C("#8E857240"),
         Grain = SurfaceGrain.Ballast,
         Air = AirKind.Dust, AirColor = C("#D8BC8A55"), AirCount = 50,
         Layers = TrainYardLayers,
@@ -87,7 +89,7 @@ internal static class ChapterLooks
     {
         Style = "lab",
         SkyTop = C("#0D1A1F"), SkyHorizon = C("#2A4A4E"), Haze = C("#1A2A2E"),
-        Surface = C("#566A70"), Lip = C("#A4BCC0"), LipLow = C("#6F868B"), Highlight = C("#D8ECEE"), Seam = C("#233034"), Grain2 = C("#6E848A"), Shade = C("#0A141680"),
+        Surface = C("#435358"), Lip = C("#A4BCC0"), LipLow = C("#6F868B"), Highlight = C("#D8ECEE"), Seam = C("#233034"), Grain2 = C("#6E848A"), TopLight = C("#A4BCC040"),
         Grain = SurfaceGrain.Tiles,
         Air = AirKind.Motes, AirColor = C("#9FE6F080"), AirCount = 36,
         Layers = LabLayers,
@@ -97,7 +99,7 @@ internal static class ChapterLooks
     {
         Style = "arena",
         SkyTop = C("#0E0B14"), SkyHorizon = C("#4A3A3E"), Haze = C("#221C22"),
-        Surface = C("#5E5346"), Lip = C("#A08C6A"), LipLow = C("#75654E"), Highlight = C("#E0C890"), Seam = C("#2A231C"), Grain2 = C("#857560"), Shade = C("#140F0A80"),
+        Surface = C("#4A4138"), Lip = C("#A08C6A"), LipLow = C("#75654E"), Highlight = C("#E0C890"), Seam = C("#2A231C"), Grain2 = C("#857560"), TopLight = C("#A08C6A40"),
         Grain = SurfaceGrain.Plates,
         Air = AirKind.Dust, AirColor = C("#E8D2A040"), AirCount = 40,
         Layers = ArenaLayers,
@@ -169,7 +171,7 @@ internal static class ChapterLooks
         var shore = new SceneryLayer(0.9f);
         for (var i = 0; x0 + i * 3f < x1; i++)
             shore.Stand(x0 + i * 3f, g + 1.8f, 3.2f, 0.5f + 0.9f * H(i, 1), C("#4A3A58"));
-        shore.Box(new Vector2((x0 + x1) * 0.5f, g - 2f), new Vector2(x1 - x0 + 20f, 7.6f), C("#3A3A5C"));
+        shore.Box(new Vector2((x0 + x1) * 0.5f, g + 0.5f), new Vector2(x1 - x0 + 20f, 2.6f), C("#3A3A5C"));
         // Glints on the water blink slowly, each in its own time.
         for (var i = 0; x0 + i * 1.7f < x1; i++)
             shore.Box(new Vector2(x0 + i * 1.7f + H(i, 2), g + 0.8f + 0.9f * H(i, 3)), new Vector2(0.5f + 0.6f * H(i, 4), 0.05f), C("#E8A87088"), 2.5f + H(i, 5) * 2f, H(i, 6));
@@ -181,7 +183,7 @@ internal static class ChapterLooks
         for (var x = x0 + 6f; x < x1; x += 13f + 6f * H((int)x, 7))
         {
             var tall = 3.6f + 1f * H((int)x, 8);
-            far.Stand(x, g - 4f, 0.22f, tall + 4f, crane);
+            far.Stand(x, g - 1f, 0.22f, tall + 1f, crane);
             far.Box(new Vector2(x + 1.1f, g + tall), new Vector2(4.4f, 0.2f), crane);
             far.Box(new Vector2(x - 1.2f, g + tall - 0.3f), new Vector2(0.8f, 0.55f), crane);
             far.Beam(new Vector2(x, g + tall + 0.8f), new Vector2(x + 3.2f, g + tall + 0.05f), 0.06f, crane);
@@ -223,7 +225,7 @@ internal static class ChapterLooks
         {
             var i = (int)x;
             var tall = 1.6f + 1.6f * H(i, 1);
-            far.Stand(x, g - 4f, 7.1f, tall + 4f, hall);
+            far.Stand(x, g - 1f, 7.1f, tall + 1f, hall);
             // Saw-tooth roof lights.
             for (var k = 0; k < 3; k++)
             {
@@ -284,7 +286,7 @@ internal static class ChapterLooks
             var i = (int)(x * 2);
             var tall = 1.4f + 3.2f * H(i, 5);
             var wide = 1.2f + 1.2f * H(i, 6);
-            far.Stand(x, g - 4f, wide, tall + 4f, C("#1A2040"));
+            far.Stand(x, g - 1f, wide, tall + 1f, C("#1A2040"));
             for (var wx = 0; wx < (int)((wide - 0.2f) / 0.4f); wx++)
                 for (var wy = 1; wy < (int)(tall / 0.45f); wy++)
                     if (H(i * 31 + wx * 7 + wy, 7) > 0.78f)
@@ -303,7 +305,7 @@ internal static class ChapterLooks
         for (var x = x0; x < x1; x += 8f + 4f * H((int)x, 9))
         {
             var i = (int)x;
-            near.Stand(x, g - 3f, 7.5f, 3.3f + 0.8f * H(i, 10), roof);
+            near.Stand(x, g - 1f, 7.5f, 1.3f + 0.8f * H(i, 10), roof);
             var top = g + 0.3f + 0.8f * H(i, 10);
             if (H(i, 11) > 0.5f)
             {
@@ -387,7 +389,7 @@ internal static class ChapterLooks
         var wall = new SceneryLayer(0.8f);
         for (var x = x0; x < x1; x += 3f)
         {
-            wall.Stand(x, g - 4f, 0.08f, 16f, C("#1B3034"));
+            wall.Stand(x, g - 1f, 0.08f, 16f, C("#1B3034"));
             if (((int)(x / 3f) & 1) == 0) wall.Stand(x + 1.5f, g + 2.5f, 2.6f, 3f, C("#16282C"));
         }
         wall.Box(new Vector2((x0 + x1) * 0.5f, g + 6.6f), new Vector2(x1 - x0, 0.5f), C("#12201F"));
