@@ -88,7 +88,7 @@ public static class Program
         {
             runtime.Prefs = replay is not null && options.PrefsPath is null
                 ? PreferenceStore.InMemory(replay.Prefs)
-                : PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath, log);
+                : PreferenceStore.OpenForGame(options.PrefsPath ?? PreferenceStore.DefaultPath, log);
             runtime.Input.Source = script;
             if (options.Autoplay is { } skill) runtime.Input.Source = new PlayerBot(runtime, BotSkill.Find(skill)!, script);
             runtime.Settings = settings;
@@ -138,6 +138,7 @@ public static class Program
         {
             runtime.Dispose();
             recorder?.Dispose();
+            runtime.Prefs?.Dispose();
         }
     }
 
