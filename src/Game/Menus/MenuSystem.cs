@@ -170,8 +170,8 @@ public sealed class MenuSystem : Behaviour
             SetShown(At(selector.panelArrays, i), false);
             SetShown(At(selector.btnshine, i), false);
         }
-        if (n < 1 || n > LevelSelector.ChapterCount * LevelSelector.LevelsPerChapter) return;
-        var page = (n - 1) / LevelSelector.LevelsPerChapter;
+        // The page of the furthest playable level: after the story (41) the last page, never an empty one.
+        var page = Math.Clamp((n - 1) / LevelSelector.LevelsPerChapter, 0, LevelSelector.ChapterCount - 1);
         SetShown(At(selector.panelArrays, page), true);
         SetShown(At(selector.btnshine, page), true);
     }
