@@ -77,10 +77,11 @@ public sealed class PlayerOptions : EngineSystem
 
     /// <summary>
     /// True while the settings panel waits for a key, and in the frame it stopped waiting: the Escape that cancels
-    /// a rebinding must not also go back a menu.
+    /// a rebinding must not also go back a menu. Likewise while a card over the game (an ad) shows, and in the
+    /// frame it closed: the Escape that closes an ad goes no further.
     /// </summary>
     public bool BlocksBackKey => _capturing || _captureEndedFrame == Runtime.Clock.FrameCount
-        || (_overlay is not null && _overlay.BlocksBackKey);
+        || (_overlay is not null && _overlay.BlocksBackKey) || Engine.UI.UiSystem.Get(Runtime).CardTakesBackKey;
 
     internal bool BlocksBackKeyForCapture => _capturing || _captureEndedFrame == Runtime.Clock.FrameCount;
 

@@ -175,6 +175,9 @@ public class DeviceControlsTests(ITestOutputHelper output)
         Press(w, d, Key.Escape);
         Assert.True(w.Shown(LevelScreens.PausePanel), "Escape pauses");
         Press(w, d, Key.Enter);
+        Assert.True(w.Shown(LevelScreens.PausePanel), "Enter at once is taken by the screen's guard");
+        w.Seconds(GuardedScreen.DefaultGuardSeconds);
+        Press(w, d, Key.Enter);
         Assert.False(w.Shown(LevelScreens.PausePanel), "Enter on the focused RESUME resumes");
         Press(w, d, Key.Enter);
         Press(w, d, Key.Space);
