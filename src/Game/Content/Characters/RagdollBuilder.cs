@@ -195,8 +195,13 @@ internal static class RagdollBuilder
         Hinge(rHand, lrArm, new(0, 0.06f), 60f, RagdollPoses.GuardLowerArm, looseInJumps: true);
 
         upperBody.Body.AngularDrag = UpperBodyAngularDrag;
-        upperBody.Go.AddComponent<Stabilizer>().torqueStrength = StabilizerStrength * m;
-        lowerBody.Go.AddComponent<Stabilizer>().torqueStrength = StabilizerStrength * m;
+        foreach (var part in new[] { upperBody, lowerBody })
+        {
+            var st = part.Go.AddComponent<Stabilizer>();
+            st.torqueStrength = StabilizerStrength * m;
+            st.rampSeconds = StabilizerRampSeconds;
+            st.rampMaxTorque = StabilizerRampMaxTorque * m;
+        }
         if (kind.IsPlayer) upperBody.Go.AddComponent<Player>();
 
         var headCtl = head.Go.AddComponent<CharacterHeadController>();
