@@ -27,6 +27,7 @@ public static class Program
         ["versus"] = VersusBench.Run,
         ["levels"] = LevelsBench.Run,
         ["menu"] = MenuBench.Run,
+        ["bodies"] = BodiesBench.Run,
     };
 
     public static int Main(string[] args)
