@@ -27,6 +27,7 @@ public static class Program
         ["versus"] = VersusBench.Run,
         ["levels"] = LevelsBench.Run,
         ["menu"] = MenuBench.Run,
+        ["hitches"] = HitchBench.Run,
     };
 
     static string Build()
