@@ -98,6 +98,8 @@ public static class Program
             log.Info($"Hingefight starting ({(options.Headless ? "headless" : "window")}), seed {seed}, prefs {(runtime.Prefs.Path.Length > 0 ? runtime.Prefs.Path : "in memory")}");
             if (replay is not null) log.Info($"Replaying {options.InputPath} (recorded by build {replay.Build}, started {replay.Started})");
             else recorder = StartRecording(runtime, options, logPath, seed, scene, levelIndex, device, settings);
+            // In a window the fight's code compiles behind the splash instead of in the frames that first need it.
+            if (!options.Headless) CodeWarmup.Start(log, Engine.Physics.PhysicsWorld2D.LibraryAssembly, typeof(Runtime).Assembly, typeof(GameSetup).Assembly, typeof(Program).Assembly);
             GameSetup.Register(runtime);
             if (options.Autoplay is not null) Controls.PlayerOptions.Of(runtime).HideTouchButtonsForRun();
             try { GameSetup.Start(runtime, scene, levelIndex); }
