@@ -206,4 +206,21 @@ public sealed class NetEndpoint : IDisposable
     }
 
     public void Dispose() => Stop();
+
+    /// <summary>This machine's IPv4 addresses on its networks (not loopback), to give to friends.</summary>
+    public static IEnumerable<string> LocalAddresses()
+    {
+        var found = new List<string>();
+        try
+        {
+            foreach (var nic in System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus != System.Net.NetworkInformation.OperationalStatus.Up) continue;
+                foreach (var a in nic.GetIPProperties().UnicastAddresses)
+                    if (a.Address.AddressFamily == AddressFamily.InterNetwork && !IPAddress.IsLoopback(a.Address)) found.Add(a.Address.ToString());
+            }
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException) { }
+        return found;
+    }
 }

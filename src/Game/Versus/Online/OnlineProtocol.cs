@@ -184,14 +184,16 @@ public static class OnlineProtocol
         return r.Done;
     }
 
-    public static byte[] RoundStart(int roundsPlayed, int arena) => new WireWriter().U8(KRoundStart).U16(roundsPlayed).U8(arena).ToArray();
+    /// <summary>A round begins: its serial (which its states carry), the arena's index in the arena list, the rounds played before it.</summary>
+    public static byte[] RoundStart(int serial, int arena, int roundsPlayed) => new WireWriter().U8(KRoundStart).U8(serial).U8(arena).U16(roundsPlayed).ToArray();
 
-    public static bool ReadRoundStart(ReadOnlySpan<byte> data, int arenas, out int roundsPlayed, out int arena)
+    public static bool ReadRoundStart(ReadOnlySpan<byte> data, int arenas, out int serial, out int arena, out int roundsPlayed)
     {
         var r = new WireReader(data);
         r.U8();
-        roundsPlayed = r.U16();
+        serial = r.U8();
         arena = r.U8In(0, Math.Max(0, arenas - 1));
+        roundsPlayed = r.U16();
         return r.Done && arenas > 0;
     }
 
@@ -217,18 +219,19 @@ public static class OnlineProtocol
         }
     }
 
-    /// <summary>State: the host's step, then the bodies that changed (index, pose).</summary>
-    public static void WriteState(WireWriter w, uint step, IReadOnlyList<(int Index, Pose Pose)> bodies)
+    /// <summary>State: the round's serial, the host's step, then the bodies that changed (index, pose).</summary>
+    public static void WriteState(WireWriter w, int serial, uint step, IReadOnlyList<(int Index, Pose Pose)> bodies)
     {
-        w.Reset().U8(KState).U32(step).U16(bodies.Count);
+        w.Reset().U8(KState).U8(serial).U32(step).U16(bodies.Count);
         foreach (var (i, p) in bodies) w.U16(i).S16(p.X).S16(p.Y).S16(p.Angle);
     }
 
-    public static bool ReadState(ReadOnlySpan<byte> data, int bodyCount, out uint step, List<(int Index, Pose Pose)> into)
+    public static bool ReadState(ReadOnlySpan<byte> data, int bodyCount, out int serial, out uint step, List<(int Index, Pose Pose)> into)
     {
         into.Clear();
         var r = new WireReader(data);
         r.U8();
+        serial = r.U8();
         step = r.U32();
         var n = r.U16();
         if (n > MaxBodies || r.Left != n * 8) return false;
