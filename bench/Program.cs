@@ -26,6 +26,7 @@ public static class Program
         ["objects"] = ObjectCensus.Run,
         ["versus"] = VersusBench.Run,
         ["levels"] = LevelsBench.Run,
+        ["survival"] = SurvivalBench.Run,
         ["menu"] = MenuBench.Run,
         ["bodies"] = BodiesBench.Run,
         ["hitches"] = HitchBench.Run,
