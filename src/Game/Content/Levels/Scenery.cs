@@ -172,17 +172,17 @@ public sealed class SceneryAir : WorldRenderer
                 }
                 case AirKind.Smoke:
                 {
-                    // Few puffs in the upper half of the view, above the fight, rising and thinning as they go; a
-                    // smaller, denser core in each softens its edge.
-                    if (i >= 10) return;
-                    var life = (t * 0.04f + a) % 1f;
-                    var p = Wrap(a * spanX + life * 5f, 0f, x0, y0, spanX, spanY);
-                    p.Y = view.Y + view.Height * (0.55f + 0.5f * life);
-                    var size = (1.2f + 2.2f * life) * (0.8f + 0.4f * c);
+                    // A few long, faint drifts of smoke in the upper half of the view, above the fight, each thinning
+                    // as it rises; a smaller, denser core softens its edge.
+                    if (i >= 9) return;
+                    var life = (t * 0.03f + a) % 1f;
+                    var p = Wrap(a * spanX + t * (0.4f + 0.3f * c), 0f, x0, y0, spanX, spanY);
+                    p.Y = view.Y + view.Height * (0.5f + 0.55f * life);
+                    var size = new Vector2(4f + 3f * c, 0.7f + 0.5f * b) * (0.8f + 0.6f * life);
                     var m = Matrix3x2.CreateTranslation(p) * context.View;
                     var fade = Color.WithAlpha(Color.A * MathF.Sin(life * MathF.PI));
-                    r.DrawShape(ShapeKind.Circle, m, new Vector2(size), 0f, fade);
-                    r.DrawShape(ShapeKind.Circle, m, new Vector2(size * 0.6f), 0f, fade);
+                    r.DrawShape(ShapeKind.Capsule, m, size, 0f, fade);
+                    r.DrawShape(ShapeKind.Capsule, m, size * new Vector2(0.7f, 0.55f), 0f, fade);
                     break;
                 }
                 case AirKind.Motes:
