@@ -58,7 +58,7 @@ internal static class ChapterLooks
     public static readonly ChapterLook Factory = new()
     {
         Style = "factory",
-        SkyTop = C("#16181E"), SkyHorizon = C("#6A5A45"), Haze = C("#2B2A2C"),
+        SkyTop = C("#1A1C23"), SkyHorizon = C("#7A6850"), Haze = C("#302F33"),
         Surface = C("#3A3E45"), Lip = C("#838B96"), LipLow = C("#5A6069"), Highlight = C("#D9B44A"), Seam = C("#1E2126"), Grain2 = C("#9AA1AB"), TopLight = C("#838B9640"),
         Grain = SurfaceGrain.Plates,
         Air = AirKind.Smoke, AirColor = C("#A0978C12"),
@@ -220,7 +220,7 @@ internal static class ChapterLooks
     static void FactoryLayers(SceneryBackdrop b, float x0, float x1, float g)
     {
         var far = new SceneryLayer(0.85f);
-        var hall = C("#2B2C32");
+        var hall = C("#34363E");
         for (var x = x0; x < x1; x += 7f)
         {
             var i = (int)x;
