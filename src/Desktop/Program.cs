@@ -28,6 +28,9 @@ public static class Program
     /// <summary>Runs the game with parsed options; returns the exit status.</summary>
     public static int Run(HostOptions options)
     {
+        // Every file the game writes (saves, settings, report, log) is read back by the game or a tool, whatever the
+        // player's language: numbers as 0.5, never 0,5.
+        UseInvariantNumbers();
         // The terminal gets what a player can act on; the log file keeps every line.
         using var log = new Log { ToConsole = !options.ListScenes, ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         if (options.ListScenes)
@@ -140,6 +143,15 @@ public static class Program
             recorder?.Dispose();
             runtime.Prefs?.Dispose();
         }
+    }
+
+    static void UseInvariantNumbers()
+    {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        System.Globalization.CultureInfo.DefaultThreadCurrentCulture = invariant;
+        System.Globalization.CultureInfo.DefaultThreadCurrentUICulture = invariant;
+        System.Globalization.CultureInfo.CurrentCulture = invariant;
+        System.Globalization.CultureInfo.CurrentUICulture = invariant;
     }
 
     static SettingsFile ReplaySettings(RecordingHeader replay)
