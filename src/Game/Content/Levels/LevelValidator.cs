@@ -195,7 +195,7 @@ internal sealed class LevelValidator
             if (item.TryGetProperty("rotation", out var rot) && Number(rot, p + ".rotation") is { } deg) plan.Rotation = deg;
             if (item.TryGetProperty("color", out var col))
             {
-                if (LevelJson.TryColor(col, out var c)) plan.Color = c;
+                if (LevelJson.TryColor(col, out var c)) plan.Color = collide ? LevelBackdrops.PaintOf(style, c) : c;
                 else Problem(p + ".color", $"expects a colour \"#RRGGBB\" or \"#RRGGBBAA\", got {LevelJson.Describe(col)}");
             }
             if (item.TryGetProperty("sortingOrder", out var so))
