@@ -101,7 +101,7 @@ public sealed class PreferenceStore : IDisposable
     public string LockPath => Path.Length == 0 ? "" : WriteTarget() + ".lock";
 
     /// <summary>This process's temporary file for a save (unique per process, so two games never share one).</summary>
-    public string TemporaryPath => Path.Length == 0 ? "" : $"{WriteTarget()}.{Environment.ProcessId}.tmp";
+    public string TemporaryPath => Path.Length == 0 ? "" : TempFile.Beside(WriteTarget());
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>. A missing file is an empty store; a file that cannot be parsed is

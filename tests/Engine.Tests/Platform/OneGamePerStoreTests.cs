@@ -39,6 +39,23 @@ public sealed class OneGamePerStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheOwnerClearsTemporaryFilesOfEarlierGamesAndASecondGameTouchesNone()
+    {
+        var path = PathIn("prefs.json");
+        File.WriteAllText(path, "{ \"UserEarning\": 4100 }");
+        var stale = path + ".999999.tmp";
+        File.WriteAllText(stale, "{ \"torn");
+        using (var a = PreferenceStore.OpenForGame(path))
+        {
+            Assert.False(File.Exists(stale), "the owner knows no one else writes");
+            File.WriteAllText(stale, "{ \"torn");
+            using var b = PreferenceStore.OpenForGame(path);
+            Assert.True(File.Exists(stale), "a second game leaves the owner's files alone");
+        }
+        File.Delete(stale);
+    }
+
+    [Fact]
     public void TheLockGoesWhenTheGameCloses()
     {
         var path = PathIn("prefs.json");
