@@ -11,8 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         // Every file the game writes (recordings, the store, settings, the report, the log) reads the same in any language.
-        System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
-        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        UseInvariantNumbers();
         HostOptions options;
         try { options = CommandLine.Parse(args); }
         catch (CommandLineException ex)
@@ -31,6 +30,8 @@ public static class Program
     /// <summary>Runs the game with parsed options; returns the exit status.</summary>
     public static int Run(HostOptions options)
     {
+        // Hosts that call Run directly (the tests) get the same: numbers as 0.5, never 0,5.
+        UseInvariantNumbers();
         // The terminal gets what a player can act on; the log file keeps every line.
         using var log = new Log { ToConsole = !options.ListScenes, ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         if (options.ListScenes)
@@ -149,6 +150,15 @@ public static class Program
             recorder?.Dispose();
             runtime.Prefs?.Dispose();
         }
+    }
+
+    static void UseInvariantNumbers()
+    {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        System.Globalization.CultureInfo.DefaultThreadCurrentCulture = invariant;
+        System.Globalization.CultureInfo.DefaultThreadCurrentUICulture = invariant;
+        System.Globalization.CultureInfo.CurrentCulture = invariant;
+        System.Globalization.CultureInfo.CurrentUICulture = invariant;
     }
 
     static SettingsFile ReplaySettings(RecordingHeader replay, string source)
