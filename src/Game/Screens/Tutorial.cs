@@ -207,7 +207,8 @@ public class Tutorial : Behaviour
 
     void RefreshText(TutorialLesson lesson)
     {
-        var pointer = touchControls is { Showing: true } && Input.LastDevice is InputDevice.Pointer or InputDevice.None;
+        // On a desktop the keys are named unless the on-screen controls themselves were used.
+        var pointer = touchControls is { Showing: true, Used: true } && Input.LastDevice is InputDevice.Pointer or InputDevice.None;
         var pad = ControlNames.PadNames(Input);
         SetShown(fireBtn, pointer && lesson.Id == TutorialLessons.Fire);
         SetShown(dropBtn, pointer && lesson.Id == TutorialLessons.Throw);

@@ -14,9 +14,14 @@ public class TutorialTests(ITestOutputHelper output)
     {
         public readonly HashSet<Key> Keys = new();
         public readonly HashSet<GamepadButton> Pad = new();
+        public bool Mouse;
+        public Vector2? Stick;
 
         public void Sample(int frame, InputState state)
         {
+            state.MouseButtons[0] = Mouse;
+            state.MousePosition = new Vector2(640f, 300f);
+            state.ScriptedStick = Stick;
             foreach (var k in Keys) state.Keys[(int)k] = true;
             foreach (var b in Pad) { state.PadButtons[(int)b] = true; state.PadConnected = true; }
         }
@@ -169,5 +174,24 @@ public class TutorialTests(ITestOutputHelper output)
         w.Seconds(1f);
         Assert.True(tutorial.IsDone(TutorialLessons.Throw) && !w.Shown(LevelScreens.TutorialPanel), "every lesson that must be seen is done: the panel closes");
         Assert.Equal(1, w.Prefs.GetInt("Level2Tutorial", 0));
+    }
+
+    [Fact]
+    public void A_mouse_click_names_the_keys_and_only_the_on_screen_stick_itself_names_the_stick()
+    {
+        var (w, d) = Level("Level1");
+        using var _ = w;
+        // The mouse clicked PLAY (and the world): the pointer is the device last used, the stick shows.
+        d.Mouse = true;
+        w.Frames(2);
+        d.Mouse = false;
+        w.Frames(2);
+        Assert.Equal(InputDevice.Pointer, w.Runtime.Input.LastDevice);
+        output.WriteLine($"after a click: \"{Body(w)}\"");
+        Assert.Contains("Walk with A / D", Body(w));
+        d.Stick = new Vector2(1f, 0f);
+        w.Frames(3);
+        output.WriteLine($"with the stick: \"{Body(w)}\"");
+        Assert.Contains("Drag the stick", Body(w));
     }
 }
