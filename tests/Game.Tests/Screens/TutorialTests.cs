@@ -194,4 +194,48 @@ public class TutorialTests(ITestOutputHelper output)
         output.WriteLine($"with the stick: \"{Body(w)}\"");
         Assert.Contains("Drag the stick", Body(w));
     }
+
+    // The card's lower edge in window pixels (y down), and a world point's place on screen.
+    static float CardBottom(ScreensWorld w)
+    {
+        w.Ui.Layout();
+        var rt = w.Object(LevelScreens.TutorialCard).GetComponent<Engine.UI.RectTransform>()!;
+        return Engine.UI.RectTransform.Bounds(rt.Rect, rt.ScreenMatrix).Max.Y;
+    }
+
+    static float ScreenY(ScreensWorld w, Vector2 world)
+        => Engine.Rendering.RenderSystem.Get(w.Runtime).MainCamera!.WorldToScreenPoint(world).Y;
+
+    [Fact]
+    public void The_cards_stay_above_the_level_sign_and_both_fighters_health_bars()
+    {
+        var (w, d) = Level("Level1");
+        using var _ = w;
+        var tutorial = w.Find<Tutorial>();
+        Assert.Equal(TutorialLessons.Move, tutorial.Current?.Id);
+        var sign = w.Find<global::Hingefight.GameFlow.Elevator>()._levelText!;
+        // The sign's text is about 40 pixels tall around its middle.
+        var signTop = ScreenY(w, sign.Transform.Position) - 20f;
+        var bar = w.Health.healthbar!;
+        output.WriteLine($"walk lesson: card bottom {CardBottom(w):F0}, sign top {signTop:F0}, bar {ScreenY(w, bar.Transform.Position):F0}");
+        Assert.True(CardBottom(w) < signTop, "the card covers the level's sign");
+        Assert.True(CardBottom(w) < ScreenY(w, bar.Transform.Position) - 10f, "the card covers the player's health bar");
+
+        // The kick lesson comes with the enemy in sight; both bars stay clear of the card.
+        var enemy = w.Runtime.FindObjectsOfType<global::Hingefight.Enemies.EnemyController>().Select(e => e.GetComponent<global::Hingefight.Character.Character>()!).First();
+        for (var i = 0; i < 1200 && tutorial.Current?.Id != TutorialLessons.Kick; i++)
+        {
+            if (tutorial.Current?.Id == TutorialLessons.Move) d.Keys.Add(Key.D);
+            if (tutorial.Current?.Id == TutorialLessons.Jump) { d.Keys.Remove(Key.D); d.Keys.Add(Key.Space); }
+            else d.Keys.Remove(Key.Space);
+            w.Frames(1);
+        }
+        d.Keys.Clear();
+        Assert.Equal(TutorialLessons.Kick, tutorial.Current?.Id);
+        var playerBar = ScreenY(w, w.Health.healthbar!.Transform.Position);
+        var enemyBar = ScreenY(w, enemy.CharacterHealth.healthbar!.Transform.Position);
+        output.WriteLine($"kick lesson: card bottom {CardBottom(w):F0}, player's bar {playerBar:F0}, enemy's bar {enemyBar:F0}");
+        Assert.True(CardBottom(w) < playerBar - 10f, "the kick card covers the player's health bar");
+        Assert.True(CardBottom(w) < enemyBar - 10f, "the kick card covers the enemy's health bar");
+    }
 }
