@@ -134,6 +134,8 @@ public class DeviceControlsTests(ITestOutputHelper output)
             w.Object(LevelScreens.PausePanel).SetActive(true);
             w.Frames(1);
             w.Click(LevelScreens.PauseSettingsButton);
+            // The row sits on the options card's second page.
+            w.Click(Hingefight.Menus.SettingsPanel.PagerName);
             w.Click("TouchButtonsButton");
             w.Frames(1);
             seen.Add($"{options.TouchButtons}:{w.Object("TouchButtonsButton").GetComponentInChildren<Text>()!.Content}:{w.Runtime.Settings.GetString(PlayerOptions.TouchButtonsKey, "")}");

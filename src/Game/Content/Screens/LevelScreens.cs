@@ -126,6 +126,7 @@ public static class LevelScreens
 
         // Top: enemy counter at the left, pause beside the coins at the right, all below a top banner's strip.
         binder.enemyCounter = BuildEnemyCounter(h);
+        Screens.PlayerVitals.Build(h, MenuScene.TopRow);
         BuildWaveBanner(h);
         var pause = RoundButton(h, PauseButton, "II", new Vector2(1f, 1f), new Vector2(-272f, -MenuScene.TopRow - 34f), 68f, Quiet, 28);
         pause.PointerOnly = true;
