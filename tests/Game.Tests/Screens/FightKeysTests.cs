@@ -102,4 +102,24 @@ public class FightKeysTests(ITestOutputHelper output)
         Assert.True(w.Shown(LevelScreens.DeathPanel), "Space did not press RESTART");
         Assert.Equal(LevelScreens.RestartButton, w.Ui.CurrentSelected?.Name);
     }
+
+    [Fact]
+    public void Escape_on_the_first_kill_ad_closes_the_ad_and_opens_no_pause_screen()
+    {
+        using var w = new ScreensWorld("Level2", settingsJson: "{\"ads\":{\"loadDelay\":0,\"initDelay\":0,\"appOpen\":{\"fill\":0}}}");
+        var input = new TestInput();
+        w.Runtime.Input.Source = input;
+        w.WaitForFadeIn();
+        w.DismissTutorial();
+        var enemy = w.Runtime.FindObjectsOfType<EnemyController>().Select(e => e.GetComponent<CharacterRoot>()!).First();
+        enemy.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(100000f, false));
+        w.RunUntil(() => w.Shown("AdCard"), 3f);
+        w.RunUntil(() => Network(w.Runtime).Current is { CanClose: true }, 10f);
+        input.Held.Add(Key.Escape);
+        w.Frames(1);
+        input.Held.Clear();
+        w.Frames(2);
+        Assert.False(w.Shown("AdCard"), "Escape closes the ad once it may close");
+        Assert.False(w.Shown(LevelScreens.PausePanel), "the Escape that closed the ad did not also pause");
+    }
 }

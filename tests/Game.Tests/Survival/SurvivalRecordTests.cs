@@ -90,8 +90,8 @@ public sealed class SurvivalRecordTests(ITestOutputHelper output)
     [InlineData("\"many\"", "12", -1, 12)]
     [InlineData("-5", "\"x\"", -1, -1)]
     [InlineData("7", "-1", 7, -1)]
-    // A number that is not a whole one makes the whole store unreadable; it is moved aside and nothing is kept.
-    [InlineData("3.5", "90", -1, -1)]
+    // A number that is not a whole one is kept aside on its own; the rest of the store is read.
+    [InlineData("3.5", "90", -1, 90)]
     public void A_missing_or_corrupt_record_reads_as_none(string? kills, string? seconds, int readKills, int readSeconds)
     {
         var dir = Directory.CreateTempSubdirectory("hingefight-records-").FullName;
