@@ -388,7 +388,7 @@ public static class LevelScreens
 
     static GameObject NewBestBadge(Transform t, string name, Vector2 at)
     {
-        var badge = UiBuilder.Element(t, name).Place(Centre, at + new Vector2(18f, 0f), new Vector2(160f, 36f), Centre);
+        var badge = UiBuilder.Element(t, name).Place(Centre, at - new Vector2(10f, 0f), new Vector2(160f, 36f), Centre);
         UiBuilder.Image(badge, Green, Sprite.Capsule).RaycastTarget = false;
         var text = UiBuilder.Element(badge.Transform, "Text").Stretch();
         UiBuilder.Text(text, CheckLosePanel.NewBest, 18, Color.White, TextAnchor.MiddleCenter, bold: true);
