@@ -149,9 +149,12 @@ public static class MenuScene
         var versus = Big(t, "VersusButton", "VERSUS", column, new Vector2(264, -192), new Vector2(360, 58), DeepBlue, 28);
         versus.OnClick.AddListener(() => runtime.Scenes.LoadScene(Versus.VersusJoinScreen.SceneName));
         menu.survivalModeAdIcon = VideoBadge(survival.Transform);
-        // The label makes room for the badge on the right.
-        survival.Transform.Find("Label")!.GetComponent<RectTransform>()!.Stretch(8, 4, 100, 4);
-        SurvivalBest(t, "SurvivalBest", column, new Vector2(456, -190), new Vector2(300, 84), -1, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
+        // The label makes room for the badge on the right while the badge shows, and is centred once it is gone.
+        var room = survival.GameObject.AddComponent<BadgeRoom>();
+        room.badge = menu.survivalModeAdIcon;
+        room.label = survival.Transform.Find("Label")!.GetComponent<RectTransform>();
+        // The best runs beside SURVIVAL, from its top edge down.
+        SurvivalBest(t, "SurvivalBest", column, new Vector2(456, -95), new Vector2(300, 84), -1, TextAnchor.UpperLeft, new Vector2(0f, 1f));
 
         // The fighter the player is wearing, in the equipped colour.
         Figure(t, "Showcase", new Vector2(0.72f, 0.5f), new Vector2(0, 20), 1.45f, CharacterMaterial);
