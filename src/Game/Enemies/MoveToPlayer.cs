@@ -37,6 +37,22 @@ public sealed class MoveToPlayer : State
     /// <summary>How far off a chaser waiting its turn keeps from the player.</summary>
     public float crowdRoom = 3.5f;
 
+    /// <summary>
+    /// A chaser that has got no nearer (by <see cref="stuckHeadway"/>) for this many seconds while farther than
+    /// <see cref="stuckCloseEnough"/> leaps steeply toward the player: a walker stops for good at a step, a crate or
+    /// a low wall, far out of its leaping distance. 0: never.
+    /// </summary>
+    public float stuckSeconds = 1.2f;
+
+    /// <summary>Getting this much nearer counts as headway.</summary>
+    public float stuckHeadway = 0.4f;
+
+    /// <summary>Nearer than this the chaser is in the fight, and its ordinary leaps take over.</summary>
+    public float stuckCloseEnough = 2.5f;
+
+    /// <summary>How far forward the hop leans, against 1 up: steep, to clear what it stands against.</summary>
+    public float stuckLeapLean = 0.35f;
+
     public Player? player;
     public Enemy? enemy;
     public FSM? fsm;
@@ -112,6 +128,9 @@ public sealed class MoveToPlayer : State
             jumpTimer = jumpRate * Spread(runtime);
         }
 
+        if (!waiting) HopIfStuck(offset, clock.DeltaTime);
+        else _stalled = 0f;
+
         if (enemyController is not null) enemyController.MoveDirection = currentMoveDirection;
 
         if (fsm.Blackboard.GetBool("HasRangedWeapon") && shootTimer <= 0f)
@@ -122,6 +141,25 @@ public sealed class MoveToPlayer : State
 
         jumpTimer -= clock.UnscaledDeltaTime;
         shootTimer -= clock.UnscaledDeltaTime;
+    }
+
+    float _nearest = float.MaxValue, _stalled;
+
+    void HopIfStuck(Vector3 offset, float dt)
+    {
+        if (stuckSeconds <= 0f || enemyController is not { Enabled: true } ec) return;
+        var d = new Vector2(offset.X, offset.Y).Length();
+        if (d < _nearest - stuckHeadway || d <= stuckCloseEnough)
+        {
+            _nearest = d;
+            _stalled = 0f;
+            return;
+        }
+        _stalled += dt;
+        if (_stalled < stuckSeconds) return;
+        ec.Jump(Vector2.Normalize(new Vector2(MathF.Sign(offset.X) * stuckLeapLean, 1f)));
+        _stalled = 0f;
+        _nearest = d;
     }
 
     public override void OnExit()
