@@ -123,7 +123,8 @@ public sealed class MoveToPlayer : State
             jumpTimer = jumpRate * Spread(runtime);
         }
 
-        if (!waiting) HopIfStuck(offset, clock.DeltaTime);
+        // A waiting chaser still far off is on its way to the room's edge, and as stuck as any below a step.
+        if (!waiting || offset.Length() > crowdRoom + 2f) HopIfStuck(offset, clock.DeltaTime);
         else _stalled = 0f;
 
         if (enemyController is not null) enemyController.MoveDirection = currentMoveDirection;
