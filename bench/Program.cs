@@ -24,6 +24,7 @@ public static class Program
         ["draw-window"] = RaylibDrawWindow.Run,
         ["sensors"] = SensorPairs.Run,
         ["objects"] = ObjectCensus.Run,
+        ["canvases"] = ObjectCensus.Canvases,
         ["versus"] = VersusBench.Run,
         ["levels"] = LevelsBench.Run,
         ["menu"] = MenuBench.Run,
