@@ -27,7 +27,9 @@ public static class Program
         ["canvases"] = ObjectCensus.Canvases,
         ["versus"] = VersusBench.Run,
         ["levels"] = LevelsBench.Run,
+        ["survival"] = SurvivalBench.Run,
         ["menu"] = MenuBench.Run,
+        ["bodies"] = BodiesBench.Run,
         ["hitches"] = HitchBench.Run,
     };
 
