@@ -52,10 +52,10 @@ public static class VersusBench
         foreach (var s in rt.FindObjectsOfType<SpawnEnemies>()) s.Enabled = false;
         var enemies = rt.FindObjectsOfType<EnemyController>();
         for (var i = count; i < enemies.Count; i++) rt.Destroy(enemies[i].GameObject);
-        // Beyond the first few, in rows that drop onto the floor one after another across the arena.
+        // Beyond the first three, in rows across the arena (x 1 to 34) that drop onto the floor one after another.
         for (var i = enemies.Count; i < count; i++)
             rt.Instantiate(EnemyTemplates.SurvivalKinds[i % EnemyTemplates.SurvivalKinds.Length],
-                i < 8 ? new System.Numerics.Vector2(14f + 4f * i, 0.02f) : new System.Numerics.Vector2(-20f + 2.5f * (i % 16), 0.02f + 2.4f * (i / 16)));
+                i < 3 ? new System.Numerics.Vector2(14f + 4f * i, 0.02f) : new System.Numerics.Vector2(1f + 2.2f * (i % 16), 0.02f + 2.4f * (i / 16)));
         return rt;
     }
 
