@@ -19,7 +19,8 @@ namespace Hingefight.Bench;
 /// four-bot versus round, the bot playing each part for a while. Prints every part's median, 99th-percentile and
 /// slowest frame, the frames over 20 and 33 ms (a scene's load and the frame after it counted apart) and the worst
 /// frames. <c>--part SECONDS</c> sets each part's length (default 100: ten minutes), <c>--no-warmup</c> leaves
-/// the splash's code warm-up out.
+/// the splash's code warm-up out, <c>--no-fight-warmup</c> its fight warm-up, <c>--jit-log</c> names what the
+/// game's thread compiled in its worst frames. Publish the bench ready-to-run to time what a published build does.
 /// </summary>
 public static class HitchBench
 {
@@ -31,6 +32,7 @@ public static class HitchBench
     {
         var part = Option(args, "--part", 100);
         var warm = !args.Contains("--no-warmup");
+        Menus.FightWarmup.Skip = args.Contains("--no-fight-warmup");
         if (Environment.GetEnvironmentVariable("DISPLAY") is null or "" || args.Contains("--xvfb"))
         {
             using var display = VirtualDisplay.Start();
@@ -163,11 +165,20 @@ public static class HitchBench
         }
     }
 
+    // A ready-to-run image carries a managed native header beside its code.
+    static bool ReadyToRun(string path)
+    {
+        if (path.Length == 0 || !File.Exists(path)) return false;
+        using var pe = new System.Reflection.PortableExecutable.PEReader(File.OpenRead(path));
+        return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
+    }
+
     static double Pct(List<double> sorted, double p) => sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * p))];
 
     static void Print(List<Frame> frames, double part, bool warm)
     {
-        Console.WriteLine($"hitches: {Parts.Length} parts of {part:F0} s in a 1280×720 window at 60 a second; code warm-up behind the splash {(warm ? "on" : "off")}");
+        var r2r = ReadyToRun(typeof(GameSetup).Assembly.Location) ? "ready-to-run" : "compiled as it runs";
+        Console.WriteLine($"hitches: {Parts.Length} parts of {part:F0} s in a 1280×720 window at 60 a second; game code {r2r}; code warm-up behind the splash {(warm ? "on" : "off")}; fight warm-up {(Menus.FightWarmup.Skip ? "off" : "on")}");
         Console.WriteLine("part | frames | median ms | 99th pct ms | slowest ms | tick: median / 99th pct / slowest ms | > 20 ms (load / after / else) | > 33 ms (load / after / else)");
         Console.WriteLine("---|---:|---:|---:|---:|---:|---:|---:");
         string Counts(IEnumerable<Frame> fs, double over)

@@ -31,6 +31,7 @@ public static class Program
         ["menu"] = MenuBench.Run,
         ["bodies"] = BodiesBench.Run,
         ["hitches"] = HitchBench.Run,
+        ["memory"] = MemoryBench.Run,
     };
 
     static string Build()

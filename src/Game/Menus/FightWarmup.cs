@@ -13,7 +13,13 @@ public sealed class FightWarmup : Behaviour
     /// <summary>Seconds after the splash opens: it has been drawn by then.</summary>
     public const float Delay = 0.2f;
 
-    protected override void Start() => Invoke(Warm, Delay);
+    /// <summary>The hitch benchmark's switch, to show what the warm-up gives; off in the game.</summary>
+    public static bool Skip { get; set; }
+
+    protected override void Start()
+    {
+        if (!Skip) Invoke(Warm, Delay);
+    }
 
     void Warm()
     {
