@@ -41,13 +41,12 @@ public sealed class FightWarmup : Behaviour
             catch (Exception ex) { Log.Warning($"Fight warm-up: {name}: {ex.Message}"); }
         }
         var machines = 0;
-        foreach (var kind in EnemyTemplates.SurvivalKinds.Concat(AttractSetup.Default.Enemies))
+        // A machine reads the blackboard it names as it loads.
+        foreach (var machine in EnemyTemplates.SurvivalKinds.Concat(AttractSetup.Default.Enemies).Select(EnemyMachines.MachineFor).Distinct())
         {
-            var machine = EnemyMachines.MachineFor(kind);
             try
             {
                 EnemyMachines.Library.GetMachine(machine);
-                EnemyMachines.Library.GetBlackboard(machine);
                 machines++;
             }
             catch (Exception ex) { Log.Warning($"Fight warm-up: machine {machine}: {ex.Message}"); }
