@@ -24,12 +24,14 @@ public static class Program
         ["draw-window"] = RaylibDrawWindow.Run,
         ["sensors"] = SensorPairs.Run,
         ["objects"] = ObjectCensus.Run,
+        ["canvases"] = ObjectCensus.Canvases,
         ["versus"] = VersusBench.Run,
         ["levels"] = LevelsBench.Run,
         ["survival"] = SurvivalBench.Run,
         ["menu"] = MenuBench.Run,
         ["bodies"] = BodiesBench.Run,
         ["hitches"] = HitchBench.Run,
+        ["memory"] = MemoryBench.Run,
     };
 
     static string Build()
