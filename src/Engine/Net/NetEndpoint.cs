@@ -57,6 +57,8 @@ public sealed class NetEndpoint : IDisposable
             UnconnectedMessagesEnabled = true,
             DisconnectTimeout = 5000,
             IPv6Enabled = false,
+            // Reliable and sequenced messages each on a channel of their own.
+            ChannelsCount = 2,
         };
         _listener.ConnectionRequestEvent += r =>
         {
@@ -78,6 +80,7 @@ public sealed class NetEndpoint : IDisposable
         _listener.NetworkReceiveEvent += (p, reader, _, _) =>
         {
             BytesIn += reader.AvailableBytes;
+            MessagesIn++;
             if (reader.AvailableBytes is 0 or > MaxMessage) { Oversized++; return; }
             _events.Enqueue(new NetEvent(NetEventKind.Data, p.Id, reader.GetRemainingBytes()));
         };
@@ -106,6 +109,9 @@ public sealed class NetEndpoint : IDisposable
     /// <summary>Wire bytes (headers, acks and resends included), as the transport counts them.</summary>
     public long WireBytesOut => _net.Statistics.BytesSent;
     public long WireBytesIn => _net.Statistics.BytesReceived;
+
+    /// <summary>Messages received from connected peers.</summary>
+    public long MessagesIn { get; private set; }
 
     /// <summary>Messages dropped for their size before anyone read them.</summary>
     public int Oversized { get; private set; }
@@ -153,11 +159,12 @@ public sealed class NetEndpoint : IDisposable
         else r.Reject(reason.ToArray());
     }
 
-    /// <summary>Sends to one peer; false when it is gone or the message is too big.</summary>
+    /// <summary>Sends to one peer; false when it is gone or the message is empty or too big (an empty one would spoil the others merged with it).</summary>
     public bool Send(int peer, ReadOnlySpan<byte> data, NetDelivery how)
     {
-        if (data.Length > MaxMessage || !_peers.TryGetValue(peer, out var p)) return false;
-        p.Send(data, how == NetDelivery.Reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced);
+        if (data.IsEmpty || data.Length > MaxMessage || !_peers.TryGetValue(peer, out var p)) return false;
+        if (how == NetDelivery.Reliable) p.Send(data, 0, DeliveryMethod.ReliableOrdered);
+        else p.Send(data, 1, DeliveryMethod.Sequenced);
         BytesOut += data.Length;
         return true;
     }

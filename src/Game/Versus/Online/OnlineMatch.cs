@@ -215,6 +215,9 @@ public sealed class OnlineMatch : EngineSystem
         _net!.Send(_hostPeer, OnlineProtocol.SeatRequest(op, slot, step), NetDelivery.Reliable);
     }
 
+    /// <summary>On a joiner: sends the host any bytes at all (the fuzz tests' way in).</summary>
+    internal bool SendRaw(ReadOnlySpan<byte> data) => Connected && _net!.Send(_hostPeer, data, NetDelivery.Reliable);
+
     /// <summary>On a joiner: a press of NEXT ROUND (or a jump) on the card.</summary>
     public void RequestNext()
     {
