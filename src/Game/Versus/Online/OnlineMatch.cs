@@ -120,6 +120,9 @@ public sealed class OnlineMatch : EngineSystem
     public static uint ContentHash => s_content ??= OnlineProtocol.ContentHash(
         new[] { VersusArena.RotationPath }.Concat(VersusArena.All().Select(a => a.FullPath)));
 
+    /// <summary>Puts a line in <see cref="Status"/> (a page's own complaint).</summary>
+    internal void Tell(string status) => Say(status);
+
     void Say(string status)
     {
         Status = status;
