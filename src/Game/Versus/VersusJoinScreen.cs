@@ -171,7 +171,7 @@ public sealed class VersusJoinScreen : Behaviour
         if (_help is not null)
             _help.Content = $"Join with your jump: {GameActions.Describe(_probes[SeatDevice.LeftKeys].Actions, GameActions.Jump)} (left keys), "
                 + $"{GameActions.Describe(_probes[SeatDevice.RightKeys].Actions, GameActions.Jump)} (arrow keys) or A on any pad. Last one standing wins the round.";
-        if (_help is not null && Online.OnlineMatch.Of(Runtime!) is { Mode: not Online.OnlineMatch.Role.None } net)
+        if (_help is not null && Online.OnlineMatch.Of(Runtime!) is { } net && (net.Mode != Online.OnlineMatch.Role.None || net.Status.Length > 0))
             _help.Content = $"ONLINE · {net.Status}" + (net.IsClient ? " · the host starts the match" : "");
         SetLabel(_rounds, $"FIRST TO {s.RoundsToWin.ToString(CultureInfo.InvariantCulture)}");
         SetLabel(_order, s.RandomArenas ? "ARENAS: AT RANDOM" : "ARENAS: IN TURN");
