@@ -77,8 +77,9 @@ public sealed class VersusRound : Behaviour
         try { LevelLoader.LoadArena(runtime, arena.FullPath); }
         catch (LevelContentException ex)
         {
+            // Back where the match was set up, the seats kept.
             runtime.Log.Error($"Versus arena \"{arena.Name}\" failed to load: {ex.File}: {ex.JsonPath}: {ex.Reason}");
-            runtime.Scenes.LoadScene(GameContent.MenuScene);
+            runtime.Scenes.LoadScene(VersusJoinScreen.SceneName);
             return;
         }
         var go = new GameObject("VersusRound");
