@@ -25,6 +25,7 @@ public static class Program
         ["sensors"] = SensorPairs.Run,
         ["objects"] = ObjectCensus.Run,
         ["versus"] = VersusBench.Run,
+        ["net"] = NetBench.Run,
         ["levels"] = LevelsBench.Run,
         ["survival"] = SurvivalBench.Run,
         ["menu"] = MenuBench.Run,
