@@ -40,7 +40,8 @@ public static class NetBench
     static Game NewGame(int seed)
     {
         GameStatics.ResetAll();
-        var settings = SettingsFile.FromJson("{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0}}}");
+        // The host listens on loopback only.
+        var settings = SettingsFile.FromJson("{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0}},\"online\":{\"bind\":\"127.0.0.1\"}}");
         var rt = new Runtime(seed) { Prefs = new PreferenceStore(), Settings = settings };
         RenderSystem.Get(rt).Renderer = new NullRenderer();
         rt.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = 2048 });

@@ -61,6 +61,9 @@ public sealed class NetEndpoint : IDisposable
             EnableStatistics = true,
             UnconnectedMessagesEnabled = true,
             DisconnectTimeout = 5000,
+            // A host that never answers is given up on in about three seconds.
+            ReconnectDelay = 300,
+            MaxConnectAttempts = 10,
             IPv6Enabled = false,
             // Reliable and sequenced messages each on a channel of their own.
             ChannelsCount = 2,

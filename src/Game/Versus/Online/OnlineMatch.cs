@@ -76,6 +76,9 @@ public sealed class OnlineMatch : EngineSystem
     /// <summary>The endpoint, for the tests' and the bench's figures.</summary>
     public NetEndpoint? Endpoint => _net;
 
+    /// <summary>The addresses to give friends while hosting.</summary>
+    public string HostAddresses { get; private set; } = "";
+
     /// <summary>The port hosted on (0 when not hosting).</summary>
     public int Port => IsHost ? _net?.LocalPort ?? 0 : 0;
 
@@ -153,7 +156,8 @@ public sealed class OnlineMatch : EngineSystem
         }
         RoomKey = roomKey.Length > OnlineProtocol.MaxKey ? roomKey[..OnlineProtocol.MaxKey] : roomKey;
         Mode = Role.Host;
-        Say($"Hosting on {string.Join(" or ", NetEndpoint.LocalAddresses().Take(2).DefaultIfEmpty("this machine"))}, port {_net.LocalPort}.");
+        HostAddresses = bind.Equals(IPAddress.Any) ? string.Join("  ", NetEndpoint.LocalAddresses().Take(3).DefaultIfEmpty("this machine")) : bind.ToString();
+        Say($"Hosting on {HostAddresses}, port {_net.LocalPort}.");
         return true;
     }
 

@@ -126,7 +126,7 @@ public sealed class OnlinePanel : Behaviour
         Set(_address, $"ADDRESS: {_addressText}{(_focus == Field.Address ? "_" : "")}");
         Set(_port, $"PORT: {_portText}{(_focus == Field.Port ? "_" : "")}");
         Set(_key, $"ROOM KEY: {(_keyText.Length == 0 && _focus != Field.Key ? "none" : _keyText)}{(_focus == Field.Key ? "_" : "")}");
-        Set(_hosting, net.IsHost ? $"Give friends this address and port {net.Port}:\n{string.Join("  ", Engine.Net.NetEndpoint.LocalAddresses().Take(3).DefaultIfEmpty("127.0.0.1"))}" : "");
+        Set(_hosting, net.IsHost ? $"Give friends this address and port {net.Port}:\n{net.HostAddresses}" : "");
         _stop?.GameObject.SetActive(net.Mode != OnlineMatch.Role.None);
         for (var i = 0; i < _found.Length; i++)
         {
