@@ -26,6 +26,7 @@ public static class Program
         ["objects"] = ObjectCensus.Run,
         ["canvases"] = ObjectCensus.Canvases,
         ["versus"] = VersusBench.Run,
+        ["net"] = NetBench.Run,
         ["levels"] = LevelsBench.Run,
         ["survival"] = SurvivalBench.Run,
         ["menu"] = MenuBench.Run,
