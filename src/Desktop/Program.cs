@@ -47,6 +47,14 @@ public static class Program
             return 2;
         }
 
+        if (options.ReplayPath is not null && !options.Headless)
+        {
+            // The replay view: the run in a window of its own, saving nothing, recording nothing.
+            try { log.OpenFile(options.LogPath ?? Path.Combine(UserFolders.StateHome, "replay.log")); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            return ReplayView.Run(options, log);
+        }
+
         ScriptedInput? script = null;
         RecordingStream? stream = null;
         RecordingHeader? replay = null;
@@ -194,7 +202,7 @@ public static class Program
     }
 
     // A replay opens no link and starts no program, whatever its clicks press.
-    static void MakeHarmless(Runtime runtime)
+    internal static void MakeHarmless(Runtime runtime)
     {
         var services = runtime.GetOrAddSystem(static () => new AppServices());
         services.Launcher = psi => runtime.Log.Info($"A replay opens nothing: not starting {psi.FileName} {string.Join(' ', psi.ArgumentList)}");

@@ -97,6 +97,9 @@ public sealed class RenderSystem : EngineSystem
 
     internal void Unregister(Camera c) => _cameras.Remove(c);
 
+    /// <summary>Whether screen canvases (the HUD, the screens) are drawn over the world; the replay view can leave them out.</summary>
+    public bool DrawOverlays { get; set; } = true;
+
     public override void Render()
     {
         var r = _renderer;
@@ -131,7 +134,8 @@ public sealed class RenderSystem : EngineSystem
             }
             for (var i = 0; i < _layers.Count; i++) _layers[i].DrawWorld(_context);
         }
-        for (var i = 0; i < _layers.Count; i++) _layers[i].DrawOverlay(r);
+        if (DrawOverlays)
+            for (var i = 0; i < _layers.Count; i++) _layers[i].DrawOverlay(r);
         r.EndFrame();
         FramesDrawn++;
     }
