@@ -111,6 +111,15 @@ public static class Program
             log.Info($"Hingefight starting ({(options.Headless ? "headless" : "window")}), seed {seed}, prefs {(runtime.Prefs.Path.Length > 0 ? runtime.Prefs.Path : "in memory")}");
             if (replay is not null) log.Info($"Replaying {options.InputPath} (recorded by build {replay.Build}, started {replay.Started})");
             else recorder = StartRecording(runtime, options, logPath, seed, scene, levelIndex, device, settings);
+            var replays = Replays.ReplayService.Of(runtime);
+            if (replay is null) replays.Folder = Replays.Recordings.FolderFor(logPath, out _);
+            if (recorder is not null)
+            {
+                replays.Current = recorder.Path;
+                replays.Flush = recorder.Flush;
+                replays.NoteOutcome = recorder.NoteOutcome;
+                replays.NoteBest = recorder.NoteBest;
+            }
             GameSetup.Register(runtime);
             if (options.Autoplay is not null || replay is { TouchButtonsHidden: true }) Controls.PlayerOptions.Of(runtime).HideTouchButtonsForRun();
             try { GameSetup.Start(runtime, scene, levelIndex); }

@@ -219,7 +219,7 @@ public static class ReplayView
     {
         var renders = RenderSystem.Get(controls.Player.Runtime);
         var cam = renders.MainCamera;
-        renders.DrawOverlays = controls.HudShown;
+        renders.DrawInterface = controls.HudShown;
         if (controls.FreeCamera && cam is not null)
         {
             var position = cam.Transform.LocalPosition;
@@ -234,7 +234,7 @@ public static class ReplayView
             }
         }
         else renders.DrawFrame(renderer);
-        renders.DrawOverlays = true;
+        renders.DrawInterface = true;
     }
 
     /// <summary>Where the bar's parts lie in the window.</summary>

@@ -14,6 +14,7 @@ public static class GameSetup
         GameFlowTemplates.Register(runtime);
         Content.Elements.ElementTemplates.Register(runtime);
         Controls.PlayerOptions.Of(runtime);
+        Replays.ReplayService.Of(runtime);
         Engine.UI.UiSystem.Get(runtime).MinimumTextPixels = MinimumTextPixels;
     }
 

@@ -97,8 +97,8 @@ public sealed class RenderSystem : EngineSystem
 
     internal void Unregister(Camera c) => _cameras.Remove(c);
 
-    /// <summary>Whether screen canvases (the HUD, the screens) are drawn over the world; the replay view can leave them out.</summary>
-    public bool DrawOverlays { get; set; } = true;
+    /// <summary>Whether the interface layers (the HUD, the screens, canvases in the world) are drawn; the replay view can leave them out.</summary>
+    public bool DrawInterface { get; set; } = true;
 
     public override void Render()
     {
@@ -132,9 +132,10 @@ public sealed class RenderSystem : EngineSystem
                 try { wr.Draw(_context); }
                 catch (Exception ex) { Runtime.Log.Exception(ex, $"{wr.GetType().Name}.Draw on \"{wr.Name}\""); }
             }
-            for (var i = 0; i < _layers.Count; i++) _layers[i].DrawWorld(_context);
+            if (DrawInterface)
+                for (var i = 0; i < _layers.Count; i++) _layers[i].DrawWorld(_context);
         }
-        if (DrawOverlays)
+        if (DrawInterface)
             for (var i = 0; i < _layers.Count; i++) _layers[i].DrawOverlay(r);
         r.EndFrame();
         FramesDrawn++;
