@@ -20,7 +20,7 @@ public static class DrawBench
     {
         var dt = 1f / 60f;
         var healths = GameBench.Healths(rt);
-        for (var i = 0; i < Warmup; i++) { begin(); rt.Tick(dt); end(); GameBench.TopUp(healths); }
+        Jit.WarmUp(() => { begin(); rt.Tick(dt); end(); GameBench.TopUp(healths); }, Warmup);
         var samples = new double[Frames];
         for (var i = 0; i < Frames; i++)
         {

@@ -26,13 +26,24 @@ public static class Program
         ["objects"] = ObjectCensus.Run,
         ["versus"] = VersusBench.Run,
         ["levels"] = LevelsBench.Run,
+        ["survival"] = SurvivalBench.Run,
         ["menu"] = MenuBench.Run,
+        ["bodies"] = BodiesBench.Run,
+        ["hitches"] = HitchBench.Run,
     };
+
+    static string Build()
+    {
+        var d = typeof(Hingefight.GameSetup).Assembly.GetCustomAttributes(typeof(System.Diagnostics.DebuggableAttribute), false);
+        return d.Length > 0 && ((System.Diagnostics.DebuggableAttribute)d[0]).IsJITOptimizerDisabled ? "Debug (unoptimised: use -c Release)" : "Release";
+    }
 
     public static int Main(string[] args)
     {
         var which = args.Length > 0 ? args[0] : "all";
         var rest = args.Skip(1).ToArray();
+        // Beside every figure: what ran it (a window child prints only its figures).
+        if (which != "draw-window") Console.WriteLine($"bench: {Jit.Describe()}; game built {Build()}");
         if (which == "all")
         {
             foreach (var (name, run) in Benchmarks) { Console.WriteLine($"== {name} =="); run(rest); }

@@ -49,13 +49,18 @@ public static class RaylibDrawWindow
         var samples = new List<double>();
         var watch = Stopwatch.StartNew();
         var last = watch.Elapsed.TotalSeconds;
-        while (watch.Elapsed.TotalSeconds < seconds + 2)
+        // The first two seconds settle the level and the caches, and sampling waits for the compiler to go idle.
+        var compiled = Jit.Compiled;
+        var quietSince = 0.0;
+        var start = double.PositiveInfinity;
+        while (watch.Elapsed.TotalSeconds < start + seconds)
         {
             var now = watch.Elapsed.TotalSeconds;
             var dt = now - last;
             last = now;
-            // The first two seconds settle the level and the caches.
-            if (now > 2) samples.Add(dt * 1e6);
+            if (Jit.Compiled is var c && c != compiled) { compiled = c; quietSince = now; }
+            if (double.IsInfinity(start) && now > 2 && now - quietSince >= Jit.QuietMilliseconds / 1000.0) start = now;
+            if (now > start) samples.Add(dt * 1e6);
             Raylib.BeginDrawing();
             rt.Tick((float)dt);
             Raylib.EndDrawing();

@@ -62,7 +62,7 @@ public static class VersusBench
             rt.Tick(1f / 60f);
             var probe = new StepProbe(rt);
             var healths = GameBench.Healths(rt);
-            for (var i = 0; i < 300; i++) { rt.Tick(1f / 60f); GameBench.TopUp(healths); }
+            Jit.WarmUp(() => { rt.Tick(1f / 60f); GameBench.TopUp(healths); }, 300);
             probe.Reset();
             var watch = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++) { rt.Tick(1f / 60f); GameBench.TopUp(healths); }

@@ -99,7 +99,7 @@ public static class Program
         {
             runtime.Prefs = replay is not null && options.PrefsPath is null
                 ? PreferenceStore.InMemory(replay.Prefs)
-                : PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath, log);
+                : PreferenceStore.OpenForGame(options.PrefsPath ?? PreferenceStore.DefaultPath, log);
             runtime.Input.Source = (IInputSource?)stream ?? script;
             if (options.Autoplay is { } skill) runtime.Input.Source = new PlayerBot(runtime, BotSkill.Find(skill)!, runtime.Input.Source);
             runtime.Settings = settings;
@@ -120,6 +120,8 @@ public static class Program
                 replays.NoteOutcome = recorder.NoteOutcome;
                 replays.NoteBest = recorder.NoteBest;
             }
+            // In a window the fight's code compiles behind the splash instead of in the frames that first need it.
+            if (!options.Headless) CodeWarmup.Start(log, Engine.Physics.PhysicsWorld2D.LibraryAssembly, typeof(Runtime).Assembly, typeof(GameSetup).Assembly, typeof(Program).Assembly);
             GameSetup.Register(runtime);
             if (options.Autoplay is not null || replay is { TouchButtonsHidden: true }) Controls.PlayerOptions.Of(runtime).HideTouchButtonsForRun();
             try { GameSetup.Start(runtime, scene, levelIndex); }
@@ -162,6 +164,7 @@ public static class Program
         {
             runtime.Dispose();
             recorder?.Dispose();
+            runtime.Prefs?.Dispose();
         }
     }
 

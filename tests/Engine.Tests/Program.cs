@@ -8,8 +8,19 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == "prefs-writer") return PrefsWriter(args[1]);
+        if (args.Length == 2 && args[0] == "prefs-holder") return PrefsHolder(args[1]);
         Console.Error.WriteLine("This assembly holds tests; run them with dotnet test.");
         return 2;
+    }
+
+    // Plays on the store as a game does until killed or its input closes.
+    static int PrefsHolder(string path)
+    {
+        using var store = PreferenceStore.OpenForGame(path);
+        Console.Out.WriteLine(store.HeldElsewhere ? "held elsewhere" : "ready");
+        Console.Out.Flush();
+        Console.In.ReadToEnd();
+        return 0;
     }
 
     // Writes ever-changing values as fast as it can until killed; value and text always agree.

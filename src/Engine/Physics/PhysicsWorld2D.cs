@@ -52,6 +52,9 @@ public sealed partial class PhysicsWorld2D : EngineSystem
 
     readonly record struct Deferred(object Target, Delegate Action, Action<object, Delegate> Invoke);
 
+    /// <summary>The physics library's assembly, for the start-up code warm-up.</summary>
+    public static System.Reflection.Assembly LibraryAssembly => typeof(World).Assembly;
+
     /// <summary>Makes an empty world with gravity (0, -9.81).</summary>
     public PhysicsWorld2D()
     {

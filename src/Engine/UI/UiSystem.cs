@@ -67,8 +67,30 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
     /// </summary>
     public bool KeysSteerPlayers { get; set; }
 
+    /// <summary>
+    /// The actions whose keyboard keys belong to the fight (jump, fire): inside a <see cref="GuardedScreen"/> they
+    /// never press a button, whatever they are bound to. Space never does there either.
+    /// </summary>
+    public IReadOnlyList<string> FightActions { get; set; } = Array.Empty<string>();
+
     /// <summary>The element under the pointer that would take a click, or null.</summary>
     public Selectable? Hovered { get; private set; }
+
+    int _holds, _holdEndedFrame = -1;
+
+    /// <summary>
+    /// True while a card over the game holds it (<see cref="ModalHold"/>) and in the frame the last one let go:
+    /// Escape and the pad's back button then belong to the card, not to a screen beneath.
+    /// </summary>
+    public bool CardTakesBackKey => _holds > 0 || _holdEndedFrame == Runtime.Clock.FrameCount;
+
+    internal void HoldBegan() => _holds++;
+
+    internal void HoldEnded()
+    {
+        if (_holds > 0) _holds--;
+        _holdEndedFrame = Runtime.Clock.FrameCount;
+    }
 
     /// <summary>Raised when the pad's east button (back) goes down.</summary>
     public GameEvent BackPressed { get; } = new();
@@ -396,7 +418,8 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         // A press belongs to the interface or to the game for as long as it is held.
         if (input.GetMouseButtonDown(0)) _pressBeganOnInterface = hovered is not null;
         input.PointerOverInterface = input.GetMouseButton(0) || input.GetMouseButtonDown(0) ? _pressBeganOnInterface : hovered is not null;
-        if (input.GetMouseButtonDown(0) && hovered is not null)
+        // A screen that has just opened over play takes no press yet: the click was meant for the fight.
+        if (input.GetMouseButtonDown(0) && hovered is not null && !(GuardOf(hovered) is { Guarding: true }))
         {
             _pressed = hovered;
             hovered.IsPressed = true;
@@ -482,14 +505,38 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
             if (input.GetKeyDown(Key.Left)) MoveSpatial(new Vector2(-1, 0));
             if (input.GetKeyDown(Key.Right)) MoveSpatial(new Vector2(1, 0));
         }
-        var submit = input.GetKeyDown(Key.Enter) || (!stickShown && (input.GetKeyDown(Key.Space) || input.GetPadButtonDown(GamepadButton.South)));
+        var focused = FocusedSelectable();
+        bool submit;
+        if (focused is not null && GuardOf(focused) is { } guard)
+            // Over play only Enter and the pad's south button confirm, and only once the guard has run out.
+            submit = !guard.Guarding && ((input.GetKeyDown(Key.Enter) && !IsFightKey(input, Key.Enter)) || input.GetPadButtonDown(GamepadButton.South));
+        else
+            submit = input.GetKeyDown(Key.Enter) || (!stickShown && (input.GetKeyDown(Key.Space) || input.GetPadButtonDown(GamepadButton.South)));
         // A focused button hidden under a screen or card is out of reach for the keys as for the mouse.
-        if (submit && KeyboardNavigation && FocusedSelectable() is { } f && ReachableAtCentre(f))
+        if (submit && KeyboardNavigation && focused is { } f && ReachableAtCentre(f))
         {
             try { f.OnSubmit(); }
             catch (Exception ex) { Runtime.Log.Exception(ex, $"{f.GetType().Name}.OnSubmit on \"{f.Name}\""); }
         }
         if (input.GetPadButtonDown(GamepadButton.East)) BackPressed.Invoke();
+    }
+
+    static GuardedScreen? GuardOf(Selectable s)
+    {
+        var g = s.GetComponentInParent<GuardedScreen>();
+        return g is { IsActiveAndEnabled: true } ? g : null;
+    }
+
+    bool IsFightKey(Input input, Key key)
+    {
+        var actions = FightActions;
+        for (var i = 0; i < actions.Count; i++)
+        {
+            var bindings = input.Actions.Get(actions[i]);
+            for (var j = 0; j < bindings.Count; j++)
+                if (bindings[j].Kind == InputBindingKind.Key && bindings[j].Code == (int)key) return true;
+        }
+        return false;
     }
 
     Selectable? FocusedSelectable()

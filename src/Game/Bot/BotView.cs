@@ -70,9 +70,18 @@ public sealed class BotView
     {
         var now = _runtime.Clock.UnscaledTime;
         string? press = null;
+        // The interface's list of active buttons is a few dozen, the scene's objects thousands.
+        var ui = UiSystem.Get(_runtime);
+        var active = ui.Buttons;
         for (var i = 0; i < Buttons.Length; i++)
         {
-            var shown = _runtime.Find(Buttons[i]) is { } go && go.GetComponent<Button>() is { IsInteractable: true } b && Uncovered(b);
+            var shown = false;
+            for (var k = 0; k < active.Count && !shown; k++)
+            {
+                var b = active[k];
+                if (b.IsDestroyed || b.GameObject.Name != Buttons[i] || !b.GameObject.ActiveInHierarchy) continue;
+                shown = b.IsInteractable && Uncovered(ui, b);
+            }
             if (!shown) { _shownSince[i] = float.NaN; continue; }
             if (float.IsNaN(_shownSince[i])) _shownSince[i] = now;
             if (press is null && now - _shownSince[i] >= ReadSeconds) press = Buttons[i];
@@ -81,8 +90,8 @@ public sealed class BotView
     }
 
     // Under a fade or another card a person cannot press it either.
-    bool Uncovered(Button b)
-        => b.GetComponent<RectTransform>() is { } rt && ReferenceEquals(UiSystem.Get(_runtime).SelectableAt(rt.ScreenCenter), b);
+    static bool Uncovered(UiSystem ui, Button b)
+        => b.GetComponent<RectTransform>() is { } rt && ReferenceEquals(ui.SelectableAt(rt.ScreenCenter), b);
 
     /// <summary>Looks the scene over again now and then: arrivals, drops and new shots.</summary>
     public void Refresh(float now)

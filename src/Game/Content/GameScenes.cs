@@ -11,7 +11,7 @@ public static class GameScenes
     public const string FirstScene = "SplashScene";
 
     // Development scenes come after the levels; a level file may not take their names.
-    static readonly string[] DevScenes = ["Sandbox", "Gallery", "AdCardsPreview", "Proving", "Arena", "Elements", StagedFights.Fight, StagedFights.Death, ScreensPreview.Name, SurvivalPreview.Name, VersusPreview.Name, Versus.VersusJoinScreen.SceneName, Versus.VersusRound.SceneName];
+    static readonly string[] DevScenes = ["Sandbox", "Gallery", "AdCardsPreview", "Proving", "Arena", "Elements", StagedFights.Fight, StagedFights.Death, ScreensPreview.Name, SurvivalPreview.Name, VersusPreview.Name, Versus.VersusJoinScreen.SceneName, Versus.VersusRound.SceneName, StoryEndScene.Name];
 
     public static void Register(Runtime runtime)
     {
@@ -19,6 +19,7 @@ public static class GameScenes
         scenes.Register(FirstScene, SplashScene.Build);
         scenes.Register(GameContent.MenuScene, MenuScene.Build);
         LevelScenes.RegisterAll(runtime, reserved: DevScenes);
+        scenes.Register(StoryEndScene.Name, StoryEndScene.Build);
         scenes.Register(Versus.VersusJoinScreen.SceneName, Versus.VersusJoinScreen.Build);
         scenes.Register(Versus.VersusRound.SceneName, Versus.VersusRound.Build);
         scenes.Register("Sandbox", SandboxScene.Build);

@@ -109,9 +109,16 @@ public sealed class DesktopOverlay : Behaviour
     /// <summary>The text of the note shown while progress cannot be saved, or null when saves work.</summary>
     public string? SaveNoteText => _saveNote is { ActiveSelf: true } ? _saveText?.Content : null;
 
+    /// <summary>Real seconds the note tells what the store's start kept aside.</summary>
+    public const double LoadNoticeSeconds = 15;
+
+    double _noticeUntil = -1;
+
     void ShowSaveProblem()
     {
-        var problem = Runtime!.Prefs?.SaveProblem;
+        var prefs = Runtime!.Prefs;
+        if (_noticeUntil < 0) _noticeUntil = Time.UnscaledTimeAsDouble + LoadNoticeSeconds;
+        var problem = prefs?.SaveProblem ?? (Time.UnscaledTimeAsDouble < _noticeUntil ? prefs?.LoadNotice : null);
         if (problem == _shownSaveProblem) return;
         _shownSaveProblem = problem;
         if (_saveText is not null) _saveText.Content = problem ?? "";

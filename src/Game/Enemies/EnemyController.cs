@@ -91,8 +91,20 @@ public class EnemyController : Controller
         if (characterAnimatorController is not null) characterAnimatorController.Horizontal = d.X;
     }
 
+    /// <summary>Leaps asked for, and those refused for want of energy (the state report and the bench read them).</summary>
+    public int leapsAsked, leapsShortOfEnergy;
+
     /// <summary>Asks the body to leap along <paramref name="direction"/>; the jumping rules may refuse.</summary>
-    public void Jump(Vector2 direction) => character?.CharacterJumping?.Jump(direction);
+    public void Jump(Vector2 direction)
+    {
+        if (character?.CharacterJumping is not { } jumping) return;
+        if (Enabled && character.CharacterHealth is not { IsDead: true })
+        {
+            leapsAsked++;
+            if (!jumping.isJumping && jumping.energyLeft < CharacterJumping.JumpEnergyCost) leapsShortOfEnergy++;
+        }
+        jumping.Jump(direction);
+    }
 
     /// <summary>Fires the held weapon at the player's side; nothing with empty hands or a melee weapon.</summary>
     public void FireRangedWeapon(Vector2 direction)

@@ -63,6 +63,9 @@ public sealed class MoveToPlayer : State
 
     CharacterHealth? _health;
 
+    /// <summary>This frame the chaser waited its turn behind nearer ones.</summary>
+    public bool IsWaiting { get; private set; }
+
     static readonly ConditionalWeakTable<Engine.Runtime, List<MoveToPlayer>> s_chasers = new();
 
     bool Chasing => fsm is { } f && f.IsAlive() && f.Enabled && enemy.IsAlive() && player.IsAlive() && _health is not { IsDead: true };
@@ -92,7 +95,7 @@ public sealed class MoveToPlayer : State
         var aim3 = offset.LengthSquared() > 0f ? Vector3.Normalize(offset) : Vector3.Zero;
         var aim = new Vector2(aim3.X, aim3.Y);
 
-        var waiting = WaitsItsTurn(runtime, offset.LengthSquared());
+        var waiting = IsWaiting = WaitsItsTurn(runtime, offset.LengthSquared());
         var want = aim;
         if (waiting)
         {

@@ -282,6 +282,7 @@ public class CharacterHealth : Behaviour
         OnCharacterDeath.Invoke();
         IsDead = true;
         c?.CharacterPickUpWeapon?.DropWeapon();
+        DeadBody.Lay(this, root);
         MakeLimbsTransparent();
         SoundManager.instance?.PlaySound("Death");
         if (MenuSystem.ischeckSurvival && Name.Contains("Enemy", StringComparison.Ordinal))

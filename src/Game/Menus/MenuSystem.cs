@@ -61,6 +61,15 @@ public sealed class MenuSystem : Behaviour
     /// <summary>Amount every enemy subtracts from its maximum health when it starts; negative makes enemies tougher.</summary>
     public static int changeHealthpower;
 
+    /// <summary>
+    /// The story's own modifier (the level select's NORMAL or HARD): a survival run replaces
+    /// <see cref="changeHealthpower"/> with its difficulty's and the menu puts this back once the run is over.
+    /// </summary>
+    public static int storyHealthpower;
+
+    /// <summary>Where the story's equipped weapon waits while a survival run has "Currentweapon" at 0.</summary>
+    public const string StoryWeaponKey = "SurvivalStoryWeapon";
+
     /// <summary>The button that last set <see cref="changeHealthpower"/>.</summary>
     public static GameObject? btnMode;
 
@@ -72,6 +81,7 @@ public sealed class MenuSystem : Behaviour
     {
         ischeckSurvival = false;
         changeHealthpower = 0;
+        storyHealthpower = 0;
         btnMode = null;
     }
 
@@ -89,6 +99,7 @@ public sealed class MenuSystem : Behaviour
             prefs.SetInt("Level2Tutorial", 0);
             prefs.SetInt(PlayerPrefsKeys.LevelsCompleted, 1);
         }
+        if (!ischeckSurvival) EndSurvivalRun();
         foreach (var panel in menuPanels) panel.GameObject.SetActive(false);
         if (startMenuPanel is not null) Open(startMenuPanel);
     }
@@ -170,8 +181,8 @@ public sealed class MenuSystem : Behaviour
             SetShown(At(selector.panelArrays, i), false);
             SetShown(At(selector.btnshine, i), false);
         }
-        if (n < 1 || n > LevelSelector.ChapterCount * LevelSelector.LevelsPerChapter) return;
-        var page = (n - 1) / LevelSelector.LevelsPerChapter;
+        // The page of the furthest playable level: after the story (41) the last page, never an empty one.
+        var page = Math.Clamp((n - 1) / LevelSelector.LevelsPerChapter, 0, LevelSelector.ChapterCount - 1);
         SetShown(At(selector.panelArrays, page), true);
         SetShown(At(selector.btnshine, page), true);
     }
@@ -268,7 +279,19 @@ public sealed class MenuSystem : Behaviour
     void OpenSurvivalMode()
     {
         FadeTo(Content.GameContent.SurvivalLevelIndex);
+        // Survival starts unarmed; the story's weapon is kept aside (saved, so a quit mid-run loses nothing)
+        // and given back when the run is over.
+        if (Prefs is { } prefs && !prefs.HasKey(StoryWeaponKey)) prefs.SetInt(StoryWeaponKey, prefs.GetInt("Currentweapon", 0));
         Prefs?.SetInt("Currentweapon", 0);
+    }
+
+    // Back in the menu with survival over: the story's enemy health and equipped weapon are the story's again.
+    void EndSurvivalRun()
+    {
+        changeHealthpower = storyHealthpower;
+        if (Prefs is not { } prefs || !prefs.HasKey(StoryWeaponKey)) return;
+        prefs.SetInt("Currentweapon", prefs.GetInt(StoryWeaponKey, 0));
+        prefs.DeleteKey(StoryWeaponKey);
     }
 
     /// <summary>A difficulty button: sets the enemy-health modifier; the hard button outside survival always means -50.</summary>
@@ -277,6 +300,7 @@ public sealed class MenuSystem : Behaviour
         changeHealthpower = num;
         btnMode = Runtime is { } rt ? UiSystem.Get(rt).CurrentSelected : null;
         if (btnMode is not null && btnMode.Name == HardModeName && !ischeckSurvival) changeHealthpower = HardModeHealthModifier;
+        if (!ischeckSurvival) storyHealthpower = changeHealthpower;
     }
 
     /// <summary>Writes the game manager's difficulty (which picks the survival reward per kill).</summary>

@@ -156,7 +156,8 @@ public sealed class VersusJoinScreen : Behaviour
             var seat = s.Seats.FirstOrDefault(x => x.Number == i + 1);
             card.Swatch.Color = seat?.Tint ?? Color.FromHex("#2A3142");
             card.Title.Color = seat?.Tint ?? Color.FromHex("#5A6478");
-            card.Body.Content = seat is null ? "Empty seat" : seat.Device == SeatDevice.Bot ? $"Bot ({s.BotSkill})" : DeviceHelp(seat.Device);
+            card.Body.Content = seat is null ? "Empty seat" : seat.Device == SeatDevice.Bot ? $"Bot ({s.BotSkill})"
+                : seat.Device == SeatDevice.Remote ? OnlineCardText(seat, s) : DeviceHelp(seat.Device);
         }
         if (_addBot is not null) _addBot.Interactable = s.Seats.Count < VersusSession.MaxSeats;
         if (_removeBot is not null) _removeBot.Interactable = s.Seats.Any(x => x.Device == SeatDevice.Bot);
@@ -168,6 +169,14 @@ public sealed class VersusJoinScreen : Behaviour
         SetLabel(_rounds, $"FIRST TO {s.RoundsToWin.ToString(CultureInfo.InvariantCulture)}");
         SetLabel(_order, s.RandomArenas ? "ARENAS: AT RANDOM" : "ARENAS: IN TURN");
     }
+
+    // Another machine's seat: on the host, a player online; on a joiner, whatever the host says plays it.
+    static string OnlineCardText(Seat seat, VersusSession s) => seat.RemoteName switch
+    {
+        "Bot" => $"Bot ({s.BotSkill})",
+        "Host" => "At the host's machine",
+        _ => "Online player",
+    };
 
     string DeviceHelp(SeatDevice d)
     {
@@ -201,32 +210,46 @@ public sealed class VersusJoinScreen : Behaviour
             if (s.Device.IsKeys()) SeatControls.Define(s.Input.Actions, s.Device, rt.Input.Actions, rt.Settings, null);
     }
 
-    void AddBot() => _session!.Join(SeatDevice.Bot);
+    void AddBot()
+    {
+        if (!Online.OnlineMatch.Of(Runtime!).IsClient) _session!.Join(SeatDevice.Bot);
+    }
 
     void RemoveBot()
     {
+        if (Online.OnlineMatch.Of(Runtime!).IsClient) return;
         if (_session!.Seats.LastOrDefault(s => s.Device == SeatDevice.Bot) is { } bot) _session.Leave(bot);
     }
 
     void CycleSkill()
     {
+        if (Online.OnlineMatch.Of(Runtime!).IsClient) return;
         var skills = VersusSession.BotSkills;
         _session!.BotSkill = skills[(Array.IndexOf(skills, _session.BotSkill) + 1) % skills.Length];
     }
 
-    void CycleRounds() => _session!.RoundsToWin = _session.RoundsToWin % 9 + 1;
+    // The match's options are the host's.
+    void CycleRounds()
+    {
+        if (!Online.OnlineMatch.Of(Runtime!).IsClient) _session!.RoundsToWin = _session.RoundsToWin % 9 + 1;
+    }
 
-    void ToggleOrder() => _session!.RandomArenas = !_session.RandomArenas;
+    void ToggleOrder()
+    {
+        if (!Online.OnlineMatch.Of(Runtime!).IsClient) _session!.RandomArenas = !_session.RandomArenas;
+    }
 
     void StartMatch()
     {
-        if (!_session!.CanStart) return;
+        // A joiner's match starts when the host starts it.
+        if (!_session!.CanStart || Online.OnlineMatch.Of(Runtime!).IsClient) return;
         _session.NewMatch();
         Runtime!.Scenes.LoadScene(VersusRound.SceneName);
     }
 
     void Back()
     {
+        Online.OnlineMatch.Of(Runtime!).Stop();
         _session!.Clear();
         Runtime!.Scenes.LoadScene(GameContent.MenuScene);
     }

@@ -23,7 +23,7 @@ public static class WeaponLayers
             m.Set(PhysicsLayers.Projectile, PhysicsLayers.Trigger, false);
         for (var layer = 0; layer < PhysicsLayers.Count; layer++)
         {
-            var meets = layer is not (PhysicsLayers.Player or PhysicsLayers.Enemy)
+            var meets = layer is not (PhysicsLayers.Player or PhysicsLayers.Enemy or Health.DeadBody.Layer)
                 && m.Collides(PhysicsLayers.Trigger, layer == Reach ? PhysicsLayers.Trigger : layer);
             if (m.Collides(Reach, layer) != meets) m.Set(Reach, layer, meets);
         }

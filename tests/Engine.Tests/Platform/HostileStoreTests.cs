@@ -131,7 +131,7 @@ public sealed class HostileStoreTests(ITestOutputHelper output) : IDisposable
             Assert.True(rt.Prefs.FailedSaves is >= 5 and <= 12, $"retries back off (1 s doubling to 60 s over 167 s), got {rt.Prefs.FailedSaves}");
             Assert.True(perFrame < 200, $"memory stays flat: {perFrame:0} bytes allocated per frame");
             Assert.True(rt.Prefs.SaveProblem?.Contains(folder) == true, $"the player is told, the folder named: {rt.Prefs.SaveProblem}");
-            Assert.False(File.Exists(path + ".tmp"), "no temporary file is left behind");
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
         }
         finally { ReadOnly(false); }
 
@@ -163,7 +163,7 @@ public sealed class HostileStoreTests(ITestOutputHelper output) : IDisposable
         rt.Tick(1f / 60f);
         output.WriteLine(rt.Prefs.SaveProblem);
         Assert.True(rt.Prefs.SaveProblem?.Contains("full") == true && rt.Prefs.SaveProblem.Contains(mount.Path), $"the player is told the disk is full: {rt.Prefs.SaveProblem}");
-        Assert.False(File.Exists(path + ".tmp"), "the failed write's temporary file is removed");
+        Assert.Empty(Directory.GetFiles(mount.Path, "*.tmp"));
 
         File.Delete(filler);
         for (var frame = 0; frame < 180 && rt.Prefs.IsDirty; frame++) rt.Tick(1f / 60f);

@@ -104,8 +104,12 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
         w.Frames(2);
         output.WriteLine($"after the between-levels ad: focus {w.Ui.CurrentSelected?.Name}");
         Assert.False(w.Shown("AdCard"));
-        Assert.True(w.Ui.Reachable(w.Ui.CurrentSelected!), $"the focus went to {w.Ui.CurrentSelected?.Name}, out of reach");
-        Assert.True(w.Ui.CurrentSelected!.Transform.IsChildOf(w.Object(LevelScreens.LevelCompletePanel).Transform), "the focus is not on the level-complete screen");
+        Assert.True(w.Ui.CurrentSelected is null || w.Ui.CurrentSelected.Name == LevelScreens.ContinueButton,
+            $"before CONTINUE shows nothing holds the focus, not {w.Ui.CurrentSelected?.Name} (the video is never chosen for the player)");
+        w.RunUntil(() => w.Shown(LevelScreens.ContinueButton), 8f);
+        w.Frames(1);
+        Assert.True(w.Ui.CurrentSelected is { } f && w.Ui.Reachable(f), $"the focus went to {w.Ui.CurrentSelected?.Name}, out of reach");
+        Assert.True(w.Ui.CurrentSelected!.Name == LevelScreens.ContinueButton, $"CONTINUE takes the focus, not {w.Ui.CurrentSelected.Name}");
     }
 
     [Theory]

@@ -99,4 +99,39 @@ public class MovementForceTests
         Assert.True(inertia > 0f);
         Assert.Equal(torque, gained * inertia / rig.Step, 1);
     }
+
+    // Strength 8 a degree with a half-second ramp capped at 40: the body's start gets the whole torque, a
+    // switch-on after that (a wake-up) starts from nothing and stays under the cap until the body is that near upright.
+    [Theory]
+    [InlineData(false, 0, 10f, 80f)]
+    [InlineData(true, 0, 90f, 0f)]
+    [InlineData(true, 10, 20f, 40f)]
+    [InlineData(true, 10, -20f, -40f)]
+    [InlineData(true, 40, 3f, 24f)]
+    public void Getting_up_the_upright_torque_grows_from_nothing_and_stays_capped(bool reenabled, int stepsBefore, float leanRight, float torque)
+    {
+        Stabilizer? st = null;
+        using var rig = new FreeBodyRig((root, c) =>
+        {
+            c.upperBody.GameObject.AddComponent<CircleCollider2D>().Radius = 0.3f;
+            st = c.upperBody.GameObject.AddComponent<Stabilizer>();
+            st.torqueStrength = 8f;
+            st.rampSeconds = 0.5f;
+            st.rampMaxTorque = 40f;
+        });
+        var body = rig.Character.UpperBody;
+        rig.Rt.Tick(rig.Step);
+        if (reenabled) { st!.Enabled = false; st.Enabled = true; }
+        for (var i = 0; i < stepsBefore; i++)
+        {
+            body.Transform.Rotation = -leanRight;
+            body.Rigidbody.AngularVelocity = 0f;
+            rig.Rt.Tick(rig.Step);
+        }
+        body.Transform.Rotation = -leanRight;
+        body.Rigidbody.AngularVelocity = 0f;
+        rig.Rt.Tick(rig.Step);
+        var gained = body.Rigidbody.AngularVelocity * MathF.PI / 180f;
+        Assert.Equal(torque, gained * body.Rigidbody.Inertia / rig.Step, 0);
+    }
 }

@@ -53,7 +53,7 @@ public sealed class SpecialFileTests(ITestOutputHelper output) : IDisposable
     public static TheoryData<string, string> Cases()
     {
         var data = new TheoryData<string, string>();
-        foreach (var reader in new[] { "settings", "remote", "level", "machine", "script" })
+        foreach (var reader in new[] { "settings", "remote", "level", "machine", "script", "rotation", "arena" })
             foreach (var kind in new[] { "fifo", "zero", "folder", "huge" })
                 if (!(reader == "script" && kind == "huge")) data.Add(reader, kind);
         return data;
@@ -72,6 +72,8 @@ public sealed class SpecialFileTests(ITestOutputHelper output) : IDisposable
             "remote" => Catch(() => new LocalRemoteConfig(path, log: new Log()).FetchAndActivateAsync().GetAwaiter().GetResult()),
             "level" => Catch(() => LevelLoader.Load(new Runtime(), path)),
             "machine" => Catch(() => new StateMachineLibrary(_dir, StateTypeRegistry.CreateDefault()).GetMachine("brute")),
+            "rotation" => Catch(() => Hingefight.Versus.VersusArena.Read(path)),
+            "arena" => Catch(() => LevelLoader.LoadArena(new Runtime(), path)),
             _ => Catch(() => ScriptedInput.Load(path)),
         });
         output.WriteLine(message);

@@ -49,7 +49,8 @@ public sealed class PreferenceStoreFuzzTests(ITestOutputHelper output) : IDispos
             if (aside.Length == 0)
             {
                 read++;
-                Assert.Equal(0, log.ErrorCount);
+                // Entries that do not fit cost those entries only: one line, and the rest is read.
+                Assert.True(log.ErrorCount == 0 || (log.ErrorCount == 1 && Directory.GetFiles(_dir, "prefs.json.misfits-*").Length == 1), string.Join("\n", log.Errors()));
                 // What was read writes back and reads again the same.
                 var before = store.Snapshot();
                 store.SetInt("fuzz", i);
@@ -99,12 +100,13 @@ public sealed class PreferenceStoreFuzzTests(ITestOutputHelper output) : IDispos
         var good = File.ReadAllBytes(path);
         using var rt = new Runtime(1) { Prefs = PreferenceStore.Open(path) };
         // A directory where the temporary file goes makes the write fail part-way, as a full disk would.
-        Directory.CreateDirectory(path + ".tmp");
+        var tmp = rt.Prefs.TemporaryPath;
+        Directory.CreateDirectory(tmp);
         rt.Prefs.SetInt("Coins", 5);
         rt.Tick(1f / 60f);
         Assert.Contains(rt.Log.Errors(), e => e.Contains("Could not save preferences", StringComparison.Ordinal) && e.Contains(path, StringComparison.Ordinal));
         Assert.Equal(good, File.ReadAllBytes(path));
-        Directory.Delete(path + ".tmp");
+        Directory.Delete(tmp);
         Assert.Equal(120, PreferenceStore.Open(path).GetInt("Coins"));
         // Once the disk is writable again the change goes out at the next retry, a second after the failure.
         for (var frame = 0; frame < 61; frame++) rt.Tick(1f / 60f);

@@ -41,7 +41,8 @@ public sealed class ExitTests : ElementWorld
         Seconds(0.2f);
         Assert.Equal(index + 1, LevelManager.LevelIndex);
         Assert.Equal(after, Prefs.GetInt("LevelsCompleted", 0));
-        var expected = Content.GameContent.Settings.SceneAt(index + 1);
+        // The last story level hands over to the end of the story, not to the survival arena after it in the list.
+        var expected = index == 39 ? Content.StoryEndScene.Name : Content.GameContent.Settings.SceneAt(index + 1);
         Assert.Equal([(4, expected)], Completed);
         Assert.False(door.GameObject.ActiveSelf);
     }

@@ -83,8 +83,8 @@ public sealed class MenuSystemTests
     [InlineData(9, 1)]
     [InlineData(17, 2)]
     [InlineData(40, 4)]
-    [InlineData(41, -1)]
-    [InlineData(0, -1)]
+    [InlineData(41, 4)]
+    [InlineData(0, 0)]
     public void Levels_completed_presets_the_chapter_page_and_unlocks_levels_up_to_it(int completed, int page)
     {
         using var w = new MenuWorld();
@@ -107,7 +107,9 @@ public sealed class MenuSystemTests
             Assert.Equal(k + 1 <= completed, buttons[k]!.Button!.Interactable);
             var lockImage = w.Selector.btnsArray[k]!.Transform.GetChild(1).GameObject.GetComponent<Image>()!;
             Assert.Equal(k + 1 > completed, lockImage.Enabled);
-            Assert.False(buttons[k]!.Transform.GetChild(2).GameObject.ActiveSelf);
+            Assert.True(buttons[k]!.Transform.GetChild(2).GameObject.ActiveSelf == k + 1 < completed, $"level {k + 1}: the finished mark shows for a finished level only");
+            var ring = w.Selector.btnsArray[k]!.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
+            Assert.True((ring.Color == w.Selector.furthestRing) == (k + 1 == Math.Clamp(completed, 1, 40)), $"level {k + 1}: only the furthest playable level is picked out");
         }
     }
 

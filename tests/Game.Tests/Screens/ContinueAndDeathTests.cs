@@ -152,6 +152,8 @@ public class ContinueAndDeathTests
         w.Frames(1);
         Assert.True(w.Ui.CurrentSelected?.Name == LevelScreens.RestartButton, $"focus on {w.Ui.CurrentSelected?.Name ?? "nothing"}");
         var oldPlayer = w.Player;
+        // Past the screen's guard against the fight's keys.
+        w.Seconds(Engine.UI.GuardedScreen.DefaultGuardSeconds + 0.1f);
         input.Held.Add(Engine.Key.Enter);
         w.Frames(1);
         input.Held.Clear();

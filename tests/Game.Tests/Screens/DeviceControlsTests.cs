@@ -134,6 +134,8 @@ public class DeviceControlsTests(ITestOutputHelper output)
             w.Object(LevelScreens.PausePanel).SetActive(true);
             w.Frames(1);
             w.Click(LevelScreens.PauseSettingsButton);
+            // The row sits on the options card's second page.
+            w.Click(Hingefight.Menus.SettingsPanel.PagerName);
             w.Click("TouchButtonsButton");
             w.Frames(1);
             seen.Add($"{options.TouchButtons}:{w.Object("TouchButtonsButton").GetComponentInChildren<Text>()!.Content}:{w.Runtime.Settings.GetString(PlayerOptions.TouchButtonsKey, "")}");
@@ -174,6 +176,9 @@ public class DeviceControlsTests(ITestOutputHelper output)
         // Pause and resume by the keyboard: the card's button had the focus; back in the fight Enter is idle again.
         Press(w, d, Key.Escape);
         Assert.True(w.Shown(LevelScreens.PausePanel), "Escape pauses");
+        Press(w, d, Key.Enter);
+        Assert.True(w.Shown(LevelScreens.PausePanel), "Enter at once is taken by the screen's guard");
+        w.Seconds(GuardedScreen.DefaultGuardSeconds);
         Press(w, d, Key.Enter);
         Assert.False(w.Shown(LevelScreens.PausePanel), "Enter on the focused RESUME resumes");
         Press(w, d, Key.Enter);

@@ -195,8 +195,13 @@ internal static class RagdollBuilder
         Hinge(rHand, lrArm, new(0, 0.06f), 60f, RagdollPoses.GuardLowerArm, looseInJumps: true);
 
         upperBody.Body.AngularDrag = UpperBodyAngularDrag;
-        upperBody.Go.AddComponent<Stabilizer>().torqueStrength = StabilizerStrength * m;
-        lowerBody.Go.AddComponent<Stabilizer>().torqueStrength = StabilizerStrength * m;
+        foreach (var part in new[] { upperBody, lowerBody })
+        {
+            var st = part.Go.AddComponent<Stabilizer>();
+            st.torqueStrength = StabilizerStrength * m;
+            st.rampSeconds = StabilizerRampSeconds;
+            st.rampMaxTorque = StabilizerRampMaxTorque * m;
+        }
         if (kind.IsPlayer) upperBody.Go.AddComponent<Player>();
 
         var headCtl = head.Go.AddComponent<CharacterHeadController>();
@@ -263,14 +268,15 @@ internal static class RagdollBuilder
         return root;
     }
 
-    /// <summary>What the head's and the climbing probes may find: never a character's own limbs, weapons or triggers.</summary>
+    /// <summary>What the head's and the climbing probes may find: never a character's limbs (living or dead), weapons or triggers.</summary>
     internal static int ProbeMask(bool player)
     {
         var ignored = PhysicsLayers.MaskOf(PhysicsLayers.Player) | PhysicsLayers.MaskOf(PhysicsLayers.Enemy)
             | PhysicsLayers.MaskOf(PhysicsLayers.PlayerWeapon) | PhysicsLayers.MaskOf(PhysicsLayers.EnemyWeapon)
             | PhysicsLayers.MaskOf(PhysicsLayers.Projectile) | PhysicsLayers.MaskOf(PhysicsLayers.Trigger)
             | PhysicsLayers.MaskOf(PhysicsLayers.Pickup) | PhysicsLayers.MaskOf(PhysicsLayers.Grabbable)
-            | PhysicsLayers.MaskOf(PhysicsLayers.IgnoreRaycast) | PhysicsLayers.MaskOf(Weapons.WeaponLayers.Reach);
+            | PhysicsLayers.MaskOf(PhysicsLayers.IgnoreRaycast) | PhysicsLayers.MaskOf(Weapons.WeaponLayers.Reach)
+            | PhysicsLayers.MaskOf(DeadBody.Layer);
         _ = player;
         return PhysicsLayers.AllLayers & ~ignored;
     }

@@ -315,6 +315,8 @@ public static class LevelScreens
     static RectTransform Screen(Transform t, string name, Vector2 cardSize, out Transform card)
     {
         var screen = UiBuilder.Panel(t, name, Dim);
+        // Opened over the fight: the fight's keys press none of its buttons.
+        screen.GameObject.AddComponent<GuardedScreen>();
         var c = UiBuilder.Element(screen.Transform, "Card").Place(Centre, Vector2.Zero, cardSize);
         UiBuilder.Image(c, Card, Sprite.RoundedBox);
         card = c.Transform;
@@ -342,6 +344,7 @@ public static class LevelScreens
         offer.timer = UiBuilder.Text(timerRt, "5", 64, Ink, TextAnchor.MiddleCenter, bold: true);
         var video = UiBuilder.Button(card, ContinueVideoButton, "WATCH VIDEO TO REVIVE", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(420f, 76f), Green, null, 26);
         var caller = video.GameObject.AddComponent<RewardedVideoAdCaller>();
+        video.GameObject.AddComponent<VideoButton>();
         video.OnClick.AddListener(caller.WatchRewardedVideo);
         Label(card, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(500f, 28f), "Come back with 400 health", 19, Muted);
         screen.GameObject.SetActive(false);
@@ -414,11 +417,14 @@ public static class LevelScreens
 
         var video = UiBuilder.Button(card, Reward2xButton, "WATCH VIDEO: 2× COINS", top, new Vector2(0f, -290f), new Vector2(440f, 76f), Green, null, 28);
         video.OnClick.AddListener(panel.Reward2xButton);
+        video.GameObject.AddComponent<VideoButton>();
         var bottom = new Vector2(0.5f, 0f);
         var home = UiBuilder.Button(card, LevelCompleteHomeButton, "HOME", bottom, new Vector2(-130f, 62f), new Vector2(220f, 68f), Quiet, null, 26);
         home.OnClick.AddListener(panel.HomeButton);
         var next = UiBuilder.Button(card, ContinueButton, "CONTINUE", bottom, new Vector2(130f, 62f), new Vector2(220f, 68f), Blue, null, 26);
         next.OnClick.AddListener(panel.ContinueButton);
+        // Going on is the safe choice; the video is only ever chosen by the player.
+        next.GameObject.AddComponent<DefaultButton>();
         panel.m_continueButton = next.GameObject;
         Replays.WatchReplay.Add(card, bottom, new Vector2(0f, 119f), new Vector2(240f, 38f), 17).Outcome = static () => "won";
 

@@ -1,0 +1,230 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Hingefight.Bot;
+using Hingefight.Character;
+using Hingefight.Content;
+using Hingefight.Enemies;
+using Hingefight.Engine;
+
+namespace Hingefight.Bench;
+
+/// <summary>
+/// How the bodies and the enemies behave in real fights: the bot plays story levels while a watcher measures
+/// every wake-up from a knockout (fastest limb, widest joint gap, largest chest turn in one step), how soon the
+/// dead fall asleep, hits on enemies that had not noticed the player, chasers that make no headway, waiting
+/// chasers that stand still, and leaps refused for want of energy. Each attempt runs in a process of its own.
+/// </summary>
+public static class BodiesBench
+{
+    const string Usage = "bodies [--levels 2,3,8] [--skills novice,expert] [--seeds N] [--first-seed N] [--seconds S] [--jobs N]";
+
+    /// <summary>A limb this fast is at the physics library's cap (2 units per 0.0334 s step).</summary>
+    const float SpeedCap = 59f;
+
+    /// <summary>A wake-up is watched for this long after the body gets up, or until it jumps or is hit.</summary>
+    const float WakeWindow = 1.2f;
+
+    public static void Run(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--worker")
+        {
+            Worker(args[1], args[2], int.Parse(args[3], CultureInfo.InvariantCulture), float.Parse(args[4], CultureInfo.InvariantCulture));
+            return;
+        }
+        var levels = new List<int> { 2, 3, 4, 8, 14, 15, 19, 24, 25, 27, 35, 39 };
+        var skills = new List<string> { "novice", "expert" };
+        int seeds = 2, firstSeed = 1, jobs = 4;
+        float seconds = 150f;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value; usage: {Usage}");
+            switch (args[i])
+            {
+                case "--levels": levels = Next().Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToList(); break;
+                case "--skills": skills = Next().Split(',').ToList(); break;
+                case "--seeds": seeds = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--first-seed": firstSeed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--seconds": seconds = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--jobs": jobs = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)); break;
+                default: throw new ArgumentException($"unknown option \"{args[i]}\"; usage: {Usage}");
+            }
+        }
+        var work = (from l in levels from s in skills from seed in Enumerable.Range(firstSeed, seeds)
+                    select (Scene: GameContent.Settings.SceneAt(GameContent.Settings.IndexOf("Level1") + l - 1)!, Skill: s, Seed: seed)).ToList();
+        var lines = new System.Collections.Concurrent.ConcurrentBag<(string Scene, Dictionary<string, double> V)>();
+        Console.WriteLine($"{work.Count} attempts, at most {seconds} s each, {jobs} at once");
+        Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = jobs }, w =>
+        {
+            var v = Spawn(w.Scene, w.Skill, w.Seed, seconds);
+            if (v is not null) lines.Add((w.Scene, v));
+        });
+        var all = lines.ToList();
+        double Sum(string k, IEnumerable<Dictionary<string, double>> vs) => vs.Sum(v => v.GetValueOrDefault(k));
+        double Max(string k, IEnumerable<Dictionary<string, double>> vs) => vs.Select(v => v.GetValueOrDefault(k)).DefaultIfEmpty(0).Max();
+        var vals = all.Select(a => a.V).ToList();
+        Console.WriteLine();
+        Console.WriteLine("| measure | value |");
+        Console.WriteLine("|---|---|");
+        Console.WriteLine($"| wake-ups | {Sum("wakes", vals)} |");
+        Console.WriteLine($"| wake-ups with a limb at the speed cap | {Sum("wakeCap", vals)} |");
+        Console.WriteLine($"| wake-ups with a joint stretched > 0.1 | {Sum("wakeStretch", vals)} |");
+        Console.WriteLine($"| fastest limb in a wake-up, units/s | {Max("wakeSpeedMax", vals):0.0} |");
+        Console.WriteLine($"| mean of each wake-up's fastest limb | {(Sum("wakes", vals) > 0 ? Sum("wakeSpeedSum", vals) / Sum("wakes", vals) : 0):0.0} |");
+        Console.WriteLine($"| widest joint gap in a wake-up | {Max("wakeStretchMax", vals):0.00} |");
+        Console.WriteLine($"| largest chest turn in one step, degrees | {Max("wakeTurnMax", vals):0} |");
+        Console.WriteLine($"| deaths watched 5 s | {Sum("dead5", vals)} |");
+        Console.WriteLine($"| asleep within 5 s of death | {Sum("asleep5", vals)} |");
+        Console.WriteLine($"| deaths watched 20 s / asleep by then | {Sum("dead20", vals)} / {Sum("asleep20", vals)} |");
+        Console.WriteLine($"| hits on enemies / on enemies still looking | {Sum("hits", vals)} / {Sum("hitsUnaware", vals)} |");
+        Console.WriteLine($"| enemies killed / killed still looking | {Sum("kills", vals)} / {Sum("killsUnaware", vals)} |");
+        Console.WriteLine($"| enemy leaps asked / short of energy | {Sum("leaps", vals)} / {Sum("leapsShort", vals)} |");
+        Console.WriteLine($"| chase seconds / waiting / waiting and standing | {Sum("chase", vals):0} / {Sum("wait", vals):0} / {Sum("waitStill", vals):0} |");
+        Console.WriteLine($"| chasers stalled > 8 s far from the player | {Sum("stalls", vals)} |");
+        Console.WriteLine($"| longest stall, s | {Max("stallMax", vals):0.0} |");
+        Console.WriteLine();
+        Console.WriteLine("| level | wakes | at cap | stretched | stalls > 8 s (longest) | hits unaware | leaps short | waiting still % |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        foreach (var g in all.GroupBy(a => a.Scene).OrderBy(g => GameContent.Settings.IndexOf(g.Key)))
+        {
+            var v = g.Select(x => x.V).ToList();
+            var chase = Sum("chase", v);
+            Console.WriteLine($"| {g.Key} | {Sum("wakes", v)} | {Sum("wakeCap", v)} | {Sum("wakeStretch", v)} | {Sum("stalls", v)} ({Max("stallMax", v):0}) | {Sum("hitsUnaware", v)}/{Sum("hits", v)} | {Sum("leapsShort", v)}/{Sum("leaps", v)} | {(chase > 0 ? 100 * Sum("waitStill", v) / chase : 0):0} |");
+        }
+    }
+
+    static Dictionary<string, double>? Spawn(string scene, string skill, int seed, float seconds)
+    {
+        var self = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BodiesBench).Assembly.Location);
+        foreach (var a in new[] { "bodies", "--worker", scene, skill, seed.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        var line = output.Split('\n').LastOrDefault(l => l.StartsWith("PROBE ", StringComparison.Ordinal));
+        if (line is null) { Console.Error.WriteLine($"{scene} {skill} {seed}: no result"); return null; }
+        Console.WriteLine($"{scene} {skill} {seed}: {line[6..]}");
+        return line[6..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(kv => kv.Split('='))
+            .ToDictionary(kv => kv[0], kv => double.Parse(kv[1], CultureInfo.InvariantCulture));
+    }
+
+    sealed class Watch
+    {
+        public bool WasOut;
+        public float WakeLeft;
+        public float Speed, Stretch, Turn, WakeHealth;
+        public float LastChest;
+        public long LastStep;
+        public float DeadFor = -1f;
+        public bool Asleep5, Asleep20;
+        public float Health = -1f;
+        public bool EverChased;
+        public float Nearest = float.MaxValue, Stall;
+        public bool StallCounted;
+    }
+
+    static void Worker(string scene, string skillName, int seed, float seconds)
+    {
+        var skill = BotSkill.Find(skillName) ?? throw new ArgumentException($"unknown skill \"{skillName}\"");
+        var watches = new Dictionary<Character.Character, Watch>();
+        var v = new Dictionary<string, double>();
+        void Add(string k, double x) => v[k] = v.GetValueOrDefault(k) + x;
+        void Top(string k, double x) => v[k] = Math.Max(v.GetValueOrDefault(k), x);
+        var leaps = new Dictionary<EnemyController, (int Asked, int Short)>();
+
+        BotRun.Play(scene, skill, seed, seconds, (rt, bot) =>
+        {
+            var dt = BotRun.Frame;
+            var player = LevelManager.players?.GetComponent<Character.Character>();
+            foreach (var c in rt.FindObjectsOfType<Character.Character>())
+            {
+                if (!watches.TryGetValue(c, out var w)) watches[c] = w = new Watch { LastChest = c.UpperBody.Transform.Rotation, LastStep = rt.Clock.FixedStepCount };
+                var h = c.CharacterHealth;
+                // Wake-ups.
+                var outNow = h.IsKnockedOut;
+                if (w.WasOut && !outNow && !h.IsDead) { w.WakeLeft = WakeWindow; w.Speed = w.Stretch = w.Turn = 0f; w.WakeHealth = h.currentHealth; }
+                w.WasOut = outNow;
+                var steps = rt.Clock.FixedStepCount - w.LastStep;
+                var chest = c.UpperBody.Transform.Rotation;
+                if (w.WakeLeft > 0f)
+                {
+                    foreach (var limb in h.limbs)
+                    {
+                        if (limb.Rigidbody is { } rb) w.Speed = Math.Max(w.Speed, rb.Velocity.Length());
+                        if (limb.Joint is { ConnectedBody: { } other } j)
+                            w.Stretch = Math.Max(w.Stretch, Vector2.Distance(j.WorldAnchor, other.Transform.TransformPoint(j.ConnectedAnchor)));
+                    }
+                    if (steps > 0) w.Turn = Math.Max(w.Turn, MathF.Abs(Wrap(chest - w.LastChest)) / steps);
+                    w.WakeLeft -= dt;
+                    // A jump or a new hit is no longer the getting up.
+                    var disturbed = c.CharacterJumping is { isJumping: true } || h.currentHealth < w.WakeHealth - 0.5f;
+                    if (w.WakeLeft <= 0f || h.IsKnockedOut || h.IsDead || disturbed)
+                    {
+                        w.WakeLeft = 0f;
+                        Add("wakes", 1);
+                        if (w.Speed >= SpeedCap) Add("wakeCap", 1);
+                        if (w.Stretch > 0.1f) Add("wakeStretch", 1);
+                        Add("wakeSpeedSum", w.Speed);
+                        Top("wakeSpeedMax", w.Speed);
+                        Top("wakeStretchMax", w.Stretch);
+                        Top("wakeTurnMax", w.Turn);
+                    }
+                }
+                w.LastChest = chest;
+                w.LastStep = rt.Clock.FixedStepCount;
+
+                // The dead: asleep when every limb's body is.
+                if (h.IsDead)
+                {
+                    if (w.DeadFor < 0f) w.DeadFor = 0f;
+                    w.DeadFor += dt;
+                    var asleep = h.limbs.All(l => l.Rigidbody is not { } rb || !rb.IsAwake);
+                    if (asleep && w.DeadFor <= 5f) w.Asleep5 = true;
+                    if (asleep && w.DeadFor <= 20f) w.Asleep20 = true;
+                    if (w.DeadFor >= 5f && w.DeadFor - dt < 5f) { Add("dead5", 1); if (w.Asleep5) Add("asleep5", 1); }
+                    if (w.DeadFor >= 20f && w.DeadFor - dt < 20f) { Add("dead20", 1); if (w.Asleep20) Add("asleep20", 1); }
+                }
+
+                if (c.CharacterController is not EnemyController ec || c.GetComponent<FSM>() is not { } fsm) continue;
+                leaps[ec] = (ec.leapsAsked, ec.leapsShortOfEnergy);
+                // Hits on an enemy that has not noticed the player.
+                var looking = fsm.currentState is LookForPlayer;
+                if (w.Health >= 0f && h.currentHealth < w.Health - 0.5f)
+                {
+                    Add("hits", 1);
+                    if (looking) Add("hitsUnaware", 1);
+                    if (h.IsDead) { Add("kills", 1); if (looking && !w.EverChased) Add("killsUnaware", 1); }
+                }
+                w.Health = h.currentHealth;
+                if (fsm.currentState is not MoveToPlayer chase || h.IsDead || player is null) continue;
+                w.EverChased = true;
+                if (FSM.findPlayer || h.IsKnockedOut) continue;
+                Add("chase", dt);
+                var still = c.LowerBody.Rigidbody.Velocity.Length() < 0.5f;
+                if (chase.IsWaiting) { Add("wait", dt); if (still) Add("waitStill", dt); }
+                // Headway toward the player: a chaser far off that gets no nearer is stuck.
+                var d = Vector2.Distance(c.LowerBody.Transform.Position, player.LowerBody.Transform.Position);
+                if (d < w.Nearest - 0.4f || d < 4f || chase.IsWaiting) { w.Nearest = d; w.Stall = 0f; }
+                else
+                {
+                    w.Stall += dt;
+                    Top("stallMax", w.Stall);
+                    if (w.Stall > 8f && !w.StallCounted) { w.StallCounted = true; Add("stalls", 1); }
+                }
+            }
+        });
+        foreach (var (asked, shortOf) in leaps.Values) { Add("leaps", asked); Add("leapsShort", shortOf); }
+        Console.WriteLine("PROBE " + string.Join(' ', v.Select(kv => $"{kv.Key}={kv.Value.ToString("0.###", CultureInfo.InvariantCulture)}")));
+    }
+
+    static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        if (degrees < -180f) degrees += 360f;
+        return degrees;
+    }
+}

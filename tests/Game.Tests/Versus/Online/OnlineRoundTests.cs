@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Net;
+using Hingefight.Engine;
+using Hingefight.Health;
+using Hingefight.Versus;
+using Hingefight.Versus.Online;
+using Xunit;
+using Xunit.Abstractions;
+using CharacterRoot = Hingefight.Character.Character;
+
+namespace Hingefight.Tests.Versus.Online;
+
+/// <summary>
+/// A host and a joiner, each a whole game of its own (its own runtime, scenes, physics and network endpoint),
+/// talking over 127.0.0.1 with the transport's simulated latency and loss, paced at real time so the latency
+/// means what it says.
+/// </summary>
+sealed class OnlinePair : IDisposable
+{
+    public readonly VersusWorld Host = new(seed: 5), Client = new(seed: 9);
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    long _frames;
+
+    public OnlinePair(int latencyMs, int lossPercent, string key = "")
+    {
+        HostNet.Simulation = (latencyMs, lossPercent);
+        ClientNet.Simulation = (latencyMs, lossPercent);
+        Assert.True(HostNet.Host(0, key), HostNet.Status);
+    }
+
+    public OnlineMatch HostNet => OnlineMatch.Of(Host.Runtime);
+    public OnlineMatch ClientNet => OnlineMatch.Of(Client.Runtime);
+    public IPEndPoint At => new(IPAddress.Loopback, HostNet.Port);
+
+    /// <summary>One frame on each machine, then waits for the wall clock to catch up.</summary>
+    public void Frame(Action? each = null)
+    {
+        Host.Frames(1);
+        Client.Frames(1);
+        each?.Invoke();
+        _frames++;
+        var due = _frames * 1000.0 * VersusWorld.Frame;
+        var wait = due - _clock.Elapsed.TotalMilliseconds;
+        if (wait > 1) Thread.Sleep((int)wait);
+        // A loaded machine falls behind: let it, rather than racing to catch up.
+        else if (wait < -200) _frames = (long)(_clock.Elapsed.TotalMilliseconds / (1000.0 * VersusWorld.Frame));
+    }
+
+    public bool Until(Func<bool> done, float seconds, Action? each = null)
+    {
+        for (var i = 0; i < seconds / VersusWorld.Frame; i++)
+        {
+            if (done()) return true;
+            Frame(each);
+        }
+        return done();
+    }
+
+    public void Seconds(float s, Action? each = null) => Until(() => false, s, each);
+
+    public void Hold(VersusWorld w, Key key, int frames)
+    {
+        w.Devices.Keys.Add(key);
+        for (var i = 0; i < frames; i++) Frame();
+        w.Devices.Keys.Remove(key);
+        for (var i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>The host on the left keys, the joiner on its own left keys, the round under way on both.</summary>
+    public (VersusRound Host, VersusRound Client) SeatAndStart()
+    {
+        ClientNet.Join(At, "");
+        Assert.True(Until(() => ClientNet.Connected, 10f), $"the joiner connects: {ClientNet.Status}");
+        Hold(Host, Key.Space, 2);
+        Hold(Client, Key.Space, 2);
+        Assert.True(Until(() => Host.Session.Seats.Count == 2 && Client.Session.Seats.Count == 2, 10f),
+            $"both machines see two seats: host {Host.Session.Seats.Count}, joiner {Client.Session.Seats.Count}");
+        Hold(Host, Key.Enter, 2);
+        VersusRound? h = null, c = null;
+        Assert.True(Until(() => (h = Host.Runtime.FindObjectOfType<VersusRound>()) is not null && (c = Client.Runtime.FindObjectOfType<VersusRound>()) is not null, 10f),
+            "the round starts on both machines");
+        return (h!, c!);
+    }
+
+    public void Dispose()
+    {
+        Client.Dispose();
+        Host.Dispose();
+    }
+}
+
+public sealed class OnlineRoundTests(ITestOutputHelper output)
+{
+    static void Kill(CharacterRoot c) => c.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(100000f, false));
+
+    [Fact]
+    public void AHostAndAJoinerPlayARoundWithLatencyAndLossAndAgreeOnEverything()
+    {
+        using var pair = new OnlinePair(latencyMs: 100, lossPercent: 5);
+        var (hostRound, clientRound) = pair.SeatAndStart();
+        Assert.True(hostRound.Arena!.Name == clientRound.Arena!.Name, "the same arena");
+        Assert.True(pair.Client.Session.Seats.Single(s => s.Device == SeatDevice.LeftKeys).Number == 2, "the joiner's keys play P2 on its machine");
+
+        // The host's fighters step by step, to compare the joiner's view with the moment it draws.
+        var history = new Dictionary<long, System.Numerics.Vector2[]>();
+        var worst = 0f;
+        var checks = 0;
+        void Record()
+        {
+            history[pair.Host.Runtime.Clock.FixedStepCount] = hostRound.Fighters.Select(f => f.Fighter.LowerBody.Transform.Position).ToArray();
+            var draw = pair.ClientNet.DrawStep;
+            var lo = (long)Math.Floor(draw);
+            if (pair.ClientNet.NewestStep == 0 || !history.TryGetValue(lo, out var a) || !history.TryGetValue(lo + 1, out var b)) return;
+            var t = (float)(draw - lo);
+            for (var i = 0; i < a.Length; i++)
+            {
+                var host = System.Numerics.Vector2.Lerp(a[i], b[i], t);
+                var seen = clientRound.Fighters[i].Fighter.LowerBody.Transform.Position;
+                worst = MathF.Max(worst, System.Numerics.Vector2.Distance(host, seen));
+            }
+            checks++;
+        }
+
+        pair.Seconds(1f, Record);
+        // The joiner walks its fighter right; the host's P1 stands.
+        var p2 = hostRound.Fighters[1].Fighter.LowerBody.Transform;
+        var before = p2.Position.X;
+        pair.Client.Devices.Keys.Add(Key.D);
+        pair.Seconds(2f, Record);
+        pair.Client.Devices.Keys.Remove(Key.D);
+        pair.Seconds(0.5f, Record);
+        output.WriteLine($"P2 on the host walked {p2.Position.X - before:0.00} units on the joiner's D; worst distance after interpolation {worst:0.000} over {checks} checks");
+        Assert.True(p2.Position.X - before > 1f, "the joiner's key walks its fighter on the host");
+        Assert.True(checks > 60, $"the joiner drew the host's states ({checks} checks)");
+        // Quantised to a hundredth of a unit and drawn between states a fiftieth of a second apart: what is left is a
+        // lost state's curve, well under a tenth of a fighter's height (2 units).
+        Assert.True(worst < 0.2f, $"each fighter on the joiner's screen is within 0.2 units of where the host had it then ({worst:0.000})");
+
+        Kill(hostRound.Fighters[0].Fighter);
+        Assert.True(pair.Until(() => hostRound.IsOver && clientRound.IsOver, 10f), "both machines score the round");
+        var hostWins = pair.Host.Session.Seats.Select(s => (s.Number, s.Wins)).ToArray();
+        var clientWins = pair.Client.Session.Seats.Select(s => (s.Number, s.Wins)).ToArray();
+        Assert.True(hostWins.SequenceEqual(clientWins) && hostWins.Single(s => s.Number == 2).Wins == 1, $"the same score: host {string.Join(",", hostWins)}, joiner {string.Join(",", clientWins)}");
+        Assert.True(pair.Client.Session.RoundsPlayed == pair.Host.Session.RoundsPlayed, "the same round count");
+        Assert.True(clientRound.Fighters[0].Fighter.CharacterHealth.IsDead, "the joiner sees P1 down");
+        Assert.True(pair.HostNet.Dropped == 0 && pair.ClientNet.Dropped == 0, $"no message was refused (host {pair.HostNet.Dropped}, joiner {pair.ClientNet.Dropped})");
+
+        // The joiner's jump on the card plays the next round on both.
+        pair.Seconds(VersusRound.CardMinSeconds);
+        pair.Hold(pair.Client, Key.Space, 3);
+        Assert.True(pair.Until(() => pair.Host.Runtime.FindObjectOfType<VersusRound>() is { IsOver: false } h && h != hostRound
+            && pair.Client.Runtime.FindObjectOfType<VersusRound>() is { IsOver: false } c && c != clientRound, 10f), "the next round starts on both");
+        Assert.True(pair.Host.Runtime.FindObjectOfType<VersusRound>()!.Arena!.Name == pair.Client.Runtime.FindObjectOfType<VersusRound>()!.Arena!.Name, "in the same arena");
+
+        // The host leaving ends the match on the joiner with one line, back to the seats.
+        pair.HostNet.Stop();
+        Assert.True(pair.Until(() => pair.Client.Runtime.Scenes.ActiveSceneName == VersusJoinScreen.SceneName, 10f), "the joiner goes back to the versus screen");
+        Assert.True(pair.ClientNet.Status == "The host left the match.", pair.ClientNet.Status);
+    }
+}
