@@ -30,6 +30,7 @@ public static class Program
         ["menu"] = MenuBench.Run,
         ["bodies"] = BodiesBench.Run,
         ["hitches"] = HitchBench.Run,
+        ["replay"] = ReplayBench.Run,
     };
 
     static string Build()

@@ -204,8 +204,11 @@ public sealed class ReplaysPage : Behaviour
 
     void Turn(int by)
     {
-        _page += by;
-        _picked = Math.Clamp(_page * RowsShown, 0, _entries.Count - 1);
+        if (_entries.Count == 0) return;
+        var pages = (_entries.Count + RowsShown - 1) / RowsShown;
+        _page = Math.Clamp(_page + by, 0, pages - 1);
+        _picked = _page * RowsShown;
+        _confirmDelete = false;
         Show();
     }
 
