@@ -106,7 +106,7 @@ public sealed class ReplayControls
     }
 
     /// <summary>Runs the replay for one window frame of <paramref name="realDelta"/> seconds: a seek's slice, or play at the speed.</summary>
-    public void Advance(float realDelta, double seekBudgetMs = 30)
+    public void Advance(float realDelta, double seekBudgetMs = 50)
     {
         if (SeekTarget is { } target)
         {
@@ -400,7 +400,11 @@ public static class ReplayView
         }
         else if (p.AtEnd)
         {
-            text.DrawText("END OF THE RECORDING — Space plays it again", new Vector2(bar.Timeline.X, bar.Bar.Y - 34), 20, 0, true, TextColor);
+            const string end = "END OF THE RECORDING — Space plays it again";
+            var width = text.MeasureText(end, 20, true);
+            var place = new Vector2(Raylib.GetScreenWidth() / 2f - width / 2, bar.Bar.Y - 44);
+            Raylib.DrawRectangleRounded(new Rectangle(place.X - 18, place.Y - 8, width + 36, 38), 0.4f, 6, BarColor);
+            text.DrawText(end, place, 20, 0, true, TextColor);
         }
     }
 

@@ -138,7 +138,8 @@ public sealed class ReplaysPage : Behaviour
     public void Reload()
     {
         var keep = Picked?.Path;
-        _entries = _sent ? SentRecordings() : Service.Folder is { } f ? Recordings.List(f) : new List<RecordingEntry>();
+        // This run's own recording is still being made: the list shows the others.
+        _entries = _sent ? SentRecordings() : Service.Folder is { } f ? Recordings.List(f).Where(e => e.Path != Service.Current).ToList() : new List<RecordingEntry>();
         _picked = keep is null ? (_entries.Count > 0 ? 0 : -1) : Math.Max(_entries.FindIndex(e => e.Path == keep), _entries.Count > 0 ? 0 : -1);
         _page = _picked < 0 ? 0 : _picked / RowsShown;
         _confirmDelete = false;
