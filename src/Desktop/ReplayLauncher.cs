@@ -29,14 +29,16 @@ public sealed class ReplayLauncher : IDisposable
         if (options.InputPath is null || service.Folder is not null) service.Watch = Start;
     }
 
-    /// <summary>The one-line refusal for <paramref name="path"/>, or null when it would play.</summary>
-    public static string? Check(string path)
+    /// <summary>The one-line refusal for <paramref name="path"/>, or null when it would play; <paramref name="scenes"/> are the scenes it may start in.</summary>
+    public static string? Check(string path, SceneManager scenes)
     {
         try
         {
             var (_, stream, header) = Program.OpenInput(path);
             stream?.Dispose();
-            return header is null ? $"{path}: not a recording" : null;
+            if (header is null) return $"{path}: not a recording (a recording starts with its {{\"recording\":1,…}} header)";
+            if (header.Scene is { } scene && scenes.Find(scene) is null) return $"{path}:1: the recording's scene \"{scene}\" is not a scene of this game";
+            return null;
         }
         catch (FormatException ex) { return ex.Message; }
     }
@@ -44,7 +46,7 @@ public sealed class ReplayLauncher : IDisposable
     string? Start(string path, int frame)
     {
         if (_child is not null) return "A replay is open already.";
-        if (Check(path) is { } refusal) return refusal;
+        if (Check(path, _runtime.Scenes) is { } refusal) return refusal;
         var exe = Environment.ProcessPath ?? "";
         var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true };
         // Run as "dotnet hingefight.dll", the program is the runtime: name the game's own file after it.

@@ -34,7 +34,8 @@ public sealed class ReplayPlayer : IDisposable
         var (_, stream, header) = Program.OpenInput(path);
         if (stream is null || header is null) throw new FormatException($"{path}: not a recording (a recording starts with its {{\"recording\":1,…}} header)");
         stream.Dispose();
-        return new ReplayPlayer(path, header, RecordingStream.Scan(path), log);
+        try { return new ReplayPlayer(path, header, RecordingStream.Scan(path), log); }
+        catch (ArgumentException ex) { throw new FormatException($"{path}:1: the recording's {ex.Message}"); }
     }
 
     public RecordingHeader Header { get; }
@@ -65,7 +66,12 @@ public sealed class ReplayPlayer : IDisposable
         Runtime?.Dispose();
         _stream?.Dispose();
         _stream = RecordingStream.Open(_path);
-        Runtime = CreateRuntime(Header, _stream, _log);
+        try { Runtime = CreateRuntime(Header, _stream, _log); }
+        catch
+        {
+            _stream.Dispose();
+            throw;
+        }
         RenderSystem.Get(Runtime).Renderer = Layout;
     }
 

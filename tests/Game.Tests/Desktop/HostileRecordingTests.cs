@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Hingefight.Desktop;
+using Hingefight.Content;
 using Hingefight.Replays;
 using Xunit.Abstractions;
 
@@ -84,6 +85,14 @@ public sealed class HostileRecordingTests(ITestOutputHelper output) : IDisposabl
         Assert.True(named.Count == 1 && named[0].Contains(says), $"{craft}: one line names the recording and says \"{says}\":\n{err}");
         Assert.DoesNotContain("   at ", err);
         Assert.False(Directory.Exists(In("replay/recordings")), "a refused replay records nothing");
+
+        // The replay view and the game's WATCH refuse it with the same line, before anything plays.
+        var refusal = Assert.Throws<FormatException>(() => ReplayPlayer.Open(path, new Engine.Log { ToConsole = false })).Message;
+        Assert.True(refusal.Contains(path) && refusal.Contains(says) && !refusal.Contains('\n'), $"{craft}: the view says {refusal}");
+        using var game = new Engine.Runtime(0);
+        GameScenes.Register(game);
+        var said = ReplayLauncher.Check(path, game.Scenes);
+        Assert.True(said is not null && said.Contains(says), $"{craft}: the game says {said}");
     }
 
     [Fact]
