@@ -175,8 +175,10 @@ public sealed class HostileRecordingTests(ITestOutputHelper output) : IDisposabl
         var running = In("own/recordings/run-20200101-000000-000-1.jsonl");
         var kept = In("own/recordings/run-20200101-000000-000-2.jsonl");
         var other = In("own/recordings/run-mine.jsonl");
-        foreach (var f in new[] { running, kept, other }) File.WriteAllText(f, "x");
+        var best = In("own/recordings/run-20200101-000000-000-3.jsonl");
+        foreach (var f in new[] { running, kept, other, best }) File.WriteAllText(f, "x");
         Recordings.SetKept(kept, true);
+        Recordings.UpdateAbout(best, a => a["best"] = "Normal");
         using (new FileStream(running, FileMode.Open, FileAccess.Write, FileShare.Read))
         {
             for (var run = 0; run < Recordings.Kept + 2; run++)
@@ -185,9 +187,10 @@ public sealed class HostileRecordingTests(ITestOutputHelper output) : IDisposabl
         Assert.True(File.Exists(running), "a recording still being written stays");
         Assert.True(File.Exists(kept), "a kept recording stays");
         Assert.True(File.Exists(other), "a file the game did not name stays");
+        Assert.True(File.Exists(best), "a difficulty's best survival run stays by itself");
         var list = Recordings.List(In("own/recordings"));
         // The running game's recording counts among the last five.
-        Assert.Equal(Recordings.Kept, list.Count(e => !e.Kept));
+        Assert.Equal(Recordings.Kept, list.Count(e => !e.Kept && e.Best is null));
         Assert.Equal("Level1", list[0].Scene);
         Assert.True(list[0].Seconds > 0, "the about file has the run's length");
     }

@@ -198,4 +198,34 @@ public sealed class ReplayFeatureTests(ITestOutputHelper output) : IDisposable
         Assert.Single(watched);
         Assert.Contains("window", service.LastSaid);
     }
+
+    [Fact]
+    public void Watch_replay_on_the_versus_card_plays_the_match_from_its_first_round()
+    {
+        using var w = new Tests.Versus.VersusWorld();
+        var service = ReplayService.Of(w.Runtime);
+        var watched = new List<int>();
+        var outcomes = new List<string>();
+        service.Current = "/recordings/run-v.jsonl";
+        service.Watch = (_, frame) => { watched.Add(frame); return null; };
+        service.NoteOutcome = (_, outcome) => outcomes.Add(outcome);
+        var round = w.StartTwoKeyboardRound();
+        var matchStart = service.StartOf(global::Hingefight.Versus.VersusRound.SceneName);
+        for (var r = 1; r <= 3; r++)
+        {
+            round.Fighters[1].Fighter.UpperBody.GetComponent<global::Hingefight.Health.Damageable>()!.OnTakeDamage.Invoke(new global::Hingefight.Health.DamageInfo(100000f, false));
+            w.Seconds(global::Hingefight.Versus.VersusRound.SettleSeconds * 1.6f);
+            if (r == 3) break;
+            w.Seconds(global::Hingefight.Versus.VersusRound.CardMinSeconds);
+            w.Tap(Engine.Key.RightShift);
+            w.Frames(2);
+            round = w.Runtime.FindObjectOfType<global::Hingefight.Versus.VersusRound>()!;
+        }
+        w.Frames(2);
+        Assert.True(service.StartOf(global::Hingefight.Versus.VersusRound.SceneName) > matchStart, "each round is a scene load of its own");
+        Assert.True(Engine.UI.UiSystem.Get(w.Runtime).ScriptedClick(Replays.WatchReplay.ButtonName), "WATCH REPLAY is on the match's card");
+        w.Frames(1);
+        Assert.Equal([matchStart], watched);
+        Assert.Contains("P1 won", outcomes);
+    }
 }
