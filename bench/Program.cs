@@ -33,6 +33,7 @@ public static class Program
         ["bodies"] = BodiesBench.Run,
         ["hitches"] = HitchBench.Run,
         ["memory"] = MemoryBench.Run,
+        ["replay"] = ReplayBench.Run,
     };
 
     static string Build()
