@@ -22,6 +22,8 @@ public static class Program
         ["startup"] = StartupBench.Run,
         ["draw"] = DrawBench.Run,
         ["draw-window"] = RaylibDrawWindow.Run,
+        ["scene-draw"] = SceneDrawBench.Run,
+        ["scene-draw-window"] = SceneDrawBench.Window,
         ["sensors"] = SensorPairs.Run,
         ["objects"] = ObjectCensus.Run,
         ["canvases"] = ObjectCensus.Canvases,
