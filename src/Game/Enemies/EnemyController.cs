@@ -33,6 +33,9 @@ public class EnemyController : Controller
     public Character.Character? character;
     public FSM? fsm;
 
+    /// <summary>Takes up weapons that come within reach; survival's plain kinds leave the arena's weapons to the player.</summary>
+    public bool pickUpWeapons = true;
+
     /// <summary>Where the states want the body to go; any length, only the direction counts.</summary>
     public Vector2 MoveDirection { get; set; }
 
@@ -150,6 +153,7 @@ public class EnemyController : Controller
 
     void OnDetectWeapon()
     {
+        if (!pickUpWeapons) return;
         (character ?? GetComponent<Character.Character>())?.CharacterPickUpWeapon?.PickUpNearbyWeapon();
         // Set for every weapon found, melee or not, taken or not: a melee weapon ignores the shots.
         fsm?.Blackboard.SetBool("HasRangedWeapon", true);
