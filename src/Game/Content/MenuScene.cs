@@ -49,6 +49,7 @@ public static class MenuScene
 
     /// <summary>Object name of the main menu's settings button.</summary>
     public const string SettingsButtonName = "SettingsButton";
+    public const string ReplaysButtonName = "ReplaysButton";
 
     /// <summary>Name of the level-button template.</summary>
     public const string LevelButtonTemplate = "LevelButton";
@@ -80,6 +81,10 @@ public static class MenuScene
         var settingsPanel = settings.GameObject.AddComponent<MenuPanel>();
         settings.OnBack.AddListener(() => menu.Open(main));
         root.Find("MainMenuPanel")!.Find("MainMenuA")!.Find(SettingsButtonName)!.GetComponent<Button>()!.OnClick.AddListener(() => menu.Open(settingsPanel));
+        var replays = Replays.ReplaysPage.Build(root);
+        var replaysPanel = replays.GameObject.AddComponent<MenuPanel>();
+        replays.OnBack.AddListener(() => menu.Open(main));
+        root.Find("MainMenuPanel")!.Find("MainMenuA")!.Find(ReplaysButtonName)!.GetComponent<Button>()!.OnClick.AddListener(() => menu.Open(replaysPanel));
 
         menu.startMenuPanel = main;
         menu.levelSelector = levels.GameObject;
@@ -166,6 +171,7 @@ public static class MenuScene
         // The receiver that pays for the free-coins video while the main menu is shown.
         free.GameObject.AddComponent<Ads.FreeCoinsButton>().m_rewardAmount = FreeCoinsReward;
         Big(t, SettingsButtonName, "SETTINGS", new Vector2(1f, 1f), new Vector2(-100, -TopRow - 88), new Vector2(176, 46), Quiet, 18);
+        Big(t, ReplaysButtonName, "REPLAYS", new Vector2(1f, 1f), new Vector2(-100, -TopRow - 142), new Vector2(176, 46), Quiet, 18);
 
         var row = new Vector2(0.5f, 0f);
         var sound = Small(t, "SoundButton", "SOUND", row, new Vector2(-450, 88));

@@ -66,6 +66,8 @@ public sealed class DesktopOverlay : Behaviour
         var card = UiBuilder.Element(panel.Transform, "Card").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 680));
         UiBuilder.Image(card, Color.FromHex("#1A2233"), new Sprite("OverlayCard", ShapeKind.RoundedBox, 0.05f));
         Label(card.Transform, "Title", new Vector2(0, 280), new Vector2(700, 60), "CONTROLS", 40, Ink, true);
+        // The replay view's own keys (its F1 lists them all, with the pad's).
+        Label(card.Transform, "ReplayKeys", new Vector2(0, 236), new Vector2(720, 28), ReplayKeysLine, 15, Muted);
         Label(card.Transform, "HeadAction", new Vector2(-220, 190), new Vector2(240, 30), "Action", 20, Muted, true, TextAnchor.MiddleLeft);
         _headKeys = Label(card.Transform, "HeadKeys", new Vector2(40, 190), new Vector2(280, 30), "Keyboard and mouse", 20, Muted, true, TextAnchor.MiddleLeft);
         _headPad = Label(card.Transform, "HeadPad", new Vector2(270, 190), new Vector2(180, 30), "Gamepad", 20, Muted, true, TextAnchor.MiddleLeft);
@@ -124,6 +126,9 @@ public sealed class DesktopOverlay : Behaviour
         if (_saveText is not null) _saveText.Content = problem ?? "";
         _saveNote?.SetActive(problem is not null);
     }
+
+    /// <summary>The replay view's keys, in one line.</summary>
+    public const string ReplayKeysLine = "Replay view: Space pause   , . step   Up / Down speed   Left / Right seek   C camera   H HUD   F1 all keys";
 
     static string MoreLine(ActionMap map)
     {

@@ -90,7 +90,7 @@ public sealed class SurvivalRecordTests(ITestOutputHelper output)
     [InlineData("\"many\"", "12", -1, 12)]
     [InlineData("-5", "\"x\"", -1, -1)]
     [InlineData("7", "-1", 7, -1)]
-    // A number that is not a whole one is kept aside on its own; the rest of the store is read.
+    // A number that is not a whole one costs that entry only: it is kept aside and the other record stays.
     [InlineData("3.5", "90", -1, 90)]
     public void A_missing_or_corrupt_record_reads_as_none(string? kills, string? seconds, int readKills, int readSeconds)
     {

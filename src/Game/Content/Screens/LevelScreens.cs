@@ -382,6 +382,9 @@ public static class LevelScreens
         restart.OnClick.AddListener(panel.OnClickRestart);
         // Trying again is what a player mostly wants after a death.
         restart.GameObject.AddComponent<DefaultButton>();
+        var replay = Replays.WatchReplay.Add(card, bottom, new Vector2(0f, 146f));
+        replay.Outcome = static () => MenuSystem.ischeckSurvival ? Replays.WatchReplay.SurvivalOutcome() : "died";
+        replay.Best = static () => MenuSystem.ischeckSurvival && Enemies.SpawnEnemies.instance is { RunResult: { } r } s && (r.Kills || r.Seconds) ? s.Difficulty.Name : null;
         screen.GameObject.SetActive(false);
         return panel;
     }
@@ -425,6 +428,7 @@ public static class LevelScreens
         // Going on is the safe choice; the video is only ever chosen by the player.
         next.GameObject.AddComponent<DefaultButton>();
         panel.m_continueButton = next.GameObject;
+        Replays.WatchReplay.Add(card, bottom, new Vector2(0f, 119f), new Vector2(240f, 38f), 17).Outcome = static () => "won";
 
         // The banner covers this strip at the bottom of the window while the screen is open.
         var strip = UiBuilder.Element(screen.Transform, "BannerArea");
