@@ -167,6 +167,10 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
     {
         using var pair = new OnlinePair(latencyMs: 0, lossPercent: 0, key: "moon");
         var lines = new List<string>();
+        // A search (here asked of 127.0.0.1 alone, as a broadcast would reach it) finds the match and its key.
+        pair.ClientNet.Search(pair.HostNet.Port, IPAddress.Loopback);
+        Assert.True(pair.Until(() => pair.ClientNet.Found.Count == 1, 10f), "the search finds the host");
+        Assert.True(pair.ClientNet.Found[0] is { Free: VersusSession.MaxSeats, Keyed: true } f && f.At.Port == pair.HostNet.Port, "with its free seats and that it asks a key");
         foreach (var (what, key) in new[] { ("no key", ""), ("a wrong key", "sun") })
         {
             pair.ClientNet.Join(pair.At, key);
