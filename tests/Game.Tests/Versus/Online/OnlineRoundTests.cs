@@ -228,4 +228,33 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
         var fighter = hostRound.Fighters.Single(f => f.Seat == joinerSeat).Fighter;
         Assert.True(!hostRound.IsOver && fighter.IsAlive(), "the round goes on with the bot in the seat");
     }
+
+    static string Headline(VersusRound round) =>
+        round.Card!.GetComponentsInChildren<Hingefight.Engine.UI.Text>().Select(t => t.Content).First(t => t.Contains("WIN") || t.Contains("DRAW"));
+
+    [Fact]
+    public void AWholeMatchEndsOnTheSameCardEverywhereAndTheHostsRematchAndSeatsReachTheJoiner()
+    {
+        using var pair = new OnlinePair(latencyMs: 30, lossPercent: 2);
+        pair.Host.Session.RoundsToWin = 1;
+        var (hostRound, clientRound) = pair.SeatAndStart();
+        Assert.True(pair.Client.Session.RoundsToWin == 1, "the host's FIRST TO reaches the joiner");
+        pair.Seconds(0.5f);
+        Kill(hostRound.Fighters[1].Fighter);
+        Assert.True(pair.Until(() => hostRound.IsOver && clientRound.IsOver, 10f), "the round ends on both");
+        Assert.True(Headline(hostRound) == "P1 WINS THE MATCH" && Headline(clientRound) == "P1 WINS THE MATCH", $"the same card: {Headline(hostRound)} / {Headline(clientRound)}");
+        Assert.True(pair.Client.Session.MatchWinner?.Number == 1, "the joiner knows the match's winner");
+
+        Assert.True(Hingefight.Engine.UI.UiSystem.Get(pair.Host.Runtime).ScriptedClick("RematchButton"), "REMATCH on the host's card");
+        Assert.True(pair.Until(() => pair.Client.Runtime.FindObjectOfType<VersusRound>() is { IsOver: false } r && r != clientRound, 10f), "the rematch starts on the joiner");
+        Assert.True(pair.Client.Session.Seats.All(s => s.Wins == 0) && pair.Client.Session.MatchWinner is null, "with the score cleared");
+
+        hostRound = pair.Host.Runtime.FindObjectOfType<VersusRound>()!;
+        Kill(hostRound.Fighters[0].Fighter);
+        Assert.True(pair.Until(() => hostRound.IsOver, 10f));
+        pair.Seconds(0.2f);
+        Assert.True(Hingefight.Engine.UI.UiSystem.Get(pair.Host.Runtime).ScriptedClick("LeaveButton"), "SEATS on the host's card");
+        Assert.True(pair.Until(() => pair.Client.Runtime.Scenes.ActiveSceneName == VersusJoinScreen.SceneName, 10f), "the joiner goes back to the seats with the host");
+        Assert.True(pair.ClientNet.Connected && pair.Client.Session.Seats.Count == 2, "still joined, still seated");
+    }
 }
