@@ -219,6 +219,11 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
         Assert.True(clientRound.Fighters.Count == 3, "and its fighter");
         var joinerSeat = pair.Host.Session.Seats.Single(s => s.Device == SeatDevice.Remote);
         pair.Seconds(0.5f);
+        // The host pauses: the joiner's world stands and it says it waits.
+        pair.Hold(pair.Host, Key.Escape, 2);
+        Assert.True(pair.Until(() => pair.ClientNet.WaitingForHost, 5f) && OnlineBadge.Describe(pair.ClientNet).Contains("waiting for the host"), "the joiner sees the host paused");
+        pair.Hold(pair.Host, Key.Escape, 2);
+        Assert.True(pair.Until(() => !pair.ClientNet.WaitingForHost, 5f), "and goes on when the host resumes");
         // The joiner's window is closed.
         pair.ClientGone = true;
         pair.Client.Dispose();
