@@ -41,6 +41,7 @@ public sealed class LevelManager : Behaviour
 
         var player = rt.Instantiate(playerTemplate, spawn.Transform.Position);
         players = player;
+        if (player.GetComponent<Character>() is { } body) PlayerMarker.Attach(body, Content.StoreContent.CharacterMaterial.Color, "YOU");
         if (playerStartHealth > 0f && player.GetComponentInChildren<Health.CharacterHealth>() is { } health) health.startHealth = playerStartHealth;
         if (cameraRigTemplate is null) return;
         var head = player.GetComponent<Character>()?.Head?.Transform;

@@ -53,6 +53,9 @@ public class CharacterHealth : Behaviour
     /// <summary>Raised after a hit on a living body has been applied: the part struck and the hit (hit feedback listens).</summary>
     public readonly GameEvent<Damageable, DamageInfo> OnDamageTaken = new();
 
+    /// <summary>Raised when a knockout begins on a body that was up (not when one running is lengthened).</summary>
+    public readonly GameEvent OnKnockedOut = new();
+
     readonly List<(Damageable Part, Action<DamageInfo> Listener)> _hitListeners = new();
 
     public GameObject? continuePanel;
@@ -223,10 +226,12 @@ public class CharacterHealth : Behaviour
             if (_motorsBeforeKnockout.Length != hinges.Count) _motorsBeforeKnockout = new bool[hinges.Count];
             for (var i = 0; i < hinges.Count; i++) _motorsBeforeKnockout[i] = hinges[i].IsAlive() && hinges[i].UseMotor;
         }
+        var fresh = !isKnockedOut;
         isKnockedOut = true;
         SetControl(false);
         // The legs' targets keep their motors on when switched off (for jumps); a knocked-out body must fold.
         MotorsOff();
+        if (fresh && !IsDead) OnKnockedOut.Invoke();
     }
 
     void WakeUp()
@@ -316,6 +321,7 @@ public class CharacterHealth : Behaviour
         burnTimer = duration;
         IsBurning = true;
         foreach (var limb in limbs) if (limb.IsAlive() && limb.Rigidbody is { } rb) rb.FreezeRotation = true;
+        if (!IsDead) BurnFlames.Show(this, duration);
     }
 
     void StopBurning()

@@ -70,7 +70,8 @@ public sealed class KeypadTests : ElementWorld
         Assert.Equal(coins + 400, Balance);
         Assert.True(door.GameObject.ActiveSelf);
         Assert.Same(KeypadTemplate.Unlocked, keypad.spriteRenderer.Sprite);
-        Seconds(ElevatorTemplates.OpenDuration + 0.2f);
+        // The last kill plays in slow motion for a moment before the doors run at full speed.
+        Seconds(ElevatorTemplates.OpenDuration + Hingefight.Health.HitStop.SlowSeconds + 0.2f);
         Assert.False(elevator.colliders.ActiveSelf);
 
         var player = LevelManager.players!.GetComponent<CharacterRoot>()!;

@@ -324,7 +324,8 @@ public static class OnlineProtocol
         using var h = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         foreach (var f in files)
         {
-            try { h.AppendData(File.ReadAllBytes(f)); }
+            // Read as the arena itself is: a FIFO or a device in the list hangs nothing, fills nothing.
+            try { h.AppendData(Engine.Platform.BoundedFile.ReadAllBytes(f, Engine.Platform.BoundedFile.ContentLimit, "arena file")); }
             catch (IOException) { h.AppendData([0]); }
             catch (UnauthorizedAccessException) { h.AppendData([0]); }
         }
