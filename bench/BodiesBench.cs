@@ -151,17 +151,20 @@ public static class BodiesBench
                 var chest = c.UpperBody.Transform.Rotation;
                 if (w.WakeLeft > 0f)
                 {
-                    foreach (var limb in h.limbs)
+                    // A jump or a new hit (seen this frame) is no longer the getting up: this frame is not counted.
+                    var disturbed = c.CharacterJumping is { isJumping: true } || h.currentHealth < w.WakeHealth - 0.5f || h.IsKnockedOut || h.IsDead;
+                    if (!disturbed)
                     {
-                        if (limb.Rigidbody is { } rb) w.Speed = Math.Max(w.Speed, rb.Velocity.Length());
-                        if (limb.Joint is { ConnectedBody: { } other } j)
-                            w.Stretch = Math.Max(w.Stretch, Vector2.Distance(j.WorldAnchor, other.Transform.TransformPoint(j.ConnectedAnchor)));
+                        foreach (var limb in h.limbs)
+                        {
+                            if (limb.Rigidbody is { } rb) w.Speed = Math.Max(w.Speed, rb.Velocity.Length());
+                            if (limb.Joint is { ConnectedBody: { } other } j)
+                                w.Stretch = Math.Max(w.Stretch, Vector2.Distance(j.WorldAnchor, other.Transform.TransformPoint(j.ConnectedAnchor)));
+                        }
+                        if (steps > 0) w.Turn = Math.Max(w.Turn, MathF.Abs(Wrap(chest - w.LastChest)) / steps);
                     }
-                    if (steps > 0) w.Turn = Math.Max(w.Turn, MathF.Abs(Wrap(chest - w.LastChest)) / steps);
                     w.WakeLeft -= dt;
-                    // A jump or a new hit is no longer the getting up.
-                    var disturbed = c.CharacterJumping is { isJumping: true } || h.currentHealth < w.WakeHealth - 0.5f;
-                    if (w.WakeLeft <= 0f || h.IsKnockedOut || h.IsDead || disturbed)
+                    if (w.WakeLeft <= 0f || disturbed)
                     {
                         w.WakeLeft = 0f;
                         Add("wakes", 1);

@@ -90,6 +90,17 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     /// <summary>Number of bodies with a simulation body (bodiless static colliders not counted).</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies the library steps now: dynamic ones not asleep (the benchmarks' count).</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var b in World.BodyList) if (b.BodyType == BodyType.Dynamic && b.Awake) n++;
+            return n;
+        }
+    }
+
     /// <summary>The simulated bodies (those enabled in an active object), for scans that must not allocate.</summary>
     public IReadOnlyList<Rigidbody2D> Bodies => _bodies;
 

@@ -14,6 +14,7 @@ namespace Hingefight.Enemies;
 /// <param name="ArmedShareStep">Share of a wave's enemies that come armed, per wave from then on.</param>
 /// <param name="BruteEvery">Every this many waves one tough brute leads the opening crowd.</param>
 /// <param name="BreatherSeconds">Seconds of calm before the next wave.</param>
+/// <param name="KickFactor">Factor on the damage an enemy's bare limbs deal the player.</param>
 public sealed record SurvivalDifficulty(
     int Mode,
     string Name,
@@ -24,13 +25,14 @@ public sealed record SurvivalDifficulty(
     int ArmedFromWave,
     float ArmedShareStep,
     int BruteEvery,
-    float BreatherSeconds)
+    float BreatherSeconds,
+    float KickFactor = 1f)
 {
     /// <summary>The three difficulties, easiest first; the index is <see cref="Mode"/>.</summary>
     public static readonly SurvivalDifficulty[] Table =
     [
         new(0, "Easy", 30, 10, CrowdGrowth: 0.5f, HealthGrowth: 0.08f, ArmedFromWave: 3, ArmedShareStep: 0.15f, BruteEvery: 4, BreatherSeconds: 6f),
-        new(1, "Normal", 0, 20, CrowdGrowth: 1f, HealthGrowth: 0.15f, ArmedFromWave: 2, ArmedShareStep: 0.2f, BruteEvery: 3, BreatherSeconds: 5f),
+        new(1, "Normal", 50, 20, CrowdGrowth: 1f, HealthGrowth: 0.15f, ArmedFromWave: 2, ArmedShareStep: 0.2f, BruteEvery: 3, BreatherSeconds: 5f, KickFactor: 4f),
         new(2, "Hard", -100, 40, CrowdGrowth: 1.5f, HealthGrowth: 0.25f, ArmedFromWave: 1, ArmedShareStep: 0.25f, BruteEvery: 2, BreatherSeconds: 4f),
     ];
 

@@ -37,6 +37,12 @@ public sealed class SurvivalHunter : Behaviour
     protected override void Update()
     {
         if (FSM.findPlayer || _controller is not { Enabled: true } || _body?.LowerBody is not { } hips) return;
+        // Waiting its turn behind nearer chasers it keeps its distance on purpose: that is not being stuck.
+        if (_controller.fsm?.currentState is MoveToPlayer { IsWaiting: true })
+        {
+            _since = 0f;
+            return;
+        }
         if (!_player.IsAlive()) _player = Runtime!.FindObjectOfType<Player>();
         if (_player is null) return;
         var offset = _player.Transform.Position - hips.Transform.Position;

@@ -6,8 +6,9 @@ using Hingefight.Engine.UI;
 namespace Hingefight.GameFlow;
 
 /// <summary>
-/// Switches all game audio off and on through the mixer's "Volume" level and remembers the choice for the
-/// player's death sound. The mixer level itself is not saved, so every run starts at the mixer's own level.
+/// Switches all game audio off and on through the mixer's "Volume" level and remembers the choice in
+/// "deathSound" (1: off), which the player's death sound reads too. A run that starts with it at 1 starts
+/// silent (<see cref="ApplyRemembered"/>), so the button, the mixer and the death sound always agree.
 /// </summary>
 public class SoundButton : Behaviour
 {
@@ -29,6 +30,21 @@ public class SoundButton : Behaviour
 
     /// <summary>Its own button, found at creation.</summary>
     public Button? button;
+
+    /// <summary>True when the player switched the sound off (in this run or an earlier one).</summary>
+    public static bool RememberedOff(Runtime runtime) => runtime.Prefs?.GetInt(DeathSoundKey, 0) == 1;
+
+    /// <summary>Silences the mixer when the player switched the sound off before; called at the run's start.</summary>
+    public static void ApplyRemembered(Runtime runtime, AudioMixer mixer)
+    {
+        if (RememberedOff(runtime)) mixer.SetFloat(VolumeParameter, Off);
+    }
+
+    /// <summary>The player chose a volume: the sound is on again, for the death sound too.</summary>
+    public static void SoundChosen(Runtime runtime)
+    {
+        if (RememberedOff(runtime)) runtime.Prefs!.SetInt(DeathSoundKey, 0);
+    }
 
     /// <summary>True while the mixer's level is above silence.</summary>
     public bool IsSoundOn => Level() > Off;

@@ -32,7 +32,10 @@ public class EnemyCatalogTests
             var body = built.GetComponent<CharacterRoot>()!;
             Assert.True(built.Name == row.Name && body.Type == row.Reward && body.CharacterSettings!.maxHealth == row.Body.Health,
                 $"{row.Name} is built from its row");
-            Assert.Same(EnemyMachines.Library.GetMachine(row.Machine).StartState, built.GetComponent<FSM>()!.startState);
+            var machine = EnemyMachines.Library.GetMachine(row.Machine);
+            Assert.Same(machine.StartState, built.GetComponent<FSM>()!.startState);
+            Assert.All(machine.States.Values.OfType<MoveToPlayer>(), chase => Assert.True(chase.jumpRate == row.Body.LeapSeconds,
+                $"{row.Name}'s energy is set for a leap every {row.Body.LeapSeconds} s; its machine leaps every {chase.jumpRate} s"));
             var health = body.CharacterHealth;
             Assert.True(health.enemyKind && health.detailedDeathLook == row.DetailedDeathLook, $"{row.Name}'s health knows its kind");
 

@@ -86,4 +86,32 @@ public class StoreScreenTests
         Assert.True(w.Object("CharacterPrice").ActiveInHierarchy, "an unowned fighter shows its price");
         Assert.True(lowest < price.Y, $"feet reach y {lowest:0.#}, past the price's top at {price.Y:0.#}");
     }
+
+    [Fact]
+    public void A_video_weapon_shows_no_price_and_reads_as_a_video_item()
+    {
+        using var w = Menu();
+        w.Click("StoreButton");
+        w.Frames(2);
+        var store = w.Runtime.FindObjectOfType<global::Hingefight.GameFlow.StoreHandler>()!;
+        var seen = 0;
+        for (var i = 0; i < store.weapon.Length; i++)
+        {
+            var entry = store.weapon[store.Weaponid];
+            var owned = store.IsWeaponOwned(store.Weaponid);
+            var state = w.Object("WeaponState").GetComponent<Text>()!.Content;
+            Console.WriteLine($"weapon {store.Weaponid}: video {entry.unlockByWatchingVideo}, price shown {w.Shown("WeaponPrice")}, state \"{state}\"");
+            if (!owned && entry.unlockByWatchingVideo)
+            {
+                seen++;
+                Assert.False(w.Shown("WeaponPrice"), $"weapon {store.Weaponid}: a video item shows no coin price");
+                Assert.Equal(global::Hingefight.Menus.StoreCaptions.VideoItem, state);
+                Assert.True(w.Shown("WeaponVideo"));
+            }
+            else if (!owned) Assert.True(w.Shown("WeaponPrice"), $"weapon {store.Weaponid}: a coin item shows its price");
+            w.Click("WeaponRight");
+            w.Frames(1);
+        }
+        Assert.True(seen >= 2, "the spear and the pistol are video items");
+    }
 }

@@ -58,4 +58,33 @@ public class SurvivalLeavesNothingTests(ITestOutputHelper output)
         Assert.Equal(storyModifier, MenuSystem.changeHealthpower);
         Assert.Equal(authored - storyModifier, enemy.CharacterHealth.MaxHealth);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_survival_label_is_centred_once_unlocked_and_the_best_runs_sit_beside_survival(bool unlocked)
+    {
+        using var w = new MenuWorld();
+        w.Prefs.SetInt("FirstTimePlayGame", 1);
+        w.Prefs.SetInt("SurvivalBestKillsNormal", 23);
+        w.Prefs.SetInt("SurvivalBestSecondsNormal", 247);
+        if (unlocked)
+        {
+            w.Prefs.SetInt("SurvivalModeUnlocked", 1);
+            w.Prefs.SetString("SurvivalModeUnlockedTime", MenuSystem.FormatUnlockTime(Now));
+        }
+        w.Start("Menu", Now.AddMinutes(1));
+        w.Frames(2);
+        w.Ui.Layout();
+        float X(Engine.GameObject go) => go.GetComponent<Engine.UI.RectTransform>()!.ScreenCenter.X;
+        float Y(Engine.GameObject go) => go.GetComponent<Engine.UI.RectTransform>()!.ScreenCenter.Y;
+        var button = w.Object("SurvivalButton");
+        var label = button.Transform.Find("Label")!.GameObject;
+        var shift = X(label) - X(button);
+        output.WriteLine($"unlocked {unlocked}: label {shift:F1} px off the button's centre");
+        if (unlocked) Assert.True(MathF.Abs(shift) < 1f, $"the SURVIVAL label is {shift:F1} px off-centre");
+        else Assert.True(shift < -20f, "the label makes room for the video badge");
+        var best = w.Object("SurvivalBest");
+        Assert.True(MathF.Abs(Y(best) - Y(button)) < MathF.Abs(Y(best) - Y(w.Object("VersusButton"))), "the best runs sit beside SURVIVAL, not VERSUS");
+    }
 }

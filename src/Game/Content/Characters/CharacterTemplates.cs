@@ -26,7 +26,7 @@ public static class CharacterTemplates
     static GameObject Build(RagdollKind kind)
     {
         var root = RagdollBuilder.Build(kind);
-        if (!kind.IsPlayer) EnemyRig.Apply(root, EnemyCatalog.Find(kind.Name)!.Machine);
+        if (!kind.IsPlayer) EnemyRig.Apply(root, EnemyMachines.MachineFor(kind.Name));
         return root;
     }
 
@@ -61,6 +61,11 @@ public static class CharacterTemplates
     // Energy a second: a jump (a tenth of the bar) every two and a half seconds. The jump-kick is the unarmed
     // player's one blow, so a fight must not run dry of jumps.
     internal const float PlayerJumpEnergyRegeneration = 4f;
+
+    // An enemy's energy a second: one leap for every jumpRate seconds its machine asks (each kind's
+    // `LeapSeconds` in EnemyCatalog, from its file in content/fsm). At the old 1 a second a long fight ran the bar dry
+    // and most leaps were refused.
+    internal static float LeapEnergyFor(float jumpRate) => CharacterJumping.JumpEnergyCost / jumpRate;
 
     // Seconds after the player gets up in which kicks hurt but do not knock down again.
     internal const float PlayerKnockoutGrace = 1.5f;

@@ -19,34 +19,34 @@ internal static class EnemyCatalog
     public static readonly EnemyKindRow[] Rows =
     [
         new(CharacterTemplates.Enemy,
-            Body: new(Health: 100, ArmForce: EnemyArmForce, JumpForce: PlayerJumpForce, Size: 1f, MassScale: 1f),
+            Body: new(Health: 100, ArmForce: EnemyArmForce, JumpForce: PlayerJumpForce, Size: 1f, MassScale: 1f, LeapSeconds: 2f),
             Colours: new(Suit: Color.FromHex("#D64541"), SuitBack: Color.FromHex("#962D2A"), Skin: Skin, Band: Color.FromHex("#20232B"), Trim: Color.FromHex("#20232B")),
             Machine: "fighter", Reward: EnemyController.EnemyType.Normal, InSurvival: true, DetailedDeathLook: true,
             Armed: [new("EnemyWithSword", WeaponTemplates.Sword, ArmedSurvival.Joins)]),
         new(EnemyLarge,
-            Body: new(Health: 200, ArmForce: LargeArmForce, JumpForce: PlayerJumpForce * 1.8f, Size: 1.3f, MassScale: 1.8f),
+            Body: new(Health: 200, ArmForce: LargeArmForce, JumpForce: PlayerJumpForce * 1.8f, Size: 1.3f, MassScale: 1.8f, LeapSeconds: 1.3f),
             Colours: new(Suit: Color.FromHex("#8E44AD"), SuitBack: Color.FromHex("#5E2D73"), Skin: Color.FromHex("#D9A77E"), Band: Color.FromHex("#20232B"), Trim: Color.FromHex("#F5D547")),
             Machine: "brute", Reward: EnemyController.EnemyType.Large, InSurvival: true, DetailedDeathLook: false,
             Armed: [new("BruteWithHammer", WeaponTemplates.Hammer, ArmedSurvival.Leads)]),
         new(Enemy2,
-            Body: new(Health: 100, ArmForce: EnemyArmForce, JumpForce: PlayerJumpForce, Size: 1f, MassScale: 1f),
+            Body: new(Health: 100, ArmForce: EnemyArmForce, JumpForce: PlayerJumpForce, Size: 1f, MassScale: 1f, LeapSeconds: 4f),
             Colours: new(Suit: Color.FromHex("#27AE60"), SuitBack: Color.FromHex("#1B7A43"), Skin: Skin, Band: Color.FromHex("#20232B"), Trim: Color.FromHex("#E8504A")),
             Machine: "gunner", Reward: EnemyController.EnemyType.Normal, InSurvival: true, DetailedDeathLook: true,
             Armed: [new("GunnerWithPistol", WeaponTemplates.Pistol, ArmedSurvival.Joins), new("GunnerWithRifle", WeaponTemplates.Rifle, ArmedSurvival.Joins)]),
         new(Enemy5,
-            Body: new(Health: 100, ArmForce: EnemyArmForce, JumpForce: PlayerJumpForce, Size: 1f, MassScale: 1f),
+            Body: new(Health: 100, ArmForce: EnemyArmForce, JumpForce: PlayerJumpForce, Size: 1f, MassScale: 1f, LeapSeconds: 1.8f),
             Colours: new(Suit: Color.FromHex("#E67E22"), SuitBack: Color.FromHex("#A85A16"), Skin: Skin, Band: Color.FromHex("#20232B"), Trim: Color.FromHex("#20232B")),
             Machine: "skirmisher", Reward: EnemyController.EnemyType.Normal, InSurvival: true, DetailedDeathLook: true,
             Armed: [new("SkirmisherWithSpear", WeaponTemplates.Spear, ArmedSurvival.Joins)]),
         new(Enemy9,
-            Body: new(Health: 160, ArmForce: EnemyArmForce, JumpForce: PlayerJumpForce, Size: 1f, MassScale: 1.1f),
+            Body: new(Health: 160, ArmForce: EnemyArmForce, JumpForce: PlayerJumpForce, Size: 1f, MassScale: 1.1f, LeapSeconds: 2.4f),
             Colours: new(Suit: Color.FromHex("#34495E"), SuitBack: Color.FromHex("#22303D"), Skin: Color.FromHex("#C7CED6"), Band: Color.FromHex("#E8504A"), Trim: Color.FromHex("#E8504A")),
             Machine: "hunter", Reward: EnemyController.EnemyType.Normal, InSurvival: true, DetailedDeathLook: false,
             Armed: [new("HunterWithAxe", WeaponTemplates.Axe, ArmedSurvival.Joins)]),
     ];
 
-    /// <summary>The row of a kind, or null for a name that is no enemy kind.</summary>
-    public static EnemyKindRow? Find(string kind) => Array.Find(Rows, r => r.Name == kind);
+    /// <summary>The row of a kind or of one of its armed templates, or null for any other name.</summary>
+    public static EnemyKindRow? KindOf(string template) => Array.Find(Rows, r => r.Name == template || r.Armed.Any(a => a.Name == template));
 
     /// <summary>Every armed template with the kind it is built on, in row order.</summary>
     public static IEnumerable<(ArmedVariant Variant, EnemyKindRow Kind)> Armed()
@@ -82,8 +82,11 @@ internal sealed record EnemyKindRow(
         Colours.Suit, Colours.SuitBack, Colours.Skin, Colours.Band, Colours.Trim, DetailedDeathLook: DetailedDeathLook);
 }
 
-/// <summary>A kind's body: health, the steering and jump forces, its size and weight against the player's.</summary>
-internal sealed record EnemyBody(float Health, float ArmForce, float JumpForce, float Size, float MassScale)
+/// <summary>
+/// A kind's body: health, the steering and jump forces, its size and weight against the player's, and the seconds
+/// between the leaps its machine asks for (its file's <c>jumpRate</c>), which sets how fast its jump energy comes back.
+/// </summary>
+internal sealed record EnemyBody(float Health, float ArmForce, float JumpForce, float Size, float MassScale, float LeapSeconds)
 {
     public CharacterSettings Settings(string name) => new()
     {
@@ -91,7 +94,7 @@ internal sealed record EnemyBody(float Health, float ArmForce, float JumpForce, 
         maxHealth = Health,
         armForce = ArmForce,
         jumpForce = JumpForce,
-        jumpEnergyRegenerationSpeed = 1f,
+        jumpEnergyRegenerationSpeed = LeapEnergyFor(LeapSeconds),
         knockoutGrace = 0f,
     };
 }

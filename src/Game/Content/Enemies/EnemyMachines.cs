@@ -19,4 +19,7 @@ public static class EnemyMachines
 
     /// <summary>Forgets the library; the next use loads the files again.</summary>
     public static void Reset() => s_library = null;
+
+    /// <summary>The machine file an enemy kind or armed template runs; a name the catalog lacks runs the fighter's.</summary>
+    public static string MachineFor(string template) => EnemyCatalog.KindOf(template)?.Machine ?? "fighter";
 }

@@ -170,6 +170,7 @@ public static class EnemyTemplates
         spawner.hunt = true;
         spawner.telegraphSeconds = SpawnTelegraphSeconds;
         spawner.records = true;
+        spawner.plainPickUp = false;
         root.AddComponent<Weapons.WeaponRestock>();
         return root;
     }

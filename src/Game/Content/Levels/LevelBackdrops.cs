@@ -20,7 +20,7 @@ public static class LevelBackdrops
     public static IReadOnlyList<string> Styles { get; } = ["plain", "dusk", "night", .. ChapterLooks.All.Select(l => l.Style)];
 
     /// <summary>The sky colour of a style.</summary>
-    public static Color SkyOf(string style) => ChapterLooks.Find(style)?.SkyTop ?? style switch
+    public static Color SkyOf(string style) => ChapterLooks.Find(style)?.Haze ?? style switch
     {
         "dusk" => Color.FromHex("#3A2E4F"),
         "night" => Color.FromHex("#15223F"),
