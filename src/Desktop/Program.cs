@@ -48,6 +48,12 @@ public static class Program
             return 2;
         }
 
+        // A recording given to a window plays in the replay view, at its own frame times.
+        if (!options.Headless && options.InputPath is { } given && IsRecording(given))
+        {
+            options.ReplayPath = given;
+            options.InputPath = null;
+        }
         if (options.ReplayPath is not null && !options.Headless)
         {
             // The replay view: the run in a window of its own, saving nothing, recording nothing.
@@ -221,6 +227,12 @@ public static class Program
         if (Replays.Recordings.IsOwnName(Path.GetFileName(input)))
             throw new FormatException($"{input}: the recording has no {{\"recording\":1,…}} header line; a recording without its header is not replayed");
         return (script, null, null);
+    }
+
+    static bool IsRecording(string path)
+    {
+        try { return RecordingStream.LooksLikeRecording(path); }
+        catch (Exception ex) when (ex is BoundedFileException or IOException or UnauthorizedAccessException) { return false; }
     }
 
     // A replay opens no link and starts no program, whatever its clicks press.

@@ -145,16 +145,14 @@ public sealed class HostileRecordingTests(ITestOutputHelper output) : IDisposabl
         // The null device's folder and a shared folder are not the game's.
         var (_, err) = Run("--headless", "--scene", "Level1", "--frames", "3", "--prefs", In("p.json"), "--log", "/dev/null", "--verbose");
         Assert.False(Directory.Exists("/dev/recordings"));
-        var log = Path.Combine(Path.GetTempPath(), $"hf-shared-{Environment.ProcessId}.log");
-        try
+        if (!OperatingSystem.IsWindows())
         {
-            if (Recordings.FolderFor(log, out _) is null)
-            {
-                Run("--headless", "--scene", "Level1", "--frames", "3", "--prefs", In("p.json"), "--log", log);
-                Assert.True(File.ReadAllText(log).Contains("This run is not recorded"), "the log says why");
-            }
+            Directory.CreateDirectory(In("shared"));
+            File.SetUnixFileMode(In("shared"), (UnixFileMode)Convert.ToInt32("1777", 8));
+            Run("--headless", "--scene", "Level1", "--frames", "3", "--prefs", In("p.json"), "--log", In("shared/log.txt"));
+            Assert.False(Directory.Exists(In("shared/recordings")), "nothing recorded in a folder everyone may write to");
+            Assert.Contains("This run is not recorded", File.ReadAllText(In("shared/log.txt")));
         }
-        finally { File.Delete(log); }
 
         // recordings/ linked to a foreign folder: nothing in it is touched, and nothing recorded there.
         Directory.CreateDirectory(In("foreign"));

@@ -167,6 +167,10 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
     {
         using var pair = new OnlinePair(latencyMs: 0, lossPercent: 0, key: "moon");
         var lines = new List<string>();
+        // A search (here asked of 127.0.0.1 alone, as a broadcast would reach it) finds the match and its key.
+        pair.ClientNet.Search(pair.HostNet.Port, IPAddress.Loopback);
+        Assert.True(pair.Until(() => pair.ClientNet.Found.Count == 1, 10f), "the search finds the host");
+        Assert.True(pair.ClientNet.Found[0] is { Free: VersusSession.MaxSeats, Keyed: true } f && f.At.Port == pair.HostNet.Port, "with its free seats and that it asks a key");
         foreach (var (what, key) in new[] { ("no key", ""), ("a wrong key", "sun") })
         {
             pair.ClientNet.Join(pair.At, key);
@@ -215,6 +219,11 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
         Assert.True(clientRound.Fighters.Count == 3, "and its fighter");
         var joinerSeat = pair.Host.Session.Seats.Single(s => s.Device == SeatDevice.Remote);
         pair.Seconds(0.5f);
+        // The host pauses: the joiner's world stands and it says it waits.
+        pair.Hold(pair.Host, Key.Escape, 2);
+        Assert.True(pair.Until(() => pair.ClientNet.WaitingForHost, 5f) && OnlineBadge.Describe(pair.ClientNet).Contains("waiting for the host"), "the joiner sees the host paused");
+        pair.Hold(pair.Host, Key.Escape, 2);
+        Assert.True(pair.Until(() => !pair.ClientNet.WaitingForHost, 5f), "and goes on when the host resumes");
         // The joiner's window is closed.
         pair.ClientGone = true;
         pair.Client.Dispose();
@@ -223,5 +232,34 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
         pair.Seconds(1f);
         var fighter = hostRound.Fighters.Single(f => f.Seat == joinerSeat).Fighter;
         Assert.True(!hostRound.IsOver && fighter.IsAlive(), "the round goes on with the bot in the seat");
+    }
+
+    static string Headline(VersusRound round) =>
+        round.Card!.GetComponentsInChildren<Hingefight.Engine.UI.Text>().Select(t => t.Content).First(t => t.Contains("WIN") || t.Contains("DRAW"));
+
+    [Fact]
+    public void AWholeMatchEndsOnTheSameCardEverywhereAndTheHostsRematchAndSeatsReachTheJoiner()
+    {
+        using var pair = new OnlinePair(latencyMs: 30, lossPercent: 2);
+        pair.Host.Session.RoundsToWin = 1;
+        var (hostRound, clientRound) = pair.SeatAndStart();
+        Assert.True(pair.Client.Session.RoundsToWin == 1, "the host's FIRST TO reaches the joiner");
+        pair.Seconds(0.5f);
+        Kill(hostRound.Fighters[1].Fighter);
+        Assert.True(pair.Until(() => hostRound.IsOver && clientRound.IsOver, 10f), "the round ends on both");
+        Assert.True(Headline(hostRound) == "P1 WINS THE MATCH" && Headline(clientRound) == "P1 WINS THE MATCH", $"the same card: {Headline(hostRound)} / {Headline(clientRound)}");
+        Assert.True(pair.Client.Session.MatchWinner?.Number == 1, "the joiner knows the match's winner");
+
+        Assert.True(Hingefight.Engine.UI.UiSystem.Get(pair.Host.Runtime).ScriptedClick("RematchButton"), "REMATCH on the host's card");
+        Assert.True(pair.Until(() => pair.Client.Runtime.FindObjectOfType<VersusRound>() is { IsOver: false } r && r != clientRound, 10f), "the rematch starts on the joiner");
+        Assert.True(pair.Client.Session.Seats.All(s => s.Wins == 0) && pair.Client.Session.MatchWinner is null, "with the score cleared");
+
+        hostRound = pair.Host.Runtime.FindObjectOfType<VersusRound>()!;
+        Kill(hostRound.Fighters[0].Fighter);
+        Assert.True(pair.Until(() => hostRound.IsOver, 10f));
+        pair.Seconds(0.2f);
+        Assert.True(Hingefight.Engine.UI.UiSystem.Get(pair.Host.Runtime).ScriptedClick("LeaveButton"), "SEATS on the host's card");
+        Assert.True(pair.Until(() => pair.Client.Runtime.Scenes.ActiveSceneName == VersusJoinScreen.SceneName, 10f), "the joiner goes back to the seats with the host");
+        Assert.True(pair.ClientNet.Connected && pair.Client.Session.Seats.Count == 2, "still joined, still seated");
     }
 }
