@@ -184,10 +184,10 @@ public class CharacterHealth : Behaviour
         if (currentHealth <= 0f && !IsDead)
         {
             var player = GameObject.Name.Contains("Player", StringComparison.Ordinal);
-            if (!player || !offersContinue || Prefs("AdsStop") != 0)
+            if (!player || !offersContinue || Prefs(PlayerPrefsKeys.NoContinueOffer) != 0)
             {
                 Death();
-                if (player && Prefs("deathSound") == 0 && deathSoun is not null) souSource?.PlayOneShot(deathSoun);
+                if (player && Prefs(PlayerPrefsKeys.SoundOff) == 0 && deathSoun is not null) souSource?.PlayOneShot(deathSoun);
             }
             else OfferContinue();
         }
