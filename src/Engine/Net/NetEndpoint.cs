@@ -199,7 +199,7 @@ public sealed class NetEndpoint : IDisposable
     /// <summary>A message outside any connection (a search's answer).</summary>
     public void SendUnconnected(IPEndPoint to, ReadOnlySpan<byte> data)
     {
-        if (data.Length > 512 || !_net.IsRunning) return;
+        if (data.Length > 512 || (!_net.IsRunning && !Open())) return;
         _net.SendUnconnectedMessage(data.ToArray(), to);
     }
 

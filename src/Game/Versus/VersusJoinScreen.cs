@@ -173,6 +173,10 @@ public sealed class VersusJoinScreen : Behaviour
                 + $"{GameActions.Describe(_probes[SeatDevice.RightKeys].Actions, GameActions.Jump)} (arrow keys) or A on any pad. Last one standing wins the round.";
         if (_help is not null && Online.OnlineMatch.Of(Runtime!) is { } net && (net.Mode != Online.OnlineMatch.Role.None || net.Status.Length > 0))
             _help.Content = $"ONLINE · {net.Status}" + (net.IsClient ? " · the host starts the match" : "");
+        // On a joiner the match's options are the host's: shown, not pressed.
+        if (Online.OnlineMatch.Of(Runtime!).IsClient)
+            foreach (var b in new[] { _addBot, _removeBot, _skill, _rounds, _order, _start })
+                if (b is not null) b.Interactable = false;
         SetLabel(_rounds, $"FIRST TO {s.RoundsToWin.ToString(CultureInfo.InvariantCulture)}");
         SetLabel(_order, s.RandomArenas ? "ARENAS: AT RANDOM" : "ARENAS: IN TURN");
     }

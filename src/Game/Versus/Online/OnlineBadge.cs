@@ -28,6 +28,7 @@ public sealed class OnlineBadge : Behaviour
     /// <summary>What the line says now.</summary>
     public static string Describe(OnlineMatch net) => net.IsHost
         ? $"ONLINE · hosting · {net.Endpoint?.PeerCount ?? 0} joined"
+        : net.WaitingForHost ? "ONLINE · waiting for the host (paused, or the line is down)"
         : net.InputRoundTrip > 0
             ? $"ONLINE · your keys reach the screen in about {(net.InputToScreen * 1000).ToString("0", CultureInfo.InvariantCulture)} ms"
             : "ONLINE";

@@ -584,6 +584,7 @@ public sealed class OnlineMatch : EngineSystem
                 if (stateSerial != _bodies.Serial || !_bodies.Ready) return true;
                 if (step <= _bodies.Newest && _bodies.Any) { Stale++; return true; }
                 _bodies.Take(step, _runtime.Clock.UnscaledTimeAsDouble);
+                _lastStateAt = _runtime.Clock.UnscaledTimeAsDouble;
                 return true;
             case OnlineProtocol.KHealth when OnlineProtocol.ReadHealth(data, out var seatNo, out var health, out var dead):
                 if (FighterOf(seatNo) is { } f)
@@ -620,6 +621,12 @@ public sealed class OnlineMatch : EngineSystem
     // When each input step went out, to time how long the host took to play it.
     readonly Queue<(uint Step, double At)> _sentAt = new();
     uint _playedSeen;
+
+    double _lastStateAt;
+
+    /// <summary>On a joiner in a round: no new state for half a second (the host paused, or the line is down).</summary>
+    public bool WaitingForHost => IsClient && _bodies.Any && _round.IsAlive() && !_round.IsOver
+        && _runtime.Clock.UnscaledTimeAsDouble - _lastStateAt > 0.5;
 
     /// <summary>On a joiner: seconds from sending an input step to a state that played it arriving, smoothed.</summary>
     public double InputRoundTrip { get; private set; }

@@ -149,7 +149,21 @@ public sealed class OnlinePanel : Behaviour
     void HostMatch()
     {
         _focus = Field.None;
+        KeepPort();
         if (Net.Host(Port, _keyText)) Close();
+    }
+
+    // A port typed here becomes the settings' port, so the next match is hosted and joined on it.
+    void KeepPort()
+    {
+        var settings = Runtime!.Settings;
+        if (Port == OnlineMatch.SettingsPort(settings)) return;
+        settings.Set(OnlineMatch.PortSetting, Port);
+        try { settings.Save(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings file {settings.Path}: the port could not be saved: {ex.Message}");
+        }
     }
 
     void JoinAt(IPEndPoint? at)
@@ -164,6 +178,7 @@ public sealed class OnlinePanel : Behaviour
                 return;
             }
             at = new IPEndPoint(v4, Port);
+            KeepPort();
         }
         Net.Join(at, _keyText);
         Close();

@@ -140,6 +140,26 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
         // lost state's curve, well under a tenth of a fighter's height (2 units).
         Assert.True(worst < 0.2f, $"each fighter on the joiner's screen is within 0.2 units of where the host had it then ({worst:0.000})");
 
+        // Weapons gone on the host go on the joiner; one dropped in on the host falls on the joiner's screen too, where the host has it.
+        static List<Hingefight.Weapons.Weapon> Loose(Runtime rt) => rt.FindObjectsOfType<Hingefight.Weapons.Weapon>().Where(w => !w.IsEquipped && w is not Hingefight.Weapons.MeleeWeapon { equippedByDefault: true }).ToList();
+        var lying = Loose(pair.Client.Runtime).Count;
+        Assert.True(lying == Loose(pair.Host.Runtime).Count && lying > 0, $"the same loose weapons at the start ({lying})");
+        foreach (var w in Loose(pair.Host.Runtime)) pair.Host.Runtime.Destroy(w.GameObject);
+        Assert.True(pair.Until(() => Loose(pair.Client.Runtime).Count == 0, 5f), "weapons taken away on the host go on the joiner");
+        var hostWeapons = pair.Host.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count;
+        var clientWeapons = pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count;
+        Hingefight.Weapons.Weapon? dropped = null;
+        hostRound.WeaponDropped.AddListener((_, go) => dropped = go.GetComponent<Hingefight.Weapons.Weapon>());
+        hostRound.DropWeaponNow();
+        Assert.True(dropped is not null, "the host drops a weapon in");
+        Assert.True(pair.Until(() => pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count == clientWeapons + 1, 5f), "the joiner gets the weapon");
+        pair.Seconds(2f);
+        var mirrored = pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Except(pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Take(clientWeapons)).Single();
+        var gap = System.Numerics.Vector2.Distance(mirrored.Transform.Position, dropped!.Transform.Position);
+        output.WriteLine($"the dropped weapon lies {gap:0.000} units from the host's after it settled");
+        Assert.True(gap < 0.2f, $"the joiner's weapon lies where the host's does ({gap:0.000})");
+        Assert.True(pair.Host.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count == hostWeapons + 1);
+
         Kill(hostRound.Fighters[0].Fighter);
         Assert.True(pair.Until(() => hostRound.IsOver && clientRound.IsOver, 10f), "both machines score the round");
         var hostWins = pair.Host.Session.Seats.Select(s => (s.Number, s.Wins)).ToArray();
@@ -167,6 +187,10 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
     {
         using var pair = new OnlinePair(latencyMs: 0, lossPercent: 0, key: "moon");
         var lines = new List<string>();
+        // A search (here asked of 127.0.0.1 alone, as a broadcast would reach it) finds the match and its key.
+        pair.ClientNet.Search(pair.HostNet.Port, IPAddress.Loopback);
+        Assert.True(pair.Until(() => pair.ClientNet.Found.Count == 1, 10f), "the search finds the host");
+        Assert.True(pair.ClientNet.Found[0] is { Free: VersusSession.MaxSeats, Keyed: true } f && f.At.Port == pair.HostNet.Port, "with its free seats and that it asks a key");
         foreach (var (what, key) in new[] { ("no key", ""), ("a wrong key", "sun") })
         {
             pair.ClientNet.Join(pair.At, key);
@@ -215,6 +239,11 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
         Assert.True(clientRound.Fighters.Count == 3, "and its fighter");
         var joinerSeat = pair.Host.Session.Seats.Single(s => s.Device == SeatDevice.Remote);
         pair.Seconds(0.5f);
+        // The host pauses: the joiner's world stands and it says it waits.
+        pair.Hold(pair.Host, Key.Escape, 2);
+        Assert.True(pair.Until(() => pair.ClientNet.WaitingForHost, 5f) && OnlineBadge.Describe(pair.ClientNet).Contains("waiting for the host"), "the joiner sees the host paused");
+        pair.Hold(pair.Host, Key.Escape, 2);
+        Assert.True(pair.Until(() => !pair.ClientNet.WaitingForHost, 5f), "and goes on when the host resumes");
         // The joiner's window is closed.
         pair.ClientGone = true;
         pair.Client.Dispose();
@@ -223,5 +252,34 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
         pair.Seconds(1f);
         var fighter = hostRound.Fighters.Single(f => f.Seat == joinerSeat).Fighter;
         Assert.True(!hostRound.IsOver && fighter.IsAlive(), "the round goes on with the bot in the seat");
+    }
+
+    static string Headline(VersusRound round) =>
+        round.Card!.GetComponentsInChildren<Hingefight.Engine.UI.Text>().Select(t => t.Content).First(t => t.Contains("WIN") || t.Contains("DRAW"));
+
+    [Fact]
+    public void AWholeMatchEndsOnTheSameCardEverywhereAndTheHostsRematchAndSeatsReachTheJoiner()
+    {
+        using var pair = new OnlinePair(latencyMs: 30, lossPercent: 2);
+        pair.Host.Session.RoundsToWin = 1;
+        var (hostRound, clientRound) = pair.SeatAndStart();
+        Assert.True(pair.Client.Session.RoundsToWin == 1, "the host's FIRST TO reaches the joiner");
+        pair.Seconds(0.5f);
+        Kill(hostRound.Fighters[1].Fighter);
+        Assert.True(pair.Until(() => hostRound.IsOver && clientRound.IsOver, 10f), "the round ends on both");
+        Assert.True(Headline(hostRound) == "P1 WINS THE MATCH" && Headline(clientRound) == "P1 WINS THE MATCH", $"the same card: {Headline(hostRound)} / {Headline(clientRound)}");
+        Assert.True(pair.Client.Session.MatchWinner?.Number == 1, "the joiner knows the match's winner");
+
+        Assert.True(Hingefight.Engine.UI.UiSystem.Get(pair.Host.Runtime).ScriptedClick("RematchButton"), "REMATCH on the host's card");
+        Assert.True(pair.Until(() => pair.Client.Runtime.FindObjectOfType<VersusRound>() is { IsOver: false } r && r != clientRound, 10f), "the rematch starts on the joiner");
+        Assert.True(pair.Client.Session.Seats.All(s => s.Wins == 0) && pair.Client.Session.MatchWinner is null, "with the score cleared");
+
+        hostRound = pair.Host.Runtime.FindObjectOfType<VersusRound>()!;
+        Kill(hostRound.Fighters[0].Fighter);
+        Assert.True(pair.Until(() => hostRound.IsOver, 10f));
+        pair.Seconds(0.2f);
+        Assert.True(Hingefight.Engine.UI.UiSystem.Get(pair.Host.Runtime).ScriptedClick("LeaveButton"), "SEATS on the host's card");
+        Assert.True(pair.Until(() => pair.Client.Runtime.Scenes.ActiveSceneName == VersusJoinScreen.SceneName, 10f), "the joiner goes back to the seats with the host");
+        Assert.True(pair.ClientNet.Connected && pair.Client.Session.Seats.Count == 2, "still joined, still seated");
     }
 }
