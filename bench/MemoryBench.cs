@@ -7,6 +7,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Audio;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Bench;
 
@@ -35,7 +36,7 @@ public static class MemoryBench
         using var log = new Log { ToConsole = false };
         var settings = SettingsFile.FromJson("{}");
         using var rt = new Runtime(3, log) { Prefs = new PreferenceStore(), Settings = settings };
-        rt.Prefs.SetInt("PolicyPanel", 1);
+        rt.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
         rt.AddSystem(new DeviceInfo(settings));
         AdPlatform.InstallSandbox(rt, settings, online: false);
         rt.AddSystem(new AudioSystem(new NullAudioDevice(log, "bench")));

@@ -9,6 +9,7 @@ using Hingefight.Tests.Character;
 using Hingefight.Tests.Weapons;
 using Hingefight.Weapons;
 using Xunit;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Health;
 
@@ -139,7 +140,7 @@ public class HealthTests
     public void ThePlayerAtZeroWaitsForTheContinueOfferWhileAdsArePossible(int adsStop, bool diesAtOnce)
     {
         using var run = Arena();
-        run.Rt.Prefs!.SetInt("AdsStop", adsStop);
+        run.Rt.Prefs!.SetInt(PlayerPrefsKeys.NoContinueOffer, adsStop);
         var panel = new GameObject("ContinuePanel");
         panel.AddComponent<Screens.ContinuePanel>();
         panel.SetActive(false);
@@ -185,9 +186,11 @@ public class HealthTests
         var before = spawner.Calls;
         enemy.CharacterHealth.ChangeHealth(-1000);
         Assert.InRange(spawner.Calls - before, 1, 2);
-        run.Run(0.9f);
+        // A second of game time: the last enemy's death plays in slow motion for a moment.
+        var died = run.Rt.Clock.Time;
+        while (run.Rt.Clock.Time - died < 0.9f) run.Rt.Tick(ProvingRun.FrameTime);
         Assert.True(enemy.GameObject.IsAlive());
-        run.Run(0.2f);
+        while (run.Rt.Clock.Time - died < 1.1f) run.Rt.Tick(ProvingRun.FrameTime);
         Assert.False(enemy.GameObject.IsAlive());
     }
 

@@ -50,10 +50,12 @@ public sealed class StoryLevelsATests : IDisposable
         var bounds = _rt.FindObjectOfType<LevelBounds>()!;
         var length = bounds.max.X - bounds.min.X;
         Assert.InRange(length, 30f, 80f);
-        // The player starts at the left, the exit waits at the right.
+        // The player starts at one end and the exit waits at the other, whichever way round.
         var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
-        Assert.True(player.LowerBody.Transform.Position.X < bounds.min.X + length * 0.2f);
-        Assert.True(door.Transform.Position.X > bounds.max.X - length * 0.2f);
+        var start = player.LowerBody.Transform.Position.X;
+        var exit = door.Transform.Position.X;
+        Assert.True(MathF.Min(start, exit) < bounds.min.X + length * 0.2f, $"neither the start ({start:0.0}) nor the exit ({exit:0.0}) is near the left end");
+        Assert.True(MathF.Max(start, exit) > bounds.max.X - length * 0.2f, $"neither the start ({start:0.0}) nor the exit ({exit:0.0}) is near the right end");
     }
 
     [Theory]

@@ -85,7 +85,8 @@ public sealed class StoryLevelsCTests : IDisposable
         Frames(3);
         Assert.True(door.levelCompleted);
         Seconds(2.2f);
-        var next = GameContent.Settings.SceneAt(GameContent.Settings.IndexOf(scene) + 1);
+        // The story's last level leads to the end of the story.
+        var next = scene == GameContent.FinaleScene ? StoryEndScene.Name : GameContent.Settings.SceneAt(GameContent.Settings.IndexOf(scene) + 1);
         Assert.Equal([(door.enemies, next)], _completed);
     }
 

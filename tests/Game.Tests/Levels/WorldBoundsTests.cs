@@ -11,6 +11,7 @@ using Hingefight.Weapons;
 using Xunit;
 using Xunit.Abstractions;
 using CharacterRoot = Hingefight.Character.Character;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Levels;
 
@@ -116,7 +117,7 @@ public sealed class WorldBoundsTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_player_without_ads_that_falls_out_dies()
     {
-        _world.Runtime.Prefs!.SetInt("AdsStop", 1);
+        _world.Runtime.Prefs!.SetInt(PlayerPrefsKeys.NoContinueOffer, 1);
         Load("Level3", 0.5f);
         Drop(Player, BelowTheNet());
         _world.Seconds(0.5f);
