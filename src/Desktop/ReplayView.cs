@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hingefight.Engine;
+using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
 using Raylib_cs;
 using Color = Hingefight.Engine.Color;
@@ -171,7 +172,11 @@ public static class ReplayView
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720 + BarHeight, "Hingefight — replay");
+        // The player's window size (read only: the view changes no setting), with the bar below it.
+        var settings = SettingsFile.Open(options.SettingsPath ?? SettingsFile.DefaultPath);
+        var width = Math.Clamp(settings.GetInt(Controls.PlayerOptions.WidthKey, 1280), 480, 7680);
+        var height = Math.Clamp(settings.GetInt(Controls.PlayerOptions.HeightKey, 720), 270, 4320);
+        Raylib.InitWindow(width, height + BarHeight, "Hingefight — replay");
         Raylib.SetWindowMinSize(480, 270 + BarHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
