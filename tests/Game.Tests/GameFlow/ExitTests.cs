@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hingefight.Character;
+using Hingefight.Content;
 using Hingefight.Content.Elements;
 using Hingefight.Engine;
 using Hingefight.Engine.Animation;
@@ -91,7 +92,7 @@ public sealed class ExitTests : ElementWorld
         var counts = new List<int>();
         for (var i = 0; i < 3; i++)
         {
-            InScene("Level" + (i + 3));
+            InScene(GameContent.StoryLevels[i + 2]);
             var door = DoorOf(Exit(Vector2.Zero));
             Body("Player", door.Transform.Position);
             Seconds(2.2f);

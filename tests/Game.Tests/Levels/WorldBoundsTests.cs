@@ -19,8 +19,7 @@ namespace Hingefight.Tests.Levels;
 public sealed class WorldBoundsTests(ITestOutputHelper output) : IDisposable
 {
     public static readonly TheoryData<string> Scenes = new(
-        Enumerable.Range(GameContent.Settings.IndexOf("Level1"), GameContent.StoryLevelCount).Select(GameContent.Settings.SceneAt)
-            .Append(GameContent.SurvivalScene));
+        GameContent.StoryLevels.Append(GameContent.SurvivalScene));
 
     readonly StoryLevelWorld _world = new(13);
     readonly TestInput _input = new();

@@ -100,8 +100,8 @@ public sealed class MenuSystemTests
             Assert.Equal(p == page, w.Selector.btnshine[p]!.ActiveSelf);
         }
         var buttons = w.Selector.Buttons;
-        Assert.Equal(40, buttons.Length);
-        for (var k = 0; k < 40; k++)
+        Assert.Equal(GameContent.StoryLevelCount, buttons.Length);
+        for (var k = 0; k < buttons.Length; k++)
         {
             Assert.Equal((k + 1).ToString(CultureInfo.InvariantCulture), buttons[k]!.text!.Content);
             Assert.Equal(k, buttons[k]!.Index);
@@ -110,7 +110,7 @@ public sealed class MenuSystemTests
             Assert.Equal(k + 1 > completed, lockImage.Enabled);
             Assert.True(buttons[k]!.Transform.GetChild(2).GameObject.ActiveSelf == k + 1 < completed, $"level {k + 1}: the finished mark shows for a finished level only");
             var ring = w.Selector.btnsArray[k]!.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
-            Assert.True((ring.Color == w.Selector.furthestRing) == (k + 1 == Math.Clamp(completed, 1, 40)), $"level {k + 1}: only the furthest playable level is picked out");
+            Assert.True((ring.Color == w.Selector.furthestRing) == (k + 1 == Math.Clamp(completed, 1, GameContent.StoryLevelCount)), $"level {k + 1}: only the furthest playable level is picked out");
         }
     }
 
