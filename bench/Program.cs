@@ -26,12 +26,16 @@ public static class Program
         ["scene-draw-window"] = SceneDrawBench.Window,
         ["sensors"] = SensorPairs.Run,
         ["objects"] = ObjectCensus.Run,
+        ["canvases"] = ObjectCensus.Canvases,
         ["versus"] = VersusBench.Run,
+        ["net"] = NetBench.Run,
         ["levels"] = LevelsBench.Run,
         ["survival"] = SurvivalBench.Run,
         ["menu"] = MenuBench.Run,
         ["bodies"] = BodiesBench.Run,
         ["hitches"] = HitchBench.Run,
+        ["memory"] = MemoryBench.Run,
+        ["replay"] = ReplayBench.Run,
     };
 
     static string Build()

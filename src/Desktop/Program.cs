@@ -48,6 +48,20 @@ public static class Program
             return 2;
         }
 
+        // A recording given to a window plays in the replay view, at its own frame times.
+        if (!options.Headless && options.InputPath is { } given && IsRecording(given))
+        {
+            options.ReplayPath = given;
+            options.InputPath = null;
+        }
+        if (options.ReplayPath is not null && !options.Headless)
+        {
+            // The replay view: the run in a window of its own, saving nothing, recording nothing.
+            try { log.OpenFile(options.LogPath ?? Path.Combine(UserFolders.StateHome, "replay.log")); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            return ReplayView.Run(options, log);
+        }
+
         ScriptedInput? script = null;
         RecordingStream? stream = null;
         RecordingHeader? replay = null;
@@ -104,6 +118,15 @@ public static class Program
             log.Info($"Hingefight starting ({(options.Headless ? "headless" : "window")}), seed {seed}, prefs {(runtime.Prefs.Path.Length > 0 ? runtime.Prefs.Path : "in memory")}");
             if (replay is not null) log.Info($"Replaying {options.InputPath} (recorded by build {replay.Build}, started {replay.Started})");
             else recorder = StartRecording(runtime, options, logPath, seed, scene, levelIndex, device, settings);
+            var replays = Replays.ReplayService.Of(runtime);
+            if (replay is null) replays.Folder = Replays.Recordings.FolderFor(logPath, out _);
+            if (recorder is not null)
+            {
+                replays.Current = recorder.Path;
+                replays.Flush = recorder.Flush;
+                replays.NoteOutcome = recorder.NoteOutcome;
+                replays.NoteBest = recorder.NoteBest;
+            }
             // In a window the fight's code compiles behind the splash instead of in the frames that first need it.
             if (!options.Headless) CodeWarmup.Start(log, Engine.Physics.PhysicsWorld2D.LibraryAssembly, typeof(Runtime).Assembly, typeof(GameSetup).Assembly, typeof(Program).Assembly);
             GameSetup.Register(runtime);
@@ -206,11 +229,18 @@ public static class Program
         return (script, null, null);
     }
 
+    static bool IsRecording(string path)
+    {
+        try { return RecordingStream.LooksLikeRecording(path); }
+        catch (Exception ex) when (ex is BoundedFileException or IOException or UnauthorizedAccessException) { return false; }
+    }
+
     // A replay opens no link and starts no program, whatever its clicks press.
-    static void MakeHarmless(Runtime runtime)
+    internal static void MakeHarmless(Runtime runtime)
     {
         var services = runtime.GetOrAddSystem(static () => new AppServices());
-        services.Launcher = psi => runtime.Log.Info($"A replay opens nothing: not starting {psi.FileName} {string.Join(' ', psi.ArgumentList)}");
+        services.OpensNothing = true;
+        services.Launcher = psi => throw new InvalidOperationException($"a replay starts no program ({psi.FileName})");
     }
 
     // What the run's remote configuration reads, so its replay needs no file: null when there is none to read.

@@ -280,12 +280,32 @@ public sealed class AttractFight : Behaviour
         return character;
     }
 
-    void SpawnEnemy(float x)
+    // Kinds whose brain could not be read (a broken machine file): named once, then left out of the fight.
+    readonly HashSet<string> _brokenKinds = new();
+    readonly HashSet<string> _namedFiles = new();
+    int _skipped;
+
+    // False when no kind can be made: the fight plays on with the enemies it has (or none).
+    bool SpawnEnemy(float x)
     {
-        if (setup.Enemies.Length == 0) return;
-        var kind = setup.Enemies[_nextKind++ % setup.Enemies.Length];
-        var go = Runtime!.Instantiate(kind, new Vector2(x, 0.02f));
-        if (go.GetComponent<CharacterRoot>() is { } enemy) _enemies.Add(enemy);
+        for (var tries = 0; tries < setup.Enemies.Length; tries++)
+        {
+            var kind = setup.Enemies[(_nextKind + _skipped) % setup.Enemies.Length];
+            if (_brokenKinds.Contains(kind)) { _skipped++; continue; }
+            GameObject go;
+            try { go = Runtime!.Instantiate(kind, new Vector2(x, 0.02f)); }
+            catch (Enemies.StateMachineContentException ex)
+            {
+                _brokenKinds.Add(kind);
+                _skipped++;
+                if (_namedFiles.Add(ex.File)) Log.Error($"AttractFight: {ex.File}: {ex.JsonPath}: {ex.Reason}; the menu's fight goes on without the enemies that use it");
+                continue;
+            }
+            _nextKind++;
+            if (go.GetComponent<CharacterRoot>() is { } enemy) _enemies.Add(enemy);
+            return true;
+        }
+        return false;
     }
 
     void ReplaceFallen()
@@ -308,7 +328,7 @@ public sealed class AttractFight : Behaviour
         }
         while (_enemies.Count < setup.EnemiesAtOnce)
         {
-            SpawnEnemy(FarSide(_player.IsAlive() ? [Hips(_player!)] : []));
+            if (!SpawnEnemy(FarSide(_player.IsAlive() ? [Hips(_player!)] : []))) break;
             // One dropped weapon lying about is plenty: older ones go as new fighters come.
             var loose = Runtime!.FindObjectsOfType<Weapon>().Where(w => !w.IsEquipped && w.GetComponentInParent<CharacterRoot>() is null).ToList();
             for (var i = 0; i < loose.Count - 1; i++) Destroy(loose[i].GameObject);
