@@ -32,6 +32,7 @@ public static class Program
         ["levels"] = LevelsBench.Run,
         ["survival"] = SurvivalBench.Run,
         ["menu"] = MenuBench.Run,
+        ["menu-start"] = MenuStartBench.Run,
         ["bodies"] = BodiesBench.Run,
         ["hitches"] = HitchBench.Run,
         ["memory"] = MemoryBench.Run,
