@@ -493,12 +493,26 @@ public sealed class OnlineMatch : EngineSystem
         if (fixedSteps == _bodies.SentAtStep) return;
         _bodies.SentAtStep = fixedSteps;
         var changed = _bodies.Changes(keyframe: fixedSteps % KeyframeEvery == 0);
+        _shotsOut.Clear();
+        foreach (var shot in _runtime.FindObjectsOfType<Weapons.Projectile>())
+        {
+            var row = ShotRow(shot.GameObject.Name);
+            if (row < 0 || _shotsOut.Count >= OnlineProtocol.MaxShots) continue;
+            _shotsOut.Add((row, OnlineProtocol.Pose.Of(shot.Transform.Position, shot.Transform.Rotation)));
+        }
         foreach (var (p, j) in _joiners)
         {
-            OnlineProtocol.WriteState(_w, _serial, (uint)fixedSteps, j.Played, changed);
+            OnlineProtocol.WriteState(_w, _serial, (uint)fixedSteps, j.Played, changed, _shotsOut);
             _net!.Send(p, _w.Span, NetDelivery.Sequenced);
         }
     }
+
+    readonly List<(int Row, OnlineProtocol.Pose Pose)> _shotsOut = new();
+
+    // The gun row whose shot template has this name, or -1.
+    static int ShotRow(string name) => Array.FindIndex(WeaponCatalog.Rows, r => r.Gun?.ProjectileName == name);
+
+    static bool IsGun(int row) => row >= 0 && row < WeaponCatalog.Rows.Length && WeaponCatalog.Rows[row].Gun is not null;
 
     void Reliable(byte[] msg)
     {
@@ -508,7 +522,7 @@ public sealed class OnlineMatch : EngineSystem
     void OnDropped(int row, GameObject weapon)
     {
         var first = _bodies.Add(weapon);
-        if (first >= 0) Reliable(OnlineProtocol.Spawn(first, row));
+        if (first >= 0) Reliable(OnlineProtocol.Spawn(first, row, OnlineProtocol.Pose.Of(weapon.Transform.Position, weapon.Transform.Rotation)));
     }
 
     void SendLobby(VersusSession session, bool round)
@@ -548,7 +562,7 @@ public sealed class OnlineMatch : EngineSystem
                 if (wasInRound) _runtime.Scenes.LoadScene(VersusJoinScreen.SceneName);
                 return;
             case NetEventKind.Data when e.Peer == _hostPeer:
-                if (!OnHostData(e.Data)) Dropped++;
+                if (!OnHostData(e.Data)) Refused(e.Data);
                 return;
             case NetEventKind.Unconnected:
                 OnAnswer(e);
@@ -579,7 +593,9 @@ public sealed class OnlineMatch : EngineSystem
                 _runtime.Scenes.LoadScene(VersusRound.SceneName);
                 return true;
             case OnlineProtocol.KState:
-                if (!OnlineProtocol.ReadState(data, _bodies.Count, out var stateSerial, out var step, out var playedStep, _bodies.Incoming)) return !_bodies.Ready;
+                // States and spawns travel apart: a state may name a dropped weapon's bodies before its spawn is here;
+                // those are let be until it is (any index the table lacks is ignored, never trusted).
+                if (!OnlineProtocol.ReadState(data, OnlineProtocol.MaxBodies, out var stateSerial, out var step, out var playedStep, _bodies.Incoming, _bodies.IncomingShots, IsGun)) return !_bodies.Ready;
                 OnPlayed(playedStep);
                 if (stateSerial != _bodies.Serial || !_bodies.Ready) return true;
                 if (step <= _bodies.Newest && _bodies.Any) { Stale++; return true; }
@@ -603,9 +619,10 @@ public sealed class OnlineMatch : EngineSystem
                 session.MirrorScore(roundsPlayed, mw);
                 _runtime.FindObjectOfType<VersusRound>()?.ShowScore(session.Seats.FirstOrDefault(s => s.Number == winner), mw);
                 return true;
-            case OnlineProtocol.KSpawn when OnlineProtocol.ReadSpawn(data, WeaponCatalog.Rows.Length, out var first, out var row):
+            case OnlineProtocol.KSpawn when OnlineProtocol.ReadSpawn(data, WeaponCatalog.Rows.Length, out var first, out var row, out var at):
                 if (WeaponCatalog.Rows[row].Template is not { } template || first != _bodies.Count || !_bodies.Ready) return false;
-                var weapon = _runtime.Instantiate(WeaponTemplates.Get(template), new System.Numerics.Vector2(0f, -1000f));
+                // Where the host dropped it: anywhere else the arena's own rules (a fall out of the world) might take it.
+                var weapon = _runtime.Instantiate(WeaponTemplates.Get(template), at.Position, at.Degrees);
                 _bodies.Add(weapon, mirror: true);
                 return true;
             case OnlineProtocol.KDespawn when OnlineProtocol.ReadDespawn(data, out var gone):
@@ -642,6 +659,12 @@ public sealed class OnlineMatch : EngineSystem
         if (_sentAt.Count == 0 || _sentAt.Peek().Step != played) return;
         var rtt = _runtime.Clock.UnscaledTimeAsDouble - _sentAt.Dequeue().At;
         InputRoundTrip = InputRoundTrip == 0 ? rtt : InputRoundTrip + (rtt - InputRoundTrip) * 0.1;
+    }
+
+    // Counted always, told in the log only the first few times, so a hostile peer cannot fill the log.
+    void Refused(byte[] data)
+    {
+        if (++Dropped <= 10) _runtime.Log.Info($"Online: refused a message of kind {(data.Length > 0 ? data[0] : -1)}, {data.Length} bytes");
     }
 
     CharacterRoot? FighterOf(int seat) =>
@@ -688,7 +711,9 @@ public sealed class OnlineMatch : EngineSystem
         readonly List<(int, OnlineProtocol.Pose)> _changes = new();
         readonly List<int> _gone = new();
         // A joiner's states, oldest first: the host's step, when it came, every body's pose then.
-        readonly List<(uint Step, OnlineProtocol.Pose[] Poses)> _states = new();
+        readonly List<(uint Step, OnlineProtocol.Pose[] Poses, (int Row, OnlineProtocol.Pose Pose)[] Shots)> _states = new();
+        // A joiner's shots in flight: look-alikes of the host's, drawn where its states say; nothing they touch is hurt.
+        readonly List<(int Row, GameObject Go)> _shotLooks = new();
         OnlineProtocol.Pose[] _current = [];
 
         public int Count => _list.Count;
@@ -700,9 +725,11 @@ public sealed class OnlineMatch : EngineSystem
         public double DrawStep;
         double _drawnAt;
         public readonly List<(int Index, OnlineProtocol.Pose Pose)> Incoming = new();
+        public readonly List<(int Row, OnlineProtocol.Pose Pose)> IncomingShots = new();
 
         public void Clear()
         {
+            _shotLooks.Clear();
             _list.Clear();
             _sent.Clear();
             _quietFor.Clear();
@@ -717,6 +744,7 @@ public sealed class OnlineMatch : EngineSystem
         public void Collect(Runtime rt, bool mirror = false)
         {
             Clear();
+            Runtime = rt;
             foreach (var rb in rt.FindObjectsOfType<Rigidbody2D>())
                 if (rb.BodyType == RigidbodyType2D.Dynamic) Track(rb, mirror);
             _current = _sent.ToArray();
@@ -748,7 +776,7 @@ public sealed class OnlineMatch : EngineSystem
                 {
                     var poses = _states[s].Poses;
                     Array.Resize(ref poses, _list.Count);
-                    _states[s] = (_states[s].Step, poses);
+                    _states[s] = (_states[s].Step, poses, _states[s].Shots);
                 }
             }
             return first;
@@ -796,7 +824,7 @@ public sealed class OnlineMatch : EngineSystem
         {
             foreach (var (i, p) in Incoming)
                 if (i < _current.Length) _current[i] = p;
-            _states.Add((step, (OnlineProtocol.Pose[])_current.Clone()));
+            _states.Add((step, (OnlineProtocol.Pose[])_current.Clone(), IncomingShots.ToArray()));
             if (_states.Count > 32) _states.RemoveAt(0);
             if (!Any) DrawStep = step - DelaySteps;
             Newest = step;
@@ -830,6 +858,40 @@ public sealed class OnlineMatch : EngineSystem
                 var turn = (short)(z.Angle - a.Angle) * (360f / 65536f);
                 rb.Transform.SetPositionAndRotation(pos, a.Degrees + turn * t);
             }
+            DrawShots(from.Shots);
+        }
+
+        void DrawShots((int Row, OnlineProtocol.Pose Pose)[] shots)
+        {
+            _shotLooks.RemoveAll(l => !l.Go.IsAlive());
+            var used = 0;
+            foreach (var (row, pose) in shots)
+            {
+                var at = _shotLooks.FindIndex(used, l => l.Row == row && l.Go.IsAlive());
+                if (at < 0)
+                {
+                    if (_shotLooks.Count >= OnlineProtocol.MaxShots * 2 || Runtime is null) continue;
+                    _shotLooks.Add((row, ShotLook(Runtime, row)));
+                    at = _shotLooks.Count - 1;
+                }
+                if (at != used) (_shotLooks[at], _shotLooks[used]) = (_shotLooks[used], _shotLooks[at]);
+                var go = _shotLooks[used].Go;
+                if (!go.ActiveSelf) go.SetActive(true);
+                go.Transform.SetPositionAndRotation(pose.Position, pose.Degrees);
+                used++;
+            }
+            for (var i = used; i < _shotLooks.Count; i++)
+                if (_shotLooks[i].Go is { } go && go.IsAlive() && go.ActiveSelf) go.SetActive(false);
+        }
+
+        public Runtime? Runtime;
+
+        static GameObject ShotLook(Runtime rt, int row)
+        {
+            var go = rt.Instantiate(WeaponTemplates.Get(WeaponCatalog.Rows[row].Gun!.ProjectileName), System.Numerics.Vector2.Zero);
+            if (go.GetComponent<Weapons.Projectile>() is { } flight) flight.Enabled = false;
+            if (go.GetComponent<Rigidbody2D>() is { } rb) rb.Simulated = false;
+            return go;
         }
     }
 }
