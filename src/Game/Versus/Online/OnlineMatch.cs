@@ -106,6 +106,12 @@ public sealed class OnlineMatch : EngineSystem
     /// <summary>Matches found by the last search: where, how many seats are free, whether a key is asked.</summary>
     public List<(IPEndPoint At, int Free, bool Keyed)> Found { get; } = new();
 
+    /// <summary>On the host: the biggest state sent, in bytes.</summary>
+    public int LargestState { get; private set; }
+
+    /// <summary>Bodies both machines track this round.</summary>
+    public int TrackedBodies => _bodies.Count;
+
     /// <summary>On a joiner: the host's newest step seen, and the step being drawn.</summary>
     public uint NewestStep => _bodies.Newest;
     public double DrawStep => _bodies.DrawStep;
@@ -504,6 +510,7 @@ public sealed class OnlineMatch : EngineSystem
         {
             OnlineProtocol.WriteState(_w, _serial, (uint)fixedSteps, j.Played, changed, _shotsOut);
             _net!.Send(p, _w.Span, NetDelivery.Sequenced);
+            LargestState = Math.Max(LargestState, _w.Length);
         }
     }
 
@@ -620,11 +627,13 @@ public sealed class OnlineMatch : EngineSystem
                 _runtime.FindObjectOfType<VersusRound>()?.ShowScore(session.Seats.FirstOrDefault(s => s.Number == winner), mw);
                 return true;
             case OnlineProtocol.KSpawn when OnlineProtocol.ReadSpawn(data, WeaponCatalog.Rows.Length, out var first, out var row, out var at):
-                if (WeaponCatalog.Rows[row].Template is not { } template || first != _bodies.Count || !_bodies.Ready) return false;
+                if (WeaponCatalog.Rows[row].Template is not { } template || first > _bodies.Count || !_bodies.Ready) return false;
                 // Where the host dropped it: anywhere else the arena's own rules (a fall out of the world) might take it.
                 var weapon = _runtime.Instantiate(WeaponTemplates.Get(template), at.Position, at.Degrees);
-                _bodies.Add(weapon, mirror: true);
-                return true;
+                if (_bodies.Add(weapon, mirror: true, at: first) >= 0) return true;
+                // Not where the host says it goes: this machine's table is not the host's.
+                _runtime.Destroy(weapon);
+                return false;
             case OnlineProtocol.KDespawn when OnlineProtocol.ReadDespawn(data, out var gone):
                 _bodies.Remove(gone);
                 return true;
@@ -761,25 +770,59 @@ public sealed class OnlineMatch : EngineSystem
             if (mirror) rb.Simulated = false;
         }
 
-        /// <summary>Adds a weapon's bodies; the index of its first, or -1 when the table is full.</summary>
-        public int Add(GameObject weapon, bool mirror = false)
+        /// <summary>
+        /// Adds a weapon's bodies at the first run of free places (those of bodies gone, whose going was sent
+        /// already) or at the end; a joiner puts them where the host says (<paramref name="at"/>). The index of
+        /// the first, or -1 when there is no room.
+        /// </summary>
+        public int Add(GameObject weapon, bool mirror = false, int at = -1)
         {
-            var first = _list.Count;
             var bodies = weapon.GetComponentsInChildren<Rigidbody2D>(includeInactive: true);
-            if (first + bodies.Count > OnlineProtocol.MaxBodies) return -1;
-            foreach (var rb in bodies) Track(rb, mirror);
+            var n = bodies.Count;
+            var first = at >= 0 ? at : FreeRun(n);
+            if (first < 0 || first > _list.Count || first + n > OnlineProtocol.MaxBodies) return -1;
+            for (var i = first; i < Math.Min(first + n, _list.Count); i++)
+                if (_list[i] is not null) return -1;
+            while (_list.Count < first + n)
+            {
+                _list.Add(null);
+                _sent.Add(default);
+                _quietFor.Add(0);
+            }
+            for (var k = 0; k < n; k++)
+            {
+                var rb = bodies[k];
+                _list[first + k] = rb;
+                _sent[first + k] = OnlineProtocol.Pose.Of(rb.Position, rb.Rotation);
+                _quietFor[first + k] = 0;
+                // A joiner's bodies move only where the host says.
+                if (mirror) rb.Simulated = false;
+            }
             if (mirror)
             {
-                Array.Resize(ref _current, _list.Count);
-                for (var i = first; i < _list.Count; i++) _current[i] = _sent[i];
+                if (_current.Length < _list.Count) Array.Resize(ref _current, _list.Count);
                 for (var s = 0; s < _states.Count; s++)
                 {
                     var poses = _states[s].Poses;
-                    Array.Resize(ref poses, _list.Count);
+                    if (poses.Length < _list.Count) Array.Resize(ref poses, _list.Count);
+                    // The earlier states knew nothing of it: there it lies where it comes in.
+                    for (var i = first; i < first + n; i++) poses[i] = _sent[i];
                     _states[s] = (_states[s].Step, poses, _states[s].Shots);
                 }
+                for (var i = first; i < first + n; i++) _current[i] = _sent[i];
             }
             return first;
+        }
+
+        int FreeRun(int n)
+        {
+            var run = 0;
+            for (var i = 0; i < _list.Count; i++)
+            {
+                run = _list[i] is null ? run + 1 : 0;
+                if (run == n) return i - n + 1;
+            }
+            return _list.Count + n <= OnlineProtocol.MaxBodies ? _list.Count : -1;
         }
 
         public void Remove(int index)

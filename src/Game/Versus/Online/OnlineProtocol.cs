@@ -51,8 +51,11 @@ public static class OnlineProtocol
     /// <summary>Steps of input each packet repeats, so a lost packet costs nothing.</summary>
     public const int InputRedundancy = 4;
 
-    /// <summary>Most bodies a state may name.</summary>
-    public const int MaxBodies = 480;
+    /// <summary>
+    /// Most bodies a round tracks (four fighters are about 60, the arena and its weapons a few more): with
+    /// <see cref="MaxShots"/> a whole state stays within one packet (about 1.2 KB), as a sequenced message must.
+    /// </summary>
+    public const int MaxBodies = 128;
 
     /// <summary>Units per position step: a hundredth of a unit, ±327 units in all.</summary>
     public const float PositionScale = 100f;
@@ -231,7 +234,7 @@ public static class OnlineProtocol
     }
 
     /// <summary>Most shots in flight a state names.</summary>
-    public const int MaxShots = 40;
+    public const int MaxShots = 24;
 
     /// <summary>Reads a state; a shot's row must be a gun's (<paramref name="isGun"/>).</summary>
     public static bool ReadState(ReadOnlySpan<byte> data, int bodyCount, out int serial, out uint step, out uint played, List<(int Index, Pose Pose)> into,

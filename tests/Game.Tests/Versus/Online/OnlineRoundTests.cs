@@ -133,6 +133,7 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
         pair.Seconds(2f, Record);
         pair.Client.Devices.Keys.Remove(Key.D);
         pair.Seconds(0.5f, Record);
+        output.WriteLine($"{pair.HostNet.TrackedBodies} bodies tracked; the biggest state {pair.HostNet.LargestState} bytes");
         output.WriteLine($"P2 on the host walked {p2.Position.X - before:0.00} units on the joiner's D; worst distance after interpolation {worst:0.000} over {checks} checks");
         Assert.True(p2.Position.X - before > 1f, "the joiner's key walks its fighter on the host");
         Assert.True(checks > 60, $"the joiner drew the host's states ({checks} checks)");
