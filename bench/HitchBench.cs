@@ -10,6 +10,7 @@ using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
 using Hingefight.Versus;
 using Raylib_cs;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Bench;
 
@@ -82,7 +83,7 @@ public static class HitchBench
         GameStatics.ResetAll();
         var settings = SettingsFile.FromJson("{}");
         using var rt = new Runtime(1, log) { Prefs = new PreferenceStore(), Settings = settings };
-        rt.Prefs.SetInt("PolicyPanel", 1);
+        rt.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
         rt.AddSystem(new DeviceInfo(settings));
         AdPlatform.InstallSandbox(rt, settings, online: null);
         rt.AddSystem(new AudioSystem(new NullAudioDevice(log, "bench")));

@@ -89,9 +89,9 @@ public static class SceneDrawBench
             using var rt = new Runtime(seed: 7) { Prefs = new PreferenceStore(), Settings = settings };
             using var renderer = new RaylibRenderer();
             RenderSystem.Get(rt).Renderer = renderer;
-            rt.Prefs.SetInt("PolicyPanel", 1);
-            rt.Prefs.SetInt("Level1Tutorial", 1);
-            rt.Prefs.SetInt("Level2Tutorial", 1);
+            rt.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
+            rt.Prefs.SetInt(PlayerPrefsKeys.Level1TutorialDone, 1);
+            rt.Prefs.SetInt(PlayerPrefsKeys.Level2TutorialDone, 1);
             rt.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = 2048 });
             AdPlatform.InstallSandbox(rt, settings, online: true);
             GameSetup.Register(rt);

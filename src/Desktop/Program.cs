@@ -48,6 +48,12 @@ public static class Program
             return 2;
         }
 
+        // A recording given to a window plays in the replay view, at its own frame times.
+        if (!options.Headless && options.InputPath is { } given && IsRecording(given))
+        {
+            options.ReplayPath = given;
+            options.InputPath = null;
+        }
         if (options.ReplayPath is not null && !options.Headless)
         {
             // The replay view: the run in a window of its own, saving nothing, recording nothing.
@@ -223,11 +229,18 @@ public static class Program
         return (script, null, null);
     }
 
+    static bool IsRecording(string path)
+    {
+        try { return RecordingStream.LooksLikeRecording(path); }
+        catch (Exception ex) when (ex is BoundedFileException or IOException or UnauthorizedAccessException) { return false; }
+    }
+
     // A replay opens no link and starts no program, whatever its clicks press.
     internal static void MakeHarmless(Runtime runtime)
     {
         var services = runtime.GetOrAddSystem(static () => new AppServices());
-        services.Launcher = psi => runtime.Log.Info($"A replay opens nothing: not starting {psi.FileName} {string.Join(' ', psi.ArgumentList)}");
+        services.OpensNothing = true;
+        services.Launcher = psi => throw new InvalidOperationException($"a replay starts no program ({psi.FileName})");
     }
 
     // What the run's remote configuration reads, so its replay needs no file: null when there is none to read.

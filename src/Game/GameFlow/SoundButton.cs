@@ -7,13 +7,13 @@ namespace Hingefight.GameFlow;
 
 /// <summary>
 /// Switches all game audio off and on through the mixer's "Volume" level and remembers the choice in
-/// "deathSound" (1: off), which the player's death sound reads too. A run that starts with it at 1 starts
+/// <see cref="PlayerPrefsKeys.SoundOff"/> (1: off), which the player's death sound reads too. A run that starts with it at 1 starts
 /// silent (<see cref="ApplyRemembered"/>), so the button, the mixer and the death sound always agree.
 /// </summary>
 public class SoundButton : Behaviour
 {
     const string VolumeParameter = "Volume";
-    const string DeathSoundKey = "deathSound";
+    const string DeathSoundKey = PlayerPrefsKeys.SoundOff;
     const float Off = -80f;
 
     /// <summary>The game's mixer.</summary>
@@ -66,7 +66,7 @@ public class SoundButton : Behaviour
         return db;
     }
 
-    /// <summary>Sound off when it was on, on when it was off; records "deathSound" and refreshes the icon.</summary>
+    /// <summary>Sound off when it was on, on when it was off; records <see cref="PlayerPrefsKeys.SoundOff"/> and refreshes the icon.</summary>
     public void Toggle()
     {
         var on = IsSoundOn;

@@ -19,8 +19,8 @@ internal sealed class StoreCaptions : Behaviour
         if (store is null || Runtime?.Prefs is not { } prefs) return;
         var w = store.Weaponid;
         var c = store.characterid;
-        var ew = prefs.GetInt("Currentweapon", 0);
-        var ec = prefs.GetInt("ChaaracterEquip", 0);
+        var ew = prefs.GetInt(PlayerPrefsKeys.EquippedWeapon, 0);
+        var ec = prefs.GetInt(PlayerPrefsKeys.EquippedCharacter, 0);
         var ownedW = store.IsWeaponOwned(w);
         var ownedC = store.IsCharacterOwned(c);
         // A price only matters for what is not owned yet, and a video item has none: it reads as a video item.

@@ -4,6 +4,7 @@ using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;
 using Hingefight.Weapons;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Screens;
 
@@ -87,7 +88,7 @@ public class Tutorial : Behaviour
     protected override void OnEnable()
     {
         var scene = Runtime!.Scenes.ActiveSceneName;
-        if ((scene == "Level1" && Flag("Level1Tutorial") == 1) || (scene == "Level2" && Flag("Level2Tutorial") == 1))
+        if ((scene == "Level1" && Flag(PlayerPrefsKeys.Level1TutorialDone) == 1) || (scene == "Level2" && Flag(PlayerPrefsKeys.Level2TutorialDone) == 1))
             GameObject.SetActive(false);
     }
 
@@ -105,8 +106,8 @@ public class Tutorial : Behaviour
         if (prefs is null) return;
         switch (Runtime!.Scenes.ActiveSceneName)
         {
-            case "Level1": prefs.SetInt("Level1Tutorial", 1); break;
-            case "Level2": prefs.SetInt("Level2Tutorial", 1); break;
+            case "Level1": prefs.SetInt(PlayerPrefsKeys.Level1TutorialDone, 1); break;
+            case "Level2": prefs.SetInt(PlayerPrefsKeys.Level2TutorialDone, 1); break;
         }
     }
 

@@ -1,5 +1,6 @@
 using Hingefight.Desktop;
 using Hingefight.Engine.Platform;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Desktop;
 
@@ -23,7 +24,7 @@ public sealed class SecondGameTests : IDisposable
         Assert.Equal(0, status);
         using var report = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
         var played = report.RootElement.GetProperty("prefs");
-        Assert.True(played.GetProperty("UserEarning").GetInt32() == 4100 && played.TryGetProperty("Level1Tutorial", out _), $"the second game played on a copy of the saves: {played}");
+        Assert.True(played.GetProperty(PlayerPrefsKeys.Coins).GetInt32() == 4100 && played.TryGetProperty(PlayerPrefsKeys.Level1TutorialDone, out _), $"the second game played on a copy of the saves: {played}");
         Assert.Equal(before, File.ReadAllBytes(prefs));
         Assert.Contains(File.ReadAllLines(log), l => l.Contains("[Warning]") && l.Contains(prefs) && l.Contains("another Hingefight"));
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));

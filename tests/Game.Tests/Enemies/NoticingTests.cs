@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hingefight.Engine;
 using Hingefight.Character;
 using Hingefight.Enemies;
 using Hingefight.Health;
@@ -41,5 +42,39 @@ public class NoticingTests
             if (apart <= 7f) Assert.True(chasing, $"{e.Name}, {apart:0.0} from the hit, heard it");
             else if (apart > 10f && !sees) Assert.False(chasing, $"{e.Name}, {apart:0.0} from the hit, did not hear it");
         }
+    }
+}
+
+/// <summary>Chasers in the levels where they used to stick at a step reach the player standing at the start.</summary>
+public class StuckChaserTests
+{
+    // Near means in the fight or at the waiting room's edge (3.5, pacing out to about 5.3). Level15's skirmisher
+    // waits in the pit below the deck, under a five-unit wall no leap clears; the player comes down to it.
+    const float Near = 6f;
+
+    [Theory]
+    [InlineData("Level15", "SkirmisherWithSpear1")]
+    [InlineData("Level19", "")]
+    [InlineData("Level35", "")]
+    public void Every_alerted_chaser_reaches_the_player_waiting_at_the_start(string scene, string walledOff)
+    {
+        using var world = new StoryLevelWorld(seed: 4);
+        world.Load(scene, settleSeconds: 1f);
+        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var enemies = world.LivingEnemies().Where(e => e.Name != walledOff).ToList();
+        // As if the player had shot each one: every machine knows where the player is.
+        foreach (var e in enemies) e.GetComponent<FSM>()!.Blackboard.SetBool("FoundPlayer", true);
+        var nearest = enemies.ToDictionary(e => e, _ => float.MaxValue);
+        for (var t = 0f; t < 60f; t += 0.25f)
+        {
+            // The player stands and takes whatever comes; it is the chasers' way that is tested.
+            player.CharacterHealth.currentHealth = 100000f;
+            world.Seconds(0.25f);
+            foreach (var e in enemies)
+                nearest[e] = MathF.Min(nearest[e], Vector2.Distance(e.LowerBody.Transform.Position, player.LowerBody.Transform.Position));
+            if (nearest.Values.All(d => d <= Near)) break;
+        }
+        foreach (var (e, d) in nearest) Console.WriteLine($"{scene} {e.Name}: came within {d:0.0}");
+        Assert.All(nearest, kv => Assert.True(kv.Value <= Near, $"{kv.Key.Name} came no nearer than {kv.Value:0.0}"));
     }
 }

@@ -1,6 +1,7 @@
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Xunit.Abstractions;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Fuzz;
 
@@ -25,7 +26,7 @@ public sealed class PreferenceStoreFuzzTests(ITestOutputHelper output) : IDispos
     {
         var s = PreferenceStore.Open(path);
         s.SetInt("Coins", 120);
-        s.SetString("SurvivalModeUnlockedTime", "2026-12-23T10:00:00.0000000+01:00");
+        s.SetString(PlayerPrefsKeys.SurvivalUnlockedTime, "2026-12-23T10:00:00.0000000+01:00");
         s.Flush();
         return s;
     }

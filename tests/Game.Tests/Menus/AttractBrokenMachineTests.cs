@@ -2,6 +2,7 @@ using Hingefight.Content;
 using Hingefight.Enemies;
 using Hingefight.Menus;
 using Xunit.Abstractions;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Menus;
 
@@ -17,8 +18,8 @@ public class AttractBrokenMachineTests(ITestOutputHelper output)
             foreach (var f in Directory.GetFiles(StateMachineLibrary.DefaultFolder)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
             File.WriteAllText(Path.Combine(dir, "fighter.fsm.json"), "this is not JSON");
             using var w = new MenuWorld();
-            w.Prefs.SetInt("PolicyPanel", 1);
-            w.Prefs.SetInt("FirstTimePlayGame", 1);
+            w.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
+            w.Prefs.SetInt(PlayerPrefsKeys.MenuSeen, 1);
             EnemyMachines.Library = new StateMachineLibrary(dir, StateTypeRegistry.CreateDefault());
             w.Start("Menu");
             var fight = w.Runtime.FindObjectOfType<AttractFight>()!;

@@ -1,5 +1,6 @@
 using Hingefight.Content;
 using Hingefight.Engine.UI;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Menus;
 
@@ -20,19 +21,19 @@ public class SoundRememberedTests
         int saved;
         using (var first = new MenuWorld())
         {
-            first.Prefs.SetInt("FirstTimePlayGame", 1);
+            first.Prefs.SetInt(PlayerPrefsKeys.MenuSeen, 1);
             first.Start("Menu");
             first.Click("SoundButton");
             first.Frames(1);
             Assert.Equal("SOUND OFF", Label(first));
-            saved = first.Prefs.GetInt("deathSound", 0);
+            saved = first.Prefs.GetInt(PlayerPrefsKeys.SoundOff, 0);
             Assert.Equal(1, saved);
         }
         // A new run: the mixer starts at its own level, the store remembers.
         Assert.Equal(0f, Level());
         using var second = new MenuWorld();
-        second.Prefs.SetInt("FirstTimePlayGame", 1);
-        second.Prefs.SetInt("deathSound", saved);
+        second.Prefs.SetInt(PlayerPrefsKeys.MenuSeen, 1);
+        second.Prefs.SetInt(PlayerPrefsKeys.SoundOff, saved);
         second.Start("Menu");
         second.Frames(1);
         Assert.Equal("SOUND OFF", Label(second));
@@ -40,7 +41,7 @@ public class SoundRememberedTests
         second.Click("SoundButton");
         second.Frames(1);
         Assert.Equal("SOUND ON", Label(second));
-        Assert.Equal(0, second.Prefs.GetInt("deathSound", 0));
+        Assert.Equal(0, second.Prefs.GetInt(PlayerPrefsKeys.SoundOff, 0));
         Assert.True(Level() > -80f);
     }
 }

@@ -1,6 +1,7 @@
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Menus;
 
@@ -10,7 +11,7 @@ public class StoreScreenTests
     static MenuWorld Menu()
     {
         var w = new MenuWorld(ads: true);
-        w.Prefs.SetInt("PolicyPanel", 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
         w.Start("Menu");
         w.Seconds(1f);
         return w;
@@ -35,7 +36,7 @@ public class StoreScreenTests
 
         w.Click("FreeCoinsButton");
         w.Seconds(1f);
-        Console.WriteLine($"store {w.Prefs.GetInt("UserEarning")}, menu shows {Balance(w, "MainCoins")}");
+        Console.WriteLine($"store {w.Prefs.GetInt(PlayerPrefsKeys.Coins)}, menu shows {Balance(w, "MainCoins")}");
         Assert.True(Balance(w, "MainCoins") == "200", $"the main menu shows {Balance(w, "MainCoins")} after the payout");
 
         w.Click("StoreButton");
@@ -52,7 +53,7 @@ public class StoreScreenTests
     public void Equip_reads_equipped_on_the_entry_already_equipped_and_changes_at_once()
     {
         using var w = Menu();
-        w.Prefs.SetInt("Weapon2", 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.OwnsWeapon(2), 1);
         w.Click("StoreButton");
         w.Frames(1);
         Assert.True(Label(w, "CharacterEquip") == "EQUIPPED", $"fighter 1 is worn from the start: {Label(w, "CharacterEquip")}");
@@ -63,7 +64,7 @@ public class StoreScreenTests
         Assert.True(Label(w, "WeaponEquip") == "EQUIP" && Button(w, "WeaponEquip").Interactable, "an owned, unequipped axe offers EQUIP");
         w.Click("WeaponEquip");
         Assert.True(Label(w, "WeaponEquip") == "EQUIPPED", $"after equipping: {Label(w, "WeaponEquip")}");
-        Assert.Equal(2, w.Prefs.GetInt("Currentweapon"));
+        Assert.Equal(2, w.Prefs.GetInt(PlayerPrefsKeys.EquippedWeapon));
     }
 
     [Theory]

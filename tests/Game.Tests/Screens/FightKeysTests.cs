@@ -33,10 +33,10 @@ public class FightKeysTests(ITestOutputHelper output)
         }
     }
 
-    // The shipped Level2 past its fade and tutorial, with the test's keys in hand.
-    static (ScreensWorld, TestInput, SandboxAdNetwork) Level2(string settings = NoInterstitials)
+    // A shipped level (Level2 unless named) past its fade and tutorial, with the test's keys in hand.
+    static (ScreensWorld, TestInput, SandboxAdNetwork) Level2(string settings = NoInterstitials, string scene = "Level2")
     {
-        var w = new ScreensWorld("Level2", settingsJson: settings);
+        var w = new ScreensWorld(scene, settingsJson: settings);
         var input = new TestInput();
         w.Runtime.Input.Source = input;
         w.WaitForFadeIn();
@@ -76,10 +76,12 @@ public class FightKeysTests(ITestOutputHelper output)
         w.RunUntil(() => w.Runtime.Scenes.ActiveSceneName != "Level2", 5f);
     }
 
-    [Fact]
-    public void Fighting_keys_through_the_continue_offer_and_the_death_screen_open_no_video_and_restart_nothing()
+    [Theory]
+    [InlineData("Level2")]
+    [InlineData("Survival")]
+    public void Fighting_keys_through_the_continue_offer_and_the_death_screen_open_no_video_and_restart_nothing(string scene)
     {
-        var (w, input, net) = Level2();
+        var (w, input, net) = Level2(scene: scene);
         using var _ = w;
         var frame = 0;
         Fight(w, input, 2f, ref frame);

@@ -4,6 +4,7 @@ using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Screens;
 using Xunit.Abstractions;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.ScreenTests;
 
@@ -67,7 +68,7 @@ public class TutorialTests(ITestOutputHelper output)
     static (ScreensWorld W, Devices D) Level(string scene)
     {
         var w = new ScreensWorld(scene, adsStop: 1);
-        if (scene == "Level2") { w.Prefs.SetInt("Level1Tutorial", 1); w.Runtime.Scenes.LoadSceneNow(scene); w.Frames(2); }
+        if (scene == "Level2") { w.Prefs.SetInt(PlayerPrefsKeys.Level1TutorialDone, 1); w.Runtime.Scenes.LoadSceneNow(scene); w.Frames(2); }
         w.WaitForFadeIn();
         var d = new Devices();
         w.Runtime.Input.Source = d;
@@ -115,7 +116,7 @@ public class TutorialTests(ITestOutputHelper output)
         output.WriteLine($"kick shown {kickAfter:0.0} s later: \"{Body(w)}\"");
         Assert.True(w.Shown("KickDemo"), "the kick comes with its picture");
         Assert.Contains("press J to leap into it feet first", Body(w));
-        Assert.Equal(0, w.Prefs.GetInt("Level1Tutorial", 0));
+        Assert.Equal(0, w.Prefs.GetInt(PlayerPrefsKeys.Level1TutorialDone, 0));
 
         // A hit on the enemy at close quarters is the kick learnt; the last lesson done closes the tutorial for good.
         var enemy = w.Find<global::Hingefight.Enemies.EnemyController>();
@@ -124,7 +125,7 @@ public class TutorialTests(ITestOutputHelper output)
         d.Keys.Clear();
         enemy.characterHealth!.ChangeHealth(-5f);
         w.RunUntil(() => !w.Shown(LevelScreens.TutorialPanel), 5f);
-        Assert.Equal(1, w.Prefs.GetInt("Level1Tutorial", 0));
+        Assert.Equal(1, w.Prefs.GetInt(PlayerPrefsKeys.Level1TutorialDone, 0));
     }
 
     [Fact]
@@ -173,7 +174,7 @@ public class TutorialTests(ITestOutputHelper output)
         w.RunUntil(() => tutorial.Current?.Id != TutorialLessons.Swing, 20f);
         w.Seconds(1f);
         Assert.True(tutorial.IsDone(TutorialLessons.Throw) && !w.Shown(LevelScreens.TutorialPanel), "every lesson that must be seen is done: the panel closes");
-        Assert.Equal(1, w.Prefs.GetInt("Level2Tutorial", 0));
+        Assert.Equal(1, w.Prefs.GetInt(PlayerPrefsKeys.Level2TutorialDone, 0));
     }
 
     [Fact]

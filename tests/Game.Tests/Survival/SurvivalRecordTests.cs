@@ -120,7 +120,7 @@ public sealed class SurvivalRecordTests(ITestOutputHelper output)
     public void The_main_menu_shows_the_best_runs_beside_survival()
     {
         using var w = new Menus.MenuWorld();
-        w.Prefs.SetInt("FirstTimePlayGame", 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.MenuSeen, 1);
         w.Prefs.SetInt(SurvivalRecord.KillsKey("Normal"), 23);
         w.Prefs.SetInt(SurvivalRecord.SecondsKey("Normal"), 247);
         w.Prefs.SetString(SurvivalRecord.KillsKey("Hard"), "corrupt");

@@ -231,6 +231,8 @@ internal static class RagdollBuilder
         character.leftHand = lHand.Part; character.rightHand = rHand.Part;
 
         character.CharacterHealth = root.AddComponent<CharacterHealth>();
+        character.CharacterHealth.enemyKind = !kind.IsPlayer;
+        character.CharacterHealth.detailedDeathLook = kind.DetailedDeathLook;
         character.CharacterMovement = root.AddComponent<CharacterMovement>();
         var jumping = root.AddComponent<CharacterJumping>();
         jumping.leftFoot = lFoot.Body;
