@@ -27,6 +27,7 @@ public static class Program
         ["versus"] = VersusBench.Run,
         ["levels"] = LevelsBench.Run,
         ["survival"] = SurvivalBench.Run,
+        ["hitfeel"] = HitFeelBench.Run,
         ["menu"] = MenuBench.Run,
         ["bodies"] = BodiesBench.Run,
         ["hitches"] = HitchBench.Run,
