@@ -31,6 +31,7 @@ public static class Program
         ["net"] = NetBench.Run,
         ["levels"] = LevelsBench.Run,
         ["survival"] = SurvivalBench.Run,
+        ["hitfeel"] = HitFeelBench.Run,
         ["menu"] = MenuBench.Run,
         ["menu-start"] = MenuStartBench.Run,
         ["bodies"] = BodiesBench.Run,
