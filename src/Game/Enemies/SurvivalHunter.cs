@@ -36,7 +36,7 @@ public sealed class SurvivalHunter : Behaviour
 
     protected override void Update()
     {
-        if (FSM.findPlayer || _controller is not { Enabled: true } || _body?.LowerBody is not { } hips) return;
+        if (FSM.MachinesPaused || _controller is not { Enabled: true } || _body?.LowerBody is not { } hips) return;
         // Waiting its turn behind nearer chasers it keeps its distance on purpose: that is not being stuck.
         if (_controller.fsm?.currentState is MoveToPlayer { IsWaiting: true })
         {
