@@ -13,7 +13,8 @@ namespace Hingefight.Bench;
 
 /// <summary>
 /// Resident memory beside the managed heap over a long headless run: survival played by the expert bot (a death
-/// restarts the run, as the bot presses RESTART), one line a game minute. Arguments: [minutes] (default 60), [scene].
+/// restarts the run, as the bot presses RESTART), one line a game minute. Arguments: [minutes] (default 60), [scene],
+/// [--hold-at M,M].
 /// </summary>
 public static class MemoryBench
 {
@@ -28,7 +29,9 @@ public static class MemoryBench
     public static void Run(string[] args)
     {
         var minutes = args.Length > 0 && int.TryParse(args[0], out var m) ? m : 60;
-        var scene = args.Length > 1 ? args[1] : GameContent.SurvivalScene;
+        var scene = args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? args[1] : GameContent.SurvivalScene;
+        // --hold-at M,M: stands still for 20 s at those minutes, for a heap snapshot from outside (dotnet-gcdump).
+        var hold = Array.IndexOf(args, "--hold-at") is var h && h >= 0 ? args[h + 1].Split(',').Select(int.Parse).ToHashSet() : [];
         GameStatics.ResetAll();
         using var log = new Log { ToConsole = false };
         var settings = SettingsFile.FromJson("{}");
@@ -52,6 +55,9 @@ public static class MemoryBench
             var info = GC.GetGCMemoryInfo();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{minute} | {ResidentMB():F1} | {heap:F1} | {info.TotalCommittedBytes / 1048576.0:F1} | {rt.ObjectCount} | {GC.CollectionCount(2)} | {watch.Elapsed.TotalSeconds:F0}"));
+            if (!hold.Contains(minute)) continue;
+            Console.WriteLine($"holding at minute {minute}, process {Environment.ProcessId}");
+            Thread.Sleep(20_000);
         }
         GameStatics.ResetAll();
     }

@@ -141,6 +141,12 @@ public static class SurvivalBench
             Console.WriteLine($"{rt.Clock.Time,6:0.0} HIT {_lastHealth - h,5:0.0} -> {h,4:0} at {at.X,5:0.0},{at.Y,4:0.0}; {within} of {enemies.Count} within 3; nearest {near?.Name} holding {near?.CharacterPickUpWeapon?.CurrentWeapon?.Name ?? "nothing"}{(near?.CharacterJumping is { isJumping: true } ? " leaping" : "")}; kills {SpawnEnemies._KilledEnemies}");
         }
         _lastHealth = h;
+        // Every ten seconds, where everyone stands and what their machines are doing.
+        var frame = (int)MathF.Round(rt.Clock.Time * 60f);
+        if (frame % 600 != 0) return;
+        var all = rt.FindObjectsOfType<EnemyController>().Select(e => e.GetComponent<Character.Character>()).Where(c => c is { CharacterHealth.IsDead: false })
+            .Select(c => $"{c!.LowerBody.Transform.Position.X:0.0},{c.LowerBody.Transform.Position.Y:0.0} {c.GetComponent<FSM>()?.currentState?.GetType().Name}{(c.GetComponent<FSM>()?.currentState is MoveToPlayer { IsWaiting: true } ? "(waiting)" : "")} leaps {c.GetComponent<EnemyController>()?.leapsAsked}/{c.GetComponent<EnemyController>()?.leapsShortOfEnergy} short");
+        Console.WriteLine($"{rt.Clock.Time,6:0.0} player at {at.X:0.0},{at.Y:0.0} health {h:0}, knocked out {p.CharacterHealth.IsKnockedOut}; enemies: {string.Join("; ", all)}");
     }
 
     static void Worker(string[] args)

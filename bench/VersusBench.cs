@@ -42,7 +42,7 @@ public static class VersusBench
     static Runtime Survival(int seed) => Survival(seed, 3);
 
     /// <summary>Survival with <paramref name="count"/> enemies placed along the floor, the spawner switched off.</summary>
-    static Runtime Survival(int seed, int count)
+    internal static Runtime Survival(int seed, int count)
     {
         var rt = NewRuntime(seed);
         Character.LevelManager.LevelIndex = GameContent.SurvivalLevelIndex;

@@ -55,6 +55,11 @@ public sealed class ReplayLauncher : IDisposable
         psi.ArgumentList.Add(Path.GetFullPath(path));
         psi.ArgumentList.Add("--replay-from");
         psi.ArgumentList.Add(Math.Max(0, frame).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (_options.SettingsPath is { } settings)
+        {
+            psi.ArgumentList.Add("--settings");
+            psi.ArgumentList.Add(Path.GetFullPath(settings));
+        }
         if (_options.LogPath is { } log)
         {
             psi.ArgumentList.Add("--log");

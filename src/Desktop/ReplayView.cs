@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hingefight.Engine;
+using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
 using Raylib_cs;
 using Color = Hingefight.Engine.Color;
@@ -37,6 +38,9 @@ public sealed class ReplayControls
     public bool HelpShown { get; set; }
     public bool Back { get; set; }
     double _playTo;
+
+    /// <summary>True while the recorded run stands under one of its ad cards.</summary>
+    public bool AdHeld => Player.Runtime.GetSystem<Ads.Platform.AdPlatform>()?.Sandbox?.Current is not null;
 
     /// <summary>How far a seek under way has got, 0 to 1.</summary>
     public float SeekProgress => SeekTarget is { } t
@@ -118,7 +122,10 @@ public sealed class ReplayControls
             return;
         }
         if (Paused) { _playTo = Player.Seconds; return; }
-        _playTo += Math.Min(realDelta, 0.1f) * Speed;
+        // Played on from elsewhere (a step, a seek): the clock starts from where the replay stands.
+        if (_playTo < Player.Seconds - 0.25) _playTo = Player.Seconds;
+        // An ad card the recorded run showed is not shown again: its time goes by eight times as fast.
+        _playTo += Math.Min(realDelta, 0.1f) * (AdHeld ? Math.Max(8f, Speed) : Speed);
         // At most a few recorded frames a window frame, so a slow machine falls behind rather than stalls.
         for (var n = 0; n < 12 && Player.Seconds < _playTo; n++)
         {
@@ -165,7 +172,11 @@ public static class ReplayView
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720 + BarHeight, "Hingefight — replay");
+        // The player's window size (read only: the view changes no setting), with the bar below it.
+        var settings = SettingsFile.Open(options.SettingsPath ?? SettingsFile.DefaultPath);
+        var width = Math.Clamp(settings.GetInt(Controls.PlayerOptions.WidthKey, 1280), 480, 7680);
+        var height = Math.Clamp(settings.GetInt(Controls.PlayerOptions.HeightKey, 720), 270, 4320);
+        Raylib.InitWindow(width, height + BarHeight, "Hingefight — replay");
         Raylib.SetWindowMinSize(480, 270 + BarHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -220,6 +231,9 @@ public static class ReplayView
         var renders = RenderSystem.Get(controls.Player.Runtime);
         var cam = renders.MainCamera;
         renders.DrawInterface = controls.HudShown;
+        // The view shows no ads: the recorded run's ad cards and banners are left out of the picture.
+        var ui = Engine.UI.UiSystem.Get(controls.Player.Runtime);
+        ui.DrawFilter = static c => c.GetComponent<Ads.SandboxAdCanvas>() is null;
         if (controls.FreeCamera && cam is not null)
         {
             var position = cam.Transform.LocalPosition;
@@ -235,6 +249,7 @@ public static class ReplayView
         }
         else renders.DrawFrame(renderer);
         renders.DrawInterface = true;
+        ui.DrawFilter = null;
     }
 
     /// <summary>Where the bar's parts lie in the window.</summary>
@@ -398,14 +413,17 @@ public static class ReplayView
             Raylib.DrawRectangleRec(new Rectangle(box.X + 20, box.Y + 42, 300, 8), ButtonColor);
             Raylib.DrawRectangleRec(new Rectangle(box.X + 20, box.Y + 42, 300 * c.SeekProgress, 8), LitColor);
         }
-        else if (p.AtEnd)
-        {
-            const string end = "END OF THE RECORDING — Space plays it again";
-            var width = text.MeasureText(end, 20, true);
-            var place = new Vector2(Raylib.GetScreenWidth() / 2f - width / 2, bar.Bar.Y - 44);
-            Raylib.DrawRectangleRounded(new Rectangle(place.X - 18, place.Y - 8, width + 36, 38), 0.4f, 6, BarColor);
-            text.DrawText(end, place, 20, 0, true, TextColor);
-        }
+        else if (p.AtEnd) Note(text, bar, "END OF THE RECORDING — Space plays it again");
+        else if (c.AdHeld) Note(text, bar, "AN AD SHOWED HERE IN THE RUN — PASSING OVER IT");
+    }
+
+    // A line on a plate just above the bar.
+    static void Note(IRenderer text, BarLayout bar, string line)
+    {
+        var width = text.MeasureText(line, 20, true);
+        var place = new Vector2(Raylib.GetScreenWidth() / 2f - width / 2, bar.Bar.Y - 44);
+        Raylib.DrawRectangleRounded(new Rectangle(place.X - 18, place.Y - 8, width + 36, 38), 0.4f, 6, BarColor);
+        text.DrawText(line, place, 20, 0, true, TextColor);
     }
 
     static string Clock(double seconds)

@@ -378,6 +378,9 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         _draw = null;
     }
 
+    /// <summary>When set, only the root canvases it passes are drawn (the replay view leaves the ad cards out).</summary>
+    public Func<Canvas, bool>? DrawFilter { get; set; }
+
     public void DrawOverlay(IRenderer renderer)
     {
         _collect = false;
@@ -389,6 +392,7 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             if (c.RenderMode == CanvasRenderMode.WorldSpace) continue;
             if (c.RenderMode == CanvasRenderMode.ScreenSpaceCamera && c.WorldCamera is { } cam && cam.IsActiveAndEnabled && !cam.IsDestroyed) continue;
+            if (DrawFilter is { } filter && !filter(c)) continue;
             WalkScreenCanvas(c);
         }
         _draw = null;

@@ -124,7 +124,7 @@ public sealed class MoveToPlayer : State
         }
 
         // A waiting chaser still far off is on its way to the room's edge, and as stuck as any below a step.
-        if (!waiting || offset.Length() > crowdRoom + 2f) HopIfStuck(offset, clock.DeltaTime);
+        if (!waiting || offset.Length() > crowdRoom + 3f) HopIfStuck(offset, clock.DeltaTime);
         else _stalled = 0f;
 
         if (enemyController is not null) enemyController.MoveDirection = currentMoveDirection;

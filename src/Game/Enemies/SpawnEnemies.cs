@@ -197,6 +197,7 @@ public class SpawnEnemies : Behaviour
         if (!waves) return;
         Drain();
         WatchPlayer();
+        RewardKills();
         var dt = Time.DeltaTime;
         if (!_runOver && _player is { IsDead: false }) RunSeconds += dt;
         if (InBreather)
@@ -323,17 +324,32 @@ public class SpawnEnemies : Behaviour
             if (armed) wave.Armed++;
             if (brute) wave.Brutes++;
             // A bare-handed blow's weight is the difficulty's: kicks are what a plain crowd hurts with.
-            var kick = Difficulty.KickFactor;
-            if (kick != 1f && _instObj.GetComponent<Character.Character>() is { } body)
+            var row = Difficulty;
+            if (_instObj.GetComponent<Character.Character>() is { } body)
                 foreach (var foot in new[] { body.LeftFoot, body.RightFoot })
-                    if (foot?.GameObject.GetComponent<Weapons.MeleeWeapon>() is { } w) w.damageMultiplier *= kick;
+                    if (foot?.GameObject.GetComponent<Weapons.MeleeWeapon>() is { } w)
+                    {
+                        w.damageMultiplier *= row.KickFactor;
+                        w.maxDamage = row.KickMax;
+                    }
         }
         if (!armed && !plainPickUp && _instObj.GetComponent<EnemyController>() is { } controller) controller.pickUpWeapons = false;
         if (hunt && _instObj.GetComponentInChildren<FSM>() is { } fsm)
         {
             fsm.Blackboard.SetBool("FoundPlayer", true);
-            fsm.GameObject.AddComponent<SurvivalHunter>();
+            fsm.GameObject.AddComponent<SurvivalHunter>().pressDamage = waves ? Difficulty.PressDamage : 0f;
         }
+    }
+
+    int _killsRewarded;
+
+    // Each kill since the last frame gives the player the difficulty's share of health back.
+    void RewardKills()
+    {
+        var kills = _KilledEnemies - _killsRewarded;
+        _killsRewarded = _KilledEnemies;
+        if (kills <= 0 || _runOver || _player is not { IsDead: false } player || Difficulty.KillHeal <= 0f) return;
+        player.ChangeHealth(Difficulty.KillHeal * kills);
     }
 
     void WatchPlayer()

@@ -7,7 +7,9 @@ namespace Hingefight.Enemies;
 /// <summary>
 /// A survival enemy's persistence: its machine walks it at the player, but a walker stops for good at a step
 /// or under a low shelf. One that has got no nearer for <see cref="stuckSeconds"/> leaps toward the player,
-/// forward and up, the way it leaps in close.
+/// forward and up, the way it leaps in close. One pressed against the player (a kick from there has no
+/// speed to hurt) for <see cref="pressSeconds"/> steps back for <see cref="backOffSeconds"/> and lunges in again,
+/// striking it as it goes (<see cref="pressDamage"/>), so a pile in a corner keeps fighting instead of leaning on the player.
 /// </summary>
 public sealed class SurvivalHunter : Behaviour
 {
@@ -23,6 +25,26 @@ public sealed class SurvivalHunter : Behaviour
     /// <summary>How far forward the leap leans, against 1 up: a steep leap clears a step it stands against.</summary>
     public float leapLean = 0.3f;
 
+    /// <summary>Nearer than this it is pressed against the player.</summary>
+    public float contactDistance = 1.1f;
+
+    /// <summary>Seconds pressed against the player before it steps back.</summary>
+    public float pressSeconds = 2f;
+
+    /// <summary>Seconds it steps back before it lunges.</summary>
+    public float backOffSeconds = 0.5f;
+
+    /// <summary>What the blow it lands when pressed against the player deals; 0 for none.</summary>
+    public float pressDamage;
+
+    float _pressed, _backing;
+
+    // How far past the crowd's edge a waiting chaser may stand before it counts as held back.
+    const float WaitingSlack = 2f;
+
+    /// <summary>True while it steps back to lunge again.</summary>
+    public bool BackingOff => _backing > 0f;
+
     EnemyController? _controller;
     Character.Character? _body;
     Player? _player;
@@ -37,16 +59,35 @@ public sealed class SurvivalHunter : Behaviour
     protected override void Update()
     {
         if (FSM.MachinesPaused || _controller is not { Enabled: true } || _body?.LowerBody is not { } hips) return;
-        // Waiting its turn behind nearer chasers it keeps its distance on purpose: that is not being stuck.
-        if (_controller.fsm?.currentState is MoveToPlayer { IsWaiting: true })
-        {
-            _since = 0f;
-            return;
-        }
         if (!_player.IsAlive()) _player = Runtime!.FindObjectOfType<Player>();
         if (_player is null) return;
         var offset = _player.Transform.Position - hips.Transform.Position;
         var d = offset.Length();
+        // Waiting its turn at the crowd's edge it keeps its distance on purpose: that is not being stuck. Held
+        // back farther off (behind a step) it still leaps up to the edge.
+        if (_controller.fsm?.currentState is MoveToPlayer { IsWaiting: true } chase && d < chase.crowdRoom + WaitingSlack)
+        {
+            _since = 0f;
+            _pressed = _backing = 0f;
+            _nearest = d;
+            return;
+        }
+        if (_backing > 0f)
+        {
+            _backing -= Time.DeltaTime;
+            if (_backing <= 0f) _controller.Jump(Vector2.Normalize(new Vector2(MathF.Sign(offset.X), 0.6f)));
+            return;
+        }
+        _pressed = d < contactDistance ? _pressed + Time.DeltaTime : 0f;
+        if (_pressed >= pressSeconds)
+        {
+            _pressed = 0f;
+            // Up close a kick has no speed to hurt; a body leaning on the player strikes it before it steps back.
+            if (pressDamage > 0f && _player.GetComponentInParent<Character.Character>()?.UpperBody.GetComponent<Health.Damageable>() is { } target)
+                target.OnTakeDamage.Invoke(new Health.DamageInfo(pressDamage, true));
+            _backing = backOffSeconds;
+            return;
+        }
         if (d < _nearest - headway || d <= closeEnough)
         {
             _nearest = d;
@@ -58,5 +99,12 @@ public sealed class SurvivalHunter : Behaviour
         _controller.Jump(Vector2.Normalize(new Vector2(MathF.Sign(offset.X) * leapLean, 1f)));
         _since = 0f;
         _nearest = d;
+    }
+
+    // After the machine has steered: a body stepping back walks away from the player.
+    protected override void LateUpdate()
+    {
+        if (_backing <= 0f || _controller is not { Enabled: true } || _player is null || _body?.LowerBody is not { } hips) return;
+        _controller.MoveDirection = new Vector2(-MathF.Sign(_player.Transform.Position.X - hips.Transform.Position.X), 0f);
     }
 }

@@ -249,17 +249,8 @@ public sealed class AttractFight : Behaviour
         Prop("Apron", Sprite.RoundedBox, new Vector2(0f, -0.25f), new Vector2(half * 2f + 0.6f, 0.42f), Color.FromHex("#1E2536"), -11);
     }
 
-    void Prop(string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(_stage!.Transform, false);
-        go.Transform.LocalPosition = at;
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.Size = size;
-        sr.Color = color;
-        sr.SortingOrder = order;
-    }
+    void Prop(string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order) =>
+        Content.Levels.LevelBackdrops.Shape(_stage!.Transform, name, sprite, at, size, color, order);
 
     CharacterRoot SpawnPlayer(Vector2 feet)
     {

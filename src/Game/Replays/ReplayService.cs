@@ -83,7 +83,7 @@ public sealed class ReplayService : EngineSystem
     {
         if (Watch is null || Current is null)
         {
-            Say(Current is null ? "This run is not recorded, so there is no replay to watch." : "Replays play in the game's window.");
+            Say(Current is null ? "This run is not recorded: no replay to watch." : "Replays play in the game's window.");
             return false;
         }
         Flush?.Invoke();

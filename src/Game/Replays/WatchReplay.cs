@@ -51,7 +51,23 @@ public sealed class WatchReplay : Behaviour
     public void Press()
     {
         var service = ReplayService.Of(Runtime!);
-        service.WatchRun(From(service));
+        // The screen has no line of its own for a refusal: the note at the top of the window says it.
+        if (!service.WatchRun(From(service)) && Runtime!.FindObjectOfType<Controls.DesktopOverlay>() is { } overlay)
+            overlay.ShowToast(Short(service.LastSaid));
+    }
+
+    /// <summary>A refusal without the file's path in front, short enough for the note.</summary>
+    public static string Short(string said)
+    {
+        var cut = said.LastIndexOf(".jsonl", StringComparison.Ordinal);
+        if (cut >= 0)
+        {
+            var rest = said[(cut + ".jsonl".Length)..].TrimStart(':', ' ', '0', '1', '2', '3', '4', '5', '6', '7', '8', '9');
+            said = rest.Length > 0 ? char.ToUpperInvariant(rest[0]) + rest[1..] : said;
+        }
+        var semi = said.IndexOf(';');
+        if (semi > 0) said = said[..semi];
+        return said.Length <= 46 ? said : said[..45] + "…";
     }
 
     /// <summary>The survival run's outcome: the wave reached and the kills.</summary>

@@ -214,6 +214,9 @@ public sealed class VersusRound : Behaviour
                 if (f.IsAlive()) _camera.Targets.Add(f.LowerBody.Transform.Position);
     }
 
+    /// <summary>Drops a weapon in now, as the timer would (for tests).</summary>
+    internal void DropWeaponNow() => DropWeapon();
+
     void DropWeapon()
     {
         var loose = Runtime!.FindObjectsOfType<Weapons.Weapon>().Count(w => !w.IsEquipped && w is not Weapons.MeleeWeapon { equippedByDefault: true });

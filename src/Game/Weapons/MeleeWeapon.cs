@@ -21,6 +21,9 @@ public class MeleeWeapon : Weapon
     public float damageMultiplier = 1f;
     public float maxForce = 30f;
     public float minLethalVelocity = 0.5f;
+
+    /// <summary>The most one hit deals; 0 or less for no cap.</summary>
+    public float maxDamage;
     public float coolDownDuration = 0.5f;
 
     /// <summary>Authored reactions run after every block knock-back.</summary>
@@ -102,6 +105,7 @@ public class MeleeWeapon : Weapon
     float ApplyDamage(Damageable d)
     {
         var damage = Velocity.Length() * damageMultiplier * HolderDamageScale;
+        if (maxDamage > 0f) damage = MathF.Min(damage, maxDamage);
         d.OnTakeDamage.Invoke(new DamageInfo(damage, true));
         if (!d.IsAlive() || d.GetComponent<Rigidbody2D>() is not { } target) return damage;
         var shove = Velocity * forceMultiplier;

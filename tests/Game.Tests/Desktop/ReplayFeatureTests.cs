@@ -228,4 +228,28 @@ public sealed class ReplayFeatureTests(ITestOutputHelper output) : IDisposable
         Assert.Equal([matchStart], watched);
         Assert.Contains("P1 won", outcomes);
     }
+
+    [Fact]
+    public void The_view_shows_no_ad_and_passes_over_the_time_one_held_the_run()
+    {
+        Directory.CreateDirectory(In("ads"));
+        Assert.Equal(0, Program.Run(CommandLine.Parse(["--headless", "--scene", "AdCardsPreview", "--frames", "900", "--prefs", In("ads/p.json"), "--log", In("ads/log.txt")])));
+        var recording = Directory.GetFiles(In("ads/recordings"), "*.jsonl").Single();
+        using var player = ReplayPlayer.Open(recording, new Log { ToConsole = false });
+        var controls = new ReplayControls(player);
+        while (!controls.AdHeld && !player.AtEnd) player.Step();
+        Assert.True(controls.AdHeld, "the recorded run shows an ad card");
+        var counted = new CountingRenderer();
+        ReplayView.DrawGame(controls, new FittedRenderer(counted));
+        var plain = new CountingRenderer();
+        Engine.UI.UiSystem.Get(player.Runtime).DrawFilter = null;
+        RenderSystem.Get(player.Runtime).DrawFrame(plain);
+        Assert.True(counted.Texts < plain.Texts, $"the card's texts are left out of the view ({plain.Texts} → {counted.Texts})");
+        Assert.Null(Engine.UI.UiSystem.Get(player.Runtime).DrawFilter);
+
+        // Under the card the view runs at least eight times as fast.
+        var before = player.Frame;
+        controls.Advance(0.05f);
+        Assert.True(player.Frame - before >= 12 || !controls.AdHeld, $"{player.Frame - before} frames in a twentieth of a second under the card");
+    }
 }

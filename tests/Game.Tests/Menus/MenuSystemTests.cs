@@ -261,7 +261,8 @@ public sealed class MenuSystemTests
         Assert.True(MenuSystem.ischeckSurvival);
 
         w.Click("HardMode");
-        Assert.Equal(-100, MenuSystem.changeHealthpower);
+        Assert.Equal(Hingefight.Enemies.SurvivalDifficulty.Table[2].HealthAdjustment, MenuSystem.changeHealthpower);
+        Assert.NotEqual(MenuSystem.HardModeHealthModifier, MenuSystem.changeHealthpower);
         Assert.Equal("HardMode", MenuSystem.btnMode!.Name);
         Assert.Equal(2, Hingefight.GameFlow.GameManager.Instance!.m_difficult);
         Assert.Equal("Survival", w.Fader.fadeToSceneName);

@@ -70,6 +70,8 @@ public sealed class VersusRoundTests(ITestOutputHelper output)
         w.Devices.Keys.Add(Key.D);
         w.Seconds(2f);
         w.Devices.Keys.Remove(Key.D);
+        // Let go at walking speed, a body coasts about a unit before it stands.
+        w.Seconds(1.5f);
         var (b1, b2) = (p1.Position.X, p2.Position.X);
         w.Devices.Keys.Add(Key.Left);
         w.Seconds(2f);

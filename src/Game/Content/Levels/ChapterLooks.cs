@@ -17,7 +17,7 @@ internal sealed class ChapterLook
     /// <summary>Fill of geometry that names no colour; a named colour is taken as lighter or darker than this.</summary>
     public required Color Surface;
     public required Color Lip, LipLow, Highlight, Seam, Grain2;
-    /// <summary>Laid over the top of every face and fading out two units down: the lit part of a shaded fill.</summary>
+    /// <summary>Laid over the top of every face and fading out a unit down: the lit part of a shaded fill.</summary>
     public required Color TopLight;
     public float LipDepth = 0.16f;
     public required SurfaceGrain Grain;

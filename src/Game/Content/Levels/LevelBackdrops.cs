@@ -86,7 +86,8 @@ public static class LevelBackdrops
     static void Shape(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, string color, int order) =>
         Shape(parent, name, sprite, at, size, Color.FromHex(color), order);
 
-    static void Shape(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order)
+    /// <summary>A sprite of <paramref name="size"/> at <paramref name="at"/> under <paramref name="parent"/>, drawn at <paramref name="order"/>.</summary>
+    internal static void Shape(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);

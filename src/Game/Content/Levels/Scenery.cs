@@ -52,7 +52,7 @@ internal sealed class SceneryLayer(float parallax)
 }
 
 /// <summary>
-/// Draws a place behind a level: a sky that runs from the top of the window to a lit horizon and a haze below,
+/// Draws a place behind a level: a sky that runs from the top of the window to a lit horizon (below it the camera clears to the haze),
 /// then its layers far to near, each moved by its share of the camera's movement so the far ones drift slower.
 /// Only the pieces in view are drawn. Lights blink by the unscaled clock, so a paused level still glows.
 /// </summary>
@@ -245,9 +245,9 @@ public sealed class SurfaceDressing : WorldRenderer
         var top = half.Y;
         if (hi <= lo || top <= bottom) return;
 
-        // The face is filled in its shaded colour; the top two units are lit over it, fading down.
+        // The face is filled in its shaded colour; the top unit is lit over it, fading down.
         var glow = Look.TopLight;
-        var deep = MathF.Max(bottom, top - 2.2f);
+        var deep = MathF.Max(bottom, top - 1.2f);
         Strip(r, frame, lo, hi, top, deep, glow, glow.WithAlpha(0f));
 
         var seam = Look.Seam;

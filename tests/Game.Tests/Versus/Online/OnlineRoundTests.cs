@@ -140,6 +140,26 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
         // lost state's curve, well under a tenth of a fighter's height (2 units).
         Assert.True(worst < 0.2f, $"each fighter on the joiner's screen is within 0.2 units of where the host had it then ({worst:0.000})");
 
+        // Weapons gone on the host go on the joiner; one dropped in on the host falls on the joiner's screen too, where the host has it.
+        static List<Hingefight.Weapons.Weapon> Loose(Runtime rt) => rt.FindObjectsOfType<Hingefight.Weapons.Weapon>().Where(w => !w.IsEquipped && w is not Hingefight.Weapons.MeleeWeapon { equippedByDefault: true }).ToList();
+        var lying = Loose(pair.Client.Runtime).Count;
+        Assert.True(lying == Loose(pair.Host.Runtime).Count && lying > 0, $"the same loose weapons at the start ({lying})");
+        foreach (var w in Loose(pair.Host.Runtime)) pair.Host.Runtime.Destroy(w.GameObject);
+        Assert.True(pair.Until(() => Loose(pair.Client.Runtime).Count == 0, 5f), "weapons taken away on the host go on the joiner");
+        var hostWeapons = pair.Host.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count;
+        var clientWeapons = pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count;
+        Hingefight.Weapons.Weapon? dropped = null;
+        hostRound.WeaponDropped.AddListener((_, go) => dropped = go.GetComponent<Hingefight.Weapons.Weapon>());
+        hostRound.DropWeaponNow();
+        Assert.True(dropped is not null, "the host drops a weapon in");
+        Assert.True(pair.Until(() => pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count == clientWeapons + 1, 5f), "the joiner gets the weapon");
+        pair.Seconds(2f);
+        var mirrored = pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Except(pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Take(clientWeapons)).Single();
+        var gap = System.Numerics.Vector2.Distance(mirrored.Transform.Position, dropped!.Transform.Position);
+        output.WriteLine($"the dropped weapon lies {gap:0.000} units from the host's after it settled");
+        Assert.True(gap < 0.2f, $"the joiner's weapon lies where the host's does ({gap:0.000})");
+        Assert.True(pair.Host.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count == hostWeapons + 1);
+
         Kill(hostRound.Fighters[0].Fighter);
         Assert.True(pair.Until(() => hostRound.IsOver && clientRound.IsOver, 10f), "both machines score the round");
         var hostWins = pair.Host.Session.Seats.Select(s => (s.Number, s.Wins)).ToArray();
