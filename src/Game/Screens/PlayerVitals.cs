@@ -92,7 +92,7 @@ public sealed class PlayerVitals : Behaviour
 
     protected override void LateUpdate()
     {
-        var body = LevelManager.players.IsAlive() ? LevelManager.players!.GetComponent<Character.Character>() : null;
+        var body = LevelManager.PlayerRoot.IsAlive() ? LevelManager.PlayerRoot!.GetComponent<Character.Character>() : null;
         if (_panel is not null && _visible != (body is not null))
         {
             // Only the panel's drawing hides; this component keeps looking for a player.
