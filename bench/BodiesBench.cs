@@ -68,10 +68,11 @@ public static class BodiesBench
         Console.WriteLine("|---|---|");
         Console.WriteLine($"| wake-ups | {Sum("wakes", vals)} |");
         Console.WriteLine($"| wake-ups with a limb at the speed cap | {Sum("wakeCap", vals)} |");
-        Console.WriteLine($"| wake-ups with a joint stretched > 0.1 | {Sum("wakeStretch", vals)} |");
+        Console.WriteLine($"| wake-ups with a joint stretched > 0.1 while getting up | {Sum("wakeStretch", vals)} |");
+        Console.WriteLine($"| wake-ups that began with a joint already > 0.1 apart | {Sum("wakeStartStretched", vals)} |");
         Console.WriteLine($"| fastest limb in a wake-up, units/s | {Max("wakeSpeedMax", vals):0.0} |");
         Console.WriteLine($"| mean of each wake-up's fastest limb | {(Sum("wakes", vals) > 0 ? Sum("wakeSpeedSum", vals) / Sum("wakes", vals) : 0):0.0} |");
-        Console.WriteLine($"| widest joint gap in a wake-up | {Max("wakeStretchMax", vals):0.00} |");
+        Console.WriteLine($"| widest joint gap in a wake-up (at its start or after) | {Max("wakeStretchMax", vals):0.00} |");
         Console.WriteLine($"| largest chest turn in one step, degrees | {Max("wakeTurnMax", vals):0} |");
         Console.WriteLine($"| deaths watched 5 s | {Sum("dead5", vals)} |");
         Console.WriteLine($"| asleep within 5 s of death | {Sum("asleep5", vals)} |");
@@ -115,7 +116,7 @@ public static class BodiesBench
     {
         public bool WasOut;
         public float WakeLeft;
-        public float Speed, Stretch, Turn, WakeHealth;
+        public float Speed, Stretch, Turn, WakeHealth, StartStretch;
         public float LastChest;
         public long LastStep;
         public float DeadFor = -1f;
@@ -151,22 +152,32 @@ public static class BodiesBench
                 var chest = c.UpperBody.Transform.Rotation;
                 if (w.WakeLeft > 0f)
                 {
-                    foreach (var limb in h.limbs)
+                    // A jump or a new hit (seen this frame) is no longer the getting up: this frame is not counted.
+                    var disturbed = c.CharacterJumping is { isJumping: true } || h.currentHealth < w.WakeHealth - 0.5f || h.IsKnockedOut || h.IsDead;
+                    if (!disturbed)
                     {
-                        if (limb.Rigidbody is { } rb) w.Speed = Math.Max(w.Speed, rb.Velocity.Length());
-                        if (limb.Joint is { ConnectedBody: { } other } j)
-                            w.Stretch = Math.Max(w.Stretch, Vector2.Distance(j.WorldAnchor, other.Transform.TransformPoint(j.ConnectedAnchor)));
+                        var first = w.WakeLeft >= WakeWindow;
+                        var gapNow = 0f;
+                        foreach (var limb in h.limbs)
+                        {
+                            if (limb.Rigidbody is { } rb) w.Speed = Math.Max(w.Speed, rb.Velocity.Length());
+                            if (limb.Joint is { ConnectedBody: { } other } j)
+                                gapNow = Math.Max(gapNow, Vector2.Distance(j.WorldAnchor, other.Transform.TransformPoint(j.ConnectedAnchor)));
+                        }
+                        // A limp body pinned under or between things may wake with its joints already pulled apart:
+                        // that gap is the knockout's, and only a wider one is the getting up's.
+                        if (first) w.StartStretch = gapNow;
+                        w.Stretch = Math.Max(w.Stretch, gapNow);
+                        if (steps > 0) w.Turn = Math.Max(w.Turn, MathF.Abs(Wrap(chest - w.LastChest)) / steps);
                     }
-                    if (steps > 0) w.Turn = Math.Max(w.Turn, MathF.Abs(Wrap(chest - w.LastChest)) / steps);
                     w.WakeLeft -= dt;
-                    // A jump or a new hit is no longer the getting up.
-                    var disturbed = c.CharacterJumping is { isJumping: true } || h.currentHealth < w.WakeHealth - 0.5f;
-                    if (w.WakeLeft <= 0f || h.IsKnockedOut || h.IsDead || disturbed)
+                    if (w.WakeLeft <= 0f || disturbed)
                     {
                         w.WakeLeft = 0f;
                         Add("wakes", 1);
                         if (w.Speed >= SpeedCap) Add("wakeCap", 1);
-                        if (w.Stretch > 0.1f) Add("wakeStretch", 1);
+                        if (w.Stretch > 0.1f && w.Stretch > w.StartStretch + 0.02f) Add("wakeStretch", 1);
+                        if (w.StartStretch > 0.1f) Add("wakeStartStretched", 1);
                         Add("wakeSpeedSum", w.Speed);
                         Top("wakeSpeedMax", w.Speed);
                         Top("wakeStretchMax", w.Stretch);

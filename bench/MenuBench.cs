@@ -2,6 +2,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
 using Hingefight.Menus;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Bench;
 
@@ -20,7 +21,7 @@ public static class MenuBench
             GameStatics.ResetAll();
             var settings = SettingsFile.FromJson($"{{\"game\":{{\"attractMode\":{(on ? "true" : "false")}}}}}");
             using var rt = new Runtime(seed: 1) { Prefs = new PreferenceStore(), Settings = settings };
-            rt.Prefs.SetInt("PolicyPanel", 1);
+            rt.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
             GameSetup.Register(rt);
             GameSetup.Start(rt, "Menu");
             RenderSystem.Get(rt).DrawWithNullRenderer = true;

@@ -22,15 +22,21 @@ public static class Program
         ["startup"] = StartupBench.Run,
         ["draw"] = DrawBench.Run,
         ["draw-window"] = RaylibDrawWindow.Run,
+        ["scene-draw"] = SceneDrawBench.Run,
+        ["scene-draw-window"] = SceneDrawBench.Window,
         ["sensors"] = SensorPairs.Run,
         ["objects"] = ObjectCensus.Run,
+        ["canvases"] = ObjectCensus.Canvases,
         ["versus"] = VersusBench.Run,
+        ["net"] = NetBench.Run,
         ["levels"] = LevelsBench.Run,
         ["survival"] = SurvivalBench.Run,
         ["hitfeel"] = HitFeelBench.Run,
         ["menu"] = MenuBench.Run,
         ["bodies"] = BodiesBench.Run,
         ["hitches"] = HitchBench.Run,
+        ["memory"] = MemoryBench.Run,
+        ["replay"] = ReplayBench.Run,
     };
 
     static string Build()

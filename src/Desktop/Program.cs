@@ -11,8 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         // Every file the game writes (recordings, the store, settings, the report, the log) reads the same in any language.
-        System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
-        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        UseInvariantNumbers();
         HostOptions options;
         try { options = CommandLine.Parse(args); }
         catch (CommandLineException ex)
@@ -31,6 +30,8 @@ public static class Program
     /// <summary>Runs the game with parsed options; returns the exit status.</summary>
     public static int Run(HostOptions options)
     {
+        // Hosts that call Run directly (the tests) get the same: numbers as 0.5, never 0,5.
+        UseInvariantNumbers();
         // The terminal gets what a player can act on; the log file keeps every line.
         using var log = new Log { ToConsole = !options.ListScenes, ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         if (options.ListScenes)
@@ -45,6 +46,20 @@ public static class Program
         {
             Console.Error.WriteLine($"hingefight: cannot open a window: {why}; use --headless to run without one");
             return 2;
+        }
+
+        // A recording given to a window plays in the replay view, at its own frame times.
+        if (!options.Headless && options.InputPath is { } given && IsRecording(given))
+        {
+            options.ReplayPath = given;
+            options.InputPath = null;
+        }
+        if (options.ReplayPath is not null && !options.Headless)
+        {
+            // The replay view: the run in a window of its own, saving nothing, recording nothing.
+            try { log.OpenFile(options.LogPath ?? Path.Combine(UserFolders.StateHome, "replay.log")); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            return ReplayView.Run(options, log);
         }
 
         ScriptedInput? script = null;
@@ -103,6 +118,15 @@ public static class Program
             log.Info($"Hingefight starting ({(options.Headless ? "headless" : "window")}), seed {seed}, prefs {(runtime.Prefs.Path.Length > 0 ? runtime.Prefs.Path : "in memory")}");
             if (replay is not null) log.Info($"Replaying {options.InputPath} (recorded by build {replay.Build}, started {replay.Started})");
             else recorder = StartRecording(runtime, options, logPath, seed, scene, levelIndex, device, settings);
+            var replays = Replays.ReplayService.Of(runtime);
+            if (replay is null) replays.Folder = Replays.Recordings.FolderFor(logPath, out _);
+            if (recorder is not null)
+            {
+                replays.Current = recorder.Path;
+                replays.Flush = recorder.Flush;
+                replays.NoteOutcome = recorder.NoteOutcome;
+                replays.NoteBest = recorder.NoteBest;
+            }
             // In a window the fight's code compiles behind the splash instead of in the frames that first need it.
             if (!options.Headless) CodeWarmup.Start(log, Engine.Physics.PhysicsWorld2D.LibraryAssembly, typeof(Runtime).Assembly, typeof(GameSetup).Assembly, typeof(Program).Assembly);
             GameSetup.Register(runtime);
@@ -151,6 +175,15 @@ public static class Program
         }
     }
 
+    static void UseInvariantNumbers()
+    {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        System.Globalization.CultureInfo.DefaultThreadCurrentCulture = invariant;
+        System.Globalization.CultureInfo.DefaultThreadCurrentUICulture = invariant;
+        System.Globalization.CultureInfo.CurrentCulture = invariant;
+        System.Globalization.CultureInfo.CurrentUICulture = invariant;
+    }
+
     static SettingsFile ReplaySettings(RecordingHeader replay, string source)
     {
         try { return SettingsFile.FromJson(replay.Settings.ToJsonString()); }
@@ -196,8 +229,14 @@ public static class Program
         return (script, null, null);
     }
 
+    static bool IsRecording(string path)
+    {
+        try { return RecordingStream.LooksLikeRecording(path); }
+        catch (Exception ex) when (ex is BoundedFileException or IOException or UnauthorizedAccessException) { return false; }
+    }
+
     // A replay opens no link and starts no program, whatever its clicks press.
-    static void MakeHarmless(Runtime runtime)
+    internal static void MakeHarmless(Runtime runtime)
     {
         var services = runtime.GetOrAddSystem(static () => new AppServices());
         services.Launcher = psi => runtime.Log.Info($"A replay opens nothing: not starting {psi.FileName} {string.Join(' ', psi.ArgumentList)}");

@@ -14,6 +14,7 @@ public static class GameSetup
         GameFlowTemplates.Register(runtime);
         Content.Elements.ElementTemplates.Register(runtime);
         Controls.PlayerOptions.Of(runtime);
+        Replays.ReplayService.Of(runtime);
         var ui = Engine.UI.UiSystem.Get(runtime);
         ui.MinimumTextPixels = MinimumTextPixels;
         // A screen that opens over the fight is never pressed by the keys the player jumps and fires with.

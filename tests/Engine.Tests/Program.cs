@@ -9,6 +9,7 @@ public static class Program
     {
         if (args.Length == 2 && args[0] == "prefs-writer") return PrefsWriter(args[1]);
         if (args.Length == 2 && args[0] == "prefs-holder") return PrefsHolder(args[1]);
+        if (args.Length == 2 && args[0] == "prefs-game-writer") return PrefsWriter(args[1], game: true);
         Console.Error.WriteLine("This assembly holds tests; run them with dotnet test.");
         return 2;
     }
@@ -24,9 +25,9 @@ public static class Program
     }
 
     // Writes ever-changing values as fast as it can until killed; value and text always agree.
-    static int PrefsWriter(string path)
+    static int PrefsWriter(string path, bool game = false)
     {
-        var store = PreferenceStore.Open(path);
+        var store = game ? PreferenceStore.OpenForGame(path) : PreferenceStore.Open(path);
         var start = store.GetInt("counter");
         Console.Out.WriteLine("ready");
         Console.Out.Flush();

@@ -84,7 +84,11 @@ public sealed class Log : IDisposable
                 else Console.Error.WriteLine(line);
             }
             try { _file?.WriteLine($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} {line}"); }
-            catch (IOException) { _file = null; }
+            catch (IOException)
+            {
+                _file?.Dispose();
+                _file = null;
+            }
         }
         LineWritten?.Invoke(level, message);
     }

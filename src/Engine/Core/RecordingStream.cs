@@ -16,7 +16,8 @@ public sealed class RecordingStream : IInputSource, IDisposable
     readonly string _path;
     readonly StreamReader _reader;
     readonly StringBuilder _line = new(512);
-    readonly char[] _one = new char[1];
+    readonly char[] _buffer = new char[1 << 15];
+    int _pos, _len;
     ScriptedInput.Entry? _current;
     int _lineNumber;
     int _lastFrame;
@@ -126,7 +127,7 @@ public sealed class RecordingStream : IInputSource, IDisposable
             catch (Exception ex) when (ex is System.Text.Json.JsonException or FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
             {
                 // The game died while writing this line: the recording ends before it.
-                if (!terminated && _reader.EndOfStream)
+                if (!terminated && AtFileEnd)
                 {
                     _ended = true;
                     _current = null;
@@ -170,31 +171,40 @@ public sealed class RecordingStream : IInputSource, IDisposable
         terminated = false;
         while (true)
         {
-            var n = _reader.Read(_one, 0, 1);
-            if (n == 0)
+            if (_pos == _len)
             {
-                line = _line.ToString();
-                if (_line.Length == 0) return false;
-                _lineNumber++;
-                return true;
+                _len = _reader.Read(_buffer, 0, _buffer.Length);
+                _pos = 0;
+                if (_len == 0)
+                {
+                    line = _line.ToString();
+                    if (_line.Length == 0) return false;
+                    _lineNumber++;
+                    return true;
+                }
             }
-            _read++;
-            var c = _one[0];
-            if (c == '\n')
-            {
-                _lineNumber++;
-                if (_line.Length > 0 && _line[^1] == '\r') _line.Length--;
-                line = _line.ToString();
-                terminated = true;
-                return true;
-            }
-            if (_line.Length >= limit)
+            var span = _buffer.AsSpan(_pos, _len - _pos);
+            var nl = span.IndexOf('\n');
+            var take = nl < 0 ? span : span[..nl];
+            if (_line.Length + take.Length > limit)
                 throw new FormatException($"{_path}:{_lineNumber + 1}: the line is longer than the {limit:N0}-character limit of a recording{(limit > BoundedFile.ScriptLineLimit ? "'s header" : "")}");
+            _line.Append(take);
+            _read += take.Length + (nl < 0 ? 0 : 1);
             if (_read > BoundedFile.ScriptLimit)
                 throw new FormatException($"{_path}: the recording is larger than its limit of {BoundedFile.ScriptLimit / (1024 * 1024)} MB");
-            _line.Append(c);
+            _pos += take.Length;
+            if (nl < 0) continue;
+            _pos++;
+            _lineNumber++;
+            if (_line.Length > 0 && _line[^1] == '\r') _line.Length--;
+            line = _line.ToString();
+            terminated = true;
+            return true;
         }
     }
+
+    /// <summary>True once every character of the file has been read.</summary>
+    bool AtFileEnd => _pos == _len && _reader.EndOfStream;
 
     public void Dispose() => _reader.Dispose();
 }

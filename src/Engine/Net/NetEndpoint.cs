@@ -43,50 +43,63 @@ public sealed class NetEndpoint : IDisposable
 
     readonly EventBasedNetListener _listener = new();
     readonly NetManager _net;
-    readonly Queue<NetEvent> _events = new();
+    readonly LossLayer _loss = new();
+    // What happened, with when it came in (for the simulated latency).
+    readonly Queue<(NetEvent Event, long At)> _events = new();
+    readonly List<int> _handed = new();
+    readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    int _latencyMs;
     readonly Dictionary<int, NetPeer> _peers = new();
     readonly Dictionary<int, ConnectionRequest> _requests = new();
     int _nextRequest;
 
     public NetEndpoint()
     {
-        _net = new NetManager(_listener)
+        _net = new NetManager(_listener, _loss)
         {
             AutoRecycle = true,
             EnableStatistics = true,
             UnconnectedMessagesEnabled = true,
             DisconnectTimeout = 5000,
+            // A host that never answers is given up on in about three seconds.
+            ReconnectDelay = 300,
+            MaxConnectAttempts = 10,
             IPv6Enabled = false,
+            // Reliable and sequenced messages each on a channel of their own.
+            ChannelsCount = 2,
         };
         _listener.ConnectionRequestEvent += r =>
         {
             var id = --_nextRequest;
             _requests[id] = r;
-            _events.Enqueue(new NetEvent(NetEventKind.Request, id, Copy(r.Data.GetRemainingBytesSpan()), r.RemoteEndPoint));
+            Enqueue(new NetEvent(NetEventKind.Request, id, Copy(r.Data.GetRemainingBytesSpan()), r.RemoteEndPoint));
         };
         _listener.PeerConnectedEvent += p =>
         {
             _peers[p.Id] = p;
-            _events.Enqueue(new NetEvent(NetEventKind.Connected, p.Id, []));
+            Enqueue(new NetEvent(NetEventKind.Connected, p.Id, []));
         };
         _listener.PeerDisconnectedEvent += (p, info) =>
         {
             _peers.Remove(p.Id);
             var data = info.AdditionalData is { AvailableBytes: > 0 and <= MaxMessage } d ? d.GetRemainingBytes() : [];
-            _events.Enqueue(new NetEvent(NetEventKind.Disconnected, p.Id, data, Reason: info.Reason.ToString()));
+            Enqueue(new NetEvent(NetEventKind.Disconnected, p.Id, data, Reason: info.Reason.ToString()));
         };
         _listener.NetworkReceiveEvent += (p, reader, _, _) =>
         {
             BytesIn += reader.AvailableBytes;
+            MessagesIn++;
             if (reader.AvailableBytes is 0 or > MaxMessage) { Oversized++; return; }
-            _events.Enqueue(new NetEvent(NetEventKind.Data, p.Id, reader.GetRemainingBytes()));
+            Enqueue(new NetEvent(NetEventKind.Data, p.Id, reader.GetRemainingBytes()));
         };
         _listener.NetworkReceiveUnconnectedEvent += (from, reader, _) =>
         {
             if (reader.AvailableBytes is 0 or > 512) { Oversized++; return; }
-            _events.Enqueue(new NetEvent(NetEventKind.Unconnected, 0, reader.GetRemainingBytes(), from));
+            Enqueue(new NetEvent(NetEventKind.Unconnected, 0, reader.GetRemainingBytes(), from));
         };
     }
+
+    void Enqueue(NetEvent e) => _events.Enqueue((e, _clock.ElapsedMilliseconds));
 
     static byte[] Copy(ReadOnlySpan<byte> s) => s.Length is 0 or > MaxMessage ? [] : s.ToArray();
 
@@ -107,17 +120,37 @@ public sealed class NetEndpoint : IDisposable
     public long WireBytesOut => _net.Statistics.BytesSent;
     public long WireBytesIn => _net.Statistics.BytesReceived;
 
+    /// <summary>Messages received from connected peers.</summary>
+    public long MessagesIn { get; private set; }
+
     /// <summary>Messages dropped for their size before anyone read them.</summary>
     public int Oversized { get; private set; }
 
-    /// <summary>Simulated one-way delay in milliseconds (both ends' sends are delayed; 0 = off). For tests and benches.</summary>
+    /// <summary>
+    /// For tests and benches: everything this endpoint receives is handed on <paramref name="latencyMs"/> late, and
+    /// <paramref name="lossPercent"/> of the packets that reach it are lost on the wire (the transport resends what
+    /// must arrive). The transport's own simulation is compiled out of its release build, so it is done here.
+    /// </summary>
     public void Simulate(int latencyMs, int lossPercent)
     {
-        _net.SimulateLatency = latencyMs > 0;
-        _net.SimulationMinLatency = latencyMs;
-        _net.SimulationMaxLatency = latencyMs;
-        _net.SimulatePacketLoss = lossPercent > 0;
-        _net.SimulationPacketLossChance = Math.Clamp(lossPercent, 0, 100);
+        _latencyMs = Math.Max(0, latencyMs);
+        _loss.LossPercent = Math.Clamp(lossPercent, 0, 100);
+    }
+
+    // Loses packets as they come in off the socket, before the transport reads them.
+    sealed class LossLayer : LiteNetLib.Layers.PacketLayerBase
+    {
+        readonly Random _random = new(17);
+        public volatile int LossPercent;
+
+        public LossLayer() : base(0) { }
+
+        public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
+        {
+            if (LossPercent > 0 && _random.Next(100) < LossPercent) length = 0;
+        }
+
+        public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length) { }
     }
 
     /// <summary>Listens on <paramref name="bind"/>:<paramref name="port"/> (port 0: any free one). False when the port cannot be had.</summary>
@@ -153,11 +186,12 @@ public sealed class NetEndpoint : IDisposable
         else r.Reject(reason.ToArray());
     }
 
-    /// <summary>Sends to one peer; false when it is gone or the message is too big.</summary>
+    /// <summary>Sends to one peer; false when it is gone or the message is empty or too big (an empty one would spoil the others merged with it).</summary>
     public bool Send(int peer, ReadOnlySpan<byte> data, NetDelivery how)
     {
-        if (data.Length > MaxMessage || !_peers.TryGetValue(peer, out var p)) return false;
-        p.Send(data, how == NetDelivery.Reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced);
+        if (data.IsEmpty || data.Length > MaxMessage || !_peers.TryGetValue(peer, out var p)) return false;
+        if (how == NetDelivery.Reliable) p.Send(data, 0, DeliveryMethod.ReliableOrdered);
+        else p.Send(data, 1, DeliveryMethod.Sequenced);
         BytesOut += data.Length;
         return true;
     }
@@ -165,7 +199,7 @@ public sealed class NetEndpoint : IDisposable
     /// <summary>A message outside any connection (a search's answer).</summary>
     public void SendUnconnected(IPEndPoint to, ReadOnlySpan<byte> data)
     {
-        if (data.Length > 512 || !_net.IsRunning) return;
+        if (data.Length > 512 || (!_net.IsRunning && !Open())) return;
         _net.SendUnconnectedMessage(data.ToArray(), to);
     }
 
@@ -188,10 +222,17 @@ public sealed class NetEndpoint : IDisposable
     /// <summary>Reads the wire and returns what happened since the last poll. Unanswered requests are turned away.</summary>
     public List<NetEvent> Poll(List<NetEvent> into)
     {
-        foreach (var r in _requests.Values) r.RejectForce();
-        _requests.Clear();
+        foreach (var id in _handed)
+            if (_requests.Remove(id, out var r)) r.RejectForce();
+        _handed.Clear();
         if (_net.IsRunning) _net.PollEvents();
-        while (_events.Count > 0) into.Add(_events.Dequeue());
+        var due = _clock.ElapsedMilliseconds - _latencyMs;
+        while (_events.Count > 0 && _events.Peek().At <= due)
+        {
+            var e = _events.Dequeue().Event;
+            if (e.Kind == NetEventKind.Request) _handed.Add(e.Peer);
+            into.Add(e);
+        }
         return into;
     }
 
@@ -203,6 +244,8 @@ public sealed class NetEndpoint : IDisposable
         _net.Stop(true);
         _peers.Clear();
         _requests.Clear();
+        _handed.Clear();
+        _events.Clear();
     }
 
     public void Dispose() => Stop();

@@ -23,6 +23,7 @@ public sealed class PreferenceStore : IDisposable
     int _failures;
     // The open lock file while this game owns the store (the system drops the lock when the process dies).
     FileStream? _lock;
+    int _lastSize;
 
     /// <summary>An in-memory store (tests); <see cref="Flush"/> writes nothing.</summary>
     public PreferenceStore() { Path = ""; }
@@ -63,6 +64,27 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Failed write attempts since the last successful save.</summary>
     public int FailedSaves => _failures;
 
+    /// <summary>Least room the store keeps free on its disk for its own saves.</summary>
+    public const long MinimumRoom = 1024 * 1024;
+
+    /// <summary>Bytes the store wants free on its disk: four saves of its size (the temporary file and the old one side by side, with room to grow), at least <see cref="MinimumRoom"/>.</summary>
+    public long RoomNeeded => Math.Max(MinimumRoom, 4 * (long)_lastSize);
+
+    /// <summary>
+    /// True when writing <paramref name="bytes"/> more into <paramref name="folder"/> still leaves the store
+    /// <see cref="RoomNeeded"/> on its disk: what other writers (recordings) ask before each chunk, so the saves come
+    /// first on a full disk. True for a store saved nowhere, a folder on another disk, or a disk that cannot be told.
+    /// </summary>
+    public bool LeavesRoomFor(string folder, long bytes)
+    {
+        if (Path.Length == 0 || _unsavable is not null) return true;
+        var storeFolder = System.IO.Path.GetDirectoryName(WriteTarget()) ?? Path;
+        var disk = DiskSpace.DriveOf(storeFolder);
+        if (disk is null || DiskSpace.DriveOf(folder) is not { } other || other.RootDirectory.FullName != disk.RootDirectory.FullName) return true;
+        try { return !disk.IsReady || disk.AvailableFreeSpace - Math.Max(0, bytes) >= RoomNeeded; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return true; }
+    }
+
     /// <summary>Number of entries.</summary>
     public int Count => _entries.Count;
 
@@ -79,7 +101,7 @@ public sealed class PreferenceStore : IDisposable
     public string LockPath => Path.Length == 0 ? "" : WriteTarget() + ".lock";
 
     /// <summary>This process's temporary file for a save (unique per process, so two games never share one).</summary>
-    public string TemporaryPath => Path.Length == 0 ? "" : $"{WriteTarget()}.{Environment.ProcessId}.tmp";
+    public string TemporaryPath => Path.Length == 0 ? "" : TempFile.Beside(WriteTarget());
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>. A missing file is an empty store; a file that cannot be parsed is
@@ -177,6 +199,7 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             var bytes = BoundedFile.ReadAllBytes(Path, BoundedFile.StoreLimit, "preference store");
+            _lastSize = bytes.Length;
             if (TryParse(bytes, _entries, misfits, out reason))
             {
                 if (misfits.Count > 0) KeepMisfitsAside(misfits, owner);
@@ -350,6 +373,7 @@ public sealed class PreferenceStore : IDisposable
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
         var tmp = TemporaryPath;
         var bytes = Serialize();
+        _lastSize = bytes.Length;
         try
         {
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))

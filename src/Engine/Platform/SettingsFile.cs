@@ -175,7 +175,7 @@ public sealed class SettingsFile
             File.Move(Path, $"{Path}.corrupt-{DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ", System.Globalization.CultureInfo.InvariantCulture)}");
             _brokenOnDisk = false;
         }
-        var tmp = $"{Path}.{Environment.ProcessId}.tmp";
+        var tmp = TempFile.Beside(Path);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });

@@ -240,50 +240,81 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         var rect = new Rect(0, 0, w / scale, h / scale);
         c.Rect = rect;
         var toScreen = Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(0, h);
-        if (c.GetComponent<RectTransform>() is { } rt) { rt.Rect = rect; rt.ScreenMatrix = toScreen; }
-        WalkNodeContents(c.Transform, rect, toScreen, 1f, true, true, Color.White);
+        var parts = new NodeParts(c.GameObject);
+        if (parts.Rect is { } rt) { rt.Rect = rect; rt.ScreenMatrix = toScreen; }
+        WalkNodeContents(c.Transform, parts, rect, toScreen, 1f, true, true, Color.White);
     }
 
     void WalkWorldCanvas(Canvas c, in Matrix3x2 view)
     {
-        var rt = c.GetComponent<RectTransform>();
+        var parts = new NodeParts(c.GameObject);
+        var rt = parts.Rect;
         var rect = rt?.ComputeRect(default) ?? new Rect(-0.5f, -0.5f, 1, 1);
         c.Rect = rect;
         c.ScaleFactor = 1f;
         _canvasScale = 0f;
         var toScreen = c.Transform.LocalToWorld * view;
         if (rt is not null) { rt.Rect = rect; rt.ScreenMatrix = toScreen; }
-        WalkNodeContents(c.Transform, rect, toScreen, 1f, true, true, Color.White);
+        WalkNodeContents(c.Transform, parts, rect, toScreen, 1f, true, true, Color.White);
+    }
+
+    // What a node's layout and drawing need of its components, found in one pass over them (the first live one of each).
+    readonly struct NodeParts
+    {
+        public readonly RectTransform? Rect;
+        public readonly Selectable? Selectable;
+        public readonly CanvasGroup? Group;
+
+        public NodeParts(GameObject go)
+        {
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.IsDestroyed) continue;
+                switch (c)
+                {
+                    case RectTransform r: Rect ??= r; break;
+                    case Selectable sel: Selectable ??= sel; break;
+                    case CanvasGroup g: Group ??= g; break;
+                }
+            }
+        }
     }
 
     void WalkChild(Transform t, Rect parentRect, in Matrix3x2 parentToScreen, float alpha, bool interactable, bool blocks, Color tint)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
-        var rt = go.GetComponent<RectTransform>();
+        var parts = new NodeParts(go);
+        var rt = parts.Rect;
         var rect = rt?.ComputeRect(parentRect) ?? parentRect;
         var pivot = rt is null ? rect.Center : rect.Min + rect.Size * rt.Pivot;
-        var sel = go.GetComponent<Selectable>();
+        var sel = parts.Selectable;
         var scale = t.LocalScale;
         if (sel is { IsPressed: true, IsHovered: true } && sel.IsActiveAndEnabled && sel is Button) scale *= 0.96f;
-        var local = Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(scale)
-            * Matrix3x2.CreateRotation(t.LocalRotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(pivot + t.LocalPosition);
+        var rotation = t.LocalRotation;
+        // Most nodes neither turn nor scale: then the node's matrix is a plain move.
+        var local = rotation == 0f && scale == Vector2.One
+            ? Matrix3x2.CreateTranslation(t.LocalPosition)
+            : Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(scale)
+                * Matrix3x2.CreateRotation(rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(pivot + t.LocalPosition);
         var toScreen = local * parentToScreen;
         if (rt is not null) { rt.Rect = rect; rt.ScreenMatrix = toScreen; }
-        WalkNodeContents(t, rect, toScreen, alpha, interactable, blocks, tint);
+        WalkNodeContents(t, parts, rect, toScreen, alpha, interactable, blocks, tint);
     }
 
-    void WalkNodeContents(Transform t, Rect rect, in Matrix3x2 toScreen, float alpha, bool interactable, bool blocks, Color tint)
+    void WalkNodeContents(Transform t, in NodeParts parts, Rect rect, in Matrix3x2 toScreen, float alpha, bool interactable, bool blocks, Color tint)
     {
         var go = t.GameObject;
-        if (go.GetComponent<CanvasGroup>() is { } group)
+        if (parts.Group is { } group)
         {
             alpha *= group.Alpha;
             interactable &= group.Interactable;
             blocks &= group.BlocksRaycasts;
         }
         if (alpha <= 0f) blocks = false;
-        var sel = go.GetComponent<Selectable>();
+        var sel = parts.Selectable;
         if (sel is not null && !sel.IsActiveAndEnabled) sel = null;
         var target = sel?.ResolveTarget();
         if (sel is not null)
@@ -347,6 +378,9 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         _draw = null;
     }
 
+    /// <summary>When set, only the root canvases it passes are drawn (the replay view leaves the ad cards out).</summary>
+    public Func<Canvas, bool>? DrawFilter { get; set; }
+
     public void DrawOverlay(IRenderer renderer)
     {
         _collect = false;
@@ -358,6 +392,7 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             if (c.RenderMode == CanvasRenderMode.WorldSpace) continue;
             if (c.RenderMode == CanvasRenderMode.ScreenSpaceCamera && c.WorldCamera is { } cam && cam.IsActiveAndEnabled && !cam.IsDestroyed) continue;
+            if (DrawFilter is { } filter && !filter(c)) continue;
             WalkScreenCanvas(c);
         }
         _draw = null;

@@ -88,7 +88,7 @@ public static class BotRun
         using var runtime = new Runtime(seed) { Prefs = new PreferenceStore(), Settings = settings };
         try
         {
-            runtime.Prefs.SetInt("AdsStop", 1);
+            runtime.Prefs.SetInt(PlayerPrefsKeys.NoContinueOffer, 1);
             runtime.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = 2048 });
             AdPlatform.InstallSandbox(runtime, settings, online: true);
             GameSetup.Register(runtime);

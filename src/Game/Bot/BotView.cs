@@ -40,6 +40,8 @@ public sealed class BotView
     readonly Dictionary<CharacterRoot, float> _overlooked = new();
     readonly float[] _shownSince = Enumerable.Repeat(float.NaN, Buttons.Length).ToArray();
     float _refreshedAt = float.NegativeInfinity;
+    NextLevelDoor? _door;
+    bool _doorSeen;
     GameObject? _player;
 
     readonly Vector2 _halfView = HalfView;
@@ -102,19 +104,29 @@ public sealed class BotView
         _refreshedAt = now;
         if (player != _player) { _ignored.Clear(); _overlooked.Clear(); }
         _player = player;
+        var sight = SceneSight.Of(_runtime);
         _enemies.Clear();
         if (_foes is not null) _enemies.AddRange(_foes());
         else
-            foreach (var e in _runtime.FindObjectsOfType<EnemyController>())
+            foreach (var e in sight.Enemies)
                 if (e.GetComponent<CharacterRoot>() is { } c) _enemies.Add(c);
         _weapons.Clear();
-        _weapons.AddRange(_runtime.FindObjectsOfType<Weapon>());
+        _weapons.AddRange(sight.Weapons);
         _lasers.Clear();
-        _lasers.AddRange(_runtime.FindObjectsOfType<Laser>());
+        _lasers.AddRange(sight.Lasers);
         _fireballs.Clear();
-        _fireballs.AddRange(_runtime.FindObjectsOfType<Fireball>());
+        _fireballs.AddRange(sight.Fireballs);
         _hearts.Clear();
-        _hearts.AddRange(_runtime.FindObjectsOfType<Heart>());
+        _hearts.AddRange(sight.Hearts);
+        _door = sight.Door;
+        _doorSeen = true;
+    }
+
+    // The exit door as of the last look (a level has one, made with the level); looked for now before any look.
+    NextLevelDoor? Door()
+    {
+        if (!_doorSeen || _door is { IsDestroyed: true }) _door = SceneSight.Of(_runtime).Door;
+        return _door;
     }
 
     bool InView(Vector2 from, Vector2 p)
@@ -299,13 +311,13 @@ public sealed class BotView
     /// <summary>Whether the exit elevator stands open, and where its door is.</summary>
     public bool ExitOpen(out Vector2 door)
     {
-        var d = _runtime.FindObjectOfType<NextLevelDoor>(includeInactive: true);
+        var d = Door();
         door = d?.Transform.Position ?? default;
         return d is not null && d.GameObject.ActiveInHierarchy;
     }
 
     /// <summary>Where the exit is, open or shut; null in a level without one.</summary>
-    public Vector2? ExitPosition() => _runtime.FindObjectOfType<NextLevelDoor>(includeInactive: true)?.Transform.Position;
+    public Vector2? ExitPosition() => Door()?.Transform.Position;
 
     /// <summary>Where the start elevator is, or null.</summary>
     public Vector2? StartPosition() => _runtime.Find("StartElevator")?.Transform.Position;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hingefight.Engine;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Character;
 
@@ -28,7 +29,7 @@ public sealed class LevelManager : Behaviour
     {
         var rt = Runtime!;
         if (fixedDeltaTime > 0f) rt.Clock.FixedDeltaTime = fixedDeltaTime;
-        if (rt.Prefs is { } prefs && prefs.GetInt("FirstTimeGamePlay", 0) != 1) prefs.SetInt("FirstTimeGamePlay", 1);
+        if (rt.Prefs is { } prefs && prefs.GetInt(PlayerPrefsKeys.LevelStarted, 0) != 1) prefs.SetInt(PlayerPrefsKeys.LevelStarted, 1);
 
         // An arena without a player (a versus round) has nobody to place.
         if (playerTemplate is null) return;

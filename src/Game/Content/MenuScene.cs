@@ -49,6 +49,7 @@ public static class MenuScene
 
     /// <summary>Object name of the main menu's settings button.</summary>
     public const string SettingsButtonName = "SettingsButton";
+    public const string ReplaysButtonName = "ReplaysButton";
 
     /// <summary>Name of the level-button template.</summary>
     public const string LevelButtonTemplate = "LevelButton";
@@ -80,6 +81,10 @@ public static class MenuScene
         var settingsPanel = settings.GameObject.AddComponent<MenuPanel>();
         settings.OnBack.AddListener(() => menu.Open(main));
         root.Find("MainMenuPanel")!.Find("MainMenuA")!.Find(SettingsButtonName)!.GetComponent<Button>()!.OnClick.AddListener(() => menu.Open(settingsPanel));
+        var replays = Replays.ReplaysPage.Build(root);
+        var replaysPanel = replays.GameObject.AddComponent<MenuPanel>();
+        replays.OnBack.AddListener(() => menu.Open(main));
+        root.Find("MainMenuPanel")!.Find("MainMenuA")!.Find(ReplaysButtonName)!.GetComponent<Button>()!.OnClick.AddListener(() => menu.Open(replaysPanel));
 
         menu.startMenuPanel = main;
         menu.levelSelector = levels.GameObject;
@@ -149,9 +154,12 @@ public static class MenuScene
         var versus = Big(t, "VersusButton", "VERSUS", column, new Vector2(264, -192), new Vector2(360, 58), DeepBlue, 28);
         versus.OnClick.AddListener(() => runtime.Scenes.LoadScene(Versus.VersusJoinScreen.SceneName));
         menu.survivalModeAdIcon = VideoBadge(survival.Transform);
-        // The label makes room for the badge on the right.
-        survival.Transform.Find("Label")!.GetComponent<RectTransform>()!.Stretch(8, 4, 100, 4);
-        SurvivalBest(t, "SurvivalBest", column, new Vector2(456, -190), new Vector2(300, 84), -1, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
+        // The label makes room for the badge on the right while the badge shows, and is centred once it is gone.
+        var room = survival.GameObject.AddComponent<BadgeRoom>();
+        room.badge = menu.survivalModeAdIcon;
+        room.label = survival.Transform.Find("Label")!.GetComponent<RectTransform>();
+        // The best runs beside SURVIVAL, from its top edge down.
+        SurvivalBest(t, "SurvivalBest", column, new Vector2(456, -95), new Vector2(300, 84), -1, TextAnchor.UpperLeft, new Vector2(0f, 1f));
 
         // The fighter the player is wearing, in the equipped colour.
         Figure(t, "Showcase", new Vector2(0.72f, 0.5f), new Vector2(0, 20), 1.45f, CharacterMaterial);
@@ -163,6 +171,7 @@ public static class MenuScene
         // The receiver that pays for the free-coins video while the main menu is shown.
         free.GameObject.AddComponent<Ads.FreeCoinsButton>().m_rewardAmount = FreeCoinsReward;
         Big(t, SettingsButtonName, "SETTINGS", new Vector2(1f, 1f), new Vector2(-100, -TopRow - 88), new Vector2(176, 46), Quiet, 18);
+        Big(t, ReplaysButtonName, "REPLAYS", new Vector2(1f, 1f), new Vector2(-100, -TopRow - 142), new Vector2(176, 46), Quiet, 18);
 
         var row = new Vector2(0.5f, 0f);
         var sound = Small(t, "SoundButton", "SOUND", row, new Vector2(-450, 88));

@@ -35,6 +35,9 @@ public static class SplashScene
 
         runtime.Add(canvas.GameObject);
         SceneFader.Create(runtime);
+        var warmup = new GameObject("FightWarmup");
+        warmup.AddComponent<FightWarmup>();
+        runtime.Add(warmup);
     }
 
     static GameObject BuildConsentPanel(Transform parent, PriviacyPoicyPanel consent)

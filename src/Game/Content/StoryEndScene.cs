@@ -41,14 +41,14 @@ public static class StoryEndScene
 
         var prefs = runtime.Prefs;
         var completed = Math.Min(prefs?.GetInt(PlayerPrefsKeys.LevelsCompleted, 1) - 1 ?? 0, GameContent.StoryLevelCount);
-        var coins = prefs?.GetInt("UserEarning", 0) ?? 0;
+        var coins = prefs?.GetInt(PlayerPrefsKeys.Coins, 0) ?? 0;
         Label(c, LevelsText, top, new Vector2(-180f, -186f), new Vector2(320f, 44f),
             $"LEVELS  {Math.Max(0, completed).ToString(CultureInfo.InvariantCulture)}/{GameContent.StoryLevelCount.ToString(CultureInfo.InvariantCulture)}", 30, LevelScreens.Ink, true);
         Label(c, CoinsText, top, new Vector2(180f, -186f), new Vector2(320f, 44f),
             $"COINS  {coins.ToString("N0", CultureInfo.InvariantCulture)}", 30, LevelScreens.CoinColor, true);
 
         Label(c, "LeftCaption", top, new Vector2(0f, -252f), new Vector2(760f, 30f), "WHAT IS LEFT", 22, LevelScreens.Muted, true);
-        var survivalOpen = prefs?.GetInt("SurvivalModeUnlocked", 0) == 1;
+        var survivalOpen = prefs?.GetInt(PlayerPrefsKeys.SurvivalUnlocked, 0) == 1;
         Row(c, SurvivalText, -296f, "SURVIVAL", survivalOpen
             ? "Endless waves: how long do you last?"
             : "Endless waves: unlock it with a video from the menu.");

@@ -66,6 +66,8 @@ public sealed class DesktopOverlay : Behaviour
         var card = UiBuilder.Element(panel.Transform, "Card").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 680));
         UiBuilder.Image(card, Color.FromHex("#1A2233"), new Sprite("OverlayCard", ShapeKind.RoundedBox, 0.05f));
         Label(card.Transform, "Title", new Vector2(0, 280), new Vector2(700, 60), "CONTROLS", 40, Ink, true);
+        // The replay view's own keys (its F1 lists them all, with the pad's).
+        Label(card.Transform, "ReplayKeys", new Vector2(0, 236), new Vector2(720, 28), ReplayKeysLine, 15, Muted);
         Label(card.Transform, "HeadAction", new Vector2(-220, 190), new Vector2(240, 30), "Action", 20, Muted, true, TextAnchor.MiddleLeft);
         _headKeys = Label(card.Transform, "HeadKeys", new Vector2(40, 190), new Vector2(280, 30), "Keyboard and mouse", 20, Muted, true, TextAnchor.MiddleLeft);
         _headPad = Label(card.Transform, "HeadPad", new Vector2(270, 190), new Vector2(180, 30), "Gamepad", 20, Muted, true, TextAnchor.MiddleLeft);
@@ -125,6 +127,9 @@ public sealed class DesktopOverlay : Behaviour
         _saveNote?.SetActive(problem is not null);
     }
 
+    /// <summary>The replay view's keys, in one line.</summary>
+    public const string ReplayKeysLine = "Replay view: Space pause   , . step   Up / Down speed   Left / Right seek   C camera   H HUD   F1 all keys";
+
     static string MoreLine(ActionMap map)
     {
         var pause = GameActions.Describe(map, GameActions.Pause, pad: false);
@@ -168,8 +173,17 @@ public sealed class DesktopOverlay : Behaviour
         _hold.End();
     }
 
+    /// <summary>True in the versus scenes, where the keyboard is two halves with keys of their own.</summary>
+    bool InVersus => Runtime!.Scenes.ActiveSceneName is Versus.VersusRound.SceneName or Versus.VersusJoinScreen.SceneName;
+
     void Refresh()
     {
+        if (InVersus)
+        {
+            RefreshVersus();
+            return;
+        }
+        if (_headKeys is not null) _headKeys.Content = "Keyboard and mouse";
         var map = GameActions.Ensure(Runtime!.Input.Actions);
         // The column of the device in hand stands out; the other one stays readable but quiet.
         var padInHand = ControlNames.PadNames(Runtime.Input);
@@ -187,6 +201,31 @@ public sealed class DesktopOverlay : Behaviour
         if (_closeLine is not null) _closeLine.Content = padInHand ? "Back, B or A closes this" : "F1, Esc or Enter closes this";
         if (_more is not null)
             _more.Content = padInHand ? $"{GameActions.Describe(map, GameActions.Pause, pad: true)} pause    Pad B back    Change buttons in Settings" : MoreLine(map);
+    }
+
+    // Versus: each keyboard half's keys side by side (left | right), the pads' buttons, and the match's pause.
+    void RefreshVersus()
+    {
+        var rt = Runtime!;
+        var shared = GameActions.Ensure(rt.Input.Actions);
+        var left = new ActionMap();
+        var right = new ActionMap();
+        Versus.SeatControls.Define(left, Versus.SeatDevice.LeftKeys, shared, rt.Settings);
+        Versus.SeatControls.Define(right, Versus.SeatDevice.RightKeys, shared, rt.Settings);
+        var padInHand = ControlNames.PadNames(rt.Input);
+        foreach (var (action, keys, pad) in _rows)
+        {
+            keys.Content = action == GameActions.Pause ? "Escape"
+                : $"{GameActions.Describe(left, action, pad: false)}  |  {GameActions.Describe(right, action, pad: false)}";
+            pad.Content = action == GameActions.Pause ? "Start"
+                : action.StartsWith("move", StringComparison.Ordinal) ? "Left stick" : GameActions.Describe(shared, action, pad: true);
+            keys.Color = padInHand ? Muted : Accent;
+            pad.Color = padInHand ? Accent : Muted;
+        }
+        if (_headKeys is not null) { _headKeys.Content = "Left half  |  Right half"; _headKeys.Color = padInHand ? Muted : Ink; }
+        if (_headPad is not null) _headPad.Color = padInHand ? Ink : Muted;
+        if (_closeLine is not null) _closeLine.Content = padInHand ? "Back, B or A closes this" : "F1, Esc or Enter closes this";
+        if (_more is not null) _more.Content = "Escape or Start pauses the match    Change each half's keys on the join screen's KEYS page";
     }
 
     // An ad card over the overlay needs the keys to close; the overlay waits beneath it.

@@ -121,6 +121,8 @@ public sealed class PlayerOptions : EngineSystem
         GameActions.Load(Runtime.Input.Actions, s, Runtime.Log);
         // Only a chosen level is pushed into the mixer, so a run with default settings starts at the mixer's own.
         if (s.Has(VolumeKey)) SoundLibrary.Mixer.SetFloat("Volume", VolumeDb);
+        // The sound button's off, remembered in the store, wins over the saved volume.
+        GameFlow.SoundButton.ApplyRemembered(Runtime, SoundLibrary.Mixer);
         Runtime.FocusChanged.AddListener(OnFocusChanged);
     }
 
@@ -178,6 +180,7 @@ public sealed class PlayerOptions : EngineSystem
     {
         VolumeDb = Math.Clamp(MathF.Round(db), MinVolumeDb, MaxVolumeDb);
         SoundLibrary.Mixer.SetFloat("Volume", VolumeDb);
+        GameFlow.SoundButton.SoundChosen(Runtime);
         Commit(VolumeKey, VolumeDb);
     }
 

@@ -59,6 +59,23 @@ public class EnemyController : Controller
     {
         _deathSource = characterHealth;
         _deathSource?.OnCharacterDeath.AddListener(OnDeath);
+        _deathSource?.OnDamageTaken.AddListener(OnHurt);
+    }
+
+    // A hit tells the struck enemy where the player is, and any enemy near it that is still looking and hears
+    // it (its look state's alertDistance). Nothing else hurts an enemy often enough to need telling apart.
+    void OnHurt(Damageable part, DamageInfo info)
+    {
+        fsm?.Blackboard.SetBool("FoundPlayer", true);
+        if (Runtime is not { } rt || character?.LowerBody is not { } hips) return;
+        var here = hips.Transform.Position;
+        foreach (var other in rt.FindObjectsOfType<EnemyController>())
+        {
+            if (other == this || other.fsm?.currentState is not LookForPlayer { alertDistance: > 0f } look) continue;
+            if (other.character is not { LowerBody: { } theirs, CharacterHealth.IsDead: false }) continue;
+            if (Vector2.DistanceSquared(theirs.Transform.Position, here) <= look.alertDistance * look.alertDistance)
+                other.fsm.Blackboard.SetBool("FoundPlayer", true);
+        }
     }
 
     protected override void OnEnable() => SubscribeWeapons();
@@ -74,7 +91,11 @@ public class EnemyController : Controller
         if (c.CharacterHeadController.IsAlive()) c.CharacterHeadController.Enabled = false;
     }
 
-    protected override void OnDestroy() => _deathSource?.OnCharacterDeath.RemoveListener(OnDeath);
+    protected override void OnDestroy()
+    {
+        _deathSource?.OnCharacterDeath.RemoveListener(OnDeath);
+        _deathSource?.OnDamageTaken.RemoveListener(OnHurt);
+    }
 
     // Far too small to push anything, but it keeps the body facing the way it faced.
     const float HoldStillNudge = 1e-6f;

@@ -4,11 +4,17 @@ using Hingefight.Character;
 
 namespace Hingefight.Enemies;
 
-/// <summary>Waits until the player comes within <see cref="viewDistance"/>, then sets "FoundPlayer".</summary>
+/// <summary>
+/// Waits until the player comes within <see cref="viewDistance"/>, then sets "FoundPlayer". A hit on this
+/// enemy, or on another within <see cref="alertDistance"/>, sets it too (<see cref="EnemyController"/>).
+/// </summary>
 public sealed class LookForPlayer : State
 {
     /// <summary>The player is found at this distance or closer (x and y only).</summary>
     public float viewDistance = 5f;
+
+    /// <summary>A hit on another enemy this close (x and y) tells this one where the player is; 0: never.</summary>
+    public float alertDistance = 8f;
 
     public Player? player;
     public Enemy? enemy;

@@ -37,6 +37,22 @@ public sealed class MoveToPlayer : State
     /// <summary>How far off a chaser waiting its turn keeps from the player.</summary>
     public float crowdRoom = 3.5f;
 
+    /// <summary>
+    /// A chaser that has got no nearer (by <see cref="stuckHeadway"/>) for this many seconds while farther than
+    /// <see cref="stuckCloseEnough"/> leaps steeply toward the player: a walker stops for good at a step, a crate or
+    /// a low wall, far out of its leaping distance. 0: never.
+    /// </summary>
+    public float stuckSeconds = 1.2f;
+
+    /// <summary>Getting this much nearer counts as headway.</summary>
+    public float stuckHeadway = 0.4f;
+
+    /// <summary>Nearer than this the chaser is in the fight, and its ordinary leaps take over.</summary>
+    public float stuckCloseEnough = 2.5f;
+
+    /// <summary>How far forward the hop leans, against 1 up: steep, to clear what it stands against.</summary>
+    public float stuckLeapLean = 0.35f;
+
     public Player? player;
     public Enemy? enemy;
     public FSM? fsm;
@@ -97,12 +113,7 @@ public sealed class MoveToPlayer : State
 
         var waiting = IsWaiting = WaitsItsTurn(runtime, offset.LengthSquared());
         var want = aim;
-        if (waiting)
-        {
-            // Hold off at the room's edge: back away inside it, stand (still facing the player) outside it.
-            var d = offset.Length();
-            want = d < crowdRoom ? -aim : (d < crowdRoom + 1f ? aim * 1e-3f : aim);
-        }
+        if (waiting) want = WhileWaiting(runtime, offset, aim);
         var t = Math.Clamp(acceleration * clock.DeltaTime, 0f, 1f);
         currentMoveDirection += (want - currentMoveDirection) * t;
 
@@ -111,6 +122,10 @@ public sealed class MoveToPlayer : State
             enemyController?.Jump(aim);
             jumpTimer = jumpRate * Spread(runtime);
         }
+
+        // A waiting chaser still far off is on its way to the room's edge, and as stuck as any below a step.
+        if (!waiting || offset.Length() > crowdRoom + 3f) HopIfStuck(offset, clock.DeltaTime);
+        else _stalled = 0f;
 
         if (enemyController is not null) enemyController.MoveDirection = currentMoveDirection;
 
@@ -122,6 +137,85 @@ public sealed class MoveToPlayer : State
 
         jumpTimer -= clock.UnscaledDeltaTime;
         shootTimer -= clock.UnscaledDeltaTime;
+    }
+
+    /// <summary>A waiting chaser with empty hands goes for a loose weapon this close to it (0: never).</summary>
+    public float fetchDistance = 7f;
+
+    /// <summary>A waiting chaser paces in and out at the room's edge, turning every this many seconds or so.</summary>
+    public float feintSeconds = 1.4f;
+
+    float _nearest = float.MaxValue, _stalled;
+    bool _feintIn;
+    float _feintLeft, _lookForWeaponIn;
+    Weapons.Weapon? _fetching;
+
+    // Waiting its turn: fetch a loose weapon if one lies near and the hands are empty, otherwise pace in and
+    // out at the room's edge, so the crowd behind the fighter keeps moving rather than standing about.
+    Vector2 WhileWaiting(Engine.Runtime runtime, Vector3 offset, Vector2 aim)
+    {
+        var dt = runtime.Clock.DeltaTime;
+        var body = enemyController?.character;
+        // Only a body that takes weapons up goes for one (survival's plain kinds leave them to the player).
+        if (enemyController is { pickUpWeapons: true } && body?.CharacterPickUpWeapon is { CurrentWeapon: null } hands && fetchDistance > 0f)
+        {
+            _lookForWeaponIn -= dt;
+            if (_fetching is not null && !Loose(_fetching)) _fetching = null;
+            if (_fetching is null && _lookForWeaponIn <= 0f)
+            {
+                _lookForWeaponIn = 0.5f;
+                _fetching = NearestLooseWeapon(runtime, enemy!.Transform.Position);
+            }
+            if (_fetching is not null)
+            {
+                var to = _fetching.Transform.Position - enemy!.Transform.Position;
+                return to.X >= 0f ? Vector2.UnitX : -Vector2.UnitX;
+            }
+        }
+        var d = offset.Length();
+        _feintLeft -= dt;
+        if (_feintLeft <= 0f || (_feintIn && d < crowdRoom - 0.3f) || (!_feintIn && d > crowdRoom + 1.8f))
+        {
+            _feintIn = d > crowdRoom + 0.6f;
+            _feintLeft = feintSeconds * Spread(runtime);
+        }
+        return _feintIn ? aim : -aim;
+    }
+
+    static bool Loose(Weapons.Weapon w) => w.IsAlive() && w.GameObject.ActiveInHierarchy && !w.IsEquipped
+        && w.GetComponent<DamageWithVelocity>() is null;
+
+    Weapons.Weapon? NearestLooseWeapon(Engine.Runtime runtime, Vector2 from)
+    {
+        Weapons.Weapon? best = null;
+        var bestD = fetchDistance * fetchDistance;
+        foreach (var w in runtime.FindObjectsOfType<Weapons.Weapon>())
+        {
+            if (!Loose(w)) continue;
+            var to = w.Transform.Position - from;
+            // Only what lies about level with it: it walks, it does not climb for a gun.
+            if (MathF.Abs(to.Y) > 1.5f) continue;
+            var d = to.LengthSquared();
+            if (d < bestD) { bestD = d; best = w; }
+        }
+        return best;
+    }
+
+    void HopIfStuck(Vector3 offset, float dt)
+    {
+        if (stuckSeconds <= 0f || enemyController is not { Enabled: true } ec) return;
+        var d = new Vector2(offset.X, offset.Y).Length();
+        if (d < _nearest - stuckHeadway || d <= stuckCloseEnough)
+        {
+            _nearest = d;
+            _stalled = 0f;
+            return;
+        }
+        _stalled += dt;
+        if (_stalled < stuckSeconds) return;
+        ec.Jump(Vector2.Normalize(new Vector2(MathF.Sign(offset.X) * stuckLeapLean, 1f)));
+        _stalled = 0f;
+        _nearest = d;
     }
 
     public override void OnExit()

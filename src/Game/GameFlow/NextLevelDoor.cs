@@ -58,7 +58,7 @@ public class NextLevelDoor : Behaviour
             isTransitioning = true;
             if (elevator.IsAlive()) elevator.Close();
         }
-        if (LevelManager.LevelIndex == 39) Runtime!.Prefs?.SetInt("SurvivalBtn", 1);
+        if (LevelManager.LevelIndex == Content.GameContent.StoryLevelCount - 1) Runtime!.Prefs?.SetInt(PlayerPrefsKeys.StoryFinished, 1);
     }
 
     protected override void Update()

@@ -65,6 +65,12 @@ public class CharacterHealth : Behaviour
     /// <summary>Maximum health this body has beyond its kind's (a survival wave's ramp); set before its first frame.</summary>
     public float maxHealthBonus;
 
+    /// <summary>The body is of an enemy kind: the difficulty adjusts its maximum, and in survival its death sends more.</summary>
+    public bool enemyKind;
+
+    /// <summary>Death also hides the limbs' detail and greys the face (the kind's row says so).</summary>
+    public bool detailedDeathLook;
+
     bool _started;
     float _maxHealth;
 
@@ -81,7 +87,7 @@ public class CharacterHealth : Behaviour
     {
         var c = character ?? GetComponent<Character.Character>();
         var authored = c?.CharacterSettings?.maxHealth ?? 100f;
-        var own = Name.Contains("Enemy", StringComparison.Ordinal) ? authored - MenuSystem.changeHealthpower : authored;
+        var own = enemyKind ? authored - MenuSystem.changeHealthpower : authored;
         return own + maxHealthBonus;
     }
 
@@ -178,10 +184,10 @@ public class CharacterHealth : Behaviour
         if (currentHealth <= 0f && !IsDead)
         {
             var player = GameObject.Name.Contains("Player", StringComparison.Ordinal);
-            if (!player || !offersContinue || Prefs("AdsStop") != 0)
+            if (!player || !offersContinue || Prefs(PlayerPrefsKeys.NoContinueOffer) != 0)
             {
                 Death();
-                if (player && Prefs("deathSound") == 0 && deathSoun is not null) souSource?.PlayOneShot(deathSoun);
+                if (player && Prefs(PlayerPrefsKeys.SoundOff) == 0 && deathSoun is not null) souSource?.PlayOneShot(deathSoun);
             }
             else OfferContinue();
         }
@@ -290,7 +296,7 @@ public class CharacterHealth : Behaviour
         DeadBody.Lay(this, root);
         MakeLimbsTransparent();
         SoundManager.instance?.PlaySound("Death");
-        if (MenuSystem.ischeckSurvival && Name.Contains("Enemy", StringComparison.Ordinal))
+        if (MenuSystem.ischeckSurvival && enemyKind)
         {
             var n = Random.Range(0, 2);
             for (var i = 0; i < n + 1; i++) SpawnEnemies.instance?.spawnEenmiesfun();
@@ -300,8 +306,7 @@ public class CharacterHealth : Behaviour
 
     void MakeLimbsTransparent()
     {
-        var name = GameObject.Name;
-        var detailed = name is "Player" or "Enemy" or "Enemy2" or "Enemy5" || character?.FacingRig?.ChildCount == 2;
+        var detailed = detailedDeathLook || character?.FacingRig?.ChildCount == 2;
         foreach (var limb in limbs)
         {
             if (!limb.IsAlive()) continue;

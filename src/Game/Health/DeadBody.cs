@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 
@@ -10,21 +11,20 @@ namespace Hingefight.Health;
 public sealed class DeadBody : Behaviour
 {
     /// <summary>
-    /// The layer of a dead body's limbs: it meets what a living limb meets except living limbs and other dead
-    /// ones. A corpse in a doorway or a lift otherwise stops the walk, and a pile of them never settles.
+    /// The layer of a dead body's limbs: it meets the world, shots and loose things, but no living limb, no
+    /// weapon in a hand or thrown from one, and no other dead body. A corpse in a doorway or a lift otherwise
+    /// stops the walk, a thrown blade lodged in it, and a pile of them never settled.
     /// </summary>
     public const int Layer = 14;
 
-    /// <summary>Every limb slower than this (units a second) counts as lying still.</summary>
-    public float stillSpeed = 0.2f;
-
-    /// <summary>And turning slower than this (degrees a second).</summary>
-    public float stillTurn = 25f;
+    /// <summary>No limb moving farther than this from where it lay for <see cref="stillSeconds"/> counts as lying still.</summary>
+    public float stillDistance = 0.08f;
 
     /// <summary>Seconds of lying still before the body is put to sleep.</summary>
-    public float stillSeconds = 0.5f;
+    public float stillSeconds = 0.6f;
 
     readonly List<Rigidbody2D> _limbs = new();
+    readonly List<Vector2> _lay = new();
     float _still;
 
     /// <summary>Sets the layer's pairs on the runtime's physics world (harmless to repeat).</summary>
@@ -34,9 +34,11 @@ public sealed class DeadBody : Behaviour
         var m = world.CollisionMatrix;
         for (var layer = 0; layer < PhysicsLayers.Count; layer++)
         {
-            // Both sides' weapons and shots still meet it; reach areas never did.
-            var meets = layer is not (PhysicsLayers.Player or PhysicsLayers.Enemy or Layer or Weapons.WeaponLayers.Reach)
-                && (m.Collides(PhysicsLayers.Enemy, layer) || m.Collides(PhysicsLayers.Player, layer));
+            // Shots still meet it. A held blade does not: swinging at the foe beyond a body, or walking past
+            // one, it caught the heap and held the walker back as firmly as the body itself had.
+            var meets = layer is not (PhysicsLayers.Player or PhysicsLayers.Enemy or Layer or Weapons.WeaponLayers.Reach
+                    or PhysicsLayers.PlayerWeapon or PhysicsLayers.EnemyWeapon)
+                && m.Collides(PhysicsLayers.Enemy, layer);
             if (m.Collides(Layer, layer) != meets) m.Set(Layer, layer, meets);
         }
     }
@@ -65,22 +67,26 @@ public sealed class DeadBody : Behaviour
         }
     }
 
+    // A jointed heap never settles to the library's own sleep tolerances: its hands and feet keep twitching on
+    // their limits. Still is judged by where the limbs lie, not by how they twitch.
     protected override void FixedUpdate()
     {
         var awake = false;
-        var still = true;
-        foreach (var rb in _limbs)
-        {
-            if (!rb.IsAlive() || !rb.IsAwake) continue;
-            awake = true;
-            if (rb.Velocity.LengthSquared() > stillSpeed * stillSpeed || MathF.Abs(rb.AngularVelocity) > stillTurn) { still = false; break; }
-        }
-        if (!awake || !still) { _still = 0f; return; }
+        foreach (var rb in _limbs) if (rb.IsAlive() && rb.IsAwake) { awake = true; break; }
+        if (!awake) { _still = -1f; return; }
+        if (_still < 0f || _lay.Count != _limbs.Count) { Mark(); return; }
+        for (var i = 0; i < _limbs.Count; i++)
+            if (_limbs[i].IsAlive() && Vector2.DistanceSquared(_limbs[i].Position, _lay[i]) > stillDistance * stillDistance) { Mark(); return; }
         _still += Time.DeltaTime;
         if (_still < stillSeconds) return;
-        // The library's own tolerances are far finer than a jointed heap ever settles to.
-        foreach (var rb in _limbs)
-            if (rb.IsAlive()) rb.Sleep();
+        foreach (var rb in _limbs) if (rb.IsAlive()) rb.Sleep();
+        _still = -1f;
+    }
+
+    void Mark()
+    {
+        _lay.Clear();
+        foreach (var rb in _limbs) _lay.Add(rb.IsAlive() ? rb.Position : default);
         _still = 0f;
     }
 }

@@ -8,7 +8,7 @@ using Hingefight.GameFlow;
 namespace Hingefight.Menus;
 
 /// <summary>
-/// The level grid: forty round buttons over five chapter pages of eight. Levels up to "LevelsCompleted" can be
+/// The level grid: forty round buttons over five chapter pages of eight. Levels up to <see cref="PlayerPrefsKeys.LevelsCompleted"/> can be
 /// pressed, the rest show a lock. A press records the level, animates its slot and half a second later fades
 /// into the level's scene.
 /// </summary>

@@ -67,8 +67,8 @@ public sealed class MenuSystem : Behaviour
     /// </summary>
     public static int storyHealthpower;
 
-    /// <summary>Where the story's equipped weapon waits while a survival run has "Currentweapon" at 0.</summary>
-    public const string StoryWeaponKey = "SurvivalStoryWeapon";
+    /// <summary>Where the story's equipped weapon waits while a survival run has <see cref="PlayerPrefsKeys.EquippedWeapon"/> at 0.</summary>
+    public const string StoryWeaponKey = PlayerPrefsKeys.StoryWeapon;
 
     /// <summary>The button that last set <see cref="changeHealthpower"/>.</summary>
     public static GameObject? btnMode;
@@ -91,12 +91,12 @@ public sealed class MenuSystem : Behaviour
     {
         menuPanels = Runtime!.FindObjectsOfType<MenuPanel>().ToArray();
         var prefs = Prefs;
-        if (prefs is not null && prefs.GetInt("FirstTimePlayGame", 0) != 1)
+        if (prefs is not null && prefs.GetInt(PlayerPrefsKeys.MenuSeen, 0) != 1)
         {
             Log.Info("first time");
-            prefs.SetInt("FirstTimePlayGame", 1);
-            prefs.SetInt("Level1Tutorial", 0);
-            prefs.SetInt("Level2Tutorial", 0);
+            prefs.SetInt(PlayerPrefsKeys.MenuSeen, 1);
+            prefs.SetInt(PlayerPrefsKeys.Level1TutorialDone, 0);
+            prefs.SetInt(PlayerPrefsKeys.Level2TutorialDone, 0);
             prefs.SetInt(PlayerPrefsKeys.LevelsCompleted, 1);
         }
         if (!ischeckSurvival) EndSurvivalRun();
@@ -120,13 +120,13 @@ public sealed class MenuSystem : Behaviour
     void CheckSurvivalExpiry()
     {
         var prefs = Prefs;
-        if (prefs is null || prefs.GetInt("SurvivalModeUnlocked", 0) != 1) return;
-        if (TryReadUnlockTime(prefs.GetString("SurvivalModeUnlockedTime", ""), out var since) && Now() - since < SurvivalUnlockDuration)
+        if (prefs is null || prefs.GetInt(PlayerPrefsKeys.SurvivalUnlocked, 0) != 1) return;
+        if (TryReadUnlockTime(prefs.GetString(PlayerPrefsKeys.SurvivalUnlockedTime, ""), out var since) && Now() - since < SurvivalUnlockDuration)
         {
             if (survivalModeAdIcon.IsAlive()) survivalModeAdIcon.SetActive(false);
             return;
         }
-        prefs.SetInt("SurvivalModeUnlocked", 0);
+        prefs.SetInt(PlayerPrefsKeys.SurvivalUnlocked, 0);
     }
 
     // ISO 8601 with an offset reads back the same on every locale; a local-format text does not (whose day
@@ -136,7 +136,7 @@ public sealed class MenuSystem : Behaviour
     bool TryReadUnlockTime(string text, out DateTimeOffset since)
     {
         if (DateTimeOffset.TryParseExact(text, UnlockTimeForms, CultureInfo.InvariantCulture, DateTimeStyles.None, out since)) return true;
-        Log.Warning($"SurvivalModeUnlockedTime \"{text}\" is not a readable time; the survival unlock has expired.");
+        Log.Warning($"{PlayerPrefsKeys.SurvivalUnlockedTime} \"{text}\" is not a readable time; the survival unlock has expired.");
         return false;
     }
 
@@ -209,12 +209,12 @@ public sealed class MenuSystem : Behaviour
     public void forthevery()
     {
         var prefs = Prefs;
-        if (prefs is null || prefs.GetInt("FirstPlay", 0) != 0)
+        if (prefs is null || prefs.GetInt(PlayerPrefsKeys.PlayPressed, 0) != 0)
         {
             ischeckPlaybtn = false;
             return;
         }
-        prefs.SetInt("FirstPlay", 1);
+        prefs.SetInt(PlayerPrefsKeys.PlayPressed, 1);
         LevelManager.LevelIndex = 0;
         FadeTo(0);
         ischeckPlaybtn = true;
@@ -248,8 +248,8 @@ public sealed class MenuSystem : Behaviour
     {
         IronSourceManager.OnRewardedAdCompletedEvent -= UnlockSurvivalModeReward;
         if (survivalModeAdIcon.IsAlive()) survivalModeAdIcon.SetActive(false);
-        Prefs?.SetInt("SurvivalModeUnlocked", 1);
-        Prefs?.SetString("SurvivalModeUnlockedTime", FormatUnlockTime(Now()));
+        Prefs?.SetInt(PlayerPrefsKeys.SurvivalUnlocked, 1);
+        Prefs?.SetString(PlayerPrefsKeys.SurvivalUnlockedTime, FormatUnlockTime(Now()));
         ShowDifficulty();
     }
 
@@ -281,8 +281,8 @@ public sealed class MenuSystem : Behaviour
         FadeTo(Content.GameContent.SurvivalLevelIndex);
         // Survival starts unarmed; the story's weapon is kept aside (saved, so a quit mid-run loses nothing)
         // and given back when the run is over.
-        if (Prefs is { } prefs && !prefs.HasKey(StoryWeaponKey)) prefs.SetInt(StoryWeaponKey, prefs.GetInt("Currentweapon", 0));
-        Prefs?.SetInt("Currentweapon", 0);
+        if (Prefs is { } prefs && !prefs.HasKey(StoryWeaponKey)) prefs.SetInt(StoryWeaponKey, prefs.GetInt(PlayerPrefsKeys.EquippedWeapon, 0));
+        Prefs?.SetInt(PlayerPrefsKeys.EquippedWeapon, 0);
     }
 
     // Back in the menu with survival over: the story's enemy health and equipped weapon are the story's again.
@@ -290,7 +290,7 @@ public sealed class MenuSystem : Behaviour
     {
         changeHealthpower = storyHealthpower;
         if (Prefs is not { } prefs || !prefs.HasKey(StoryWeaponKey)) return;
-        prefs.SetInt("Currentweapon", prefs.GetInt(StoryWeaponKey, 0));
+        prefs.SetInt(PlayerPrefsKeys.EquippedWeapon, prefs.GetInt(StoryWeaponKey, 0));
         prefs.DeleteKey(StoryWeaponKey);
     }
 

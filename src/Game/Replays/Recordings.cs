@@ -59,7 +59,7 @@ public static class Recordings
         if (kind == FileKind.Regular && new FileInfo(full).LinkTarget is not null) { why = $"the log {full} is a link"; return null; }
         var dir = System.IO.Path.GetDirectoryName(full)!;
         if (!Directory.Exists(dir)) { why = $"the log's folder {dir} does not exist"; return null; }
-        if (!OwnedByMe(dir)) { why = $"the log's folder {dir} is not this user's own"; return null; }
+        if (!OwnedByMe(dir)) { why = $"the log's folder {dir} is not this user's own (another user's, or one everyone may write to)"; return null; }
         var folder = System.IO.Path.Combine(dir, "recordings");
         if (Directory.Exists(folder) || File.Exists(folder))
         {
@@ -204,9 +204,15 @@ public static class Recordings
     static DateTime StartedFromName(string name)
         => DateTime.TryParseExact(name.Substring(4, 19), "yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var t) ? t : DateTime.MinValue;
 
+    // This user's, and not a folder everyone may write to (the temporary folder, a shared drop).
     static bool OwnedByMe(string path)
     {
         if (OperatingSystem.IsWindows()) return true;
+        try
+        {
+            if ((File.GetUnixFileMode(path) & UnixFileMode.OtherWrite) != 0) return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
         if (!BoundedFile.TryOwner(path, out var uid)) return true;
         try { return uid == geteuid(); }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return true; }

@@ -3,6 +3,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
 using Hingefight.Weapons;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Screens;
 
@@ -42,8 +43,8 @@ public class PlayerHUD : Behaviour
         tutorialPanel.SetActive(true);
         var tutorial = tutorialPanel.GetComponent<Tutorial>();
         var prefs = Runtime.Prefs;
-        if ((prefs?.GetInt("Level1Tutorial", 0) ?? 0) == 0) tutorial?.ShowHints(false);
-        else if ((prefs?.GetInt("Level2Tutorial", 0) ?? 0) == 0) tutorial?.ShowHints(true);
+        if ((prefs?.GetInt(PlayerPrefsKeys.Level1TutorialDone, 0) ?? 0) == 0) tutorial?.ShowHints(false);
+        else if ((prefs?.GetInt(PlayerPrefsKeys.Level2TutorialDone, 0) ?? 0) == 0) tutorial?.ShowHints(true);
     }
 
     protected override void OnEnable() => Listen();

@@ -32,6 +32,7 @@ public sealed class VersusJoinScreen : Behaviour
     VersusSession? _session;
     Button? _start, _rounds, _order, _addBot, _removeBot, _skill;
     VersusKeysPanel? _keys;
+    Online.OnlinePanel? _online;
     Text? _help;
 
     /// <summary>Builds the scene: camera, canvas, four seat cards and the match options.</summary>
@@ -74,7 +75,9 @@ public sealed class VersusJoinScreen : Behaviour
         _skill = UiBuilder.Button(root, "BotSkillButton", "", bottom, new Vector2(290f, 160f), new Vector2(280f, 50f), Color.FromHex("#2A3142"), CycleSkill, 20f);
         UiBuilder.Button(root, "KeysButton", "KEYS", new Vector2(1f, 1f), new Vector2(-110f, -60f), new Vector2(160f, 50f), Color.FromHex("#2A3142"), OpenKeys, 20f);
         UiBuilder.Button(root, "BackButton", "BACK", new Vector2(0f, 1f), new Vector2(110f, -60f), new Vector2(160f, 50f), Color.FromHex("#2A3142"), Back, 20f);
-        // Last, so the page covers everything else.
+        UiBuilder.Button(root, "OnlineButton", "ONLINE", new Vector2(1f, 1f), new Vector2(-290f, -60f), new Vector2(180f, 50f), Color.FromHex("#3A7BD5"), OpenOnline, 20f);
+        // Last, so the pages cover everything else.
+        _online = Online.OnlinePanel.Build(root);
         _keys = VersusKeysPanel.Build(root, CloseKeys);
         _keys.Changed.AddListener(ApplyKeys);
     }
@@ -111,6 +114,8 @@ public sealed class VersusJoinScreen : Behaviour
             if (!_keys.Capturing && input.GetKeyDown(Key.Escape)) CloseKeys();
             return;
         }
+        // The online page reads the keys while it is open.
+        if (_online is { IsOpen: true }) return;
         if (input.GetKeyDown(Key.Escape))
         {
             Back();
@@ -166,6 +171,12 @@ public sealed class VersusJoinScreen : Behaviour
         if (_help is not null)
             _help.Content = $"Join with your jump: {GameActions.Describe(_probes[SeatDevice.LeftKeys].Actions, GameActions.Jump)} (left keys), "
                 + $"{GameActions.Describe(_probes[SeatDevice.RightKeys].Actions, GameActions.Jump)} (arrow keys) or A on any pad. Last one standing wins the round.";
+        if (_help is not null && Online.OnlineMatch.Of(Runtime!) is { } net && (net.Mode != Online.OnlineMatch.Role.None || net.Status.Length > 0))
+            _help.Content = $"ONLINE · {net.Status}" + (net.IsClient ? " · the host starts the match" : "");
+        // On a joiner the match's options are the host's: shown, not pressed.
+        if (Online.OnlineMatch.Of(Runtime!).IsClient)
+            foreach (var b in new[] { _addBot, _removeBot, _skill, _rounds, _order, _start })
+                if (b is not null) b.Interactable = false;
         SetLabel(_rounds, $"FIRST TO {s.RoundsToWin.ToString(CultureInfo.InvariantCulture)}");
         SetLabel(_order, s.RandomArenas ? "ARENAS: AT RANDOM" : "ARENAS: IN TURN");
     }
@@ -192,6 +203,8 @@ public sealed class VersusJoinScreen : Behaviour
     {
         if (b?.GameObject.GetComponentInChildren<Text>() is { } t && t.Content != label) t.Content = label;
     }
+
+    void OpenOnline() => _online?.Open();
 
     void OpenKeys() => _keys?.GameObject.SetActive(true);
 

@@ -93,6 +93,8 @@ public sealed class VersusRound : Behaviour
         var rt = Runtime!;
         _session = VersusSession.Of(rt);
         Time.TimeScale = 1f;
+        // A match shows no ads: the menu's top banner goes while the rounds play (the menu shows it again).
+        Ads.IronSourceManager.instance.OrNull()?.hideBannerAd();
         var spawns = Arena?.Spawns ?? [Vector2.Zero];
         if (rt.FindObjectOfType<LevelBounds>() is { } bounds) _arenaHalf = (bounds.viewMax - bounds.viewMin) * 0.5f + Vector2.One;
         foreach (var seat in _session.Seats)
@@ -212,6 +214,9 @@ public sealed class VersusRound : Behaviour
                 if (f.IsAlive()) _camera.Targets.Add(f.LowerBody.Transform.Position);
     }
 
+    /// <summary>Drops a weapon in now, as the timer would (for tests).</summary>
+    internal void DropWeaponNow() => DropWeapon();
+
     void DropWeapon()
     {
         var loose = Runtime!.FindObjectsOfType<Weapons.Weapon>().Count(w => !w.IsEquipped && w is not Weapons.MeleeWeapon { equippedByDefault: true });
@@ -239,6 +244,9 @@ public sealed class VersusRound : Behaviour
         var matchWinner = _session!.EndRound(winner);
         _cardAt = Time.UnscaledTime;
         _card = VersusScoreCard.Build(_canvas!, _session, winner, matchWinner, Next, Rematch, Quit);
+        // Its first button (NEXT ROUND, or REMATCH) takes the focus; a fight key does not press it.
+        _card.AddComponent<GuardedScreen>();
+        UiSystem.Get(Runtime!).Focus(_card.GetComponentInChildren<Button>()?.GameObject);
         Log.Info(matchWinner is not null ? $"Versus: {matchWinner.Label} wins the match"
             : winner is not null ? $"Versus: {winner.Label} wins round {_session.RoundsPlayed}" : $"Versus: round {_session.RoundsPlayed} is a draw");
     }
@@ -274,6 +282,10 @@ public sealed class VersusRound : Behaviour
         _pause.SetActive(paused);
         if (_pauseNote is not null) _pauseNote.Content = note;
         _toBot?.GameObject.SetActive(_session?.Seats.Any(s => s.WaitingForPad) == true);
+        // RESUME shows its focus ring; the seats' fight keys cannot press it (the card is a guarded screen).
+        var ui = UiSystem.Get(Runtime!);
+        if (paused) ui.Focus(_pause.Transform.Find("ResumeButton")?.GameObject);
+        else if (ui.CurrentSelected is { } f && f.Transform.IsChildOf(_pause.Transform)) ui.Focus(null);
         Time.TimeScale = paused ? 0f : 1f;
     }
 
@@ -293,6 +305,7 @@ public sealed class VersusRound : Behaviour
     GameObject PauseCard(Transform canvas)
     {
         var panel = UiBuilder.Panel(canvas, "VersusPause", Color.FromHex("#05070C").WithAlpha(0.78f));
+        panel.GameObject.AddComponent<GuardedScreen>();
         var title = UiBuilder.Element(panel.Transform, "Title").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(600f, 80f));
         UiBuilder.Text(title, "PAUSED", 56f, Color.White, TextAnchor.MiddleCenter, bold: true);
         var note = UiBuilder.Element(panel.Transform, "Note").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 55f), new Vector2(900f, 40f));

@@ -36,6 +36,14 @@ public sealed class WeaponHandleDetector : Behaviour
         OnDetectWeapon.Invoke();
     }
 
+    // A handle already inside when its thrown window ends, or when its holder let go of it here, would never be
+    // offered until it left and came back: with nothing recorded, a free handle lying in reach is offered.
+    protected override void OnTriggerStay(Collider2D other)
+    {
+        if (NearbyWeaponHandle.IsAlive()) return;
+        OnTriggerEnter(other);
+    }
+
     protected override void OnTriggerExit(Collider2D other)
     {
         if (NearbyWeaponHandle is null) return;

@@ -39,6 +39,23 @@ public sealed class OneGamePerStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheOwnerClearsTemporaryFilesOfEarlierGamesAndASecondGameTouchesNone()
+    {
+        var path = PathIn("prefs.json");
+        File.WriteAllText(path, "{ \"UserEarning\": 4100 }");
+        var stale = path + ".999999.tmp";
+        File.WriteAllText(stale, "{ \"torn");
+        using (var a = PreferenceStore.OpenForGame(path))
+        {
+            Assert.False(File.Exists(stale), "the owner knows no one else writes");
+            File.WriteAllText(stale, "{ \"torn");
+            using var b = PreferenceStore.OpenForGame(path);
+            Assert.True(File.Exists(stale), "a second game leaves the owner's files alone");
+        }
+        File.Delete(stale);
+    }
+
+    [Fact]
     public void TheLockGoesWhenTheGameCloses()
     {
         var path = PathIn("prefs.json");
@@ -59,11 +76,11 @@ public sealed class OneGamePerStoreTests : IDisposable
         Assert.Single(Directory.GetFiles(_dir, "prefs.json.misfits-*"));
     }
 
-    static Process StartHolder(string path)
+    static Process StartHolder(string path, string mode = "prefs-holder")
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
         psi.ArgumentList.Add(typeof(Program).Assembly.Location);
-        psi.ArgumentList.Add("prefs-holder");
+        psi.ArgumentList.Add(mode);
         psi.ArgumentList.Add(path);
         return Process.Start(psi)!;
     }
@@ -96,6 +113,39 @@ public sealed class OneGamePerStoreTests : IDisposable
         {
             if (!other.HasExited) { other.Kill(); other.WaitForExit(60_000); }
             other.Dispose();
+        }
+    }
+
+    [SkippableFact]
+    public void GamesStartingWhileAnotherSavesAsFastAsItCanReadAWholeStoreAndSetNothingAside()
+    {
+        Skip.If(Environment.GetEnvironmentVariable("DOTNET_SYSTEM_IO_DISABLEFILELOCKING") is "1" or "true", "file locking is switched off");
+        var path = PathIn("prefs.json");
+        var writer = StartHolder(path, "prefs-game-writer");
+        try
+        {
+            Assert.Equal("ready", ReadLine(writer));
+            var last = 0;
+            var watch = Stopwatch.StartNew();
+            // At least 200 starts, and on until the writer has saved a good many times (a loaded machine starts it slowly).
+            for (var start = 0; start < 200 || (last < 50 && watch.Elapsed < TimeSpan.FromSeconds(60)); start++)
+            {
+                var log = new Log();
+                using var game = PreferenceStore.OpenForGame(path, log);
+                Assert.True(game.HeldElsewhere, "the writer holds the store");
+                Assert.True(log.ErrorCount == 0, string.Join("\n", log.Errors()));
+                var n = game.GetInt("counter");
+                Assert.True(n >= last, $"counter went back from {last} to {n}");
+                if (n > 0) Assert.Equal(new string('x', n % 5000) + n, game.GetString("echo"));
+                last = n;
+            }
+            Assert.True(last > 0, "the writer saved meanwhile");
+            Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        }
+        finally
+        {
+            if (!writer.HasExited) { writer.Kill(); writer.WaitForExit(60_000); }
+            writer.Dispose();
         }
     }
 }

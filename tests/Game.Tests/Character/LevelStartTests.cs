@@ -3,6 +3,7 @@ using Hingefight.Character;
 using Hingefight.Content;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Character;
 
@@ -18,7 +19,7 @@ public class LevelStartTests
     {
         GameStatics.ResetAll();
         using var rt = new Runtime(1) { Prefs = new PreferenceStore() };
-        if (firstTime == 1) rt.Prefs.SetInt("FirstTimeGamePlay", 1);
+        if (firstTime == 1) rt.Prefs.SetInt(PlayerPrefsKeys.LevelStarted, 1);
         CharacterTemplates.Register(rt);
         rt.Scenes.Register(scene, r =>
         {
@@ -34,7 +35,7 @@ public class LevelStartTests
         Assert.Null(LevelManager.players);
         Assert.Null(rt.FindObjectOfType<Hingefight.Character.Character>());
         Assert.Null(rt.FindObjectOfType<CameraController>());
-        Assert.Equal(1, rt.Prefs.GetInt("FirstTimeGamePlay"));
+        Assert.Equal(1, rt.Prefs.GetInt(PlayerPrefsKeys.LevelStarted));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Hingefight.Desktop;
+using Hingefight.Content;
 using Hingefight.Replays;
 using Xunit.Abstractions;
 
@@ -84,6 +85,14 @@ public sealed class HostileRecordingTests(ITestOutputHelper output) : IDisposabl
         Assert.True(named.Count == 1 && named[0].Contains(says), $"{craft}: one line names the recording and says \"{says}\":\n{err}");
         Assert.DoesNotContain("   at ", err);
         Assert.False(Directory.Exists(In("replay/recordings")), "a refused replay records nothing");
+
+        // The replay view and the game's WATCH refuse it with the same line, before anything plays.
+        var refusal = Assert.Throws<FormatException>(() => ReplayPlayer.Open(path, new Engine.Log { ToConsole = false })).Message;
+        Assert.True(refusal.Contains(path) && refusal.Contains(says) && !refusal.Contains('\n'), $"{craft}: the view says {refusal}");
+        using var game = new Engine.Runtime(0);
+        GameScenes.Register(game);
+        var said = ReplayLauncher.Check(path, game.Scenes);
+        Assert.True(said is not null && said.Contains(says), $"{craft}: the game says {said}");
     }
 
     [Fact]
@@ -136,16 +145,14 @@ public sealed class HostileRecordingTests(ITestOutputHelper output) : IDisposabl
         // The null device's folder and a shared folder are not the game's.
         var (_, err) = Run("--headless", "--scene", "Level1", "--frames", "3", "--prefs", In("p.json"), "--log", "/dev/null", "--verbose");
         Assert.False(Directory.Exists("/dev/recordings"));
-        var log = Path.Combine(Path.GetTempPath(), $"hf-shared-{Environment.ProcessId}.log");
-        try
+        if (!OperatingSystem.IsWindows())
         {
-            if (Recordings.FolderFor(log, out _) is null)
-            {
-                Run("--headless", "--scene", "Level1", "--frames", "3", "--prefs", In("p.json"), "--log", log);
-                Assert.True(File.ReadAllText(log).Contains("This run is not recorded"), "the log says why");
-            }
+            Directory.CreateDirectory(In("shared"));
+            File.SetUnixFileMode(In("shared"), (UnixFileMode)Convert.ToInt32("1777", 8));
+            Run("--headless", "--scene", "Level1", "--frames", "3", "--prefs", In("p.json"), "--log", In("shared/log.txt"));
+            Assert.False(Directory.Exists(In("shared/recordings")), "nothing recorded in a folder everyone may write to");
+            Assert.Contains("This run is not recorded", File.ReadAllText(In("shared/log.txt")));
         }
-        finally { File.Delete(log); }
 
         // recordings/ linked to a foreign folder: nothing in it is touched, and nothing recorded there.
         Directory.CreateDirectory(In("foreign"));
@@ -166,8 +173,10 @@ public sealed class HostileRecordingTests(ITestOutputHelper output) : IDisposabl
         var running = In("own/recordings/run-20200101-000000-000-1.jsonl");
         var kept = In("own/recordings/run-20200101-000000-000-2.jsonl");
         var other = In("own/recordings/run-mine.jsonl");
-        foreach (var f in new[] { running, kept, other }) File.WriteAllText(f, "x");
+        var best = In("own/recordings/run-20200101-000000-000-3.jsonl");
+        foreach (var f in new[] { running, kept, other, best }) File.WriteAllText(f, "x");
         Recordings.SetKept(kept, true);
+        Recordings.UpdateAbout(best, a => a["best"] = "Normal");
         using (new FileStream(running, FileMode.Open, FileAccess.Write, FileShare.Read))
         {
             for (var run = 0; run < Recordings.Kept + 2; run++)
@@ -176,9 +185,10 @@ public sealed class HostileRecordingTests(ITestOutputHelper output) : IDisposabl
         Assert.True(File.Exists(running), "a recording still being written stays");
         Assert.True(File.Exists(kept), "a kept recording stays");
         Assert.True(File.Exists(other), "a file the game did not name stays");
+        Assert.True(File.Exists(best), "a difficulty's best survival run stays by itself");
         var list = Recordings.List(In("own/recordings"));
         // The running game's recording counts among the last five.
-        Assert.Equal(Recordings.Kept, list.Count(e => !e.Kept));
+        Assert.Equal(Recordings.Kept, list.Count(e => !e.Kept && e.Best is null));
         Assert.Equal("Level1", list[0].Scene);
         Assert.True(list[0].Seconds > 0, "the about file has the run's length");
     }

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Hingefight.Desktop;
 using Hingefight.Replays;
 using Xunit.Abstractions;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Desktop;
 
@@ -64,7 +65,7 @@ public sealed class RecordingTests(ITestOutputHelper output) : IDisposable
         }
         Assert.True(played.RootElement.GetProperty("player").ValueKind == JsonValueKind.Object, "the report has a player to compare");
         Assert.False(Directory.Exists(Path.Combine(_dir, "replay", "recordings")), "a replay records nothing over the player's recordings");
-        Assert.Equal(99999, JsonDocument.Parse(File.ReadAllText(In("p.json"))).RootElement.GetProperty("UserEarning").GetInt32());
+        Assert.Equal(99999, JsonDocument.Parse(File.ReadAllText(In("p.json"))).RootElement.GetProperty(PlayerPrefsKeys.Coins).GetInt32());
     }
 
     [Theory]

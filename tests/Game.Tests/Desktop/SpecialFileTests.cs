@@ -82,6 +82,19 @@ public sealed class SpecialFileTests(ITestOutputHelper output) : IDisposable
         Assert.False(message.Contains('\n'), $"one line: {message}");
     }
 
+    [SkippableTheory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    [InlineData("huge")]
+    public void The_online_arena_fingerprint_reads_arenas_as_the_loader_does(string kind)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs and /dev/zero are Linux files");
+        var path = Make(kind, "arena.json");
+        var missing = Path.Combine(_dir, "missing.json");
+        var hash = Refusal(() => Hingefight.Versus.Online.OnlineProtocol.ContentHash([path]).ToString());
+        Assert.Equal(Hingefight.Versus.Online.OnlineProtocol.ContentHash([missing]).ToString(), hash);
+    }
+
     [Fact]
     public void A_script_with_an_endless_line_is_refused_at_the_line_limit()
     {

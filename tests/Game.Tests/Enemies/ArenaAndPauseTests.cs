@@ -9,6 +9,7 @@ using Hingefight.Menus;
 using Hingefight.Screens;
 using Hingefight.Weapons;
 using GameCharacter = Hingefight.Character.Character;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Enemies;
 
@@ -37,7 +38,7 @@ public sealed class ArenaAndPauseTests
         var health = w.Player!.CharacterHealth;
         var deaths = 0;
         health.OnCharacterDeath.AddListener(() => deaths++);
-        Assert.Equal(0, w.Rt.Prefs?.GetInt("AdsStop", 0) ?? 0);
+        Assert.Equal(0, w.Rt.Prefs?.GetInt(PlayerPrefsKeys.NoContinueOffer, 0) ?? 0);
         health.ChangeHealth(-health.currentHealth);
 
         Assert.True(FSM.findPlayer);

@@ -1,6 +1,7 @@
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Xunit.Abstractions;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Fuzz;
 
@@ -25,7 +26,7 @@ public sealed class PreferenceStoreFuzzTests(ITestOutputHelper output) : IDispos
     {
         var s = PreferenceStore.Open(path);
         s.SetInt("Coins", 120);
-        s.SetString("SurvivalModeUnlockedTime", "2026-12-23T10:00:00.0000000+01:00");
+        s.SetString(PlayerPrefsKeys.SurvivalUnlockedTime, "2026-12-23T10:00:00.0000000+01:00");
         s.Flush();
         return s;
     }
@@ -82,13 +83,15 @@ public sealed class PreferenceStoreFuzzTests(ITestOutputHelper output) : IDispos
         var good = File.ReadAllBytes(path);
         for (var i = 0; i < Mutator.Cases(200); i++)
         {
-            File.WriteAllBytes(path + ".tmp", System.Text.Encoding.UTF8.GetBytes(m.Next(Corpus)));
+            // An older game's name, or this process's own from a save cut short.
+            var tmp = i % 2 == 0 ? path + ".tmp" : TempFile.Beside(path);
+            File.WriteAllBytes(tmp, System.Text.Encoding.UTF8.GetBytes(m.Next(Corpus)));
             var log = new Log();
             var s = PreferenceStore.Open(path, log);
             Assert.Equal(0, log.ErrorCount);
             Assert.Equal(120, s.GetInt("Coins"));
             Assert.Equal(good, File.ReadAllBytes(path));
-            Assert.False(File.Exists(path + ".tmp"));
+            Assert.False(File.Exists(tmp));
         }
     }
 

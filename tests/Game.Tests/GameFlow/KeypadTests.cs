@@ -36,7 +36,7 @@ public sealed class KeypadTests : ElementWorld
 
     static void Kill(CharacterRoot enemy) => EnemyController.OnAnyEnemyKilledWithInfo.Invoke(enemy);
 
-    int Balance => Prefs.GetInt("UserEarning", 0);
+    int Balance => Prefs.GetInt(PlayerPrefsKeys.Coins, 0);
 
     [Fact]
     public void The_Elements_level_plays_from_the_locked_keypad_to_the_level_completed_event()
@@ -84,7 +84,7 @@ public sealed class KeypadTests : ElementWorld
         Runtime.Clock.TimeScale = 0f;
         Seconds(2.1f);
         Assert.Equal(1, LevelManager.LevelIndex);
-        Assert.Equal(1, Prefs.GetInt("LevelsCompleted", 0));
+        Assert.Equal(1, Prefs.GetInt(PlayerPrefsKeys.LevelsCompleted, 0));
         Assert.Equal(1, NextLevelDoor.completedLevelsForAd);
         Assert.Equal([(4, "Level2")], Completed);
     }

@@ -9,6 +9,7 @@ using Hingefight.Tests.Character;
 using Hingefight.Tests.Weapons;
 using Hingefight.Weapons;
 using Xunit;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Health;
 
@@ -139,7 +140,7 @@ public class HealthTests
     public void ThePlayerAtZeroWaitsForTheContinueOfferWhileAdsArePossible(int adsStop, bool diesAtOnce)
     {
         using var run = Arena();
-        run.Rt.Prefs!.SetInt("AdsStop", adsStop);
+        run.Rt.Prefs!.SetInt(PlayerPrefsKeys.NoContinueOffer, adsStop);
         var panel = new GameObject("ContinuePanel");
         panel.AddComponent<Screens.ContinuePanel>();
         panel.SetActive(false);

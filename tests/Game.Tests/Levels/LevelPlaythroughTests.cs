@@ -21,7 +21,7 @@ namespace Hingefight.Tests.Levels;
 public sealed class LevelPlaythroughTests : IDisposable
 {
     public static readonly TheoryData<string> Scenes =
-        new(Enumerable.Range(GameContent.Settings.IndexOf("Level1"), 40).Select(GameContent.Settings.SceneAt));
+        new(GameContent.StoryLevels);
 
     // Templates placed to stand or lie on the ground; movers, hazards and wall fittings sit where they like.
     static readonly HashSet<string> Standing =

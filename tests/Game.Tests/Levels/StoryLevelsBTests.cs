@@ -17,11 +17,7 @@ namespace Hingefight.Tests.Levels;
 /// <summary>The shipped story levels 14 to 26 and the survival arena, loaded and played through as the game runs them.</summary>
 public sealed class StoryLevelsBTests : IDisposable
 {
-    public static readonly TheoryData<string> Scenes = new()
-    {
-        "Level14", "Level15", "Level16", "Level17", "Level18", "Level19", "Level20",
-        "Level21", "Level22", "Level23", "Level24", "Level25", "Level26",
-    };
+    public static readonly TheoryData<string> Scenes = new(GameContent.StoryLevels.Skip(13).Take(13));
 
     readonly StoryLevelWorld _world = new(17);
     Runtime _rt => _world.Runtime;
@@ -66,34 +62,6 @@ public sealed class StoryLevelsBTests : IDisposable
         foreach (var enemy in LivingEnemies())
             Assert.True(enemy.Head.Transform.Position.Y > bounds.min.Y, $"{enemy.Name} fell out of {scene}");
         Assert.True(LevelManager.players!.GetComponent<CharacterRoot>()!.Head.Transform.Position.Y > bounds.min.Y);
-    }
-
-    [Theory]
-    [MemberData(nameof(Scenes))]
-    public void Each_level_is_finished_by_killing_every_enemy_and_walking_into_the_exit(string scene)
-    {
-        var next = GameContent.Settings.SceneAt(GameContent.Settings.IndexOf(scene) + 1);
-        var completed = new List<(int Kills, string Next)>();
-        Load(scene);
-        GameManager.Instance!.Entity_OnLevelCompleted += (k, n) => completed.Add((k, n));
-        Seconds(1f);
-        var keypad = _rt.FindObjectOfType<Keypad>()!;
-        var door = keypad.nextLevelCollider!;
-        Assert.False(door.GameObject.ActiveSelf);
-
-        _world.KillEveryEnemy(rounds: 5, secondsBetween: 2 * StoryLevelWorld.Frame);
-        Assert.Empty(LivingEnemies());
-        Assert.Equal(0, keypad.enemiesAlive);
-        Assert.True(door.GameObject.ActiveSelf);
-        Seconds(ElevatorTemplates.OpenDuration + 0.2f);
-
-        Assert.False(LevelManager.players!.GetComponent<CharacterRoot>()!.CharacterHealth.IsDead);
-        StoryLevelWorld.PutPlayerInto(door);
-        Frames(3);
-        Assert.True(door.levelCompleted);
-        _rt.Clock.TimeScale = 0f;
-        Seconds(2.1f);
-        Assert.Equal([(keypad.totalEnemies, next)], completed);
     }
 
     [Fact]

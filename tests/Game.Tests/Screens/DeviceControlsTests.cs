@@ -5,6 +5,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.UI;
 using Hingefight.Screens;
 using Xunit.Abstractions;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.ScreenTests;
 
@@ -171,7 +172,7 @@ public class DeviceControlsTests(ITestOutputHelper output)
             Assert.True(w.Shown(LevelScreens.TutorialPanel), $"{k}: the tutorial is not dismissed");
             Assert.False(HoldsFocus(w), $"{k}: nothing in the fight holds the focus ({w.Ui.CurrentSelected?.Name})");
         }
-        Assert.Equal(0, w.Prefs.GetInt("Level1Tutorial", 0));
+        Assert.Equal(0, w.Prefs.GetInt(PlayerPrefsKeys.Level1TutorialDone, 0));
 
         // Pause and resume by the keyboard: the card's button had the focus; back in the fight Enter is idle again.
         Press(w, d, Key.Escape);

@@ -33,15 +33,22 @@ public class FightKeysTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void Holding_D_and_jumping_through_a_level_its_complete_screen_and_a_death_opens_no_video_and_restarts_nothing()
+    // A shipped level (Level2 unless named) past its fade and tutorial, with the test's keys in hand.
+    static (ScreensWorld, TestInput, SandboxAdNetwork) Level2(string settings = NoInterstitials, string scene = "Level2")
     {
-        using var w = new ScreensWorld("Level2", settingsJson: NoInterstitials);
+        var w = new ScreensWorld(scene, settingsJson: settings);
         var input = new TestInput();
         w.Runtime.Input.Source = input;
         w.WaitForFadeIn();
         w.DismissTutorial();
-        var net = Network(w.Runtime);
+        return (w, input, Network(w.Runtime));
+    }
+
+    [Fact]
+    public void Holding_D_and_jumping_through_a_level_its_complete_screen_and_a_death_opens_no_video_and_restarts_nothing()
+    {
+        var (w, input, net) = Level2();
+        using var _ = w;
         var frame = 0;
 
         Fight(w, input, 3f, ref frame);
@@ -69,15 +76,13 @@ public class FightKeysTests(ITestOutputHelper output)
         w.RunUntil(() => w.Runtime.Scenes.ActiveSceneName != "Level2", 5f);
     }
 
-    [Fact]
-    public void Fighting_keys_through_the_continue_offer_and_the_death_screen_open_no_video_and_restart_nothing()
+    [Theory]
+    [InlineData("Level2")]
+    [InlineData("Survival")]
+    public void Fighting_keys_through_the_continue_offer_and_the_death_screen_open_no_video_and_restart_nothing(string scene)
     {
-        using var w = new ScreensWorld("Level2", settingsJson: NoInterstitials);
-        var input = new TestInput();
-        w.Runtime.Input.Source = input;
-        w.WaitForFadeIn();
-        w.DismissTutorial();
-        var net = Network(w.Runtime);
+        var (w, input, net) = Level2(scene: scene);
+        using var _ = w;
         var frame = 0;
         Fight(w, input, 2f, ref frame);
         var player = w.Player;
@@ -101,5 +106,22 @@ public class FightKeysTests(ITestOutputHelper output)
         Assert.Same(player, w.Player);
         Assert.True(w.Shown(LevelScreens.DeathPanel), "Space did not press RESTART");
         Assert.Equal(LevelScreens.RestartButton, w.Ui.CurrentSelected?.Name);
+    }
+
+    [Fact]
+    public void Escape_on_the_first_kill_ad_closes_the_ad_and_opens_no_pause_screen()
+    {
+        var (w, input, _) = Level2("{\"ads\":{\"loadDelay\":0,\"initDelay\":0,\"appOpen\":{\"fill\":0}}}");
+        using var world = w;
+        var enemy = w.Runtime.FindObjectsOfType<EnemyController>().Select(e => e.GetComponent<CharacterRoot>()!).First();
+        enemy.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(100000f, false));
+        w.RunUntil(() => w.Shown("AdCard"), 3f);
+        w.RunUntil(() => Network(w.Runtime).Current is { CanClose: true }, 10f);
+        input.Held.Add(Key.Escape);
+        w.Frames(1);
+        input.Held.Clear();
+        w.Frames(2);
+        Assert.False(w.Shown("AdCard"), "Escape closes the ad once it may close");
+        Assert.False(w.Shown(LevelScreens.PausePanel), "the Escape that closed the ad did not also pause");
     }
 }

@@ -16,7 +16,7 @@ namespace Hingefight.Tests.ScreenTests;
 public sealed class GoIndicatorTests(ITestOutputHelper output) : IDisposable
 {
     public static readonly TheoryData<string> Scenes =
-        new(Enumerable.Range(GameContent.Settings.IndexOf("Level1"), GameContent.StoryLevelCount).Select(GameContent.Settings.SceneAt));
+        new(GameContent.StoryLevels);
 
     readonly StoryLevelWorld _world = new(9);
 

@@ -10,7 +10,7 @@ namespace Hingefight.Tests.ScreenTests;
 
 public class LevelCompleteAndPauseTests
 {
-    static int Coins(ScreensWorld w) => w.Prefs.GetInt("UserEarning", 0);
+    static int Coins(ScreensWorld w) => w.Prefs.GetInt(PlayerPrefsKeys.Coins, 0);
 
     [Fact]
     public void A_door_reporting_six_enemies_shows_600_and_the_video_adds_600_coins_and_loads_the_next_scene()

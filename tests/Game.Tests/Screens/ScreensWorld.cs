@@ -5,6 +5,7 @@ using Hingefight.Engine.Platform;
 using Hingefight.Engine.UI;
 using Hingefight.Health;
 using Hingefight.Screens;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.ScreenTests;
 
@@ -20,7 +21,7 @@ sealed class ScreensWorld : IDisposable
     {
         GameStatics.ResetAll();
         var settings = SettingsFile.FromJson(settingsJson);
-        Prefs.SetInt("AdsStop", adsStop);
+        Prefs.SetInt(PlayerPrefsKeys.NoContinueOffer, adsStop);
         Runtime = new Runtime(5) { Prefs = Prefs, Settings = settings };
         Runtime.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = 2048 });
         AdPlatform.InstallSandbox(Runtime, settings, online: true);

@@ -33,7 +33,7 @@ public class StoryEndTests(ITestOutputHelper output)
         Assert.Equal(StoryEndScene.Name, w.Runtime.Scenes.ActiveSceneName);
         Assert.False(MenuSystem.ischeckSurvival);
         Assert.Equal(GameContent.StoryLevelCount + 1, w.Runtime.Prefs.GetInt(PlayerPrefsKeys.LevelsCompleted, 0));
-        Assert.Contains("40/40", w.Runtime.Objects.First(o => o.Name == StoryEndScene.LevelsText).GetComponent<Text>()!.Content);
+        Assert.Contains($"{GameContent.StoryLevelCount}/{GameContent.StoryLevelCount}", w.Runtime.Objects.First(o => o.Name == StoryEndScene.LevelsText).GetComponent<Text>()!.Content);
         Assert.Equal(StoryEndScene.MenuButton, ui.CurrentSelected?.Name);
 
         ui.Layout();

@@ -23,7 +23,7 @@ sealed class SurvivalArena : IDisposable
     {
         World = new StoryLevelWorld(seed);
         World.Runtime.Input.Source = Input;
-        if (adsStop) World.Runtime.Prefs!.SetInt("AdsStop", 1);
+        if (adsStop) World.Runtime.Prefs!.SetInt(PlayerPrefsKeys.NoContinueOffer, 1);
         prefs?.Invoke(World.Runtime.Prefs!);
         Bootstrap.Ensure(World.Runtime);
         var row = SurvivalDifficulty.For(mode);

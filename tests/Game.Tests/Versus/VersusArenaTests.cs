@@ -12,9 +12,12 @@ public sealed class VersusArenaTests(ITestOutputHelper output)
     public void EveryShippedArenaLoadsWithoutPlayerLevelFlowOrEnemiesAndItsSpawnsStandInside()
     {
         using var w = new VersusWorld();
+        var warnings = new List<string>();
+        w.Runtime.Log.LineWritten += (level, line) => { if (level >= Hingefight.Engine.LogLevel.Warning) warnings.Add(line); };
         foreach (var arena in VersusArena.All())
         {
             w.Runtime.Scenes.LoadSceneNow(Hingefight.Content.GameContent.MenuScene);
+            warnings.Clear();
             var root = LevelLoader.LoadArena(w.Runtime, arena.FullPath);
             var bounds = root.GetComponent<LevelBounds>()!;
             output.WriteLine($"{arena.Name}: bounds {bounds.min}..{bounds.max}, spawns {string.Join(" ", arena.Spawns)}");
@@ -24,6 +27,9 @@ public sealed class VersusArenaTests(ITestOutputHelper output)
             Assert.True(w.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count > 0, $"{arena.Name}: weapons to fight with");
             foreach (var s in arena.Spawns)
                 Assert.True(s.X > bounds.min.X && s.X < bounds.max.X && s.Y >= bounds.min.Y && s.Y < bounds.max.Y, $"{arena.Name}: spawn {s} inside the bounds");
+            // Shipped content loads without a warning (a slider's run is checked when it first moves, after its delay).
+            w.Seconds(3f);
+            Assert.True(warnings.Count == 0, $"{arena.Name}: {string.Join(" | ", warnings)}");
         }
     }
 

@@ -3,6 +3,7 @@ using Hingefight.Engine;
 using Hingefight.Versus;
 using Xunit;
 using Xunit.Abstractions;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Versus;
 
@@ -111,8 +112,8 @@ public sealed class VersusSeatTests(ITestOutputHelper output)
     public void ColoursTurnThroughOwnedOnesOnlyAndSkipTheOnesWorn()
     {
         using var w = new VersusWorld();
-        w.Runtime.Prefs!.SetInt("Charcater3", 1);
-        w.Runtime.Prefs!.SetInt("Charcater5", 1);
+        w.Runtime.Prefs!.SetInt(PlayerPrefsKeys.OwnsCharacter(3), 1);
+        w.Runtime.Prefs!.SetInt(PlayerPrefsKeys.OwnsCharacter(5), 1);
         w.Tap(Key.Space);
         w.Tap(Key.RightShift);
         var p1 = w.Session.SeatOf(SeatDevice.LeftKeys)!;

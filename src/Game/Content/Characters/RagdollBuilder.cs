@@ -28,6 +28,9 @@ internal static class RagdollBuilder
 
     static readonly PhysicsMaterial2D s_grip = new(Friction);
 
+    // The head slides along what it brushes: gripping a ledge's underside it held the whole walk back.
+    static readonly PhysicsMaterial2D s_slick = new(0f);
+
     public static GameObject Build(RagdollKind kind)
     {
         var s = kind.Size;
@@ -210,6 +213,8 @@ internal static class RagdollBuilder
         headCtl.damping = HeadDamping * m;
         headCtl.gravityForce = HeadGravityForce * m;
         headCtl.groundLayerMask = ProbeMask(kind.IsPlayer);
+        headCtl.headRadius = 0.19f * s;
+        foreach (var c in head.Go.GetComponents<Collider2D>()) c.SharedMaterial = s_slick;
 
         var hand = rHand.Go.AddComponent<Hand>();
 
@@ -226,6 +231,8 @@ internal static class RagdollBuilder
         character.leftHand = lHand.Part; character.rightHand = rHand.Part;
 
         character.CharacterHealth = root.AddComponent<CharacterHealth>();
+        character.CharacterHealth.enemyKind = !kind.IsPlayer;
+        character.CharacterHealth.detailedDeathLook = kind.DetailedDeathLook;
         character.CharacterMovement = root.AddComponent<CharacterMovement>();
         var jumping = root.AddComponent<CharacterJumping>();
         jumping.leftFoot = lFoot.Body;

@@ -16,7 +16,9 @@ internal sealed class ChapterLook
     public required Color SkyTop, SkyHorizon, Haze;
     /// <summary>Fill of geometry that names no colour; a named colour is taken as lighter or darker than this.</summary>
     public required Color Surface;
-    public required Color Lip, LipLow, Highlight, Seam, Grain2, Shade;
+    public required Color Lip, LipLow, Highlight, Seam, Grain2;
+    /// <summary>Laid over the top of every face and fading out a unit down: the lit part of a shaded fill.</summary>
+    public required Color TopLight;
     public float LipDepth = 0.16f;
     public required SurfaceGrain Grain;
     public required AirKind Air;
@@ -47,7 +49,7 @@ internal static class ChapterLooks
     {
         Style = "harbour",
         SkyTop = C("#1F2547"), SkyHorizon = C("#C77B5A"), Haze = C("#3A3550"),
-        Surface = C("#5B5049"), Lip = C("#9A846C"), LipLow = C("#6E5E50"), Highlight = C("#C8AE8C"), Seam = C("#2A2320"), Grain2 = C("#8C7B68"), Shade = C("#1A141480"),
+        Surface = C("#463D38"), Lip = C("#9A846C"), LipLow = C("#6E5E50"), Highlight = C("#C8AE8C"), Seam = C("#2A2320"), Grain2 = C("#8C7B68"), TopLight = C("#9A846C40"),
         Grain = SurfaceGrain.Planks,
         Air = AirKind.Rain, AirColor = C("#B9C6E066"), AirCount = 70,
         Layers = HarbourLayers,
@@ -56,10 +58,10 @@ internal static class ChapterLooks
     public static readonly ChapterLook Factory = new()
     {
         Style = "factory",
-        SkyTop = C("#16181E"), SkyHorizon = C("#6A5A45"), Haze = C("#2B2A2C"),
-        Surface = C("#4B5058"), Lip = C("#838B96"), LipLow = C("#5A6069"), Highlight = C("#D9B44A"), Seam = C("#1E2126"), Grain2 = C("#9AA1AB"), Shade = C("#10121580"),
+        SkyTop = C("#1A1C23"), SkyHorizon = C("#7A6850"), Haze = C("#302F33"),
+        Surface = C("#3A3E45"), Lip = C("#838B96"), LipLow = C("#5A6069"), Highlight = C("#D9B44A"), Seam = C("#1E2126"), Grain2 = C("#9AA1AB"), TopLight = C("#838B9640"),
         Grain = SurfaceGrain.Plates,
-        Air = AirKind.Smoke, AirColor = C("#A0978C1C"),
+        Air = AirKind.Smoke, AirColor = C("#A0978C12"),
         Layers = FactoryLayers,
     };
 
@@ -67,7 +69,7 @@ internal static class ChapterLooks
     {
         Style = "rooftops",
         SkyTop = C("#0B1230"), SkyHorizon = C("#3B4A7A"), Haze = C("#1E2542"),
-        Surface = C("#565069"), Lip = C("#928DA6"), LipLow = C("#6A6480"), Highlight = C("#C9C6D8"), Seam = C("#25223A"), Grain2 = C("#7A7490"), Shade = C("#0E0C1A80"),
+        Surface = C("#433E53"), Lip = C("#928DA6"), LipLow = C("#6A6480"), Highlight = C("#C9C6D8"), Seam = C("#25223A"), Grain2 = C("#7A7490"), TopLight = C("#928DA640"),
         Grain = SurfaceGrain.Bricks,
         Air = AirKind.Snow, AirColor = C("#F2F4FFB0"), AirCount = 80,
         Layers = RooftopLayers,
@@ -77,7 +79,7 @@ internal static class ChapterLooks
     {
         Style = "trainyard",
         SkyTop = C("#2C2E3E"), SkyHorizon = C("#B8925E"), Haze = C("#4A4036"),
-        Surface = C("#5C5548"), Lip = C("#8E8572"), LipLow = C("#6A6253"), Highlight = C("#C2BCA8"), Seam = C("#29251E"), Grain2 = C("#8A826F"), Shade = C("#16120C80"),
+        Surface = C("#48423A"), Lip = C("#8E8572"), LipLow = C("#6A6253"), Highlight = C("#C2BCA8"), Seam = C("#29251E"), Grain2 = C("#8A826F"), TopLight = C("#8E857240"),
         Grain = SurfaceGrain.Ballast,
         Air = AirKind.Dust, AirColor = C("#D8BC8A55"), AirCount = 50,
         Layers = TrainYardLayers,
@@ -87,7 +89,7 @@ internal static class ChapterLooks
     {
         Style = "lab",
         SkyTop = C("#0D1A1F"), SkyHorizon = C("#2A4A4E"), Haze = C("#1A2A2E"),
-        Surface = C("#566A70"), Lip = C("#A4BCC0"), LipLow = C("#6F868B"), Highlight = C("#D8ECEE"), Seam = C("#233034"), Grain2 = C("#6E848A"), Shade = C("#0A141680"),
+        Surface = C("#435358"), Lip = C("#A4BCC0"), LipLow = C("#6F868B"), Highlight = C("#D8ECEE"), Seam = C("#233034"), Grain2 = C("#6E848A"), TopLight = C("#A4BCC040"),
         Grain = SurfaceGrain.Tiles,
         Air = AirKind.Motes, AirColor = C("#9FE6F080"), AirCount = 36,
         Layers = LabLayers,
@@ -97,7 +99,7 @@ internal static class ChapterLooks
     {
         Style = "arena",
         SkyTop = C("#0E0B14"), SkyHorizon = C("#4A3A3E"), Haze = C("#221C22"),
-        Surface = C("#5E5346"), Lip = C("#A08C6A"), LipLow = C("#75654E"), Highlight = C("#E0C890"), Seam = C("#2A231C"), Grain2 = C("#857560"), Shade = C("#140F0A80"),
+        Surface = C("#4A4138"), Lip = C("#A08C6A"), LipLow = C("#75654E"), Highlight = C("#E0C890"), Seam = C("#2A231C"), Grain2 = C("#857560"), TopLight = C("#A08C6A40"),
         Grain = SurfaceGrain.Plates,
         Air = AirKind.Dust, AirColor = C("#E8D2A040"), AirCount = 40,
         Layers = ArenaLayers,
@@ -169,7 +171,7 @@ internal static class ChapterLooks
         var shore = new SceneryLayer(0.9f);
         for (var i = 0; x0 + i * 3f < x1; i++)
             shore.Stand(x0 + i * 3f, g + 1.8f, 3.2f, 0.5f + 0.9f * H(i, 1), C("#4A3A58"));
-        shore.Box(new Vector2((x0 + x1) * 0.5f, g - 2f), new Vector2(x1 - x0 + 20f, 7.6f), C("#3A3A5C"));
+        shore.Box(new Vector2((x0 + x1) * 0.5f, g + 0.5f), new Vector2(x1 - x0 + 20f, 2.6f), C("#3A3A5C"));
         // Glints on the water blink slowly, each in its own time.
         for (var i = 0; x0 + i * 1.7f < x1; i++)
             shore.Box(new Vector2(x0 + i * 1.7f + H(i, 2), g + 0.8f + 0.9f * H(i, 3)), new Vector2(0.5f + 0.6f * H(i, 4), 0.05f), C("#E8A87088"), 2.5f + H(i, 5) * 2f, H(i, 6));
@@ -178,66 +180,68 @@ internal static class ChapterLooks
         // Cranes and a lighthouse on the far quay.
         var far = new SceneryLayer(0.75f);
         var crane = C("#2A2440");
-        for (var x = x0 + 6f; x < x1; x += 17f + 6f * H((int)x, 7))
+        for (var x = x0 + 6f; x < x1; x += 13f + 6f * H((int)x, 7))
         {
-            var tall = 6.5f + 1.5f * H((int)x, 8);
-            far.Stand(x, g - 4f, 0.45f, tall + 4f, crane);
-            far.Box(new Vector2(x + 1.6f, g + tall), new Vector2(6.5f, 0.35f), crane);
-            far.Box(new Vector2(x - 1.8f, g + tall - 0.5f), new Vector2(1.2f, 0.9f), crane);
-            far.Beam(new Vector2(x, g + tall + 1.2f), new Vector2(x + 4.6f, g + tall + 0.1f), 0.1f, crane);
-            far.Beam(new Vector2(x, g + tall + 1.2f), new Vector2(x - 2.2f, g + tall - 0.1f), 0.1f, crane);
-            far.Box(new Vector2(x + 3.8f, g + tall - 1.4f), new Vector2(0.03f, 2.6f), crane);
-            far.Box(new Vector2(x + 3.8f, g + tall - 2.8f), new Vector2(0.7f, 0.4f), crane);
-            far.Box(new Vector2(x, g + tall + 1.3f), new Vector2(0.2f, 0.2f), C("#FFB060"), 1.6f, H((int)x, 9));
+            var tall = 3.6f + 1f * H((int)x, 8);
+            far.Stand(x, g - 1f, 0.22f, tall + 1f, crane);
+            far.Box(new Vector2(x + 1.1f, g + tall), new Vector2(4.4f, 0.2f), crane);
+            far.Box(new Vector2(x - 1.2f, g + tall - 0.3f), new Vector2(0.8f, 0.55f), crane);
+            far.Beam(new Vector2(x, g + tall + 0.8f), new Vector2(x + 3.2f, g + tall + 0.05f), 0.06f, crane);
+            far.Beam(new Vector2(x, g + tall + 0.8f), new Vector2(x - 1.5f, g + tall - 0.05f), 0.06f, crane);
+            far.Box(new Vector2(x + 2.6f, g + tall - 0.9f), new Vector2(0.03f, 1.7f), crane);
+            far.Box(new Vector2(x + 2.6f, g + tall - 1.8f), new Vector2(0.5f, 0.3f), crane);
+            far.Box(new Vector2(x, g + tall + 0.85f), new Vector2(0.14f, 0.14f), C("#FFB060"), 1.6f, H((int)x, 9));
         }
         var lx = x0 + (x1 - x0) * 0.55f;
-        far.Polygon(crane, new(lx - 0.7f, g - 2f), new(lx + 0.7f, g - 2f), new(lx + 0.4f, g + 6f), new(lx - 0.4f, g + 6f));
-        far.Box(new Vector2(lx, g + 6.4f), new Vector2(1.0f, 0.8f), C("#FFE3A0"), 4f, 0f);
-        far.Polygon(C("#FFE3A018"), new(lx, g + 6.4f), new(lx + 9f, g + 7.6f), new(lx + 9f, g + 5.4f));
+        far.Polygon(crane, new(lx - 0.4f, g - 2f), new(lx + 0.4f, g - 2f), new(lx + 0.22f, g + 4f), new(lx - 0.22f, g + 4f));
+        far.Box(new Vector2(lx, g + 4.3f), new Vector2(0.6f, 0.5f), C("#FFE3A0"), 4f, 0f);
+        far.Polygon(C("#FFE3A018"), new(lx, g + 4.3f), new(lx + 7f, g + 5.2f), new(lx + 7f, g + 3.6f));
         b.Layers.Add(far);
 
         // Stacked containers and bollards along the near quay, muted so the fighters stay in front.
         var near = new SceneryLayer(0.45f);
         Color[] boxes = [C("#3E4A5A"), C("#5A3E3A"), C("#3E5248"), C("#4E4A3A")];
-        for (var x = x0; x < x1; x += 3.4f + 2.5f * H((int)(x * 3), 10))
+        for (var x = x0; x < x1; x += 3.4f + 3.5f * H((int)(x * 3), 10))
         {
-            var stack = 1 + (int)(H((int)(x * 3), 11) * 2.2f);
+            var stack = 1 + (int)(H((int)(x * 3), 11) * 1.8f);
             for (var k = 0; k < stack; k++)
             {
                 var col = boxes[(int)(H((int)(x * 3) + k, 12) * 4f) % 4];
-                var at = new Vector2(x + k * 0.3f, g - 0.2f + k * 1.25f + 0.62f);
-                near.Box(at, new Vector2(3f, 1.22f), col);
-                for (var r = -1; r <= 1; r++) near.Box(at + new Vector2(r * 0.9f, 0f), new Vector2(0.06f, 1.0f), Darker(col));
+                var at = new Vector2(x + k * 0.3f, g - 0.2f + k * 0.95f + 0.47f);
+                near.Box(at, new Vector2(2.4f, 0.92f), col);
+                for (var r = -1; r <= 1; r++) near.Box(at + new Vector2(r * 0.7f, 0f), new Vector2(0.05f, 0.75f), Darker(col));
             }
         }
+        // Mooring posts along the edge.
+        for (var x = x0 + 1f; x < x1; x += 4.5f) near.Stand(x, g - 0.2f, 0.3f, 0.55f, C("#2A2430"));
         b.Layers.Add(near);
     }
 
     static void FactoryLayers(SceneryBackdrop b, float x0, float x1, float g)
     {
         var far = new SceneryLayer(0.85f);
-        var hall = C("#24252B");
+        var hall = C("#34363E");
         for (var x = x0; x < x1; x += 7f)
         {
             var i = (int)x;
-            var tall = 3f + 2f * H(i, 1);
-            far.Stand(x, g - 4f, 7.1f, tall + 4f, hall);
+            var tall = 1.6f + 1.6f * H(i, 1);
+            far.Stand(x, g - 1f, 7.1f, tall + 1f, hall);
             // Saw-tooth roof lights.
             for (var k = 0; k < 3; k++)
             {
                 var sx = x - 3.5f + k * 2.33f;
                 far.Polygon(hall, new(sx, g + tall), new(sx + 2.33f, g + tall), new(sx + 2.33f, g + tall + 1.1f));
-                far.Polygon(C("#C89A5040"), new(sx + 1.9f, g + tall + 0.05f), new(sx + 2.28f, g + tall + 0.05f), new(sx + 2.28f, g + tall + 0.95f));
+                far.Polygon(C("#C89A5030"), new(sx + 1.9f, g + tall + 0.05f), new(sx + 2.28f, g + tall + 0.05f), new(sx + 2.28f, g + tall + 0.95f));
             }
             if (H(i, 2) > 0.45f)
             {
                 var cx = x + 2f * H(i, 3) - 1f;
-                far.Polygon(hall, new(cx - 0.6f, g + tall), new(cx + 0.6f, g + tall), new(cx + 0.4f, g + tall + 5f), new(cx - 0.4f, g + tall + 5f));
-                far.Box(new Vector2(cx, g + tall + 4.6f), new Vector2(0.9f, 0.12f), C("#8A4A3A"));
+                far.Polygon(hall, new(cx - 0.35f, g + tall), new(cx + 0.35f, g + tall), new(cx + 0.25f, g + tall + 3.4f), new(cx - 0.25f, g + tall + 3.4f));
+                far.Box(new Vector2(cx, g + tall + 3.1f), new Vector2(0.55f, 0.08f), C("#7A4A3A"));
             }
-            for (var wx = 0; wx < 4; wx++)
-                if (H(i * 5 + wx, 4) > 0.55f)
-                    far.Box(new Vector2(x - 2.6f + wx * 1.7f, g + tall * 0.55f), new Vector2(0.9f, 0.5f), C("#E0A44A70"), -1f, H(i + wx, 5));
+            for (var wx = 0; wx < 8; wx++)
+                if (H(i * 5 + wx, 4) > 0.5f)
+                    far.Box(new Vector2(x - 3.1f + wx * 0.85f, g + tall * 0.6f), new Vector2(0.4f, 0.22f), C("#E0A44A50"), H(i + wx, 13) > 0.8f ? -1f : 0f, H(i + wx, 5));
         }
         b.Layers.Add(far);
 
@@ -253,9 +257,9 @@ internal static class ChapterLooks
             if (H(i, 7) > 0.4f)
             {
                 var tx = x + 3f;
-                near.Stand(tx, g - 1f, 2.6f, 3.2f, C("#3A3B40"));
-                near.Circle(new Vector2(tx, g + 2.2f), 2.6f, C("#3A3B40"));
-                near.Box(new Vector2(tx, g + 1.2f), new Vector2(2.6f, 0.12f), C("#2A2B30"));
+                near.Pieces.Add(new SceneryPiece { Kind = ShapeKind.Capsule, At = new Vector2(tx, g + 1.1f), Size = new Vector2(2.2f, 3.6f), Color = C("#33353B"), MinX = tx - 1.1f, MaxX = tx + 1.1f });
+                near.Box(new Vector2(tx, g + 1.4f), new Vector2(2.2f, 0.1f), C("#2A2B30"));
+                near.Box(new Vector2(tx, g + 0.4f), new Vector2(2.2f, 0.1f), C("#2A2B30"));
             }
             // Hazard stripes on the gantry foot, dull so the real hazards outshine them.
             for (var k = 0; k < 3; k++)
@@ -280,17 +284,17 @@ internal static class ChapterLooks
         for (var x = x0; x < x1; x += 2.6f + 2f * H((int)(x * 2), 4))
         {
             var i = (int)(x * 2);
-            var tall = 2f + 5.5f * H(i, 5);
-            var wide = 1.8f + 1.6f * H(i, 6);
-            far.Stand(x, g - 4f, wide, tall + 4f, C("#1A2040"));
-            for (var wx = 0; wx < (int)(wide / 0.55f); wx++)
-                for (var wy = 1; wy < (int)(tall / 0.7f); wy++)
-                    if (H(i * 31 + wx * 7 + wy, 7) > 0.8f)
-                        far.Box(new Vector2(x - wide * 0.5f + 0.35f + wx * 0.55f, g + wy * 0.7f), new Vector2(0.22f, 0.28f), C("#F2D27A90"));
-            if (tall > 5.5f)
+            var tall = 1.4f + 3.2f * H(i, 5);
+            var wide = 1.2f + 1.2f * H(i, 6);
+            far.Stand(x, g - 1f, wide, tall + 1f, C("#1A2040"));
+            for (var wx = 0; wx < (int)((wide - 0.2f) / 0.4f); wx++)
+                for (var wy = 1; wy < (int)(tall / 0.45f); wy++)
+                    if (H(i * 31 + wx * 7 + wy, 7) > 0.78f)
+                        far.Box(new Vector2(x - wide * 0.5f + 0.3f + wx * 0.4f, g + wy * 0.45f), new Vector2(0.14f, 0.18f), C("#F2D27A80"));
+            if (tall > 4f)
             {
-                far.Stand(x, g + tall, 0.06f, 1.4f, C("#1A2040"));
-                far.Box(new Vector2(x, g + tall + 1.4f), new Vector2(0.14f, 0.14f), C("#FF6A5A"), 1.8f, H(i, 8));
+                far.Stand(x, g + tall, 0.04f, 0.9f, C("#1A2040"));
+                far.Box(new Vector2(x, g + tall + 0.9f), new Vector2(0.1f, 0.1f), C("#FF8A6A"), 1.8f, H(i, 8));
             }
         }
         b.Layers.Add(far);
@@ -301,20 +305,21 @@ internal static class ChapterLooks
         for (var x = x0; x < x1; x += 8f + 4f * H((int)x, 9))
         {
             var i = (int)x;
-            near.Stand(x, g - 3f, 7.5f, 3.8f + 1.2f * H(i, 10), roof);
-            var top = g + 0.8f + 1.2f * H(i, 10);
+            near.Stand(x, g - 1f, 7.5f, 1.3f + 0.8f * H(i, 10), roof);
+            var top = g + 0.3f + 0.8f * H(i, 10);
             if (H(i, 11) > 0.5f)
             {
-                near.Stand(x - 1.5f, top, 0.12f, 1.2f, roof);
-                near.Stand(x + 0.1f, top, 0.12f, 1.2f, roof);
-                near.Stand(x - 0.7f, top + 1.2f, 2.2f, 1.8f, roof);
-                near.Polygon(roof, new(x - 1.9f, top + 3f), new(x + 0.5f, top + 3f), new(x - 0.7f, top + 3.7f));
+                near.Stand(x - 1.3f, top, 0.1f, 1.6f, roof);
+                near.Stand(x - 0.1f, top, 0.1f, 1.6f, roof);
+                near.Stand(x - 0.7f, top + 1.6f, 1.6f, 1.3f, roof);
+                near.Polygon(roof, new(x - 1.6f, top + 2.9f), new(x + 0.2f, top + 2.9f), new(x - 0.7f, top + 3.4f));
             }
             else
             {
-                near.Stand(x + 1.5f, top, 4f, 1.8f, C("#2C3150"));
-                near.Box(new Vector2(x + 1.5f, top + 0.9f), new Vector2(3.4f, 1.3f), C("#3A3F60"));
-                near.Stand(x, top, 0.1f, 0.01f, roof);
+                near.Stand(x + 0.9f, top + 1.4f, 0.1f, 1.2f, roof);
+                near.Stand(x + 2.9f, top + 1.4f, 0.1f, 1.2f, roof);
+                near.Box(new Vector2(x + 1.9f, top + 3f), new Vector2(2.8f, 1.1f), C("#3A3F60"));
+                near.Box(new Vector2(x + 1.9f, top + 3f), new Vector2(2.5f, 0.8f), C("#4A4F78"));
             }
             near.Stand(x + 2.8f, top, 0.5f, 1.1f, roof);
         }
@@ -331,7 +336,7 @@ internal static class ChapterLooks
         // Far hills, a water tower, a signal gantry.
         var far = new SceneryLayer(0.88f);
         for (var i = 0; x0 + i * 9f < x1; i++)
-            far.Circle(new Vector2(x0 + i * 9f, g - 1f), 14f + 4f * H(i, 1), C("#5A4A48"));
+            far.Circle(new Vector2(x0 + i * 9f, g - 3.5f), 10f + 3f * H(i, 1), C("#6A5648"));
         for (var x = x0 + 10f; x < x1; x += 26f)
         {
             far.Stand(x - 0.8f, g, 0.15f, 4f, C("#3A302E"));
@@ -343,7 +348,7 @@ internal static class ChapterLooks
 
         // Freight wagons on the next track, catenary masts and their wire.
         var mid = new SceneryLayer(0.6f);
-        Color[] wagons = [C("#5A4034"), C("#3E4A48"), C("#4E4636")];
+        Color[] wagons = [C("#4A3A34"), C("#38403F"), C("#443E34")];
         var wire = C("#2E2826");
         mid.Box(new Vector2((x0 + x1) * 0.5f, g + 5.2f), new Vector2(x1 - x0, 0.04f), wire);
         for (var x = x0; x < x1; x += 5.2f)
@@ -352,10 +357,11 @@ internal static class ChapterLooks
             if (H(i, 2) > 0.25f)
             {
                 var col = wagons[(int)(H(i, 3) * 3f) % 3];
-                mid.Box(new Vector2(x, g + 1.7f), new Vector2(4.8f, 2.4f), col);
-                for (var k = -2; k <= 2; k++) mid.Box(new Vector2(x + k * 0.9f, g + 1.7f), new Vector2(0.05f, 2.2f), Darker(col));
-                mid.Circle(new Vector2(x - 1.6f, g + 0.35f), 0.7f, C("#221E1C"));
-                mid.Circle(new Vector2(x + 1.6f, g + 0.35f), 0.7f, C("#221E1C"));
+                mid.Box(new Vector2(x, g + 1.45f), new Vector2(4.8f, 1.9f), col);
+                mid.Box(new Vector2(x, g + 2.45f), new Vector2(4.9f, 0.12f), Darker(col));
+                for (var k = -2; k <= 2; k++) mid.Box(new Vector2(x + k * 0.9f, g + 1.45f), new Vector2(0.05f, 1.7f), Darker(col));
+                mid.Circle(new Vector2(x - 1.6f, g + 0.35f), 0.6f, C("#221E1C"));
+                mid.Circle(new Vector2(x + 1.6f, g + 0.35f), 0.6f, C("#221E1C"));
             }
             if (i % 3 == 0)
             {
@@ -383,7 +389,7 @@ internal static class ChapterLooks
         var wall = new SceneryLayer(0.8f);
         for (var x = x0; x < x1; x += 3f)
         {
-            wall.Stand(x, g - 4f, 0.08f, 16f, C("#1B3034"));
+            wall.Stand(x, g - 1f, 0.08f, 16f, C("#1B3034"));
             if (((int)(x / 3f) & 1) == 0) wall.Stand(x + 1.5f, g + 2.5f, 2.6f, 3f, C("#16282C"));
         }
         wall.Box(new Vector2((x0 + x1) * 0.5f, g + 6.6f), new Vector2(x1 - x0, 0.5f), C("#12201F"));

@@ -20,7 +20,7 @@ public static class LevelBackdrops
     public static IReadOnlyList<string> Styles { get; } = ["plain", "dusk", "night", .. ChapterLooks.All.Select(l => l.Style)];
 
     /// <summary>The sky colour of a style.</summary>
-    public static Color SkyOf(string style) => ChapterLooks.Find(style)?.SkyTop ?? style switch
+    public static Color SkyOf(string style) => ChapterLooks.Find(style)?.Haze ?? style switch
     {
         "dusk" => Color.FromHex("#3A2E4F"),
         "night" => Color.FromHex("#15223F"),
@@ -86,7 +86,8 @@ public static class LevelBackdrops
     static void Shape(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, string color, int order) =>
         Shape(parent, name, sprite, at, size, Color.FromHex(color), order);
 
-    static void Shape(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order)
+    /// <summary>A sprite of <paramref name="size"/> at <paramref name="at"/> under <paramref name="parent"/>, drawn at <paramref name="order"/>.</summary>
+    internal static void Shape(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);

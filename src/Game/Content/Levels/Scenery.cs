@@ -52,7 +52,7 @@ internal sealed class SceneryLayer(float parallax)
 }
 
 /// <summary>
-/// Draws a place behind a level: a sky that runs from the top of the window to a lit horizon and a haze below,
+/// Draws a place behind a level: a sky that runs from the top of the window to a lit horizon (below it the camera clears to the haze),
 /// then its layers far to near, each moved by its share of the camera's movement so the far ones drift slower.
 /// Only the pieces in view are drawn. Lights blink by the unscaled clock, so a paused level still glows.
 /// </summary>
@@ -76,15 +76,16 @@ public sealed class SceneryBackdrop : WorldRenderer
         var h = r.WindowHeight;
         // The horizon is seen through a far layer, so it rises and sinks only a little as the camera climbs.
         var horizon = Vector2.Transform(Anchor + new Vector2(0f, HorizonHeight) + (cam - Anchor) * 0.9f, context.View).Y;
-        var top = Math.Min(0f, horizon - h);
-        _sky[0] = new(0, top); _sky[1] = new(w, top);
-        _sky[2] = new(0, horizon); _sky[3] = new(w, horizon);
-        var low = Math.Max(h, horizon + 1f);
-        _sky[4] = new(0, low); _sky[5] = new(w, low);
-        _skyColors[0] = _skyColors[1] = Look.SkyTop;
-        _skyColors[2] = _skyColors[3] = Look.SkyHorizon;
-        _skyColors[4] = _skyColors[5] = Look.Haze;
-        r.DrawStrip(_sky.AsSpan(0, 6), _skyColors.AsSpan(0, 6));
+        // Below the horizon the camera's clear colour is the haze, so only the sky above it is drawn.
+        if (horizon > 0f)
+        {
+            var top = Math.Min(0f, horizon - h);
+            _sky[0] = new(0, top); _sky[1] = new(w, top);
+            _sky[2] = new(0, horizon); _sky[3] = new(w, horizon);
+            _skyColors[0] = _skyColors[1] = Look.SkyTop;
+            _skyColors[2] = _skyColors[3] = Look.SkyHorizon;
+            r.DrawStrip(_sky.AsSpan(0, 4), _skyColors.AsSpan(0, 4));
+        }
 
         var time = context.Clock.UnscaledTime;
         var halfW = context.Camera.ViewRect.Width * 0.5f;
@@ -171,12 +172,17 @@ public sealed class SceneryAir : WorldRenderer
                 }
                 case AirKind.Smoke:
                 {
-                    // Few and large, rising and thinning as they go.
-                    if (i >= 8) return;
-                    var life = (t * 0.05f + a) % 1f;
-                    var p = Wrap(a * spanX + life * 4f, life * spanY, x0, y0, spanX, spanY);
-                    var size = (1.5f + 2.5f * life) * (0.8f + 0.4f * c);
-                    r.DrawShape(ShapeKind.Circle, Matrix3x2.CreateTranslation(p) * context.View, new Vector2(size), 0f, Color.WithAlpha(Color.A * (1f - life)));
+                    // A few long, faint drifts of smoke in the upper half of the view, above the fight, each thinning
+                    // as it rises; a smaller, denser core softens its edge.
+                    if (i >= 9) return;
+                    var life = (t * 0.03f + a) % 1f;
+                    var p = Wrap(a * spanX + t * (0.4f + 0.3f * c), 0f, x0, y0, spanX, spanY);
+                    p.Y = view.Y + view.Height * (0.5f + 0.55f * life);
+                    var size = new Vector2(4f + 3f * c, 0.7f + 0.5f * b) * (0.8f + 0.6f * life);
+                    var m = Matrix3x2.CreateTranslation(p) * context.View;
+                    var fade = Color.WithAlpha(Color.A * MathF.Sin(life * MathF.PI));
+                    r.DrawShape(ShapeKind.Capsule, m, size, 0f, fade);
+                    r.DrawShape(ShapeKind.Capsule, m, size * new Vector2(0.7f, 0.55f), 0f, fade);
                     break;
                 }
                 case AirKind.Motes:
@@ -239,11 +245,10 @@ public sealed class SurfaceDressing : WorldRenderer
         var top = half.Y;
         if (hi <= lo || top <= bottom) return;
 
-        // Deeper is darker: the top is lit, two units down the face is in shade.
-        var shade = Look.Shade;
-        var deep = MathF.Max(bottom, top - 2.2f);
-        Strip(r, frame, lo, hi, top, deep, shade.WithAlpha(0f), shade);
-        if (deep > bottom) Quad(r, frame, new((lo + hi) * 0.5f, (deep + bottom) * 0.5f), new(hi - lo, deep - bottom), shade);
+        // The face is filled in its shaded colour; the top unit is lit over it, fading down.
+        var glow = Look.TopLight;
+        var deep = MathF.Max(bottom, top - 1.2f);
+        Strip(r, frame, lo, hi, top, deep, glow, glow.WithAlpha(0f));
 
         var seam = Look.Seam;
         var light = Look.Grain2;

@@ -255,15 +255,16 @@ public static class LevelScreens
         panel.GameObject.AddComponent<Panel>();
         var tutorial = panel.GameObject.AddComponent<Tutorial>();
         tutorial.touchControls = touchControls;
-        // Below the top row of counters, or below the go indicator while that shows.
-        tutorial.cardTop = MenuScene.TopRow + 72f;
-        tutorial.cardTopUnderGo = GoIndicatorBottom + 10f;
-        var card = UiBuilder.Element(panel.Transform, TutorialCard).Place(new Vector2(0.5f, 1f), new Vector2(0f, -tutorial.cardTop), new Vector2(700f, 150f), new Vector2(0.5f, 1f));
+        // Just below the top row of counters, above the level's signs and the fighters' health bars; the go
+        // indicator steps aside to the right under the coins while it shows.
+        tutorial.cardTop = MenuScene.TopRow + 62f;
+        tutorial.goAside = new Vector2(-30f, -(MenuScene.TopRow + 72f));
+        var card = UiBuilder.Element(panel.Transform, TutorialCard).Place(new Vector2(0.5f, 1f), new Vector2(0f, -tutorial.cardTop), new Vector2(660f, 140f), new Vector2(0.5f, 1f));
         UiBuilder.Image(card, Card.WithAlpha(0.92f), new Sprite("TutorialCard", ShapeKind.RoundedBox, 0.12f)).RaycastTarget = false;
         var c = card.Transform;
-        var titleRt = UiBuilder.Element(c, "Title").Stretch(36f, 100f, 150f, 10f);
+        var titleRt = UiBuilder.Element(c, "Title").Stretch(36f, 90f, 150f, 10f);
         tutorial.title = UiBuilder.Text(titleRt, "HOW TO PLAY", 26, Accent, TextAnchor.MiddleLeft, bold: true);
-        var bodyRt = UiBuilder.Element(c, TutorialText).Stretch(36f, 16f, 36f, 58f);
+        var bodyRt = UiBuilder.Element(c, TutorialText).Stretch(36f, 14f, 36f, 52f);
         tutorial.body = UiBuilder.Text(bodyRt, "", 22, Ink, TextAnchor.MiddleLeft);
         tutorial.bodyRect = bodyRt;
         tutorial.demo = BuildKickDemo(c);
@@ -289,7 +290,7 @@ public static class LevelScreens
     // The jump kick in miniature: a ground line, the blue fighter, the red enemy and the hit number.
     static GameObject BuildKickDemo(Transform card)
     {
-        var area = UiBuilder.Element(card, "KickDemo").Place(new Vector2(0f, 0f), new Vector2(104f, 54f), new Vector2(160f, 96f), Centre);
+        var area = UiBuilder.Element(card, "KickDemo").Place(new Vector2(0f, 0f), new Vector2(104f, 48f), new Vector2(160f, 84f), Centre);
         var ground = UiBuilder.Element(area.Transform, "Ground").Place(Centre, new Vector2(0f, -40f), new Vector2(156f, 4f), Centre);
         UiBuilder.Image(ground, Muted.WithAlpha(0.6f), Sprite.RoundedBox).RaycastTarget = false;
         var demo = area.GameObject.AddComponent<KickDemo>();
@@ -381,16 +382,19 @@ public static class LevelScreens
         restart.OnClick.AddListener(panel.OnClickRestart);
         // Trying again is what a player mostly wants after a death.
         restart.GameObject.AddComponent<DefaultButton>();
+        var replay = Replays.WatchReplay.Add(card, bottom, new Vector2(0f, 146f));
+        replay.Outcome = static () => MenuSystem.ischeckSurvival ? Replays.WatchReplay.SurvivalOutcome() : "died";
+        replay.Best = static () => MenuSystem.ischeckSurvival && Enemies.SpawnEnemies.instance is { RunResult: { } r } s && (r.Kills || r.Seconds) ? s.Difficulty.Name : null;
         screen.GameObject.SetActive(false);
         return panel;
     }
 
     static GameObject NewBestBadge(Transform t, string name, Vector2 at)
     {
-        var badge = UiBuilder.Element(t, name).Place(Centre, at, new Vector2(130f, 36f), Centre);
+        var badge = UiBuilder.Element(t, name).Place(Centre, at - new Vector2(10f, 0f), new Vector2(160f, 36f), Centre);
         UiBuilder.Image(badge, Green, Sprite.Capsule).RaycastTarget = false;
         var text = UiBuilder.Element(badge.Transform, "Text").Stretch();
-        UiBuilder.Text(text, "NEW BEST", 19, Color.White, TextAnchor.MiddleCenter, bold: true);
+        UiBuilder.Text(text, CheckLosePanel.NewBest, 18, Color.White, TextAnchor.MiddleCenter, bold: true);
         badge.GameObject.SetActive(false);
         return badge.GameObject;
     }
@@ -424,6 +428,7 @@ public static class LevelScreens
         // Going on is the safe choice; the video is only ever chosen by the player.
         next.GameObject.AddComponent<DefaultButton>();
         panel.m_continueButton = next.GameObject;
+        Replays.WatchReplay.Add(card, bottom, new Vector2(0f, 119f), new Vector2(240f, 38f), 17).Outcome = static () => "won";
 
         // The banner covers this strip at the bottom of the window while the screen is open.
         var strip = UiBuilder.Element(screen.Transform, "BannerArea");

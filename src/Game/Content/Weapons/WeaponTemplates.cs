@@ -139,6 +139,7 @@ public static class WeaponTemplates
         w.knockbackScale = KnockbackScale;
         go.AddComponent<WeaponHandle>().weapon = w;
         go.AddComponent<DroppedWeaponDespawn>();
+        go.AddComponent<WeaponClearOfBodies>();
         return go;
     }
 
@@ -191,6 +192,7 @@ public static class WeaponTemplates
         w.muzzle = new Vector2(half + 0.05f, 0.02f);
         go.AddComponent<WeaponHandle>().weapon = w;
         go.AddComponent<DroppedWeaponDespawn>();
+        go.AddComponent<WeaponClearOfBodies>();
         return go;
     }
 

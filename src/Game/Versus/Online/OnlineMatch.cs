@@ -52,9 +52,9 @@ public sealed class OnlineMatch : EngineSystem
 
     sealed class Joiner
     {
-        public uint LastStep;
+        public uint LastStep, Played;
         public bool Any;
-        public readonly Dictionary<int, Queue<WirePress>> Queues = new();
+        public readonly Dictionary<int, Queue<(WirePress Press, uint Step)>> Queues = new();
         public int Dropped;
     }
 
@@ -75,6 +75,9 @@ public sealed class OnlineMatch : EngineSystem
 
     /// <summary>The endpoint, for the tests' and the bench's figures.</summary>
     public NetEndpoint? Endpoint => _net;
+
+    /// <summary>The addresses to give friends while hosting.</summary>
+    public string HostAddresses { get; private set; } = "";
 
     /// <summary>The port hosted on (0 when not hosting).</summary>
     public int Port => IsHost ? _net?.LocalPort ?? 0 : 0;
@@ -120,6 +123,9 @@ public sealed class OnlineMatch : EngineSystem
     public static uint ContentHash => s_content ??= OnlineProtocol.ContentHash(
         new[] { VersusArena.RotationPath }.Concat(VersusArena.All().Select(a => a.FullPath)));
 
+    /// <summary>Puts a line in <see cref="Status"/> (a page's own complaint).</summary>
+    internal void Tell(string status) => Say(status);
+
     void Say(string status)
     {
         Status = status;
@@ -150,7 +156,8 @@ public sealed class OnlineMatch : EngineSystem
         }
         RoomKey = roomKey.Length > OnlineProtocol.MaxKey ? roomKey[..OnlineProtocol.MaxKey] : roomKey;
         Mode = Role.Host;
-        Say($"Hosting on {string.Join(" or ", NetEndpoint.LocalAddresses().Take(2).DefaultIfEmpty("this machine"))}, port {_net.LocalPort}.");
+        HostAddresses = bind.Equals(IPAddress.Any) ? string.Join("  ", NetEndpoint.LocalAddresses().Take(3).DefaultIfEmpty("this machine")) : bind.ToString();
+        Say($"Hosting on {HostAddresses}, port {_net.LocalPort}.");
         return true;
     }
 
@@ -215,6 +222,9 @@ public sealed class OnlineMatch : EngineSystem
         _net!.Send(_hostPeer, OnlineProtocol.SeatRequest(op, slot, step), NetDelivery.Reliable);
     }
 
+    /// <summary>On a joiner: sends the host any bytes at all (the fuzz tests' way in).</summary>
+    internal bool SendRaw(ReadOnlySpan<byte> data) => Connected && _net!.Send(_hostPeer, data, NetDelivery.Reliable);
+
     /// <summary>On a joiner: a press of NEXT ROUND (or a jump) on the card.</summary>
     public void RequestNext()
     {
@@ -223,11 +233,23 @@ public sealed class OnlineMatch : EngineSystem
 
     // ---- the frame ----
 
+    /// <summary>Seconds of this machine's time spent reading and writing the network and the states, since start.</summary>
+    public double WorkSeconds => _work.Elapsed.TotalSeconds;
+
+    readonly System.Diagnostics.Stopwatch _work = new();
+
     public override void BeginFrame()
     {
         if (_net is null) return;
+        _work.Start();
+        try { Read(); }
+        finally { _work.Stop(); }
+    }
+
+    void Read()
+    {
         _events.Clear();
-        _net.Poll(_events);
+        _net!.Poll(_events);
         foreach (var e in _events)
         {
             if (IsHost) OnHostEvent(e);
@@ -240,8 +262,13 @@ public sealed class OnlineMatch : EngineSystem
     public override void EndFrame()
     {
         if (_net is null) return;
-        if (IsHost) HostEndFrame();
-        else if (IsClient && Connected) ClientEndFrame();
+        _work.Start();
+        try
+        {
+            if (IsHost) HostEndFrame();
+            else if (IsClient && Connected) ClientEndFrame();
+        }
+        finally { _work.Stop(); }
     }
 
     // ---- host side ----
@@ -362,8 +389,8 @@ public sealed class OnlineMatch : EngineSystem
                     foreach (var p in frames[i])
                     {
                         if (session.Seats.FirstOrDefault(s => s.Device == SeatDevice.Remote && s.Peer == peer && s.Slot == p.Slot) is null) continue;
-                        if (!j.Queues.TryGetValue(p.Slot, out var q)) j.Queues[p.Slot] = q = new Queue<WirePress>();
-                        q.Enqueue(p);
+                        if (!j.Queues.TryGetValue(p.Slot, out var q)) j.Queues[p.Slot] = q = new Queue<(WirePress, uint)>();
+                        q.Enqueue((p, at));
                     }
                 }
                 j.LastStep = step;
@@ -413,7 +440,9 @@ public sealed class OnlineMatch : EngineSystem
             if (!_joiners.TryGetValue(seat.Peer, out var j) || !j.Queues.TryGetValue(seat.Slot, out var q) || q.Count == 0) continue;
             // A backlog (a burst after a stall) is caught up rather than played late.
             while (q.Count > 3) q.Dequeue();
-            src.Press = q.Dequeue();
+            var (press, step) = q.Dequeue();
+            src.Press = press;
+            if (step > j.Played) j.Played = step;
         }
     }
 
@@ -436,6 +465,7 @@ public sealed class OnlineMatch : EngineSystem
                 foreach (var p in _joiners.Keys) _net!.Send(p, OnlineProtocol.RoundStart(_serial, Math.Max(arena, 0), session.RoundsPlayed), NetDelivery.Reliable);
                 _bodies.Collect(_runtime);
                 round.WeaponDropped.AddListener(OnDropped);
+                OnlineBadge.Add(_runtime);
             }
         }
         SendLobby(session, round is not null);
@@ -463,8 +493,11 @@ public sealed class OnlineMatch : EngineSystem
         if (fixedSteps == _bodies.SentAtStep) return;
         _bodies.SentAtStep = fixedSteps;
         var changed = _bodies.Changes(keyframe: fixedSteps % KeyframeEvery == 0);
-        OnlineProtocol.WriteState(_w, _serial, (uint)fixedSteps, changed);
-        foreach (var p in _joiners.Keys) _net!.Send(p, _w.Span, NetDelivery.Sequenced);
+        foreach (var (p, j) in _joiners)
+        {
+            OnlineProtocol.WriteState(_w, _serial, (uint)fixedSteps, j.Played, changed);
+            _net!.Send(p, _w.Span, NetDelivery.Sequenced);
+        }
     }
 
     void Reliable(byte[] msg)
@@ -546,10 +579,12 @@ public sealed class OnlineMatch : EngineSystem
                 _runtime.Scenes.LoadScene(VersusRound.SceneName);
                 return true;
             case OnlineProtocol.KState:
-                if (!OnlineProtocol.ReadState(data, _bodies.Count, out var stateSerial, out var step, _bodies.Incoming)) return !_bodies.Ready;
+                if (!OnlineProtocol.ReadState(data, _bodies.Count, out var stateSerial, out var step, out var playedStep, _bodies.Incoming)) return !_bodies.Ready;
+                OnPlayed(playedStep);
                 if (stateSerial != _bodies.Serial || !_bodies.Ready) return true;
                 if (step <= _bodies.Newest && _bodies.Any) { Stale++; return true; }
                 _bodies.Take(step, _runtime.Clock.UnscaledTimeAsDouble);
+                _lastStateAt = _runtime.Clock.UnscaledTimeAsDouble;
                 return true;
             case OnlineProtocol.KHealth when OnlineProtocol.ReadHealth(data, out var seatNo, out var health, out var dead):
                 if (FighterOf(seatNo) is { } f)
@@ -583,6 +618,32 @@ public sealed class OnlineMatch : EngineSystem
         return false;
     }
 
+    // When each input step went out, to time how long the host took to play it.
+    readonly Queue<(uint Step, double At)> _sentAt = new();
+    uint _playedSeen;
+
+    double _lastStateAt;
+
+    /// <summary>On a joiner in a round: no new state for half a second (the host paused, or the line is down).</summary>
+    public bool WaitingForHost => IsClient && _bodies.Any && _round.IsAlive() && !_round.IsOver
+        && _runtime.Clock.UnscaledTimeAsDouble - _lastStateAt > 0.5;
+
+    /// <summary>On a joiner: seconds from sending an input step to a state that played it arriving, smoothed.</summary>
+    public double InputRoundTrip { get; private set; }
+
+    /// <summary>On a joiner: seconds from a key to its effect on the screen, less the fighter's own response: the round trip and the drawing delay.</summary>
+    public double InputToScreen => InputRoundTrip + DelaySteps * _runtime.Clock.FixedDeltaTime;
+
+    void OnPlayed(uint played)
+    {
+        if (played <= _playedSeen) return;
+        _playedSeen = played;
+        while (_sentAt.Count > 0 && _sentAt.Peek().Step < played) _sentAt.Dequeue();
+        if (_sentAt.Count == 0 || _sentAt.Peek().Step != played) return;
+        var rtt = _runtime.Clock.UnscaledTimeAsDouble - _sentAt.Dequeue().At;
+        InputRoundTrip = InputRoundTrip == 0 ? rtt : InputRoundTrip + (rtt - InputRoundTrip) * 0.1;
+    }
+
     CharacterRoot? FighterOf(int seat) =>
         _runtime.FindObjectOfType<VersusRound>()?.Fighters.FirstOrDefault(f => f.Seat.Number == seat).Fighter;
 
@@ -598,12 +659,18 @@ public sealed class OnlineMatch : EngineSystem
         if (_sentInputs.Any(f => f.Length != presses.Length)) { _sentInputs.Clear(); _sentInputs.Add(presses); }
         OnlineProtocol.WriteInput(_w, _step, _sentInputs);
         _net!.Send(_hostPeer, _w.Span, NetDelivery.Sequenced);
+        if (presses.Length > 0)
+        {
+            _sentAt.Enqueue((_step, _runtime.Clock.UnscaledTimeAsDouble));
+            if (_sentAt.Count > 600) _sentAt.Dequeue();
+        }
 
         var round = _runtime.FindObjectOfType<VersusRound>();
         if (round is not null && round != _round)
         {
             _round = round;
             _bodies.Collect(_runtime, mirror: true);
+            OnlineBadge.Add(_runtime);
         }
         if (round is not null) _bodies.Draw(_runtime.Clock.UnscaledTimeAsDouble, _runtime.Clock.FixedDeltaTime);
     }

@@ -219,20 +219,21 @@ public static class OnlineProtocol
         }
     }
 
-    /// <summary>State: the round's serial, the host's step, then the bodies that changed (index, pose).</summary>
-    public static void WriteState(WireWriter w, int serial, uint step, IReadOnlyList<(int Index, Pose Pose)> bodies)
+    /// <summary>State: the round's serial, the host's step, the receiver's newest input step the host has played, then the bodies that changed (index, pose).</summary>
+    public static void WriteState(WireWriter w, int serial, uint step, uint played, IReadOnlyList<(int Index, Pose Pose)> bodies)
     {
-        w.Reset().U8(KState).U8(serial).U32(step).U16(bodies.Count);
+        w.Reset().U8(KState).U8(serial).U32(step).U32(played).U16(bodies.Count);
         foreach (var (i, p) in bodies) w.U16(i).S16(p.X).S16(p.Y).S16(p.Angle);
     }
 
-    public static bool ReadState(ReadOnlySpan<byte> data, int bodyCount, out int serial, out uint step, List<(int Index, Pose Pose)> into)
+    public static bool ReadState(ReadOnlySpan<byte> data, int bodyCount, out int serial, out uint step, out uint played, List<(int Index, Pose Pose)> into)
     {
         into.Clear();
         var r = new WireReader(data);
         r.U8();
         serial = r.U8();
         step = r.U32();
+        played = r.U32();
         var n = r.U16();
         if (n > MaxBodies || r.Left != n * 8) return false;
         for (var i = 0; i < n; i++)
@@ -323,7 +324,8 @@ public static class OnlineProtocol
         using var h = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         foreach (var f in files)
         {
-            try { h.AppendData(File.ReadAllBytes(f)); }
+            // Read as the arena itself is: a FIFO or a device in the list hangs nothing, fills nothing.
+            try { h.AppendData(Engine.Platform.BoundedFile.ReadAllBytes(f, Engine.Platform.BoundedFile.ContentLimit, "arena file")); }
             catch (IOException) { h.AppendData([0]); }
             catch (UnauthorizedAccessException) { h.AppendData([0]); }
         }

@@ -17,7 +17,8 @@ namespace Hingefight.Tests.Versus.Online;
 /// </summary>
 sealed class OnlinePair : IDisposable
 {
-    public readonly VersusWorld Host = new(seed: 5), Client = new(seed: 9);
+    // Everything on loopback: the host listens on 127.0.0.1 only.
+    public readonly VersusWorld Host = new(seed: 5, settingsJson: "{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0}},\"online\":{\"bind\":\"127.0.0.1\"}}"), Client = new(seed: 9);
     readonly Stopwatch _clock = Stopwatch.StartNew();
     long _frames;
 
@@ -28,6 +29,9 @@ sealed class OnlinePair : IDisposable
         Assert.True(HostNet.Host(0, key), HostNet.Status);
     }
 
+    /// <summary>The joiner's game was closed: only the host goes on.</summary>
+    public bool ClientGone;
+
     public OnlineMatch HostNet => OnlineMatch.Of(Host.Runtime);
     public OnlineMatch ClientNet => OnlineMatch.Of(Client.Runtime);
     public IPEndPoint At => new(IPAddress.Loopback, HostNet.Port);
@@ -36,7 +40,7 @@ sealed class OnlinePair : IDisposable
     public void Frame(Action? each = null)
     {
         Host.Frames(1);
-        Client.Frames(1);
+        if (!ClientGone) Client.Frames(1);
         each?.Invoke();
         _frames++;
         var due = _frames * 1000.0 * VersusWorld.Frame;
@@ -67,14 +71,14 @@ sealed class OnlinePair : IDisposable
     }
 
     /// <summary>The host on the left keys, the joiner on its own left keys, the round under way on both.</summary>
-    public (VersusRound Host, VersusRound Client) SeatAndStart()
+    public (VersusRound Host, VersusRound Client) SeatAndStart(int seats = 2)
     {
         ClientNet.Join(At, "");
         Assert.True(Until(() => ClientNet.Connected, 10f), $"the joiner connects: {ClientNet.Status}");
         Hold(Host, Key.Space, 2);
         Hold(Client, Key.Space, 2);
-        Assert.True(Until(() => Host.Session.Seats.Count == 2 && Client.Session.Seats.Count == 2, 10f),
-            $"both machines see two seats: host {Host.Session.Seats.Count}, joiner {Client.Session.Seats.Count}");
+        Assert.True(Until(() => Host.Session.Seats.Count == seats && Client.Session.Seats.Count == seats, 10f),
+            $"both machines see {seats} seats: host {Host.Session.Seats.Count}, joiner {Client.Session.Seats.Count}");
         Hold(Host, Key.Enter, 2);
         VersusRound? h = null, c = null;
         Assert.True(Until(() => (h = Host.Runtime.FindObjectOfType<VersusRound>()) is not null && (c = Client.Runtime.FindObjectOfType<VersusRound>()) is not null, 10f),
@@ -84,7 +88,7 @@ sealed class OnlinePair : IDisposable
 
     public void Dispose()
     {
-        Client.Dispose();
+        if (!ClientGone) Client.Dispose();
         Host.Dispose();
     }
 }
@@ -136,6 +140,26 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
         // lost state's curve, well under a tenth of a fighter's height (2 units).
         Assert.True(worst < 0.2f, $"each fighter on the joiner's screen is within 0.2 units of where the host had it then ({worst:0.000})");
 
+        // Weapons gone on the host go on the joiner; one dropped in on the host falls on the joiner's screen too, where the host has it.
+        static List<Hingefight.Weapons.Weapon> Loose(Runtime rt) => rt.FindObjectsOfType<Hingefight.Weapons.Weapon>().Where(w => !w.IsEquipped && w is not Hingefight.Weapons.MeleeWeapon { equippedByDefault: true }).ToList();
+        var lying = Loose(pair.Client.Runtime).Count;
+        Assert.True(lying == Loose(pair.Host.Runtime).Count && lying > 0, $"the same loose weapons at the start ({lying})");
+        foreach (var w in Loose(pair.Host.Runtime)) pair.Host.Runtime.Destroy(w.GameObject);
+        Assert.True(pair.Until(() => Loose(pair.Client.Runtime).Count == 0, 5f), "weapons taken away on the host go on the joiner");
+        var hostWeapons = pair.Host.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count;
+        var clientWeapons = pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count;
+        Hingefight.Weapons.Weapon? dropped = null;
+        hostRound.WeaponDropped.AddListener((_, go) => dropped = go.GetComponent<Hingefight.Weapons.Weapon>());
+        hostRound.DropWeaponNow();
+        Assert.True(dropped is not null, "the host drops a weapon in");
+        Assert.True(pair.Until(() => pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count == clientWeapons + 1, 5f), "the joiner gets the weapon");
+        pair.Seconds(2f);
+        var mirrored = pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Except(pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Take(clientWeapons)).Single();
+        var gap = System.Numerics.Vector2.Distance(mirrored.Transform.Position, dropped!.Transform.Position);
+        output.WriteLine($"the dropped weapon lies {gap:0.000} units from the host's after it settled");
+        Assert.True(gap < 0.2f, $"the joiner's weapon lies where the host's does ({gap:0.000})");
+        Assert.True(pair.Host.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count == hostWeapons + 1);
+
         Kill(hostRound.Fighters[0].Fighter);
         Assert.True(pair.Until(() => hostRound.IsOver && clientRound.IsOver, 10f), "both machines score the round");
         var hostWins = pair.Host.Session.Seats.Select(s => (s.Number, s.Wins)).ToArray();
@@ -156,5 +180,106 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
         pair.HostNet.Stop();
         Assert.True(pair.Until(() => pair.Client.Runtime.Scenes.ActiveSceneName == VersusJoinScreen.SceneName, 10f), "the joiner goes back to the versus screen");
         Assert.True(pair.ClientNet.Status == "The host left the match.", pair.ClientNet.Status);
+    }
+
+    [Fact]
+    public void AJoinerTurnedAwayIsToldWhyInOneLineAndNothingElseHappens()
+    {
+        using var pair = new OnlinePair(latencyMs: 0, lossPercent: 0, key: "moon");
+        var lines = new List<string>();
+        // A search (here asked of 127.0.0.1 alone, as a broadcast would reach it) finds the match and its key.
+        pair.ClientNet.Search(pair.HostNet.Port, IPAddress.Loopback);
+        Assert.True(pair.Until(() => pair.ClientNet.Found.Count == 1, 10f), "the search finds the host");
+        Assert.True(pair.ClientNet.Found[0] is { Free: VersusSession.MaxSeats, Keyed: true } f && f.At.Port == pair.HostNet.Port, "with its free seats and that it asks a key");
+        foreach (var (what, key) in new[] { ("no key", ""), ("a wrong key", "sun") })
+        {
+            pair.ClientNet.Join(pair.At, key);
+            Assert.True(pair.Until(() => pair.ClientNet.Mode == OnlineMatch.Role.None, 10f), $"{what}: the joiner gives up");
+            Assert.True(pair.ClientNet.Status == "The room key is wrong.", $"{what}: {pair.ClientNet.Status}");
+            Assert.True(pair.Client.Runtime.Scenes.ActiveSceneName == VersusJoinScreen.SceneName && pair.Client.Session.Seats.Count == 0, $"{what}: the joiner stays where it was");
+        }
+
+        // Another version or other arenas: the host's own check, read off the wire.
+        foreach (var (what, hello, expected) in new[]
+        {
+            ("another version", OnlineProtocol.Hello("0.0-other", OnlineMatch.ContentHash, "moon"), RejectReason.Version),
+            ("other arenas", OnlineProtocol.Hello(OnlineProtocol.GameVersion, OnlineMatch.ContentHash ^ 1, "moon"), RejectReason.Content),
+        })
+        {
+            using var raw = new Hingefight.Engine.Net.NetEndpoint();
+            raw.Connect(pair.At, hello);
+            var why = RejectReason.None;
+            pair.Until(() =>
+            {
+                foreach (var e in raw.Poll(new List<Hingefight.Engine.Net.NetEvent>()))
+                    if (e.Kind == Hingefight.Engine.Net.NetEventKind.Disconnected) why = OnlineProtocol.ReadReject(e.Data);
+                return why != RejectReason.None;
+            }, 10f);
+            Assert.True(why == expected, $"{what}: {why}");
+            lines.Add(OnlineProtocol.Explain(why));
+        }
+        output.WriteLine(string.Join(" | ", lines));
+        Assert.True(pair.Host.Session.Seats.Count == 0 && pair.HostNet.Endpoint!.PeerCount == 0, "nobody got in");
+
+        // Nobody at that port: one line after the transport gives up.
+        var at = pair.At;
+        pair.HostNet.Stop();
+        pair.ClientNet.Join(at, "moon");
+        Assert.True(pair.Until(() => pair.ClientNet.Mode == OnlineMatch.Role.None, 10f), "the joiner gives up on a host that is not there");
+        Assert.True(pair.ClientNet.Status == "Could not reach the host.", pair.ClientNet.Status);
+    }
+
+    [Fact]
+    public void AJoinerWhoDropsMidRoundHandsTheSeatToTheBotAndABotSeatShowsAsOne()
+    {
+        using var pair = new OnlinePair(latencyMs: 0, lossPercent: 0);
+        pair.Host.Session.Join(SeatDevice.Bot);
+        var (hostRound, clientRound) = pair.SeatAndStart(seats: 3);
+        Assert.True(pair.Client.Session.Seats.Count == 3 && pair.Client.Session.Seats.Count(s => s.RemoteName == "Bot") == 1, "the joiner sees the host's bot seat");
+        Assert.True(clientRound.Fighters.Count == 3, "and its fighter");
+        var joinerSeat = pair.Host.Session.Seats.Single(s => s.Device == SeatDevice.Remote);
+        pair.Seconds(0.5f);
+        // The host pauses: the joiner's world stands and it says it waits.
+        pair.Hold(pair.Host, Key.Escape, 2);
+        Assert.True(pair.Until(() => pair.ClientNet.WaitingForHost, 5f) && OnlineBadge.Describe(pair.ClientNet).Contains("waiting for the host"), "the joiner sees the host paused");
+        pair.Hold(pair.Host, Key.Escape, 2);
+        Assert.True(pair.Until(() => !pair.ClientNet.WaitingForHost, 5f), "and goes on when the host resumes");
+        // The joiner's window is closed.
+        pair.ClientGone = true;
+        pair.Client.Dispose();
+        Assert.True(pair.Until(() => joinerSeat.Device == SeatDevice.Bot, 10f), "the seat of the machine that went goes to the bot");
+        Assert.True(pair.HostNet.Status == $"{joinerSeat.Label} left the match: the seat goes to the bot.", pair.HostNet.Status);
+        pair.Seconds(1f);
+        var fighter = hostRound.Fighters.Single(f => f.Seat == joinerSeat).Fighter;
+        Assert.True(!hostRound.IsOver && fighter.IsAlive(), "the round goes on with the bot in the seat");
+    }
+
+    static string Headline(VersusRound round) =>
+        round.Card!.GetComponentsInChildren<Hingefight.Engine.UI.Text>().Select(t => t.Content).First(t => t.Contains("WIN") || t.Contains("DRAW"));
+
+    [Fact]
+    public void AWholeMatchEndsOnTheSameCardEverywhereAndTheHostsRematchAndSeatsReachTheJoiner()
+    {
+        using var pair = new OnlinePair(latencyMs: 30, lossPercent: 2);
+        pair.Host.Session.RoundsToWin = 1;
+        var (hostRound, clientRound) = pair.SeatAndStart();
+        Assert.True(pair.Client.Session.RoundsToWin == 1, "the host's FIRST TO reaches the joiner");
+        pair.Seconds(0.5f);
+        Kill(hostRound.Fighters[1].Fighter);
+        Assert.True(pair.Until(() => hostRound.IsOver && clientRound.IsOver, 10f), "the round ends on both");
+        Assert.True(Headline(hostRound) == "P1 WINS THE MATCH" && Headline(clientRound) == "P1 WINS THE MATCH", $"the same card: {Headline(hostRound)} / {Headline(clientRound)}");
+        Assert.True(pair.Client.Session.MatchWinner?.Number == 1, "the joiner knows the match's winner");
+
+        Assert.True(Hingefight.Engine.UI.UiSystem.Get(pair.Host.Runtime).ScriptedClick("RematchButton"), "REMATCH on the host's card");
+        Assert.True(pair.Until(() => pair.Client.Runtime.FindObjectOfType<VersusRound>() is { IsOver: false } r && r != clientRound, 10f), "the rematch starts on the joiner");
+        Assert.True(pair.Client.Session.Seats.All(s => s.Wins == 0) && pair.Client.Session.MatchWinner is null, "with the score cleared");
+
+        hostRound = pair.Host.Runtime.FindObjectOfType<VersusRound>()!;
+        Kill(hostRound.Fighters[0].Fighter);
+        Assert.True(pair.Until(() => hostRound.IsOver, 10f));
+        pair.Seconds(0.2f);
+        Assert.True(Hingefight.Engine.UI.UiSystem.Get(pair.Host.Runtime).ScriptedClick("LeaveButton"), "SEATS on the host's card");
+        Assert.True(pair.Until(() => pair.Client.Runtime.Scenes.ActiveSceneName == VersusJoinScreen.SceneName, 10f), "the joiner goes back to the seats with the host");
+        Assert.True(pair.ClientNet.Connected && pair.Client.Session.Seats.Count == 2, "still joined, still seated");
     }
 }
