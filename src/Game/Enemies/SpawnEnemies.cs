@@ -141,7 +141,11 @@ public class SpawnEnemies : Behaviour
 
     protected override void Start()
     {
-        if (waves) OpenWave();
+        if (waves)
+        {
+            if (GetComponent<SurvivalCamera>() is null) GameObject.AddComponent<SurvivalCamera>();
+            OpenWave();
+        }
         else for (var i = 0; i < 5; i++) spawnEenmiesfun();
     }
 

@@ -43,6 +43,9 @@ public static class HitFeedback
         health.OnCharacterDeath.AddListener(died);
     }
 
+    /// <summary>Shake and hit stop on heavy hits; off only for the frame bench's side-by-side run.</summary>
+    internal static bool Impact = true;
+
     static void OnHit(Damageable part, DamageInfo info)
     {
         if (info.damage <= 0f || part.Runtime is not { } runtime) return;
@@ -50,7 +53,7 @@ public static class HitFeedback
         if (renderer is not null) (part.GetComponent<HitFlash>() ?? part.GameObject.AddComponent<HitFlash>()).Trigger(renderer);
         var health = part.GetComponentInParent<CharacterHealth>();
         if (runtime.GetSystem<PlayerOptions>() is not { DamageNumbers: false }) ShowNumber(runtime, part, health, info.damage);
-        if (info.damage < HeavyHit) return;
+        if (info.damage < HeavyHit || !Impact) return;
         CameraShake.Add(runtime, Math.Clamp(info.damage / 60f, 0.15f, 0.6f));
         if (InLevelFight(health)) HitStop.Get(runtime).Freeze(HitStop.FreezeFor(info.damage));
     }
