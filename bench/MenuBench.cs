@@ -45,7 +45,7 @@ public static class MenuStartBench
         {
             GameStatics.ResetAll();
             using var rt = new Runtime(seed: 1) { Prefs = new PreferenceStore(), Settings = SettingsFile.FromJson("{}") };
-            rt.Prefs.SetInt("PolicyPanel", 1);
+            rt.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
             GameSetup.Register(rt);
             GameSetup.Start(rt, "SplashScene");
             RenderSystem.Get(rt).DrawWithNullRenderer = true;
