@@ -178,7 +178,7 @@ public sealed class SettingsPanel : Behaviour
         }
         if (_pager is not null) _pager.SetActive(paged);
         if (_pagerLabel is not null)
-            _pagerLabel.Content = string.Create(CultureInfo.InvariantCulture, $"MORE  {_page + 1} / {PageCount}  ▸");
+            _pagerLabel.Content = string.Create(CultureInfo.InvariantCulture, $"MORE  {_page + 1} / {PageCount}  ▶");
         // The first option of the page shown is where the keys start.
         _first = _rows.Count > 0 ? _rowFirstButton[_page * perPage] : null;
     }
