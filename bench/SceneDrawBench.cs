@@ -102,7 +102,7 @@ public static class SceneDrawBench
             var samples = new double[Frames];
             for (var i = 0; i < warmup + Frames; i++)
             {
-                if (scene == "Survival" && LevelManager.players is { IsDestroyed: false } p && p.GetComponent<Character.Character>() is { } c && !c.CharacterHealth.IsDead)
+                if (scene == "Survival" && LevelManager.PlayerRoot is { IsDestroyed: false } p && p.GetComponent<Character.Character>() is { } c && !c.CharacterHealth.IsDead)
                     c.CharacterHealth.currentHealth = MathF.Max(c.CharacterHealth.currentHealth, 100f);
                 var t0 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
