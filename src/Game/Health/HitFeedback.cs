@@ -82,7 +82,7 @@ public static class HitFeedback
     // The level's own fight: its player, or an enemy, while the player is in the scene (not a versus round or the menu's show).
     static bool InLevelFight(CharacterHealth? health)
         => health is not null && LevelManager.PlayerRoot.IsAlive()
-           && (health.GameObject == LevelManager.PlayerRoot || health.GameObject.Name.Contains("Enemy", StringComparison.Ordinal));
+           && (health.GameObject == LevelManager.PlayerRoot || health.enemyKind);
 
     static void OnKnockedOut(CharacterHealth health)
     {
@@ -98,7 +98,7 @@ public static class HitFeedback
 
     static void OnDeath(CharacterHealth health)
     {
-        if (health.Runtime is not { } runtime || !health.GameObject.Name.Contains("Enemy", StringComparison.Ordinal)) return;
+        if (health.Runtime is not { } runtime || !health.enemyKind) return;
         var at = health.character?.UpperBody?.Transform.Position ?? health.Transform.Position;
         var burst = ParticleBurst.Spawn(runtime, ParticleKind.Sparks, at, 1.8f, 860);
         burst.Color = Color.FromHex("#FFE27A");
