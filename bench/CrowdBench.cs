@@ -28,6 +28,11 @@ public static class CrowdBench
 
     static string F(double v, string format = "F1") => double.IsFinite(v) ? v.ToString(format, CultureInfo.InvariantCulture) : "n/a";
 
+    // The broad phase's margin alone: the body as built at each margin asked for (--margins 0.1,0.05,0.02).
+    static Variant[] MarginVariants(IEnumerable<float> margins)
+        => margins.Select(m => new Variant(m.ToString("0.###", CultureInfo.InvariantCulture) == PhysicsWorld2D.BuiltMargin.ToString("0.###", CultureInfo.InvariantCulture)
+            ? $"as built (margin {m.ToString("0.###", CultureInfo.InvariantCulture)})" : $"margin {m.ToString("0.###", CultureInfo.InvariantCulture)}", false, false, m)).ToArray();
+
     static GameBench.Figures Arena(Variant v, int n)
     {
         CapsuleCollider2D.ThreeShapes = v.ThreeShapes;
@@ -48,14 +53,17 @@ public static class CrowdBench
         var rounds = 3;
         var counts = new List<int>();
         var limits = new List<int>();
+        var variants = Variants;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--rounds") rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--limit") limits.AddRange(args[++i].Split(',').Select(int.Parse));
+            else if (args[i] == "--margins") variants = MarginVariants(args[++i].Split(',').Select(m => float.Parse(m, CultureInfo.InvariantCulture)));
             else counts.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
         }
         if (counts.Count == 0) counts = [10, 25, 50, 100];
-        if (limits.Count == 0) limits = [24, 32, 40, 48, 56, 64];
+        // A margin comparison leaves the limit's table out unless asked for.
+        if (limits.Count == 0 && variants == Variants) limits = [24, 32, 40, 48, 56, 64];
 
         var plain = new Dictionary<int, double>();
         var best = new Dictionary<(int, int), GameBench.Figures>();
@@ -64,34 +72,35 @@ public static class CrowdBench
             {
                 var p = PhysicsBench.PlainMicros(n + 1, n >= 50 ? 300 : 600);
                 if (!plain.TryGetValue(n, out var bp) || p < bp) plain[n] = p;
-                for (var v = 0; v < Variants.Length; v++)
+                for (var v = 0; v < variants.Length; v++)
                 {
-                    var f = Arena(Variants[v], n);
+                    var f = Arena(variants[v], n);
                     if (!best.TryGetValue((n, v), out var b) || f.Library < b.Library) best[(n, v)] = f;
                 }
             }
 
         Console.WriteLine("Library step per ragdoll: the arena's crowd ÷ a plain library world of as many ragdolls");
-        Console.WriteLine($"enemies | plain µs/ragdoll | {string.Join(" | ", Variants.Select(v => $"{v.Name}: arena µs/ragdoll (ratio)"))} | contact pairs, before → as built");
-        Console.WriteLine($"---:|---:|{string.Join("|", Variants.Select(_ => "---:"))}|---:");
+        Console.WriteLine($"enemies | plain µs/ragdoll | {string.Join(" | ", variants.Select(v => $"{v.Name}: arena µs/ragdoll (ratio)"))} | contact pairs, before → as built");
+        Console.WriteLine($"---:|---:|{string.Join("|", variants.Select(_ => "---:"))}|---:");
         foreach (var n in counts)
         {
             var per = plain[n] / (n + 1);
-            var cells = Variants.Select((_, v) =>
+            var cells = variants.Select((_, v) =>
             {
                 var a = best[(n, v)].Library / (n + 1);
                 return $"{F(a)} ({F(a / per, "F2")})";
             });
-            Console.WriteLine($"{n} | {F(per)} | {string.Join(" | ", cells)} | {best[(n, 0)].Contacts} → {best[(n, Variants.Length - 1)].Contacts}");
+            Console.WriteLine($"{n} | {F(per)} | {string.Join(" | ", cells)} | {best[(n, 0)].Contacts} → {best[(n, variants.Length - 1)].Contacts}");
         }
         if (counts.Contains(10) && counts.Contains(100))
-            for (var v = 0; v < Variants.Length; v++)
-                Console.WriteLine($"library step at 100 enemies ÷ at 10, {Variants[v].Name}: {F(best[(100, v)].Library / best[(10, v)].Library)}");
-        var built = Variants.Length - 1;
+            for (var v = 0; v < variants.Length; v++)
+                Console.WriteLine($"library step at 100 enemies ÷ at 10, {variants[v].Name}: {F(best[(100, v)].Library / best[(10, v)].Library)}");
+        var built = variants.Length - 1;
         foreach (var n in counts)
             Console.WriteLine($"{n} enemies, as built: game step {F(best[(n, built)].Game, "F0")} µs, library {F(best[(n, built)].Library, "F0")} µs, × {F(best[(n, built)].Library / best[(n, 0)].Library, "F2")} of before");
 
         // The survival limit: the largest crowd whose whole game step, best of the rounds, fits the budget.
+        if (limits.Count == 0) return;
         Console.WriteLine();
         Console.WriteLine($"live enemies | game µs/step (budget {F(Budget, "F0")})");
         Console.WriteLine("---:|---:");

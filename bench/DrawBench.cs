@@ -20,7 +20,7 @@ public static class DrawBench
     {
         var dt = 1f / 60f;
         var healths = GameBench.Healths(rt);
-        for (var i = 0; i < Warmup; i++) { begin(); rt.Tick(dt); end(); GameBench.TopUp(healths); }
+        Jit.WarmUp(() => { begin(); rt.Tick(dt); end(); GameBench.TopUp(healths); }, Warmup);
         var samples = new double[Frames];
         for (var i = 0; i < Frames; i++)
         {
@@ -53,12 +53,20 @@ public static class DrawBench
     /// slowest 5 % real frame time in µs, as a player gets them; NaN when it could not run.
     /// </summary>
     public static (double Median, double Slow) WindowPlay(string display, bool msaa, double seconds = 60)
-        => Child(display, string.Create(CultureInfo.InvariantCulture, $"draw-window {(msaa ? "on" : "off")} --play {seconds}"), "play-us ") is [var m, var s]
+        => Child(display, string.Create(CultureInfo.InvariantCulture, $"draw-window {(msaa ? "on" : "off")} --play {seconds}"), "play-us ") is [var m, var s, ..]
             ? (m, s) : (double.NaN, double.NaN);
 
-    static double[]? Child(string display, string arguments, string prefix)
+    /// <summary>
+    /// The survival arena with <paramref name="enemies"/> live enemies played in a window at 60 a second without
+    /// multisampling: median, slowest 5 %, 99th-percentile frame and 99th-percentile tick in µs, and the enemies alive at the end.
+    /// </summary>
+    public static double[]? SurvivalPlay(string display, int enemies, double seconds)
+        => Child(display, string.Create(CultureInfo.InvariantCulture, $"draw-window off --play {seconds} --survival {enemies}"), "play-us ");
+
+    /// <summary>Runs a window half of a bench in a child process on <paramref name="display"/> (another build's when <paramref name="assembly"/> is given) and reads the numbers after <paramref name="prefix"/>.</summary>
+    internal static double[]? Child(string display, string arguments, string prefix, string? assembly = null)
     {
-        var self = typeof(DrawBench).Assembly.Location;
+        var self = assembly ?? typeof(DrawBench).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet", $"\"{self}\" {arguments}") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;
@@ -76,6 +84,20 @@ public static class DrawBench
     {
         var seconds = Array.IndexOf(args, "--play") is var i && i >= 0 ? double.Parse(args[i + 1], CultureInfo.InvariantCulture) : 60;
         using var display = VirtualDisplay.Start();
+        if (Array.IndexOf(args, "--survival") is var k && k >= 0)
+        {
+            var n = int.Parse(args[k + 1], CultureInfo.InvariantCulture);
+            if (display.Name is null || SurvivalPlay(display.Name, n, seconds) is not [var m, var s, var p99, var tick, var alive])
+            {
+                Console.WriteLine("no display, or the window run failed");
+                return;
+            }
+            Console.WriteLine($"survival with {n} enemies, window 1280×720 without multisampling, played {seconds:F0} s at 60 a second");
+            Console.WriteLine("enemies alive at the end | median frame ms | slowest 5 % ms | 99th percentile ms | 99th-percentile tick ms");
+            Console.WriteLine("---:|---:|---:|---:|---:");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{alive:F0} | {m / 1000:F1} | {s / 1000:F1} | {p99 / 1000:F1} | {tick / 1000:F1}"));
+            return;
+        }
         var nul = NullFrame();
         Console.WriteLine($"busy level ({Enemies} enemies, interface on) | µs per frame, median of {Frames}");
         Console.WriteLine("---|---:");

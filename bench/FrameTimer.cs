@@ -10,7 +10,7 @@ public static class FrameTimer
 
     public static (double MicrosecondsPerFrame, double BytesPerFrame) Measure(Runtime rt, int warmup = 300, int frames = 2000, int rounds = 5)
     {
-        for (var i = 0; i < warmup; i++) rt.Tick(FrameTime);
+        Jit.WarmUp(() => rt.Tick(FrameTime), warmup);
         var samples = new List<double>();
         long bytes = 0;
         for (var round = 0; round < rounds; round++)

@@ -77,16 +77,12 @@ public static class GameBench
 
     public static int Bodies(Runtime rt) => rt.GetSystem<PhysicsWorld2D>()!.BodyCount;
 
-    /// <summary>Runs warm-up frames, then measures; one fixed step per frame.</summary>
+    /// <summary>Runs warm-up frames (at least <paramref name="warmup"/>, then until the compiler is idle), then measures; one fixed step per frame.</summary>
     public static void Measure(Runtime rt, StepProbe probe, int warmup, int frames)
     {
         var dt = rt.Clock.FixedDeltaTime;
         var healths = Healths(rt);
-        for (var i = 0; i < warmup; i++)
-        {
-            rt.Tick(dt);
-            TopUp(healths);
-        }
+        Jit.WarmUp(() => { rt.Tick(dt); TopUp(healths); }, warmup);
         GC.Collect();
         probe.Reset();
         for (var i = 0; i < frames; i++)

@@ -70,4 +70,41 @@ public static class ObjectCensus
             Console.WriteLine($"  {name}: {early.GetValueOrDefault(name)} → {late.GetValueOrDefault(name)}");
         GameStatics.ResetAll();
     }
+
+    static int ActiveNodes(Transform t)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return 0;
+        var n = 1;
+        foreach (var c in t.Children) n += ActiveNodes(c);
+        return n;
+    }
+
+    /// <summary>The interface's canvases after a few seconds of a scene: the nodes each frame's layout walks. Arguments: scene, seconds.</summary>
+    public static void Canvases(string[] args)
+    {
+        var scene = args.Length > 0 ? args[0] : "Survival";
+        var seconds = args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10f;
+        GameStatics.ResetAll();
+        using var rt = new Runtime(5) { Prefs = new PreferenceStore() };
+        rt.Input.Source = new RandomPlay(5);
+        RenderSystem.Get(rt).Renderer = new NullRenderer();
+        GameSetup.Register(rt);
+        if (scene == "VersusRound")
+        {
+            var session = Versus.VersusSession.Of(rt);
+            for (var i = 0; i < Versus.VersusSession.MaxSeats; i++) session.Join(Versus.SeatDevice.Bot);
+        }
+        GameSetup.Start(rt, scene);
+        for (var i = 0; i < seconds * 60; i++) rt.Tick(1f / 60f);
+        var total = 0;
+        foreach (var c in Engine.UI.UiSystem.Get(rt).Canvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            var n = ActiveNodes(c.Transform);
+            total += n;
+            Console.WriteLine($"{c.GameObject.Name} ({c.RenderMode}): {n} active nodes");
+        }
+        Console.WriteLine($"{scene} after {seconds:F0} s: {total} active interface nodes walked per layout");
+        GameStatics.ResetAll();
+    }
 }

@@ -159,13 +159,14 @@ public static class PhysicsBench
     static (double Micros, double Bytes) Measure(Func<IScene> make, int warmup, int steps)
     {
         var scene = make();
-        for (var s = 0; s < warmup; s++) { scene.Drive(s); scene.Step(); }
+        var s0 = 0;
+        Jit.WarmUp(() => { scene.Drive(s0); scene.Step(); s0++; }, warmup);
         GC.Collect();
         var sw = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var s = 0; s < steps; s++)
         {
-            scene.Drive(warmup + s);
+            scene.Drive(s0 + s);
             sw.Start();
             scene.Step();
             sw.Stop();

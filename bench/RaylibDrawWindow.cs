@@ -24,11 +24,20 @@ public static class RaylibDrawWindow
         try
         {
             using var renderer = new RaylibRenderer();
-            var (rt, _) = GameBench.Build(ProvingScene.Name, DrawBench.Enemies, renderer: renderer, withInterface: true);
+            // --survival N: the survival arena with N live enemies (its spawner off) instead of the busy level.
+            var crowd = Array.IndexOf(args, "--survival") is var k && k >= 0 ? int.Parse(args[k + 1], CultureInfo.InvariantCulture) : 0;
+            Engine.Runtime rt;
+            if (crowd > 0)
+            {
+                rt = VersusBench.Survival(7, crowd);
+                RenderSystem.Get(rt).Renderer = renderer;
+            }
+            else rt = GameBench.Build(ProvingScene.Name, DrawBench.Enemies, renderer: renderer, withInterface: true).Rt;
             if (play > 0)
             {
-                var (median, slow) = Play(rt, play);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-us {median:F1} {slow:F1}"));
+                var (median, slow, p99, ticks) = Play(rt, play);
+                var alive = rt.FindObjectsOfType<Enemies.EnemyController>().Count(e => e.GetComponent<Health.CharacterHealth>() is { IsDead: false });
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-us {median:F1} {slow:F1} {p99:F1} {ticks:F1} {alive}"));
             }
             else
             {
@@ -42,26 +51,35 @@ public static class RaylibDrawWindow
     }
 
     // The window host's loop: the real time between frames drives the tick, the window library paces to 60.
-    static (double Median, double Slow) Play(Engine.Runtime rt, double seconds)
+    static (double Median, double Slow, double P99, double TickP99) Play(Engine.Runtime rt, double seconds)
     {
         Raylib.SetTargetFPS(60);
         var healths = GameBench.Healths(rt);
         var samples = new List<double>();
+        var ticks = new List<double>();
         var watch = Stopwatch.StartNew();
         var last = watch.Elapsed.TotalSeconds;
-        while (watch.Elapsed.TotalSeconds < seconds + 2)
+        // The first two seconds settle the level and the caches, and sampling waits for the compiler to go idle.
+        var compiled = Jit.Compiled;
+        var quietSince = 0.0;
+        var start = double.PositiveInfinity;
+        while (watch.Elapsed.TotalSeconds < start + seconds)
         {
             var now = watch.Elapsed.TotalSeconds;
             var dt = now - last;
             last = now;
-            // The first two seconds settle the level and the caches.
-            if (now > 2) samples.Add(dt * 1e6);
+            if (Jit.Compiled is var c && c != compiled) { compiled = c; quietSince = now; }
+            if (double.IsInfinity(start) && now > 2 && now - quietSince >= Jit.QuietMilliseconds / 1000.0) start = now;
+            if (now > start) samples.Add(dt * 1e6);
             Raylib.BeginDrawing();
+            var t0 = Stopwatch.GetTimestamp();
             rt.Tick((float)dt);
+            if (now > start) ticks.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
             Raylib.EndDrawing();
             GameBench.TopUp(healths);
         }
         samples.Sort();
-        return (samples[samples.Count / 2], samples[(int)(samples.Count * 0.95)]);
+        ticks.Sort();
+        return (samples[samples.Count / 2], samples[(int)(samples.Count * 0.95)], samples[(int)(samples.Count * 0.99)], ticks[(int)(ticks.Count * 0.99)]);
     }
 }

@@ -39,7 +39,10 @@ public static class VersusBench
         return rt;
     }
 
-    static Runtime Survival(int seed)
+    static Runtime Survival(int seed) => Survival(seed, 3);
+
+    /// <summary>Survival with <paramref name="count"/> enemies placed along the floor, the spawner switched off.</summary>
+    internal static Runtime Survival(int seed, int count)
     {
         var rt = NewRuntime(seed);
         Character.LevelManager.LevelIndex = GameContent.SurvivalLevelIndex;
@@ -48,27 +51,35 @@ public static class VersusBench
         rt.Tick(1f / 60f);
         foreach (var s in rt.FindObjectsOfType<SpawnEnemies>()) s.Enabled = false;
         var enemies = rt.FindObjectsOfType<EnemyController>();
-        for (var i = 3; i < enemies.Count; i++) rt.Destroy(enemies[i].GameObject);
-        for (var i = enemies.Count; i < 3; i++) rt.Instantiate(EnemyTemplates.SurvivalKinds[i % EnemyTemplates.SurvivalKinds.Length], new System.Numerics.Vector2(14f + 4f * i, 0.02f));
+        for (var i = count; i < enemies.Count; i++) rt.Destroy(enemies[i].GameObject);
+        // Beyond the first three, in rows across the arena (x 1 to 34) that drop onto the floor one after another.
+        for (var i = enemies.Count; i < count; i++)
+            rt.Instantiate(EnemyTemplates.SurvivalKinds[i % EnemyTemplates.SurvivalKinds.Length],
+                i < 3 ? new System.Numerics.Vector2(14f + 4f * i, 0.02f) : new System.Numerics.Vector2(1f + 2.2f * (i % 16), 0.02f + 2.4f * (i / 16)));
         return rt;
     }
 
-    static (double Frame, double Step, int Bodies, int Ragdolls) Measure(Func<int, Runtime> build, int frames)
+    readonly record struct Figures(double Frame, double Step, double Library, int Bodies, int Ragdolls, int Awake);
+
+    static Figures Measure(Func<int, Runtime> build, int frames)
     {
-        var best = (Frame: double.MaxValue, Step: 0.0, Bodies: 0, Ragdolls: 0);
+        var best = new Figures(double.MaxValue, 0, 0, 0, 0, 0);
         for (var round = 0; round < 3; round++)
         {
             var rt = build(7 + round);
             rt.Tick(1f / 60f);
             var probe = new StepProbe(rt);
             var healths = GameBench.Healths(rt);
-            for (var i = 0; i < 300; i++) { rt.Tick(1f / 60f); GameBench.TopUp(healths); }
+            Jit.WarmUp(() => { rt.Tick(1f / 60f); GameBench.TopUp(healths); }, 300);
             probe.Reset();
             var watch = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++) { rt.Tick(1f / 60f); GameBench.TopUp(healths); }
             var frame = watch.Elapsed.TotalMicroseconds / frames;
             if (frame < best.Frame)
-                best = (frame, probe.FixedMicros, rt.GetSystem<PhysicsWorld2D>()!.BodyCount, rt.FindObjectsOfType<Character.Character>().Count);
+            {
+                var world = rt.GetSystem<PhysicsWorld2D>()!;
+                best = new(frame, probe.FixedMicros, probe.LibraryMicros, world.BodyCount, rt.FindObjectsOfType<Character.Character>().Count, world.AwakeBodyCount);
+            }
             rt.Dispose();
         }
         GameStatics.ResetAll();
@@ -78,12 +89,13 @@ public static class VersusBench
     public static void Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 600;
-        Console.WriteLine("scene | ragdolls | bodies | frame µs | fixed step µs");
-        Console.WriteLine("---|---:|---:|---:|---:");
-        foreach (var (name, build) in new (string, Func<int, Runtime>)[] { ("versus round, four bot seats", Versus), ("survival, player + 3 enemies", Survival) })
+        var crowd = args.Contains("--no-crowd") ? [] : new (string, Func<int, Runtime>)[] { ("survival, player + 64 enemies (the live limit)", s => Survival(s, 64)) };
+        Console.WriteLine("scene | ragdolls | bodies (awake) | frame µs | game step µs | library step µs | game ÷ library");
+        Console.WriteLine("---|---:|---:|---:|---:|---:|---:");
+        foreach (var (name, build) in new (string, Func<int, Runtime>)[] { ("versus round, four bot seats", Versus), ("survival, player + 3 enemies", Survival) }.Concat(crowd))
         {
             var f = Measure(build, frames);
-            Console.WriteLine($"{name} | {f.Ragdolls} | {f.Bodies} | {f.Frame:F0} | {f.Step:F0}");
+            Console.WriteLine($"{name} | {f.Ragdolls} | {f.Bodies} ({f.Awake}) | {f.Frame:F0} | {f.Step:F0} | {f.Library:F0} | {f.Step / f.Library:F2}");
         }
     }
 }

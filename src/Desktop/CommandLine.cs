@@ -18,7 +18,9 @@ public static class CommandLine
           --seed N              seed every random source (default 0)
           --prefs PATH          the preference store to use (default: the user's data folder)
           --settings PATH       the settings file (default: the user's config folder)
-          --input PATH          scripted input, JSON lines
+          --input PATH          scripted input, JSON lines, or a recording to replay
+          --replay PATH         watch a recording in the replay view (headless: as --input)
+          --replay-from FRAME   the replay view opens at that frame of the recording
           --autoplay SKILL      the fighting bot plays the player (novice, average or expert); starts in Level1
                                 unless --scene names another scene
           --dump PATH           on quitting, write the state report (JSON)
@@ -55,6 +57,8 @@ public static class CommandLine
                 case "--prefs": o.PrefsPath = NonEmpty(a, Value()); break;
                 case "--settings": o.SettingsPath = ReadableFile(a, Value()); break;
                 case "--input": o.InputPath = ReadableFile(a, Value()); break;
+                case "--replay": o.ReplayPath = ReadableFile(a, Value()); break;
+                case "--replay-from": o.ReplayFrom = Int(a, Value(), 0, int.MaxValue); break;
                 case "--autoplay":
                     var skill = Value();
                     o.Autoplay = Bot.BotSkill.Find(skill)?.Name ?? throw new CommandLineException(
@@ -79,6 +83,8 @@ public static class CommandLine
                 default: throw new CommandLineException($"unknown option \"{a}\" (see --help)");
             }
         }
+        if (o.ReplayPath is not null && o.InputPath is not null) throw new CommandLineException("options --replay and --input name one recording between them; give one");
+        if (o.ReplayPath is not null && o.Headless) o.InputPath = o.ReplayPath;
         return o;
     }
 

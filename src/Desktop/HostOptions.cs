@@ -13,6 +13,10 @@ public sealed class HostOptions
     public string? PrefsPath { get; set; }
     public string? SettingsPath { get; set; }
     public string? InputPath { get; set; }
+    /// <summary>A recording to watch in the replay view (in a window; headless it plays as --input).</summary>
+    public string? ReplayPath { get; set; }
+    /// <summary>The frame the replay view opens at.</summary>
+    public int? ReplayFrom { get; set; }
     /// <summary>The bot skill that plays the player, or null for a person.</summary>
     public string? Autoplay { get; set; }
     public string? DumpPath { get; set; }

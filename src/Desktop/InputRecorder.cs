@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -9,7 +10,9 @@ namespace Hingefight.Desktop;
 /// Passes the frame's input through from the devices (and any script) and writes it to the run's recording:
 /// one JSON line a frame with the frame's time and what every device held, in the format --input reads.
 /// Only changes are written for the mouse position, the pad's connection and the window's state, since the
-/// input carries those over from frame to frame. A recording that cannot be written is logged once and dropped.
+/// input carries those over from frame to frame. A recording that cannot be written, reaches its cap or finds the
+/// disk nearly full stops there, with one log line: it never takes the room the saves need. Numbers are written
+/// the same whatever the player's language.
 /// </summary>
 public sealed class InputRecorder : IInputSource, IDisposable
 {
@@ -25,6 +28,8 @@ public sealed class InputRecorder : IInputSource, IDisposable
     bool? _focus, _minimized;
     Vector2? _screen;
     bool _failed;
+    double _seconds;
+    int _frames;
 
     InputRecorder(Runtime runtime, string path, StreamWriter writer)
     {
@@ -44,7 +49,9 @@ public sealed class InputRecorder : IInputSource, IDisposable
     {
         var writer = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read), new UTF8Encoding(false), 1 << 16);
         writer.WriteLine(header.ToJson());
-        return new InputRecorder(runtime, path, writer);
+        var recorder = new InputRecorder(runtime, path, writer) { _started = header.Started, StartScene = header.Scene };
+        recorder.WriteAbout();
+        return recorder;
     }
 
     /// <summary>The window's focus, written with the next frame.</summary>
@@ -60,7 +67,9 @@ public sealed class InputRecorder : IInputSource, IDisposable
         var b = _line.Clear();
         b.Append("{\"frame\":").Append(frame);
         // The shortest text that reads back as the same float, so a replay steps the very same times.
-        b.Append(",\"dt\":").Append(_runtime.Clock.UnscaledDeltaTime);
+        b.Append(",\"dt\":").Append(_runtime.Clock.UnscaledDeltaTime.ToString("R", CultureInfo.InvariantCulture));
+        _seconds += _runtime.Clock.UnscaledDeltaTime;
+        _frames = frame;
         _held.Clear();
         for (var i = 1; i < InputState.KeyCount; i++)
             if (state.Keys[i]) _held.Add(KeyNames[i]);
@@ -79,7 +88,7 @@ public sealed class InputRecorder : IInputSource, IDisposable
             if (state.PadButtons[i]) _held.Add(PadNames[i]);
         List("pads", _held);
         if (state.MousePosition != _mouse) { Vec("mouse", state.MousePosition); _mouse = state.MousePosition; }
-        if (state.MouseWheel != 0) b.Append(",\"wheel\":").Append(state.MouseWheel);
+        if (state.MouseWheel != 0) b.Append(",\"wheel\":").Append(state.MouseWheel.ToString("R", CultureInfo.InvariantCulture));
         if (state.PadConnected != _padConnected) { b.Append(",\"padConnected\":").Append(state.PadConnected ? "true" : "false"); _padConnected = state.PadConnected; }
         if (state.PadLeftStick != Vector2.Zero) Vec("padLeft", state.PadLeftStick);
         if (state.PadRightStick != Vector2.Zero) Vec("padRight", state.PadRightStick);
@@ -101,12 +110,17 @@ public sealed class InputRecorder : IInputSource, IDisposable
             if (frame % 60 == 0)
             {
                 _out.Flush();
-                // A recording --input could not read back is no use; days of play stop short of that.
-                if (_out.BaseStream.Position > Engine.Platform.BoundedFile.ScriptLimit - (1 << 20))
+                if (_out.BaseStream.Position > Replays.Recordings.RecordingCap - (1 << 20))
                 {
                     _failed = true;
-                    _runtime.Log.Warning($"The recording {Path} reached its size limit; it ends at frame {frame}.");
+                    _runtime.Log.Warning($"The recording {Path} reached its size limit of {Replays.Recordings.RecordingCap / (1024 * 1024)} MB; it ends at frame {frame}.");
                 }
+                else if (frame % 600 == 0 && Replays.Recordings.FreeBytes(System.IO.Path.GetDirectoryName(Path)!) < Replays.Recordings.LowSpace / 2)
+                {
+                    _failed = true;
+                    _runtime.Log.Warning($"The recording {Path} stops at frame {frame}: the disk is nearly full, and the saves need the room.");
+                }
+                if (frame % 3600 == 0) WriteAbout();
             }
         }
         catch (IOException ex)
@@ -136,11 +150,63 @@ public sealed class InputRecorder : IInputSource, IDisposable
     }
 
     void Vec(string name, Vector2 v)
-        => _line.Append(",\"").Append(name).Append("\":[").Append(v.X).Append(',').Append(v.Y).Append(']');
+        => _line.Append(",\"").Append(name).Append("\":[").Append(v.X.ToString("R", CultureInfo.InvariantCulture))
+            .Append(',').Append(v.Y.ToString("R", CultureInfo.InvariantCulture)).Append(']');
+
+    /// <summary>Writes what is buffered, so a replay of the run so far reads every frame.</summary>
+    public void Flush()
+    {
+        if (_failed) return;
+        try { _out.Flush(); }
+        catch (IOException) { _failed = true; }
+    }
+
+    /// <summary>The run's frames and seconds so far.</summary>
+    public (int Frames, double Seconds) Length => (_frames, _seconds);
+
+    /// <summary>Notes in the recording's about file how the last fight ended ("won Level3", "died in Level5" …).</summary>
+    public void NoteOutcome(string scene, string outcome)
+    {
+        _scene = scene;
+        _outcome = outcome;
+        WriteAbout();
+    }
+
+    /// <summary>Marks the recording as the best survival run of <paramref name="difficulty"/>, kept by itself.</summary>
+    public void NoteBest(string difficulty)
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        foreach (var e in Replays.Recordings.List(folder))
+            if (e.Best == difficulty && e.Path != Path) Replays.Recordings.UpdateAbout(e.Path, a => a.Remove("best"));
+        _best = difficulty;
+        WriteAbout();
+    }
+
+    string? _scene, _outcome, _best;
+
+    /// <summary>The scene the about file names until a fight ends.</summary>
+    public string? StartScene { get; set; }
+
+    void WriteAbout()
+    {
+        var (frames, seconds) = Length;
+        Replays.Recordings.UpdateAbout(Path, a =>
+        {
+            a["started"] = _started;
+            a["scene"] = _scene ?? StartScene ?? "";
+            a["frames"] = frames;
+            a["seconds"] = Math.Round(seconds, 2);
+            if (_outcome is not null) a["outcome"] = _outcome;
+            if (_best is not null) a["best"] = _best;
+        });
+    }
+
+    string _started = "";
 
     public void Dispose()
     {
         try { _out.Dispose(); }
         catch (IOException) { }
+        WriteAbout();
     }
 }

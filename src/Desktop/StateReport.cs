@@ -11,7 +11,7 @@ public static class StateReport
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var tmp = full + ".tmp";
+        var tmp = Engine.Platform.TempFile.Beside(full);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write))
         using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
         {
@@ -25,7 +25,7 @@ public static class StateReport
     {
         var full = Path.GetFullPath(path);
         if (Directory.Exists(full)) throw new CommandLineException($"option --dump: \"{path}\" is a folder, not a file");
-        var tmp = full + ".tmp";
+        var tmp = Engine.Platform.TempFile.Beside(full);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);

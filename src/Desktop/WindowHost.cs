@@ -48,8 +48,16 @@ public static class WindowHost
             }
             bool? focused = null;
             var minimized = false;
+            using var replays = new ReplayLauncher(runtime, options);
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
+                // While the replay view is open the game waits where it was, its clock and recording stopped.
+                if (replays.Waiting(renderer))
+                {
+                    last = watch.Elapsed.TotalSeconds;
+                    continue;
+                }
+                replays.TakeDroppedFile();
                 var now = watch.Elapsed.TotalSeconds;
                 var dt = (float)(now - last);
                 last = now;

@@ -14,7 +14,11 @@ public static class GameSetup
         GameFlowTemplates.Register(runtime);
         Content.Elements.ElementTemplates.Register(runtime);
         Controls.PlayerOptions.Of(runtime);
-        Engine.UI.UiSystem.Get(runtime).MinimumTextPixels = MinimumTextPixels;
+        Replays.ReplayService.Of(runtime);
+        var ui = Engine.UI.UiSystem.Get(runtime);
+        ui.MinimumTextPixels = MinimumTextPixels;
+        // A screen that opens over the fight is never pressed by the keys the player jumps and fires with.
+        ui.FightActions = [Controls.GameActions.Jump, Controls.GameActions.Fire];
     }
 
     /// <summary>No interface text is drawn smaller than this many window pixels, however small the window.</summary>

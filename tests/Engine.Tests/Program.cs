@@ -8,14 +8,26 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == "prefs-writer") return PrefsWriter(args[1]);
+        if (args.Length == 2 && args[0] == "prefs-holder") return PrefsHolder(args[1]);
+        if (args.Length == 2 && args[0] == "prefs-game-writer") return PrefsWriter(args[1], game: true);
         Console.Error.WriteLine("This assembly holds tests; run them with dotnet test.");
         return 2;
     }
 
-    // Writes ever-changing values as fast as it can until killed; value and text always agree.
-    static int PrefsWriter(string path)
+    // Plays on the store as a game does until killed or its input closes.
+    static int PrefsHolder(string path)
     {
-        var store = PreferenceStore.Open(path);
+        using var store = PreferenceStore.OpenForGame(path);
+        Console.Out.WriteLine(store.HeldElsewhere ? "held elsewhere" : "ready");
+        Console.Out.Flush();
+        Console.In.ReadToEnd();
+        return 0;
+    }
+
+    // Writes ever-changing values as fast as it can until killed; value and text always agree.
+    static int PrefsWriter(string path, bool game = false)
+    {
+        var store = game ? PreferenceStore.OpenForGame(path) : PreferenceStore.Open(path);
         var start = store.GetInt("counter");
         Console.Out.WriteLine("ready");
         Console.Out.Flush();

@@ -38,11 +38,14 @@ public sealed class Clock
     /// <summary>Game time of the fixed steps.</summary>
     public float FixedTime => (float)_fixedTime;
 
-    /// <summary>Length of one physics step in seconds (0.02 by default; settable at run time).</summary>
+    /// <summary>The physics step must be longer than this (seconds): shorter ones would run thousands of steps a frame.</summary>
+    public const float MinFixedDeltaTime = 1e-4f;
+
+    /// <summary>Length of one physics step in seconds (0.02 by default; settable at run time, above <see cref="MinFixedDeltaTime"/>).</summary>
     public float FixedDeltaTime
     {
         get => _fixedDeltaTime;
-        set => _fixedDeltaTime = value > 1e-4f ? value : throw new ArgumentOutOfRangeException(nameof(value), "The fixed step must be positive.");
+        set => _fixedDeltaTime = value > MinFixedDeltaTime && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), $"The fixed step must be above {MinFixedDeltaTime} seconds.");
     }
 
     /// <summary>Scale of game time: 0 stops fixed steps, game-time waits and scaled deltas.</summary>

@@ -1,4 +1,4 @@
-using System.Text;
+using Hingefight.Engine.Platform;
 
 namespace Hingefight.Engine;
 
@@ -14,7 +14,7 @@ public sealed class Log : IDisposable
     readonly Queue<string> _recent = new();
     readonly Queue<string> _errors = new();
     readonly object _gate = new();
-    StreamWriter? _file;
+    AppendFile? _file;
 
     /// <summary>Writes lines to the console as well (those of <see cref="ConsoleLevel"/> and above).</summary>
     public bool ToConsole { get; set; }
@@ -28,11 +28,16 @@ public sealed class Log : IDisposable
     /// <summary>Raised for every line, with the level.</summary>
     public event Action<LogLevel, string>? LineWritten;
 
-    /// <summary>Also writes to the file at <paramref name="path"/> (appending; the folder is created).</summary>
+    /// <summary>Also writes to the file at <paramref name="path"/> (appending, a line at a time, so two games sharing it keep every line; the folder is created).</summary>
     public void OpenFile(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+        var file = AppendFile.Open(path);
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = file;
+        }
     }
 
     /// <summary>The last lines, oldest first.</summary>
@@ -78,8 +83,12 @@ public sealed class Log : IDisposable
                 if (level == LogLevel.Info) Console.Out.WriteLine(line);
                 else Console.Error.WriteLine(line);
             }
-            try { _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
-            catch (IOException) { _file = null; }
+            try { _file?.WriteLine($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} {line}"); }
+            catch (IOException)
+            {
+                _file?.Dispose();
+                _file = null;
+            }
         }
         LineWritten?.Invoke(level, message);
     }

@@ -24,7 +24,7 @@ public sealed class ScriptedInput : IInputSource
     readonly List<Entry> _spans = new();
     int _padFrom = int.MaxValue;
 
-    sealed record Entry(int From, int To)
+    internal sealed record Entry(int From, int To)
     {
         public Vector2? Stick, Mouse, PadLeft, PadRight, Screen;
         public Key[] Keys = [];
@@ -75,8 +75,9 @@ public sealed class ScriptedInput : IInputSource
             if (line.Length == 0 || line.StartsWith('#')) continue;
             try
             {
-                if (script.Count == 0 && script.Header is null && line.StartsWith("{\"recording\"", StringComparison.Ordinal))
+                if (line.StartsWith("{\"recording\"", StringComparison.Ordinal))
                 {
+                    if (script.Count > 0 || script.Header is not null) throw new FormatException("a recording's {\"recording\":1,…} header line must be its first line");
                     using var doc = JsonDocument.Parse(line);
                     script.Header = line;
                     continue;
@@ -102,7 +103,7 @@ public sealed class ScriptedInput : IInputSource
         list.Add(e);
     }
 
-    static Entry ParseLine(string line)
+    internal static Entry ParseLine(string line)
     {
         using var doc = JsonDocument.Parse(line);
         var root = doc.RootElement;
@@ -270,7 +271,7 @@ public sealed class ScriptedInput : IInputSource
             if (frame >= e.From && frame <= e.To) Apply(e, state);
     }
 
-    static void Apply(Entry e, InputState state)
+    internal static void Apply(Entry e, InputState state)
     {
         if (e.Stick is { } s) state.ScriptedStick = s;
         foreach (var k in e.Keys) state.Keys[(int)k] = true;

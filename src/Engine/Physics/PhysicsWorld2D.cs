@@ -37,7 +37,8 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     static int s_continuousBodies;
 
     // Room round each broad-phase box, so a limb moves a little before its box is re-inserted: half the
-    // library's own, which pays best in a crowd (fewer idle pairs) without re-inserting every step.
+    // library's own, fewer idle pairs in a crowd. On optimised code 0.02 steps a crowd faster still, but the
+    // fights play differently with it (one survival first wave left three of five short of the player).
     internal const float BuiltMargin = 0.05f;
 
     // The benchmark's switch for the margin of worlds made after it is set.
@@ -51,6 +52,9 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     internal const int PhasePreSync = 0, PhaseLibrary = 1, PhaseWriteBack = 2, PhaseTriggers = 3, PhaseDispatch = 4, PhaseDone = 5;
 
     readonly record struct Deferred(object Target, Delegate Action, Action<object, Delegate> Invoke);
+
+    /// <summary>The physics library's assembly, for the start-up code warm-up.</summary>
+    public static System.Reflection.Assembly LibraryAssembly => typeof(World).Assembly;
 
     /// <summary>Makes an empty world with gravity (0, -9.81).</summary>
     public PhysicsWorld2D()
@@ -86,6 +90,17 @@ public sealed partial class PhysicsWorld2D : EngineSystem
 
     /// <summary>Number of bodies with a simulation body (bodiless static colliders not counted).</summary>
     public int BodyCount => _bodies.Count;
+
+    /// <summary>Bodies the library steps now: dynamic ones not asleep (the benchmarks' count).</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var b in World.BodyList) if (b.BodyType == BodyType.Dynamic && b.Awake) n++;
+            return n;
+        }
+    }
 
     /// <summary>The simulated bodies (those enabled in an active object), for scans that must not allocate.</summary>
     public IReadOnlyList<Rigidbody2D> Bodies => _bodies;

@@ -32,6 +32,26 @@ public static class BoundedFile
     /// <summary>Longest line of a scripted-input file, in characters.</summary>
     public const int ScriptLineLimit = 64 * 1024;
 
+    /// <summary>Longest first line of a recording: the starting saves and settings it carries, with room to spare.</summary>
+    public const int RecordingHeaderLimit = (int)(StoreLimit + 2 * SettingsLimit + MB);
+
+    /// <summary>The owner's user id of what stands at <paramref name="path"/> (links followed); false where it cannot be told.</summary>
+    public static bool TryOwner(string path, out uint uid)
+    {
+        uid = 0;
+        if (OperatingSystem.IsWindows()) return false;
+        try
+        {
+            if (SystemStat(path, out var st) != 0) return false;
+            uid = st.Uid;
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>What stands at <paramref name="path"/>, after following links; <paramref name="what"/> names a non-regular kind ("a FIFO").</summary>
     public static FileKind Inspect(string path, out string what, out long length)
     {

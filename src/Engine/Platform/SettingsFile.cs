@@ -13,6 +13,8 @@ public sealed class SettingsFile
     JsonObject _root = new();
     bool _brokenOnDisk;
     readonly Log? _log;
+    // Entries set since the file was read: what a save lays over the file as it is then.
+    readonly HashSet<string> _changed = new(StringComparer.Ordinal);
 
     SettingsFile(string path, Log? log) { Path = path; _log = log; }
 
@@ -126,19 +128,54 @@ public sealed class SettingsFile
             o = child;
         }
         o[parts[^1]] = JsonValue.Create(value);
+        _changed.Add(path);
     }
 
-    /// <summary>Writes the file atomically; a broken file on disk is moved aside first.</summary>
+    JsonNode? Take(string path) => Node(path)?.DeepClone();
+
+    static void Put(JsonObject root, string path, JsonNode? value)
+    {
+        var parts = path.Split('.');
+        var o = root;
+        for (var i = 0; i < parts.Length - 1; i++)
+        {
+            if (o[parts[i]] is not JsonObject child) { child = new JsonObject(); o[parts[i]] = child; }
+            o = child;
+        }
+        o[parts[^1]] = value;
+    }
+
+    /// <summary>
+    /// Writes the file atomically: the entries set since it was read, laid over the file as it is now, so a change
+    /// another game saved meanwhile is kept. A broken file on disk is moved aside first.
+    /// </summary>
     public void Save()
     {
         if (Path.Length == 0) return;
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        if (!_brokenOnDisk && BoundedFile.Inspect(Path, out _, out _) == FileKind.Regular)
+        {
+            try
+            {
+                var disk = Parse(BoundedFile.ReadAllText(Path, BoundedFile.SettingsLimit, "settings file"), Path);
+                if (disk is null) _brokenOnDisk = true;
+                else
+                {
+                    foreach (var changed in _changed) Put(disk, changed, Take(changed));
+                    _root = disk;
+                }
+            }
+            catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+            {
+                _brokenOnDisk = true;
+            }
+        }
         if (_brokenOnDisk && File.Exists(Path))
         {
-            File.Move(Path, $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssZ}");
+            File.Move(Path, $"{Path}.corrupt-{DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ", System.Globalization.CultureInfo.InvariantCulture)}");
             _brokenOnDisk = false;
         }
-        var tmp = Path + ".tmp";
+        var tmp = TempFile.Beside(Path);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
@@ -147,6 +184,7 @@ public sealed class SettingsFile
             fs.Flush(flushToDisk: true);
         }
         File.Move(tmp, Path, overwrite: true);
+        _changed.Clear();
     }
 
     /// <summary>The whole settings as JSON text.</summary>

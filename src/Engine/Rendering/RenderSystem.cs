@@ -97,6 +97,9 @@ public sealed class RenderSystem : EngineSystem
 
     internal void Unregister(Camera c) => _cameras.Remove(c);
 
+    /// <summary>Whether the interface layers (the HUD, the screens, canvases in the world) are drawn; the replay view can leave them out.</summary>
+    public bool DrawInterface { get; set; } = true;
+
     public override void Render()
     {
         var r = _renderer;
@@ -129,9 +132,11 @@ public sealed class RenderSystem : EngineSystem
                 try { wr.Draw(_context); }
                 catch (Exception ex) { Runtime.Log.Exception(ex, $"{wr.GetType().Name}.Draw on \"{wr.Name}\""); }
             }
-            for (var i = 0; i < _layers.Count; i++) _layers[i].DrawWorld(_context);
+            if (DrawInterface)
+                for (var i = 0; i < _layers.Count; i++) _layers[i].DrawWorld(_context);
         }
-        for (var i = 0; i < _layers.Count; i++) _layers[i].DrawOverlay(r);
+        if (DrawInterface)
+            for (var i = 0; i < _layers.Count; i++) _layers[i].DrawOverlay(r);
         r.EndFrame();
         FramesDrawn++;
     }

@@ -37,6 +37,7 @@ public sealed class ModalHold
         _runtime = runtime;
         _focus = focus;
         var ui = UiSystem.Get(runtime);
+        ui.HoldBegan();
         _returnFocus = ui.CurrentSelected;
         _returnKeyboard = ui.KeyboardNavigation;
         if (holdTime)
@@ -72,6 +73,7 @@ public sealed class ModalHold
         if (_runtime is not { } rt) return;
         _runtime = null;
         var ui = UiSystem.Get(rt);
+        ui.HoldEnded();
         // Something that chose a focus in this very frame (a screen that opened as the card closed) wins.
         var back = ui.CurrentSelected is { } now && !ReferenceEquals(now, _focus) ? now : _returnFocus;
         if (_heldTime) rt.Clock.Release();

@@ -67,8 +67,30 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
     /// </summary>
     public bool KeysSteerPlayers { get; set; }
 
+    /// <summary>
+    /// The actions whose keyboard keys belong to the fight (jump, fire): inside a <see cref="GuardedScreen"/> they
+    /// never press a button, whatever they are bound to. Space never does there either.
+    /// </summary>
+    public IReadOnlyList<string> FightActions { get; set; } = Array.Empty<string>();
+
     /// <summary>The element under the pointer that would take a click, or null.</summary>
     public Selectable? Hovered { get; private set; }
+
+    int _holds, _holdEndedFrame = -1;
+
+    /// <summary>
+    /// True while a card over the game holds it (<see cref="ModalHold"/>) and in the frame the last one let go:
+    /// Escape and the pad's back button then belong to the card, not to a screen beneath.
+    /// </summary>
+    public bool CardTakesBackKey => _holds > 0 || _holdEndedFrame == Runtime.Clock.FrameCount;
+
+    internal void HoldBegan() => _holds++;
+
+    internal void HoldEnded()
+    {
+        if (_holds > 0) _holds--;
+        _holdEndedFrame = Runtime.Clock.FrameCount;
+    }
 
     /// <summary>Raised when the pad's east button (back) goes down.</summary>
     public GameEvent BackPressed { get; } = new();
@@ -218,50 +240,81 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         var rect = new Rect(0, 0, w / scale, h / scale);
         c.Rect = rect;
         var toScreen = Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(0, h);
-        if (c.GetComponent<RectTransform>() is { } rt) { rt.Rect = rect; rt.ScreenMatrix = toScreen; }
-        WalkNodeContents(c.Transform, rect, toScreen, 1f, true, true, Color.White);
+        var parts = new NodeParts(c.GameObject);
+        if (parts.Rect is { } rt) { rt.Rect = rect; rt.ScreenMatrix = toScreen; }
+        WalkNodeContents(c.Transform, parts, rect, toScreen, 1f, true, true, Color.White);
     }
 
     void WalkWorldCanvas(Canvas c, in Matrix3x2 view)
     {
-        var rt = c.GetComponent<RectTransform>();
+        var parts = new NodeParts(c.GameObject);
+        var rt = parts.Rect;
         var rect = rt?.ComputeRect(default) ?? new Rect(-0.5f, -0.5f, 1, 1);
         c.Rect = rect;
         c.ScaleFactor = 1f;
         _canvasScale = 0f;
         var toScreen = c.Transform.LocalToWorld * view;
         if (rt is not null) { rt.Rect = rect; rt.ScreenMatrix = toScreen; }
-        WalkNodeContents(c.Transform, rect, toScreen, 1f, true, true, Color.White);
+        WalkNodeContents(c.Transform, parts, rect, toScreen, 1f, true, true, Color.White);
+    }
+
+    // What a node's layout and drawing need of its components, found in one pass over them (the first live one of each).
+    readonly struct NodeParts
+    {
+        public readonly RectTransform? Rect;
+        public readonly Selectable? Selectable;
+        public readonly CanvasGroup? Group;
+
+        public NodeParts(GameObject go)
+        {
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.IsDestroyed) continue;
+                switch (c)
+                {
+                    case RectTransform r: Rect ??= r; break;
+                    case Selectable sel: Selectable ??= sel; break;
+                    case CanvasGroup g: Group ??= g; break;
+                }
+            }
+        }
     }
 
     void WalkChild(Transform t, Rect parentRect, in Matrix3x2 parentToScreen, float alpha, bool interactable, bool blocks, Color tint)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
-        var rt = go.GetComponent<RectTransform>();
+        var parts = new NodeParts(go);
+        var rt = parts.Rect;
         var rect = rt?.ComputeRect(parentRect) ?? parentRect;
         var pivot = rt is null ? rect.Center : rect.Min + rect.Size * rt.Pivot;
-        var sel = go.GetComponent<Selectable>();
+        var sel = parts.Selectable;
         var scale = t.LocalScale;
         if (sel is { IsPressed: true, IsHovered: true } && sel.IsActiveAndEnabled && sel is Button) scale *= 0.96f;
-        var local = Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(scale)
-            * Matrix3x2.CreateRotation(t.LocalRotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(pivot + t.LocalPosition);
+        var rotation = t.LocalRotation;
+        // Most nodes neither turn nor scale: then the node's matrix is a plain move.
+        var local = rotation == 0f && scale == Vector2.One
+            ? Matrix3x2.CreateTranslation(t.LocalPosition)
+            : Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(scale)
+                * Matrix3x2.CreateRotation(rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(pivot + t.LocalPosition);
         var toScreen = local * parentToScreen;
         if (rt is not null) { rt.Rect = rect; rt.ScreenMatrix = toScreen; }
-        WalkNodeContents(t, rect, toScreen, alpha, interactable, blocks, tint);
+        WalkNodeContents(t, parts, rect, toScreen, alpha, interactable, blocks, tint);
     }
 
-    void WalkNodeContents(Transform t, Rect rect, in Matrix3x2 toScreen, float alpha, bool interactable, bool blocks, Color tint)
+    void WalkNodeContents(Transform t, in NodeParts parts, Rect rect, in Matrix3x2 toScreen, float alpha, bool interactable, bool blocks, Color tint)
     {
         var go = t.GameObject;
-        if (go.GetComponent<CanvasGroup>() is { } group)
+        if (parts.Group is { } group)
         {
             alpha *= group.Alpha;
             interactable &= group.Interactable;
             blocks &= group.BlocksRaycasts;
         }
         if (alpha <= 0f) blocks = false;
-        var sel = go.GetComponent<Selectable>();
+        var sel = parts.Selectable;
         if (sel is not null && !sel.IsActiveAndEnabled) sel = null;
         var target = sel?.ResolveTarget();
         if (sel is not null)
@@ -325,6 +378,9 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         _draw = null;
     }
 
+    /// <summary>When set, only the root canvases it passes are drawn (the replay view leaves the ad cards out).</summary>
+    public Func<Canvas, bool>? DrawFilter { get; set; }
+
     public void DrawOverlay(IRenderer renderer)
     {
         _collect = false;
@@ -336,6 +392,7 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             if (c.RenderMode == CanvasRenderMode.WorldSpace) continue;
             if (c.RenderMode == CanvasRenderMode.ScreenSpaceCamera && c.WorldCamera is { } cam && cam.IsActiveAndEnabled && !cam.IsDestroyed) continue;
+            if (DrawFilter is { } filter && !filter(c)) continue;
             WalkScreenCanvas(c);
         }
         _draw = null;
@@ -396,7 +453,8 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         // A press belongs to the interface or to the game for as long as it is held.
         if (input.GetMouseButtonDown(0)) _pressBeganOnInterface = hovered is not null;
         input.PointerOverInterface = input.GetMouseButton(0) || input.GetMouseButtonDown(0) ? _pressBeganOnInterface : hovered is not null;
-        if (input.GetMouseButtonDown(0) && hovered is not null)
+        // A screen that has just opened over play takes no press yet: the click was meant for the fight.
+        if (input.GetMouseButtonDown(0) && hovered is not null && !(GuardOf(hovered) is { Guarding: true }))
         {
             _pressed = hovered;
             hovered.IsPressed = true;
@@ -482,14 +540,38 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
             if (input.GetKeyDown(Key.Left)) MoveSpatial(new Vector2(-1, 0));
             if (input.GetKeyDown(Key.Right)) MoveSpatial(new Vector2(1, 0));
         }
-        var submit = input.GetKeyDown(Key.Enter) || (!stickShown && (input.GetKeyDown(Key.Space) || input.GetPadButtonDown(GamepadButton.South)));
+        var focused = FocusedSelectable();
+        bool submit;
+        if (focused is not null && GuardOf(focused) is { } guard)
+            // Over play only Enter and the pad's south button confirm, and only once the guard has run out.
+            submit = !guard.Guarding && ((input.GetKeyDown(Key.Enter) && !IsFightKey(input, Key.Enter)) || input.GetPadButtonDown(GamepadButton.South));
+        else
+            submit = input.GetKeyDown(Key.Enter) || (!stickShown && (input.GetKeyDown(Key.Space) || input.GetPadButtonDown(GamepadButton.South)));
         // A focused button hidden under a screen or card is out of reach for the keys as for the mouse.
-        if (submit && KeyboardNavigation && FocusedSelectable() is { } f && ReachableAtCentre(f))
+        if (submit && KeyboardNavigation && focused is { } f && ReachableAtCentre(f))
         {
             try { f.OnSubmit(); }
             catch (Exception ex) { Runtime.Log.Exception(ex, $"{f.GetType().Name}.OnSubmit on \"{f.Name}\""); }
         }
         if (input.GetPadButtonDown(GamepadButton.East)) BackPressed.Invoke();
+    }
+
+    static GuardedScreen? GuardOf(Selectable s)
+    {
+        var g = s.GetComponentInParent<GuardedScreen>();
+        return g is { IsActiveAndEnabled: true } ? g : null;
+    }
+
+    bool IsFightKey(Input input, Key key)
+    {
+        var actions = FightActions;
+        for (var i = 0; i < actions.Count; i++)
+        {
+            var bindings = input.Actions.Get(actions[i]);
+            for (var j = 0; j < bindings.Count; j++)
+                if (bindings[j].Kind == InputBindingKind.Key && bindings[j].Code == (int)key) return true;
+        }
+        return false;
     }
 
     Selectable? FocusedSelectable()

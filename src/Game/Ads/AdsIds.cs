@@ -1,8 +1,9 @@
 using Hingefight.Engine;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Ads;
 
-/// <summary>At start, switches the continue-by-video offer off for good on devices of 1024 MB or less ("AdsStop").</summary>
+/// <summary>At start, switches the continue-by-video offer off for good on devices of 1024 MB or less (<see cref="PlayerPrefsKeys.NoContinueOffer"/>).</summary>
 public sealed class AdsIds : Behaviour
 {
     /// <summary>The live one (one per run).</summary>
@@ -10,7 +11,7 @@ public sealed class AdsIds : Behaviour
 
     protected override void Awake()
     {
-        if (AdDevice.MemoryMB(Runtime) <= 1024) Runtime?.Prefs?.SetInt("AdsStop", 1);
+        if (AdDevice.MemoryMB(Runtime) <= 1024) Runtime?.Prefs?.SetInt(PlayerPrefsKeys.NoContinueOffer, 1);
         PersistentSingleton.Claim(this, ref instance);
     }
 

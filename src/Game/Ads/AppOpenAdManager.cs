@@ -1,5 +1,6 @@
 using Hingefight.Ads.Platform;
 using Hingefight.Engine;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Ads;
 
@@ -83,7 +84,7 @@ public sealed class AppOpenAdManager : Behaviour
 
     AdRequest CreateRequest()
     {
-        var consent = Runtime?.Prefs?.GetInt("ConsentValue", 0) ?? 0;
+        var consent = Runtime?.Prefs?.GetInt(PlayerPrefsKeys.AdConsent, 0) ?? 0;
         return new AdRequestBuilder().AddExtra("npa", consent == 2 ? "0" : "1").Build();
     }
 

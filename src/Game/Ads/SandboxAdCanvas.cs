@@ -3,6 +3,7 @@ using Hingefight.Ads.Platform;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Ads;
 
@@ -108,7 +109,7 @@ public sealed class SandboxAdCanvas : Behaviour
     void CloseCard() => Card()?.Close();
 
     // Never started a fight: Play was never pressed and no level is finished.
-    bool NeverPlayed() => Runtime?.Prefs is not { } prefs || (prefs.GetInt("FirstPlay", 0) == 0 && prefs.GetInt("LevelsCompleted", 1) <= 1);
+    bool NeverPlayed() => Runtime?.Prefs is not { } prefs || (prefs.GetInt(PlayerPrefsKeys.PlayPressed, 0) == 0 && prefs.GetInt(PlayerPrefsKeys.LevelsCompleted, 1) <= 1);
 
     bool PauseShown() => Runtime?.FindObjectOfType<Screens.PausePanel>() is { GameObject.ActiveInHierarchy: true };
 

@@ -3,7 +3,9 @@ using Hingefight.Character;
 using Hingefight.Content;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
+using Hingefight.Enemies;
 using Hingefight.GameFlow;
+using Hingefight.Menus;
 
 namespace Hingefight.Bot;
 
@@ -51,7 +53,7 @@ public static class BotRun
                 watch?.Invoke(runtime, bot);
                 // Walking into the open exit is the win; Level1 fades straight on, the others show their screen.
                 if (door is { levelCompleted: true }) return new BotRunResult(true, (i + 1) * Frame, damage, deaths);
-                if (LevelManager.players is not { IsDestroyed: false } p || p.GetComponent<Character.Character>() is not { } c) continue;
+                if (LevelManager.PlayerRoot is not { IsDestroyed: false } p || p.GetComponent<Character.Character>() is not { } c) continue;
                 var health = c.CharacterHealth;
                 if (p != body)
                 {
@@ -72,5 +74,53 @@ public static class BotRun
         {
             GameStatics.ResetAll();
         }
+    }
+
+    /// <summary>
+    /// One survival run at difficulty <paramref name="mode"/>, as the menu starts it, until the player dies or
+    /// <paramref name="maxSeconds"/> pass. A null <paramref name="skill"/> is a player who never touches a control.
+    /// The device has ads switched off, so the first death ends the run as it would without the continue offer.
+    /// </summary>
+    public static SurvivalRunResult PlaySurvival(BotSkill? skill, int mode, int seed, float maxSeconds, Action<Runtime>? watch = null)
+    {
+        GameStatics.ResetAll();
+        var settings = SettingsFile.FromJson("{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0}}}");
+        using var runtime = new Runtime(seed) { Prefs = new PreferenceStore(), Settings = settings };
+        try
+        {
+            runtime.Prefs.SetInt(PlayerPrefsKeys.NoContinueOffer, 1);
+            runtime.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = 2048 });
+            AdPlatform.InstallSandbox(runtime, settings, online: true);
+            GameSetup.Register(runtime);
+            runtime.Input.Source = skill is null ? new NoInput() : new PlayerBot(runtime, skill);
+            Bootstrap.Ensure(runtime);
+            var row = SurvivalDifficulty.For(mode);
+            GameManager.Instance?.SetDifficultMode(row.Mode);
+            MenuSystem.changeHealthpower = row.HealthAdjustment;
+            MenuSystem.ischeckSurvival = true;
+            LevelManager.LevelIndex = GameContent.SurvivalLevelIndex;
+            runtime.Scenes.LoadSceneNow(GameContent.SurvivalScene);
+            var frames = (int)MathF.Ceiling(maxSeconds / Frame);
+            for (var i = 0; i < frames; i++)
+            {
+                runtime.Tick(Frame);
+                watch?.Invoke(runtime);
+                if (LevelManager.PlayerRoot?.GetComponent<Character.Character>()?.CharacterHealth is { IsDead: true })
+                    return Result(true);
+            }
+            return Result(false);
+
+            SurvivalRunResult Result(bool died)
+                => new(SpawnEnemies.instance?.RunSeconds ?? 0f, SpawnEnemies.instance?.Wave ?? 0, SpawnEnemies._KilledEnemies, died);
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+        }
+    }
+
+    sealed class NoInput : IInputSource
+    {
+        public void Sample(int frame, InputState state) { }
     }
 }

@@ -40,6 +40,8 @@ public sealed class BotView
     readonly Dictionary<CharacterRoot, float> _overlooked = new();
     readonly float[] _shownSince = Enumerable.Repeat(float.NaN, Buttons.Length).ToArray();
     float _refreshedAt = float.NegativeInfinity;
+    NextLevelDoor? _door;
+    bool _doorSeen;
     GameObject? _player;
 
     readonly Vector2 _halfView = HalfView;
@@ -63,16 +65,25 @@ public sealed class BotView
 
     /// <summary>The player's body, or null while there is none.</summary>
     public CharacterRoot? Player() => _self is not null ? _self() is { IsDestroyed: false } me ? me : null
-        : LevelManager.players is { IsDestroyed: false } p ? p.GetComponent<CharacterRoot>() : null;
+        : LevelManager.PlayerRoot is { IsDestroyed: false } p ? p.GetComponent<CharacterRoot>() : null;
 
     /// <summary>The name of a button that has been on show for a moment and should be pressed to go on, or null.</summary>
     public string? ScreenButtonToPress()
     {
         var now = _runtime.Clock.UnscaledTime;
         string? press = null;
+        // The interface's list of active buttons is a few dozen, the scene's objects thousands.
+        var ui = UiSystem.Get(_runtime);
+        var active = ui.Buttons;
         for (var i = 0; i < Buttons.Length; i++)
         {
-            var shown = _runtime.Find(Buttons[i]) is { } go && go.GetComponent<Button>() is { IsInteractable: true } b && Uncovered(b);
+            var shown = false;
+            for (var k = 0; k < active.Count && !shown; k++)
+            {
+                var b = active[k];
+                if (b.IsDestroyed || b.GameObject.Name != Buttons[i] || !b.GameObject.ActiveInHierarchy) continue;
+                shown = b.IsInteractable && Uncovered(ui, b);
+            }
             if (!shown) { _shownSince[i] = float.NaN; continue; }
             if (float.IsNaN(_shownSince[i])) _shownSince[i] = now;
             if (press is null && now - _shownSince[i] >= ReadSeconds) press = Buttons[i];
@@ -81,31 +92,41 @@ public sealed class BotView
     }
 
     // Under a fade or another card a person cannot press it either.
-    bool Uncovered(Button b)
-        => b.GetComponent<RectTransform>() is { } rt && ReferenceEquals(UiSystem.Get(_runtime).SelectableAt(rt.ScreenCenter), b);
+    static bool Uncovered(UiSystem ui, Button b)
+        => b.GetComponent<RectTransform>() is { } rt && ReferenceEquals(ui.SelectableAt(rt.ScreenCenter), b);
 
     /// <summary>Looks the scene over again now and then: arrivals, drops and new shots.</summary>
     public void Refresh(float now)
     {
         // A new player body means a new scene or a restart: look again at once.
-        var player = _self is not null ? _self()?.GameObject : LevelManager.players;
+        var player = _self is not null ? _self()?.GameObject : LevelManager.PlayerRoot;
         if (now - _refreshedAt < 0.25f && now >= _refreshedAt && player == _player) return;
         _refreshedAt = now;
         if (player != _player) { _ignored.Clear(); _overlooked.Clear(); }
         _player = player;
+        var sight = SceneSight.Of(_runtime);
         _enemies.Clear();
         if (_foes is not null) _enemies.AddRange(_foes());
         else
-            foreach (var e in _runtime.FindObjectsOfType<EnemyController>())
+            foreach (var e in sight.Enemies)
                 if (e.GetComponent<CharacterRoot>() is { } c) _enemies.Add(c);
         _weapons.Clear();
-        _weapons.AddRange(_runtime.FindObjectsOfType<Weapon>());
+        _weapons.AddRange(sight.Weapons);
         _lasers.Clear();
-        _lasers.AddRange(_runtime.FindObjectsOfType<Laser>());
+        _lasers.AddRange(sight.Lasers);
         _fireballs.Clear();
-        _fireballs.AddRange(_runtime.FindObjectsOfType<Fireball>());
+        _fireballs.AddRange(sight.Fireballs);
         _hearts.Clear();
-        _hearts.AddRange(_runtime.FindObjectsOfType<Heart>());
+        _hearts.AddRange(sight.Hearts);
+        _door = sight.Door;
+        _doorSeen = true;
+    }
+
+    // The exit door as of the last look (a level has one, made with the level); looked for now before any look.
+    NextLevelDoor? Door()
+    {
+        if (!_doorSeen || _door is { IsDestroyed: true }) _door = SceneSight.Of(_runtime).Door;
+        return _door;
     }
 
     bool InView(Vector2 from, Vector2 p)
@@ -291,13 +312,13 @@ public sealed class BotView
     /// <summary>Whether the exit elevator stands open, and where its door is.</summary>
     public bool ExitOpen(out Vector2 door)
     {
-        var d = _runtime.FindObjectOfType<NextLevelDoor>(includeInactive: true);
+        var d = Door();
         door = d?.Transform.Position ?? default;
         return d is not null && d.GameObject.ActiveInHierarchy;
     }
 
     /// <summary>Where the exit is, open or shut; null in a level without one.</summary>
-    public Vector2? ExitPosition() => _runtime.FindObjectOfType<NextLevelDoor>(includeInactive: true)?.Transform.Position;
+    public Vector2? ExitPosition() => Door()?.Transform.Position;
 
     /// <summary>Where the start elevator is, or null.</summary>
     public Vector2? StartPosition() => _runtime.Find("StartElevator")?.Transform.Position;

@@ -26,9 +26,13 @@ public sealed class CameraShake : Behaviour
     /// <summary>The offset currently added to the camera.</summary>
     public Vector2 Offset => _applied;
 
-    /// <summary>Shakes the level's camera rig by <paramref name="strength"/> (0 to 1, adding up); nothing without a rig.</summary>
+    /// <summary>
+    /// Shakes the level's camera rig by <paramref name="strength"/> (0 to 1, adding up), scaled by the player's
+    /// screen-shake setting; nothing without a rig or with the setting off.
+    /// </summary>
     public static void Add(Runtime runtime, float strength)
     {
+        if (runtime.GetSystem<Controls.PlayerOptions>() is { } options) strength *= options.ScreenShake;
         var rig = runtime.FindObjectOfType<CameraController>();
         if (rig is null || !(strength > 0f)) return;
         var shake = rig.GetComponent<CameraShake>() ?? rig.GameObject.AddComponent<CameraShake>();

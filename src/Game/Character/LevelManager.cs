@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hingefight.Engine;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Character;
 
@@ -9,8 +10,11 @@ public sealed class LevelManager : Behaviour
     /// <summary>The 0-based place of the level being played in the level list; lives for the whole run.</summary>
     public static int LevelIndex { get; set; }
 
-    /// <summary>The root of the player made by the latest level start.</summary>
-    public static GameObject? players;
+    /// <summary>The root of the player made by the latest level start (one object, whatever the old name says).</summary>
+    public static GameObject? PlayerRoot;
+
+    /// <summary>The old name of <see cref="PlayerRoot"/>, kept for callers that still use it.</summary>
+    public static GameObject? players { get => PlayerRoot; set => PlayerRoot = value; }
 
     /// <summary>Builds the player's ragdoll (its root carries a <see cref="Character"/>).</summary>
     public Template? playerTemplate;
@@ -28,7 +32,7 @@ public sealed class LevelManager : Behaviour
     {
         var rt = Runtime!;
         if (fixedDeltaTime > 0f) rt.Clock.FixedDeltaTime = fixedDeltaTime;
-        if (rt.Prefs is { } prefs && prefs.GetInt("FirstTimeGamePlay", 0) != 1) prefs.SetInt("FirstTimeGamePlay", 1);
+        if (rt.Prefs is { } prefs && prefs.GetInt(PlayerPrefsKeys.LevelStarted, 0) != 1) prefs.SetInt(PlayerPrefsKeys.LevelStarted, 1);
 
         // An arena without a player (a versus round) has nobody to place.
         if (playerTemplate is null) return;
@@ -40,7 +44,8 @@ public sealed class LevelManager : Behaviour
         }
 
         var player = rt.Instantiate(playerTemplate, spawn.Transform.Position);
-        players = player;
+        PlayerRoot = player;
+        if (player.GetComponent<Character>() is { } body) PlayerMarker.Attach(body, Content.StoreContent.CharacterMaterial.Color, "YOU");
         if (playerStartHealth > 0f && player.GetComponentInChildren<Health.CharacterHealth>() is { } health) health.startHealth = playerStartHealth;
         if (cameraRigTemplate is null) return;
         var head = player.GetComponent<Character>()?.Head?.Transform;

@@ -26,6 +26,8 @@ public static class Bootstrap
         PowerupDrops(runtime, root);
         // A level started without the menu still shows the character the player equipped.
         StoreContent.ApplyEquippedCharacter(runtime.Prefs);
+        // Sound switched off in an earlier run stays off.
+        GameFlow.SoundButton.ApplyRemembered(runtime, SoundLibrary.Mixer);
         // The ad facade and its companions; the menus ask them for interstitials and rewarded videos.
         Ads.AdsBootstrap.Create(runtime);
         return root;

@@ -52,6 +52,21 @@ public static class SoundLibrary
             Shaped(Synth.Sweep(520, 260, 0.14f, Waveform.Square), Envelope.Percussive(0.13f), 0.35f),
             Shaped(Synth.Noise(0.1f, 13, 0.2f), Envelope.Percussive(0.09f), 0.4f)));
 
+        // A body knocked off its feet: a low thump under a dizzy two-note ring.
+        Add("Knockout", Mix(
+            Shaped(Synth.Sweep(140, 50, 0.2f), Envelope.Percussive(0.19f), 0.8f),
+            Delayed(Bell(1568f, 0.35f, 0.22f), 0.04f),
+            Delayed(Bell(1175f, 0.4f, 0.2f), 0.16f)));
+        // A kill: a hard crack and a falling tone that reads as the end of that body.
+        Add("Kill", Mix(
+            Shaped(Synth.Noise(0.08f, 29, 0.9f), Envelope.Percussive(0.07f), 0.8f),
+            Shaped(Synth.Sweep(660, 110, 0.4f, Waveform.Square), new Envelope(0.003f, 0.38f, 0f, 0f), 0.3f),
+            Shaped(Synth.Sweep(90, 35, 0.35f), Envelope.Percussive(0.34f), 0.8f)));
+        // Catching fire: a rushing roar that swells and dies.
+        Add("Burn", Mix(
+            Shaped(Synth.Noise(0.6f, 39, 0.18f), new Envelope(0.05f, 0.2f, 0.6f, 0.3f), 0.9f),
+            Shaped(Synth.Noise(0.5f, 40, 0.5f), new Envelope(0.02f, 0.45f, 0f, 0f), 0.35f)));
+
         // Melee
         Add("Block", Mix(
             Shaped(Synth.Tone(880, 0.35f), Envelope.Percussive(0.34f), 0.5f),

@@ -38,10 +38,10 @@ public static class StoreContent
     /// </summary>
     public static Material CharacterMaterial { get; } = new("CharacterMaterial", Characters[0].charactercolor);
 
-    /// <summary>Gives <see cref="CharacterMaterial"/> the colour of the equipped character ("ChaaracterEquip"; an unknown index keeps the first).</summary>
+    /// <summary>Gives <see cref="CharacterMaterial"/> the colour of the equipped character (<see cref="PlayerPrefsKeys.EquippedCharacter"/>; an unknown index keeps the first).</summary>
     public static void ApplyEquippedCharacter(PreferenceStore? prefs)
     {
-        var equipped = prefs?.GetInt("ChaaracterEquip", 0) ?? 0;
+        var equipped = prefs?.GetInt(PlayerPrefsKeys.EquippedCharacter, 0) ?? 0;
         CharacterMaterial.Color = Characters[equipped >= 0 && equipped < Characters.Length ? equipped : 0].charactercolor;
     }
 

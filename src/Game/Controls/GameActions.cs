@@ -94,6 +94,17 @@ public static class GameActions
         return input.GetAction(action);
     }
 
+    // Names shown in one warning line; a list of thousands gives one line, not thousands.
+    const int NamesShown = 5;
+
+    /// <summary>The first few of <paramref name="names"/>, quoted and clipped, and how many more: one line however long the list.</summary>
+    internal static string Names(IReadOnlyList<string> names)
+    {
+        static string Quote(string n) => n.Length <= 40 ? $"\"{n}\"" : $"\"{n[..40]}…\"";
+        var shown = string.Join(", ", names.Take(NamesShown).Select(Quote));
+        return names.Count > NamesShown ? FormattableString.Invariant($"{shown} and {names.Count - NamesShown} more") : shown;
+    }
+
     /// <summary>Settings entry of an action.</summary>
     public static string SettingsKey(string action) => $"controls.{action}";
 
@@ -109,11 +120,14 @@ public static class GameActions
             if (!settings.Has(key)) continue;
             var text = settings.GetString(key, "");
             var parsed = new List<InputBinding>();
+            var unknown = new List<string>();
             foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
                 if (InputBinding.TryParse(part, out var b)) parsed.Add(b);
-                else log?.Warning($"Settings file {settings.Path}: \"{key}\" names an unknown key \"{part}\"; skipped.");
+                else unknown.Add(part);
             }
+            if (unknown.Count > 0)
+                log?.Warning($"Settings file {settings.Path}: \"{key}\" names {(unknown.Count == 1 ? "an unknown key" : "unknown keys")} {Names(unknown)}; skipped.");
             if (parsed.Count == 0)
             {
                 log?.Warning($"Settings file {settings.Path}: \"{key}\" has no usable binding; using the defaults.");

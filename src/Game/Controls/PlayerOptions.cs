@@ -21,6 +21,7 @@ public sealed class PlayerOptions : EngineSystem
     public const string VolumeKey = "audio.volumeDb";
     public const string PauseOnFocusLossKey = "game.pauseOnFocusLoss";
     public const string DamageNumbersKey = "game.damageNumbers";
+    public const string ScreenShakeKey = "game.screenShake";
     public const string AttractModeKey = "game.attractMode";
     public const string TouchButtonsKey = "controls.touchButtons";
     public const float MinVolumeDb = -40f;
@@ -59,6 +60,12 @@ public sealed class PlayerOptions : EngineSystem
     public bool PauseOnFocusLoss { get; private set; } = true;
     public bool DamageNumbers { get; private set; } = true;
 
+    /// <summary>How strongly hits and explosions shake the camera: 1 in full, 0 not at all.</summary>
+    public float ScreenShake { get; private set; } = 1f;
+
+    /// <summary>The strengths the settings row steps through, strongest first.</summary>
+    public static readonly float[] ScreenShakeSteps = [1f, 0.5f, 0f];
+
     /// <summary>Whether a fight plays behind the main menu once it is left alone.</summary>
     public bool AttractMode { get; private set; } = true;
     public TouchButtonsMode TouchButtons { get; private set; }
@@ -77,10 +84,11 @@ public sealed class PlayerOptions : EngineSystem
 
     /// <summary>
     /// True while the settings panel waits for a key, and in the frame it stopped waiting: the Escape that cancels
-    /// a rebinding must not also go back a menu.
+    /// a rebinding must not also go back a menu. Likewise while a card over the game (an ad) shows, and in the
+    /// frame it closed: the Escape that closes an ad goes no further.
     /// </summary>
     public bool BlocksBackKey => _capturing || _captureEndedFrame == Runtime.Clock.FrameCount
-        || (_overlay is not null && _overlay.BlocksBackKey);
+        || (_overlay is not null && _overlay.BlocksBackKey) || Engine.UI.UiSystem.Get(Runtime).CardTakesBackKey;
 
     internal bool BlocksBackKeyForCapture => _capturing || _captureEndedFrame == Runtime.Clock.FrameCount;
 
@@ -106,12 +114,15 @@ public sealed class PlayerOptions : EngineSystem
         VolumeDb = Math.Clamp(s.GetFloat(VolumeKey, 0f), MinVolumeDb, MaxVolumeDb);
         PauseOnFocusLoss = s.GetBool(PauseOnFocusLossKey, true);
         DamageNumbers = s.GetBool(DamageNumbersKey, true);
+        ScreenShake = ReadScreenShake(s, Runtime.Log);
         AttractMode = s.GetBool(AttractModeKey, true);
         TouchButtons = ReadTouchButtons(s, Runtime.Log);
         GameActions.Define(Runtime.Input.Actions);
         GameActions.Load(Runtime.Input.Actions, s, Runtime.Log);
         // Only a chosen level is pushed into the mixer, so a run with default settings starts at the mixer's own.
         if (s.Has(VolumeKey)) SoundLibrary.Mixer.SetFloat("Volume", VolumeDb);
+        // The sound button's off, remembered in the store, wins over the saved volume.
+        GameFlow.SoundButton.ApplyRemembered(Runtime, SoundLibrary.Mixer);
         Runtime.FocusChanged.AddListener(OnFocusChanged);
     }
 
@@ -169,6 +180,7 @@ public sealed class PlayerOptions : EngineSystem
     {
         VolumeDb = Math.Clamp(MathF.Round(db), MinVolumeDb, MaxVolumeDb);
         SoundLibrary.Mixer.SetFloat("Volume", VolumeDb);
+        GameFlow.SoundButton.SoundChosen(Runtime);
         Commit(VolumeKey, VolumeDb);
     }
 
@@ -182,6 +194,23 @@ public sealed class PlayerOptions : EngineSystem
     {
         DamageNumbers = on;
         Commit(DamageNumbersKey, on);
+    }
+
+    /// <summary>Sets the camera shake's strength, 0 (off) to 1 (full).</summary>
+    public void SetScreenShake(float strength)
+    {
+        ScreenShake = float.IsFinite(strength) ? Math.Clamp(strength, 0f, 1f) : 1f;
+        // Saved as a double: the file's numbers read back as doubles in this run too.
+        Commit(ScreenShakeKey, (double)ScreenShake);
+    }
+
+    // A number from 0 (off) to 1 (full); anything else is logged and reads as full.
+    static float ReadScreenShake(SettingsFile s, Log log)
+    {
+        var v = s.GetFloat(ScreenShakeKey, 1f);
+        if (v >= 0f && v <= 1f) return v;
+        log.Warning($"Settings file {s.Path}: \"{ScreenShakeKey}\" is {v.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not a number from 0 (off) to 1 (full); using 1.");
+        return 1f;
     }
 
     /// <summary>Hides the on-screen controls for this run only, unsaved: the fighting bot plays and nobody touches them.</summary>

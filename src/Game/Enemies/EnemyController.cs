@@ -33,6 +33,9 @@ public class EnemyController : Controller
     public Character.Character? character;
     public FSM? fsm;
 
+    /// <summary>Takes up weapons that come within reach; survival's plain kinds leave the arena's weapons to the player.</summary>
+    public bool pickUpWeapons = true;
+
     /// <summary>Where the states want the body to go; any length, only the direction counts.</summary>
     public Vector2 MoveDirection { get; set; }
 
@@ -103,7 +106,7 @@ public class EnemyController : Controller
         d = d.LengthSquared() > 0f ? Vector2.Normalize(d) : Vector2.Zero;
         // While the machines are paused nothing rewrites the direction, and the body would walk on along
         // the last one straight through the waiting player: hold it standing where it is instead.
-        if (FSM.findPlayer)
+        if (FSM.MachinesPaused)
         {
             var facing = character?.FacingRig is { } rig && rig.LocalScale.X < 0f ? -1f : 1f;
             d = new Vector2(facing * HoldStillNudge, 0f);
@@ -150,6 +153,7 @@ public class EnemyController : Controller
 
     void OnDetectWeapon()
     {
+        if (!pickUpWeapons) return;
         (character ?? GetComponent<Character.Character>())?.CharacterPickUpWeapon?.PickUpNearbyWeapon();
         // Set for every weapon found, melee or not, taken or not: a melee weapon ignores the shots.
         fsm?.Blackboard.SetBool("HasRangedWeapon", true);

@@ -68,6 +68,15 @@ public class SpawnEnemies : Behaviour
     /// <summary>...and prefers points within this distance of the player, so the new enemy joins the fight.</summary>
     public float maxPlayerDistance = 14f;
 
+    /// <summary>
+    /// A hunting spawner also skips points on the side of the player's back nearer than this: an enemy that
+    /// comes in there lands its first blow before the player can turn.
+    /// </summary>
+    public float backReach = 9f;
+
+    /// <summary>Plain (unarmed) kinds take up weapons lying in their reach; off, the arena's weapons are the player's.</summary>
+    public bool plainPickUp = true;
+
     /// <summary>Keep the run's best kills and time in the preference store when the player dies.</summary>
     public bool records;
 
@@ -132,7 +141,11 @@ public class SpawnEnemies : Behaviour
 
     protected override void Start()
     {
-        if (waves) OpenWave();
+        if (waves)
+        {
+            if (GetComponent<SurvivalCamera>() is null) GameObject.AddComponent<SurvivalCamera>();
+            OpenWave();
+        }
         else for (var i = 0; i < 5; i++) spawnEenmiesfun();
     }
 
@@ -188,6 +201,7 @@ public class SpawnEnemies : Behaviour
         if (!waves) return;
         Drain();
         WatchPlayer();
+        RewardKills();
         var dt = Time.DeltaTime;
         if (!_runOver && _player is { IsDead: false }) RunSeconds += dt;
         if (InBreather)
@@ -249,8 +263,10 @@ public class SpawnEnemies : Behaviour
             index = Random.Range(0, Transform.ChildCount);
             return spawningPos[Math.Min(index, spawningPos.Length - 1)];
         }
-        // Within reach of the fight but never on top of the player; failing that, clear of them; failing that, the farthest.
+        // Within reach of the fight but never on top of the player nor close at their back; failing that, clear of
+        // them; failing that, the farthest.
         var at = player.Transform.Position;
+        var back = -FacingOf(player);
         var near = new List<int>();
         var clear = new List<int>();
         var farthest = 0;
@@ -258,14 +274,20 @@ public class SpawnEnemies : Behaviour
         {
             if (!spawningPos[i].IsAlive()) continue;
             var d = Vector2.Distance(spawningPos[i].Position, at);
-            if (d >= minPlayerDistance) clear.Add(i);
-            if (d >= minPlayerDistance && d <= maxPlayerDistance) near.Add(i);
+            var offset = spawningPos[i].Position - at;
+            if (d < minPlayerDistance || (back != 0f && MathF.Sign(offset.X) == back && MathF.Abs(offset.X) < backReach)) { }
+            else clear.Add(i);
+            if (clear.Contains(i) && d <= maxPlayerDistance) near.Add(i);
             if (!spawningPos[farthest].IsAlive() || d > Vector2.Distance(spawningPos[farthest].Position, at)) farthest = i;
         }
         var from = near.Count > 0 ? near : clear;
         index = from.Count > 0 ? from[Random.Range(0, from.Count)] : farthest;
         return spawningPos[index];
     }
+
+    // +1 facing right, -1 facing left, 0 when the body shows no side.
+    static float FacingOf(Player player)
+        => player.GetComponentInParent<Character.Character>()?.FacingRig is { } rig ? MathF.Sign(rig.LocalScale.X) : 0f;
 
     (Template? Template, bool Armed, bool Brute) ChooseKind(SurvivalWave? wave, out int index)
     {
@@ -305,18 +327,39 @@ public class SpawnEnemies : Behaviour
         {
             if (armed) wave.Armed++;
             if (brute) wave.Brutes++;
+            // A bare-handed blow's weight is the difficulty's: kicks are what a plain crowd hurts with.
+            var row = Difficulty;
+            if (_instObj.GetComponent<Character.Character>() is { } body)
+                foreach (var foot in new[] { body.LeftFoot, body.RightFoot })
+                    if (foot?.GameObject.GetComponent<Weapons.MeleeWeapon>() is { } w)
+                    {
+                        w.damageMultiplier *= row.KickFactor;
+                        w.maxDamage = row.KickMax;
+                    }
         }
+        if (!armed && !plainPickUp && _instObj.GetComponent<EnemyController>() is { } controller) controller.pickUpWeapons = false;
         if (hunt && _instObj.GetComponentInChildren<FSM>() is { } fsm)
         {
             fsm.Blackboard.SetBool("FoundPlayer", true);
-            fsm.GameObject.AddComponent<SurvivalHunter>();
+            fsm.GameObject.AddComponent<SurvivalHunter>().pressDamage = waves ? Difficulty.PressDamage : 0f;
         }
+    }
+
+    int _killsRewarded;
+
+    // Each kill since the last frame gives the player the difficulty's share of health back.
+    void RewardKills()
+    {
+        var kills = _KilledEnemies - _killsRewarded;
+        _killsRewarded = _KilledEnemies;
+        if (kills <= 0 || _runOver || _player is not { IsDead: false } player || Difficulty.KillHeal <= 0f) return;
+        player.ChangeHealth(Difficulty.KillHeal * kills);
     }
 
     void WatchPlayer()
     {
         if (_player is not null || _runOver) return;
-        _player = LevelManager.players?.GetComponent<Character.Character>()?.CharacterHealth;
+        _player = LevelManager.PlayerRoot?.GetComponent<Character.Character>()?.CharacterHealth;
         _player?.OnCharacterDeath.AddListener(OnPlayerDeath);
     }
 

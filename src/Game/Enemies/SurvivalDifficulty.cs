@@ -14,6 +14,12 @@ namespace Hingefight.Enemies;
 /// <param name="ArmedShareStep">Share of a wave's enemies that come armed, per wave from then on.</param>
 /// <param name="BruteEvery">Every this many waves one tough brute leads the opening crowd.</param>
 /// <param name="BreatherSeconds">Seconds of calm before the next wave.</param>
+/// <param name="KickFactor">Factor on the damage an enemy's bare limbs deal the player.</param>
+/// <param name="KickMax">The most one such blow deals; 0 for no cap (a fast leap would otherwise take half the bar).</param>
+/// <param name="PressDamage">The blow a hunter pressed against the player lands before it steps back to lunge.</param>
+/// <param name="KillHeal">Health the player gets back for each kill: fighting is what keeps a run alive.</param>
+/// <param name="CalledIn">Enemies the kills call in past wave 1's opening crowd.</param>
+/// <param name="CallGrowth">More called in per wave after the first.</param>
 public sealed record SurvivalDifficulty(
     int Mode,
     string Name,
@@ -24,14 +30,23 @@ public sealed record SurvivalDifficulty(
     int ArmedFromWave,
     float ArmedShareStep,
     int BruteEvery,
-    float BreatherSeconds)
+    float BreatherSeconds,
+    float KickFactor = 1f,
+    float KickMax = 0f,
+    float PressDamage = 0f,
+    float KillHeal = 0f,
+    int CalledIn = 3,
+    float CallGrowth = 1f)
 {
     /// <summary>The three difficulties, easiest first; the index is <see cref="Mode"/>.</summary>
     public static readonly SurvivalDifficulty[] Table =
     [
-        new(0, "Easy", 30, 10, CrowdGrowth: 0.5f, HealthGrowth: 0.08f, ArmedFromWave: 3, ArmedShareStep: 0.15f, BruteEvery: 4, BreatherSeconds: 6f),
-        new(1, "Normal", 0, 20, CrowdGrowth: 1f, HealthGrowth: 0.15f, ArmedFromWave: 2, ArmedShareStep: 0.2f, BruteEvery: 3, BreatherSeconds: 5f),
-        new(2, "Hard", -100, 40, CrowdGrowth: 1.5f, HealthGrowth: 0.25f, ArmedFromWave: 1, ArmedShareStep: 0.25f, BruteEvery: 2, BreatherSeconds: 4f),
+        new(0, "Easy", 70, 10, CrowdGrowth: 0.25f, HealthGrowth: 0.06f, ArmedFromWave: 4, ArmedShareStep: 0.1f, BruteEvery: 4, BreatherSeconds: 6f,
+            KickFactor: 6f, KickMax: 6f, PressDamage: 5f, KillHeal: 50f, CalledIn: 1, CallGrowth: 0.25f),
+        new(1, "Normal", 60, 20, CrowdGrowth: 0.34f, HealthGrowth: 0.1f, ArmedFromWave: 3, ArmedShareStep: 0.15f, BruteEvery: 3, BreatherSeconds: 5f,
+            KickFactor: 10f, KickMax: 9f, PressDamage: 8f, KillHeal: 40f, CalledIn: 1, CallGrowth: 0.34f),
+        new(2, "Hard", 40, 40, CrowdGrowth: 1f, HealthGrowth: 0.2f, ArmedFromWave: 2, ArmedShareStep: 0.2f, BruteEvery: 2, BreatherSeconds: 4f,
+            KickFactor: 14f, KickMax: 14f, PressDamage: 10f, KillHeal: 20f, CalledIn: 2, CallGrowth: 1f),
     ];
 
     /// <summary>Every wave opens with at least these: the five a run has always started with.</summary>
@@ -55,7 +70,7 @@ public sealed record SurvivalDifficulty(
     public int OpeningCrowd(int wave) => FirstCrowd + (int)MathF.Floor(CrowdGrowth * Step(wave));
 
     /// <summary>All the enemies <paramref name="wave"/> sends: its opening crowd and those the kills call in after it.</summary>
-    public int WaveSize(int wave) => OpeningCrowd(wave) + 3 + Step(wave);
+    public int WaveSize(int wave) => OpeningCrowd(wave) + CalledIn + (int)MathF.Floor(CallGrowth * Step(wave));
 
     /// <summary>Factor on an enemy's maximum health in <paramref name="wave"/>.</summary>
     public float HealthFactor(int wave) => 1f + HealthGrowth * Step(wave);

@@ -5,12 +5,12 @@ using Hingefight.Engine.UI;
 namespace Hingefight.GameFlow;
 
 /// <summary>
-/// Owns every change of the coin balance ("UserEarning") and shows it. The last counter started stays
+/// Owns every change of the coin balance (<see cref="PlayerPrefsKeys.Coins"/>) and shows it. The last counter started stays
 /// <see cref="instance"/> after its scene is gone; the operations then still change the balance and skip the display.
 /// </summary>
 public class CoinCounter : Behaviour
 {
-    const string BalanceKey = "UserEarning";
+    const string BalanceKey = PlayerPrefsKeys.Coins;
     const int StartingBalance = 100;
 
     /// <summary>The counter that started last.</summary>

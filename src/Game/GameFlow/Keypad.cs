@@ -50,6 +50,9 @@ public class Keypad : Behaviour
     /// <summary>Objects of the scripted events of particular levels.</summary>
     public GameObject? cameraScene, aligContainer, bossEnemy, triggerforgate, triggerforplatform, faketrigger2, bossinst;
 
+    /// <summary>The count fields of the scripted events: 0 is none, else a number of enemies left (1 to the level's enemies less one).</summary>
+    public static readonly string[] EventCounts = [nameof(bossSceneAt), nameof(gateTriggerAt), nameof(platformAt), nameof(fakeTrigger2At), nameof(bossReleaseAt)];
+
     /// <summary>Enemies left when the boss scene plays (the cut-scene camera, the cage, the held hunter "Enemy9").</summary>
     public int bossSceneAt;
 

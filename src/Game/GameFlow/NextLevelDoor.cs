@@ -58,7 +58,7 @@ public class NextLevelDoor : Behaviour
             isTransitioning = true;
             if (elevator.IsAlive()) elevator.Close();
         }
-        if (LevelManager.LevelIndex == 39) Runtime!.Prefs?.SetInt("SurvivalBtn", 1);
+        if (LevelManager.LevelIndex == Content.GameContent.StoryLevelCount - 1) Runtime!.Prefs?.SetInt(PlayerPrefsKeys.StoryFinished, 1);
     }
 
     protected override void Update()
@@ -96,6 +96,9 @@ public class NextLevelDoor : Behaviour
         var settings = gameSettings;
         if (settings is null) Log.Warning($"{Name}: no level list set; play goes on to the menu.");
         var next = settings?.SceneAt(k + 1) ?? "Menu";
+        // The last story level leads to the end of the story, not into the survival arena that follows it in the
+        // level list (which would run without survival mode).
+        if (k == Content.GameContent.StoryLevelCount - 1 && settings is not null) next = Content.StoryEndScene.Name;
         if (rt.Scenes.ActiveSceneName == "Level1")
         {
             Log.Info("when level 1: " + next);

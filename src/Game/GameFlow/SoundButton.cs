@@ -6,13 +6,14 @@ using Hingefight.Engine.UI;
 namespace Hingefight.GameFlow;
 
 /// <summary>
-/// Switches all game audio off and on through the mixer's "Volume" level and remembers the choice for the
-/// player's death sound. The mixer level itself is not saved, so every run starts at the mixer's own level.
+/// Switches all game audio off and on through the mixer's "Volume" level and remembers the choice in
+/// <see cref="PlayerPrefsKeys.SoundOff"/> (1: off), which the player's death sound reads too. A run that starts with it at 1 starts
+/// silent (<see cref="ApplyRemembered"/>), so the button, the mixer and the death sound always agree.
 /// </summary>
 public class SoundButton : Behaviour
 {
     const string VolumeParameter = "Volume";
-    const string DeathSoundKey = "deathSound";
+    const string DeathSoundKey = PlayerPrefsKeys.SoundOff;
     const float Off = -80f;
 
     /// <summary>The game's mixer.</summary>
@@ -29,6 +30,21 @@ public class SoundButton : Behaviour
 
     /// <summary>Its own button, found at creation.</summary>
     public Button? button;
+
+    /// <summary>True when the player switched the sound off (in this run or an earlier one).</summary>
+    public static bool RememberedOff(Runtime runtime) => runtime.Prefs?.GetInt(DeathSoundKey, 0) == 1;
+
+    /// <summary>Silences the mixer when the player switched the sound off before; called at the run's start.</summary>
+    public static void ApplyRemembered(Runtime runtime, AudioMixer mixer)
+    {
+        if (RememberedOff(runtime)) mixer.SetFloat(VolumeParameter, Off);
+    }
+
+    /// <summary>The player chose a volume: the sound is on again, for the death sound too.</summary>
+    public static void SoundChosen(Runtime runtime)
+    {
+        if (RememberedOff(runtime)) runtime.Prefs!.SetInt(DeathSoundKey, 0);
+    }
 
     /// <summary>True while the mixer's level is above silence.</summary>
     public bool IsSoundOn => Level() > Off;
@@ -50,7 +66,7 @@ public class SoundButton : Behaviour
         return db;
     }
 
-    /// <summary>Sound off when it was on, on when it was off; records "deathSound" and refreshes the icon.</summary>
+    /// <summary>Sound off when it was on, on when it was off; records <see cref="PlayerPrefsKeys.SoundOff"/> and refreshes the icon.</summary>
     public void Toggle()
     {
         var on = IsSoundOn;

@@ -52,7 +52,13 @@ public class SoundManager : Behaviour
     }
 
     /// <summary>Plays the clip registered under <paramref name="name"/> once, over whatever is playing; an unknown name plays nothing.</summary>
-    public void PlaySound(string name)
+    public void PlaySound(string name) => PlaySound(name, 1f);
+
+    /// <summary>
+    /// Plays <paramref name="name"/> at <paramref name="loudness"/> (0 to 1) of its usual volume, with the same
+    /// small variation: a light hit sounds lighter than a heavy one.
+    /// </summary>
+    public void PlaySound(string name, float loudness)
     {
         if (Runtime is null || audioSource is null) return;
         if (name is null || !soundDictionary.TryGetValue(name, out var clip))
@@ -61,7 +67,7 @@ public class SoundManager : Behaviour
             return;
         }
         audioSource.Pitch = Random.Range(MinPitch, 1f);
-        audioSource.Volume = Random.Range(MinVolume, 1f);
+        audioSource.Volume = Random.Range(MinVolume, 1f) * Math.Clamp(loudness, 0f, 1f);
         audioSource.PlayOneShot(clip);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
@@ -60,14 +59,12 @@ public partial class StoreHandler : Behaviour
 
     PreferenceStore? Prefs => Runtime?.Prefs;
 
-    int Balance => Prefs?.GetInt("UserEarning", 0) ?? 0;
-
-    static string Key(string prefix, int index) => prefix + index.ToString(CultureInfo.InvariantCulture);
+    int Balance => Prefs?.GetInt(PlayerPrefsKeys.Coins, 0) ?? 0;
 
     protected override void Start()
     {
-        Weaponid = Prefs?.GetInt("Currentweapon") ?? 0;
-        characterid = Prefs?.GetInt("ChaaracterEquip") ?? 0;
+        Weaponid = Prefs?.GetInt(PlayerPrefsKeys.EquippedWeapon) ?? 0;
+        characterid = Prefs?.GetInt(PlayerPrefsKeys.EquippedCharacter) ?? 0;
         // Opening on "no weapon" would show nothing to buy; start on the first real weapon instead.
         if (Weaponid == 0) Weaponid = 1;
         // A saved index the lists no longer hold must not break the page.
@@ -100,10 +97,10 @@ public partial class StoreHandler : Behaviour
     }
 
     /// <summary>True when character <paramref name="index"/> is owned.</summary>
-    public bool IsCharacterOwned(int index) => index == 0 || Prefs?.GetInt(Key("Charcater", index)) == 1;
+    public bool IsCharacterOwned(int index) => index == 0 || Prefs?.GetInt(PlayerPrefsKeys.OwnsCharacter(index)) == 1;
 
     /// <summary>True when weapon <paramref name="index"/> is owned.</summary>
-    public bool IsWeaponOwned(int index) => index == 0 || Prefs?.GetInt(Key("Weapon", index)) == 1;
+    public bool IsWeaponOwned(int index) => index == 0 || Prefs?.GetInt(PlayerPrefsKeys.OwnsWeapon(index)) == 1;
 
     /// <summary>Browses back in the weapon list (0) or the character list (1), wrapping at the start.</summary>
     public void leftbtn(int option) => Browse(option, -1);
@@ -139,7 +136,7 @@ public partial class StoreHandler : Behaviour
         {
             SetShown(BuyBtnCharacter, false);
             SetShown(EquipBtnCharacter, true);
-            ShowEquipped(EquipBtnCharacter, EquipCharacterText, (Prefs?.GetInt("ChaaracterEquip") ?? 0) == characterid);
+            ShowEquipped(EquipBtnCharacter, EquipCharacterText, (Prefs?.GetInt(PlayerPrefsKeys.EquippedCharacter) ?? 0) == characterid);
         }
         else
         {
@@ -169,7 +166,7 @@ public partial class StoreHandler : Behaviour
             SetShown(BuyBtnWeapon, false);
             SetShown(WatchVideoBthWeapon, false);
             SetShown(EquipBtnWeapon, true);
-            ShowEquipped(EquipBtnWeapon, EquipWeaponText, (Prefs?.GetInt("Currentweapon") ?? 0) == Weaponid);
+            ShowEquipped(EquipBtnWeapon, EquipWeaponText, (Prefs?.GetInt(PlayerPrefsKeys.EquippedWeapon) ?? 0) == Weaponid);
         }
         else if (entry.unlockByWatchingVideo)
         {
@@ -191,7 +188,7 @@ public partial class StoreHandler : Behaviour
     {
         if (characterid < 0 || characterid >= character.Length) return;
         Pay(character[characterid].price);
-        Prefs?.SetInt(Key("Charcater", characterid), 1);
+        Prefs?.SetInt(PlayerPrefsKeys.OwnsCharacter(characterid), 1);
         SetShown(BuyBtnCharacter, false);
         SetShown(EquipBtnCharacter, true);
         EquipCharcter();
@@ -201,7 +198,7 @@ public partial class StoreHandler : Behaviour
     public void EquipCharcter()
     {
         if (characterid < 0 || characterid >= character.Length) return;
-        Prefs?.SetInt("ChaaracterEquip", characterid);
+        Prefs?.SetInt(PlayerPrefsKeys.EquippedCharacter, characterid);
         if (CharacterMaterial is not null) CharacterMaterial.Color = character[characterid].charactercolor;
         ShowCharacter();
     }
@@ -211,7 +208,7 @@ public partial class StoreHandler : Behaviour
     {
         if (Weaponid < 0 || Weaponid >= weapon.Length) return;
         Pay(weapon[Weaponid].price);
-        Prefs?.SetInt(Key("Weapon", Weaponid), 1);
+        Prefs?.SetInt(PlayerPrefsKeys.OwnsWeapon(Weaponid), 1);
         SetShown(BuyBtnWeapon, false);
         SetShown(WatchVideoBthWeapon, false);
         SetShown(EquipBtnWeapon, true);
@@ -222,8 +219,8 @@ public partial class StoreHandler : Behaviour
     public void Equipweapon()
     {
         if (Weaponid < 0 || Weaponid >= weapon.Length) return;
-        Prefs?.SetInt("Unlockweap", 1);
-        Prefs?.SetInt("Currentweapon", Weaponid);
+        Prefs?.SetInt(PlayerPrefsKeys.WeaponEverEquipped, 1);
+        Prefs?.SetInt(PlayerPrefsKeys.EquippedWeapon, Weaponid);
         ShowWeapon();
     }
 

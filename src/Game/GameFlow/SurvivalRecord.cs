@@ -18,11 +18,11 @@ public readonly record struct SurvivalRecord(int Kills, int Seconds)
     /// <summary>True when a run was recorded.</summary>
     public bool Exists => Kills >= 0 || Seconds >= 0;
 
-    /// <summary>The store key of the kills record of difficulty <paramref name="name"/> ("SurvivalBestKillsNormal").</summary>
-    public static string KillsKey(string name) => "SurvivalBestKills" + name;
+    /// <summary>The store key of the kills record of difficulty <paramref name="name"/> (<see cref="PlayerPrefsKeys.SurvivalBestKills"/>).</summary>
+    public static string KillsKey(string name) => PlayerPrefsKeys.SurvivalBestKills(name);
 
-    /// <summary>The store key of the time record of difficulty <paramref name="name"/> ("SurvivalBestSecondsNormal").</summary>
-    public static string SecondsKey(string name) => "SurvivalBestSeconds" + name;
+    /// <summary>The store key of the time record of difficulty <paramref name="name"/> (<see cref="PlayerPrefsKeys.SurvivalBestSeconds"/>).</summary>
+    public static string SecondsKey(string name) => PlayerPrefsKeys.SurvivalBestSeconds(name);
 
     /// <summary>The record of difficulty <paramref name="name"/>; <see cref="None"/> without a store.</summary>
     public static SurvivalRecord Read(PreferenceStore? prefs, string name)

@@ -53,6 +53,9 @@ public class CharacterHealth : Behaviour
     /// <summary>Raised after a hit on a living body has been applied: the part struck and the hit (hit feedback listens).</summary>
     public readonly GameEvent<Damageable, DamageInfo> OnDamageTaken = new();
 
+    /// <summary>Raised when a knockout begins on a body that was up (not when one running is lengthened).</summary>
+    public readonly GameEvent OnKnockedOut = new();
+
     readonly List<(Damageable Part, Action<DamageInfo> Listener)> _hitListeners = new();
 
     public GameObject? continuePanel;
@@ -61,6 +64,12 @@ public class CharacterHealth : Behaviour
 
     /// <summary>Maximum health this body has beyond its kind's (a survival wave's ramp); set before its first frame.</summary>
     public float maxHealthBonus;
+
+    /// <summary>The body is of an enemy kind: the difficulty adjusts its maximum, and in survival its death sends more.</summary>
+    public bool enemyKind;
+
+    /// <summary>Death also hides the limbs' detail and greys the face (the kind's row says so).</summary>
+    public bool detailedDeathLook;
 
     bool _started;
     float _maxHealth;
@@ -78,7 +87,7 @@ public class CharacterHealth : Behaviour
     {
         var c = character ?? GetComponent<Character.Character>();
         var authored = c?.CharacterSettings?.maxHealth ?? 100f;
-        var own = Name.Contains("Enemy", StringComparison.Ordinal) ? authored - MenuSystem.changeHealthpower : authored;
+        var own = enemyKind ? authored - MenuSystem.changeHealthpower : authored;
         return own + maxHealthBonus;
     }
 
@@ -175,10 +184,10 @@ public class CharacterHealth : Behaviour
         if (currentHealth <= 0f && !IsDead)
         {
             var player = GameObject.Name.Contains("Player", StringComparison.Ordinal);
-            if (!player || !offersContinue || Prefs("AdsStop") != 0)
+            if (!player || !offersContinue || Prefs(PlayerPrefsKeys.NoContinueOffer) != 0)
             {
                 Death();
-                if (player && Prefs("deathSound") == 0 && deathSoun is not null) souSource?.PlayOneShot(deathSoun);
+                if (player && Prefs(PlayerPrefsKeys.SoundOff) == 0 && deathSoun is not null) souSource?.PlayOneShot(deathSoun);
             }
             else OfferContinue();
         }
@@ -206,7 +215,7 @@ public class CharacterHealth : Behaviour
             Death();
             return;
         }
-        FSM.findPlayer = true;
+        FSM.MachinesPaused = true;
         if (panel.GetComponent<ContinuePanel>() is { } offer) offer.playerHealth = this;
         panel.SetActive(true);
     }
@@ -223,10 +232,12 @@ public class CharacterHealth : Behaviour
             if (_motorsBeforeKnockout.Length != hinges.Count) _motorsBeforeKnockout = new bool[hinges.Count];
             for (var i = 0; i < hinges.Count; i++) _motorsBeforeKnockout[i] = hinges[i].IsAlive() && hinges[i].UseMotor;
         }
+        var fresh = !isKnockedOut;
         isKnockedOut = true;
         SetControl(false);
         // The legs' targets keep their motors on when switched off (for jumps); a knocked-out body must fold.
         MotorsOff();
+        if (fresh && !IsDead) OnKnockedOut.Invoke();
     }
 
     void WakeUp()
@@ -285,7 +296,7 @@ public class CharacterHealth : Behaviour
         DeadBody.Lay(this, root);
         MakeLimbsTransparent();
         SoundManager.instance?.PlaySound("Death");
-        if (MenuSystem.ischeckSurvival && Name.Contains("Enemy", StringComparison.Ordinal))
+        if (MenuSystem.ischeckSurvival && enemyKind)
         {
             var n = Random.Range(0, 2);
             for (var i = 0; i < n + 1; i++) SpawnEnemies.instance?.spawnEenmiesfun();
@@ -295,8 +306,7 @@ public class CharacterHealth : Behaviour
 
     void MakeLimbsTransparent()
     {
-        var name = GameObject.Name;
-        var detailed = name is "Player" or "Enemy" or "Enemy2" or "Enemy5" || character?.FacingRig?.ChildCount == 2;
+        var detailed = detailedDeathLook || character?.FacingRig?.ChildCount == 2;
         foreach (var limb in limbs)
         {
             if (!limb.IsAlive()) continue;
@@ -316,6 +326,7 @@ public class CharacterHealth : Behaviour
         burnTimer = duration;
         IsBurning = true;
         foreach (var limb in limbs) if (limb.IsAlive() && limb.Rigidbody is { } rb) rb.FreezeRotation = true;
+        if (!IsDead) BurnFlames.Show(this, duration);
     }
 
     void StopBurning()

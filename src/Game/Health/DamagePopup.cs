@@ -24,7 +24,27 @@ public sealed class DamagePopup : Behaviour
 
     TextMesh? _text, _shadow;
     Vector2 _start;
-    float _age;
+    float _age, _total;
+    Pool? _labels;
+
+    /// <summary>What the number stands for (the body it sums), so a number taken over by another body is not added to.</summary>
+    public object? Owner { get; set; }
+
+    /// <summary>The damage the number shows.</summary>
+    public float Total => _total;
+
+    /// <summary>True while the number is on show.</summary>
+    public bool Showing => !IsDestroyed && GameObject.ActiveSelf;
+
+    /// <summary>Adds <paramref name="damage"/> to the number on show and holds it up a little longer.</summary>
+    public void Add(float damage)
+    {
+        _total += damage;
+        var label = _labels?.Label(Math.Max(1, (int)MathF.Round(_total))) ?? ((int)MathF.Round(_total)).ToString(CultureInfo.InvariantCulture);
+        _text!.Text = label;
+        _shadow!.Text = label;
+        _age = Math.Min(_age, Lifetime * 0.3f);
+    }
 
     /// <summary>The number shown.</summary>
     public string Text => _text?.Text ?? "";
@@ -35,6 +55,9 @@ public sealed class DamagePopup : Behaviour
         var pool = runtime.GetOrAddSystem(() => new Pool());
         var label = pool.Label(Math.Max(1, (int)MathF.Round(damage)));
         var popup = pool.Take() ?? Build(runtime, pool);
+        popup._labels = pool;
+        popup._total = damage;
+        popup.Owner = null;
         popup.Show(position, label, ink ?? EnemyInk);
         pool.Shown(popup);
         return popup;

@@ -127,7 +127,7 @@ public sealed class AttractFight : Behaviour
         WeaponTemplates.Register(rt);
         EnemyTemplates.Register(rt);
         // A continue offer left behind in a level pauses every machine, and nothing in the menu clears it.
-        FSM.findPlayer = false;
+        FSM.MachinesPaused = false;
 
         var half = setup.HalfWidth;
         _stage = new GameObject(StageName);
@@ -142,6 +142,7 @@ public sealed class AttractFight : Behaviour
         Block("LeftWall", new Vector2(-half - 1f, 0f), new Vector2(-half, CeilingY), PhysicsLayers.IgnoreRaycast, visible: false);
         Block("RightWall", new Vector2(half, 0f), new Vector2(half + 1f, CeilingY), PhysicsLayers.IgnoreRaycast, visible: false);
         Block("Ceiling", new Vector2(-half - 1f, CeilingY), new Vector2(half + 1f, CeilingY + 1f), PhysicsLayers.Ground, visible: false);
+        DressRing(half);
         rt.Add(_stage);
 
         _input = new Input();
@@ -232,6 +233,25 @@ public sealed class AttractFight : Behaviour
         es.SortingOrder = -9;
     }
 
+    // The menu's own place: a ring under one lamp, its ropes and posts muted so the fighters stay the brightest
+    // things inside the glow.
+    void DressRing(float half)
+    {
+        Prop("Spotlight", Sprite.Polygon("SpotlightCone", new(-0.12f, 0.5f), new(0.12f, 0.5f), new(0.5f, -0.5f), new(-0.5f, -0.5f)),
+            new Vector2(0f, CeilingY * 0.5f), new Vector2(half * 2f, CeilingY), Color.FromHex("#FFF3D012"), -40);
+        Prop("Lamp", Sprite.Capsule, new Vector2(0f, CeilingY - 0.2f), new Vector2(1.6f, 0.22f), Color.FromHex("#C8CEDC"), -39);
+        Prop("LampGlow", Sprite.Circle, new Vector2(0f, CeilingY - 0.3f), new Vector2(2.4f, 0.8f), Color.FromHex("#FFF3D020"), -39);
+        foreach (var side in new[] { -1f, 1f })
+            Prop("Post", Sprite.RoundedBox, new Vector2(side * (half - 0.25f), 0.8f), new Vector2(0.22f, 1.6f), Color.FromHex("#3A4560"), -31);
+        for (var i = 0; i < 3; i++)
+            Prop("Rope", Sprite.Box, new Vector2(0f, 0.55f + 0.45f * i), new Vector2(half * 2f - 0.5f, 0.05f), Color.FromHex("#56628A"), -32);
+        // The apron under the ring, a shade lighter than the menu's background.
+        Prop("Apron", Sprite.RoundedBox, new Vector2(0f, -0.25f), new Vector2(half * 2f + 0.6f, 0.42f), Color.FromHex("#1E2536"), -11);
+    }
+
+    void Prop(string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order) =>
+        Content.Levels.LevelBackdrops.Shape(_stage!.Transform, name, sprite, at, size, color, order);
+
     CharacterRoot SpawnPlayer(Vector2 feet)
     {
         var rt = Runtime!;
@@ -260,12 +280,32 @@ public sealed class AttractFight : Behaviour
         return character;
     }
 
-    void SpawnEnemy(float x)
+    // Kinds whose brain could not be read (a broken machine file): named once, then left out of the fight.
+    readonly HashSet<string> _brokenKinds = new();
+    readonly HashSet<string> _namedFiles = new();
+    int _skipped;
+
+    // False when no kind can be made: the fight plays on with the enemies it has (or none).
+    bool SpawnEnemy(float x)
     {
-        if (setup.Enemies.Length == 0) return;
-        var kind = setup.Enemies[_nextKind++ % setup.Enemies.Length];
-        var go = Runtime!.Instantiate(kind, new Vector2(x, 0.02f));
-        if (go.GetComponent<CharacterRoot>() is { } enemy) _enemies.Add(enemy);
+        for (var tries = 0; tries < setup.Enemies.Length; tries++)
+        {
+            var kind = setup.Enemies[(_nextKind + _skipped) % setup.Enemies.Length];
+            if (_brokenKinds.Contains(kind)) { _skipped++; continue; }
+            GameObject go;
+            try { go = Runtime!.Instantiate(kind, new Vector2(x, 0.02f)); }
+            catch (Enemies.StateMachineContentException ex)
+            {
+                _brokenKinds.Add(kind);
+                _skipped++;
+                if (_namedFiles.Add(ex.File)) Log.Error($"AttractFight: {ex.File}: {ex.JsonPath}: {ex.Reason}; the menu's fight goes on without the enemies that use it");
+                continue;
+            }
+            _nextKind++;
+            if (go.GetComponent<CharacterRoot>() is { } enemy) _enemies.Add(enemy);
+            return true;
+        }
+        return false;
     }
 
     void ReplaceFallen()
@@ -288,7 +328,7 @@ public sealed class AttractFight : Behaviour
         }
         while (_enemies.Count < setup.EnemiesAtOnce)
         {
-            SpawnEnemy(FarSide(_player.IsAlive() ? [Hips(_player!)] : []));
+            if (!SpawnEnemy(FarSide(_player.IsAlive() ? [Hips(_player!)] : []))) break;
             // One dropped weapon lying about is plenty: older ones go as new fighters come.
             var loose = Runtime!.FindObjectsOfType<Weapon>().Where(w => !w.IsEquipped && w.GetComponentInParent<CharacterRoot>() is null).ToList();
             for (var i = 0; i < loose.Count - 1; i++) Destroy(loose[i].GameObject);

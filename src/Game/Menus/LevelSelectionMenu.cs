@@ -1,12 +1,13 @@
 using Hingefight.Engine;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Menus;
 
-/// <summary>Notes the first time the level-selection panel is shown ("FirstTimePlayLevel").</summary>
+/// <summary>Notes the first time the level-selection panel is shown (<see cref="PlayerPrefsKeys.LevelSelectionSeen"/>).</summary>
 public sealed class LevelSelectionMenu : Behaviour
 {
     /// <summary>Preference key set to 1 the first time the panel shows.</summary>
-    public const string FirstTimeKey = "FirstTimePlayLevel";
+    public const string FirstTimeKey = PlayerPrefsKeys.LevelSelectionSeen;
 
     bool _shown;
 

@@ -8,7 +8,7 @@ using Hingefight.GameFlow;
 namespace Hingefight.Menus;
 
 /// <summary>
-/// The level grid: forty round buttons over five chapter pages of eight. Levels up to "LevelsCompleted" can be
+/// The level grid: forty round buttons over five chapter pages of eight. Levels up to <see cref="PlayerPrefsKeys.LevelsCompleted"/> can be
 /// pressed, the rest show a lock. A press records the level, animates its slot and half a second later fades
 /// into the level's scene.
 /// </summary>
@@ -47,6 +47,9 @@ public sealed class LevelSelector : Behaviour
     /// <summary>Entry 0 goes on an unlocked slot's icon image, which is then switched off.</summary>
     public Sprite?[] leveCompLock = [];
 
+    /// <summary>The colour the ring (the slot's first child) of the furthest playable level takes, picking it out.</summary>
+    public Color furthestRing = Color.FromHex("#F39C34");
+
     /// <summary>Index of the level pressed last.</summary>
     public static int levIndex;
 
@@ -58,6 +61,8 @@ public sealed class LevelSelector : Behaviour
     void BuildGrid()
     {
         var n = Runtime!.Prefs?.GetInt(PlayerPrefsKeys.LevelsCompleted, 1) ?? 1;
+        // The level to play next; after the story, the last one.
+        var furthest = Math.Clamp(n, 1, btnsArray.Length);
         Buttons = new LevelButton?[btnsArray.Length];
         if (levelButton is null)
         {
@@ -79,9 +84,11 @@ public sealed class LevelSelector : Behaviour
             var index = lb.Index;
             lb.Button?.OnClick.AddListener(() => Select(index));
             if (lb.Button?.GetComponent<Image>() is { } own) own.Color = Color.White.WithAlpha(0.05f);
-            if (ChildAt(go, 2) is { } third) third.SetActive(false);
+            // The button's third child marks a finished level: every level below the furthest unlocked one.
+            if (ChildAt(go, 2) is { } third) third.SetActive(level < n);
 
             var locked = level > n;
+            if (level == furthest && ChildAt(slot, 0)?.GetComponent<Image>() is { } ring) ring.Color = furthestRing;
             if (lb.Button is { } b) b.Interactable = !locked;
             if (slot.GetComponent<Image>() is { } background && At(circleBtn, locked ? 0 : 1) is { } bg) background.Sprite = bg;
             if (ChildAt(slot, 1) is { } icon)

@@ -61,6 +61,15 @@ public sealed class MenuSystem : Behaviour
     /// <summary>Amount every enemy subtracts from its maximum health when it starts; negative makes enemies tougher.</summary>
     public static int changeHealthpower;
 
+    /// <summary>
+    /// The story's own modifier (the level select's NORMAL or HARD): a survival run replaces
+    /// <see cref="changeHealthpower"/> with its difficulty's and the menu puts this back once the run is over.
+    /// </summary>
+    public static int storyHealthpower;
+
+    /// <summary>Where the story's equipped weapon waits while a survival run has <see cref="PlayerPrefsKeys.EquippedWeapon"/> at 0.</summary>
+    public const string StoryWeaponKey = PlayerPrefsKeys.StoryWeapon;
+
     /// <summary>The button that last set <see cref="changeHealthpower"/>.</summary>
     public static GameObject? btnMode;
 
@@ -72,6 +81,7 @@ public sealed class MenuSystem : Behaviour
     {
         ischeckSurvival = false;
         changeHealthpower = 0;
+        storyHealthpower = 0;
         btnMode = null;
     }
 
@@ -81,14 +91,15 @@ public sealed class MenuSystem : Behaviour
     {
         menuPanels = Runtime!.FindObjectsOfType<MenuPanel>().ToArray();
         var prefs = Prefs;
-        if (prefs is not null && prefs.GetInt("FirstTimePlayGame", 0) != 1)
+        if (prefs is not null && prefs.GetInt(PlayerPrefsKeys.MenuSeen, 0) != 1)
         {
             Log.Info("first time");
-            prefs.SetInt("FirstTimePlayGame", 1);
-            prefs.SetInt("Level1Tutorial", 0);
-            prefs.SetInt("Level2Tutorial", 0);
+            prefs.SetInt(PlayerPrefsKeys.MenuSeen, 1);
+            prefs.SetInt(PlayerPrefsKeys.Level1TutorialDone, 0);
+            prefs.SetInt(PlayerPrefsKeys.Level2TutorialDone, 0);
             prefs.SetInt(PlayerPrefsKeys.LevelsCompleted, 1);
         }
+        if (!ischeckSurvival) EndSurvivalRun();
         foreach (var panel in menuPanels) panel.GameObject.SetActive(false);
         if (startMenuPanel is not null) Open(startMenuPanel);
     }
@@ -109,13 +120,13 @@ public sealed class MenuSystem : Behaviour
     void CheckSurvivalExpiry()
     {
         var prefs = Prefs;
-        if (prefs is null || prefs.GetInt("SurvivalModeUnlocked", 0) != 1) return;
-        if (TryReadUnlockTime(prefs.GetString("SurvivalModeUnlockedTime", ""), out var since) && Now() - since < SurvivalUnlockDuration)
+        if (prefs is null || prefs.GetInt(PlayerPrefsKeys.SurvivalUnlocked, 0) != 1) return;
+        if (TryReadUnlockTime(prefs.GetString(PlayerPrefsKeys.SurvivalUnlockedTime, ""), out var since) && Now() - since < SurvivalUnlockDuration)
         {
             if (survivalModeAdIcon.IsAlive()) survivalModeAdIcon.SetActive(false);
             return;
         }
-        prefs.SetInt("SurvivalModeUnlocked", 0);
+        prefs.SetInt(PlayerPrefsKeys.SurvivalUnlocked, 0);
     }
 
     // ISO 8601 with an offset reads back the same on every locale; a local-format text does not (whose day
@@ -125,7 +136,7 @@ public sealed class MenuSystem : Behaviour
     bool TryReadUnlockTime(string text, out DateTimeOffset since)
     {
         if (DateTimeOffset.TryParseExact(text, UnlockTimeForms, CultureInfo.InvariantCulture, DateTimeStyles.None, out since)) return true;
-        Log.Warning($"SurvivalModeUnlockedTime \"{text}\" is not a readable time; the survival unlock has expired.");
+        Log.Warning($"{PlayerPrefsKeys.SurvivalUnlockedTime} \"{text}\" is not a readable time; the survival unlock has expired.");
         return false;
     }
 
@@ -170,8 +181,8 @@ public sealed class MenuSystem : Behaviour
             SetShown(At(selector.panelArrays, i), false);
             SetShown(At(selector.btnshine, i), false);
         }
-        if (n < 1 || n > LevelSelector.ChapterCount * LevelSelector.LevelsPerChapter) return;
-        var page = (n - 1) / LevelSelector.LevelsPerChapter;
+        // The page of the furthest playable level: after the story (41) the last page, never an empty one.
+        var page = Math.Clamp((n - 1) / LevelSelector.LevelsPerChapter, 0, LevelSelector.ChapterCount - 1);
         SetShown(At(selector.panelArrays, page), true);
         SetShown(At(selector.btnshine, page), true);
     }
@@ -198,12 +209,12 @@ public sealed class MenuSystem : Behaviour
     public void forthevery()
     {
         var prefs = Prefs;
-        if (prefs is null || prefs.GetInt("FirstPlay", 0) != 0)
+        if (prefs is null || prefs.GetInt(PlayerPrefsKeys.PlayPressed, 0) != 0)
         {
             ischeckPlaybtn = false;
             return;
         }
-        prefs.SetInt("FirstPlay", 1);
+        prefs.SetInt(PlayerPrefsKeys.PlayPressed, 1);
         LevelManager.LevelIndex = 0;
         FadeTo(0);
         ischeckPlaybtn = true;
@@ -237,8 +248,8 @@ public sealed class MenuSystem : Behaviour
     {
         IronSourceManager.OnRewardedAdCompletedEvent -= UnlockSurvivalModeReward;
         if (survivalModeAdIcon.IsAlive()) survivalModeAdIcon.SetActive(false);
-        Prefs?.SetInt("SurvivalModeUnlocked", 1);
-        Prefs?.SetString("SurvivalModeUnlockedTime", FormatUnlockTime(Now()));
+        Prefs?.SetInt(PlayerPrefsKeys.SurvivalUnlocked, 1);
+        Prefs?.SetString(PlayerPrefsKeys.SurvivalUnlockedTime, FormatUnlockTime(Now()));
         ShowDifficulty();
     }
 
@@ -268,7 +279,19 @@ public sealed class MenuSystem : Behaviour
     void OpenSurvivalMode()
     {
         FadeTo(Content.GameContent.SurvivalLevelIndex);
-        Prefs?.SetInt("Currentweapon", 0);
+        // Survival starts unarmed; the story's weapon is kept aside (saved, so a quit mid-run loses nothing)
+        // and given back when the run is over.
+        if (Prefs is { } prefs && !prefs.HasKey(StoryWeaponKey)) prefs.SetInt(StoryWeaponKey, prefs.GetInt(PlayerPrefsKeys.EquippedWeapon, 0));
+        Prefs?.SetInt(PlayerPrefsKeys.EquippedWeapon, 0);
+    }
+
+    // Back in the menu with survival over: the story's enemy health and equipped weapon are the story's again.
+    void EndSurvivalRun()
+    {
+        changeHealthpower = storyHealthpower;
+        if (Prefs is not { } prefs || !prefs.HasKey(StoryWeaponKey)) return;
+        prefs.SetInt(PlayerPrefsKeys.EquippedWeapon, prefs.GetInt(StoryWeaponKey, 0));
+        prefs.DeleteKey(StoryWeaponKey);
     }
 
     /// <summary>A difficulty button: sets the enemy-health modifier; the hard button outside survival always means -50.</summary>
@@ -277,6 +300,7 @@ public sealed class MenuSystem : Behaviour
         changeHealthpower = num;
         btnMode = Runtime is { } rt ? UiSystem.Get(rt).CurrentSelected : null;
         if (btnMode is not null && btnMode.Name == HardModeName && !ischeckSurvival) changeHealthpower = HardModeHealthModifier;
+        if (!ischeckSurvival) storyHealthpower = changeHealthpower;
     }
 
     /// <summary>Writes the game manager's difficulty (which picks the survival reward per kill).</summary>

@@ -1,6 +1,7 @@
 using Hingefight.Ads.Platform;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Menus;
 
@@ -8,10 +9,10 @@ namespace Hingefight.Menus;
 public sealed class PriviacyPoicyPanel : Behaviour
 {
     /// <summary>Preference key set to 1 on acceptance.</summary>
-    public const string AcceptedKey = "PolicyPanel";
+    public const string AcceptedKey = PlayerPrefsKeys.PolicyAccepted;
 
     /// <summary>Preference key set to 1 on the first acceptance.</summary>
-    public const string FirstAcceptanceKey = "FirstTimePlayGamePolicy";
+    public const string FirstAcceptanceKey = PlayerPrefsKeys.PolicyFirstAccepted;
 
     /// <summary>The consent panel.</summary>
     public GameObject? _ppPanel;

@@ -4,6 +4,7 @@ using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Menus;
 
@@ -16,12 +17,6 @@ namespace Hingefight.Menus;
 public sealed class SettingsPanel : Behaviour
 {
     public const string PanelName = "SettingsPanel";
-    static readonly Color Ink = Color.FromHex("#F2F5FB");
-    static readonly Color Muted = Color.FromHex("#9AA7BD");
-    static readonly Color Accent = Color.FromHex("#F39C34");
-    static readonly Color Blue = Color.FromHex("#3A7BD5");
-    static readonly Color Quiet = Color.FromHex("#2A3346");
-    static readonly Color Card = Color.FromHex("#1A2233");
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     readonly Dictionary<string, Text> _values = new();
@@ -54,7 +49,7 @@ public sealed class SettingsPanel : Behaviour
         var top = Ads.SandboxAdCanvas.TopBannerClearance;
         UiBuilder.Button(t, "SettingsBack", "BACK", new Vector2(0f, 1f), new Vector2(110, -top - 27), new Vector2(160, 54), Quiet, Back, 22);
         // As on the other menu pages: clear of the top banner's strip, the rule clear below the letters.
-        Label(t, "SettingsTitle", new Vector2(0.5f, 1f), new Vector2(0, -top - 20), new Vector2(800, 70), "SETTINGS", 50, Ink, true);
+        UiBuilder.Label(t, "SettingsTitle", new Vector2(0.5f, 1f), new Vector2(0, -top - 20), new Vector2(800, 70), "SETTINGS", 50, Ink, true, pivot: new Vector2(0.5f, 1f));
         var rule = UiBuilder.Element(t, "SettingsRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -top - 82), new Vector2(160, 6), new Vector2(0.5f, 0.5f));
         UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
 
@@ -64,28 +59,31 @@ public sealed class SettingsPanel : Behaviour
         var right = UiBuilder.Element(t, "ControlsCard").Place(Centre, new Vector2(300, -45), new Vector2(600, 530));
         UiBuilder.Image(right, Card, cardShape).RaycastTarget = false;
 
-        Label(left.Transform, "OptionsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(500, 40), "Display, sound and play", 24, Muted, true);
-        // Nine rows: a little tighter than the controls' card so the last one stays inside its own.
-        var y = 170f;
-        Row(left.Transform, "Display", "Display", ref y, () => Options.SetFullScreen(!Options.FullScreen));
-        Row(left.Transform, "Resolution", "Window size", ref y, NextResolution);
-        Row(left.Transform, "VSync", "Vertical sync", ref y, () => Options.SetVSync(!Options.VSync));
-        Row(left.Transform, "Msaa", "Antialiasing", ref y, NextMsaa);
-        VolumeRow(left.Transform, ref y);
-        Row(left.Transform, "FocusPause", "Pause when unfocused", ref y, () => Options.SetPauseOnFocusLoss(!Options.PauseOnFocusLoss));
-        Row(left.Transform, "DamageNumbers", "Damage numbers", ref y, () => Options.SetDamageNumbers(!Options.DamageNumbers));
-        Row(left.Transform, "TouchButtons", "On-screen controls", ref y, NextTouchButtons);
-        Row(left.Transform, "AttractMode", "Fight behind the menu", ref y, () => Options.SetAttractMode(!Options.AttractMode));
+        UiBuilder.Label(left.Transform, "OptionsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(500, 40), "Display, sound and play", 24, Muted, true, pivot: new Vector2(0.5f, 1f));
+        _optionsCard = left.Transform;
+        Row("Display", "Display", () => Options.SetFullScreen(!Options.FullScreen));
+        Row("Resolution", "Window size", NextResolution);
+        Row("VSync", "Vertical sync", () => Options.SetVSync(!Options.VSync));
+        Row("Msaa", "Antialiasing", NextMsaa);
+        VolumeRow();
+        Row("FocusPause", "Pause when unfocused", () => Options.SetPauseOnFocusLoss(!Options.PauseOnFocusLoss));
+        Row("DamageNumbers", "Damage numbers", () => Options.SetDamageNumbers(!Options.DamageNumbers));
+        Row("ScreenShake", "Screen shake", NextScreenShake);
+        Row("TouchButtons", "On-screen controls", NextTouchButtons);
+        Row("AttractMode", "Fight behind the menu", () => Options.SetAttractMode(!Options.AttractMode));
+        _pager = UiBuilder.Button(left.Transform, PagerName, "", Centre, new Vector2(0, PagerY), new Vector2(260, 40), Blue, NextPage, 18).GameObject;
+        _pagerLabel = _pager.GetComponentInChildren<Text>();
+        LayOutRows();
 
-        Label(right.Transform, "ControlsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(540, 40), "Controls", 24, Muted, true);
+        UiBuilder.Label(right.Transform, "ControlsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(540, 40), "Controls", 24, Muted, true, pivot: new Vector2(0.5f, 1f));
         var ky = 150f;
         foreach (var action in GameActions.All)
         {
-            Label(right.Transform, $"Bind_{action}_Label", Centre, new Vector2(-170, ky), new Vector2(220, 36), GameActions.Label(action), 21, Ink, false, TextAnchor.MiddleLeft);
+            UiBuilder.Label(right.Transform, $"Bind_{action}_Label", Centre, new Vector2(-170, ky), new Vector2(220, 36), GameActions.Label(action), 21, Ink, false, TextAnchor.MiddleLeft);
             var a = action;
             var b = UiBuilder.Button(right.Transform, $"Bind_{action}", "", Centre, new Vector2(60, ky), new Vector2(200, 36), Quiet, () => StartCapture(a), 18);
             _keyLabels[action] = b.GameObject.GetComponentInChildren<Text>()!;
-            var pad = Label(right.Transform, $"Bind_{action}_Pad", Centre, new Vector2(230, ky), new Vector2(120, 36), "", 17, Muted, false, TextAnchor.MiddleLeft);
+            var pad = UiBuilder.Label(right.Transform, $"Bind_{action}_Pad", Centre, new Vector2(230, ky), new Vector2(120, 36), "", 17, Muted, false, TextAnchor.MiddleLeft);
             _values[$"pad:{action}"] = pad;
             ky -= 39f;
         }
@@ -96,14 +94,100 @@ public sealed class SettingsPanel : Behaviour
     }
 
     const float RowStep = 48f;
+    const float FirstRowY = 170f;
 
-    void Row(Transform parent, string name, string label, ref float y, Action onClick)
+    /// <summary>Rows the options card shows at once when they do not all fit; the pager takes the last row's place.</summary>
+    public const int RowsPerPage = 8;
+
+    /// <summary>Rows that fit the card without a pager.</summary>
+    public const int RowsWithoutPager = 9;
+
+    /// <summary>The button that turns the options card's pages.</summary>
+    public const string PagerName = "SettingsPageButton";
+
+    const float PagerY = FirstRowY - RowsPerPage * RowStep - 4f;
+
+    Transform? _optionsCard;
+    readonly List<GameObject> _rows = new();
+    readonly List<Func<string>?> _rowValues = new();
+    readonly List<GameObject> _rowFirstButton = new();
+    GameObject? _pager;
+    Text? _pagerLabel;
+    int _page;
+
+    /// <summary>The options card's pages (1 when every row fits).</summary>
+    public int PageCount => _rows.Count <= RowsWithoutPager ? 1 : (_rows.Count + RowsPerPage - 1) / RowsPerPage;
+
+    /// <summary>The page shown, from 0.</summary>
+    public int Page => _page;
+
+    /// <summary>
+    /// Adds an option row at the end of the options card: a label and a button that shows <paramref name="value"/>
+    /// and runs <paramref name="onClick"/>. Rows past what the card holds go onto further pages.
+    /// </summary>
+    public void AddRow(string name, string label, Action onClick, Func<string>? value = null)
     {
-        Label(parent, name + "Label", Centre, new Vector2(-120, y), new Vector2(280, 44), label, 22, Ink, false, TextAnchor.MiddleLeft);
-        var b = UiBuilder.Button(parent, name + "Button", "", Centre, new Vector2(150, y), new Vector2(220, 44), Quiet, onClick, 20);
-        _first ??= b.GameObject;
+        Row(name, label, onClick, value);
+        LayOutRows();
+    }
+
+    /// <summary>Shows page <paramref name="page"/> of the options card.</summary>
+    public void ShowPage(int page)
+    {
+        _page = Math.Clamp(page, 0, PageCount - 1);
+        LayOutRows();
+    }
+
+    void NextPage()
+    {
+        ShowPage((_page + 1) % PageCount);
+        // The keyboard stays on the pager, so paging on and on is one key.
+        UiSystem.Get(Runtime!).Focus(_pager);
+    }
+
+    // One row: a holder across the card with the label on the left and the control on the right.
+    GameObject RowHolder(string name)
+    {
+        var holder = UiBuilder.Element(_optionsCard!, "Row_" + name).Place(Centre, new Vector2(0, FirstRowY), new Vector2(520, 44));
+        _rows.Add(holder.GameObject);
+        return holder.GameObject;
+    }
+
+    void Row(string name, string label, Action onClick, Func<string>? value = null)
+    {
+        var row = RowHolder(name).Transform;
+        _rowValues.Add(value);
+        UiBuilder.Label(row, name + "Label", Centre, new Vector2(-120, 0), new Vector2(280, 44), label, 22, Ink, false, TextAnchor.MiddleLeft);
+        var b = UiBuilder.Button(row, name + "Button", "", Centre, new Vector2(150, 0), new Vector2(220, 44), Quiet, onClick, 20);
+        _rowFirstButton.Add(b.GameObject);
         _values[name] = b.GameObject.GetComponentInChildren<Text>()!;
-        y -= RowStep;
+    }
+
+    // Places the rows of the page shown one under the other and hides the rest.
+    void LayOutRows()
+    {
+        var paged = PageCount > 1;
+        var perPage = paged ? RowsPerPage : RowsWithoutPager;
+        _page = Math.Clamp(_page, 0, PageCount - 1);
+        for (var i = 0; i < _rows.Count; i++)
+        {
+            var onPage = i / perPage == _page;
+            _rows[i].SetActive(onPage);
+            if (onPage && _rows[i].GetComponent<RectTransform>() is { } rt)
+                rt.AnchoredPosition = new Vector2(0, FirstRowY - (i % perPage) * RowStep);
+        }
+        if (_pager is not null) _pager.SetActive(paged);
+        if (_pagerLabel is not null)
+            _pagerLabel.Content = string.Create(CultureInfo.InvariantCulture, $"MORE  {_page + 1} / {PageCount}  ▶");
+        // The first option of the page shown is where the keys start.
+        _first = _rows.Count > 0 ? _rowFirstButton[_page * perPage] : null;
+    }
+
+    void NextScreenShake()
+    {
+        var steps = PlayerOptions.ScreenShakeSteps;
+        var i = Array.FindIndex(steps, v => MathF.Abs(v - Options.ScreenShake) < 0.01f);
+        Options.SetScreenShake(steps[(i + 1) % steps.Length]);
     }
 
     void NextTouchButtons() => Options.SetTouchButtons(Options.TouchButtons switch
@@ -113,20 +197,15 @@ public sealed class SettingsPanel : Behaviour
         _ => TouchButtonsMode.Auto,
     });
 
-    void VolumeRow(Transform parent, ref float y)
+    void VolumeRow()
     {
-        Label(parent, "VolumeLabel", Centre, new Vector2(-120, y), new Vector2(280, 44), "Master volume", 22, Ink, false, TextAnchor.MiddleLeft);
-        UiBuilder.Button(parent, "VolumeDown", "−", Centre, new Vector2(64, y), new Vector2(44, 44), Quiet, () => Options.SetVolumeDb(Options.VolumeDb - 5f), 26);
-        var value = UiBuilder.Element(parent, "VolumeValue").Place(Centre, new Vector2(150, y), new Vector2(110, 44));
+        var row = RowHolder("Volume").Transform;
+        _rowValues.Add(null);
+        UiBuilder.Label(row, "VolumeLabel", Centre, new Vector2(-120, 0), new Vector2(280, 44), "Master volume", 22, Ink, false, TextAnchor.MiddleLeft);
+        _rowFirstButton.Add(UiBuilder.Button(row, "VolumeDown", "−", Centre, new Vector2(64, 0), new Vector2(44, 44), Quiet, () => Options.SetVolumeDb(Options.VolumeDb - 5f), 26).GameObject);
+        var value = UiBuilder.Element(row, "VolumeValue").Place(Centre, new Vector2(150, 0), new Vector2(110, 44));
         _values["Volume"] = UiBuilder.Text(value, "", 20, Ink, TextAnchor.MiddleCenter, bold: true);
-        UiBuilder.Button(parent, "VolumeUp", "+", Centre, new Vector2(236, y), new Vector2(44, 44), Quiet, () => Options.SetVolumeDb(Options.VolumeDb + 5f), 26);
-        y -= RowStep;
-    }
-
-    static Text Label(Transform t, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var rt = UiBuilder.Element(t, name).Place(anchor, position, size);
-        return UiBuilder.Text(rt, text, font, color, align, bold);
+        UiBuilder.Button(row, "VolumeUp", "+", Centre, new Vector2(236, 0), new Vector2(44, 44), Quiet, () => Options.SetVolumeDb(Options.VolumeDb + 5f), 26);
     }
 
     // Auto, off and four samples: the window library offers no two-sample window ("2" in the file asks for four).
@@ -194,6 +273,7 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void OnEnable()
     {
+        ShowPage(0);
         Refresh();
         Say("Changes apply and are saved at once.    F11 switches full screen anywhere.    Esc or B: back");
         // The button that opened the panel is hidden now; the keyboard and pad start from the first option.
@@ -243,6 +323,9 @@ public sealed class SettingsPanel : Behaviour
         Set("Volume", o.VolumeDb <= PlayerOptions.MinVolumeDb ? "quiet" : string.Create(CultureInfo.InvariantCulture, $"{o.VolumeDb:0} dB"));
         Set("FocusPause", o.PauseOnFocusLoss ? "ON" : "OFF");
         Set("DamageNumbers", o.DamageNumbers ? "ON" : "OFF");
+        Set("ScreenShake", o.ScreenShake <= 0f ? "OFF" : o.ScreenShake >= 1f ? "FULL" : string.Create(CultureInfo.InvariantCulture, $"{o.ScreenShake * 100f:0} %"));
+        for (var i = 0; i < _rows.Count; i++)
+            if (_rowValues[i] is { } value) Set(_rows[i].Name["Row_".Length..], value());
         Set("AttractMode", o.AttractMode ? "ON" : "OFF");
         Set("TouchButtons", o.TouchButtons switch
         {

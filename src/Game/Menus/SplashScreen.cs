@@ -1,4 +1,5 @@
 using Hingefight.Engine;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Menus;
 
@@ -12,7 +13,7 @@ public sealed class SplashScreen : Behaviour
     public const float SwitchDelay = 5f;
 
     /// <summary>Preference key set to 1 the first time the splash runs.</summary>
-    public const string FirstTimeKey = "FirstTimePlayGameSplash";
+    public const string FirstTimeKey = PlayerPrefsKeys.SplashSeen;
 
     protected override void Start()
     {

@@ -1,5 +1,6 @@
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Quality;
 
@@ -94,33 +95,33 @@ public sealed class QualitySettingsAdjusterScript : Behaviour
         counter++;
     }
 
-    /// <summary>The saved resolution ("ScreenResolutionWidth", "ScreenResolutionHeight"), when there is one.</summary>
+    /// <summary>The saved resolution (<see cref="PlayerPrefsKeys.ScreenResolutionWidth"/>, <see cref="PlayerPrefsKeys.ScreenResolutionHeight"/>), when there is one.</summary>
     public void UseOptimalResolution()
     {
         var prefs = Runtime?.Prefs;
-        if (prefs is null || !prefs.HasKey("ScreenResolutionWidth")) return;
+        if (prefs is null || !prefs.HasKey(PlayerPrefsKeys.ScreenResolutionWidth)) return;
         var screen = Screen;
-        screen.SetResolution(prefs.GetInt("ScreenResolutionWidth"), prefs.GetInt("ScreenResolutionHeight"), screen.FullScreen);
+        screen.SetResolution(prefs.GetInt(PlayerPrefsKeys.ScreenResolutionWidth), prefs.GetInt(PlayerPrefsKeys.ScreenResolutionHeight), screen.FullScreen);
     }
 
-    /// <summary>The saved starting resolution, when "GotOriginals" marks one.</summary>
+    /// <summary>The saved starting resolution, when <see cref="PlayerPrefsKeys.HasOriginalResolution"/> marks one.</summary>
     public void UseOriginalResolution()
     {
         var prefs = Runtime?.Prefs;
-        if (prefs is null || !prefs.HasKey("GotOriginals")) return;
+        if (prefs is null || !prefs.HasKey(PlayerPrefsKeys.HasOriginalResolution)) return;
         var screen = Screen;
-        screen.SetResolution(prefs.GetInt("OriginalResolutionWidth"), prefs.GetInt("OriginalResolutionHeight"), screen.FullScreen);
+        screen.SetResolution(prefs.GetInt(PlayerPrefsKeys.OriginalResolutionWidth), prefs.GetInt(PlayerPrefsKeys.OriginalResolutionHeight), screen.FullScreen);
     }
 
     /// <summary>Back to the saved starting resolution (if any), forgetting the saved one; up to four steps may follow again.</summary>
     public void QualityChange()
     {
         var prefs = Runtime?.Prefs;
-        if (prefs is not null && prefs.HasKey("GotOriginals"))
+        if (prefs is not null && prefs.HasKey(PlayerPrefsKeys.HasOriginalResolution))
         {
             UseOriginalResolution();
-            prefs.DeleteKey("ScreenResolutionWidth");
-            prefs.DeleteKey("ScreenResolutionCounter");
+            prefs.DeleteKey(PlayerPrefsKeys.ScreenResolutionWidth);
+            prefs.DeleteKey(PlayerPrefsKeys.ScreenResolutionCounter);
         }
         counter = 0;
         timer = 0f;

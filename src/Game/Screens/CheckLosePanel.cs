@@ -9,7 +9,7 @@ namespace Hingefight.Screens;
 
 /// <summary>
 /// The lose content: the story variant, or the survival variant with this run's kill count, its time, the
-/// difficulty's best and a "NEW BEST" mark on what the run beat.
+/// difficulty's best and a "NEW BEST" mark on what the run beat ("FIRST RECORD" where there was none).
 /// </summary>
 public class CheckLosePanel : Behaviour
 {
@@ -43,8 +43,9 @@ public class CheckLosePanel : Behaviour
                 ? "TIME " + SurvivalRecord.FormatTime(seconds) + "  ·  WAVE " + spawner.Wave.ToString(CultureInfo.InvariantCulture)
                 : "";
         var result = spawner?.RunResult;
-        SetShown(newBestKills, result?.Kills == true);
-        SetShown(newBestTime, result?.Seconds == true);
+        // What beat a real earlier record is a new best; the first record of a difficulty is only that.
+        Badge(newBestKills, result?.Kills == true, result?.Before.Kills >= 0);
+        Badge(newBestTime, result?.Seconds == true, result?.Before.Seconds >= 0);
         if (bestText is null) return;
         if (spawner is null || result is not { } r)
         {
@@ -59,8 +60,13 @@ public class CheckLosePanel : Behaviour
             : "";
     }
 
-    static void SetShown(GameObject? go, bool shown)
+    /// <summary>The badge's words for a beaten record, and for the first one.</summary>
+    public const string NewBest = "NEW BEST", FirstRecord = "FIRST RECORD";
+
+    static void Badge(GameObject? badge, bool beaten, bool hadRecord)
     {
-        if (go.IsAlive()) go.SetActive(shown);
+        if (!badge.IsAlive()) return;
+        badge.SetActive(beaten);
+        if (beaten && badge.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Content = hadRecord ? NewBest : FirstRecord;
     }
 }

@@ -3,6 +3,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
 using Hingefight.Weapons;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Screens;
 
@@ -42,8 +43,8 @@ public class PlayerHUD : Behaviour
         tutorialPanel.SetActive(true);
         var tutorial = tutorialPanel.GetComponent<Tutorial>();
         var prefs = Runtime.Prefs;
-        if ((prefs?.GetInt("Level1Tutorial", 0) ?? 0) == 0) tutorial?.ShowHints(false);
-        else if ((prefs?.GetInt("Level2Tutorial", 0) ?? 0) == 0) tutorial?.ShowHints(true);
+        if ((prefs?.GetInt(PlayerPrefsKeys.Level1TutorialDone, 0) ?? 0) == 0) tutorial?.ShowHints(false);
+        else if ((prefs?.GetInt(PlayerPrefsKeys.Level2TutorialDone, 0) ?? 0) == 0) tutorial?.ShowHints(true);
     }
 
     protected override void OnEnable() => Listen();
@@ -56,7 +57,7 @@ public class PlayerHUD : Behaviour
         if (m_storeCharacterCanvas is not null)
             m_storeCharacterCanvas.WorldCamera = RenderSystem.Get(Runtime!).MainCamera;
         // A HUD placed before the level start has made the player finds it now.
-        if (characterPickUpWeapon is null && LevelManager.players?.GetComponent<Character.Character>() is { } player)
+        if (characterPickUpWeapon is null && LevelManager.PlayerRoot?.GetComponent<Character.Character>() is { } player)
             characterPickUpWeapon = player.CharacterPickUpWeapon;
         weaponHandleDetector ??= characterPickUpWeapon?.weaponHandleDetector;
         Listen();

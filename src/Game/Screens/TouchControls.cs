@@ -34,6 +34,12 @@ public sealed class TouchControls : Behaviour
     /// <summary>The controls are (or are becoming) visible.</summary>
     public bool Showing { get; private set; } = true;
 
+    /// <summary>
+    /// The on-screen stick or one of its buttons has been used in this level: only then do texts name them
+    /// (a mouse click on PLAY is no reason to call the keys a stick).
+    /// </summary>
+    public bool Used { get; private set; }
+
     /// <summary>The current opacity, 0 (hidden) to 1.</summary>
     public float Alpha { get; private set; } = 1f;
 
@@ -62,7 +68,7 @@ public sealed class TouchControls : Behaviour
     {
         var mode = Mode;
         if (stickArea is not null) stickArea.RaycastTarget = mode != TouchButtonsMode.Never;
-        if (PointerOnControls()) _pointerInHand = true;
+        if (PointerOnControls()) _pointerInHand = Used = true;
         else if (Input.LastDevice != _seen && Input.LastDevice is InputDevice.Keyboard or InputDevice.Pad) _pointerInHand = false;
         _seen = Input.LastDevice;
         Showing = mode switch

@@ -4,6 +4,7 @@ using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;
 using Hingefight.Weapons;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Screens;
 
@@ -39,8 +40,11 @@ public class Tutorial : Behaviour
 
     public GameObject? card;
 
-    /// <summary>The card's top edge below the window's top, and where it goes while the go indicator shows there.</summary>
-    public float cardTop = 110f, cardTopUnderGo = 206f;
+    /// <summary>The card's top edge below the window's top: high, above the signs and the fighters' health bars.</summary>
+    public float cardTop = 100f;
+
+    /// <summary>Where the go indicator steps aside to (top right, pivot at its top right corner) while the card shows.</summary>
+    public System.Numerics.Vector2 goAside = new(-30f, -110f);
     public Text? title;
     public Text? body;
     public RectTransform? bodyRect;
@@ -84,11 +88,15 @@ public class Tutorial : Behaviour
     protected override void OnEnable()
     {
         var scene = Runtime!.Scenes.ActiveSceneName;
-        if ((scene == "Level1" && Flag("Level1Tutorial") == 1) || (scene == "Level2" && Flag("Level2Tutorial") == 1))
+        if ((scene == "Level1" && Flag(PlayerPrefsKeys.Level1TutorialDone) == 1) || (scene == "Level2" && Flag(PlayerPrefsKeys.Level2TutorialDone) == 1))
             GameObject.SetActive(false);
     }
 
-    protected override void OnDisable() => Unlisten();
+    protected override void OnDisable()
+    {
+        Unlisten();
+        MoveGo(aside: false);
+    }
 
     /// <summary>Hides the panel and marks this level's tutorial as seen.</summary>
     public void offPanel()
@@ -98,8 +106,8 @@ public class Tutorial : Behaviour
         if (prefs is null) return;
         switch (Runtime!.Scenes.ActiveSceneName)
         {
-            case "Level1": prefs.SetInt("Level1Tutorial", 1); break;
-            case "Level2": prefs.SetInt("Level2Tutorial", 1); break;
+            case "Level1": prefs.SetInt(PlayerPrefsKeys.Level1TutorialDone, 1); break;
+            case "Level2": prefs.SetInt(PlayerPrefsKeys.Level2TutorialDone, 1); break;
         }
     }
 
@@ -125,7 +133,7 @@ public class Tutorial : Behaviour
 
     protected override void Update()
     {
-        var player = LevelManager.players?.GetComponent<Character.Character>();
+        var player = LevelManager.PlayerRoot?.GetComponent<Character.Character>();
         if (player is null || !player.IsAlive()) return;
         Listen(player);
         var now = Time.UnscaledTime;
@@ -179,20 +187,37 @@ public class Tutorial : Behaviour
         var kick = lesson.Id == TutorialLessons.Kick;
         if (demo.IsAlive()) demo.SetActive(kick);
         // The text moves aside for the picture.
-        if (bodyRect is not null) bodyRect.Stretch(kick ? 190f : 36f, 16f, 36f, 58f);
+        if (bodyRect is not null) bodyRect.Stretch(kick ? 190f : 36f, 14f, 36f, 52f);
         _gunShotAtStart = _gun?.LastShot;
         RefreshText(lesson);
         PlaceCard();
         if (card.IsAlive()) card.SetActive(true);
     }
 
-    // The go indicator shares the top middle; the card steps below it while it shows.
+    // The card takes the top middle, high above the level's signs and the fighters' bars; the go indicator that
+    // shares it steps aside to the top right while the card shows.
     void PlaceCard()
     {
         if (card?.GetComponent<RectTransform>() is not { } rt) return;
-        var go = Menus.GoBtnScript.instance?.goBtn;
-        var top = go.IsAlive() && go.ActiveInHierarchy ? cardTopUnderGo : cardTop;
-        if (rt.AnchoredPosition.Y != -top) rt.AnchoredPosition = new System.Numerics.Vector2(0f, -top);
+        if (rt.AnchoredPosition.Y != -cardTop) rt.AnchoredPosition = new System.Numerics.Vector2(0f, -cardTop);
+        MoveGo(aside: true);
+    }
+
+    (System.Numerics.Vector2 Anchor, System.Numerics.Vector2 Pivot, System.Numerics.Vector2 Position)? _goHome;
+
+    void MoveGo(bool aside)
+    {
+        if (Menus.GoBtnScript.instance.OrNull()?.goBtn?.GetComponent<RectTransform>() is not { } go) return;
+        if (aside && _goHome is null)
+        {
+            _goHome = (go.AnchorMin, go.Pivot, go.AnchoredPosition);
+            go.Place(new System.Numerics.Vector2(1f, 1f), goAside, go.SizeDelta);
+        }
+        else if (!aside && _goHome is { } home)
+        {
+            _goHome = null;
+            go.Place(home.Anchor, home.Position, go.SizeDelta, home.Pivot);
+        }
     }
 
     void Finish(float now)
@@ -201,13 +226,15 @@ public class Tutorial : Behaviour
         _current = -1;
         _nextAt = now + GapSeconds;
         if (card.IsAlive()) card.SetActive(false);
+        MoveGo(aside: false);
         if (fireBtn.IsAlive()) fireBtn.SetActive(false);
         if (dropBtn.IsAlive()) dropBtn.SetActive(false);
     }
 
     void RefreshText(TutorialLesson lesson)
     {
-        var pointer = touchControls is { Showing: true } && Input.LastDevice is InputDevice.Pointer or InputDevice.None;
+        // On a desktop the keys are named unless the on-screen controls themselves were used.
+        var pointer = touchControls is { Showing: true, Used: true } && Input.LastDevice is InputDevice.Pointer or InputDevice.None;
         var pad = ControlNames.PadNames(Input);
         SetShown(fireBtn, pointer && lesson.Id == TutorialLessons.Fire);
         SetShown(dropBtn, pointer && lesson.Id == TutorialLessons.Throw);

@@ -31,6 +31,15 @@ public sealed class Seat
     /// <summary>The pad that plays the seat is unplugged; the seat waits for it.</summary>
     public bool WaitingForPad { get; internal set; }
 
+    /// <summary>Online: on the host, the joiner's connection that plays the seat (-1: none); on a joiner, what the host says plays it.</summary>
+    public int Peer { get; internal set; } = -1;
+
+    /// <summary>Online: the device the seat is played with on its own machine (a <see cref="SeatDevices.People"/> index).</summary>
+    public int Slot { get; internal set; } = -1;
+
+    /// <summary>Online, on a joiner: what plays a seat of another machine ("Online", "Bot", "Host").</summary>
+    public string? RemoteName { get; internal set; }
+
     /// <summary>The fighter's colour.</summary>
     public Color Tint => VersusColours.Of(Colour);
 

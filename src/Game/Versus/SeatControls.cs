@@ -76,11 +76,14 @@ public static class SeatControls
         var fallback = new[] { InputBinding.Of(DefaultKey(half, action)) };
         if (settings is null || !settings.Has(key)) return fallback;
         var parsed = new List<InputBinding>();
+        var unknown = new List<string>();
         foreach (var part in settings.GetString(key, "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (InputBinding.TryParse(part, out var b) && b.IsKeyboardOrMouse) parsed.Add(b);
-            else log?.Warning($"Settings file {settings.Path}: \"{key}\" names \"{part}\", not a key; skipped.");
+            else unknown.Add(part);
         }
+        if (unknown.Count > 0)
+            log?.Warning($"Settings file {settings.Path}: \"{key}\" names {GameActions.Names(unknown)}, not {(unknown.Count == 1 ? "a key" : "keys")}; skipped.");
         if (parsed.Count > 0) return parsed.ToArray();
         log?.Warning($"Settings file {settings.Path}: \"{key}\" has no usable key; using the default.");
         return fallback;

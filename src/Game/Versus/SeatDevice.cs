@@ -21,6 +21,9 @@ public enum SeatDevice
 
     /// <summary>Nobody at the machine: the fighting bot plays the seat.</summary>
     Bot,
+
+    /// <summary>Someone at another machine: the host reads the seat's input off the network, a joiner draws it.</summary>
+    Remote,
 }
 
 /// <summary>What a seat device is.</summary>

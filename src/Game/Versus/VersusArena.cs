@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Hingefight.Engine.Platform;
 
 namespace Hingefight.Versus;
 
@@ -10,16 +11,27 @@ namespace Hingefight.Versus;
 public sealed record VersusArena(string Name, string File, Vector2[] Spawns)
 {
     /// <summary>The rotation file: content/versus/arenas.json beside the executable.</summary>
-    public static string RotationPath => Path.Combine(AppContext.BaseDirectory, "content", "versus", "arenas.json");
+    public static string RotationPath => s_rotationPath ?? Path.Combine(AppContext.BaseDirectory, "content", "versus", "arenas.json");
 
     // Read once; the first reader logs a broken file.
     static VersusArena[]? s_all;
+    static string? s_rotationPath;
+
+    /// <summary>Reads the rotation from <paramref name="path"/> at next use (tests); null: the file beside the executable.</summary>
+    internal static void UseRotation(string? path)
+    {
+        s_rotationPath = path;
+        s_all = null;
+    }
+
+    /// <summary>Reads a rotation file, as a level file is read (a regular file within the level limit).</summary>
+    public static VersusArena[] Read(string path) => Parse(BoundedFile.ReadAllText(path, BoundedFile.ContentLimit, "versus rotation file"), path);
 
     /// <summary>The rotation from <see cref="RotationPath"/>, read on first use (a broken file: the survival arena alone, and a logged error).</summary>
     public static VersusArena[] All(Engine.Log? log = null)
     {
         if (s_all is not null) return s_all;
-        try { s_all = Parse(System.IO.File.ReadAllText(RotationPath), RotationPath); }
+        try { s_all = Read(RotationPath); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
         {
             log?.Error($"Versus arenas {RotationPath}: {ex.Message}; only the survival arena is played.");
@@ -48,6 +60,8 @@ public sealed record VersusArena(string Name, string File, Vector2[] Spawns)
                 ? s : throw new FormatException($"{at}.{key}: a text is needed");
             var name = Text("name");
             var path = Text("file");
+            if (path.Any(char.IsControl))
+                throw new FormatException($"{at}.file: {JsonSerializer.Serialize(path)} holds a control character");
             if (Path.IsPathRooted(path) || path.Split('/', '\\').Contains(".."))
                 throw new FormatException($"{at}.file: \"{path}\" must stay inside the content folder");
             if (!a.TryGetProperty("spawns", out var spawns) || spawns.ValueKind != JsonValueKind.Array || spawns.GetArrayLength() != VersusSession.MaxSeats)

@@ -14,7 +14,7 @@ public static class VersusColours
     {
         var owned = new List<int> { 0 };
         for (var i = 1; i < StoreContent.Characters.Length; i++)
-            if (prefs?.GetInt("Charcater" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 1) owned.Add(i);
+            if (prefs?.GetInt(GameFlow.PlayerPrefsKeys.OwnsCharacter(i), 0) == 1) owned.Add(i);
         return owned;
     }
 }

@@ -56,6 +56,7 @@ public static class VersusFighter
         if (health.healthbar?.Foreground is { } fill) fill.Color = seat.Tint;
 
         runtime.Add(root);
+        PlayerMarker.Attach(character, seat.Tint, seat.Label);
         return character;
     }
 

@@ -32,6 +32,7 @@ public sealed class VersusJoinScreen : Behaviour
     VersusSession? _session;
     Button? _start, _rounds, _order, _addBot, _removeBot, _skill;
     VersusKeysPanel? _keys;
+    Online.OnlinePanel? _online;
     Text? _help;
 
     /// <summary>Builds the scene: camera, canvas, four seat cards and the match options.</summary>
@@ -74,7 +75,9 @@ public sealed class VersusJoinScreen : Behaviour
         _skill = UiBuilder.Button(root, "BotSkillButton", "", bottom, new Vector2(290f, 160f), new Vector2(280f, 50f), Color.FromHex("#2A3142"), CycleSkill, 20f);
         UiBuilder.Button(root, "KeysButton", "KEYS", new Vector2(1f, 1f), new Vector2(-110f, -60f), new Vector2(160f, 50f), Color.FromHex("#2A3142"), OpenKeys, 20f);
         UiBuilder.Button(root, "BackButton", "BACK", new Vector2(0f, 1f), new Vector2(110f, -60f), new Vector2(160f, 50f), Color.FromHex("#2A3142"), Back, 20f);
-        // Last, so the page covers everything else.
+        UiBuilder.Button(root, "OnlineButton", "ONLINE", new Vector2(1f, 1f), new Vector2(-290f, -60f), new Vector2(180f, 50f), Color.FromHex("#3A7BD5"), OpenOnline, 20f);
+        // Last, so the pages cover everything else.
+        _online = Online.OnlinePanel.Build(root);
         _keys = VersusKeysPanel.Build(root, CloseKeys);
         _keys.Changed.AddListener(ApplyKeys);
     }
@@ -111,6 +114,8 @@ public sealed class VersusJoinScreen : Behaviour
             if (!_keys.Capturing && input.GetKeyDown(Key.Escape)) CloseKeys();
             return;
         }
+        // The online page reads the keys while it is open.
+        if (_online is { IsOpen: true }) return;
         if (input.GetKeyDown(Key.Escape))
         {
             Back();
@@ -156,7 +161,8 @@ public sealed class VersusJoinScreen : Behaviour
             var seat = s.Seats.FirstOrDefault(x => x.Number == i + 1);
             card.Swatch.Color = seat?.Tint ?? Color.FromHex("#2A3142");
             card.Title.Color = seat?.Tint ?? Color.FromHex("#5A6478");
-            card.Body.Content = seat is null ? "Empty seat" : seat.Device == SeatDevice.Bot ? $"Bot ({s.BotSkill})" : DeviceHelp(seat.Device);
+            card.Body.Content = seat is null ? "Empty seat" : seat.Device == SeatDevice.Bot ? $"Bot ({s.BotSkill})"
+                : seat.Device == SeatDevice.Remote ? OnlineCardText(seat, s) : DeviceHelp(seat.Device);
         }
         if (_addBot is not null) _addBot.Interactable = s.Seats.Count < VersusSession.MaxSeats;
         if (_removeBot is not null) _removeBot.Interactable = s.Seats.Any(x => x.Device == SeatDevice.Bot);
@@ -165,9 +171,23 @@ public sealed class VersusJoinScreen : Behaviour
         if (_help is not null)
             _help.Content = $"Join with your jump: {GameActions.Describe(_probes[SeatDevice.LeftKeys].Actions, GameActions.Jump)} (left keys), "
                 + $"{GameActions.Describe(_probes[SeatDevice.RightKeys].Actions, GameActions.Jump)} (arrow keys) or A on any pad. Last one standing wins the round.";
+        if (_help is not null && Online.OnlineMatch.Of(Runtime!) is { } net && (net.Mode != Online.OnlineMatch.Role.None || net.Status.Length > 0))
+            _help.Content = $"ONLINE · {net.Status}" + (net.IsClient ? " · the host starts the match" : "");
+        // On a joiner the match's options are the host's: shown, not pressed.
+        if (Online.OnlineMatch.Of(Runtime!).IsClient)
+            foreach (var b in new[] { _addBot, _removeBot, _skill, _rounds, _order, _start })
+                if (b is not null) b.Interactable = false;
         SetLabel(_rounds, $"FIRST TO {s.RoundsToWin.ToString(CultureInfo.InvariantCulture)}");
         SetLabel(_order, s.RandomArenas ? "ARENAS: AT RANDOM" : "ARENAS: IN TURN");
     }
+
+    // Another machine's seat: on the host, a player online; on a joiner, whatever the host says plays it.
+    static string OnlineCardText(Seat seat, VersusSession s) => seat.RemoteName switch
+    {
+        "Bot" => $"Bot ({s.BotSkill})",
+        "Host" => "At the host's machine",
+        _ => "Online player",
+    };
 
     string DeviceHelp(SeatDevice d)
     {
@@ -183,6 +203,8 @@ public sealed class VersusJoinScreen : Behaviour
     {
         if (b?.GameObject.GetComponentInChildren<Text>() is { } t && t.Content != label) t.Content = label;
     }
+
+    void OpenOnline() => _online?.Open();
 
     void OpenKeys() => _keys?.GameObject.SetActive(true);
 
@@ -201,32 +223,46 @@ public sealed class VersusJoinScreen : Behaviour
             if (s.Device.IsKeys()) SeatControls.Define(s.Input.Actions, s.Device, rt.Input.Actions, rt.Settings, null);
     }
 
-    void AddBot() => _session!.Join(SeatDevice.Bot);
+    void AddBot()
+    {
+        if (!Online.OnlineMatch.Of(Runtime!).IsClient) _session!.Join(SeatDevice.Bot);
+    }
 
     void RemoveBot()
     {
+        if (Online.OnlineMatch.Of(Runtime!).IsClient) return;
         if (_session!.Seats.LastOrDefault(s => s.Device == SeatDevice.Bot) is { } bot) _session.Leave(bot);
     }
 
     void CycleSkill()
     {
+        if (Online.OnlineMatch.Of(Runtime!).IsClient) return;
         var skills = VersusSession.BotSkills;
         _session!.BotSkill = skills[(Array.IndexOf(skills, _session.BotSkill) + 1) % skills.Length];
     }
 
-    void CycleRounds() => _session!.RoundsToWin = _session.RoundsToWin % 9 + 1;
+    // The match's options are the host's.
+    void CycleRounds()
+    {
+        if (!Online.OnlineMatch.Of(Runtime!).IsClient) _session!.RoundsToWin = _session.RoundsToWin % 9 + 1;
+    }
 
-    void ToggleOrder() => _session!.RandomArenas = !_session.RandomArenas;
+    void ToggleOrder()
+    {
+        if (!Online.OnlineMatch.Of(Runtime!).IsClient) _session!.RandomArenas = !_session.RandomArenas;
+    }
 
     void StartMatch()
     {
-        if (!_session!.CanStart) return;
+        // A joiner's match starts when the host starts it.
+        if (!_session!.CanStart || Online.OnlineMatch.Of(Runtime!).IsClient) return;
         _session.NewMatch();
         Runtime!.Scenes.LoadScene(VersusRound.SceneName);
     }
 
     void Back()
     {
+        Online.OnlineMatch.Of(Runtime!).Stop();
         _session!.Clear();
         Runtime!.Scenes.LoadScene(GameContent.MenuScene);
     }

@@ -56,6 +56,12 @@ public sealed class VersusRound : Behaviour
     /// <summary>The round is scored and the card is up.</summary>
     public bool IsOver => _over;
 
+    /// <summary>Online, on a joiner: the host plays the round; this one draws it and shows the host's score.</summary>
+    public bool IsMirror => Runtime?.GetSystem<Online.OnlineMatch>() is { IsClient: true };
+
+    /// <summary>Raised when a weapon drops in: its row in the weapon list, and the weapon.</summary>
+    public GameEvent<int, GameObject> WeaponDropped { get; } = new();
+
     /// <summary>The score card (null until the round ends).</summary>
     public GameObject? Card => _card;
 
@@ -64,12 +70,16 @@ public sealed class VersusRound : Behaviour
     {
         Bootstrap.Ensure(runtime);
         var session = VersusSession.Of(runtime);
-        var arena = VersusArena.For(VersusArena.All(runtime.Log), session.RoundsPlayed, session.RandomArenas ? runtime.Random : null);
+        var all = VersusArena.All(runtime.Log);
+        var arena = session.NextArena is int given && given >= 0 && given < all.Length ? all[given]
+            : VersusArena.For(all, session.RoundsPlayed, session.RandomArenas ? runtime.Random : null);
+        session.NextArena = null;
         try { LevelLoader.LoadArena(runtime, arena.FullPath); }
         catch (LevelContentException ex)
         {
+            // Back where the match was set up, the seats kept.
             runtime.Log.Error($"Versus arena \"{arena.Name}\" failed to load: {ex.File}: {ex.JsonPath}: {ex.Reason}");
-            runtime.Scenes.LoadScene(GameContent.MenuScene);
+            runtime.Scenes.LoadScene(VersusJoinScreen.SceneName);
             return;
         }
         var go = new GameObject("VersusRound");
@@ -83,13 +93,15 @@ public sealed class VersusRound : Behaviour
         var rt = Runtime!;
         _session = VersusSession.Of(rt);
         Time.TimeScale = 1f;
+        // A match shows no ads: the menu's top banner goes while the rounds play (the menu shows it again).
+        Ads.IronSourceManager.instance.OrNull()?.hideBannerAd();
         var spawns = Arena?.Spawns ?? [Vector2.Zero];
         if (rt.FindObjectOfType<LevelBounds>() is { } bounds) _arenaHalf = (bounds.viewMax - bounds.viewMin) * 0.5f + Vector2.One;
         foreach (var seat in _session.Seats)
             _fighters.Add((seat, VersusFighter.Spawn(rt, seat, spawns[(seat.Number - 1) % spawns.Length])));
         foreach (var p in spawns) _drops.Add(p + new Vector2(0f, 6f));
         foreach (var (seat, fighter) in _fighters)
-            if (seat.Device == SeatDevice.Bot) GiveToBot(seat, fighter);
+            if (seat.Device == SeatDevice.Bot && !IsMirror) GiveToBot(seat, fighter);
 
         var cam = RenderSystem.Get(rt).MainCamera ?? rt.FindObjectOfType<Camera>();
         if (cam is not null)
@@ -170,6 +182,8 @@ public sealed class VersusRound : Behaviour
             if (_session.MatchWinner is null && ((shown >= CardMinSeconds && AnyJump()) || (nobody && shown >= BotCardSeconds))) Next();
             return;
         }
+        // A joiner's round ends when the host says so.
+        if (IsMirror) return;
         var standing = _fighters.Where(f => f.Fighter.IsAlive() && !f.Fighter.CharacterHealth.IsDead).ToList();
         if (standing.Count <= 1 && _fighters.Count >= 2)
         {
@@ -200,6 +214,9 @@ public sealed class VersusRound : Behaviour
                 if (f.IsAlive()) _camera.Targets.Add(f.LowerBody.Transform.Position);
     }
 
+    /// <summary>Drops a weapon in now, as the timer would (for tests).</summary>
+    internal void DropWeaponNow() => DropWeapon();
+
     void DropWeapon()
     {
         var loose = Runtime!.FindObjectsOfType<Weapons.Weapon>().Count(w => !w.IsEquipped && w is not Weapons.MeleeWeapon { equippedByDefault: true });
@@ -207,7 +224,18 @@ public sealed class VersusRound : Behaviour
         var rows = WeaponCatalog.Rows.Where(r => r.Template is not null).ToArray();
         var row = rows[Runtime.Random.Range(0, rows.Length)];
         var at = _drops[Runtime.Random.Range(0, _drops.Count)];
-        Runtime.Instantiate(WeaponTemplates.Get(row.Template!), at);
+        var weapon = Runtime.Instantiate(WeaponTemplates.Get(row.Template!), at);
+        WeaponDropped.Invoke(Array.IndexOf(WeaponCatalog.Rows, row), weapon);
+    }
+
+    /// <summary>Online, on a joiner: shows the card the host scored.</summary>
+    internal void ShowScore(Seat? winner, Seat? matchWinner)
+    {
+        if (_over) return;
+        _over = true;
+        _cardAt = Time.UnscaledTime;
+        SetPaused(false, "");
+        _card = VersusScoreCard.Build(_canvas!, _session!, winner, matchWinner, Next, Rematch, Quit);
     }
 
     void Score(Seat? winner)
@@ -216,14 +244,26 @@ public sealed class VersusRound : Behaviour
         var matchWinner = _session!.EndRound(winner);
         _cardAt = Time.UnscaledTime;
         _card = VersusScoreCard.Build(_canvas!, _session, winner, matchWinner, Next, Rematch, Quit);
+        // Its first button (NEXT ROUND, or REMATCH) takes the focus; a fight key does not press it.
+        _card.AddComponent<GuardedScreen>();
+        UiSystem.Get(Runtime!).Focus(_card.GetComponentInChildren<Button>()?.GameObject);
         Log.Info(matchWinner is not null ? $"Versus: {matchWinner.Label} wins the match"
             : winner is not null ? $"Versus: {winner.Label} wins round {_session.RoundsPlayed}" : $"Versus: round {_session.RoundsPlayed} is a draw");
     }
 
-    void Next() => Runtime!.Scenes.LoadScene(SceneName);
+    void Next()
+    {
+        if (Runtime!.GetSystem<Online.OnlineMatch>() is { IsClient: true } net) net.RequestNext();
+        else Runtime.Scenes.LoadScene(SceneName);
+    }
 
     void Rematch()
     {
+        if (IsMirror)
+        {
+            Next();
+            return;
+        }
         _session!.NewMatch();
         Next();
     }
@@ -231,6 +271,8 @@ public sealed class VersusRound : Behaviour
     void Quit()
     {
         Time.TimeScale = 1f;
+        // A joiner who leaves the match leaves the host.
+        if (Runtime!.GetSystem<Online.OnlineMatch>() is { IsClient: true } net) net.Stop();
         Runtime!.Scenes.LoadScene(VersusJoinScreen.SceneName);
     }
 
@@ -240,6 +282,10 @@ public sealed class VersusRound : Behaviour
         _pause.SetActive(paused);
         if (_pauseNote is not null) _pauseNote.Content = note;
         _toBot?.GameObject.SetActive(_session?.Seats.Any(s => s.WaitingForPad) == true);
+        // RESUME shows its focus ring; the seats' fight keys cannot press it (the card is a guarded screen).
+        var ui = UiSystem.Get(Runtime!);
+        if (paused) ui.Focus(_pause.Transform.Find("ResumeButton")?.GameObject);
+        else if (ui.CurrentSelected is { } f && f.Transform.IsChildOf(_pause.Transform)) ui.Focus(null);
         Time.TimeScale = paused ? 0f : 1f;
     }
 
@@ -259,6 +305,7 @@ public sealed class VersusRound : Behaviour
     GameObject PauseCard(Transform canvas)
     {
         var panel = UiBuilder.Panel(canvas, "VersusPause", Color.FromHex("#05070C").WithAlpha(0.78f));
+        panel.GameObject.AddComponent<GuardedScreen>();
         var title = UiBuilder.Element(panel.Transform, "Title").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(600f, 80f));
         UiBuilder.Text(title, "PAUSED", 56f, Color.White, TextAnchor.MiddleCenter, bold: true);
         var note = UiBuilder.Element(panel.Transform, "Note").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 55f), new Vector2(900f, 40f));

@@ -50,6 +50,9 @@ public static class VersusScoreCard
             UiBuilder.Button(card.Transform, "RematchButton", "REMATCH", bottom, new Vector2(-160f, 56f), new Vector2(280f, 60f), Color.FromHex("#E8504A"), rematch);
             UiBuilder.Button(card.Transform, "LeaveButton", "SEATS", bottom, new Vector2(160f, 56f), new Vector2(280f, 60f), Color.FromHex("#3A7BD5"), leave);
         }
+        var replay = Replays.WatchReplay.Add(card.Transform, bottom, new Vector2(0f, 112f));
+        replay.From = static s => s.MatchStart(VersusJoinScreen.SceneName, VersusRound.SceneName);
+        replay.Outcome = () => matchWinner is null ? null : $"{matchWinner.Label} won";
         return panel.GameObject;
     }
 }

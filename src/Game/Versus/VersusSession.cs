@@ -60,7 +60,13 @@ public sealed class VersusSession : EngineSystem
     /// </summary>
     public Seat? Join(SeatDevice device)
     {
-        if (SeatOf(device) is { } seated) return seated;
+        // A joiner's seats are the host's to give.
+        if (device != SeatDevice.Remote && _runtime.GetSystem<Online.OnlineMatch>() is { IsClient: true } net)
+        {
+            net.RequestSeat(Online.OnlineProtocol.SeatOp.Join, device, 0);
+            return SeatOf(device);
+        }
+        if (device != SeatDevice.Remote && SeatOf(device) is { } seated) return seated;
         if (_seats.Count >= MaxSeats) return null;
         var number = 1;
         while (_seats.Any(s => s.Number == number)) number++;
@@ -86,11 +92,24 @@ public sealed class VersusSession : EngineSystem
     public GameEvent<Seat> BotSeatAdded { get; } = new();
 
     /// <summary>Frees a seat; false when it was not taken.</summary>
-    public bool Leave(Seat seat) => _seats.Remove(seat);
+    public bool Leave(Seat seat)
+    {
+        if (_runtime.GetSystem<Online.OnlineMatch>() is { IsClient: true } net)
+        {
+            if (seat.Device != SeatDevice.Remote) net.RequestSeat(Online.OnlineProtocol.SeatOp.Leave, seat.Device, 0);
+            return false;
+        }
+        return _seats.Remove(seat);
+    }
 
     /// <summary>Moves the seat's colour to the next (or previous) owned colour that nobody else wears.</summary>
     public void CycleColour(Seat seat, int step)
     {
+        if (_runtime.GetSystem<Online.OnlineMatch>() is { IsClient: true } net)
+        {
+            if (seat.Device != SeatDevice.Remote) net.RequestSeat(Online.OnlineProtocol.SeatOp.Colour, seat.Device, step);
+            return;
+        }
         var owned = VersusColours.Owned(_runtime.Prefs);
         var at = owned.IndexOf(seat.Colour);
         for (var i = 1; i <= owned.Count; i++)
@@ -103,6 +122,43 @@ public sealed class VersusSession : EngineSystem
             }
         }
     }
+
+    /// <summary>Online, on a joiner: the host's seats, options and score, as the host sent them.</summary>
+    internal void Mirror(Online.WireLobby lobby, Func<int, SeatDevice> ownDevice)
+    {
+        RoundsToWin = lobby.RoundsToWin;
+        RandomArenas = lobby.RandomArenas;
+        BotSkill = BotSkills[Math.Clamp(lobby.BotSkill, 0, BotSkills.Length - 1)];
+        _seats.RemoveAll(s => lobby.Seats.All(w => w.Number != s.Number));
+        foreach (var w in lobby.Seats)
+        {
+            var device = w.Slot == Online.OnlineProtocol.NoSlot ? SeatDevice.Remote : ownDevice(w.Slot);
+            var seat = _seats.FirstOrDefault(s => s.Number == w.Number);
+            if (seat is null || seat.Device != device)
+            {
+                if (seat is not null) _seats.Remove(seat);
+                var input = new Input { Source = device == SeatDevice.Remote ? null : new SeatInputSource(_runtime.Input, device) };
+                SeatControls.Define(input.Actions, device == SeatDevice.Remote ? SeatDevice.Bot : device, _runtime.Input.Actions, _runtime.Settings, null);
+                seat = new Seat(w.Number, device, w.Colour, input);
+                _seats.Add(seat);
+            }
+            seat.Colour = w.Colour;
+            seat.Wins = w.Wins;
+            seat.Slot = w.Slot;
+            seat.RemoteName = w.Kind switch { Online.WireSeatKind.Bot => "Bot", Online.WireSeatKind.Host => "Host", _ => "Online" };
+        }
+        _seats.Sort((a, b) => a.Number.CompareTo(b.Number));
+    }
+
+    /// <summary>Online, on a joiner: the round count and the match's winner as the host scored them.</summary>
+    internal void MirrorScore(int roundsPlayed, Seat? matchWinner)
+    {
+        RoundsPlayed = roundsPlayed;
+        MatchWinner = matchWinner;
+    }
+
+    /// <summary>Online: the arena (an index of <see cref="VersusArena.All"/>) the next round is played in, as the host chose it.</summary>
+    internal int? NextArena { get; set; }
 
     int FreeColour()
     {

@@ -21,6 +21,9 @@ public class MeleeWeapon : Weapon
     public float damageMultiplier = 1f;
     public float maxForce = 30f;
     public float minLethalVelocity = 0.5f;
+
+    /// <summary>The most one hit deals; 0 or less for no cap.</summary>
+    public float maxDamage;
     public float coolDownDuration = 0.5f;
 
     /// <summary>Authored reactions run after every block knock-back.</summary>
@@ -80,8 +83,9 @@ public class MeleeWeapon : Weapon
         var v = Velocity;
         if (!(v.LengthSquared() > minLethalVelocity * minLethalVelocity)) return;
         if (go.GetComponent<Damageable>() is not { } d) return;
-        ApplyDamage(d);
-        SoundManager.instance?.PlaySound(sound);
+        var damage = ApplyDamage(d);
+        // The sound grows with the hit: a tap is a third as loud as a blow that floors someone.
+        SoundManager.instance?.PlaySound(sound, Math.Clamp(0.35f + damage / 30f, 0.35f, 1f));
         PlayEffect();
         Cooldown();
     }
@@ -98,13 +102,16 @@ public class MeleeWeapon : Weapon
         SoundManager.instance?.PlaySound("Block");
     }
 
-    void ApplyDamage(Damageable d)
+    float ApplyDamage(Damageable d)
     {
-        d.OnTakeDamage.Invoke(new DamageInfo(Velocity.Length() * damageMultiplier * HolderDamageScale, true));
-        if (!d.IsAlive() || d.GetComponent<Rigidbody2D>() is not { } target) return;
+        var damage = Velocity.Length() * damageMultiplier * HolderDamageScale;
+        if (maxDamage > 0f) damage = MathF.Min(damage, maxDamage);
+        d.OnTakeDamage.Invoke(new DamageInfo(damage, true));
+        if (!d.IsAlive() || d.GetComponent<Rigidbody2D>() is not { } target) return damage;
         var shove = Velocity * forceMultiplier;
         if (shove.Length() > maxForce) shove = Vector2.Normalize(shove) * maxForce;
         target.AddForce(shove, ForceMode2D.Impulse);
+        return damage;
     }
 
     void PlayEffect()

@@ -1,5 +1,6 @@
 using System.Collections;
 using Hingefight.Engine;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Weapons;
 
@@ -18,7 +19,7 @@ public sealed class PlayerWeaponHandler : Behaviour
     /// <summary>Starts the loadout when a weapon was ever equipped in the store.</summary>
     public void pickweapon()
     {
-        if (Prefs("Unlockweap") == 1) StartCoroutine(Enablejoints());
+        if (Prefs(PlayerPrefsKeys.WeaponEverEquipped) == 1) StartCoroutine(Enablejoints());
     }
 
     int Prefs(string key) => Runtime?.Prefs?.GetInt(key, 0) ?? 0;
@@ -26,7 +27,7 @@ public sealed class PlayerWeaponHandler : Behaviour
     IEnumerator Enablejoints()
     {
         yield return new WaitForSeconds(EnableDelay);
-        currentWeapon = Prefs("Currentweapon");
+        currentWeapon = Prefs(PlayerPrefsKeys.EquippedWeapon);
         if (currentWeapon == 0) yield break;
         // The store only writes numbers of its own list, but a save from another build may not.
         if (currentWeapon < 0 || currentWeapon >= Weapons.Length || Weapons[currentWeapon] is null)

@@ -131,7 +131,7 @@ public sealed class HostileStoreTests(ITestOutputHelper output) : IDisposable
             Assert.True(rt.Prefs.FailedSaves is >= 5 and <= 12, $"retries back off (1 s doubling to 60 s over 167 s), got {rt.Prefs.FailedSaves}");
             Assert.True(perFrame < 200, $"memory stays flat: {perFrame:0} bytes allocated per frame");
             Assert.True(rt.Prefs.SaveProblem?.Contains(folder) == true, $"the player is told, the folder named: {rt.Prefs.SaveProblem}");
-            Assert.False(File.Exists(path + ".tmp"), "no temporary file is left behind");
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
         }
         finally { ReadOnly(false); }
 
@@ -163,12 +163,42 @@ public sealed class HostileStoreTests(ITestOutputHelper output) : IDisposable
         rt.Tick(1f / 60f);
         output.WriteLine(rt.Prefs.SaveProblem);
         Assert.True(rt.Prefs.SaveProblem?.Contains("full") == true && rt.Prefs.SaveProblem.Contains(mount.Path), $"the player is told the disk is full: {rt.Prefs.SaveProblem}");
-        Assert.False(File.Exists(path + ".tmp"), "the failed write's temporary file is removed");
+        Assert.Empty(Directory.GetFiles(mount.Path, "*.tmp"));
 
         File.Delete(filler);
         for (var frame = 0; frame < 180 && rt.Prefs.IsDirty; frame++) rt.Tick(1f / 60f);
         Assert.False(rt.Prefs.IsDirty, "the next retry saves");
         Assert.Null(rt.Prefs.SaveProblem);
+        rt.Dispose();
+    }
+
+    [SkippableFact]
+    public void AWriterThatAsksFirstLeavesTheStoreRoomToSaveOnAFullDisk()
+    {
+        using var mount = ScratchMount.TryCreate(3 * 1024, out var why);
+        Skip.If(mount is null, why);
+        var path = Path.Combine(mount!.Path, "prefs.json");
+        var recordings = Directory.CreateDirectory(Path.Combine(mount.Path, "recordings")).FullName;
+        var log = new Log();
+        var rt = new Runtime(log: log) { Prefs = PreferenceStore.Open(path, log) };
+        Assert.True(rt.Prefs.LeavesRoomFor(recordings, 0), "an empty disk has room");
+        Assert.True(rt.Prefs.LeavesRoomFor(_dir, long.MaxValue / 2), "a folder on another disk never costs the store");
+
+        // A recorder writing 64 KB chunks for as long as the store says there is room.
+        var chunk = new byte[64 * 1024];
+        long written = 0;
+        using (var fs = File.Create(Path.Combine(recordings, "run.jsonl")))
+            while (rt.Prefs.LeavesRoomFor(recordings, chunk.Length)) { fs.Write(chunk); fs.Flush(); written += chunk.Length; }
+        var free = DiskSpace.FreeBytes(mount.Path);
+        output.WriteLine($"recorded {written / 1024} KB, {free / 1024} KB left, the store keeps {rt.Prefs.RoomNeeded / 1024} KB");
+        Assert.True(written > 0 && free >= rt.Prefs.RoomNeeded, "the recorder stopped with the store's room still free");
+
+        rt.Prefs.SetInt("UserEarning", 4100);
+        rt.Prefs.SetInt("LevelsCompleted", 8);
+        rt.Prefs.SetString("SurvivalModeUnlockedTime", new string('x', 100_000));
+        rt.Tick(1f / 60f);
+        Assert.False(rt.Prefs.IsDirty, $"the store saved: {rt.Prefs.SaveProblem}");
+        Assert.Equal(4100, PreferenceStore.Open(path).GetInt("UserEarning"));
         rt.Dispose();
     }
 }

@@ -68,8 +68,6 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"a\": 1.5}")]
-    [InlineData("{\"a\": {\"b\": 1}}")]
     [InlineData("")]
     public void ACorruptFileIsMovedAsideLoggedAndNeverOverwritten(string content)
     {
@@ -85,6 +83,82 @@ public sealed class PreferenceStoreTests : IDisposable
         s.SetInt("x", 1);
         s.Flush();
         Assert.Equal(content, File.ReadAllText(aside[0]));
+    }
+
+    const string Progress = "\"UserEarning\": 48210, \"LevelsCompleted\": 23, \"Charcater1\": 1, \"Charcater2\": 1, \"Weapon1\": 1, \"Weapon2\": 1, \"ChaaracterEquip\": 2, \"SurvivalModeUnlockedTime\": \"2026-12-23\"";
+
+    [Theory]
+    [InlineData("SurvivalBestKillsNormal", "12.5")]
+    [InlineData("SurvivalBestKillsNormal", "45.0")]
+    [InlineData("SurvivalBestKillsNormal", "1e3")]
+    [InlineData("SurvivalBestSecondsHard", "3000000000")]
+    [InlineData("SurvivalBestSecondsHard", "true")]
+    [InlineData("SurvivalBestSecondsHard", "null")]
+    [InlineData("SurvivalBestSecondsHard", "{\"best\": 7}")]
+    [InlineData("SurvivalBestSecondsHard", "[1, 2]")]
+    [InlineData("SurvivalBestKillsNormal", "-1e300")]
+    [InlineData("SurvivalBestKillsInsane", "7.5")]
+    public void OneEntryThatDoesNotFitCostsThatEntryOnly(string key, string value)
+    {
+        var path = PathIn("prefs.json");
+        File.WriteAllText(path, $"{{ {Progress}, \"{key}\": {value}, \"SurvivalBestKillsEasy\": 9 }}");
+        var log = new Log();
+        var rt = new Runtime(log: log) { Prefs = PreferenceStore.Open(path, log) };
+        var s = rt.Prefs;
+
+        Assert.Equal(48210, s.GetInt("UserEarning"));
+        Assert.Equal(23, s.GetInt("LevelsCompleted"));
+        Assert.Equal(2, s.GetInt("ChaaracterEquip"));
+        Assert.Equal(9, s.GetInt("SurvivalBestKillsEasy"));
+        Assert.Equal("2026-12-23", s.GetString("SurvivalModeUnlockedTime"));
+        Assert.False(s.HasKey(key), "the misfit is not played with");
+        Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+
+        var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.misfits-*"));
+        using (var kept = System.Text.Json.JsonDocument.Parse(File.ReadAllText(aside)))
+            Assert.Equal(System.Text.Json.JsonDocument.Parse(value).RootElement.GetRawText(), kept.RootElement.GetProperty(key).GetRawText());
+        var line = Assert.Single(log.Errors());
+        Assert.True(line.Contains(path) && line.Contains(key) && line.Contains(aside), $"one line names the store, the key and where it went: {line}");
+        Assert.True(s.LoadNotice?.Contains(Path.GetFileName(aside)) == true, $"the player is told: {s.LoadNotice}");
+
+        // The store is rewritten without it at the first frame, so the next start reads clean.
+        rt.Tick(1f / 60f);
+        var again = new Log();
+        var t = PreferenceStore.Open(path, again);
+        Assert.Equal(0, again.ErrorCount);
+        Assert.Equal(s.Snapshot(), t.Snapshot());
+        Assert.Single(Directory.GetFiles(_dir, "prefs.json.misfits-*"));
+    }
+
+    [SkippableFact]
+    public void MisfitsThatCannotBeKeptAsideLeaveTheFileAsItIs()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "a read-only folder needs Unix modes or a mount");
+        var why = "";
+        using var mount = Environment.IsPrivilegedProcess ? ScratchMount.TryCreate(16, out why) : null;
+        Skip.If(Environment.IsPrivilegedProcess && mount is null, why);
+        var folder = mount?.Path ?? Directory.CreateDirectory(PathIn("ro")).FullName;
+        var path = System.IO.Path.Combine(folder, "prefs.json");
+        var text = $"{{ {Progress}, \"SurvivalBestKillsNormal\": 12.5 }}";
+        File.WriteAllText(path, text);
+        void ReadOnly(bool on)
+        {
+            if (mount is not null) mount.SetReadOnly(on);
+            else if (OperatingSystem.IsLinux()) File.SetUnixFileMode(folder, on ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        ReadOnly(true);
+        try
+        {
+            var log = new Log();
+            var rt = new Runtime(log: log) { Prefs = PreferenceStore.Open(path, log) };
+            Assert.Equal(48210, rt.Prefs.GetInt("UserEarning"));
+            Assert.Contains(log.Errors(), l => l.Contains("nor kept aside") && l.Contains("SurvivalBestKillsNormal"));
+            Assert.False(rt.Prefs.IsDirty, "nothing to write over the file");
+            Assert.NotNull(rt.Prefs.LoadNotice);
+            rt.Dispose();
+        }
+        finally { ReadOnly(false); }
+        Assert.Equal(text, File.ReadAllText(path));
     }
 
     [Fact]

@@ -9,6 +9,7 @@ using Hingefight.Tests.Menus;
 using Hingefight.Tests.ScreenTests;
 using Xunit.Abstractions;
 using CharacterRoot = Hingefight.Character.Character;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Ads;
 
@@ -33,7 +34,7 @@ public class AdPlacementTests(ITestOutputHelper output)
     public void Leaving_the_store_asks_for_one_interstitial_per_departure_and_nothing_else_in_the_menu_does()
     {
         using var w = new MenuWorld(ads: true, settingsJson: Quick);
-        w.Prefs.SetInt("PolicyPanel", 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
         w.Start("Menu");
         w.Seconds(1f);
         var store = w.Runtime.FindObjectsOfType<MenuPanel>(includeInactive: true).First(p => p.Name == MenuSystem.StorePanelName);
@@ -106,11 +107,11 @@ public class AdPlacementTests(ITestOutputHelper output)
     public void The_cold_start_card_welcomes_back_only_a_player_who_has_played(string who, bool played, AdMoment moment)
     {
         using var w = new MenuWorld(ads: true, settingsJson: "{\"ads\":{\"loadDelay\":0,\"initDelay\":0}}");
-        w.Prefs.SetInt("PolicyPanel", 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
         if (played)
         {
-            w.Prefs.SetInt("FirstPlay", 1);
-            w.Prefs.SetInt("LevelsCompleted", 4);
+            w.Prefs.SetInt(PlayerPrefsKeys.PlayPressed, 1);
+            w.Prefs.SetInt(PlayerPrefsKeys.LevelsCompleted, 4);
         }
         w.Start(null);
         w.Frames(5);
@@ -127,7 +128,7 @@ public class AdPlacementTests(ITestOutputHelper output)
     {
         using (var w = new MenuWorld(ads: true, settingsJson: "{\"ads\":{\"loadDelay\":0,\"initDelay\":0,\"units\":{\"appOpenBackground\":\"back-unit\"}}}"))
         {
-            w.Prefs.SetInt("PolicyPanel", 1);
+            w.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
             w.Start(null);
             for (var i = 0; i < 1200 && w.Runtime.Scenes.ActiveSceneName != "Menu"; i++) w.Frames(1);
             w.Seconds(1f);

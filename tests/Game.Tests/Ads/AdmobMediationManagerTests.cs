@@ -2,6 +2,7 @@ using System.Numerics;
 using Hingefight.Ads;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Ads;
 
@@ -102,7 +103,7 @@ public class AdmobMediationManagerTests
     {
         using var w = new AdWorld(memory);
         w.Frames(1);
-        Assert.Equal(stopped, w.Runtime.Prefs!.HasKey("AdsStop"));
-        if (stopped) Assert.Equal(1, w.Runtime.Prefs.GetInt("AdsStop"));
+        Assert.Equal(stopped, w.Runtime.Prefs!.HasKey(PlayerPrefsKeys.NoContinueOffer));
+        if (stopped) Assert.Equal(1, w.Runtime.Prefs.GetInt(PlayerPrefsKeys.NoContinueOffer));
     }
 }

@@ -1,6 +1,7 @@
 using Hingefight.Ads;
 using Hingefight.Ads.Platform;
 using Hingefight.Tests.Menus;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Ads;
 
@@ -99,7 +100,7 @@ public class AppOpenAdManagerTests
     [InlineData(3, "1")]
     public void ConsentValue_2_asks_for_personalised_ads(int? consent, string npa)
     {
-        using var w = new AdWorld(beforeStart: w => { if (consent is { } c) w.Runtime.Prefs!.SetInt("ConsentValue", c); });
+        using var w = new AdWorld(beforeStart: w => { if (consent is { } c) w.Runtime.Prefs!.SetInt(PlayerPrefsKeys.AdConsent, c); });
         w.Frames(2);
         Assert.Equal(npa, w.MobileAds.AppOpenRequests[0].Request.Extra("npa"));
     }

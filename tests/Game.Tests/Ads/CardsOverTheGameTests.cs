@@ -104,8 +104,12 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
         w.Frames(2);
         output.WriteLine($"after the between-levels ad: focus {w.Ui.CurrentSelected?.Name}");
         Assert.False(w.Shown("AdCard"));
-        Assert.True(w.Ui.Reachable(w.Ui.CurrentSelected!), $"the focus went to {w.Ui.CurrentSelected?.Name}, out of reach");
-        Assert.True(w.Ui.CurrentSelected!.Transform.IsChildOf(w.Object(LevelScreens.LevelCompletePanel).Transform), "the focus is not on the level-complete screen");
+        Assert.True(w.Ui.CurrentSelected is null || w.Ui.CurrentSelected.Name == LevelScreens.ContinueButton,
+            $"before CONTINUE shows nothing holds the focus, not {w.Ui.CurrentSelected?.Name} (the video is never chosen for the player)");
+        w.RunUntil(() => w.Shown(LevelScreens.ContinueButton), 8f);
+        w.Frames(1);
+        Assert.True(w.Ui.CurrentSelected is { } f && w.Ui.Reachable(f), $"the focus went to {w.Ui.CurrentSelected?.Name}, out of reach");
+        Assert.True(w.Ui.CurrentSelected!.Name == LevelScreens.ContinueButton, $"CONTINUE takes the focus, not {w.Ui.CurrentSelected.Name}");
     }
 
     [Theory]
@@ -197,7 +201,7 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
         using (var w = new MenuWorld(ads: true, settingsJson: Cards))
         {
             w.Runtime.AddSystem(new AudioSystem());
-            w.Prefs.SetInt("PolicyPanel", 1);
+            w.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
             w.Start("Menu");
             w.Seconds(1f);
             w.Click("FreeCoinsButton");
@@ -208,7 +212,7 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
         using (var w = new MenuWorld(ads: true, settingsJson: "{\"ads\":{\"loadDelay\":0,\"initDelay\":0,\"appOpen\":{\"duration\":3}}}"))
         {
             w.Runtime.AddSystem(new AudioSystem());
-            w.Prefs.SetInt("PolicyPanel", 1);
+            w.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
             // A cold start: the first scene, then the splash.
             w.Start(null);
             w.Frames(5);
@@ -220,7 +224,7 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
     static MenuWorld MenuWithOneSecondVideos()
     {
         var w = new MenuWorld(ads: true, settingsJson: "{\"ads\":{\"loadDelay\":0,\"initDelay\":0,\"rewarded\":{\"duration\":1},\"appOpen\":{\"fill\":0}}}");
-        w.Prefs.SetInt("PolicyPanel", 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
         w.Start("Menu");
         w.Seconds(1f);
         return w;
@@ -238,17 +242,17 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
     public void One_video_pays_only_the_button_that_asked_for_it()
     {
         using var w = MenuWithOneSecondVideos();
-        var coins = w.Prefs.GetInt("UserEarning");
+        var coins = w.Prefs.GetInt(PlayerPrefsKeys.Coins);
 
         // The survival video, watched to the end with FREE COINS on screen: survival unlocks, no coins.
         WatchToTheEnd(w, "SurvivalButton");
-        output.WriteLine($"survival video: unlocked {w.Prefs.GetInt("SurvivalModeUnlocked")}, coins {coins} -> {w.Prefs.GetInt("UserEarning")}");
-        Assert.Equal(1, w.Prefs.GetInt("SurvivalModeUnlocked"));
-        Assert.Equal(coins, w.Prefs.GetInt("UserEarning"));
+        output.WriteLine($"survival video: unlocked {w.Prefs.GetInt(PlayerPrefsKeys.SurvivalUnlocked)}, coins {coins} -> {w.Prefs.GetInt(PlayerPrefsKeys.Coins)}");
+        Assert.Equal(1, w.Prefs.GetInt(PlayerPrefsKeys.SurvivalUnlocked));
+        Assert.Equal(coins, w.Prefs.GetInt(PlayerPrefsKeys.Coins));
         w.Menu.CloseDifficultyMode();
 
         // A survival video closed early leaves its receiver registered; the next free-coins video pays coins only.
-        w.Prefs.SetInt("SurvivalModeUnlocked", 0);
+        w.Prefs.SetInt(PlayerPrefsKeys.SurvivalUnlocked, 0);
         w.Menu.survivalModeAdIcon!.SetActive(true);
         w.Seconds(1f);
         w.Click("SurvivalButton");
@@ -257,9 +261,9 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
         w.Frames(2);
         w.Seconds(1f);
         WatchToTheEnd(w, "FreeCoinsButton");
-        output.WriteLine($"free-coins video: unlocked {w.Prefs.GetInt("SurvivalModeUnlocked")}, coins {w.Prefs.GetInt("UserEarning") - coins} more");
-        Assert.Equal(coins + MenuScene.FreeCoinsReward, w.Prefs.GetInt("UserEarning"));
-        Assert.Equal(0, w.Prefs.GetInt("SurvivalModeUnlocked"));
+        output.WriteLine($"free-coins video: unlocked {w.Prefs.GetInt(PlayerPrefsKeys.SurvivalUnlocked)}, coins {w.Prefs.GetInt(PlayerPrefsKeys.Coins) - coins} more");
+        Assert.Equal(coins + MenuScene.FreeCoinsReward, w.Prefs.GetInt(PlayerPrefsKeys.Coins));
+        Assert.Equal(0, w.Prefs.GetInt(PlayerPrefsKeys.SurvivalUnlocked));
         Assert.False(w.Shown("DifficultyPanel"), "the free-coins video opened the difficulty choice");
     }
 
@@ -267,14 +271,14 @@ public class CardsOverTheGameTests(ITestOutputHelper output)
     public void A_video_asked_for_by_one_receiver_pays_nothing_once_that_receiver_is_gone()
     {
         using var w = MenuWithOneSecondVideos();
-        var coins = w.Prefs.GetInt("UserEarning");
+        var coins = w.Prefs.GetInt(PlayerPrefsKeys.Coins);
         w.Click("FreeCoinsButton");
         // The main menu (and its free-coins button) is hidden while the video runs: the store's receiver is up.
         w.Menu.Open2(w.Runtime.FindObjectsOfType<Hingefight.Menus.MenuPanel>(includeInactive: true).First(p => p.Name == "StorePanel"));
         w.Seconds(1.2f);
         w.Click("AdClose");
         w.Frames(2);
-        Assert.Equal(coins, w.Prefs.GetInt("UserEarning"));
+        Assert.Equal(coins, w.Prefs.GetInt(PlayerPrefsKeys.Coins));
         Assert.Equal(1, Network(w.Runtime).RewardsGranted);
     }
 }

@@ -3,6 +3,7 @@ using Hingefight.Character;
 using Hingefight.Content;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Character;
 
@@ -18,7 +19,7 @@ public class LevelStartTests
     {
         GameStatics.ResetAll();
         using var rt = new Runtime(1) { Prefs = new PreferenceStore() };
-        if (firstTime == 1) rt.Prefs.SetInt("FirstTimeGamePlay", 1);
+        if (firstTime == 1) rt.Prefs.SetInt(PlayerPrefsKeys.LevelStarted, 1);
         CharacterTemplates.Register(rt);
         rt.Scenes.Register(scene, r =>
         {
@@ -31,17 +32,17 @@ public class LevelStartTests
         rt.Tick(0.1f);
         var line = string.Format(Missing, scene);
         Assert.Single(rt.Log.RecentLines(), l => l.Contains(line, StringComparison.Ordinal));
-        Assert.Null(LevelManager.players);
+        Assert.Null(LevelManager.PlayerRoot);
         Assert.Null(rt.FindObjectOfType<Hingefight.Character.Character>());
         Assert.Null(rt.FindObjectOfType<CameraController>());
-        Assert.Equal(1, rt.Prefs.GetInt("FirstTimeGamePlay"));
+        Assert.Equal(1, rt.Prefs.GetInt(PlayerPrefsKeys.LevelStarted));
     }
 
     [Fact]
     public void A_level_start_places_the_player_at_the_spawn_point_and_a_camera_on_its_head()
     {
         using var run = new ProvingRun();
-        var player = LevelManager.players!;
+        var player = LevelManager.PlayerRoot!;
         Assert.Equal("Player", player.Name);
         Assert.Equal(ProvingScene.Spawn, player.Transform.Position);
         var cam = run.Rt.FindObjectOfType<CameraController>()!;

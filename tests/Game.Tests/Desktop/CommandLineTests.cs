@@ -17,6 +17,8 @@ public class CommandLineTests
     [InlineData(new[] { "--settings", "/no/such/settings.json" }, "does not exist")]
     [InlineData(new[] { "--online", "maybe" }, "--online takes true or false")]
     [InlineData(new[] { "--scene", "--headless" }, "--scene needs a value")]
+    [InlineData(new[] { "--replay", "/no/such/run.jsonl" }, "does not exist")]
+    [InlineData(new[] { "--replay-from", "-3" }, "--replay-from takes a whole number")]
     public void BadOptionsGiveOneClearLine(string[] args, string expected)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

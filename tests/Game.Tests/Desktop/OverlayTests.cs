@@ -3,6 +3,7 @@ using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Tests.Character;
 using Hingefight.Tests.ScreenTests;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Desktop;
 
@@ -137,7 +138,7 @@ public class OverlayTests
             using var run = new ProvingRun();
             run.Rt.Prefs = Engine.Platform.PreferenceStore.Open(Path.Combine(blocker, "prefs.json"), run.Rt.Log);
             var overlay = PlayerOptions.Of(run.Rt);
-            run.Rt.Prefs.SetInt("UserEarning", 250);
+            run.Rt.Prefs.SetInt(PlayerPrefsKeys.Coins, 250);
             run.Run(0.5f);
             var note = overlay.Overlay!.SaveNoteText;
             Assert.True(note?.Contains(blocker) == true && note.Contains("cannot be saved"), $"the note names the folder: {note}");
@@ -147,6 +148,47 @@ public class OverlayTests
             run.Run(3f);
             Assert.False(run.Rt.Prefs.IsDirty, "the next retry saved");
             Assert.True(overlay.Overlay!.SaveNoteText is null, "the note went");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Saves_kept_aside_at_the_start_are_told_on_screen_for_a_while()
+    {
+        var dir = Directory.CreateTempSubdirectory("hf-note-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "prefs.json");
+            File.WriteAllText(path, "{ \"UserEarning\": 48210, \"SurvivalBestKillsNormal\": 12.5 }");
+            using var run = new ProvingRun();
+            run.Rt.Prefs = Engine.Platform.PreferenceStore.Open(path, run.Rt.Log);
+            var options = PlayerOptions.Of(run.Rt);
+            run.Run(1f);
+            var note = options.Overlay!.SaveNoteText;
+            Assert.True(note?.Contains("kept aside") == true && note.Contains("prefs.json.misfits-"), $"the note says what was kept aside: {note}");
+            run.Run((float)DesktopOverlay.LoadNoticeSeconds);
+            Assert.True(options.Overlay.SaveNoteText is null, "the note went");
+            Assert.Equal(48210, run.Rt.Prefs.GetInt(PlayerPrefsKeys.Coins));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_saves_says_on_screen_that_nothing_is_saved()
+    {
+        var dir = Directory.CreateTempSubdirectory("hf-note-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "prefs.json");
+            using var first = Engine.Platform.PreferenceStore.OpenForGame(path);
+            using var run = new ProvingRun();
+            run.Rt.Prefs = Engine.Platform.PreferenceStore.OpenForGame(path, run.Rt.Log);
+            var options = PlayerOptions.Of(run.Rt);
+            run.Rt.Prefs.SetInt(PlayerPrefsKeys.Coins, 250);
+            run.Run(30f);
+            var note = options.Overlay!.SaveNoteText;
+            Assert.True(note?.Contains("Another Hingefight") == true && note.Contains(path), $"the note stays and names the saves: {note}");
+            Assert.False(File.Exists(path), "nothing was written");
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -68,6 +68,8 @@ public class PauseSettingsTests
         w.Runtime.Input.Source = input;
         void Press(Key k) { input.Held.Add(k); w.Frames(1); input.Held.Clear(); w.Frames(1); }
         Press(Key.Escape);
+        // Past the pause screen's guard: no confirm reaches it in its first moments.
+        w.Seconds(Engine.UI.GuardedScreen.DefaultGuardSeconds);
         Press(Key.Down);
         Assert.Equal(LevelScreens.PauseRestartButton, w.Ui.CurrentSelected?.Name);
         Press(Key.Down);

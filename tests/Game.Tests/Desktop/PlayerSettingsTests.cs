@@ -45,7 +45,7 @@ public sealed class PlayerSettingsTests : IDisposable
             Assert.True(SoundLibrary.Mixer.GetFloat("Volume", out var db) && db == -15f);
         }
         GameStatics.ResetAll();
-        Assert.False(File.Exists(SettingsPath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
         using var doc = JsonDocument.Parse(File.ReadAllText(SettingsPath));
         Assert.Equal("K, Pad.South", doc.RootElement.GetProperty("controls").GetProperty("jump").GetString());
 
@@ -93,6 +93,23 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(broken, File.ReadAllText(aside[0]));
         using var doc = JsonDocument.Parse(File.ReadAllText(SettingsPath));
         Assert.False(doc.RootElement.GetProperty("game").GetProperty("damageNumbers").GetBoolean());
+    }
+
+    [Fact]
+    public void Two_games_changing_different_settings_keep_both_changes()
+    {
+        File.WriteAllText(SettingsPath, "{ \"window\": { \"vsync\": false } }");
+        using var a = Start();
+        using var b = Start();
+        PlayerOptions.Of(a).SetDamageNumbers(false);
+        PlayerOptions.Of(b).SetVolumeDb(-15f);
+        PlayerOptions.Of(a).SetPauseOnFocusLoss(false);
+        using var doc = JsonDocument.Parse(File.ReadAllText(SettingsPath));
+        var root = doc.RootElement;
+        Assert.False(root.GetProperty("window").GetProperty("vsync").GetBoolean());
+        Assert.False(root.GetProperty("game").GetProperty("damageNumbers").GetBoolean());
+        Assert.True(root.GetRawText().Contains("-15"), $"the other game's volume is kept: {root.GetRawText()}");
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
     }
 
     [Theory]

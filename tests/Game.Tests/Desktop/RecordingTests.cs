@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Hingefight.Desktop;
+using Hingefight.Replays;
 using Xunit.Abstractions;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Desktop;
 
@@ -63,7 +65,44 @@ public sealed class RecordingTests(ITestOutputHelper output) : IDisposable
         }
         Assert.True(played.RootElement.GetProperty("player").ValueKind == JsonValueKind.Object, "the report has a player to compare");
         Assert.False(Directory.Exists(Path.Combine(_dir, "replay", "recordings")), "a replay records nothing over the player's recordings");
-        Assert.Equal(99999, JsonDocument.Parse(File.ReadAllText(In("p.json"))).RootElement.GetProperty("UserEarning").GetInt32());
+        Assert.Equal(99999, JsonDocument.Parse(File.ReadAllText(In("p.json"))).RootElement.GetProperty(PlayerPrefsKeys.Coins).GetInt32());
+    }
+
+    [Theory]
+    [InlineData("story", "Level5")]
+    [InlineData("survival", "Survival")]
+    [InlineData("versus", "Versus")]
+    public void A_fight_replays_to_the_very_state_it_ended_in(string kind, string scene)
+    {
+        var args = new List<string> { "--headless", "--scene", scene, "--seed", "4", "--prefs", In("p.json"), "--log", In("log.txt"), "--dump", In("played.json") };
+        if (kind == "versus")
+        {
+            // Both keyboard halves join, START, and each half fights with its own keys.
+            var script = new StringBuilder();
+            foreach (var (from, key) in new[] { (5, "Space"), (12, "RightShift"), (20, "Enter") })
+                script.Append(CultureInfo.InvariantCulture, $"{{\"from\":{from},\"to\":{from + 1},\"press\":\"{key}\"}}\n");
+            script.Append("{\"from\":40,\"to\":900,\"press\":\"D\"}\n{\"from\":60,\"to\":1400,\"press\":\"Left\"}\n");
+            for (var f = 100; f < 2400; f += 45) script.Append(CultureInfo.InvariantCulture, $"{{\"frame\":{f},\"press\":\"{(f % 90 == 10 ? "Space" : "RightShift")}\"}}\n");
+            File.WriteAllText(In("versus.jsonl"), script.ToString());
+            args.AddRange(["--input", In("versus.jsonl"), "--frames", "2400"]);
+        }
+        else args.AddRange(["--autoplay", kind == "story" ? "average" : "expert", "--frames", kind == "story" ? "2400" : "3600"]);
+        Assert.Equal(0, Run(args.ToArray()));
+        var recording = Assert.Single(RecordingFiles());
+        Assert.Equal(0, Run("--headless", "--input", recording, "--log", In("replay/log.txt"), "--dump", In("replayed.json")));
+        using (var played = JsonDocument.Parse(File.ReadAllText(In("played.json"))))
+        {
+            var root = played.RootElement;
+            output.WriteLine($"{kind}: {root.GetProperty("frame")} frames, scene {root.GetProperty("scene")}, player {root.GetProperty("player").GetRawText()[..Math.Min(120, root.GetProperty("player").GetRawText().Length)]}");
+            var fought = kind switch
+            {
+                "versus" => root.GetProperty("versus").ValueKind == JsonValueKind.Object,
+                "survival" => root.GetProperty("survival").ValueKind == JsonValueKind.Object,
+                _ => root.GetProperty("enemies").GetArrayLength() > 0,
+            };
+            Assert.True(fought, $"the {kind} run was a fight");
+        }
+        HostileRecordingTests.SameReport(In("played.json"), In("replayed.json"));
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class SpecialFileTests(ITestOutputHelper output) : IDisposable
     public static TheoryData<string, string> Cases()
     {
         var data = new TheoryData<string, string>();
-        foreach (var reader in new[] { "settings", "remote", "level", "machine", "script" })
+        foreach (var reader in new[] { "settings", "remote", "level", "machine", "script", "rotation", "arena" })
             foreach (var kind in new[] { "fifo", "zero", "folder", "huge" })
                 if (!(reader == "script" && kind == "huge")) data.Add(reader, kind);
         return data;
@@ -72,12 +72,27 @@ public sealed class SpecialFileTests(ITestOutputHelper output) : IDisposable
             "remote" => Catch(() => new LocalRemoteConfig(path, log: new Log()).FetchAndActivateAsync().GetAwaiter().GetResult()),
             "level" => Catch(() => LevelLoader.Load(new Runtime(), path)),
             "machine" => Catch(() => new StateMachineLibrary(_dir, StateTypeRegistry.CreateDefault()).GetMachine("brute")),
+            "rotation" => Catch(() => Hingefight.Versus.VersusArena.Read(path)),
+            "arena" => Catch(() => LevelLoader.LoadArena(new Runtime(), path)),
             _ => Catch(() => ScriptedInput.Load(path)),
         });
         output.WriteLine(message);
         var expected = kind switch { "fifo" => "a FIFO", "zero" => "a character device", "folder" => "a folder", _ => "larger than its limit" };
         Assert.True(message.Contains(path) && message.Contains(expected) && message.Contains(" MB"), $"names the file, what is wrong and the limit: {message}");
         Assert.False(message.Contains('\n'), $"one line: {message}");
+    }
+
+    [SkippableTheory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    [InlineData("huge")]
+    public void The_online_arena_fingerprint_reads_arenas_as_the_loader_does(string kind)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs and /dev/zero are Linux files");
+        var path = Make(kind, "arena.json");
+        var missing = Path.Combine(_dir, "missing.json");
+        var hash = Refusal(() => Hingefight.Versus.Online.OnlineProtocol.ContentHash([path]).ToString());
+        Assert.Equal(Hingefight.Versus.Online.OnlineProtocol.ContentHash([missing]).ToString(), hash);
     }
 
     [Fact]

@@ -9,6 +9,7 @@ using Hingefight.Menus;
 using Hingefight.Screens;
 using Hingefight.Weapons;
 using GameCharacter = Hingefight.Character.Character;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Enemies;
 
@@ -37,10 +38,10 @@ public sealed class ArenaAndPauseTests
         var health = w.Player!.CharacterHealth;
         var deaths = 0;
         health.OnCharacterDeath.AddListener(() => deaths++);
-        Assert.Equal(0, w.Rt.Prefs?.GetInt("AdsStop", 0) ?? 0);
+        Assert.Equal(0, w.Rt.Prefs?.GetInt(PlayerPrefsKeys.NoContinueOffer, 0) ?? 0);
         health.ChangeHealth(-health.currentHealth);
 
-        Assert.True(FSM.findPlayer);
+        Assert.True(FSM.MachinesPaused);
         Assert.True(panelObject.ActiveSelf);
         Assert.Same(health, offer.playerHealth);
         Assert.Equal(0, deaths);
@@ -68,7 +69,7 @@ public sealed class ArenaAndPauseTests
         Assert.Equal(0, deaths);
 
         // Closing the offer (a revive) lets every machine go on where it was.
-        FSM.findPlayer = false;
+        FSM.MachinesPaused = false;
         panelObject.SetActive(false);
         health.ChangeHealth(400f);
         w.Run(2.5f);

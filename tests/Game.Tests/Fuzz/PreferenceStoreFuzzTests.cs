@@ -1,6 +1,7 @@
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Xunit.Abstractions;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Fuzz;
 
@@ -25,7 +26,7 @@ public sealed class PreferenceStoreFuzzTests(ITestOutputHelper output) : IDispos
     {
         var s = PreferenceStore.Open(path);
         s.SetInt("Coins", 120);
-        s.SetString("SurvivalModeUnlockedTime", "2026-12-23T10:00:00.0000000+01:00");
+        s.SetString(PlayerPrefsKeys.SurvivalUnlockedTime, "2026-12-23T10:00:00.0000000+01:00");
         s.Flush();
         return s;
     }
@@ -49,7 +50,8 @@ public sealed class PreferenceStoreFuzzTests(ITestOutputHelper output) : IDispos
             if (aside.Length == 0)
             {
                 read++;
-                Assert.Equal(0, log.ErrorCount);
+                // Entries that do not fit cost those entries only: one line, and the rest is read.
+                Assert.True(log.ErrorCount == 0 || (log.ErrorCount == 1 && Directory.GetFiles(_dir, "prefs.json.misfits-*").Length == 1), string.Join("\n", log.Errors()));
                 // What was read writes back and reads again the same.
                 var before = store.Snapshot();
                 store.SetInt("fuzz", i);
@@ -81,13 +83,15 @@ public sealed class PreferenceStoreFuzzTests(ITestOutputHelper output) : IDispos
         var good = File.ReadAllBytes(path);
         for (var i = 0; i < Mutator.Cases(200); i++)
         {
-            File.WriteAllBytes(path + ".tmp", System.Text.Encoding.UTF8.GetBytes(m.Next(Corpus)));
+            // An older game's name, or this process's own from a save cut short.
+            var tmp = i % 2 == 0 ? path + ".tmp" : TempFile.Beside(path);
+            File.WriteAllBytes(tmp, System.Text.Encoding.UTF8.GetBytes(m.Next(Corpus)));
             var log = new Log();
             var s = PreferenceStore.Open(path, log);
             Assert.Equal(0, log.ErrorCount);
             Assert.Equal(120, s.GetInt("Coins"));
             Assert.Equal(good, File.ReadAllBytes(path));
-            Assert.False(File.Exists(path + ".tmp"));
+            Assert.False(File.Exists(tmp));
         }
     }
 
@@ -99,12 +103,13 @@ public sealed class PreferenceStoreFuzzTests(ITestOutputHelper output) : IDispos
         var good = File.ReadAllBytes(path);
         using var rt = new Runtime(1) { Prefs = PreferenceStore.Open(path) };
         // A directory where the temporary file goes makes the write fail part-way, as a full disk would.
-        Directory.CreateDirectory(path + ".tmp");
+        var tmp = rt.Prefs.TemporaryPath;
+        Directory.CreateDirectory(tmp);
         rt.Prefs.SetInt("Coins", 5);
         rt.Tick(1f / 60f);
         Assert.Contains(rt.Log.Errors(), e => e.Contains("Could not save preferences", StringComparison.Ordinal) && e.Contains(path, StringComparison.Ordinal));
         Assert.Equal(good, File.ReadAllBytes(path));
-        Directory.Delete(path + ".tmp");
+        Directory.Delete(tmp);
         Assert.Equal(120, PreferenceStore.Open(path).GetInt("Coins"));
         // Once the disk is writable again the change goes out at the next retry, a second after the failure.
         for (var frame = 0; frame < 61; frame++) rt.Tick(1f / 60f);

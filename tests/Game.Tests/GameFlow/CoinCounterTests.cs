@@ -23,16 +23,16 @@ public sealed class CoinCounterTests : FlowFixture
     {
         var c = Counter(out var text);
         Assert.Same(c, CoinCounter.instance);
-        Assert.Equal(100, Prefs.GetInt("UserEarning"));
+        Assert.Equal(100, Prefs.GetInt(PlayerPrefsKeys.Coins));
         Assert.Equal("100", text.Content);
     }
 
     [Fact]
     public void A_stored_balance_is_kept_even_when_it_is_zero()
     {
-        Prefs.SetInt("UserEarning", 0);
+        Prefs.SetInt(PlayerPrefsKeys.Coins, 0);
         Counter(out var text);
-        Assert.Equal(0, Prefs.GetInt("UserEarning"));
+        Assert.Equal(0, Prefs.GetInt(PlayerPrefsKeys.Coins));
         Assert.Equal("0", text.Content);
     }
 
@@ -47,14 +47,14 @@ public sealed class CoinCounterTests : FlowFixture
         Assert.Single(Runtime.Log.RecentLines(), l => l == "Give 50 coins");
 
         c.DeductPrice(400);
-        Assert.Equal(-150, Prefs.GetInt("UserEarning"));
+        Assert.Equal(-150, Prefs.GetInt(PlayerPrefsKeys.Coins));
         Assert.Equal("-150", text.Content);
     }
 
     [Fact]
     public void The_balance_stops_at_the_integer_range_instead_of_wrapping()
     {
-        Prefs.SetInt("UserEarning", int.MaxValue - 10);
+        Prefs.SetInt(PlayerPrefsKeys.Coins, int.MaxValue - 10);
         var c = Counter(out _);
         c.Give100coins();
         Assert.Equal(int.MaxValue, c.Balance);
@@ -69,7 +69,7 @@ public sealed class CoinCounterTests : FlowFixture
         Assert.True(c.IsDestroyed);
 
         CoinCounter.instance!.GiveCoins(30);
-        Assert.Equal(130, Prefs.GetInt("UserEarning"));
+        Assert.Equal(130, Prefs.GetInt(PlayerPrefsKeys.Coins));
         Assert.Equal("100", text.Content);
     }
 
@@ -77,7 +77,7 @@ public sealed class CoinCounterTests : FlowFixture
     public void Re_enabling_refreshes_a_display_that_missed_a_change()
     {
         var c = Counter(out var text);
-        Prefs.SetInt("UserEarning", 777);
+        Prefs.SetInt(PlayerPrefsKeys.Coins, 777);
         c.Enabled = false;
         c.Enabled = true;
         Assert.Equal("777", text.Content);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hingefight.Character;
+using Hingefight.Content;
 using Hingefight.Content.Elements;
 using Hingefight.Engine;
 using Hingefight.Engine.Animation;
@@ -27,21 +28,22 @@ public sealed class ExitTests : ElementWorld
     {
         InScene("Story" + index);
         LevelManager.LevelIndex = index;
-        if (before is { } b) Prefs.SetInt("LevelsCompleted", b);
+        if (before is { } b) Prefs.SetInt(PlayerPrefsKeys.LevelsCompleted, b);
         var exit = Exit(new Vector2(0f, 0f));
         var door = DoorOf(exit);
         door.enemies = 4;
         Body("Player", door.Transform.Position);
         Frames(3);
         Assert.True(door.levelCompleted);
-        Assert.Equal(index == 39 ? 1 : 0, Prefs.GetInt("SurvivalBtn", 0));
+        Assert.Equal(index == 39 ? 1 : 0, Prefs.GetInt(PlayerPrefsKeys.StoryFinished, 0));
         Seconds(1.9f);
         Assert.Equal(index, LevelManager.LevelIndex);
         Assert.Empty(Completed);
         Seconds(0.2f);
         Assert.Equal(index + 1, LevelManager.LevelIndex);
-        Assert.Equal(after, Prefs.GetInt("LevelsCompleted", 0));
-        var expected = Content.GameContent.Settings.SceneAt(index + 1);
+        Assert.Equal(after, Prefs.GetInt(PlayerPrefsKeys.LevelsCompleted, 0));
+        // The last story level hands over to the end of the story, not to the survival arena after it in the list.
+        var expected = index == 39 ? Content.StoryEndScene.Name : Content.GameContent.Settings.SceneAt(index + 1);
         Assert.Equal([(4, expected)], Completed);
         Assert.False(door.GameObject.ActiveSelf);
     }
@@ -90,7 +92,7 @@ public sealed class ExitTests : ElementWorld
         var counts = new List<int>();
         for (var i = 0; i < 3; i++)
         {
-            InScene("Level" + (i + 3));
+            InScene(GameContent.StoryLevels[i + 2]);
             var door = DoorOf(Exit(Vector2.Zero));
             Body("Player", door.Transform.Position);
             Seconds(2.2f);
@@ -109,7 +111,7 @@ public sealed class ExitTests : ElementWorld
         Seconds(2.2f);
         Assert.Empty(Completed);
         Assert.Equal(1, LevelManager.LevelIndex);
-        Assert.Equal(1, Prefs.GetInt("LevelsCompleted", 0));
+        Assert.Equal(1, Prefs.GetInt(PlayerPrefsKeys.LevelsCompleted, 0));
         Assert.Equal(1, NextLevelDoor.completedLevelsForAd);
         Frames(2);
         Assert.Equal("Level2", Runtime.Scenes.ActiveSceneName);
@@ -123,9 +125,9 @@ public sealed class ExitTests : ElementWorld
     {
         InScene(scene);
         LevelManager.LevelIndex = index;
-        FSM.findPlayer = true;
+        FSM.MachinesPaused = true;
         var start = Runtime.Instantiate(new Template(ElevatorTemplates.StartElevator, ElevatorTemplates.BuildStart), Vector2.Zero);
-        Assert.False(FSM.findPlayer);
+        Assert.False(FSM.MachinesPaused);
         Assert.Equal(sign, start.GetComponent<Elevator>()!._levelText!.GetComponent<TextMesh>()!.Text);
     }
 

@@ -1,4 +1,5 @@
 using Hingefight.Content;
+using Hingefight.Content.Levels;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
@@ -113,17 +114,19 @@ public sealed class GameManagerTests : FlowFixture
     }
 
     [Fact]
-    public void The_level_list_holds_forty_story_levels_then_survival()
+    public void The_level_list_holds_the_story_levels_then_survival()
     {
         var settings = GameContent.Settings;
-        Assert.Equal(41, settings.levels.Length);
-        Assert.Equal("Level1", settings.levels[0].scene);
-        Assert.Equal("Level39", settings.levels[38].scene);
-        Assert.Equal("Level41", settings.levels[39].scene);
-        Assert.Equal("Survival", settings.levels[40].scene);
+        var story = GameContent.StoryLevels;
+        Assert.Equal([.. story, GameContent.SurvivalScene], settings.levels.Select(l => l.scene));
+        Assert.Equal(GameContent.SurvivalLevelIndex, settings.IndexOf(GameContent.SurvivalScene));
+        // The finale is "Level41": there is no "Level40"; saved progress counts levels by these positions.
+        Assert.True(story[0] == "Level1" && story[^2] == "Level39" && story[^1] == GameContent.FinaleScene && GameContent.FinaleScene == "Level41");
+        Assert.DoesNotContain("Level40", story);
+        Assert.Equal(settings.levels.Length, settings.levels.Select(l => l.scene).Distinct().Count());
+        Assert.All(story, s => Assert.True(File.Exists(Path.Combine(LevelScenes.DefaultFolder, s + ".json")), $"{s} has no level file"));
         Assert.Equal("Menu", settings.mainMenuScene);
-        Assert.Equal(41, settings.levels.Select(l => l.scene).Distinct().Count());
-        Assert.Equal("Menu", settings.SceneAt(41));
+        Assert.Equal("Menu", settings.SceneAt(settings.levels.Length));
         Assert.Equal(30, settings.IndexOf("Level31"));
     }
 }

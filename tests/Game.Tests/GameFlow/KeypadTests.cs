@@ -36,7 +36,7 @@ public sealed class KeypadTests : ElementWorld
 
     static void Kill(CharacterRoot enemy) => EnemyController.OnAnyEnemyKilledWithInfo.Invoke(enemy);
 
-    int Balance => Prefs.GetInt("UserEarning", 0);
+    int Balance => Prefs.GetInt(PlayerPrefsKeys.Coins, 0);
 
     [Fact]
     public void The_Elements_level_plays_from_the_locked_keypad_to_the_level_completed_event()
@@ -70,10 +70,11 @@ public sealed class KeypadTests : ElementWorld
         Assert.Equal(coins + 400, Balance);
         Assert.True(door.GameObject.ActiveSelf);
         Assert.Same(KeypadTemplate.Unlocked, keypad.spriteRenderer.Sprite);
-        Seconds(ElevatorTemplates.OpenDuration + 0.2f);
+        // The last kill plays in slow motion for a moment before the doors run at full speed.
+        Seconds(ElevatorTemplates.OpenDuration + Hingefight.Health.HitStop.SlowSeconds + 0.2f);
         Assert.False(elevator.colliders.ActiveSelf);
 
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         Assert.Equal(4, door.enemies);
         // Walking the ragdoll in takes too long for a test; it is put down in the doorway instead.
         player.Transform.Position += door.Transform.Position - player.LowerBody.Transform.Position;
@@ -83,7 +84,7 @@ public sealed class KeypadTests : ElementWorld
         Runtime.Clock.TimeScale = 0f;
         Seconds(2.1f);
         Assert.Equal(1, LevelManager.LevelIndex);
-        Assert.Equal(1, Prefs.GetInt("LevelsCompleted", 0));
+        Assert.Equal(1, Prefs.GetInt(PlayerPrefsKeys.LevelsCompleted, 0));
         Assert.Equal(1, NextLevelDoor.completedLevelsForAd);
         Assert.Equal([(4, "Level2")], Completed);
     }

@@ -19,7 +19,7 @@ public sealed class LoadoutInPlayTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    static CharacterRoot Player => LevelManager.players!.GetComponent<CharacterRoot>()!;
+    static CharacterRoot Player => LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
 
     static Color Hue(Color c) => new(c.R / MathF.Max(c.R, MathF.Max(c.G, c.B)), c.G / MathF.Max(c.R, MathF.Max(c.G, c.B)), c.B / MathF.Max(c.R, MathF.Max(c.G, c.B)));
 
@@ -44,7 +44,7 @@ public sealed class LoadoutInPlayTests(ITestOutputHelper output) : IDisposable
         var chest = Player.UpperBody.SpriteRenderer;
         var hips = Player.LowerBody.SpriteRenderer;
         output.WriteLine($"{scene}: chest drawn {chest.DrawnColor}, hips {hips.DrawnColor}, character 2 {StoreContent.Characters[2].charactercolor}");
-        Assert.Equal(2, _world.Runtime.Prefs!.GetInt("ChaaracterEquip"));
+        Assert.Equal(2, _world.Runtime.Prefs!.GetInt(PlayerPrefsKeys.EquippedCharacter));
         SameHue(StoreContent.Characters[2].charactercolor, chest.DrawnColor, "the chest");
         SameHue(StoreContent.Characters[2].charactercolor, hips.DrawnColor, "the hips");
         Assert.True(chest.DrawnColor.G > chest.DrawnColor.B, $"character 2 is lime, not the starting blue: {chest.DrawnColor}");
@@ -53,15 +53,15 @@ public sealed class LoadoutInPlayTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_saved_choice_colours_the_player_of_a_run_started_in_a_level()
     {
-        _world.Runtime.Prefs!.SetInt("ChaaracterEquip", 1);
+        _world.Runtime.Prefs!.SetInt(PlayerPrefsKeys.EquippedCharacter, 1);
         _world.Load("Level3", settleSeconds: 0.2f);
         SameHue(StoreContent.Characters[1].charactercolor, Player.UpperBody.SpriteRenderer.DrawnColor, "the chest");
     }
 
     Weapon LoadoutSword(string scene)
     {
-        _world.Runtime.Prefs!.SetInt("Unlockweap", 1);
-        _world.Runtime.Prefs!.SetInt("Currentweapon", Array.IndexOf(StoreContent.WeaponNames, "Sword"));
+        _world.Runtime.Prefs!.SetInt(PlayerPrefsKeys.WeaponEverEquipped, 1);
+        _world.Runtime.Prefs!.SetInt(PlayerPrefsKeys.EquippedWeapon, Array.IndexOf(StoreContent.WeaponNames, "Sword"));
         if (scene == GameContent.SurvivalScene) Hingefight.Menus.MenuSystem.ischeckSurvival = true;
         _world.Load(scene, settleSeconds: 1f);
         var held = Player.CharacterPickUpWeapon!.CurrentWeapon;

@@ -62,7 +62,7 @@ public sealed class PowerupDropTests(ITestOutputHelper output) : IDisposable
     public void About_one_death_in_ten_drops_over_the_story_levels()
     {
         int kills = 0, drops = 0;
-        foreach (var scene in Enumerable.Range(GameContent.Settings.IndexOf("Level1"), GameContent.StoryLevelCount).Select(GameContent.Settings.SceneAt))
+        foreach (var scene in GameContent.StoryLevels)
         {
             _world.Load(scene, settleSeconds: 0.1f);
             var r = KillAll();

@@ -105,7 +105,7 @@ public sealed class SoundTests : FlowFixture
         SoundLibrary.Mixer.GetFloat("Volume", out var db);
         Assert.Equal(-80f, db);
         Assert.Same(off, image.Sprite);
-        Assert.Equal(1, Prefs.GetInt("deathSound"));
+        Assert.Equal(1, Prefs.GetInt(PlayerPrefsKeys.SoundOff));
         m.PlaySound("Jump");
         Assert.Equal(0f, Played[^1].Volume);
 
@@ -113,7 +113,7 @@ public sealed class SoundTests : FlowFixture
         SoundLibrary.Mixer.GetFloat("Volume", out db);
         Assert.Equal(0f, db);
         Assert.Same(on, image.Sprite);
-        Assert.Equal(0, Prefs.GetInt("deathSound"));
+        Assert.Equal(0, Prefs.GetInt(PlayerPrefsKeys.SoundOff));
         m.PlaySound("Jump");
         Assert.InRange(Played[^1].Volume, 0.8f, 1f);
     }
@@ -147,12 +147,12 @@ public sealed class SoundTests : FlowFixture
     public void The_mixer_level_is_not_kept_into_the_next_run_but_the_choice_is()
     {
         SoundLibrary.Mixer.SetFloat("Volume", -80f);
-        Prefs.SetInt("deathSound", 1);
+        Prefs.SetInt(PlayerPrefsKeys.SoundOff, 1);
         GameStatics.ResetAll();
 
         SoundLibrary.Mixer.GetFloat("Volume", out var db);
         Assert.Equal(0f, db);
-        Assert.Equal(1, Prefs.GetInt("deathSound"));
+        Assert.Equal(1, Prefs.GetInt(PlayerPrefsKeys.SoundOff));
     }
 
     [Fact]

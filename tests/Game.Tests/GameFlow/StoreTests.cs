@@ -60,7 +60,7 @@ public sealed class StoreTests : FlowFixture
     public void A_fresh_store_opens_on_character_0_and_weapon_1_with_the_first_entries_owned()
     {
         var s = Store();
-        Assert.Equal(100, Prefs.GetInt("UserEarning"));
+        Assert.Equal(100, Prefs.GetInt(PlayerPrefsKeys.Coins));
         Assert.Equal(0, s.characterid);
         Assert.Equal(1, s.Weaponid);
         Assert.True(s.IsCharacterOwned(0));
@@ -74,14 +74,14 @@ public sealed class StoreTests : FlowFixture
     [Fact]
     public void The_store_opens_on_the_equipped_entries_and_survives_stale_indices()
     {
-        Prefs.SetInt("Currentweapon", 3);
-        Prefs.SetInt("ChaaracterEquip", 2);
+        Prefs.SetInt(PlayerPrefsKeys.EquippedWeapon, 3);
+        Prefs.SetInt(PlayerPrefsKeys.EquippedCharacter, 2);
         var s = Store();
         Assert.Equal((3, 2), (s.Weaponid, s.characterid));
 
         GameStatics.ResetAll();
-        Prefs.SetInt("Currentweapon", 12);
-        Prefs.SetInt("ChaaracterEquip", -4);
+        Prefs.SetInt(PlayerPrefsKeys.EquippedWeapon, 12);
+        Prefs.SetInt(PlayerPrefsKeys.EquippedCharacter, -4);
         var t = Store();
         Assert.Equal((1, 0), (t.Weaponid, t.characterid));
     }
@@ -89,7 +89,7 @@ public sealed class StoreTests : FlowFixture
     [Fact]
     public void The_buy_button_follows_the_balance_within_the_frame_of_a_grant()
     {
-        Prefs.SetInt("UserEarning", 250);
+        Prefs.SetInt(PlayerPrefsKeys.Coins, 250);
         var s = Store();
         Assert.True(Shown(s.BuyBtnWeapon));
         Assert.False(Shown(s.EquipBtnWeapon));
@@ -106,14 +106,14 @@ public sealed class StoreTests : FlowFixture
     [Fact]
     public void Buying_a_weapon_pays_owns_and_equips_it()
     {
-        Prefs.SetInt("UserEarning", 400);
+        Prefs.SetInt(PlayerPrefsKeys.Coins, 400);
         var s = Store();
         s.UnlockWeapon();
 
-        Assert.Equal(100, Prefs.GetInt("UserEarning"));
-        Assert.Equal(1, Prefs.GetInt("Weapon1"));
-        Assert.Equal(1, Prefs.GetInt("Currentweapon"));
-        Assert.Equal(1, Prefs.GetInt("Unlockweap"));
+        Assert.Equal(100, Prefs.GetInt(PlayerPrefsKeys.Coins));
+        Assert.Equal(1, Prefs.GetInt(PlayerPrefsKeys.OwnsWeapon(1)));
+        Assert.Equal(1, Prefs.GetInt(PlayerPrefsKeys.EquippedWeapon));
+        Assert.Equal(1, Prefs.GetInt(PlayerPrefsKeys.WeaponEverEquipped));
         Assert.True(Shown(s.EquipBtnWeapon));
         Assert.False(Shown(s.BuyBtnWeapon));
         Assert.False(Shown(s.WatchVideoBthWeapon));
@@ -122,7 +122,7 @@ public sealed class StoreTests : FlowFixture
     [Fact]
     public void Buying_and_equipping_a_character_colours_the_shared_material()
     {
-        Prefs.SetInt("UserEarning", 1000);
+        Prefs.SetInt(PlayerPrefsKeys.Coins, 1000);
         var s = Store();
         s.Rightbtn(StoreHandler.CharacterOption);
         s.Rightbtn(StoreHandler.CharacterOption);
@@ -132,12 +132,12 @@ public sealed class StoreTests : FlowFixture
 
         s.UnlockCharcter();
 
-        Assert.Equal(700, Prefs.GetInt("UserEarning"));
-        Assert.Equal(1, Prefs.GetInt("Charcater2"));
-        Assert.Equal(2, Prefs.GetInt("ChaaracterEquip"));
+        Assert.Equal(700, Prefs.GetInt(PlayerPrefsKeys.Coins));
+        Assert.Equal(1, Prefs.GetInt(PlayerPrefsKeys.OwnsCharacter(2)));
+        Assert.Equal(2, Prefs.GetInt(PlayerPrefsKeys.EquippedCharacter));
         Assert.Equal(Color.Green, _characterMaterial.Color);
         Assert.True(Shown(s.EquipBtnCharacter));
-        Assert.False(Prefs.HasKey("Charcater0"));
+        Assert.False(Prefs.HasKey(PlayerPrefsKeys.OwnsCharacter(0)));
     }
 
     [Theory]
@@ -161,7 +161,7 @@ public sealed class StoreTests : FlowFixture
         var asked = 0;
         s.RewardedVideoRequested += () => asked++;
         s.RewardedVideoCompleted();
-        Assert.Equal(0, Prefs.GetInt("Weapon1"));
+        Assert.Equal(0, Prefs.GetInt(PlayerPrefsKeys.OwnsWeapon(1)));
 
         s.Rightbtn(StoreHandler.WeaponOption);
         Assert.True(Shown(s.WatchVideoBthWeapon));
@@ -170,10 +170,10 @@ public sealed class StoreTests : FlowFixture
         Assert.Equal(1, asked);
 
         s.RewardedVideoCompleted();
-        Assert.Equal(1, Prefs.GetInt("Weapon2"));
-        Assert.Equal(2, Prefs.GetInt("Currentweapon"));
-        Assert.Equal(1, Prefs.GetInt("Unlockweap"));
-        Assert.Equal(100, Prefs.GetInt("UserEarning"));
+        Assert.Equal(1, Prefs.GetInt(PlayerPrefsKeys.OwnsWeapon(2)));
+        Assert.Equal(2, Prefs.GetInt(PlayerPrefsKeys.EquippedWeapon));
+        Assert.Equal(1, Prefs.GetInt(PlayerPrefsKeys.WeaponEverEquipped));
+        Assert.Equal(100, Prefs.GetInt(PlayerPrefsKeys.Coins));
         Assert.True(Shown(s.EquipBtnWeapon));
     }
 

@@ -9,6 +9,7 @@ using Hingefight.Tests.Character;
 using Hingefight.Tests.Weapons;
 using Hingefight.Weapons;
 using Xunit;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Health;
 
@@ -139,7 +140,7 @@ public class HealthTests
     public void ThePlayerAtZeroWaitsForTheContinueOfferWhileAdsArePossible(int adsStop, bool diesAtOnce)
     {
         using var run = Arena();
-        run.Rt.Prefs!.SetInt("AdsStop", adsStop);
+        run.Rt.Prefs!.SetInt(PlayerPrefsKeys.NoContinueOffer, adsStop);
         var panel = new GameObject("ContinuePanel");
         panel.AddComponent<Screens.ContinuePanel>();
         panel.SetActive(false);
@@ -152,7 +153,7 @@ public class HealthTests
         // Dead, or held as dead by the open continue offer; only the real death raises the event.
         Assert.True(h.IsDead);
         Assert.Equal(diesAtOnce ? 1 : 0, deaths);
-        Assert.Equal(!diesAtOnce, FSM.findPlayer);
+        Assert.Equal(!diesAtOnce, FSM.MachinesPaused);
         Assert.Equal(!diesAtOnce, panel.ActiveSelf);
         Assert.Equal(diesAtOnce ? CharacterHealth.DeathLimbAlpha : 1f, run.Player.Head.SpriteRenderer.Color.A, 4);
     }
@@ -163,7 +164,7 @@ public class HealthTests
         using var run = Arena();
         run.Player.CharacterHealth.ChangeHealth(-1000);
         Assert.True(run.Player.CharacterHealth.IsDead);
-        Assert.False(FSM.findPlayer);
+        Assert.False(FSM.MachinesPaused);
         Assert.True(run.Rt.Log.Contains("no continue panel"));
     }
 
@@ -185,9 +186,11 @@ public class HealthTests
         var before = spawner.Calls;
         enemy.CharacterHealth.ChangeHealth(-1000);
         Assert.InRange(spawner.Calls - before, 1, 2);
-        run.Run(0.9f);
+        // A second of game time: the last enemy's death plays in slow motion for a moment.
+        var died = run.Rt.Clock.Time;
+        while (run.Rt.Clock.Time - died < 0.9f) run.Rt.Tick(ProvingRun.FrameTime);
         Assert.True(enemy.GameObject.IsAlive());
-        run.Run(0.2f);
+        while (run.Rt.Clock.Time - died < 1.1f) run.Rt.Tick(ProvingRun.FrameTime);
         Assert.False(enemy.GameObject.IsAlive());
     }
 

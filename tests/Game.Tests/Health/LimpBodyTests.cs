@@ -6,6 +6,7 @@ using Hingefight.Tests.Levels;
 using Xunit;
 using Xunit.Abstractions;
 using CharacterRoot = Hingefight.Character.Character;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Health;
 
@@ -16,7 +17,7 @@ public sealed class LimpBodyTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    static CharacterRoot Player => LevelManager.players!.GetComponent<CharacterRoot>()!;
+    static CharacterRoot Player => LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
 
     /// <summary>Height of the head over the hips' standing height: below zero, the head is lower than standing hips.</summary>
     static float HeadOverStandingHips(CharacterRoot c, float floor, float standingHips) => c.Head.Transform.Position.Y - floor - standingHips;
@@ -36,7 +37,7 @@ public sealed class LimpBodyTests(ITestOutputHelper output) : IDisposable
     public void A_killed_body_lies_with_its_head_below_standing_hip_height_within_a_second(string scene, bool player)
     {
         // A buyer of no ads dies at once, without the continue offer.
-        if (player) _world.Runtime.Prefs!.SetInt("AdsStop", 1);
+        if (player) _world.Runtime.Prefs!.SetInt(PlayerPrefsKeys.NoContinueOffer, 1);
         if (scene == Content.GameContent.SurvivalScene) Hingefight.Menus.MenuSystem.ischeckSurvival = true;
         _world.Load(scene, settleSeconds: scene == Content.GameContent.SurvivalScene ? 6f : 1.5f);
         var body = player ? Player : _world.LivingEnemies().OrderBy(e => MathF.Abs(e.LowerBody.Transform.Position.X - Player.LowerBody.Transform.Position.X)).First();

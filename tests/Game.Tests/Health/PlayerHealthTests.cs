@@ -4,6 +4,7 @@ using Hingefight.Engine.Audio;
 using Hingefight.Health;
 using Hingefight.Tests.Weapons;
 using Xunit;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Health;
 
@@ -19,7 +20,7 @@ public class PlayerHealthTests
     {
         using var w = new Hingefight.Tests.Levels.StoryLevelWorld(1);
         w.Load(scene, 0.1f);
-        var player = Hingefight.Character.LevelManager.players!.GetComponent<Hingefight.Character.Character>()!;
+        var player = Hingefight.Character.LevelManager.PlayerRoot!.GetComponent<Hingefight.Character.Character>()!;
         var health = player.CharacterHealth;
         var bar = health.healthbar!;
         Assert.True(health.currentHealth == start, $"{scene}: the player starts at {health.currentHealth}, expected {start}");
@@ -49,8 +50,8 @@ public class PlayerHealthTests
     public void ThePlayersDeathClipPlaysUnlessTheSoundWasSwitchedOff(int? deathSound, bool plays)
     {
         using var run = new FightRun();
-        run.Rt.Prefs!.SetInt("AdsStop", 1);
-        if (deathSound is { } v) run.Rt.Prefs.SetInt("deathSound", v);
+        run.Rt.Prefs!.SetInt(PlayerPrefsKeys.NoContinueOffer, 1);
+        if (deathSound is { } v) run.Rt.Prefs.SetInt(PlayerPrefsKeys.SoundOff, v);
         run.Run(0.1f);
         var health = run.Player.CharacterHealth;
         Assert.NotNull(health.deathSoun);

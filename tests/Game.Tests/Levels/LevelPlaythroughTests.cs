@@ -21,7 +21,7 @@ namespace Hingefight.Tests.Levels;
 public sealed class LevelPlaythroughTests : IDisposable
 {
     public static readonly TheoryData<string> Scenes =
-        new(Enumerable.Range(GameContent.Settings.IndexOf("Level1"), 40).Select(GameContent.Settings.SceneAt));
+        new(GameContent.StoryLevels);
 
     // Templates placed to stand or lie on the ground; movers, hazards and wall fittings sit where they like.
     static readonly HashSet<string> Standing =
@@ -50,7 +50,7 @@ public sealed class LevelPlaythroughTests : IDisposable
     {
         _world.Load(scene);
         var door = _world.Runtime.FindObjectOfType<NextLevelDoor>(includeInactive: true)!;
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         var jumping = player.CharacterJumping!;
         int frames = 0, lastProgress = 0, jumps = 0, backOff = 0;
         var best = float.MinValue;

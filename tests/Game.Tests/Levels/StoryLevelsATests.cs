@@ -16,11 +16,11 @@ namespace Hingefight.Tests.Levels;
 /// <summary>The story levels of the first chapter and a half, each loaded as the game loads it and played to its exit.</summary>
 public sealed class StoryLevelsATests : IDisposable
 {
-    public static readonly TheoryData<string> Scenes = new(Enumerable.Range(1, 13).Select(i => "Level" + i));
+    // The first thirteen story levels; B and C take the rest, and StoryLevelFinishTests plays every one to its exit.
+    public static readonly TheoryData<string> Scenes = new(GameContent.StoryLevels.Take(13));
 
     readonly StoryLevelWorld _world = new(5);
     Runtime _rt => _world.Runtime;
-    List<(int Kills, string Next)> _completed => _world.Completed;
 
     public void Dispose() => _world.Dispose();
 
@@ -50,46 +50,12 @@ public sealed class StoryLevelsATests : IDisposable
         var bounds = _rt.FindObjectOfType<LevelBounds>()!;
         var length = bounds.max.X - bounds.min.X;
         Assert.InRange(length, 30f, 80f);
-        // The player starts at the left, the exit waits at the right.
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
-        Assert.True(player.LowerBody.Transform.Position.X < bounds.min.X + length * 0.2f);
-        Assert.True(door.Transform.Position.X > bounds.max.X - length * 0.2f);
-    }
-
-    [Theory]
-    [MemberData(nameof(Scenes))]
-    public void The_level_is_finished_by_killing_every_enemy_and_walking_into_the_exit(string scene)
-    {
-        Load(scene);
-        Seconds(1f);
-        var keypad = _rt.FindObjectOfType<Keypad>()!;
-        var door = _rt.FindObjectOfType<NextLevelDoor>(includeInactive: true)!;
-        var total = keypad.totalEnemies;
-        Assert.True(total >= 1);
-        Assert.False(door.GameObject.ActiveSelf);
-
-        // Rounds, in case a level brings enemies in as others fall.
-        _world.KillEveryEnemy(rounds: 10, secondsBetween: 3 * StoryLevelWorld.Frame);
-        Assert.Empty(LivingEnemies());
-        Assert.Equal(0, keypad.enemiesAlive);
-        Assert.True(door.GameObject.ActiveSelf);
-        Seconds(ElevatorTemplates.OpenDuration + 0.3f);
-
-        Assert.False(LevelManager.players!.GetComponent<CharacterRoot>()!.CharacterHealth.IsDead);
-        StoryLevelWorld.PutPlayerInto(door);
-        Frames(3);
-        Assert.True(door.levelCompleted);
-        Seconds(door.transitionDelay + 0.2f);
-
-        var next = GameContent.Settings.SceneAt(GameContent.Settings.IndexOf(scene) + 1);
-        if (scene == "Level1")
-        {
-            // The first level hands straight on to the second, without the level-complete screen.
-            Assert.Empty(_completed);
-            Seconds(1.5f);
-            Assert.Equal(next, _rt.Scenes.ActiveSceneName);
-        }
-        else Assert.Equal([(total, next)], _completed);
+        // The player starts at one end and the exit waits at the other, whichever way round.
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
+        var start = player.LowerBody.Transform.Position.X;
+        var exit = door.Transform.Position.X;
+        Assert.True(MathF.Min(start, exit) < bounds.min.X + length * 0.2f, $"neither the start ({start:0.0}) nor the exit ({exit:0.0}) is near the left end");
+        Assert.True(MathF.Max(start, exit) > bounds.max.X - length * 0.2f, $"neither the start ({start:0.0}) nor the exit ({exit:0.0}) is near the right end");
     }
 
     [Fact]
@@ -98,7 +64,7 @@ public sealed class StoryLevelsATests : IDisposable
         Load("Level3");
         Seconds(0.5f);
         var bar = _rt.Find("DipBar")!.GetComponent<Grabbable>()!;
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         var hand = player.RightHand.GetComponent<Hand>()!;
         Assert.False(hand.IsGrabbing);
         // Carried under the bar, the body touches it and takes hold.

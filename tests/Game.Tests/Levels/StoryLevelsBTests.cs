@@ -17,11 +17,7 @@ namespace Hingefight.Tests.Levels;
 /// <summary>The shipped story levels 14 to 26 and the survival arena, loaded and played through as the game runs them.</summary>
 public sealed class StoryLevelsBTests : IDisposable
 {
-    public static readonly TheoryData<string> Scenes = new()
-    {
-        "Level14", "Level15", "Level16", "Level17", "Level18", "Level19", "Level20",
-        "Level21", "Level22", "Level23", "Level24", "Level25", "Level26",
-    };
+    public static readonly TheoryData<string> Scenes = new(GameContent.StoryLevels.Skip(13).Take(13));
 
     readonly StoryLevelWorld _world = new(17);
     Runtime _rt => _world.Runtime;
@@ -55,7 +51,7 @@ public sealed class StoryLevelsBTests : IDisposable
         Assert.Single(_rt.FindObjectsOfType<Keypad>());
         Assert.Single(_rt.FindObjectsOfType<NextLevelDoor>(includeInactive: true));
         Assert.Equal(2, _rt.FindObjectsOfType<Elevator>().Count);
-        Assert.NotNull(LevelManager.players);
+        Assert.NotNull(LevelManager.PlayerRoot);
         var keypad = _rt.FindObjectOfType<Keypad>()!;
         Assert.InRange(keypad.totalEnemies, 1, 10);
         Assert.False(keypad.nextLevelCollider!.GameObject.ActiveSelf);
@@ -65,35 +61,7 @@ public sealed class StoryLevelsBTests : IDisposable
         var bounds = _rt.FindObjectOfType<LevelBounds>()!;
         foreach (var enemy in LivingEnemies())
             Assert.True(enemy.Head.Transform.Position.Y > bounds.min.Y, $"{enemy.Name} fell out of {scene}");
-        Assert.True(LevelManager.players!.GetComponent<CharacterRoot>()!.Head.Transform.Position.Y > bounds.min.Y);
-    }
-
-    [Theory]
-    [MemberData(nameof(Scenes))]
-    public void Each_level_is_finished_by_killing_every_enemy_and_walking_into_the_exit(string scene)
-    {
-        var next = GameContent.Settings.SceneAt(GameContent.Settings.IndexOf(scene) + 1);
-        var completed = new List<(int Kills, string Next)>();
-        Load(scene);
-        GameManager.Instance!.Entity_OnLevelCompleted += (k, n) => completed.Add((k, n));
-        Seconds(1f);
-        var keypad = _rt.FindObjectOfType<Keypad>()!;
-        var door = keypad.nextLevelCollider!;
-        Assert.False(door.GameObject.ActiveSelf);
-
-        _world.KillEveryEnemy(rounds: 5, secondsBetween: 2 * StoryLevelWorld.Frame);
-        Assert.Empty(LivingEnemies());
-        Assert.Equal(0, keypad.enemiesAlive);
-        Assert.True(door.GameObject.ActiveSelf);
-        Seconds(ElevatorTemplates.OpenDuration + 0.2f);
-
-        Assert.False(LevelManager.players!.GetComponent<CharacterRoot>()!.CharacterHealth.IsDead);
-        StoryLevelWorld.PutPlayerInto(door);
-        Frames(3);
-        Assert.True(door.levelCompleted);
-        _rt.Clock.TimeScale = 0f;
-        Seconds(2.1f);
-        Assert.Equal([(keypad.totalEnemies, next)], completed);
+        Assert.True(LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!.Head.Transform.Position.Y > bounds.min.Y);
     }
 
     [Fact]
@@ -115,6 +83,6 @@ public sealed class StoryLevelsBTests : IDisposable
         Assert.Equal(1, SpawnEnemies._KilledEnemies);
         Assert.True(_rt.FindObjectsOfType<EnemyController>().Count > before, "a kill brought nobody new");
         Assert.True(LivingEnemies().Count >= 5);
-        Assert.False(LevelManager.players!.GetComponent<CharacterRoot>()!.CharacterHealth.IsDead);
+        Assert.False(LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!.CharacterHealth.IsDead);
     }
 }

@@ -24,11 +24,7 @@ public sealed class StoryLevelsCTests : IDisposable
     Runtime _rt => _world.Runtime;
     List<(int Kills, string Next)> _completed => _world.Completed;
 
-    public static TheoryData<string> Scenes => new()
-    {
-        "Level27", "Level28", "Level29", "Level30", "Level31", "Level32", "Level33",
-        "Level34", "Level35", "Level36", "Level37", "Level38", "Level39", "Level41",
-    };
+    public static TheoryData<string> Scenes => new(GameContent.StoryLevels.Skip(26));
 
     public void Dispose() => _world.Dispose();
 
@@ -62,31 +58,7 @@ public sealed class StoryLevelsCTests : IDisposable
         Assert.NotNull(door.elevator);
         Assert.NotNull(_rt.Find("StartElevator")?.GetComponent<Elevator>());
         Assert.NotEmpty(_rt.FindObjectsOfType<EnemyController>(includeInactive: true));
-        Assert.NotNull(LevelManager.players);
-    }
-
-    [Theory]
-    [MemberData(nameof(Scenes))]
-    public void Each_level_is_finished_by_clearing_it_and_walking_into_the_exit(string scene)
-    {
-        Load(scene);
-        Assert.Equal(scene, _rt.Scenes.ActiveSceneName);
-        Assert.DoesNotContain(_rt.Log.RecentLines(), l => l.Contains("failed to load", StringComparison.Ordinal));
-        var door = _rt.FindObjectOfType<NextLevelDoor>(includeInactive: true)!;
-        Assert.False(door.GameObject.ActiveSelf);
-        // Scripted arrivals (the caged hunter, the finale's boss) join while the others fall; keep going until none is left.
-        var kills = _world.KillEveryEnemy(rounds: 40, secondsBetween: scene == "Level31" ? 1f : 0.3f);
-        Assert.Empty(LiveEnemies());
-        Assert.True(kills >= 1);
-        Seconds(ElevatorTemplates.OpenDuration + 0.2f);
-        Assert.True(door.GameObject.ActiveSelf);
-
-        StoryLevelWorld.PutPlayerInto(door);
-        Frames(3);
-        Assert.True(door.levelCompleted);
-        Seconds(2.2f);
-        var next = GameContent.Settings.SceneAt(GameContent.Settings.IndexOf(scene) + 1);
-        Assert.Equal([(door.enemies, next)], _completed);
+        Assert.NotNull(LevelManager.PlayerRoot);
     }
 
     // Finds by name, switched-off objects too.
@@ -113,7 +85,7 @@ public sealed class StoryLevelsCTests : IDisposable
         Assert.False(plate.ActiveSelf);
         KillAllBut(3);
         Assert.True(plate.ActiveSelf);
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         player.Transform.Position += plate.Transform.Position + new Vector2(0f, 0.3f) - player.LowerBody.Transform.Position;
         Seconds(1.6f);
         Assert.True(gate.Transform.Position.Y > closedAt.Y + 3.5f, $"gate at {gate.Transform.Position}");

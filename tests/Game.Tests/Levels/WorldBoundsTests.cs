@@ -11,6 +11,7 @@ using Hingefight.Weapons;
 using Xunit;
 using Xunit.Abstractions;
 using CharacterRoot = Hingefight.Character.Character;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Levels;
 
@@ -18,15 +19,14 @@ namespace Hingefight.Tests.Levels;
 public sealed class WorldBoundsTests(ITestOutputHelper output) : IDisposable
 {
     public static readonly TheoryData<string> Scenes = new(
-        Enumerable.Range(GameContent.Settings.IndexOf("Level1"), GameContent.StoryLevelCount).Select(GameContent.Settings.SceneAt)
-            .Append(GameContent.SurvivalScene));
+        GameContent.StoryLevels.Append(GameContent.SurvivalScene));
 
     readonly StoryLevelWorld _world = new(13);
     readonly TestInput _input = new();
 
     public void Dispose() => _world.Dispose();
 
-    static CharacterRoot Player => LevelManager.players!.GetComponent<CharacterRoot>()!;
+    static CharacterRoot Player => LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
 
     LevelBounds Bounds => _world.Runtime.FindObjectOfType<LevelBounds>()!;
 
@@ -116,7 +116,7 @@ public sealed class WorldBoundsTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_player_without_ads_that_falls_out_dies()
     {
-        _world.Runtime.Prefs!.SetInt("AdsStop", 1);
+        _world.Runtime.Prefs!.SetInt(PlayerPrefsKeys.NoContinueOffer, 1);
         Load("Level3", 0.5f);
         Drop(Player, BelowTheNet());
         _world.Seconds(0.5f);

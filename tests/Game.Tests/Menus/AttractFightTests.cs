@@ -14,8 +14,8 @@ public sealed class AttractFightTests
     static MenuWorld Menu(string settings = "{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0}}}")
     {
         var w = new MenuWorld(ads: true, settingsJson: settings);
-        w.Prefs.SetInt("PolicyPanel", 1);
-        w.Prefs.SetInt("FirstPlay", 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.PlayPressed, 1);
         w.Start("Menu");
         return w;
     }
@@ -133,11 +133,11 @@ public sealed class AttractFightTests
         using var w = Menu("{\"ads\":{\"loadDelay\":0,\"initDelay\":0,\"rewarded\":{\"duration\":5},\"appOpen\":{\"fill\":0}}}");
         w.Seconds(3f);
         Assert.True(Fight(w).Running, "the fight runs before the card");
-        var coins = w.Prefs.GetInt("UserEarning");
+        var coins = w.Prefs.GetInt(PlayerPrefsKeys.Coins);
         w.Click("FreeCoinsButton");
         w.Seconds(3f);
         Assert.True(w.Shown("AdClose"), "the video's card still stands 3 s later: nobody but the player closes it");
-        Assert.True(w.Prefs.GetInt("UserEarning") == coins, "no reward was paid for a video nobody finished");
+        Assert.True(w.Prefs.GetInt(PlayerPrefsKeys.Coins) == coins, "no reward was paid for a video nobody finished");
         w.Click("AdClose");
         w.Frames(2);
         Assert.False(w.Shown("AdClose"), "the player's own click still closes it");

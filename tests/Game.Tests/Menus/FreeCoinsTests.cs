@@ -1,4 +1,5 @@
 using Hingefight.Content;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Menus;
 
@@ -8,15 +9,15 @@ public class FreeCoinsTests
     public void TheMenusFreeCoinsVideoPaysOncePerVideo()
     {
         using var w = new MenuWorld(ads: true);
-        w.Prefs.SetInt("PolicyPanel", 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
         w.Start("Menu");
         w.Seconds(1f);
-        var before = w.Prefs.GetInt("UserEarning");
+        var before = w.Prefs.GetInt(PlayerPrefsKeys.Coins);
         w.Click("FreeCoinsButton");
         w.Seconds(1f);
-        Assert.Equal(before + MenuScene.FreeCoinsReward, w.Prefs.GetInt("UserEarning"));
+        Assert.Equal(before + MenuScene.FreeCoinsReward, w.Prefs.GetInt(PlayerPrefsKeys.Coins));
         w.Click("FreeCoinsButton");
         w.Seconds(1f);
-        Assert.Equal(before + 2 * MenuScene.FreeCoinsReward, w.Prefs.GetInt("UserEarning"));
+        Assert.Equal(before + 2 * MenuScene.FreeCoinsReward, w.Prefs.GetInt(PlayerPrefsKeys.Coins));
     }
 }

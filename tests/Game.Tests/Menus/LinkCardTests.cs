@@ -3,6 +3,7 @@ using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Tests.Character;
 using Xunit.Abstractions;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Menus;
 
@@ -17,7 +18,7 @@ public class LinkCardTests(ITestOutputHelper output)
         var copied = new List<string>();
         w.Services.Launcher = _ => throw new Win32Exception(2, "No such file or directory");
         if (clipboard) w.Services.CopyToClipboard = copied.Add;
-        w.Prefs.SetInt("PolicyPanel", 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
         w.Start("Menu");
         var input = new TestInput();
         w.Runtime.Input.Source = input;

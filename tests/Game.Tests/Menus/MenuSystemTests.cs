@@ -4,6 +4,7 @@ using Hingefight.Content;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;
 using Hingefight.Menus;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Menus;
 
@@ -51,15 +52,15 @@ public sealed class MenuSystemTests
         using var w = new MenuWorld();
         w.Start("Menu");
         Assert.True(w.Runtime.Log.Contains("first time"));
-        Assert.Equal(1, w.Prefs.GetInt("FirstTimePlayGame"));
-        Assert.Equal(1, w.Prefs.GetInt("LevelsCompleted"));
-        Assert.True(w.Prefs.HasKey("Level1Tutorial") && w.Prefs.HasKey("Level2Tutorial"));
-        Assert.Equal(0, w.Prefs.GetInt("Level1Tutorial") + w.Prefs.GetInt("Level2Tutorial"));
+        Assert.Equal(1, w.Prefs.GetInt(PlayerPrefsKeys.MenuSeen));
+        Assert.Equal(1, w.Prefs.GetInt(PlayerPrefsKeys.LevelsCompleted));
+        Assert.True(w.Prefs.HasKey(PlayerPrefsKeys.Level1TutorialDone) && w.Prefs.HasKey(PlayerPrefsKeys.Level2TutorialDone));
+        Assert.Equal(0, w.Prefs.GetInt(PlayerPrefsKeys.Level1TutorialDone) + w.Prefs.GetInt(PlayerPrefsKeys.Level2TutorialDone));
         Assert.True(w.Shown("MainMenuPanel"));
         Assert.False(w.Prefs.HasKey(LevelSelectionMenu.FirstTimeKey));
 
         w.Click("PlayButton");
-        Assert.Equal(1, w.Prefs.GetInt("FirstPlay"));
+        Assert.Equal(1, w.Prefs.GetInt(PlayerPrefsKeys.PlayPressed));
         Assert.True(w.Menu.ischeckPlaybtn);
         Assert.False(w.Shown("LevelSelectionPanel"));
         Assert.Equal("Level1", w.Fader.fadeToSceneName);
@@ -83,14 +84,14 @@ public sealed class MenuSystemTests
     [InlineData(9, 1)]
     [InlineData(17, 2)]
     [InlineData(40, 4)]
-    [InlineData(41, -1)]
-    [InlineData(0, -1)]
+    [InlineData(41, 4)]
+    [InlineData(0, 0)]
     public void Levels_completed_presets_the_chapter_page_and_unlocks_levels_up_to_it(int completed, int page)
     {
         using var w = new MenuWorld();
-        w.Prefs.SetInt("FirstTimePlayGame", 1);
-        w.Prefs.SetInt("FirstPlay", 1);
-        w.Prefs.SetInt("LevelsCompleted", completed);
+        w.Prefs.SetInt(PlayerPrefsKeys.MenuSeen, 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.PlayPressed, 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.LevelsCompleted, completed);
         w.Start("Menu");
         w.Click("LevelsButton");
         for (var p = 0; p < LevelSelector.ChapterCount; p++)
@@ -99,15 +100,17 @@ public sealed class MenuSystemTests
             Assert.Equal(p == page, w.Selector.btnshine[p]!.ActiveSelf);
         }
         var buttons = w.Selector.Buttons;
-        Assert.Equal(40, buttons.Length);
-        for (var k = 0; k < 40; k++)
+        Assert.Equal(GameContent.StoryLevelCount, buttons.Length);
+        for (var k = 0; k < buttons.Length; k++)
         {
             Assert.Equal((k + 1).ToString(CultureInfo.InvariantCulture), buttons[k]!.text!.Content);
             Assert.Equal(k, buttons[k]!.Index);
             Assert.Equal(k + 1 <= completed, buttons[k]!.Button!.Interactable);
             var lockImage = w.Selector.btnsArray[k]!.Transform.GetChild(1).GameObject.GetComponent<Image>()!;
             Assert.Equal(k + 1 > completed, lockImage.Enabled);
-            Assert.False(buttons[k]!.Transform.GetChild(2).GameObject.ActiveSelf);
+            Assert.True(buttons[k]!.Transform.GetChild(2).GameObject.ActiveSelf == k + 1 < completed, $"level {k + 1}: the finished mark shows for a finished level only");
+            var ring = w.Selector.btnsArray[k]!.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
+            Assert.True((ring.Color == w.Selector.furthestRing) == (k + 1 == Math.Clamp(completed, 1, GameContent.StoryLevelCount)), $"level {k + 1}: only the furthest playable level is picked out");
         }
     }
 
@@ -115,9 +118,9 @@ public sealed class MenuSystemTests
     public void Chapter_tabs_show_one_page_and_a_press_fades_to_the_level_pressed_last()
     {
         using var w = new MenuWorld();
-        w.Prefs.SetInt("FirstTimePlayGame", 1);
-        w.Prefs.SetInt("FirstPlay", 1);
-        w.Prefs.SetInt("LevelsCompleted", 12);
+        w.Prefs.SetInt(PlayerPrefsKeys.MenuSeen, 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.PlayPressed, 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.LevelsCompleted, 12);
         w.Start("Menu");
         w.Click("LevelsButton");
         w.Click("Chapter1");
@@ -137,7 +140,7 @@ public sealed class MenuSystemTests
     public void Leaving_the_store_requests_one_interstitial_and_other_switches_none()
     {
         using var w = new MenuWorld(ads: true);
-        w.Prefs.SetInt("FirstPlay", 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.PlayPressed, 1);
         w.Start("Menu");
         const string Requested = "show insterstial";
         w.Click("StoreButton");
@@ -177,10 +180,10 @@ public sealed class MenuSystemTests
     public void Survival_unlock_lasts_until_the_first_menu_start_24_hours_later(int hoursLater, int minutes, bool stillUnlocked)
     {
         using var w = new MenuWorld();
-        w.Prefs.SetInt("SurvivalModeUnlocked", 1);
-        w.Prefs.SetString("SurvivalModeUnlockedTime", MenuSystem.FormatUnlockTime(Unlocked));
+        w.Prefs.SetInt(PlayerPrefsKeys.SurvivalUnlocked, 1);
+        w.Prefs.SetString(PlayerPrefsKeys.SurvivalUnlockedTime, MenuSystem.FormatUnlockTime(Unlocked));
         w.Start("Menu", Unlocked.AddHours(hoursLater).AddMinutes(minutes));
-        Assert.Equal(stillUnlocked ? 1 : 0, w.Prefs.GetInt("SurvivalModeUnlocked"));
+        Assert.Equal(stillUnlocked ? 1 : 0, w.Prefs.GetInt(PlayerPrefsKeys.SurvivalUnlocked));
         Assert.Equal(!stillUnlocked, w.Shown("SurvivalVideoBadge"));
     }
 
@@ -192,10 +195,10 @@ public sealed class MenuSystemTests
     public void A_stored_unlock_time_that_cannot_be_read_back_counts_as_expired(string stored)
     {
         using var w = new MenuWorld();
-        w.Prefs.SetInt("SurvivalModeUnlocked", 1);
-        w.Prefs.SetString("SurvivalModeUnlockedTime", stored);
+        w.Prefs.SetInt(PlayerPrefsKeys.SurvivalUnlocked, 1);
+        w.Prefs.SetString(PlayerPrefsKeys.SurvivalUnlockedTime, stored);
         w.Start("Menu", Unlocked.AddMinutes(1));
-        Assert.Equal(0, w.Prefs.GetInt("SurvivalModeUnlocked"));
+        Assert.Equal(0, w.Prefs.GetInt(PlayerPrefsKeys.SurvivalUnlocked));
         Assert.True(w.Shown("SurvivalVideoBadge"));
         Assert.True(w.Runtime.Log.Contains("is not a readable time"));
         Assert.Empty(w.Runtime.Log.Errors());
@@ -221,10 +224,10 @@ public sealed class MenuSystemTests
             culture.NumberFormat.NumberDecimalSeparator = ",";
             CultureInfo.CurrentCulture = culture;
             using var w = new MenuWorld();
-            w.Prefs.SetInt("SurvivalModeUnlocked", 1);
-            w.Prefs.SetString("SurvivalModeUnlockedTime", MenuSystem.FormatUnlockTime(Unlocked.AddTicks(1234567)));
+            w.Prefs.SetInt(PlayerPrefsKeys.SurvivalUnlocked, 1);
+            w.Prefs.SetString(PlayerPrefsKeys.SurvivalUnlockedTime, MenuSystem.FormatUnlockTime(Unlocked.AddTicks(1234567)));
             w.Start("Menu", Unlocked.AddHours(24).AddTicks(1234566));
-            Assert.Equal(1, w.Prefs.GetInt("SurvivalModeUnlocked"));
+            Assert.Equal(1, w.Prefs.GetInt(PlayerPrefsKeys.SurvivalUnlocked));
         }
         finally { CultureInfo.CurrentCulture = saved; }
     }
@@ -233,12 +236,12 @@ public sealed class MenuSystemTests
     public void With_the_survival_flag_set_entering_the_menu_goes_straight_to_survival()
     {
         using var w = new MenuWorld();
-        w.Prefs.SetInt("Currentweapon", 3);
+        w.Prefs.SetInt(PlayerPrefsKeys.EquippedWeapon, 3);
         MenuSystem.ischeckSurvival = true;
         w.Start("Menu");
         Assert.Equal("Survival", w.Fader.fadeToSceneName);
         Assert.True(w.Fader.isFadingOut);
-        Assert.Equal(0, w.Prefs.GetInt("Currentweapon"));
+        Assert.Equal(0, w.Prefs.GetInt(PlayerPrefsKeys.EquippedWeapon));
         w.Seconds(2.1f);
         Assert.Equal("Survival", w.Runtime.Scenes.ActiveSceneName);
     }
@@ -252,13 +255,14 @@ public sealed class MenuSystemTests
         w.Click("SurvivalButton");
         w.Frames(3);
         Assert.False(w.Shown("SurvivalVideoBadge"));
-        Assert.Equal(1, w.Prefs.GetInt("SurvivalModeUnlocked"));
-        Assert.Equal(MenuSystem.FormatUnlockTime(Unlocked), w.Prefs.GetString("SurvivalModeUnlockedTime"));
+        Assert.Equal(1, w.Prefs.GetInt(PlayerPrefsKeys.SurvivalUnlocked));
+        Assert.Equal(MenuSystem.FormatUnlockTime(Unlocked), w.Prefs.GetString(PlayerPrefsKeys.SurvivalUnlockedTime));
         Assert.True(w.Shown("DifficultyPanel"));
         Assert.True(MenuSystem.ischeckSurvival);
 
         w.Click("HardMode");
-        Assert.Equal(-100, MenuSystem.changeHealthpower);
+        Assert.Equal(Hingefight.Enemies.SurvivalDifficulty.Table[2].HealthAdjustment, MenuSystem.changeHealthpower);
+        Assert.NotEqual(MenuSystem.HardModeHealthModifier, MenuSystem.changeHealthpower);
         Assert.Equal("HardMode", MenuSystem.btnMode!.Name);
         Assert.Equal(2, Hingefight.GameFlow.GameManager.Instance!.m_difficult);
         Assert.Equal("Survival", w.Fader.fadeToSceneName);
@@ -282,8 +286,8 @@ public sealed class MenuSystemTests
     public void Backing_out_of_the_difficulty_choice_clears_the_survival_flag()
     {
         using var w = new MenuWorld();
-        w.Prefs.SetInt("SurvivalModeUnlocked", 1);
-        w.Prefs.SetString("SurvivalModeUnlockedTime", MenuSystem.FormatUnlockTime(Unlocked));
+        w.Prefs.SetInt(PlayerPrefsKeys.SurvivalUnlocked, 1);
+        w.Prefs.SetString(PlayerPrefsKeys.SurvivalUnlockedTime, MenuSystem.FormatUnlockTime(Unlocked));
         w.Start("Menu", Unlocked.AddHours(1));
         w.Click("SurvivalButton");
         Assert.True(w.Shown("DifficultyPanel"));
@@ -359,7 +363,7 @@ public sealed class MenuSystemTests
     public void Keyboard_and_pad_reach_the_level_selection_and_come_back()
     {
         using var w = new MenuWorld();
-        w.Prefs.SetInt("FirstPlay", 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.PlayPressed, 1);
         w.Start("Menu");
         var script = new Script();
         w.Runtime.Input.Source = script;

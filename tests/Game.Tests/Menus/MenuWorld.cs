@@ -4,6 +4,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.UI;
 using Hingefight.Menus;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Menus;
 
@@ -56,8 +57,8 @@ sealed class MenuWorld : IDisposable
     /// </summary>
     public void OpenPage(IReadOnlyList<string> page)
     {
-        Prefs.SetInt("PolicyPanel", 1);
-        Prefs.SetInt("FirstPlay", 1);
+        Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
+        Prefs.SetInt(PlayerPrefsKeys.PlayPressed, 1);
         Start(page[0]);
         Seconds(1f);
         foreach (var click in page.Skip(1))

@@ -1,6 +1,7 @@
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Menus;
 
@@ -10,7 +11,7 @@ public class StoreScreenTests
     static MenuWorld Menu()
     {
         var w = new MenuWorld(ads: true);
-        w.Prefs.SetInt("PolicyPanel", 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
         w.Start("Menu");
         w.Seconds(1f);
         return w;
@@ -35,7 +36,7 @@ public class StoreScreenTests
 
         w.Click("FreeCoinsButton");
         w.Seconds(1f);
-        Console.WriteLine($"store {w.Prefs.GetInt("UserEarning")}, menu shows {Balance(w, "MainCoins")}");
+        Console.WriteLine($"store {w.Prefs.GetInt(PlayerPrefsKeys.Coins)}, menu shows {Balance(w, "MainCoins")}");
         Assert.True(Balance(w, "MainCoins") == "200", $"the main menu shows {Balance(w, "MainCoins")} after the payout");
 
         w.Click("StoreButton");
@@ -52,7 +53,7 @@ public class StoreScreenTests
     public void Equip_reads_equipped_on_the_entry_already_equipped_and_changes_at_once()
     {
         using var w = Menu();
-        w.Prefs.SetInt("Weapon2", 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.OwnsWeapon(2), 1);
         w.Click("StoreButton");
         w.Frames(1);
         Assert.True(Label(w, "CharacterEquip") == "EQUIPPED", $"fighter 1 is worn from the start: {Label(w, "CharacterEquip")}");
@@ -63,7 +64,7 @@ public class StoreScreenTests
         Assert.True(Label(w, "WeaponEquip") == "EQUIP" && Button(w, "WeaponEquip").Interactable, "an owned, unequipped axe offers EQUIP");
         w.Click("WeaponEquip");
         Assert.True(Label(w, "WeaponEquip") == "EQUIPPED", $"after equipping: {Label(w, "WeaponEquip")}");
-        Assert.Equal(2, w.Prefs.GetInt("Currentweapon"));
+        Assert.Equal(2, w.Prefs.GetInt(PlayerPrefsKeys.EquippedWeapon));
     }
 
     [Theory]
@@ -85,5 +86,33 @@ public class StoreScreenTests
         Console.WriteLine($"{width}×{height}: feet end at y {lowest:0.#}, price starts at y {price.Y:0.#}");
         Assert.True(w.Object("CharacterPrice").ActiveInHierarchy, "an unowned fighter shows its price");
         Assert.True(lowest < price.Y, $"feet reach y {lowest:0.#}, past the price's top at {price.Y:0.#}");
+    }
+
+    [Fact]
+    public void A_video_weapon_shows_no_price_and_reads_as_a_video_item()
+    {
+        using var w = Menu();
+        w.Click("StoreButton");
+        w.Frames(2);
+        var store = w.Runtime.FindObjectOfType<global::Hingefight.GameFlow.StoreHandler>()!;
+        var seen = 0;
+        for (var i = 0; i < store.weapon.Length; i++)
+        {
+            var entry = store.weapon[store.Weaponid];
+            var owned = store.IsWeaponOwned(store.Weaponid);
+            var state = w.Object("WeaponState").GetComponent<Text>()!.Content;
+            Console.WriteLine($"weapon {store.Weaponid}: video {entry.unlockByWatchingVideo}, price shown {w.Shown("WeaponPrice")}, state \"{state}\"");
+            if (!owned && entry.unlockByWatchingVideo)
+            {
+                seen++;
+                Assert.False(w.Shown("WeaponPrice"), $"weapon {store.Weaponid}: a video item shows no coin price");
+                Assert.Equal(global::Hingefight.Menus.StoreCaptions.VideoItem, state);
+                Assert.True(w.Shown("WeaponVideo"));
+            }
+            else if (!owned) Assert.True(w.Shown("WeaponPrice"), $"weapon {store.Weaponid}: a coin item shows its price");
+            w.Click("WeaponRight");
+            w.Frames(1);
+        }
+        Assert.True(seen >= 2, "the spear and the pistol are video items");
     }
 }

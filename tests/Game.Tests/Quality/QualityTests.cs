@@ -3,6 +3,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
 using Hingefight.Quality;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Quality;
 
@@ -89,16 +90,16 @@ public class QualityTests : IDisposable
         _rt.Tick(1 / 60f);
         for (var i = 0; i < 4; i++) adjuster.AdjustResolution();
         var prefs = _rt.Prefs!;
-        prefs.SetInt("GotOriginals", 1);
-        prefs.SetInt("OriginalResolutionWidth", 1000);
-        prefs.SetInt("OriginalResolutionHeight", 600);
-        prefs.SetInt("ScreenResolutionWidth", 800);
-        prefs.SetInt("ScreenResolutionCounter", 2);
+        prefs.SetInt(PlayerPrefsKeys.HasOriginalResolution, 1);
+        prefs.SetInt(PlayerPrefsKeys.OriginalResolutionWidth, 1000);
+        prefs.SetInt(PlayerPrefsKeys.OriginalResolutionHeight, 600);
+        prefs.SetInt(PlayerPrefsKeys.ScreenResolutionWidth, 800);
+        prefs.SetInt(PlayerPrefsKeys.ScreenResolutionCounter, 2);
 
         adjuster.QualityChange();
         Assert.Equal((1000, 600), (Screen.Width, Screen.Height));
-        Assert.False(prefs.HasKey("ScreenResolutionWidth"));
-        Assert.False(prefs.HasKey("ScreenResolutionCounter"));
+        Assert.False(prefs.HasKey(PlayerPrefsKeys.ScreenResolutionWidth));
+        Assert.False(prefs.HasKey(PlayerPrefsKeys.ScreenResolutionCounter));
         Assert.Equal(0, adjuster.Counter);
         adjuster.UseOptimalResolution();
         Assert.Equal((1000, 600), (Screen.Width, Screen.Height));

@@ -5,6 +5,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.UI;
 using Hingefight.Screens;
 using Xunit.Abstractions;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.ScreenTests;
 
@@ -134,6 +135,8 @@ public class DeviceControlsTests(ITestOutputHelper output)
             w.Object(LevelScreens.PausePanel).SetActive(true);
             w.Frames(1);
             w.Click(LevelScreens.PauseSettingsButton);
+            // The row sits on the options card's second page.
+            w.Click(Hingefight.Menus.SettingsPanel.PagerName);
             w.Click("TouchButtonsButton");
             w.Frames(1);
             seen.Add($"{options.TouchButtons}:{w.Object("TouchButtonsButton").GetComponentInChildren<Text>()!.Content}:{w.Runtime.Settings.GetString(PlayerOptions.TouchButtonsKey, "")}");
@@ -169,11 +172,14 @@ public class DeviceControlsTests(ITestOutputHelper output)
             Assert.True(w.Shown(LevelScreens.TutorialPanel), $"{k}: the tutorial is not dismissed");
             Assert.False(HoldsFocus(w), $"{k}: nothing in the fight holds the focus ({w.Ui.CurrentSelected?.Name})");
         }
-        Assert.Equal(0, w.Prefs.GetInt("Level1Tutorial", 0));
+        Assert.Equal(0, w.Prefs.GetInt(PlayerPrefsKeys.Level1TutorialDone, 0));
 
         // Pause and resume by the keyboard: the card's button had the focus; back in the fight Enter is idle again.
         Press(w, d, Key.Escape);
         Assert.True(w.Shown(LevelScreens.PausePanel), "Escape pauses");
+        Press(w, d, Key.Enter);
+        Assert.True(w.Shown(LevelScreens.PausePanel), "Enter at once is taken by the screen's guard");
+        w.Seconds(GuardedScreen.DefaultGuardSeconds);
         Press(w, d, Key.Enter);
         Assert.False(w.Shown(LevelScreens.PausePanel), "Enter on the focused RESUME resumes");
         Press(w, d, Key.Enter);

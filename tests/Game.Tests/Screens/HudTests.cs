@@ -2,6 +2,7 @@ using System.Numerics;
 using Hingefight.Content;
 using Hingefight.Screens;
 using Hingefight.Weapons;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.ScreenTests;
 
@@ -88,8 +89,8 @@ public class HudTests
     public void The_tutorial_shows_in_the_first_two_levels_until_dismissed(string scene, int seen1, int seen2, bool shown, bool hints)
     {
         using var w = new ScreensWorld(scene: "Proving");
-        w.Prefs.SetInt("Level1Tutorial", seen1);
-        w.Prefs.SetInt("Level2Tutorial", seen2);
+        w.Prefs.SetInt(PlayerPrefsKeys.Level1TutorialDone, seen1);
+        w.Prefs.SetInt(PlayerPrefsKeys.Level2TutorialDone, seen2);
         w.Runtime.Scenes.LoadSceneNow(scene);
         w.Frames(2);
         Assert.Equal(shown, w.Shown(LevelScreens.TutorialPanel));

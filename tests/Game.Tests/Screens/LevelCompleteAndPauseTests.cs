@@ -10,7 +10,7 @@ namespace Hingefight.Tests.ScreenTests;
 
 public class LevelCompleteAndPauseTests
 {
-    static int Coins(ScreensWorld w) => w.Prefs.GetInt("UserEarning", 0);
+    static int Coins(ScreensWorld w) => w.Prefs.GetInt(PlayerPrefsKeys.Coins, 0);
 
     [Fact]
     public void A_door_reporting_six_enemies_shows_600_and_the_video_adds_600_coins_and_loads_the_next_scene()
@@ -106,6 +106,12 @@ public class LevelCompleteAndPauseTests
         Escape();
         Assert.True(w.Shown(LevelScreens.PausePanel));
         Assert.False(w.Shown(LevelScreens.Joystick));
+        // Pausing asked for an interstitial: Escape closes the ad and leaves the pause screen open beneath it.
+        Assert.True(w.Shown("AdCard"), "the pause screen's interstitial shows");
+        Escape();
+        Assert.False(w.Shown("AdCard"), "Escape closes the ad");
+        Assert.True(w.Shown(LevelScreens.PausePanel), "the Escape that closed the ad did not also resume the fight");
+        Assert.Equal(0f, w.Runtime.Clock.TimeScale);
         Escape();
         Assert.False(w.Shown(LevelScreens.PausePanel));
         Assert.Equal(1f, w.Runtime.Clock.TimeScale);

@@ -5,6 +5,7 @@ using Hingefight.Engine.Platform;
 using Hingefight.Engine.UI;
 using Hingefight.Health;
 using Hingefight.Screens;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.ScreenTests;
 
@@ -20,7 +21,7 @@ sealed class ScreensWorld : IDisposable
     {
         GameStatics.ResetAll();
         var settings = SettingsFile.FromJson(settingsJson);
-        Prefs.SetInt("AdsStop", adsStop);
+        Prefs.SetInt(PlayerPrefsKeys.NoContinueOffer, adsStop);
         Runtime = new Runtime(5) { Prefs = Prefs, Settings = settings };
         Runtime.AddSystem(new DeviceInfo(settings) { MemoryOverrideMB = 2048 });
         AdPlatform.InstallSandbox(Runtime, settings, online: true);
@@ -37,7 +38,7 @@ sealed class ScreensWorld : IDisposable
     public PreferenceStore Prefs { get; } = new();
     public UiSystem Ui => UiSystem.Get(Runtime);
 
-    public global::Hingefight.Character.Character Player => global::Hingefight.Character.LevelManager.players!.GetComponent<global::Hingefight.Character.Character>()!;
+    public global::Hingefight.Character.Character Player => global::Hingefight.Character.LevelManager.PlayerRoot!.GetComponent<global::Hingefight.Character.Character>()!;
     public CharacterHealth Health => Player.CharacterHealth;
     public T Find<T>() where T : Component => Runtime.FindObjectOfType<T>(includeInactive: true)!;
 

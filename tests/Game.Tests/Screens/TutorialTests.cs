@@ -4,6 +4,7 @@ using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Screens;
 using Xunit.Abstractions;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.ScreenTests;
 
@@ -14,9 +15,14 @@ public class TutorialTests(ITestOutputHelper output)
     {
         public readonly HashSet<Key> Keys = new();
         public readonly HashSet<GamepadButton> Pad = new();
+        public bool Mouse;
+        public Vector2? Stick;
 
         public void Sample(int frame, InputState state)
         {
+            state.MouseButtons[0] = Mouse;
+            state.MousePosition = new Vector2(640f, 300f);
+            state.ScriptedStick = Stick;
             foreach (var k in Keys) state.Keys[(int)k] = true;
             foreach (var b in Pad) { state.PadButtons[(int)b] = true; state.PadConnected = true; }
         }
@@ -62,7 +68,7 @@ public class TutorialTests(ITestOutputHelper output)
     static (ScreensWorld W, Devices D) Level(string scene)
     {
         var w = new ScreensWorld(scene, adsStop: 1);
-        if (scene == "Level2") { w.Prefs.SetInt("Level1Tutorial", 1); w.Runtime.Scenes.LoadSceneNow(scene); w.Frames(2); }
+        if (scene == "Level2") { w.Prefs.SetInt(PlayerPrefsKeys.Level1TutorialDone, 1); w.Runtime.Scenes.LoadSceneNow(scene); w.Frames(2); }
         w.WaitForFadeIn();
         var d = new Devices();
         w.Runtime.Input.Source = d;
@@ -110,7 +116,7 @@ public class TutorialTests(ITestOutputHelper output)
         output.WriteLine($"kick shown {kickAfter:0.0} s later: \"{Body(w)}\"");
         Assert.True(w.Shown("KickDemo"), "the kick comes with its picture");
         Assert.Contains("press J to leap into it feet first", Body(w));
-        Assert.Equal(0, w.Prefs.GetInt("Level1Tutorial", 0));
+        Assert.Equal(0, w.Prefs.GetInt(PlayerPrefsKeys.Level1TutorialDone, 0));
 
         // A hit on the enemy at close quarters is the kick learnt; the last lesson done closes the tutorial for good.
         var enemy = w.Find<global::Hingefight.Enemies.EnemyController>();
@@ -119,7 +125,7 @@ public class TutorialTests(ITestOutputHelper output)
         d.Keys.Clear();
         enemy.characterHealth!.ChangeHealth(-5f);
         w.RunUntil(() => !w.Shown(LevelScreens.TutorialPanel), 5f);
-        Assert.Equal(1, w.Prefs.GetInt("Level1Tutorial", 0));
+        Assert.Equal(1, w.Prefs.GetInt(PlayerPrefsKeys.Level1TutorialDone, 0));
     }
 
     [Fact]
@@ -168,6 +174,69 @@ public class TutorialTests(ITestOutputHelper output)
         w.RunUntil(() => tutorial.Current?.Id != TutorialLessons.Swing, 20f);
         w.Seconds(1f);
         Assert.True(tutorial.IsDone(TutorialLessons.Throw) && !w.Shown(LevelScreens.TutorialPanel), "every lesson that must be seen is done: the panel closes");
-        Assert.Equal(1, w.Prefs.GetInt("Level2Tutorial", 0));
+        Assert.Equal(1, w.Prefs.GetInt(PlayerPrefsKeys.Level2TutorialDone, 0));
+    }
+
+    [Fact]
+    public void A_mouse_click_names_the_keys_and_only_the_on_screen_stick_itself_names_the_stick()
+    {
+        var (w, d) = Level("Level1");
+        using var _ = w;
+        // The mouse clicked PLAY (and the world): the pointer is the device last used, the stick shows.
+        d.Mouse = true;
+        w.Frames(2);
+        d.Mouse = false;
+        w.Frames(2);
+        Assert.Equal(InputDevice.Pointer, w.Runtime.Input.LastDevice);
+        output.WriteLine($"after a click: \"{Body(w)}\"");
+        Assert.Contains("Walk with A / D", Body(w));
+        d.Stick = new Vector2(1f, 0f);
+        w.Frames(3);
+        output.WriteLine($"with the stick: \"{Body(w)}\"");
+        Assert.Contains("Drag the stick", Body(w));
+    }
+
+    // The card's lower edge in window pixels (y down), and a world point's place on screen.
+    static float CardBottom(ScreensWorld w)
+    {
+        w.Ui.Layout();
+        var rt = w.Object(LevelScreens.TutorialCard).GetComponent<Engine.UI.RectTransform>()!;
+        return Engine.UI.RectTransform.Bounds(rt.Rect, rt.ScreenMatrix).Max.Y;
+    }
+
+    static float ScreenY(ScreensWorld w, Vector2 world)
+        => Engine.Rendering.RenderSystem.Get(w.Runtime).MainCamera!.WorldToScreenPoint(world).Y;
+
+    [Fact]
+    public void The_cards_stay_above_the_level_sign_and_both_fighters_health_bars()
+    {
+        var (w, d) = Level("Level1");
+        using var _ = w;
+        var tutorial = w.Find<Tutorial>();
+        Assert.Equal(TutorialLessons.Move, tutorial.Current?.Id);
+        var sign = w.Find<global::Hingefight.GameFlow.Elevator>()._levelText!;
+        // The sign's text is about 40 pixels tall around its middle.
+        var signTop = ScreenY(w, sign.Transform.Position) - 20f;
+        var bar = w.Health.healthbar!;
+        output.WriteLine($"walk lesson: card bottom {CardBottom(w):F0}, sign top {signTop:F0}, bar {ScreenY(w, bar.Transform.Position):F0}");
+        Assert.True(CardBottom(w) < signTop, "the card covers the level's sign");
+        Assert.True(CardBottom(w) < ScreenY(w, bar.Transform.Position) - 10f, "the card covers the player's health bar");
+
+        // The kick lesson comes with the enemy in sight; both bars stay clear of the card.
+        var enemy = w.Runtime.FindObjectsOfType<global::Hingefight.Enemies.EnemyController>().Select(e => e.GetComponent<global::Hingefight.Character.Character>()!).First();
+        for (var i = 0; i < 1200 && tutorial.Current?.Id != TutorialLessons.Kick; i++)
+        {
+            if (tutorial.Current?.Id == TutorialLessons.Move) d.Keys.Add(Key.D);
+            if (tutorial.Current?.Id == TutorialLessons.Jump) { d.Keys.Remove(Key.D); d.Keys.Add(Key.Space); }
+            else d.Keys.Remove(Key.Space);
+            w.Frames(1);
+        }
+        d.Keys.Clear();
+        Assert.Equal(TutorialLessons.Kick, tutorial.Current?.Id);
+        var playerBar = ScreenY(w, w.Health.healthbar!.Transform.Position);
+        var enemyBar = ScreenY(w, enemy.CharacterHealth.healthbar!.Transform.Position);
+        output.WriteLine($"kick lesson: card bottom {CardBottom(w):F0}, player's bar {playerBar:F0}, enemy's bar {enemyBar:F0}");
+        Assert.True(CardBottom(w) < playerBar - 10f, "the kick card covers the player's health bar");
+        Assert.True(CardBottom(w) < enemyBar - 10f, "the kick card covers the enemy's health bar");
     }
 }

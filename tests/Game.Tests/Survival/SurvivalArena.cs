@@ -23,7 +23,7 @@ sealed class SurvivalArena : IDisposable
     {
         World = new StoryLevelWorld(seed);
         World.Runtime.Input.Source = Input;
-        if (adsStop) World.Runtime.Prefs!.SetInt("AdsStop", 1);
+        if (adsStop) World.Runtime.Prefs!.SetInt(PlayerPrefsKeys.NoContinueOffer, 1);
         prefs?.Invoke(World.Runtime.Prefs!);
         Bootstrap.Ensure(World.Runtime);
         var row = SurvivalDifficulty.For(mode);
@@ -37,7 +37,7 @@ sealed class SurvivalArena : IDisposable
 
     public SpawnEnemies Spawner => SpawnEnemies.instance!;
 
-    public CharacterRoot Player => LevelManager.players!.GetComponent<CharacterRoot>()!;
+    public CharacterRoot Player => LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
 
     public Vector2 PlayerAt => Player.LowerBody.Transform.Position;
 

@@ -33,8 +33,14 @@ public sealed class SurvivalDifficultyTests(ITestOutputHelper output)
             Assert.True(hard.OpeningCrowd(wave) >= easy.OpeningCrowd(wave), $"wave {wave}: crowd");
             Assert.True(hard.HealthFactor(wave) > easy.HealthFactor(wave), $"wave {wave}: health growth");
             Assert.True(hard.ArmedShare(wave) >= easy.ArmedShare(wave), $"wave {wave}: armed share");
-            Assert.True(WaveHealth(hard, wave) / WaveHealth(easy, wave) > WaveHealth(hard, wave - 1) / WaveHealth(easy, wave - 1) - 1e-4f, $"wave {wave}: the gap closed");
+            // Whole enemies come in steps, so the gap may dip a wave; it never falls back to where it started.
+            Assert.True(WaveHealth(hard, wave) / WaveHealth(easy, wave) > WaveHealth(hard, 1) / WaveHealth(easy, 1), $"wave {wave}: the gap closed");
         }
+        var top = SurvivalDifficulty.RampWaves + 1;
+        Assert.True(WaveHealth(hard, top) / WaveHealth(easy, top) > WaveHealth(hard, 2) / WaveHealth(easy, 2), "the gap did not widen over the ramp");
+        // What a bare-handed crowd does to the player, and what a kill gives back, order the same way.
+        Assert.True(hard.KickFactor > easy.KickFactor && hard.KickMax > easy.KickMax && hard.PressDamage > easy.PressDamage, "hard's kicks are no harder");
+        Assert.True(hard.KillHeal < easy.KillHeal, "hard's kills heal as much");
         var brutes = (SurvivalDifficulty d) => Enumerable.Range(1, 12).Count(d.HasBrute);
         Assert.True(brutes(hard) > brutes(easy), "hard brings no more brutes");
         Assert.True(hard.BreatherSeconds < easy.BreatherSeconds, "hard rests as long");

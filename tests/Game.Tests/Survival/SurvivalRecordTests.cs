@@ -45,6 +45,7 @@ public sealed class SurvivalRecordTests(ITestOutputHelper output)
             Assert.Equal(3, prefs!.GetInt(SurvivalRecord.KillsKey("Normal")));
             Assert.Equal(600, prefs.GetInt(SurvivalRecord.SecondsKey("Normal")));
             Assert.True(Shown(rt, LevelScreens.NewBestKills), "NEW BEST beside the kills");
+            Assert.Equal(Screens.CheckLosePanel.NewBest, Text(rt, LevelScreens.NewBestKills));
             Assert.False(Shown(rt, LevelScreens.NewBestTime), "the time did not beat ten minutes");
             Assert.Equal("BEST ON NORMAL: 3 KILLS · 10:00", Text(rt, LevelScreens.LoseBest));
             Assert.StartsWith("TIME 0:0", Text(rt, LevelScreens.LoseTime));
@@ -71,13 +72,26 @@ public sealed class SurvivalRecordTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void A_first_run_without_kills_is_no_new_best_and_its_time_is_only_a_first_record()
+    {
+        using var a = new SurvivalArena(seed: 5, mode: 2);
+        PlayAndDie(a, kills: 0, seconds: 4f);
+        var rt = a.Rt;
+        output.WriteLine($"first run: kills badge {Shown(rt, LevelScreens.NewBestKills)}, time badge \"{Text(rt, LevelScreens.NewBestTime)}\" shown {Shown(rt, LevelScreens.NewBestTime)}");
+        Assert.True(Shown(rt, LevelScreens.DeathPanel), "the death screen is up");
+        Assert.False(Shown(rt, LevelScreens.NewBestKills), "no kills beat nothing");
+        Assert.True(Shown(rt, LevelScreens.NewBestTime), "the time is the difficulty's first record");
+        Assert.Equal(Screens.CheckLosePanel.FirstRecord, Text(rt, LevelScreens.NewBestTime));
+    }
+
     [Theory]
     [InlineData(null, null, -1, -1)]
     [InlineData("\"many\"", "12", -1, 12)]
     [InlineData("-5", "\"x\"", -1, -1)]
     [InlineData("7", "-1", 7, -1)]
-    // A number that is not a whole one makes the whole store unreadable; it is moved aside and nothing is kept.
-    [InlineData("3.5", "90", -1, -1)]
+    // A number that is not a whole one costs that entry only: it is kept aside and the other record stays.
+    [InlineData("3.5", "90", -1, 90)]
     public void A_missing_or_corrupt_record_reads_as_none(string? kills, string? seconds, int readKills, int readSeconds)
     {
         var dir = Directory.CreateTempSubdirectory("hingefight-records-").FullName;
@@ -106,7 +120,7 @@ public sealed class SurvivalRecordTests(ITestOutputHelper output)
     public void The_main_menu_shows_the_best_runs_beside_survival()
     {
         using var w = new Menus.MenuWorld();
-        w.Prefs.SetInt("FirstTimePlayGame", 1);
+        w.Prefs.SetInt(PlayerPrefsKeys.MenuSeen, 1);
         w.Prefs.SetInt(SurvivalRecord.KillsKey("Normal"), 23);
         w.Prefs.SetInt(SurvivalRecord.SecondsKey("Normal"), 247);
         w.Prefs.SetString(SurvivalRecord.KillsKey("Hard"), "corrupt");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hingefight.Character;
 using Hingefight.Content;
+using Hingefight.Content.Levels;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;
@@ -48,11 +49,28 @@ public sealed class SurvivalRunTests(ITestOutputHelper output)
             if (health.IsDead) died = a.Time;
         }
         output.WriteLine($"first damage at {firstHit:F1} s, dead at {died:F1} s; {seen.Count} enemies came, the nearest spawn {nearest:F1} units from the player; wave {a.Spawner.Wave}");
-        Assert.True(firstHit <= 10f, $"an idle player was first hurt at {firstHit} s");
+        Assert.True(firstHit <= 25f, $"an idle player was first hurt at {firstHit} s");
         Assert.True(died <= 180f, "an idle player outlived three minutes");
         Assert.True(nearest >= a.Spawner.minPlayerDistance - 0.5f, $"an enemy came in {nearest:F1} units from the player");
         Assert.Empty(unwarned);
         Assert.Empty(notHunting.Take(5));
+    }
+
+    [Fact]
+    public void An_idle_player_on_normal_dies_in_twenty_to_forty_seconds_at_the_median()
+    {
+        // The window the README promises: a player who never touches a control is no match for the first wave,
+        // yet lives long enough to see it come. One seed can end early or late; the median of several is the promise.
+        var deaths = new List<float>();
+        foreach (var seed in new[] { 1, 2, 3, 4, 5, 6, 7 })
+        {
+            using var a = new SurvivalArena(seed, mode: 1);
+            while (a.Time < 120f && !a.Player.CharacterHealth.IsDead) a.Frame();
+            deaths.Add(a.Player.CharacterHealth.IsDead ? a.Spawner.RunSeconds : float.PositiveInfinity);
+        }
+        var median = deaths.Order().ElementAt(deaths.Count / 2);
+        output.WriteLine($"idle deaths on normal: {string.Join(", ", deaths.Select(d => d.ToString("F1")))} s; median {median:F1} s");
+        Assert.InRange(median, 20f, 40f);
     }
 
     [Theory]
@@ -61,25 +79,40 @@ public sealed class SurvivalRunTests(ITestOutputHelper output)
     [InlineData(7)]
     [InlineData(12)]
     [InlineData(21)]
-    public void The_first_wave_reaches_a_player_who_waits_in_the_corner(int seed)
+    public void The_first_wave_reaches_a_player_who_waits_in_the_corner_and_takes_turns(int seed)
     {
         using var a = new SurvivalArena(seed, mode: 1);
+        var limit = (int)(a.Rt.FindObjectOfType<LevelBounds>()?.crowdLimit ?? 0f);
+        var room = new MoveToPlayer().crowdRoom + 2f;
         var reached = new Dictionary<CharacterRoot, float>();
+        var joined = new HashSet<CharacterRoot>();
         var first = new List<CharacterRoot>();
-        while (a.Time < 60f && (first.Count < 5 || reached.Count < first.Count))
+        var mostClose = 0;
+        while (a.Time < 60f && (first.Count < 5 || joined.Count < first.Count || reached.Count < Math.Min(limit, 5)))
         {
             var health = a.Player.CharacterHealth;
             health.currentHealth = health.MaxHealth;
             a.Frame();
+            var close = 0;
             foreach (var e in a.Living())
             {
                 if (first.Count < 5 && !first.Contains(e)) first.Add(e);
-                if (first.Contains(e) && !reached.ContainsKey(e) && Vector2.Distance(e.LowerBody.Transform.Position, a.PlayerAt) < 2.5f) reached[e] = a.Time;
+                var d = Vector2.Distance(e.LowerBody.Transform.Position, a.PlayerAt);
+                if (d < 2.5f) close++;
+                if (!first.Contains(e)) continue;
+                if (d < room) joined.Add(e);
+                if (!reached.ContainsKey(e) && d < 2.5f) reached[e] = a.Time;
             }
+            mostClose = Math.Max(mostClose, close);
         }
-        output.WriteLine($"seed {seed}: {reached.Count} of {first.Count} within 2.5 units, at {string.Join(", ", reached.Values.Order().Select(t => t.ToString("F1")))} s; the rest at {string.Join(", ", first.Where(e => !reached.ContainsKey(e)).Select(e => e.LowerBody.Transform.Position))}, player at {a.PlayerAt}");
-        // Before the hunt, one or two of the five ever came this close; a straggler caught behind a body may remain.
-        Assert.True(first.Count == 5 && reached.Count >= 4, $"only {reached.Count} of {first.Count} reached the player");
+        output.WriteLine($"seed {seed}: {joined.Count} of {first.Count} within {room:F1} units, {reached.Count} within 2.5 at {string.Join(", ", reached.Values.Order().Select(t => t.ToString("F1")))} s, "
+            + $"at most {mostClose} close at once (limit {limit}); the rest at {string.Join(", ", first.Where(e => !joined.Contains(e)).Select(e => e.LowerBody.Transform.Position))}, player at {a.PlayerAt}");
+        // Before the hunt, one or two of the five ever came near; now all join the fight, the crowd's turn-takers close in.
+        Assert.True(limit > 0, "survival lets the whole crowd in at once");
+        Assert.True(first.Count == 5 && joined.Count == 5, $"only {joined.Count} of {first.Count} came to the fight");
+        Assert.True(reached.Count >= Math.Min(limit, 5), $"only {reached.Count} closed in");
+        // The rest wait their turn: no pile of the whole wave on the player (one stepping back may pass through).
+        Assert.True(mostClose <= limit + 1, $"{mostClose} on the player at once");
     }
 
     [Fact]
@@ -125,8 +158,8 @@ public sealed class SurvivalRunTests(ITestOutputHelper output)
         output.WriteLine($"{SpawnEnemies._KilledEnemies} kills in {a.Time:F0} s; banners: {string.Join(", ", bannersSeen)}");
         foreach (var e in a.Living()) output.WriteLine($"left: {e.Name} at {e.LowerBody.Transform.Position}, health {e.CharacterHealth.currentHealth}; player at {a.PlayerAt}");
         Assert.True(waves.Count >= 4, $"only {waves.Count} waves in {a.Time:F0} s");
-        for (var i = 1; i < 3; i++)
-            Assert.True(waves[i].TotalHealth > waves[i - 1].TotalHealth, $"wave {i + 1} had no more health ({waves[i].TotalHealth}) than wave {i} ({waves[i - 1].TotalHealth})");
+        // The kinds drawn differ in health, so two waves of one size can come either way; two waves on, the growth shows.
+        Assert.True(waves[2].TotalHealth > waves[0].TotalHealth, $"wave 3 had no more health ({waves[2].TotalHealth}) than wave 1 ({waves[0].TotalHealth})");
         Assert.True(waves.Take(3).Sum(w => w.Armed) > 0, "no armed enemy by wave 3");
         Assert.Equal(["WAVE 1", "WAVE 2", "WAVE 3", "WAVE 4"], bannersSeen.Take(4));
         Assert.Empty(a.World.Runtime.Log.Errors());

@@ -8,6 +8,7 @@ using Hingefight.Weapons;
 using Xunit;
 using Xunit.Abstractions;
 using CharacterRoot = Hingefight.Character.Character;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Versus;
 
@@ -21,7 +22,7 @@ public sealed class VersusRoundTests(ITestOutputHelper output)
     public void LastOneStandingWinsRoundsUntilTheMatchAndNothingIsPaidOrShown()
     {
         using var w = new VersusWorld();
-        var coins = w.Runtime.Prefs!.GetInt("UserEarning", 0);
+        var coins = w.Runtime.Prefs!.GetInt(PlayerPrefsKeys.Coins, 0);
         var cards = w.Runtime.GetSystem<AdPlatform>()?.Sandbox?.CardsShown ?? 0;
         var round = w.StartTwoKeyboardRound();
         var arenas = new List<string> { round.Arena!.Name };
@@ -48,7 +49,7 @@ public sealed class VersusRoundTests(ITestOutputHelper output)
         Assert.True(Headline(round) == "P1 WINS THE MATCH", "the third win takes the match (first to 3 by default)");
         Assert.True(w.Session.MatchWinner?.Number == 1, "the session knows the match's winner");
         Assert.True(arenas.SequenceEqual(VersusArena.All().Select(a => a.Name)), $"arenas come in turn: {string.Join(", ", arenas)}");
-        Assert.True(w.Runtime.Prefs!.GetInt("UserEarning", 0) == coins, "a match pays no coins");
+        Assert.True(w.Runtime.Prefs!.GetInt(PlayerPrefsKeys.Coins, 0) == coins, "a match pays no coins");
         Assert.True((w.Runtime.GetSystem<AdPlatform>()?.Sandbox?.CardsShown ?? 0) == cards, "no ad showed during the match");
 
         Assert.True(w.Runtime.Scenes.ActiveSceneName == VersusRound.SceneName, "the match's card waits for a choice");

@@ -3,6 +3,7 @@ using Hingefight.Engine;
 using Hingefight.Versus;
 using Xunit;
 using Xunit.Abstractions;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Versus;
 
@@ -87,11 +88,32 @@ public sealed class VersusSeatTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void ThousandsOfBadNamesInOneEntryGiveOneLineNotThousands()
+    {
+        var names = string.Join(",", Enumerable.Range(0, 300_000).Select(i => $"Bad{i}"));
+        using var w = new VersusWorld(settingsJson: $"{{\"controls\":{{\"left\":{{\"moveLeft\":\"{names}\"}},\"jump\":\"{names}\"}}}}");
+        var warnings = 0;
+        long characters = 0;
+        w.Runtime.Log.LineWritten += (level, line) => { if (level == LogLevel.Warning) { warnings++; characters += line.Length; } };
+        for (var join = 0; join < 3; join++)
+        {
+            w.Tap(Key.Space);
+            Assert.True(w.Session.SeatOf(SeatDevice.LeftKeys) is not null, "the left half joins");
+            w.Tap(Key.Q);
+            Assert.True(w.Session.SeatOf(SeatDevice.LeftKeys) is null, "and leaves with its throw key");
+        }
+        w.Runtime.Scenes.LoadSceneNow(Hingefight.Content.GameContent.MenuScene);
+        GameActions.Load(w.Runtime.Input.Actions, w.Runtime.Settings, w.Runtime.Log);
+        Assert.True(warnings <= 8 && characters < 4000, $"a line or two per reading, got {warnings} lines of {characters} characters");
+        Assert.True(w.Runtime.Log.Contains("\"Bad0\"") && w.Runtime.Log.Contains("and 299995 more"), "the line names the first ones and counts the rest");
+    }
+
+    [Fact]
     public void ColoursTurnThroughOwnedOnesOnlyAndSkipTheOnesWorn()
     {
         using var w = new VersusWorld();
-        w.Runtime.Prefs!.SetInt("Charcater3", 1);
-        w.Runtime.Prefs!.SetInt("Charcater5", 1);
+        w.Runtime.Prefs!.SetInt(PlayerPrefsKeys.OwnsCharacter(3), 1);
+        w.Runtime.Prefs!.SetInt(PlayerPrefsKeys.OwnsCharacter(5), 1);
         w.Tap(Key.Space);
         w.Tap(Key.RightShift);
         var p1 = w.Session.SeatOf(SeatDevice.LeftKeys)!;

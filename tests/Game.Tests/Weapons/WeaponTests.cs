@@ -7,6 +7,7 @@ using Hingefight.Health;
 using Hingefight.Tests.Character;
 using Hingefight.Weapons;
 using Xunit;
+using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Weapons;
 
@@ -323,8 +324,8 @@ public class WeaponTests(Xunit.Abstractions.ITestOutputHelper output)
         using var run = Run();
         var loadout = run.Player.GetComponent<PlayerWeaponHandler>()!;
         // The store's choice, then the player object switched on again as at a level start.
-        run.Rt.Prefs!.SetInt("Unlockweap", unlock);
-        run.Rt.Prefs.SetInt("Currentweapon", current);
+        run.Rt.Prefs!.SetInt(PlayerPrefsKeys.WeaponEverEquipped, unlock);
+        run.Rt.Prefs.SetInt(PlayerPrefsKeys.EquippedWeapon, current);
         loadout.Enabled = false;
         loadout.Enabled = true;
         var pick = run.Player.CharacterPickUpWeapon;

@@ -46,12 +46,13 @@ public sealed class AdPlatform : EngineSystem
     /// Adds the sandbox services to <paramref name="runtime"/>, configured from <paramref name="settings"/>;
     /// <paramref name="online"/> overrides "device.online" (the command line's choice).
     /// </summary>
-    public static AdPlatform InstallSandbox(Runtime runtime, SettingsFile settings, bool? online = null, Func<DateTime>? utcNow = null)
+    public static AdPlatform InstallSandbox(Runtime runtime, SettingsFile settings, bool? online = null, Func<DateTime>? utcNow = null, Func<string?>? remoteText = null)
     {
         var adSettings = SandboxAdSettings.From(settings, runtime.Log);
         if (online is { } o) adSettings.Online = o;
         var network = new SandboxAdNetwork(runtime, adSettings, runtime.Random.Seed);
         var remote = LocalRemoteConfig.From(settings, () => adSettings.Online, runtime.Log, utcNow);
+        remote.ServerText = remoteText;
         var platform = new AdPlatform(new SandboxMediationAds(network, runtime.Log), new SandboxMobileAds(network, runtime.Log), remote, AdUnitSettings.From(settings), network);
         return runtime.AddSystem(platform);
     }

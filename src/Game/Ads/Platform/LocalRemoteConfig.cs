@@ -63,6 +63,12 @@ public sealed class LocalRemoteConfig : IRemoteConfig
     /// <summary>The server file.</summary>
     public string ServerPath { get; }
 
+    /// <summary>
+    /// When set, the server's text in place of the file (null: there is no server file). A replay plays with the
+    /// values its recording carries and reads no file.
+    /// </summary>
+    public Func<string?>? ServerText { get; set; }
+
     /// <inheritdoc/>
     public ConfigInfo Info => _state.Info;
 
@@ -166,7 +172,9 @@ public sealed class LocalRemoteConfig : IRemoteConfig
     IReadOnlyDictionary<string, string> ReadServer()
     {
         string text;
-        try { text = BoundedFile.ReadAllText(ServerPath, BoundedFile.SettingsLimit, "remote-configuration file"); }
+        if (ServerText is { } given)
+            text = given() ?? throw new RemoteConfigFetchException(FetchFailureReason.Error, $"the server file {ServerPath} does not exist", expected: true);
+        else try { text = BoundedFile.ReadAllText(ServerPath, BoundedFile.SettingsLimit, "remote-configuration file"); }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new RemoteConfigFetchException(FetchFailureReason.Error, $"the server file {ServerPath} does not exist", expected: true);

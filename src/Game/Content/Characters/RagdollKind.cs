@@ -5,7 +5,7 @@ using Hingefight.Engine.Rendering;
 
 namespace Hingefight.Content;
 
-/// <summary>What differs between the ragdoll kinds: name, side, size, weight, colours and settings.</summary>
+/// <summary>What differs between the ragdoll kinds: name, side, size, weight, colours, settings and the death look.</summary>
 internal sealed record RagdollKind(
     string Name,
     bool IsPlayer,
@@ -18,4 +18,5 @@ internal sealed record RagdollKind(
     Color Skin,
     Color Band,
     Color Trim,
-    Material? SuitMaterial = null);
+    Material? SuitMaterial = null,
+    bool DetailedDeathLook = true);

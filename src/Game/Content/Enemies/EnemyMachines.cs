@@ -3,7 +3,7 @@ using Hingefight.Enemies;
 namespace Hingefight.Content;
 
 /// <summary>
-/// The run's one machine library: every enemy of a kind shares its kind's machine asset. Made on first
+/// The run's one machine library: every enemy of a kind shares its kind's machine asset (the kind's row in <see cref="EnemyCatalog"/> names the file). Made on first
 /// use and dropped by the statics reset, so an edited file is read again by the next run.
 /// </summary>
 public static class EnemyMachines
@@ -20,13 +20,6 @@ public static class EnemyMachines
     /// <summary>Forgets the library; the next use loads the files again.</summary>
     public static void Reset() => s_library = null;
 
-    /// <summary>The machine file each enemy kind runs.</summary>
-    public static string MachineFor(string kind) => kind switch
-    {
-        CharacterTemplates.EnemyLarge => "brute",
-        CharacterTemplates.Enemy2 => "gunner",
-        CharacterTemplates.Enemy5 => "skirmisher",
-        CharacterTemplates.Enemy9 => "hunter",
-        _ => "fighter",
-    };
+    /// <summary>The machine file an enemy kind or armed template runs; a name the catalog lacks runs the fighter's.</summary>
+    public static string MachineFor(string template) => EnemyCatalog.KindOf(template)?.Machine ?? "fighter";
 }

@@ -9,11 +9,12 @@ internal static class EnemyRig
 {
     public const string MarkerName = "EnemyPoint";
 
-    public static void Apply(GameObject root, string kind)
+    /// <summary>Wires <paramref name="root"/> to run the machine file <paramref name="machine"/> (its kind's row says which).</summary>
+    public static void Apply(GameObject root, string machine)
     {
         var character = root.GetComponent<Character.Character>()!;
         var fsm = root.AddComponent<FSM>();
-        fsm.Use(EnemyMachines.Library.GetMachine(EnemyMachines.MachineFor(kind)));
+        fsm.Use(EnemyMachines.Library.GetMachine(machine));
         root.AddComponent<AIController>();
 
         // A direct child of the root, so its parent's name is the kind; it rides on the hips.

@@ -18,31 +18,20 @@ public static class EnemyTemplates
     /// <summary>Seconds a survival enemy's coming is shown before it appears.</summary>
     public const float SpawnTelegraphSeconds = 0.5f;
 
-    /// <summary>Enemies that start armed: the template's name, the enemy kind and the weapon placed at its hand.</summary>
+    /// <summary>Enemies that start armed: the template's name, the enemy kind and the weapon placed at its hand (from the catalog's rows).</summary>
     public static readonly (string Name, string Kind, string Weapon)[] ArmedKinds =
-    [
-        ("EnemyWithSword", CharacterTemplates.Enemy, WeaponTemplates.Sword),
-        ("GunnerWithPistol", CharacterTemplates.Enemy2, WeaponTemplates.Pistol),
-        ("GunnerWithRifle", CharacterTemplates.Enemy2, WeaponTemplates.Rifle),
-        ("BruteWithHammer", CharacterTemplates.EnemyLarge, WeaponTemplates.Hammer),
-        ("SkirmisherWithSpear", CharacterTemplates.Enemy5, WeaponTemplates.Spear),
-        ("HunterWithAxe", CharacterTemplates.Enemy9, WeaponTemplates.Axe),
-    ];
+        EnemyCatalog.Armed().Select(a => (a.Variant.Name, a.Kind.Name, a.Variant.Weapon)).ToArray();
 
     public const string EnemyWithSword = "EnemyWithSword", GunnerWithPistol = "GunnerWithPistol";
 
     /// <summary>The armed kinds that join survival's later waves; the hammer brute is kept to lead a wave.</summary>
-    public static readonly string[] SurvivalArmedKinds = ["EnemyWithSword", "GunnerWithPistol", "GunnerWithRifle", "SkirmisherWithSpear", "HunterWithAxe"];
+    public static readonly string[] SurvivalArmedKinds = EnemyCatalog.SurvivalArmedPool();
 
     /// <summary>The tough brute that leads a survival wave now and then.</summary>
-    public const string SurvivalBrute = "BruteWithHammer";
+    public static readonly string SurvivalBrute = EnemyCatalog.SurvivalLead();
 
     /// <summary>The kinds a survival spawner picks from.</summary>
-    public static readonly string[] SurvivalKinds =
-    [
-        CharacterTemplates.Enemy, CharacterTemplates.EnemyLarge, CharacterTemplates.Enemy2,
-        CharacterTemplates.Enemy5, CharacterTemplates.Enemy9,
-    ];
+    public static readonly string[] SurvivalKinds = EnemyCatalog.SurvivalPool();
 
     public static void Register(Runtime runtime)
     {
@@ -181,6 +170,7 @@ public static class EnemyTemplates
         spawner.hunt = true;
         spawner.telegraphSeconds = SpawnTelegraphSeconds;
         spawner.records = true;
+        spawner.plainPickUp = false;
         root.AddComponent<Weapons.WeaponRestock>();
         return root;
     }

@@ -17,13 +17,12 @@ public static class LevelBackdrops
     public static readonly Color DecorationColor = Color.FromHex("#2A3246");
 
     /// <summary>The style names level files may use.</summary>
-    public static IReadOnlyList<string> Styles { get; } = ["plain", "dusk", "factory", "night"];
+    public static IReadOnlyList<string> Styles { get; } = ["plain", "dusk", "night", .. ChapterLooks.All.Select(l => l.Style)];
 
     /// <summary>The sky colour of a style.</summary>
-    public static Color SkyOf(string style) => style switch
+    public static Color SkyOf(string style) => ChapterLooks.Find(style)?.Haze ?? style switch
     {
         "dusk" => Color.FromHex("#3A2E4F"),
-        "factory" => Color.FromHex("#1D2129"),
         "night" => Color.FromHex("#15223F"),
         _ => DefaultColor,
     };
@@ -31,7 +30,10 @@ public static class LevelBackdrops
     const string NightHorizon = "#26406A";
 
     /// <summary>Geometry colour of a style when a shape gives none: moonlit stone at night, so the floor stands off the sky.</summary>
-    public static Color GroundOf(string? style) => style == "night" ? Color.FromHex("#4F5B78") : GroundColor;
+    public static Color GroundOf(string? style) => ChapterLooks.Find(style)?.Surface ?? (style == "night" ? Color.FromHex("#4F5B78") : GroundColor);
+
+    /// <summary>The colour of a solid shape that names one: a place keeps its lightness in its own palette.</summary>
+    public static Color PaintOf(string? style, Color authored) => ChapterLooks.Find(style)?.Paint(authored) ?? authored;
 
     /// <summary>Adds the style's far shapes under <paramref name="parent"/>, spread over the bounds, behind everything.</summary>
     public static void Build(string style, Vector2 min, Vector2 max, Transform parent)
@@ -44,9 +46,6 @@ public static class LevelBackdrops
                 Shape(parent, "Sun", Sprite.Circle, new Vector2(min.X + w * 0.7f, min.Y + h * 0.65f), new Vector2(h * 0.25f), "#F2A65A", -100);
                 for (var i = 0; i < 4; i++)
                     Shape(parent, "Hill", Sprite.Circle, new Vector2(min.X + w * (0.1f + i * 0.28f), min.Y), new Vector2(w * 0.4f, h * 0.5f), "#4B3A63", -99);
-                break;
-            case "factory":
-                Factory(parent, min, w, h);
                 break;
             case "night":
                 Night(parent, min, w, h);
@@ -64,31 +63,6 @@ public static class LevelBackdrops
         Shape(parent, "Haze", Sprite.Box, new Vector2(min.X + w * 0.5f, (min.Y + start) * 0.5f), new Vector2(w, start - min.Y), low, -102);
         for (var i = 0; i < Bands; i++)
             Shape(parent, "Haze", Sprite.Box, new Vector2(min.X + w * 0.5f, start + step * (i + 0.5f)), new Vector2(w, step + 0.01f), Color.Lerp(low, high, (i + 1f) / (Bands + 1f)), -102);
-    }
-
-    static void Factory(Transform parent, Vector2 min, float w, float h)
-    {
-        Gradient(parent, min, w, h, Color.FromHex("#343A45"), SkyOf("factory"));
-        // Halls darker than the smog behind them, so they read as far away and never as a wall to walk into.
-        for (var i = 0; i < 6; i++)
-        {
-            var x = min.X + w * (0.08f + i * 0.17f);
-            var tall = h * (0.35f + 0.15f * (i % 3));
-            var width = w * 0.09f;
-            Shape(parent, "Tower", Sprite.Box, new Vector2(x, min.Y + tall * 0.5f), new Vector2(width, tall), "#181C23", -100);
-            Shape(parent, "Stack", Sprite.Box, new Vector2(x + width * 0.25f, min.Y + tall + h * 0.06f), new Vector2(Math.Max(0.4f, w * 0.012f), h * 0.12f), "#181C23", -100);
-            var cols = Math.Max(1, (int)(width / 0.9f));
-            var rows = Math.Max(1, (int)(tall / 1.1f));
-            // Windows start well above the lowest floor, where they could pass for crates.
-            for (var c = 0; c < cols; c++)
-                for (var r = 3; r < rows; r++)
-                {
-                    // About one window in five is lit, picked by a fixed hash so every load looks the same.
-                    if (((c * 7 + r * 13 + i * 5) * 2654435761u >> 28) % 5 != 0) continue;
-                    var at = new Vector2(x - width * 0.5f + (c + 0.5f) * width / cols, min.Y + r * 1.1f);
-                    Shape(parent, "Window", Sprite.Box, at, new Vector2(0.2f, 0.28f), "#FFCF73D9", -99);
-                }
-        }
     }
 
     static void Night(Transform parent, Vector2 min, float w, float h)
@@ -112,7 +86,8 @@ public static class LevelBackdrops
     static void Shape(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, string color, int order) =>
         Shape(parent, name, sprite, at, size, Color.FromHex(color), order);
 
-    static void Shape(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order)
+    /// <summary>A sprite of <paramref name="size"/> at <paramref name="at"/> under <paramref name="parent"/>, drawn at <paramref name="order"/>.</summary>
+    internal static void Shape(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);

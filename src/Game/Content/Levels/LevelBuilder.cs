@@ -51,7 +51,9 @@ internal static class LevelBuilder
         Fence(root, bounds);
         root.AddComponent<LevelSafetyNet>();
         // Over all the camera can show, so no end of the level is left without its sky.
-        if (plan.BackdropStyle is { } style) LevelBackdrops.Build(style, bounds.viewMin, bounds.viewMax, backdrop.Transform);
+        if (ChapterLooks.Find(plan.BackdropStyle) is { } look)
+            ChapterLooks.Build(look, bounds.viewMin, bounds.viewMax, Math.Clamp(0f, bounds.viewMin.Y, bounds.viewMax.Y), plan.Geometry, backdrop.Transform);
+        else if (plan.BackdropStyle is { } style) LevelBackdrops.Build(style, bounds.viewMin, bounds.viewMax, backdrop.Transform);
         runtime.Add(root);
         foreach (var (o, go) in roots)
         {
@@ -81,7 +83,7 @@ internal static class LevelBuilder
         }
         camera.BackgroundColor = plan.BackgroundColor;
         // Every level with a player gets the in-level screens, unless the file placed them itself.
-        if (LevelManager.players.IsAlive() && runtime.FindObjectOfType<Hingefight.Screens.PlayerHUD>(includeInactive: true) is null)
+        if (LevelManager.PlayerRoot.IsAlive() && runtime.FindObjectOfType<Hingefight.Screens.PlayerHUD>(includeInactive: true) is null)
             LevelScreens.Add(runtime);
         return root;
     }

@@ -18,13 +18,7 @@ public static class LevelLoader
     {
         ArgumentNullException.ThrowIfNull(runtime);
         LevelTemplates.Register(runtime);
-        string json;
-        try { json = BoundedFile.ReadAllText(path, BoundedFile.ContentLimit, "level file"); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelContentException(path, "$", $"cannot read the file: {ex.Message}", ex);
-        }
-        return LoadJson(runtime, json, path, roles, rules);
+        return LoadJson(runtime, Read(path), path, roles, rules);
     }
 
     /// <summary>Checks and builds a level given as text; <paramref name="file"/> names it in errors and gives the scene name.</summary>
@@ -46,12 +40,7 @@ public static class LevelLoader
     {
         ArgumentNullException.ThrowIfNull(runtime);
         LevelTemplates.Register(runtime);
-        string json;
-        try { json = File.ReadAllText(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelContentException(path, "$", $"cannot read the file: {ex.Message}", ex);
-        }
+        var json = Read(path);
         var roles = TemplateRoles.CreateDefault();
         var (plan, problems) = LevelValidator.Check(json, path, runtime.Templates, roles, LevelRuleSet.Free);
         if (plan is null) throw new LevelContentException(problems[0]);
@@ -60,6 +49,17 @@ public static class LevelLoader
         plan.CameraRigTemplate = null;
         plan.PlayerStartHealth = 0f;
         return LevelBuilder.Build(runtime, plan);
+    }
+
+    // A regular file within the level limit; anything else is the level's usual error.
+    static string Read(string path)
+    {
+        if (path.Contains('\0')) throw new LevelContentException(System.Text.Json.JsonSerializer.Serialize(path), "$", "the file name holds a NUL character");
+        try { return BoundedFile.ReadAllText(path, BoundedFile.ContentLimit, "level file"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelContentException(path, "$", $"cannot read the file: {ex.Message}", ex);
+        }
     }
 
     /// <summary>

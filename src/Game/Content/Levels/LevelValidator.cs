@@ -13,6 +13,7 @@ internal sealed class LevelValidator
 {
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     const float MaxStartHealth = 100000f;
+    const float MaxFixedDeltaTime = 0.1f;
 
     static readonly string[] TopKeys = ["description", "name", "bounds", "backdrop", "levelManager", "player", "cameraRig", "fixedDeltaTime", "playerStartHealth", "powerupProbability", "crowdLimit", "geometry", "decorations", "objects"];
     static readonly string[] ShapeKeys = ["description", "shape", "name", "position", "rotation", "size", "points", "color", "sortingOrder", "layer", "trigger"];
@@ -26,6 +27,8 @@ internal sealed class LevelValidator
     readonly Dictionary<string, GameObject?> _prototypes = new(StringComparer.Ordinal);
     readonly Dictionary<string, (string Path, string Template)> _names = new(StringComparer.Ordinal);
     readonly List<(string Path, string Template)> _placed = new();
+    // The keypad's event counts as written, checked against the level's enemies once all are placed.
+    readonly List<(string Path, string Field, int Count)> _eventCounts = new();
 
     LevelValidator(string file, TemplateRegistry templates, TemplateRoles roles, LevelRuleSet? rules)
     {
@@ -84,7 +87,8 @@ internal sealed class LevelValidator
             plan.CameraRigTemplate = OptionalTemplate(root, "cameraRig", "CameraRig");
             if (root.TryGetProperty("fixedDeltaTime", out var fdt) && Number(fdt, "$.fixedDeltaTime") is { } step)
             {
-                if (step is <= 0f or > 0.1f) Problem("$.fixedDeltaTime", $"the physics step must be above 0 and at most 0.1 seconds, got {step}");
+                // The clock's own floor, so a level it would refuse never gets as far as building.
+                if (step is <= Clock.MinFixedDeltaTime or > MaxFixedDeltaTime) Problem("$.fixedDeltaTime", FormattableString.Invariant($"the physics step must be above {Clock.MinFixedDeltaTime} and at most {MaxFixedDeltaTime} seconds, got {step}"));
                 else plan.FixedDeltaTime = step;
             }
             if (root.TryGetProperty("playerStartHealth", out var psh) && Number(psh, "$.playerStartHealth") is { } health)
@@ -115,6 +119,7 @@ internal sealed class LevelValidator
                     if (Object(item, $"$.objects[{i++}]", 0) is { } o) plan.Objects.Add(o);
                 Limits();
                 Rules(plan.Name.Length > 0 ? plan.Name : stem);
+                EventCounts();
             }
             return plan;
         }
@@ -190,7 +195,7 @@ internal sealed class LevelValidator
             if (item.TryGetProperty("rotation", out var rot) && Number(rot, p + ".rotation") is { } deg) plan.Rotation = deg;
             if (item.TryGetProperty("color", out var col))
             {
-                if (LevelJson.TryColor(col, out var c)) plan.Color = c;
+                if (LevelJson.TryColor(col, out var c)) plan.Color = collide ? LevelBackdrops.PaintOf(style, c) : c;
                 else Problem(p + ".color", $"expects a colour \"#RRGGBB\" or \"#RRGGBBAA\", got {LevelJson.Describe(col)}");
             }
             if (item.TryGetProperty("sortingOrder", out var so))
@@ -321,6 +326,8 @@ internal sealed class LevelValidator
                 if (member is null) { Problem(fp, $"template '{templateName}': {why}"); continue; }
                 var value = LevelFieldBinder.Convert(field.Value, member.ValueType, fp, _templates, Lookup, out var errorPath, out var reason);
                 if (value is null) { Problem(errorPath, $"{member.ComponentName}.{member.Member.Name} {reason}"); continue; }
+                if (member.Member.DeclaringType == typeof(GameFlow.Keypad) && GameFlow.Keypad.EventCounts.Contains(member.Member.Name) && field.Value.TryGetInt32(out var count))
+                    _eventCounts.Add((fp, member.Member.Name, count));
                 plan.Fields.Add(new FieldPlan(fp, member, value));
             }
         }
@@ -378,6 +385,20 @@ internal sealed class LevelValidator
                 Problem(path, $"more than {LevelLimits.Characters} characters (objects with the role '{LevelRoles.Enemy}'; the limit of a level file)");
                 return;
             }
+    }
+
+    // An event fires when a kill leaves its count alive: a count of the whole level or more never comes, and the
+    // level waits for it (a cage that never opens, a boss that never comes in).
+    void EventCounts()
+    {
+        if (_eventCounts.Count == 0) return;
+        var enemies = _placed.Count(o => _roles.Has(o.Template, LevelRoles.Enemy));
+        foreach (var (path, field, count) in _eventCounts)
+        {
+            if (count == 0 || (count >= 1 && count < enemies)) continue;
+            var range = enemies >= 2 ? $"1 to {enemies - 1}" : "none (only 0)";
+            Problem(path, $"Keypad.{field} counts enemies left: 0 (no event) or {range} with {enemies} enem{(enemies == 1 ? "y" : "ies")} in the level, got {count}");
+        }
     }
 
     void Rules(string sceneName)

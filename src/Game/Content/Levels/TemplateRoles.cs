@@ -15,12 +15,12 @@ public sealed class TemplateRoles
     {
         var roles = new TemplateRoles();
         roles.Register(LevelTemplates.PlayerSpawnPoint, LevelRoles.Spawn);
-        // The ragdoll enemy kinds.
-        foreach (var enemy in new[] { "Enemy", "EnemyLarge", "Enemy2", "Enemy5", "Enemy9" })
-            roles.Register(enemy, LevelRoles.Enemy);
-        // Enemies that come in armed are enemies too, and the survival spawner is the survival arena's spawner.
-        foreach (var (armed, _, _) in EnemyTemplates.ArmedKinds)
-            roles.Register(armed, LevelRoles.Enemy);
+        // Every enemy kind and every armed template of one; the survival spawner is the survival arena's spawner.
+        foreach (var kind in EnemyCatalog.Rows)
+        {
+            roles.Register(kind.Name, LevelRoles.Enemy);
+            foreach (var armed in kind.Armed) roles.Register(armed.Name, LevelRoles.Enemy);
+        }
         roles.Register(EnemyTemplates.SurvivalSpawner, LevelRoles.Spawner);
         Elements.ElementTemplates.AddRoles(roles);
         return roles;

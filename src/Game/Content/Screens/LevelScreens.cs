@@ -8,6 +8,7 @@ using Hingefight.Engine.UI;
 using Hingefight.GameFlow;
 using Hingefight.Menus;
 using Hingefight.Screens;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Content;
 
@@ -38,13 +39,7 @@ public static class LevelScreens
     /// <summary>Drawing order: above the world's own canvases, below the fader and the ad cards.</summary>
     public const int SortOrder = 100;
 
-    internal static readonly Color Ink = Color.FromHex("#F2F5FB");
-    internal static readonly Color Muted = Color.FromHex("#9AA7BD");
-    internal static readonly Color Card = Color.FromHex("#1A2233");
-    internal static readonly Color Quiet = Color.FromHex("#2A3346");
     internal static readonly Color Dim = Color.FromHex("#05070C").WithAlpha(0.72f);
-    internal static readonly Color Accent = Color.FromHex("#F39C34");
-    internal static readonly Color Blue = Color.FromHex("#3A7BD5");
     internal static readonly Color Green = Color.FromHex("#27AE60");
     internal static readonly Color Red = Color.FromHex("#E8504A");
     internal static readonly Color Orange = Color.FromHex("#E67E22");
@@ -126,6 +121,7 @@ public static class LevelScreens
 
         // Top: enemy counter at the left, pause beside the coins at the right, all below a top banner's strip.
         binder.enemyCounter = BuildEnemyCounter(h);
+        Screens.PlayerVitals.Build(h, MenuScene.TopRow);
         BuildWaveBanner(h);
         var pause = RoundButton(h, PauseButton, "II", new Vector2(1f, 1f), new Vector2(-272f, -MenuScene.TopRow - 34f), 68f, Quiet, 28);
         pause.PointerOnly = true;
@@ -193,8 +189,8 @@ public static class LevelScreens
         UiBuilder.Image(banner, Card.WithAlpha(0.82f), Sprite.RoundedBox).RaycastTarget = false;
         var rule = UiBuilder.Element(banner.Transform, "Rule").Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(420f, 6f), Centre);
         UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
-        waves.title = Label(banner.Transform, WaveTitle, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(540f, 84f), "WAVE 1", 72, Accent, true);
-        waves.subtitle = Label(banner.Transform, "WaveSubtitle", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(540f, 34f), "", 24, Ink);
+        waves.title = UiBuilder.Label(banner.Transform, WaveTitle, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(540f, 84f), "WAVE 1", 72, Accent, true);
+        waves.subtitle = UiBuilder.Label(banner.Transform, "WaveSubtitle", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(540f, 34f), "", 24, Ink);
         waves.banner = banner.GameObject;
         var label = UiBuilder.Element(holder.Transform, WaveLabel).Place(new Vector2(0f, 1f), new Vector2(30f, -MenuScene.TopRow - 64f), new Vector2(200f, 40f), new Vector2(0f, 1f));
         UiBuilder.Image(label, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
@@ -254,15 +250,16 @@ public static class LevelScreens
         panel.GameObject.AddComponent<Panel>();
         var tutorial = panel.GameObject.AddComponent<Tutorial>();
         tutorial.touchControls = touchControls;
-        // Below the top row of counters, or below the go indicator while that shows.
-        tutorial.cardTop = MenuScene.TopRow + 72f;
-        tutorial.cardTopUnderGo = GoIndicatorBottom + 10f;
-        var card = UiBuilder.Element(panel.Transform, TutorialCard).Place(new Vector2(0.5f, 1f), new Vector2(0f, -tutorial.cardTop), new Vector2(700f, 150f), new Vector2(0.5f, 1f));
+        // Just below the top row of counters, above the level's signs and the fighters' health bars; the go
+        // indicator steps aside to the right under the coins while it shows.
+        tutorial.cardTop = MenuScene.TopRow + 62f;
+        tutorial.goAside = new Vector2(-30f, -(MenuScene.TopRow + 72f));
+        var card = UiBuilder.Element(panel.Transform, TutorialCard).Place(new Vector2(0.5f, 1f), new Vector2(0f, -tutorial.cardTop), new Vector2(660f, 140f), new Vector2(0.5f, 1f));
         UiBuilder.Image(card, Card.WithAlpha(0.92f), new Sprite("TutorialCard", ShapeKind.RoundedBox, 0.12f)).RaycastTarget = false;
         var c = card.Transform;
-        var titleRt = UiBuilder.Element(c, "Title").Stretch(36f, 100f, 150f, 10f);
+        var titleRt = UiBuilder.Element(c, "Title").Stretch(36f, 90f, 150f, 10f);
         tutorial.title = UiBuilder.Text(titleRt, "HOW TO PLAY", 26, Accent, TextAnchor.MiddleLeft, bold: true);
-        var bodyRt = UiBuilder.Element(c, TutorialText).Stretch(36f, 16f, 36f, 58f);
+        var bodyRt = UiBuilder.Element(c, TutorialText).Stretch(36f, 14f, 36f, 52f);
         tutorial.body = UiBuilder.Text(bodyRt, "", 22, Ink, TextAnchor.MiddleLeft);
         tutorial.bodyRect = bodyRt;
         tutorial.demo = BuildKickDemo(c);
@@ -288,7 +285,7 @@ public static class LevelScreens
     // The jump kick in miniature: a ground line, the blue fighter, the red enemy and the hit number.
     static GameObject BuildKickDemo(Transform card)
     {
-        var area = UiBuilder.Element(card, "KickDemo").Place(new Vector2(0f, 0f), new Vector2(104f, 54f), new Vector2(160f, 96f), Centre);
+        var area = UiBuilder.Element(card, "KickDemo").Place(new Vector2(0f, 0f), new Vector2(104f, 48f), new Vector2(160f, 84f), Centre);
         var ground = UiBuilder.Element(area.Transform, "Ground").Place(Centre, new Vector2(0f, -40f), new Vector2(156f, 4f), Centre);
         UiBuilder.Image(ground, Muted.WithAlpha(0.6f), Sprite.RoundedBox).RaycastTarget = false;
         var demo = area.GameObject.AddComponent<KickDemo>();
@@ -315,23 +312,19 @@ public static class LevelScreens
     static RectTransform Screen(Transform t, string name, Vector2 cardSize, out Transform card)
     {
         var screen = UiBuilder.Panel(t, name, Dim);
+        // Opened over the fight: the fight's keys press none of its buttons.
+        screen.GameObject.AddComponent<GuardedScreen>();
         var c = UiBuilder.Element(screen.Transform, "Card").Place(Centre, Vector2.Zero, cardSize);
         UiBuilder.Image(c, Card, Sprite.RoundedBox);
         card = c.Transform;
         return screen;
     }
 
-    static Text Label(Transform t, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false)
-    {
-        var rt = UiBuilder.Element(t, name).Place(anchor, position, size, Centre);
-        return UiBuilder.Text(rt, text, font, color, TextAnchor.MiddleCenter, bold);
-    }
-
     static GameObject BuildContinue(Transform t)
     {
         var screen = Screen(t, ContinuePanel, new Vector2(560f, 420f), out var card);
         var top = new Vector2(0.5f, 1f);
-        Label(card, "Title", top, new Vector2(0f, -56f), new Vector2(500f, 56f), "CONTINUE?", 46, Ink, true);
+        UiBuilder.Label(card, "Title", top, new Vector2(0f, -56f), new Vector2(500f, 56f), "CONTINUE?", 46, Ink, true);
         var ring = UiBuilder.Element(card, "Ring").Place(top, new Vector2(0f, -170f), new Vector2(140f, 140f), Centre);
         UiBuilder.Image(ring, Accent, Sprite.Circle).RaycastTarget = false;
         var inner = UiBuilder.Element(ring.Transform, "Inner").Stretch(10, 10, 10, 10);
@@ -342,8 +335,9 @@ public static class LevelScreens
         offer.timer = UiBuilder.Text(timerRt, "5", 64, Ink, TextAnchor.MiddleCenter, bold: true);
         var video = UiBuilder.Button(card, ContinueVideoButton, "WATCH VIDEO TO REVIVE", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(420f, 76f), Green, null, 26);
         var caller = video.GameObject.AddComponent<RewardedVideoAdCaller>();
+        video.GameObject.AddComponent<VideoButton>();
         video.OnClick.AddListener(caller.WatchRewardedVideo);
-        Label(card, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(500f, 28f), "Come back with 400 health", 19, Muted);
+        UiBuilder.Label(card, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(500f, 28f), "Come back with 400 health", 19, Muted);
         screen.GameObject.SetActive(false);
         return screen.GameObject;
     }
@@ -352,19 +346,19 @@ public static class LevelScreens
     {
         var screen = Screen(t, DeathPanel, new Vector2(620f, 500f), out var card);
         var top = new Vector2(0.5f, 1f);
-        Label(card, "Title", top, new Vector2(0f, -60f), new Vector2(540f, 64f), "YOU DIED", 54, Red, true);
+        UiBuilder.Label(card, "Title", top, new Vector2(0f, -60f), new Vector2(540f, 64f), "YOU DIED", 54, Red, true);
         var content = UiBuilder.Element(card, "LoseContent").Place(top, new Vector2(0f, -205f), new Vector2(560f, 210f), Centre);
         var lose = content.GameObject.AddComponent<CheckLosePanel>();
         var level = UiBuilder.Element(content.Transform, "LevelModeContent").Stretch();
-        Label(level.Transform, "Message", Centre, Vector2.Zero, new Vector2(520f, 80f), "The enemies got you this time.\nTry the level again!", 24, Ink);
+        UiBuilder.Label(level.Transform, "Message", Centre, Vector2.Zero, new Vector2(520f, 80f), "The enemies got you this time.\nTry the level again!", 24, Ink);
         var survival = UiBuilder.Element(content.Transform, "SurvivalModeContent").Stretch();
         var s = survival.Transform;
-        Label(s, "Caption", Centre, new Vector2(0f, 84f), new Vector2(520f, 34f), "ENEMIES KILLED THIS RUN", 22, Muted, true);
-        lose._bestScoretext = Label(s, LoseCount, Centre, new Vector2(0f, 34f), new Vector2(240f, 70f), "0", 60, Accent, true);
+        UiBuilder.Label(s, "Caption", Centre, new Vector2(0f, 84f), new Vector2(520f, 34f), "ENEMIES KILLED THIS RUN", 22, Muted, true);
+        lose._bestScoretext = UiBuilder.Label(s, LoseCount, Centre, new Vector2(0f, 34f), new Vector2(240f, 70f), "0", 60, Accent, true);
         lose.newBestKills = NewBestBadge(s, NewBestKills, new Vector2(205f, 34f));
-        lose.timeText = Label(s, LoseTime, Centre, new Vector2(-40f, -26f), new Vector2(360f, 36f), "TIME 0:00", 26, Ink, true);
+        lose.timeText = UiBuilder.Label(s, LoseTime, Centre, new Vector2(-40f, -26f), new Vector2(360f, 36f), "TIME 0:00", 26, Ink, true);
         lose.newBestTime = NewBestBadge(s, NewBestTime, new Vector2(205f, -26f));
-        lose.bestText = Label(s, LoseBest, Centre, new Vector2(0f, -76f), new Vector2(540f, 30f), "", 20, Muted);
+        lose.bestText = UiBuilder.Label(s, LoseBest, Centre, new Vector2(0f, -76f), new Vector2(540f, 30f), "", 20, Muted);
         lose.levelmodePanel = level.GameObject;
         lose.survivalmodePanel = survival.GameObject;
 
@@ -377,16 +371,19 @@ public static class LevelScreens
         restart.OnClick.AddListener(panel.OnClickRestart);
         // Trying again is what a player mostly wants after a death.
         restart.GameObject.AddComponent<DefaultButton>();
+        var replay = Replays.WatchReplay.Add(card, bottom, new Vector2(0f, 146f));
+        replay.Outcome = static () => MenuSystem.ischeckSurvival ? Replays.WatchReplay.SurvivalOutcome() : "died";
+        replay.Best = static () => MenuSystem.ischeckSurvival && Enemies.SpawnEnemies.instance is { RunResult: { } r } s && (r.Kills || r.Seconds) ? s.Difficulty.Name : null;
         screen.GameObject.SetActive(false);
         return panel;
     }
 
     static GameObject NewBestBadge(Transform t, string name, Vector2 at)
     {
-        var badge = UiBuilder.Element(t, name).Place(Centre, at, new Vector2(130f, 36f), Centre);
+        var badge = UiBuilder.Element(t, name).Place(Centre, at - new Vector2(10f, 0f), new Vector2(160f, 36f), Centre);
         UiBuilder.Image(badge, Green, Sprite.Capsule).RaycastTarget = false;
         var text = UiBuilder.Element(badge.Transform, "Text").Stretch();
-        UiBuilder.Text(text, "NEW BEST", 19, Color.White, TextAnchor.MiddleCenter, bold: true);
+        UiBuilder.Text(text, CheckLosePanel.NewBest, 18, Color.White, TextAnchor.MiddleCenter, bold: true);
         badge.GameObject.SetActive(false);
         return badge.GameObject;
     }
@@ -396,8 +393,8 @@ public static class LevelScreens
         var screen = Screen(t, LevelCompletePanel, new Vector2(640f, 470f), out var card);
         card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 40f);
         var top = new Vector2(0.5f, 1f);
-        Label(card, "Title", top, new Vector2(0f, -56f), new Vector2(580f, 60f), "LEVEL COMPLETE", 50, Accent, true);
-        Label(card, "Caption", top, new Vector2(0f, -118f), new Vector2(580f, 30f), "REWARD", 22, Muted, true);
+        UiBuilder.Label(card, "Title", top, new Vector2(0f, -56f), new Vector2(580f, 60f), "LEVEL COMPLETE", 50, Accent, true);
+        UiBuilder.Label(card, "Caption", top, new Vector2(0f, -118f), new Vector2(580f, 30f), "REWARD", 22, Muted, true);
         var reward = UiBuilder.Element(card, "Reward").Place(top, new Vector2(0f, -178f), new Vector2(300f, 80f), Centre);
         UiBuilder.Image(reward, Quiet, Sprite.Capsule).RaycastTarget = false;
         var coin = UiBuilder.Element(reward.Transform, "Coin").Place(new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(48f, 48f), Centre);
@@ -411,12 +408,16 @@ public static class LevelScreens
 
         var video = UiBuilder.Button(card, Reward2xButton, "WATCH VIDEO: 2× COINS", top, new Vector2(0f, -290f), new Vector2(440f, 76f), Green, null, 28);
         video.OnClick.AddListener(panel.Reward2xButton);
+        video.GameObject.AddComponent<VideoButton>();
         var bottom = new Vector2(0.5f, 0f);
         var home = UiBuilder.Button(card, LevelCompleteHomeButton, "HOME", bottom, new Vector2(-130f, 62f), new Vector2(220f, 68f), Quiet, null, 26);
         home.OnClick.AddListener(panel.HomeButton);
         var next = UiBuilder.Button(card, ContinueButton, "CONTINUE", bottom, new Vector2(130f, 62f), new Vector2(220f, 68f), Blue, null, 26);
         next.OnClick.AddListener(panel.ContinueButton);
+        // Going on is the safe choice; the video is only ever chosen by the player.
+        next.GameObject.AddComponent<DefaultButton>();
         panel.m_continueButton = next.GameObject;
+        Replays.WatchReplay.Add(card, bottom, new Vector2(0f, 119f), new Vector2(240f, 38f), 17).Outcome = static () => "won";
 
         // The banner covers this strip at the bottom of the window while the screen is open.
         var strip = UiBuilder.Element(screen.Transform, "BannerArea");
@@ -434,7 +435,7 @@ public static class LevelScreens
     static Screens.PausePanel BuildPause(Transform t, out SettingsPanel settings)
     {
         var screen = Screen(t, PausePanel, new Vector2(520f, 530f), out var card);
-        Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(460f, 64f), "PAUSED", 54, Ink, true);
+        UiBuilder.Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(460f, 64f), "PAUSED", 54, Ink, true);
         var pause = screen.GameObject.AddComponent<Screens.PausePanel>();
         var resume = UiBuilder.Button(card, ResumeButton, "RESUME", Centre, new Vector2(0f, 62f), new Vector2(320f, 76f), Accent, null, 30);
         resume.OnClick.AddListener(pause.Resume);
@@ -443,10 +444,10 @@ public static class LevelScreens
         var options = UiBuilder.Button(card, PauseSettingsButton, "SETTINGS", Centre, new Vector2(0f, -98f), new Vector2(320f, 60f), Quiet, null, 24);
         var home = UiBuilder.Button(card, PauseHomeButton, "HOME", Centre, new Vector2(0f, -170f), new Vector2(320f, 60f), Quiet, null, 24);
         home.OnClick.AddListener(pause.OnClickHome);
-        var hint = Label(card, "ResumeHint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(460f, 26f), "Esc or Start resumes", 18, Muted);
+        var hint = UiBuilder.Label(card, "ResumeHint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(460f, 26f), "Esc or Start resumes", 18, Muted);
         hint.GameObject.AddComponent<Controls.BindingHint>().Template = "{pause} resumes";
         // The settings cover the pause card but live inside the pause screen, so game time stays stopped.
-        var panel = SettingsPanel.Build(screen.Transform, Color.FromHex("#121826"));
+        var panel = SettingsPanel.Build(screen.Transform, Background);
         var cardGo = card.GameObject;
         options.OnClick.AddListener(() =>
         {

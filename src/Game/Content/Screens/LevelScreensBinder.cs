@@ -31,6 +31,7 @@ internal sealed class LevelScreensBinder : Behaviour
 
     Character.Character? _player;
     GameObject? _shownScreen;
+    bool _focusPending;
 
     protected override void Awake()
     {
@@ -65,7 +66,7 @@ internal sealed class LevelScreensBinder : Behaviour
 
     void Bind()
     {
-        if (_player.IsAlive() || LevelManager.players?.GetComponent<Character.Character>() is not { } player) return;
+        if (_player.IsAlive() || LevelManager.PlayerRoot?.GetComponent<Character.Character>() is not { } player) return;
         _player = player;
         var stick = joystick is null ? null : new JoystickStick(joystick);
         if (player.CharacterController is PlayerController pc && stick is not null) pc.joystick = stick;
@@ -97,24 +98,29 @@ internal sealed class LevelScreensBinder : Behaviour
 
     static bool Shown(GameObject? go) => go.IsAlive() && go.ActiveInHierarchy;
 
-    // The screen's marked button when it has one (the death screen's RESTART), else its first usable one.
-    static Button? FocusTarget(GameObject screen)
-    {
-        var buttons = screen.GetComponentsInChildren<Button>().Where(b => b.IsInteractable).ToList();
-        return buttons.FirstOrDefault(b => b.GetComponent<DefaultButton>() is not null) ?? buttons.FirstOrDefault();
-    }
-
     protected override void Update()
     {
         var screen = OpenScreen();
+        var ui = UiSystem.Get(Runtime!);
         if (screen != _shownScreen)
         {
             _shownScreen = screen;
+            _focusPending = screen is not null;
             if (joystick.IsAlive()) joystick.GameObject.SetActive(screen is null);
-            if (screen is not null && FocusTarget(screen) is { } first) UiSystem.Get(Runtime!).Focus(first.GameObject);
             // Back in the fight nothing keeps the focus (the tutorial is a card beside the fight, not a screen), so
-            // Enter and Space on their own touch no button.
-            else if (screen is null) UiSystem.Get(Runtime!).Focus(null);
+            // Enter and Space on their own touch no button; a screen starts with none until its safe choice is there.
+            ui.Focus(null);
+        }
+        // The screen's safe choice takes the focus once it is there (CONTINUE comes after a wait), unless the
+        // player has moved the focus meanwhile; a video is never chosen for the player.
+        if (screen is not null && _focusPending)
+        {
+            if (ui.CurrentSelected is { } chosen && chosen.Transform.IsChildOf(screen.Transform)) _focusPending = false;
+            else if (ScreenFocus.DefaultOf(screen) is { } safe)
+            {
+                ui.Focus(safe.GameObject);
+                _focusPending = false;
+            }
         }
 
         // The Escape that cancels a rebinding or closes the controls overlay goes no further.

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Hingefight.Engine;
+using Hingefight.Engine.Rendering;
+
+namespace Hingefight.Character;
+
+/// <summary>
+/// Tells the player's body apart in any pile: a pointer in the suit's colour, outlined in dark and light,
+/// floating over the head above the bars, with a short label ("YOU", a versus seat's "P2"). It follows the head
+/// and hides once the body is dead.
+/// </summary>
+public sealed class PlayerMarker : Behaviour
+{
+    /// <summary>Height of the pointer's tip over the head.</summary>
+    public const float Height = 1.8f;
+
+    static readonly Sprite Pointer = Sprite.Polygon("PlayerPointer", new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0f, -0.5f));
+    static readonly Color Dark = Color.FromHex("#0B0F18");
+
+    Character? _body;
+    GameObject? _holder;
+    SpriteRenderer? _fill;
+    TextMesh? _label;
+
+    /// <summary>The marker's colour (the suit's).</summary>
+    public Color Colour => _fill?.Color ?? Color.White;
+
+    /// <summary>The marker object, once made.</summary>
+    public GameObject? Holder => _holder;
+
+    /// <summary>Puts a marker of <paramref name="colour"/> with <paramref name="label"/> over <paramref name="body"/>.</summary>
+    public static PlayerMarker Attach(Character body, Color colour, string label)
+    {
+        var m = body.GetComponent<PlayerMarker>() ?? body.GameObject.AddComponent<PlayerMarker>();
+        m._body = body;
+        m.Build(colour, label);
+        return m;
+    }
+
+    void Build(Color colour, string label)
+    {
+        if (!_holder.IsAlive())
+        {
+            _holder = new GameObject("PlayerMarker");
+            Layer("Outline", Color.White, new Vector2(0.58f, 0.5f), 890, Vector2.Zero);
+            Layer("Shade", Dark, new Vector2(0.48f, 0.4f), 891, new Vector2(0f, 0.005f));
+            _fill = Layer("Fill", colour, new Vector2(0.36f, 0.29f), 892, new Vector2(0f, 0.02f));
+            var shadow = Text("LabelShadow", Dark, 893, new Vector2(0.025f, 0.335f));
+            _label = Text("Label", Color.White, 894, new Vector2(0f, 0.36f));
+            shadow.Text = label;
+            Runtime!.Add(_holder);
+        }
+        _fill!.Color = colour.WithAlpha(1f);
+        _label!.Text = label;
+        foreach (var t in _holder!.GetComponentsInChildren<TextMesh>(true)) t.Text = label;
+        Follow();
+        // The level's signs are looked up once it has all loaded, at the first frame.
+        _signs = null;
+    }
+
+    SpriteRenderer Layer(string name, Color color, Vector2 size, int order, Vector2 at)
+    {
+        var r = new GameObject(name).AddComponent<SpriteRenderer>();
+        r.Sprite = Pointer;
+        r.Size = size;
+        r.Color = color;
+        r.SortingOrder = order;
+        r.Transform.SetParent(_holder!.Transform, false);
+        r.Transform.LocalPosition = at;
+        return r;
+    }
+
+    TextMesh Text(string name, Color color, int order, Vector2 at)
+    {
+        var t = new GameObject(name).AddComponent<TextMesh>();
+        t.CharacterSize = 0.3f;
+        t.Color = color;
+        t.SortingOrder = order;
+        t.Transform.SetParent(_holder!.Transform, false);
+        t.Transform.LocalPosition = at;
+        return t;
+    }
+
+    // The pointer's reach around the holder: half its width, below it to the tip, above it to the label's top.
+    const float HalfWidth = 0.29f, Below = 0.25f, Above = 0.52f, Gap = 0.06f;
+
+    // How far the marker stands lifted over a sign, eased so it glides rather than jumps.
+    float _lift;
+    List<SpriteRenderer>? _signs;
+
+    protected override void LateUpdate() => Follow();
+
+    void Follow()
+    {
+        if (_holder is null) return;
+        var dead = _body?.CharacterHealth is { IsDead: true };
+        if (_holder.ActiveSelf == dead) _holder.SetActive(!dead);
+        if (_body?.Head is not { } head) return;
+        // A slow bob draws the eye without pulling it.
+        var at = head.Transform.Position + new Vector2(0f, Height + 0.06f * MathF.Sin(Time.UnscaledTime * 4f));
+        var want = LiftOverSigns(at);
+        var step = 8f * Math.Max(Time.UnscaledDeltaTime, 0f);
+        _lift = want > _lift ? want : Math.Max(want, _lift - step);
+        _holder.Transform.Position = at + new Vector2(0f, _lift);
+    }
+
+    // A level's sign (the start cabin's plate, the exit's) stays readable: the marker rises just over one it would cover.
+    float LiftOverSigns(Vector2 at)
+    {
+        _signs ??= Runtime?.FindObjectsOfType<SpriteRenderer>().Where(r => r.GameObject.GetComponent<MarkerClearance>() is not null).ToList() ?? [];
+        var lift = 0f;
+        foreach (var sign in _signs)
+        {
+            if (!sign.IsAlive() || !sign.GameObject.ActiveInHierarchy) continue;
+            var c = sign.Transform.Position;
+            var half = sign.Size * 0.5f;
+            var y = at.Y + lift;
+            if (at.X + HalfWidth <= c.X - half.X || at.X - HalfWidth >= c.X + half.X) continue;
+            if (y - Below >= c.Y + half.Y || y + Above <= c.Y - half.Y) continue;
+            lift = c.Y + half.Y + Gap + Below - at.Y;
+        }
+        return lift;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_holder.IsAlive()) Runtime?.Destroy(_holder);
+    }
+}
+
+/// <summary>Marks a sign's plate the player's marker never covers.</summary>
+public sealed class MarkerClearance : Behaviour
+{
+}
