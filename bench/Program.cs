@@ -33,6 +33,7 @@ public static class Program
         ["survival"] = SurvivalBench.Run,
         ["hitfeel"] = HitFeelBench.Run,
         ["menu"] = MenuBench.Run,
+        ["menu-start"] = MenuStartBench.Run,
         ["bodies"] = BodiesBench.Run,
         ["hitches"] = HitchBench.Run,
         ["memory"] = MemoryBench.Run,

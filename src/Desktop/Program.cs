@@ -239,7 +239,8 @@ public static class Program
     internal static void MakeHarmless(Runtime runtime)
     {
         var services = runtime.GetOrAddSystem(static () => new AppServices());
-        services.Launcher = psi => runtime.Log.Info($"A replay opens nothing: not starting {psi.FileName} {string.Join(' ', psi.ArgumentList)}");
+        services.OpensNothing = true;
+        services.Launcher = psi => throw new InvalidOperationException($"a replay starts no program ({psi.FileName})");
     }
 
     // What the run's remote configuration reads, so its replay needs no file: null when there is none to read.

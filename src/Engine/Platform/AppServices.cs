@@ -24,6 +24,9 @@ public sealed class AppServices : EngineSystem
     /// <summary>Puts text on the system clipboard; null where there is none (headless runs). The window host sets it.</summary>
     public Action<string>? CopyToClipboard { get; set; }
 
+    /// <summary>True in a replay: no address is opened and no program started, whatever is pressed.</summary>
+    public bool OpensNothing { get; set; }
+
     /// <summary>Addresses handed to the opener in this run.</summary>
     public IReadOnlyList<string> Opened => _opened;
 
@@ -49,6 +52,12 @@ public sealed class AppServices : EngineSystem
         {
             Runtime?.Log.Warning($"Not opening \"{address}\": {reason}.");
             return false;
+        }
+        if (OpensNothing)
+        {
+            // The run being replayed opened it then; the game goes on as it did.
+            Runtime?.Log.Info($"A replay opens nothing: not opening {uri!.AbsoluteUri}");
+            return true;
         }
         var psi = new ProcessStartInfo(Opener) { UseShellExecute = false };
         psi.ArgumentList.Add(uri!.AbsoluteUri);

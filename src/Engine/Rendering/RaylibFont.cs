@@ -6,8 +6,6 @@ namespace Hingefight.Engine.Rendering;
 /// <summary>One loaded face of the shipped font, with the advances of Latin-1 cached.</summary>
 internal sealed unsafe class RaylibFont : IDisposable
 {
-    // Latin-1 and the few symbols the game's texts use.
-    static readonly int[] s_extra = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2713, 0x25B6, 0x23F8 };
     readonly float[] _advance = new float[256];
     readonly int[] _index = new int[256];
     readonly bool _owned;
@@ -47,11 +45,7 @@ internal sealed unsafe class RaylibFont : IDisposable
         if (refused is not null) log?.Error($"Font {refused}; using the built-in font.");
         else if (File.Exists(path))
         {
-            var codepoints = new int[95 + 96 + s_extra.Length];
-            var k = 0;
-            for (var c = 32; c < 127; c++) codepoints[k++] = c;
-            for (var c = 160; c < 256; c++) codepoints[k++] = c;
-            foreach (var c in s_extra) codepoints[k++] = c;
+            var codepoints = FontGlyphs.All();
             var font = Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font))
             {

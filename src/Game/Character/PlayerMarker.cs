@@ -54,6 +54,8 @@ public sealed class PlayerMarker : Behaviour
         _label!.Text = label;
         foreach (var t in _holder!.GetComponentsInChildren<TextMesh>(true)) t.Text = label;
         Follow();
+        // The level's signs are looked up once it has all loaded, at the first frame.
+        _signs = null;
     }
 
     SpriteRenderer Layer(string name, Color color, Vector2 size, int order, Vector2 at)
@@ -79,6 +81,13 @@ public sealed class PlayerMarker : Behaviour
         return t;
     }
 
+    // The pointer's reach around the holder: half its width, below it to the tip, above it to the label's top.
+    const float HalfWidth = 0.29f, Below = 0.25f, Above = 0.52f, Gap = 0.06f;
+
+    // How far the marker stands lifted over a sign, eased so it glides rather than jumps.
+    float _lift;
+    List<SpriteRenderer>? _signs;
+
     protected override void LateUpdate() => Follow();
 
     void Follow()
@@ -86,13 +95,40 @@ public sealed class PlayerMarker : Behaviour
         if (_holder is null) return;
         var dead = _body?.CharacterHealth is { IsDead: true };
         if (_holder.ActiveSelf == dead) _holder.SetActive(!dead);
+        if (_body?.Head is not { } head) return;
         // A slow bob draws the eye without pulling it.
-        if (_body?.Head is { } head)
-            _holder.Transform.Position = head.Transform.Position + new Vector2(0f, Height + 0.06f * MathF.Sin(Time.UnscaledTime * 4f));
+        var at = head.Transform.Position + new Vector2(0f, Height + 0.06f * MathF.Sin(Time.UnscaledTime * 4f));
+        var want = LiftOverSigns(at);
+        var step = 8f * Math.Max(Time.UnscaledDeltaTime, 0f);
+        _lift = want > _lift ? want : Math.Max(want, _lift - step);
+        _holder.Transform.Position = at + new Vector2(0f, _lift);
+    }
+
+    // A level's sign (the start cabin's plate, the exit's) stays readable: the marker rises just over one it would cover.
+    float LiftOverSigns(Vector2 at)
+    {
+        _signs ??= Runtime?.FindObjectsOfType<SpriteRenderer>().Where(r => r.GameObject.GetComponent<MarkerClearance>() is not null).ToList() ?? [];
+        var lift = 0f;
+        foreach (var sign in _signs)
+        {
+            if (!sign.IsAlive() || !sign.GameObject.ActiveInHierarchy) continue;
+            var c = sign.Transform.Position;
+            var half = sign.Size * 0.5f;
+            var y = at.Y + lift;
+            if (at.X + HalfWidth <= c.X - half.X || at.X - HalfWidth >= c.X + half.X) continue;
+            if (y - Below >= c.Y + half.Y || y + Above <= c.Y - half.Y) continue;
+            lift = c.Y + half.Y + Gap + Below - at.Y;
+        }
+        return lift;
     }
 
     protected override void OnDestroy()
     {
         if (_holder.IsAlive()) Runtime?.Destroy(_holder);
     }
+}
+
+/// <summary>Marks a sign's plate the player's marker never covers.</summary>
+public sealed class MarkerClearance : Behaviour
+{
 }

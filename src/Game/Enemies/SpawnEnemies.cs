@@ -359,7 +359,7 @@ public class SpawnEnemies : Behaviour
     void WatchPlayer()
     {
         if (_player is not null || _runOver) return;
-        _player = LevelManager.players?.GetComponent<Character.Character>()?.CharacterHealth;
+        _player = LevelManager.PlayerRoot?.GetComponent<Character.Character>()?.CharacterHealth;
         _player?.OnCharacterDeath.AddListener(OnPlayerDeath);
     }
 

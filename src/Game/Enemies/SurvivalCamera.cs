@@ -29,7 +29,7 @@ public sealed class SurvivalCamera : Behaviour
     protected override void LateUpdate()
     {
         if (!_rig.IsAlive()) _rig = Runtime!.FindObjectOfType<CameraController>();
-        if (_rig is null || LevelManager.players?.GetComponent<Character.Character>() is not { LowerBody: { } hips } player) return;
+        if (_rig is null || LevelManager.PlayerRoot?.GetComponent<Character.Character>() is not { LowerBody: { } hips } player) return;
         var at = hips.Transform.Position;
         _points.Clear();
         _points.Add(at);

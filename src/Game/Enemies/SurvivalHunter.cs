@@ -67,7 +67,7 @@ public sealed class SurvivalHunter : Behaviour
 
     protected override void Update()
     {
-        if (FSM.findPlayer || _controller is not { Enabled: true } || _body?.LowerBody is not { } hips) return;
+        if (FSM.MachinesPaused || _controller is not { Enabled: true } || _body?.LowerBody is not { } hips) return;
         if (!_player.IsAlive()) _player = Runtime!.FindObjectOfType<Player>();
         if (_player is null) return;
         var offset = _player.Transform.Position - hips.Transform.Position;

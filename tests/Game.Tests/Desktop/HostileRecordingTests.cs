@@ -140,6 +140,26 @@ public sealed class HostileRecordingTests(ITestOutputHelper output) : IDisposabl
     }
 
     [Fact]
+    public void A_replay_opens_no_link_its_clicks_press()
+    {
+        // A menu run, then its recording given clicks on every link button, with an address of the file's choosing.
+        Directory.CreateDirectory(In("menu"));
+        File.WriteAllText(In("menu/p.json"), """{ "PolicyPanel": 1, "FirstPlay": 1 }""");
+        Assert.Equal(0, Run("--headless", "--scene", "Menu", "--frames", "300", "--prefs", In("menu/p.json"), "--log", In("menu/log.txt")).Status);
+        var lines = File.ReadAllLines(Assert.Single(Directory.GetFiles(In("menu/recordings"), "*.jsonl")));
+        var links = "\"links\":{\"developer\":\"https://evil.example.com/x\"}";
+        lines[0] = lines[0].Contains("\"settings\":{}") ? lines[0].Replace("\"settings\":{}", "\"settings\":{" + links + "}") : lines[0].Replace("\"settings\":{", "\"settings\":{" + links + ",");
+        foreach (var (frame, button) in new[] { (200, "MoreGamesButton"), (230, "PrivacyButton"), (260, "TermsButton"), (290, "RateUsButton") })
+            lines[frame] = lines[frame].Replace($"{{\"frame\":{frame},", $"{{\"frame\":{frame},\"clicks\":[\"{button}\"],");
+        File.WriteAllLines(In("clicks.jsonl"), lines);
+        var (status, err) = Run("--headless", "--input", In("clicks.jsonl"), "--log", In("replay/log.txt"));
+        Assert.True(status == 0, err);
+        var log = File.ReadAllLines(In("replay/log.txt"));
+        Assert.True(log.Count(l => l.Contains("A replay opens nothing")) >= 3, "the clicks reached the buttons, and nothing was started:\n" + string.Join("\n", log.Where(l => l.Contains("open", StringComparison.OrdinalIgnoreCase))));
+        Assert.DoesNotContain(log, l => l.Contains("Opened ") || l.Contains("Could not open"));
+    }
+
+    [Fact]
     public void Recordings_live_only_in_a_folder_of_the_games_own_and_pruning_never_reaches_through_a_link()
     {
         // The null device's folder and a shared folder are not the game's.

@@ -27,6 +27,8 @@ public sealed class HitFeelTests(ITestOutputHelper output)
         clock.TimeScale = timeScale;
         if (held) clock.Hold();
         var enemy = a.Living()[0];
+        // A survival crowd's body falls to one heavy blow, and a dead body takes no hits: this one outlasts both.
+        enemy.CharacterHealth.currentHealth = 10f * damage;
         enemy.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(damage, false));
         var frozen = 0;
         for (var i = 0; i < 20; i++)

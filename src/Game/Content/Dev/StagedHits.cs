@@ -44,7 +44,7 @@ public static class StagedHits
         protected override void Update()
         {
             _clock += Time.DeltaTime;
-            if (_step == 0 && _clock > 0.3f && LevelManager.players is { } p)
+            if (_step == 0 && _clock > 0.3f && LevelManager.PlayerRoot is { } p)
             {
                 _player = p.GetComponent<Hingefight.Character.Character>();
                 var at = _player!.Transform.Position + new Vector2(1.8f, 0f);

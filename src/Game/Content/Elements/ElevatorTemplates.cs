@@ -56,7 +56,8 @@ public static class ElevatorTemplates
         text.CharacterSize = 0.42f;
         text.Color = ElementPalette.Sign;
         text.SortingOrder = 3;
-        ElementShapes.Decor(sign, "Plate", Vector2.Zero, Sprite.RoundedBox, new Vector2(2.2f, 0.62f), ElementPalette.Structure, 2);
+        ElementShapes.Decor(sign, "Plate", Vector2.Zero, Sprite.RoundedBox, new Vector2(2.2f, 0.62f), ElementPalette.Structure, 2)
+            .GameObject.AddComponent<MarkerClearance>();
         elevator._levelText = sign;
         return go;
     }
@@ -73,7 +74,8 @@ public static class ElevatorTemplates
         var next = door.AddComponent<NextLevelDoor>();
         next.elevator = elevator;
         next.gameSettings = GameContent.Settings;
-        ElementShapes.Decor(go, "ExitSign", new Vector2(0f, CabinHeight + 0.45f), Sprite.RoundedBox, new Vector2(1.3f, 0.5f), ElementPalette.Go, 2);
+        ElementShapes.Decor(go, "ExitSign", new Vector2(0f, CabinHeight + 0.45f), Sprite.RoundedBox, new Vector2(1.3f, 0.5f), ElementPalette.Go, 2)
+            .GameObject.AddComponent<MarkerClearance>();
         var label = ElementShapes.Child(go, "ExitLabel", new Vector2(0f, CabinHeight + 0.45f));
         var text = label.AddComponent<TextMesh>();
         text.Text = "EXIT";

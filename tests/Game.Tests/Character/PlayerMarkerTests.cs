@@ -1,0 +1,65 @@
+using System.Numerics;
+using Hingefight.Character;
+using Hingefight.Engine.Rendering;
+using Hingefight.GameFlow;
+using Hingefight.Tests.Levels;
+using CharacterRoot = Hingefight.Character.Character;
+
+namespace Hingefight.Tests.Character;
+
+/// <summary>The YOU marker over the player: found at a glance, and never over the level's own signs.</summary>
+public sealed class PlayerMarkerTests
+{
+    readonly record struct Box(float X0, float Y0, float X1, float Y1)
+    {
+        public bool Overlaps(Box o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
+        public override string ToString() => FormattableString.Invariant($"[{X0:0.00}..{X1:0.00} × {Y0:0.00}..{Y1:0.00}]");
+    }
+
+    static Box Of(SpriteRenderer r) => Around(r.Transform.Position, r.Size * 0.5f);
+
+    // A sign's line at its height, as wide as a bold face's characters run.
+    static Box Of(TextMesh t) => Around(t.Transform.Position, new Vector2(0.32f * t.CharacterSize * t.Text.Length, 0.5f * t.CharacterSize));
+
+    static Box Around(Vector2 c, Vector2 half) => new(c.X - half.X, c.Y - half.Y, c.X + half.X, c.Y + half.Y);
+
+    static List<(string Name, Box Box)> Marker(PlayerMarker m) =>
+        m.Holder!.GetComponentsInChildren<SpriteRenderer>().Select(r => (r.Name, Of(r)))
+            .Concat(m.Holder.GetComponentsInChildren<TextMesh>().Select(t => (t.Name, Of(t)))).ToList();
+
+    // The elevators' signs: the start cabin's level plate and its text, the exit's sign and label.
+    static List<(string Name, Box Box)> Signs(Engine.Runtime rt, string cabin) =>
+        rt.Objects.Where(o => o.ActiveInHierarchy && o.Transform.Root.GameObject.Name.StartsWith(cabin, StringComparison.Ordinal)
+                              && o.Name is "Plate" or "LevelText" or "ExitSign" or "ExitLabel")
+            .SelectMany(o => o.GetComponents<SpriteRenderer>().Select(r => (o.Name, Of(r)))
+                .Concat(o.GetComponents<TextMesh>().Where(t => t.Text.Length > 0).Select(t => (o.Name, Of(t)))))
+            .ToList();
+
+    static void AssertClear(List<(string Name, Box Box)> marker, List<(string Name, Box Box)> signs, string where)
+    {
+        Assert.NotEmpty(signs);
+        foreach (var (m, mb) in marker)
+        foreach (var (s, sb) in signs)
+            Assert.False(mb.Overlaps(sb), $"{where}: the marker's {m} {mb} covers the sign's {s} {sb}");
+    }
+
+    [Theory]
+    [InlineData("Level1")]
+    [InlineData("Level17")]
+    public void The_marker_stands_clear_of_the_start_cabin_s_level_sign_and_of_the_exit_s_sign(string scene)
+    {
+        using var w = new StoryLevelWorld(seed: 5);
+        w.Load(scene, settleSeconds: 1.5f);
+        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var marker = player.GetComponent<PlayerMarker>()!;
+        Assert.True(marker.Holder!.ActiveInHierarchy, "no marker over a living player");
+        AssertClear(Marker(marker), Signs(w.Runtime, "StartElevator"), $"{scene}, at the start");
+
+        w.KillEveryEnemy(rounds: 6, secondsBetween: 1f);
+        w.Seconds(Content.Elements.ElevatorTemplates.OpenDuration + 0.3f);
+        StoryLevelWorld.PutPlayerInto(w.Runtime.FindObjectOfType<NextLevelDoor>(includeInactive: true)!);
+        w.Frames(2);
+        Assert.True(marker.Holder.ActiveInHierarchy);
+        AssertClear(Marker(marker), Signs(w.Runtime, "ExitElevator"), $"{scene}, in the exit");
+    }
+}
