@@ -139,7 +139,7 @@ public static class BodiesBench
         BotRun.Play(scene, skill, seed, seconds, (rt, bot) =>
         {
             var dt = BotRun.Frame;
-            var player = LevelManager.players?.GetComponent<Character.Character>();
+            var player = LevelManager.PlayerRoot?.GetComponent<Character.Character>();
             foreach (var c in rt.FindObjectsOfType<Character.Character>())
             {
                 if (!watches.TryGetValue(c, out var w)) watches[c] = w = new Watch { LastChest = c.UpperBody.Transform.Rotation, LastStep = rt.Clock.FixedStepCount };
@@ -212,7 +212,7 @@ public static class BodiesBench
                 w.Health = h.currentHealth;
                 if (fsm.currentState is not MoveToPlayer chase || h.IsDead || player is null) continue;
                 w.EverChased = true;
-                if (FSM.findPlayer || h.IsKnockedOut) continue;
+                if (FSM.MachinesPaused || h.IsKnockedOut) continue;
                 Add("chase", dt);
                 var still = c.LowerBody.Rigidbody.Velocity.Length() < 0.5f;
                 if (chase.IsWaiting) { Add("wait", dt); if (still) Add("waitStill", dt); }

@@ -63,9 +63,10 @@ public static class DrawBench
     public static double[]? SurvivalPlay(string display, int enemies, double seconds)
         => Child(display, string.Create(CultureInfo.InvariantCulture, $"draw-window off --play {seconds} --survival {enemies}"), "play-us ");
 
-    static double[]? Child(string display, string arguments, string prefix)
+    /// <summary>Runs a window half of a bench in a child process on <paramref name="display"/> (another build's when <paramref name="assembly"/> is given) and reads the numbers after <paramref name="prefix"/>.</summary>
+    internal static double[]? Child(string display, string arguments, string prefix, string? assembly = null)
     {
-        var self = typeof(DrawBench).Assembly.Location;
+        var self = assembly ?? typeof(DrawBench).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet", $"\"{self}\" {arguments}") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;

@@ -139,7 +139,7 @@ public static class LevelsBench
     // Twice a second: where the player and the enemies are, their health, and what the bot is doing.
     static void Trace(Engine.Runtime rt, PlayerBot bot)
     {
-        var p = Character.LevelManager.players?.GetComponent<Character.Character>();
+        var p = Character.LevelManager.PlayerRoot?.GetComponent<Character.Character>();
         TraceHit(rt, bot, p);
         if (rt.Clock.FrameCount % _traceEvery != 0) return;
         var line = $"{rt.Clock.Time,6:0.0} {bot.Intent,-8}";

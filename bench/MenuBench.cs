@@ -32,3 +32,37 @@ public static class MenuBench
         GameStatics.ResetAll();
     }
 }
+
+/// <summary>The frames around the menu's fight coming in, timed one by one, in a fresh runtime twice in one process.</summary>
+public static class MenuStartBench
+{
+    public static void Run(string[] args)
+    {
+        // --warm: the window host's code warm-up first, waited for.
+        if (args.Contains("--warm"))
+            Console.WriteLine($"code warm-up: {CodeWarmup.Start(null, Engine.Physics.PhysicsWorld2D.LibraryAssembly, typeof(Runtime).Assembly, typeof(GameSetup).Assembly).Result} methods");
+        for (var pass = 0; pass < 2; pass++)
+        {
+            GameStatics.ResetAll();
+            using var rt = new Runtime(seed: 1) { Prefs = new PreferenceStore(), Settings = SettingsFile.FromJson("{}") };
+            rt.Prefs.SetInt(PlayerPrefsKeys.PolicyAccepted, 1);
+            GameSetup.Register(rt);
+            GameSetup.Start(rt, "SplashScene");
+            RenderSystem.Get(rt).DrawWithNullRenderer = true;
+            // The splash's fight warm-up runs at 0.2 s; then on to the menu, as the splash would after its 5 s.
+            for (var i = 0; i < 30; i++) rt.Tick(1f / 60f);
+            rt.Scenes.LoadSceneNow("Menu");
+            for (var i = 0; i < 60 * 4; i++)
+            {
+                var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
+                var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                rt.Tick(1f / 60f);
+                var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (ms > 3)
+                    Console.WriteLine($"pass {pass} frame {i} ({rt.Scenes.ActiveSceneName}): {ms:F1} ms, compiling {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds:F1} ms, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1024} KB");
+            }
+        }
+        GameStatics.ResetAll();
+    }
+}

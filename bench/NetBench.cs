@@ -110,6 +110,8 @@ public static class NetBench
         host.Rt.Dispose();
     }
 
+    static int Biggest, Bodies;
+
     static (double Down, double Up, double HostMsPerSecond) Traffic(int latency, int joiners, float seconds)
     {
         var (host, js, pace) = Match(latency, joiners, VersusSession.MaxSeats - joiners, hostSeat: false);
@@ -138,6 +140,8 @@ public static class NetBench
         var down = js.Select((j, i) => (j.Net.Endpoint!.WireBytesIn - down0[i]) / s).Average();
         var up = js.Select((j, i) => (j.Net.Endpoint!.WireBytesOut - up0[i]) / s).Average();
         var hostMs = (host.Net.WorkSeconds - work0) * 1000.0 / s / joiners;
+        Biggest = Math.Max(Biggest, host.Net.LargestState);
+        Bodies = Math.Max(Bodies, host.Net.TrackedBodies);
         Close(host, js);
         return (down, up, hostMs);
     }
@@ -190,6 +194,7 @@ public static class NetBench
                 var (down, up, ms) = Traffic(latency, joiners, seconds);
                 Console.WriteLine($"| {latency} ms | {joiners} | {down / 1024:0.0} | {up / 1024:0.00} | {ms:0.00} |");
             }
+        Console.WriteLine($"four fighters: {Bodies} bodies tracked, the biggest state {Biggest} bytes");
         Console.WriteLine();
         Console.WriteLine("| latency (one way) | key to the joiner's fighter moving on its screen | the same on the host's own seat | the joiner's own figure (round trip and drawing delay) |");
         Console.WriteLine("|---|---|---|---|");

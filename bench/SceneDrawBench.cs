@@ -62,20 +62,8 @@ public static class SceneDrawBench
         return v[v.Count / 2];
     }
 
-    static double? Child(string assembly, string display, string scene)
-    {
-        var psi = new ProcessStartInfo("dotnet", $"\"{assembly}\" scene-draw-window {scene}") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        foreach (var line in output.Split('\n'))
-            if (line.StartsWith("frame-us ", StringComparison.Ordinal))
-                return double.Parse(line["frame-us ".Length..], CultureInfo.InvariantCulture);
-        Console.Error.WriteLine($"{scene} in {assembly}: the window run failed: {err.Result.Trim()}");
-        return null;
-    }
+    static double? Child(string assembly, string display, string scene) =>
+        DrawBench.Child(display, $"scene-draw-window {scene}", "frame-us ", assembly) is [var us] ? us : null;
 
     public static void Window(string[] args)
     {
@@ -114,7 +102,7 @@ public static class SceneDrawBench
             var samples = new double[Frames];
             for (var i = 0; i < warmup + Frames; i++)
             {
-                if (scene == "Survival" && LevelManager.players is { IsDestroyed: false } p && p.GetComponent<Character.Character>() is { } c && !c.CharacterHealth.IsDead)
+                if (scene == "Survival" && LevelManager.PlayerRoot is { IsDestroyed: false } p && p.GetComponent<Character.Character>() is { } c && !c.CharacterHealth.IsDead)
                     c.CharacterHealth.currentHealth = MathF.Max(c.CharacterHealth.currentHealth, 100f);
                 var t0 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();

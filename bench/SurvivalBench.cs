@@ -130,7 +130,7 @@ public static class SurvivalBench
     // Every hit the player takes: how much, where the player stands and who is nearest, with what.
     static void Trace(Engine.Runtime rt)
     {
-        if (Character.LevelManager.players?.GetComponent<Character.Character>() is not { } p) return;
+        if (Character.LevelManager.PlayerRoot?.GetComponent<Character.Character>() is not { } p) return;
         var h = p.CharacterHealth.currentHealth;
         var at = p.LowerBody.Transform.Position;
         if (_lastHealth >= 0f && h < _lastHealth - 0.5f)

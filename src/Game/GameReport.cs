@@ -10,7 +10,7 @@ public static class GameReport
     /// <summary>The player as an object, or null when there is none.</summary>
     public static void WritePlayer(Runtime runtime, Utf8JsonWriter w)
     {
-        var player = Character.LevelManager.players;
+        var player = Character.LevelManager.PlayerRoot;
         if (!player.IsAlive() || player.Runtime != runtime || player.GetComponent<Character.Character>() is not { } c)
         {
             w.WriteNullValue();

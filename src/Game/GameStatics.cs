@@ -9,7 +9,7 @@ public static class GameStatics
     /// <summary>Puts every run-long static back to its start value.</summary>
     public static void ResetAll()
     {
-        Enemies.FSM.findPlayer = false;
+        Enemies.FSM.MachinesPaused = false;
         Enemies.SpawnEnemies.instance = null;
         Menus.MenuSystem.changeHealthpower = 0;
         Menus.MenuSystem.ischeckSurvival = false;
@@ -23,7 +23,7 @@ public static class GameStatics
         Content.SoundLibrary.Mixer.SetFloat("Volume", 0f);
         Ads.AdsBootstrap.ResetStatics();
         Character.LevelManager.LevelIndex = 0;
-        Character.LevelManager.players = null;
+        Character.LevelManager.PlayerRoot = null;
         Enemies.EnemyController.ResetStatics();
         Content.EnemyMachines.Reset();
         Enemies.SpawnEnemies.instance = null;

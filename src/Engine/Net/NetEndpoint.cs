@@ -191,6 +191,8 @@ public sealed class NetEndpoint : IDisposable
     {
         if (data.IsEmpty || data.Length > MaxMessage || !_peers.TryGetValue(peer, out var p)) return false;
         if (how == NetDelivery.Reliable) p.Send(data, 0, DeliveryMethod.ReliableOrdered);
+        // A sequenced message is never split: one that does not fit a packet is refused, not thrown.
+        else if (data.Length > p.GetMaxSinglePacketSize(DeliveryMethod.Sequenced)) return false;
         else p.Send(data, 1, DeliveryMethod.Sequenced);
         BytesOut += data.Length;
         return true;

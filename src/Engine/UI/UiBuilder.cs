@@ -58,6 +58,17 @@ public static class UiBuilder
         return t;
     }
 
+    /// <summary>
+    /// A text element pinned to one anchor of its parent: the interface's label. Its pivot is its centre unless
+    /// <paramref name="pivot"/> says otherwise (a title hung from the top edge passes the top).
+    /// </summary>
+    public static Text Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color,
+        bool bold = false, TextAnchor align = TextAnchor.MiddleCenter, Vector2? pivot = null)
+    {
+        var rt = Element(parent, name).Place(anchor, position, size, pivot ?? new Vector2(0.5f, 0.5f));
+        return Text(rt, text, fontSize, color, align, bold);
+    }
+
     /// <summary>A rounded button with a centred bold label, under a parent.</summary>
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, Action? onClick = null, float fontSize = 28f)
     {

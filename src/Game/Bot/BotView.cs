@@ -65,7 +65,7 @@ public sealed class BotView
 
     /// <summary>The player's body, or null while there is none.</summary>
     public CharacterRoot? Player() => _self is not null ? _self() is { IsDestroyed: false } me ? me : null
-        : LevelManager.players is { IsDestroyed: false } p ? p.GetComponent<CharacterRoot>() : null;
+        : LevelManager.PlayerRoot is { IsDestroyed: false } p ? p.GetComponent<CharacterRoot>() : null;
 
     /// <summary>The name of a button that has been on show for a moment and should be pressed to go on, or null.</summary>
     public string? ScreenButtonToPress()
@@ -99,7 +99,7 @@ public sealed class BotView
     public void Refresh(float now)
     {
         // A new player body means a new scene or a restart: look again at once.
-        var player = _self is not null ? _self()?.GameObject : LevelManager.players;
+        var player = _self is not null ? _self()?.GameObject : LevelManager.PlayerRoot;
         if (now - _refreshedAt < 0.25f && now >= _refreshedAt && player == _player) return;
         _refreshedAt = now;
         if (player != _player) { _ignored.Clear(); _overlooked.Clear(); }

@@ -14,6 +14,9 @@ public sealed class CameraController : Behaviour
 {
     public Transform? target;
 
+    /// <summary>Where the view's goal stands from the target (survival leans it toward the nearest threats).</summary>
+    public Vector2 lead;
+
     /// <summary>
     /// The area the view keeps inside: its left, right and bottom edges count, its top does not. Null lets
     /// the view roam; left unset, the level's <see cref="LevelBounds"/> view area is taken as the rig wakes.
@@ -38,7 +41,7 @@ public sealed class CameraController : Behaviour
         var t = Math.Clamp(Time.FixedDeltaTime * 5f, 0f, 1f);
         var p = Transform.Position3;
         // Easing toward a clamped goal slows the view down into the wall instead of stopping it dead.
-        var goal = target.Position3;
+        var goal = target.Position3 + new Vector3(lead, 0f);
         var g = ClampRig(new Vector2(goal.X, goal.Y));
         goal = new Vector3(g, goal.Z);
         p += (goal - p) * t;

@@ -10,8 +10,11 @@ public sealed class LevelManager : Behaviour
     /// <summary>The 0-based place of the level being played in the level list; lives for the whole run.</summary>
     public static int LevelIndex { get; set; }
 
-    /// <summary>The root of the player made by the latest level start.</summary>
-    public static GameObject? players;
+    /// <summary>The root of the player made by the latest level start (one object, whatever the old name says).</summary>
+    public static GameObject? PlayerRoot;
+
+    /// <summary>The old name of <see cref="PlayerRoot"/>, kept for callers that still use it.</summary>
+    public static GameObject? players { get => PlayerRoot; set => PlayerRoot = value; }
 
     /// <summary>Builds the player's ragdoll (its root carries a <see cref="Character"/>).</summary>
     public Template? playerTemplate;
@@ -41,7 +44,7 @@ public sealed class LevelManager : Behaviour
         }
 
         var player = rt.Instantiate(playerTemplate, spawn.Transform.Position);
-        players = player;
+        PlayerRoot = player;
         if (player.GetComponent<Character>() is { } body) PlayerMarker.Attach(body, Content.StoreContent.CharacterMaterial.Color, "YOU");
         if (playerStartHealth > 0f && player.GetComponentInChildren<Health.CharacterHealth>() is { } health) health.startHealth = playerStartHealth;
         if (cameraRigTemplate is null) return;

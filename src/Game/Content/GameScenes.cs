@@ -11,7 +11,7 @@ public static class GameScenes
     public const string FirstScene = "SplashScene";
 
     // Development scenes come after the levels; a level file may not take their names.
-    static readonly string[] DevScenes = ["Sandbox", "Gallery", "AdCardsPreview", "Proving", "Arena", "Elements", StagedFights.Fight, StagedFights.Death, ScreensPreview.Name, SurvivalPreview.Name, VersusPreview.Name, Versus.VersusJoinScreen.SceneName, Versus.VersusRound.SceneName, StoryEndScene.Name];
+    static readonly string[] DevScenes = ["Sandbox", "Gallery", "AdCardsPreview", "Proving", "Arena", "Elements", StagedFights.Fight, StagedFights.Death, StagedHits.HeavyHit, StagedHits.Knockout, StagedHits.Burning, StagedHits.DamageSum, StagedHits.Kill, ScreensPreview.Name, SurvivalPreview.Name, VersusPreview.Name, Versus.VersusJoinScreen.SceneName, Versus.VersusRound.SceneName, StoryEndScene.Name];
 
     public static void Register(Runtime runtime)
     {
@@ -31,6 +31,7 @@ public static class GameScenes
         scenes.Register(SurvivalPreview.Name, SurvivalPreview.Build);
         scenes.Register(VersusPreview.Name, VersusPreview.Build);
         StagedFights.Register(runtime);
+        StagedHits.Register(runtime);
         scenes.Register(ElementsScene.Name, ElementsScene.Build);
         CharacterTemplates.Register(runtime);
         WeaponTemplates.Register(runtime);

@@ -7,6 +7,7 @@ using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
 using Hingefight.GameFlow;
 using Hingefight.Menus;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Content;
 
@@ -17,15 +18,6 @@ namespace Hingefight.Content;
 /// </summary>
 public static class MenuScene
 {
-    static readonly Color Background = Color.FromHex("#121826");
-    static readonly Color Card = Color.FromHex("#1A2233");
-    static readonly Color CardEdge = Color.FromHex("#2A3550");
-    static readonly Color Ink = Color.FromHex("#F2F5FB");
-    static readonly Color Muted = Color.FromHex("#9AA7BD");
-    static readonly Color Accent = Color.FromHex("#F39C34");
-    static readonly Color Blue = Color.FromHex("#3A7BD5");
-    static readonly Color DeepBlue = Color.FromHex("#2F64B0");
-    static readonly Color Quiet = Color.FromHex("#2A3346");
     static readonly Color Coin = Color.FromHex("#F9C733");
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly Sprite CardShape = new("Card", ShapeKind.RoundedBox, 0.07f);
@@ -141,10 +133,10 @@ public static class MenuScene
         Decor(t, "Glow", new Vector2(0.72f, 0.5f), new Vector2(0, -10), new Vector2(640, 640), Blue.WithAlpha(0.06f), Sprite.Circle);
         Decor(t, "Floor", new Vector2(0.72f, 0.5f), new Vector2(0, -205), new Vector2(420, 22), Quiet, Sprite.Capsule);
 
-        Label(t, "TitleShadow", new Vector2(0f, 1f), new Vector2(84, -56), new Vector2(640, 120), "Hingefight", 96, Color.FromHex("#05070C").WithAlpha(0.8f), true, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 1f));
-        Label(t, "Title", new Vector2(0f, 1f), new Vector2(80, -50), new Vector2(640, 120), "Hingefight", 96, Ink, true, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 1f));
+        UiBuilder.Label(t, "TitleShadow", new Vector2(0f, 1f), new Vector2(84, -56), new Vector2(640, 120), "Hingefight", 96, Color.FromHex("#05070C").WithAlpha(0.8f), true, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 1f));
+        UiBuilder.Label(t, "Title", new Vector2(0f, 1f), new Vector2(80, -50), new Vector2(640, 120), "Hingefight", 96, Ink, true, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 1f));
         Decor(t, "TitleRule", new Vector2(0f, 1f), new Vector2(84, -176), new Vector2(260, 7), Accent, Sprite.RoundedBox, new Vector2(0f, 1f));
-        Label(t, "Tagline", new Vector2(0f, 1f), new Vector2(84, -192), new Vector2(600, 36), "Ragdoll brawls, one hinge at a time.", 24, Muted, false, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 1f));
+        UiBuilder.Label(t, "Tagline", new Vector2(0f, 1f), new Vector2(84, -192), new Vector2(600, 36), "Ragdoll brawls, one hinge at a time.", 24, Muted, false, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 1f));
 
         var column = new Vector2(0f, 0.5f);
         var play = Big(t, "PlayButton", "PLAY", column, new Vector2(264, 86), new Vector2(360, 72), Accent, 40);
@@ -193,7 +185,7 @@ public static class MenuScene
         KeyHelpLine(t);
 
         // The alternative layout: one column of the same choices, kept for layout tests.
-        Label(b.Transform, "TitleB", Centre, new Vector2(0, 200), new Vector2(800, 100), "Hingefight", 80, Ink, true);
+        UiBuilder.Label(b.Transform, "TitleB", Centre, new Vector2(0, 200), new Vector2(800, 100), "Hingefight", 80, Ink, true);
 
         play.OnClick.AddListener(() => { menu.forthevery(); menu.Open(levelsPanel); });
         levelsBtn.OnClick.AddListener(() => menu.Open(levelsPanel));
@@ -295,7 +287,7 @@ public static class MenuScene
         selector.btnsArray = slots;
 
         // Enemy toughness for story levels; the hard button always means 50 more enemy health here.
-        Label(t, "EnemiesLabel", new Vector2(0.5f, 0f), new Vector2(-250, 88), new Vector2(220, 44), "ENEMIES", 22, Muted, true, TextAnchor.MiddleRight);
+        UiBuilder.Label(t, "EnemiesLabel", new Vector2(0.5f, 0f), new Vector2(-250, 88), new Vector2(220, 44), "ENEMIES", 22, Muted, true, TextAnchor.MiddleRight);
         Button normal = null!, hard = null!;
         void Refresh()
         {
@@ -372,8 +364,8 @@ public static class MenuScene
         var left = StoreCard(t, "CharacterCard", new Vector2(-280, -30));
         // Small and high enough that the feet stay clear of the price line below.
         Figure(left, "CharacterPreview", Centre, new Vector2(0, 38), 0.75f, store.ShowColor);
-        var cName = Label(left, "CharacterName", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(400, 40), "", 26, Ink, true);
-        var cState = Label(left, "CharacterState", new Vector2(0.5f, 1f), new Vector2(0, -66), new Vector2(400, 26), "", 18, Accent, true);
+        var cName = UiBuilder.Label(left, "CharacterName", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(400, 40), "", 26, Ink, true);
+        var cState = UiBuilder.Label(left, "CharacterState", new Vector2(0.5f, 1f), new Vector2(0, -66), new Vector2(400, 26), "", 18, Accent, true);
         store.leftBtnCharacter = Arrow(left, "CharacterLeft", "<", -200, () => store.leftbtn(StoreHandler.CharacterOption));
         store.RighttBtnCharacter = Arrow(left, "CharacterRight", ">", 200, () => store.Rightbtn(StoreHandler.CharacterOption));
         var cPrice = Price(left, "CharacterPrice", "{CharacterPriceToken}");
@@ -387,8 +379,8 @@ public static class MenuScene
         var picture = UiBuilder.Element(right, "WeaponPicture").Place(Centre, new Vector2(0, 30), new Vector2(170, 170));
         store.WeaponImage = UiBuilder.Image(picture, Color.White, StoreContent.Weapons[1].WeaponImage);
         store.WeaponImage.RaycastTarget = false;
-        var wName = Label(right, "WeaponName", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(400, 40), "", 26, Ink, true);
-        var wState = Label(right, "WeaponState", new Vector2(0.5f, 1f), new Vector2(0, -66), new Vector2(400, 26), "", 18, Accent, true);
+        var wName = UiBuilder.Label(right, "WeaponName", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(400, 40), "", 26, Ink, true);
+        var wState = UiBuilder.Label(right, "WeaponState", new Vector2(0.5f, 1f), new Vector2(0, -66), new Vector2(400, 26), "", 18, Accent, true);
         store.leftBtnWeapon = Arrow(right, "WeaponLeft", "<", -200, () => store.leftbtn(StoreHandler.WeaponOption));
         store.RighttBtnWeapon = Arrow(right, "WeaponRight", ">", 200, () => store.Rightbtn(StoreHandler.WeaponOption));
         var wPrice = Price(right, "WeaponPrice", "{WeaponPriceToken}");
@@ -453,8 +445,8 @@ public static class MenuScene
         var inner = UiBuilder.Element(card.Transform, "Inner").Stretch(3, 3, 3, 3);
         UiBuilder.Image(inner, Card, CardShape);
         var t = inner.Transform;
-        Label(t, "DifficultyTitle", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(800, 60), "SURVIVAL", 48, Ink, true);
-        Label(t, "DifficultyHint", new Vector2(0.5f, 1f), new Vector2(0, -98), new Vector2(800, 30), "Endless waves. Tougher starts stronger, grows faster and pays more per kill.", 20, Muted);
+        UiBuilder.Label(t, "DifficultyTitle", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(800, 60), "SURVIVAL", 48, Ink, true);
+        UiBuilder.Label(t, "DifficultyHint", new Vector2(0.5f, 1f), new Vector2(0, -98), new Vector2(800, 30), "Endless waves. Tougher starts stronger, grows faster and pays more per kill.", 20, Muted);
 
         Color[] colors = [Color.FromHex("#3E9E6A"), Blue, Accent];
         var rows = SurvivalDifficulty.Table;
@@ -470,7 +462,7 @@ public static class MenuScene
                 menu.Open(main);
             }, 32);
             var reward = GameContent.DifficultEnemyReward[c.Mode].ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Label(t, name + "Reward", Centre, new Vector2(x, -58), new Vector2(240, 28), reward + " coins per kill", 18, Muted);
+            UiBuilder.Label(t, name + "Reward", Centre, new Vector2(x, -58), new Vector2(240, 28), reward + " coins per kill", 18, Muted);
             SurvivalBest(t, name + "Best", Centre, new Vector2(x, -86), new Vector2(240, 26), c.Mode, TextAnchor.MiddleCenter, Centre);
         }
         UiBuilder.Button(t, "DifficultyClose", "CANCEL", new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(220, 54), Quiet, menu.CloseDifficultyMode, 22);
@@ -492,7 +484,7 @@ public static class MenuScene
     {
         UiBuilder.Button(t, backName, "BACK", new Vector2(0f, 1f), new Vector2(110, -TopRow - 27), new Vector2(160, 54), Quiet, back, 22);
         // Low enough to clear the top banner's strip.
-        Label(t, "Title", new Vector2(0.5f, 1f), new Vector2(0, -TopRow - 35), new Vector2(800, 70), title, 50, Ink, true);
+        UiBuilder.Label(t, "Title", new Vector2(0.5f, 1f), new Vector2(0, -TopRow - 35), new Vector2(800, 70), title, 50, Ink, true);
         Decor(t, "TitleRule", new Vector2(0.5f, 1f), new Vector2(0, -TopRow - 74), new Vector2(160, 6), Accent, Sprite.RoundedBox);
     }
 
@@ -547,12 +539,6 @@ public static class MenuScene
 
     static Button Small(Transform t, string name, string label, Vector2 anchor, Vector2 position, Color? color = null)
         => UiBuilder.Button(t, name, label, anchor, position, new Vector2(164, 46), color ?? Quiet, null, 18);
-
-    static Text Label(Transform t, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter, Vector2? pivot = null)
-    {
-        var rt = UiBuilder.Element(t, name).Place(anchor, position, size, pivot ?? new Vector2(0.5f, 0.5f));
-        return UiBuilder.Text(rt, text, font, color, align, bold);
-    }
 
     static void Decor(Transform t, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite sprite, Vector2? pivot = null)
     {

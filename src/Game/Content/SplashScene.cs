@@ -4,16 +4,13 @@ using Hingefight.Engine.Animation;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
 using Hingefight.Menus;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Content;
 
 /// <summary>The first scene: the bootstrap, the privacy consent on the first run, the title splash that hands over to the menu, and the scene fader.</summary>
 public static class SplashScene
 {
-    static readonly Color Background = Color.FromHex("#121826");
-    static readonly Color Ink = Color.FromHex("#F2F5FB");
-    static readonly Color Muted = Color.FromHex("#9AA7BD");
-    static readonly Color Accent = Color.FromHex("#F39C34");
     static readonly Color Limb = Color.FromHex("#3A7BD5");
     static readonly Color Track = Color.FromHex("#232B3D");
 
@@ -47,9 +44,9 @@ public static class SplashScene
         var centre = new Vector2(0.5f, 0.5f);
         var edge = UiBuilder.Element(root, "ConsentCard").Place(centre, Vector2.Zero, new Vector2(860, 520));
         var shape = new Sprite("Card", ShapeKind.RoundedBox, 0.07f);
-        UiBuilder.Image(edge, Color.FromHex("#2A3550"), shape).RaycastTarget = false;
+        UiBuilder.Image(edge, CardEdge, shape).RaycastTarget = false;
         var card = UiBuilder.Element(edge.Transform, "Inner").Stretch(3, 3, 3, 3);
-        UiBuilder.Image(card, Color.FromHex("#1A2233"), shape).RaycastTarget = false;
+        UiBuilder.Image(card, Card, shape).RaycastTarget = false;
         var t = card.Transform;
 
         var title = UiBuilder.Element(t, "ConsentTitle").Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(760, 64), centre);

@@ -33,21 +33,21 @@ public static class StoryEndScene
         var root = canvas.Transform;
         var screen = UiBuilder.Element(root, "StoryEndScreen").Stretch();
         var card = UiBuilder.Element(screen.Transform, "Card").Place(Centre, new Vector2(0f, -10f), new Vector2(820f, 560f));
-        UiBuilder.Image(card, LevelScreens.Card, new Sprite("StoryEndCard", ShapeKind.RoundedBox, 0.07f));
+        UiBuilder.Image(card, UiTheme.Card, new Sprite("StoryEndCard", ShapeKind.RoundedBox, 0.07f));
         var c = card.Transform;
         var top = new Vector2(0.5f, 1f);
-        Label(c, "Title", top, new Vector2(0f, -62f), new Vector2(760f, 70f), "THE STORY IS DONE", 56, LevelScreens.Accent, true);
-        Label(c, "Subtitle", top, new Vector2(0f, -128f), new Vector2(760f, 34f), "You fought your way through every level.", 24, LevelScreens.Ink);
+        UiBuilder.Label(c, "Title", top, new Vector2(0f, -62f), new Vector2(760f, 70f), "THE STORY IS DONE", 56, UiTheme.Accent, true, pivot: top);
+        UiBuilder.Label(c, "Subtitle", top, new Vector2(0f, -128f), new Vector2(760f, 34f), "You fought your way through every level.", 24, UiTheme.Ink, pivot: top);
 
         var prefs = runtime.Prefs;
         var completed = Math.Min(prefs?.GetInt(PlayerPrefsKeys.LevelsCompleted, 1) - 1 ?? 0, GameContent.StoryLevelCount);
         var coins = prefs?.GetInt(PlayerPrefsKeys.Coins, 0) ?? 0;
-        Label(c, LevelsText, top, new Vector2(-180f, -186f), new Vector2(320f, 44f),
-            $"LEVELS  {Math.Max(0, completed).ToString(CultureInfo.InvariantCulture)}/{GameContent.StoryLevelCount.ToString(CultureInfo.InvariantCulture)}", 30, LevelScreens.Ink, true);
-        Label(c, CoinsText, top, new Vector2(180f, -186f), new Vector2(320f, 44f),
-            $"COINS  {coins.ToString("N0", CultureInfo.InvariantCulture)}", 30, LevelScreens.CoinColor, true);
+        UiBuilder.Label(c, LevelsText, top, new Vector2(-180f, -186f), new Vector2(320f, 44f),
+            $"LEVELS  {Math.Max(0, completed).ToString(CultureInfo.InvariantCulture)}/{GameContent.StoryLevelCount.ToString(CultureInfo.InvariantCulture)}", 30, UiTheme.Ink, true, pivot: top);
+        UiBuilder.Label(c, CoinsText, top, new Vector2(180f, -186f), new Vector2(320f, 44f),
+            $"COINS  {coins.ToString("N0", CultureInfo.InvariantCulture)}", 30, LevelScreens.CoinColor, true, pivot: top);
 
-        Label(c, "LeftCaption", top, new Vector2(0f, -252f), new Vector2(760f, 30f), "WHAT IS LEFT", 22, LevelScreens.Muted, true);
+        UiBuilder.Label(c, "LeftCaption", top, new Vector2(0f, -252f), new Vector2(760f, 30f), "WHAT IS LEFT", 22, UiTheme.Muted, true, pivot: top);
         var survivalOpen = prefs?.GetInt(PlayerPrefsKeys.SurvivalUnlocked, 0) == 1;
         Row(c, SurvivalText, -296f, "SURVIVAL", survivalOpen
             ? "Endless waves: how long do you last?"
@@ -56,13 +56,13 @@ public static class StoryEndScene
         Row(c, "StoryEndStore", -384f, "STORE", "Spend your coins on fighters and weapons.");
 
         var screenComponent = screen.GameObject.AddComponent<StoryEndScreen>();
-        var menu = UiBuilder.Button(c, MenuButton, "MENU", new Vector2(0.5f, 0f), new Vector2(0f, 94f), new Vector2(300f, 64f), LevelScreens.Accent, screenComponent.ToMenu, 30);
+        var menu = UiBuilder.Button(c, MenuButton, "MENU", new Vector2(0.5f, 0f), new Vector2(0f, 94f), new Vector2(300f, 64f), UiTheme.Accent, screenComponent.ToMenu, 30);
         screenComponent.menuButton = menu;
         // It follows a level's last screen: the key that pressed CONTINUE there must not press MENU here.
         screen.GameObject.AddComponent<GuardedScreen>();
         // Below the focus ring, which stands out from the button.
         var hint = UiBuilder.Element(c, "Hint").Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(760f, 24f));
-        UiBuilder.Text(hint, "Enter, Escape or the pad's A goes to the menu", 17, LevelScreens.Muted);
+        UiBuilder.Text(hint, "Enter, Escape or the pad's A goes to the menu", 17, UiTheme.Muted);
 
         runtime.Add(canvas.GameObject);
         SceneFader.Create(runtime);
@@ -73,14 +73,9 @@ public static class StoryEndScene
     {
         var row = UiBuilder.Element(c, name).Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(720f, 40f));
         var head = UiBuilder.Element(row.Transform, "Title").Place(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(160f, 36f));
-        UiBuilder.Text(head, title, 22, LevelScreens.Accent, TextAnchor.MiddleLeft, bold: true);
+        UiBuilder.Text(head, title, 22, UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
         var body = UiBuilder.Element(row.Transform, "Text").Place(new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(530f, 36f));
-        UiBuilder.Text(body, text, 21, LevelScreens.Ink, TextAnchor.MiddleLeft);
+        UiBuilder.Text(body, text, 21, UiTheme.Ink, TextAnchor.MiddleLeft);
     }
 
-    static void Label(Transform t, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false)
-    {
-        var rt = UiBuilder.Element(t, name).Place(anchor, position, size);
-        UiBuilder.Text(rt, text, font, color, TextAnchor.MiddleCenter, bold);
-    }
 }

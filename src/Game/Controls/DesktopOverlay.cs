@@ -3,6 +3,7 @@ using Hingefight.Ads.Platform;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Controls;
 
@@ -14,13 +15,11 @@ namespace Hingefight.Controls;
 /// </summary>
 public sealed class DesktopOverlay : Behaviour
 {
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
     public const string OverlayName = "ControlsOverlay";
 
     /// <summary>Drawing order of the overlay's canvas.</summary>
     public const int SortOrder = 20000;
-    static readonly Color Ink = Color.FromHex("#F2F5FB");
-    static readonly Color Muted = Color.FromHex("#9AA7BD");
-    static readonly Color Accent = Color.FromHex("#F39C34");
 
     GameObject? _panel;
     GameObject? _toast;
@@ -64,25 +63,25 @@ public sealed class DesktopOverlay : Behaviour
         var panel = UiBuilder.Panel(root, OverlayName, Color.FromHex("#05070C").WithAlpha(0.82f));
         _panel = panel.GameObject;
         var card = UiBuilder.Element(panel.Transform, "Card").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 680));
-        UiBuilder.Image(card, Color.FromHex("#1A2233"), new Sprite("OverlayCard", ShapeKind.RoundedBox, 0.05f));
-        Label(card.Transform, "Title", new Vector2(0, 280), new Vector2(700, 60), "CONTROLS", 40, Ink, true);
+        UiBuilder.Image(card, Card, new Sprite("OverlayCard", ShapeKind.RoundedBox, 0.05f));
+        UiBuilder.Label(card.Transform, "Title", Centre, new Vector2(0, 280), new Vector2(700, 60), "CONTROLS", 40, Ink, true);
         // The replay view's own keys (its F1 lists them all, with the pad's).
-        Label(card.Transform, "ReplayKeys", new Vector2(0, 236), new Vector2(720, 28), ReplayKeysLine, 15, Muted);
-        Label(card.Transform, "HeadAction", new Vector2(-220, 190), new Vector2(240, 30), "Action", 20, Muted, true, TextAnchor.MiddleLeft);
-        _headKeys = Label(card.Transform, "HeadKeys", new Vector2(40, 190), new Vector2(280, 30), "Keyboard and mouse", 20, Muted, true, TextAnchor.MiddleLeft);
-        _headPad = Label(card.Transform, "HeadPad", new Vector2(270, 190), new Vector2(180, 30), "Gamepad", 20, Muted, true, TextAnchor.MiddleLeft);
+        UiBuilder.Label(card.Transform, "ReplayKeys", Centre, new Vector2(0, 236), new Vector2(720, 28), ReplayKeysLine, 15, Muted);
+        UiBuilder.Label(card.Transform, "HeadAction", Centre, new Vector2(-220, 190), new Vector2(240, 30), "Action", 20, Muted, true, TextAnchor.MiddleLeft);
+        _headKeys = UiBuilder.Label(card.Transform, "HeadKeys", Centre, new Vector2(40, 190), new Vector2(280, 30), "Keyboard and mouse", 20, Muted, true, TextAnchor.MiddleLeft);
+        _headPad = UiBuilder.Label(card.Transform, "HeadPad", Centre, new Vector2(270, 190), new Vector2(180, 30), "Gamepad", 20, Muted, true, TextAnchor.MiddleLeft);
         var y = 150f;
         foreach (var action in GameActions.All)
         {
-            Label(card.Transform, $"Action_{action}", new Vector2(-220, y), new Vector2(240, 34), GameActions.Label(action), 22, Ink, false, TextAnchor.MiddleLeft);
-            var keys = Label(card.Transform, $"Keys_{action}", new Vector2(40, y), new Vector2(280, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
-            var pad = Label(card.Transform, $"Pad_{action}", new Vector2(270, y), new Vector2(180, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
+            UiBuilder.Label(card.Transform, $"Action_{action}", Centre, new Vector2(-220, y), new Vector2(240, 34), GameActions.Label(action), 22, Ink, false, TextAnchor.MiddleLeft);
+            var keys = UiBuilder.Label(card.Transform, $"Keys_{action}", Centre, new Vector2(40, y), new Vector2(280, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
+            var pad = UiBuilder.Label(card.Transform, $"Pad_{action}", Centre, new Vector2(270, y), new Vector2(180, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
             _rows.Add((action, keys, pad));
             y -= 36f;
         }
-        Label(card.Transform, "Stick", new Vector2(0, y - 6), new Vector2(700, 30), "The pad's left stick moves and aims; the d-pad and A / B work every menu.", 18, Muted);
-        _more = Label(card.Transform, "More", new Vector2(0, y - 38), new Vector2(700, 30), MoreLine(GameActions.Ensure(new ActionMap())), 18, Muted);
-        _closeLine = Label(card.Transform, "Close", new Vector2(0, y - 70), new Vector2(700, 30), "F1, Esc or the pad's Back closes this", 18, Muted.WithAlpha(0.8f));
+        UiBuilder.Label(card.Transform, "Stick", Centre, new Vector2(0, y - 6), new Vector2(700, 30), "The pad's left stick moves and aims; the d-pad and A / B work every menu.", 18, Muted);
+        _more = UiBuilder.Label(card.Transform, "More", Centre, new Vector2(0, y - 38), new Vector2(700, 30), MoreLine(GameActions.Ensure(new ActionMap())), 18, Muted);
+        _closeLine = UiBuilder.Label(card.Transform, "Close", Centre, new Vector2(0, y - 70), new Vector2(700, 30), "F1, Esc or the pad's Back closes this", 18, Muted.WithAlpha(0.8f));
         _close = UiBuilder.Button(card.Transform, "ControlsOverlayClose", "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0, -292), new Vector2(220, 56), Accent, () => SetOpen(false), 24);
         _panel.SetActive(false);
 
@@ -136,12 +135,6 @@ public sealed class DesktopOverlay : Behaviour
         return pause == "Escape"
             ? "F11 full screen    Escape pause and back    Change keys in Settings"
             : $"F11 full screen    {pause} pause    Escape back    Change keys in Settings";
-    }
-
-    static Text Label(Transform parent, string name, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var rt = UiBuilder.Element(parent, name).Place(new Vector2(0.5f, 0.5f), position, size);
-        return UiBuilder.Text(rt, text, font, color, align, bold);
     }
 
     /// <summary>Shows a short message at the top of the window for a few seconds.</summary>

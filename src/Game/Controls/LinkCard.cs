@@ -3,6 +3,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Controls;
 
@@ -13,11 +14,10 @@ namespace Hingefight.Controls;
 /// </summary>
 public sealed class LinkCard : Behaviour
 {
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     /// <summary>Name of the card's backdrop object.</summary>
     public const string PanelName = "LinkCard";
-    static readonly Color Ink = Color.FromHex("#F2F5FB");
-    static readonly Color Muted = Color.FromHex("#9AA7BD");
-    static readonly Color Accent = Color.FromHex("#F39C34");
 
     GameObject _panel = null!;
     Text _address = null!, _copyLabel = null!;
@@ -41,9 +41,9 @@ public sealed class LinkCard : Behaviour
         var panel = UiBuilder.Panel(root, PanelName, Color.FromHex("#05070C").WithAlpha(0.7f));
         self._panel = panel.GameObject;
         var card = UiBuilder.Element(panel.Transform, "Card").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 330));
-        UiBuilder.Image(card, Color.FromHex("#1A2233"), new Sprite("LinkCardBox", ShapeKind.RoundedBox, 0.06f));
-        Label(card.Transform, "Title", new Vector2(0, 120), new Vector2(660, 50), "Couldn't open the page", 32, Ink, true);
-        Label(card.Transform, "Why", new Vector2(0, 66), new Vector2(660, 56), "No web browser could be started from the game. Open this address in yours:", 20, Muted);
+        UiBuilder.Image(card, Card, new Sprite("LinkCardBox", ShapeKind.RoundedBox, 0.06f));
+        UiBuilder.Label(card.Transform, "Title", Centre, new Vector2(0, 120), new Vector2(660, 50), "Couldn't open the page", 32, Ink, true);
+        UiBuilder.Label(card.Transform, "Why", Centre, new Vector2(0, 66), new Vector2(660, 56), "No web browser could be started from the game. Open this address in yours:", 20, Muted);
         var box = UiBuilder.Element(card.Transform, "AddressBox").Place(new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(660, 64));
         UiBuilder.Image(box, Color.FromHex("#0D1320"), new Sprite("LinkAddressBox", ShapeKind.RoundedBox, 0.2f)).RaycastTarget = false;
         var text = UiBuilder.Element(box.Transform, "Address").Stretch(14, 4, 14, 4);
@@ -53,12 +53,6 @@ public sealed class LinkCard : Behaviour
         self._close = UiBuilder.Button(card.Transform, "LinkCloseButton", "CLOSE", new Vector2(0.5f, 0f), new Vector2(125, 56), new Vector2(230, 56), Color.FromHex("#3A4660"), self.Close, 22);
         panel.GameObject.SetActive(false);
         return self;
-    }
-
-    static void Label(Transform parent, string name, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false)
-    {
-        var rt = UiBuilder.Element(parent, name).Place(new Vector2(0.5f, 0.5f), position, size);
-        UiBuilder.Text(rt, text, font, color, TextAnchor.MiddleCenter, bold);
     }
 
     protected override void Start()

@@ -106,7 +106,7 @@ public class EnemyController : Controller
         d = d.LengthSquared() > 0f ? Vector2.Normalize(d) : Vector2.Zero;
         // While the machines are paused nothing rewrites the direction, and the body would walk on along
         // the last one straight through the waiting player: hold it standing where it is instead.
-        if (FSM.findPlayer)
+        if (FSM.MachinesPaused)
         {
             var facing = character?.FacingRig is { } rig && rig.LocalScale.X < 0f ? -1f : 1f;
             d = new Vector2(facing * HoldStillNudge, 0f);

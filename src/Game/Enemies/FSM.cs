@@ -10,7 +10,10 @@ namespace Hingefight.Enemies;
 public sealed class FSM : Behaviour
 {
     /// <summary>While true no machine runs: every enemy holds still, e.g. while the continue offer is open.</summary>
-    public static bool findPlayer;
+    public static bool MachinesPaused;
+
+    /// <summary>The old name of <see cref="MachinesPaused"/> (it finds nobody), kept for callers that still use it.</summary>
+    public static bool findPlayer { get => MachinesPaused; set => MachinesPaused = value; }
 
     /// <summary>The parameters the machine starts with; may be empty.</summary>
     public Blackboard? blackboard;
@@ -46,7 +49,7 @@ public sealed class FSM : Behaviour
 
     protected override void Update()
     {
-        if (findPlayer || currentState is null) return;
+        if (MachinesPaused || currentState is null) return;
         currentState.OnUpdate();
         var next = currentState.FindValidTransition(Blackboard);
         if (next is null) return;

@@ -156,7 +156,8 @@ public sealed class MoveToPlayer : State
     {
         var dt = runtime.Clock.DeltaTime;
         var body = enemyController?.character;
-        if (body?.CharacterPickUpWeapon is { CurrentWeapon: null } hands && fetchDistance > 0f)
+        // Only a body that takes weapons up goes for one (survival's plain kinds leave them to the player).
+        if (enemyController is { pickUpWeapons: true } && body?.CharacterPickUpWeapon is { CurrentWeapon: null } hands && fetchDistance > 0f)
         {
             _lookForWeaponIn -= dt;
             if (_fetching is not null && !Loose(_fetching)) _fetching = null;

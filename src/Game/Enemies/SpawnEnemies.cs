@@ -141,7 +141,11 @@ public class SpawnEnemies : Behaviour
 
     protected override void Start()
     {
-        if (waves) OpenWave();
+        if (waves)
+        {
+            if (GetComponent<SurvivalCamera>() is null) GameObject.AddComponent<SurvivalCamera>();
+            OpenWave();
+        }
         else for (var i = 0; i < 5; i++) spawnEenmiesfun();
     }
 
@@ -355,7 +359,7 @@ public class SpawnEnemies : Behaviour
     void WatchPlayer()
     {
         if (_player is not null || _runOver) return;
-        _player = LevelManager.players?.GetComponent<Character.Character>()?.CharacterHealth;
+        _player = LevelManager.PlayerRoot?.GetComponent<Character.Character>()?.CharacterHealth;
         _player?.OnCharacterDeath.AddListener(OnPlayerDeath);
     }
 

@@ -37,7 +37,16 @@ public sealed class SurvivalHunter : Behaviour
     /// <summary>What the blow it lands when pressed against the player deals; 0 for none.</summary>
     public float pressDamage;
 
-    float _pressed, _backing;
+    /// <summary>A player this much higher stands on a shelf above, to be leapt at from beside it.</summary>
+    public float aboveHeight = 1.5f;
+
+    /// <summary>How far to the side it walks out from under such a shelf before it leaps.</summary>
+    public float clearWidth = 4.5f;
+
+    /// <summary>The longest it walks out from under a shelf.</summary>
+    public float clearSeconds = 2.5f;
+
+    float _pressed, _backing, _clearDx;
 
     // How far past the crowd's edge a waiting chaser may stand before it counts as held back.
     const float WaitingSlack = 2f;
@@ -58,7 +67,7 @@ public sealed class SurvivalHunter : Behaviour
 
     protected override void Update()
     {
-        if (FSM.findPlayer || _controller is not { Enabled: true } || _body?.LowerBody is not { } hips) return;
+        if (FSM.MachinesPaused || _controller is not { Enabled: true } || _body?.LowerBody is not { } hips) return;
         if (!_player.IsAlive()) _player = Runtime!.FindObjectOfType<Player>();
         if (_player is null) return;
         var offset = _player.Transform.Position - hips.Transform.Position;
@@ -68,14 +77,15 @@ public sealed class SurvivalHunter : Behaviour
         if (_controller.fsm?.currentState is MoveToPlayer { IsWaiting: true } chase && d < chase.crowdRoom + WaitingSlack)
         {
             _since = 0f;
-            _pressed = _backing = 0f;
+            _pressed = _backing = _clearDx = 0f;
             _nearest = d;
             return;
         }
         if (_backing > 0f)
         {
             _backing -= Time.DeltaTime;
-            if (_backing <= 0f) _controller.Jump(Vector2.Normalize(new Vector2(MathF.Sign(offset.X), 0.6f)));
+            if (_clearDx > 0f && MathF.Abs(offset.X) >= _clearDx) _backing = 0f;
+            if (_backing <= 0f) Leap(_clearDx > 0f ? new Vector2(MathF.Sign(offset.X) * 0.7f, 1f) : new Vector2(MathF.Sign(offset.X), 0.6f));
             return;
         }
         _pressed = d < contactDistance ? _pressed + Time.DeltaTime : 0f;
@@ -86,6 +96,7 @@ public sealed class SurvivalHunter : Behaviour
             if (pressDamage > 0f && _player.GetComponentInParent<Character.Character>()?.UpperBody.GetComponent<Health.Damageable>() is { } target)
                 target.OnTakeDamage.Invoke(new Health.DamageInfo(pressDamage, true));
             _backing = backOffSeconds;
+            _clearDx = 0f;
             return;
         }
         if (d < _nearest - headway || d <= closeEnough)
@@ -96,9 +107,24 @@ public sealed class SurvivalHunter : Behaviour
         }
         _since += Time.DeltaTime;
         if (_since < stuckSeconds) return;
-        _controller.Jump(Vector2.Normalize(new Vector2(MathF.Sign(offset.X) * leapLean, 1f)));
+        if (offset.Y > aboveHeight && MathF.Abs(offset.X) < clearWidth)
+        {
+            // The player stands on a shelf right above: a leap from under it meets its underside. Walk out from
+            // under it first, then leap up at the player.
+            _backing = clearSeconds;
+            _clearDx = clearWidth;
+        }
+        else Leap(new Vector2(MathF.Sign(offset.X) * leapLean, 1f));
         _since = 0f;
         _nearest = d;
+    }
+
+    // Its machine's own leaps at a player out of reach (on a shelf above) drain the energy a hunter's leap
+    // needs; the hunter gathers itself for this one, on its own body only.
+    void Leap(Vector2 direction)
+    {
+        if (_body?.CharacterJumping is { } jumping) jumping.energyLeft = MathF.Max(jumping.energyLeft, CharacterJumping.JumpEnergyCost);
+        _controller!.Jump(Vector2.Normalize(direction));
     }
 
     // After the machine has steered: a body stepping back walks away from the player.

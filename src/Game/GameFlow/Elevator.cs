@@ -42,7 +42,7 @@ public class Elevator : Behaviour
     protected override void OnEnable()
     {
         // A level that ended with every enemy held still must not hand that over to the next one.
-        FSM.findPlayer = false;
+        FSM.MachinesPaused = false;
         if (Name != "StartElevator") return;
         var sign = _levelText.OrNull()?.GetComponent<TextMesh>();
         if (sign is null) return;

@@ -215,7 +215,7 @@ public class CharacterHealth : Behaviour
             Death();
             return;
         }
-        FSM.findPlayer = true;
+        FSM.MachinesPaused = true;
         if (panel.GetComponent<ContinuePanel>() is { } offer) offer.playerHealth = this;
         panel.SetActive(true);
     }

@@ -43,6 +43,9 @@ public static class HitFeedback
         health.OnCharacterDeath.AddListener(died);
     }
 
+    /// <summary>Shake and hit stop on heavy hits; off only for the frame bench's side-by-side run.</summary>
+    internal static bool Impact = true;
+
     static void OnHit(Damageable part, DamageInfo info)
     {
         if (info.damage <= 0f || part.Runtime is not { } runtime) return;
@@ -50,7 +53,7 @@ public static class HitFeedback
         if (renderer is not null) (part.GetComponent<HitFlash>() ?? part.GameObject.AddComponent<HitFlash>()).Trigger(renderer);
         var health = part.GetComponentInParent<CharacterHealth>();
         if (runtime.GetSystem<PlayerOptions>() is not { DamageNumbers: false }) ShowNumber(runtime, part, health, info.damage);
-        if (info.damage < HeavyHit) return;
+        if (info.damage < HeavyHit || !Impact) return;
         CameraShake.Add(runtime, Math.Clamp(info.damage / 60f, 0.15f, 0.6f));
         if (InLevelFight(health)) HitStop.Get(runtime).Freeze(HitStop.FreezeFor(info.damage));
     }
@@ -78,8 +81,8 @@ public static class HitFeedback
 
     // The level's own fight: its player, or an enemy, while the player is in the scene (not a versus round or the menu's show).
     static bool InLevelFight(CharacterHealth? health)
-        => health is not null && LevelManager.players.IsAlive()
-           && (health.GameObject == LevelManager.players || health.GameObject.Name.Contains("Enemy", StringComparison.Ordinal));
+        => health is not null && LevelManager.PlayerRoot.IsAlive()
+           && (health.GameObject == LevelManager.PlayerRoot || health.enemyKind);
 
     static void OnKnockedOut(CharacterHealth health)
     {
@@ -89,18 +92,18 @@ public static class HitFeedback
             if (limb.IsAlive() && limb.SpriteRenderer is { } sr)
                 (limb.GetComponent<HitFlash>() ?? limb.GameObject.AddComponent<HitFlash>()).Trigger(sr);
         // The player always hears a fall; enemies only a long one, or every kick would ring.
-        var player = health.GameObject == LevelManager.players || health.GameObject.Name == "Player";
+        var player = health.GameObject == LevelManager.PlayerRoot || health.GameObject.Name == "Player";
         if (player || health.knockoutTimer >= 0.75f) SoundManager.instance?.PlaySound("Knockout", player ? 1f : 0.6f);
     }
 
     static void OnDeath(CharacterHealth health)
     {
-        if (health.Runtime is not { } runtime || !health.GameObject.Name.Contains("Enemy", StringComparison.Ordinal)) return;
+        if (health.Runtime is not { } runtime || !health.enemyKind) return;
         var at = health.character?.UpperBody?.Transform.Position ?? health.Transform.Position;
         var burst = ParticleBurst.Spawn(runtime, ParticleKind.Sparks, at, 1.8f, 860);
         burst.Color = Color.FromHex("#FFE27A");
         SoundManager.instance?.PlaySound("Kill");
-        if (LevelManager.players.IsAlive()) HitStop.Get(runtime).WatchForLastEnemy();
+        if (LevelManager.PlayerRoot.IsAlive()) HitStop.Get(runtime).WatchForLastEnemy();
     }
 
     /// <summary>True when no enemy is alive, warned of or waiting to come in.</summary>

@@ -127,7 +127,7 @@ public sealed class AttractFight : Behaviour
         WeaponTemplates.Register(rt);
         EnemyTemplates.Register(rt);
         // A continue offer left behind in a level pauses every machine, and nothing in the menu clears it.
-        FSM.findPlayer = false;
+        FSM.MachinesPaused = false;
 
         var half = setup.HalfWidth;
         _stage = new GameObject(StageName);

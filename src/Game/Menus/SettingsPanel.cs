@@ -4,6 +4,7 @@ using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Menus;
 
@@ -16,12 +17,6 @@ namespace Hingefight.Menus;
 public sealed class SettingsPanel : Behaviour
 {
     public const string PanelName = "SettingsPanel";
-    static readonly Color Ink = Color.FromHex("#F2F5FB");
-    static readonly Color Muted = Color.FromHex("#9AA7BD");
-    static readonly Color Accent = Color.FromHex("#F39C34");
-    static readonly Color Blue = Color.FromHex("#3A7BD5");
-    static readonly Color Quiet = Color.FromHex("#2A3346");
-    static readonly Color Card = Color.FromHex("#1A2233");
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     readonly Dictionary<string, Text> _values = new();
@@ -54,7 +49,7 @@ public sealed class SettingsPanel : Behaviour
         var top = Ads.SandboxAdCanvas.TopBannerClearance;
         UiBuilder.Button(t, "SettingsBack", "BACK", new Vector2(0f, 1f), new Vector2(110, -top - 27), new Vector2(160, 54), Quiet, Back, 22);
         // As on the other menu pages: clear of the top banner's strip, the rule clear below the letters.
-        Label(t, "SettingsTitle", new Vector2(0.5f, 1f), new Vector2(0, -top - 20), new Vector2(800, 70), "SETTINGS", 50, Ink, true);
+        UiBuilder.Label(t, "SettingsTitle", new Vector2(0.5f, 1f), new Vector2(0, -top - 20), new Vector2(800, 70), "SETTINGS", 50, Ink, true, pivot: new Vector2(0.5f, 1f));
         var rule = UiBuilder.Element(t, "SettingsRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -top - 82), new Vector2(160, 6), new Vector2(0.5f, 0.5f));
         UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
 
@@ -64,7 +59,7 @@ public sealed class SettingsPanel : Behaviour
         var right = UiBuilder.Element(t, "ControlsCard").Place(Centre, new Vector2(300, -45), new Vector2(600, 530));
         UiBuilder.Image(right, Card, cardShape).RaycastTarget = false;
 
-        Label(left.Transform, "OptionsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(500, 40), "Display, sound and play", 24, Muted, true);
+        UiBuilder.Label(left.Transform, "OptionsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(500, 40), "Display, sound and play", 24, Muted, true, pivot: new Vector2(0.5f, 1f));
         _optionsCard = left.Transform;
         Row("Display", "Display", () => Options.SetFullScreen(!Options.FullScreen));
         Row("Resolution", "Window size", NextResolution);
@@ -80,15 +75,15 @@ public sealed class SettingsPanel : Behaviour
         _pagerLabel = _pager.GetComponentInChildren<Text>();
         LayOutRows();
 
-        Label(right.Transform, "ControlsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(540, 40), "Controls", 24, Muted, true);
+        UiBuilder.Label(right.Transform, "ControlsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(540, 40), "Controls", 24, Muted, true, pivot: new Vector2(0.5f, 1f));
         var ky = 150f;
         foreach (var action in GameActions.All)
         {
-            Label(right.Transform, $"Bind_{action}_Label", Centre, new Vector2(-170, ky), new Vector2(220, 36), GameActions.Label(action), 21, Ink, false, TextAnchor.MiddleLeft);
+            UiBuilder.Label(right.Transform, $"Bind_{action}_Label", Centre, new Vector2(-170, ky), new Vector2(220, 36), GameActions.Label(action), 21, Ink, false, TextAnchor.MiddleLeft);
             var a = action;
             var b = UiBuilder.Button(right.Transform, $"Bind_{action}", "", Centre, new Vector2(60, ky), new Vector2(200, 36), Quiet, () => StartCapture(a), 18);
             _keyLabels[action] = b.GameObject.GetComponentInChildren<Text>()!;
-            var pad = Label(right.Transform, $"Bind_{action}_Pad", Centre, new Vector2(230, ky), new Vector2(120, 36), "", 17, Muted, false, TextAnchor.MiddleLeft);
+            var pad = UiBuilder.Label(right.Transform, $"Bind_{action}_Pad", Centre, new Vector2(230, ky), new Vector2(120, 36), "", 17, Muted, false, TextAnchor.MiddleLeft);
             _values[$"pad:{action}"] = pad;
             ky -= 39f;
         }
@@ -162,7 +157,7 @@ public sealed class SettingsPanel : Behaviour
     {
         var row = RowHolder(name).Transform;
         _rowValues.Add(value);
-        Label(row, name + "Label", Centre, new Vector2(-120, 0), new Vector2(280, 44), label, 22, Ink, false, TextAnchor.MiddleLeft);
+        UiBuilder.Label(row, name + "Label", Centre, new Vector2(-120, 0), new Vector2(280, 44), label, 22, Ink, false, TextAnchor.MiddleLeft);
         var b = UiBuilder.Button(row, name + "Button", "", Centre, new Vector2(150, 0), new Vector2(220, 44), Quiet, onClick, 20);
         _rowFirstButton.Add(b.GameObject);
         _values[name] = b.GameObject.GetComponentInChildren<Text>()!;
@@ -206,17 +201,11 @@ public sealed class SettingsPanel : Behaviour
     {
         var row = RowHolder("Volume").Transform;
         _rowValues.Add(null);
-        Label(row, "VolumeLabel", Centre, new Vector2(-120, 0), new Vector2(280, 44), "Master volume", 22, Ink, false, TextAnchor.MiddleLeft);
+        UiBuilder.Label(row, "VolumeLabel", Centre, new Vector2(-120, 0), new Vector2(280, 44), "Master volume", 22, Ink, false, TextAnchor.MiddleLeft);
         _rowFirstButton.Add(UiBuilder.Button(row, "VolumeDown", "−", Centre, new Vector2(64, 0), new Vector2(44, 44), Quiet, () => Options.SetVolumeDb(Options.VolumeDb - 5f), 26).GameObject);
         var value = UiBuilder.Element(row, "VolumeValue").Place(Centre, new Vector2(150, 0), new Vector2(110, 44));
         _values["Volume"] = UiBuilder.Text(value, "", 20, Ink, TextAnchor.MiddleCenter, bold: true);
         UiBuilder.Button(row, "VolumeUp", "+", Centre, new Vector2(236, 0), new Vector2(44, 44), Quiet, () => Options.SetVolumeDb(Options.VolumeDb + 5f), 26);
-    }
-
-    static Text Label(Transform t, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var rt = UiBuilder.Element(t, name).Place(anchor, position, size);
-        return UiBuilder.Text(rt, text, font, color, align, bold);
     }
 
     // Auto, off and four samples: the window library offers no two-sample window ("2" in the file asks for four).

@@ -4,6 +4,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Replays;
 
@@ -23,12 +24,6 @@ public sealed class ReplaysPage : Behaviour
     /// <summary>Rows on one page of the list.</summary>
     public const int RowsShown = 7;
 
-    static readonly Color Ink = Color.FromHex("#F2F5FB");
-    static readonly Color Muted = Color.FromHex("#9AA7BD");
-    static readonly Color Accent = Color.FromHex("#F39C34");
-    static readonly Color Blue = Color.FromHex("#3A7BD5");
-    static readonly Color Quiet = Color.FromHex("#2A3346");
-    static readonly Color Card = Color.FromHex("#1A2233");
     static readonly Color PickedColor = Color.FromHex("#3C4A66");
     static readonly Color Red = Color.FromHex("#8A3B3B");
     static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -77,14 +72,14 @@ public sealed class ReplaysPage : Behaviour
         var top = Ads.SandboxAdCanvas.TopBannerClearance;
         UiBuilder.Button(t, Back, "BACK", new Vector2(0f, 1f), new Vector2(110, -top - 27), new Vector2(160, 54), Quiet, () => OnBack.Invoke(), 22);
         // Where the other pages hold their titles: low enough to clear the top banner's strip.
-        Label(t, "ReplaysTitle", new Vector2(0.5f, 1f), new Vector2(0, -top - 35), new Vector2(800, 70), "REPLAYS", 50, Ink, true);
+        UiBuilder.Label(t, "ReplaysTitle", new Vector2(0.5f, 1f), new Vector2(0, -top - 35), new Vector2(800, 70), "REPLAYS", 50, Ink, true);
         var rule = UiBuilder.Element(t, "ReplaysRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -top - 74), new Vector2(160, 6), Centre);
         UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
 
         var card = UiBuilder.Element(t, "ReplaysCard").Place(Centre, new Vector2(0, -40), new Vector2(1120, 470));
         UiBuilder.Image(card, Card, new Sprite("ReplaysCard", ShapeKind.RoundedBox, 0.03f)).RaycastTarget = false;
         var c = card.Transform;
-        _heading = Label(c, "ReplaysHeading", new Vector2(0f, 1f), new Vector2(40, -30), new Vector2(900, 34), "", 20, Muted, true, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
+        _heading = UiBuilder.Label(c, "ReplaysHeading", new Vector2(0f, 1f), new Vector2(40, -30), new Vector2(900, 34), "", 20, Muted, true, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
         var y = -78f;
         for (var i = 0; i < RowsShown; i++)
         {
@@ -97,7 +92,7 @@ public sealed class ReplaysPage : Behaviour
             y -= 52f;
         }
         UiBuilder.Button(c, Previous, "<", new Vector2(0.5f, 0f), new Vector2(-480, 32), new Vector2(60, 40), Quiet, () => Turn(-1), 24);
-        _pageText = Label(c, "ReplaysPage", new Vector2(0.5f, 0f), new Vector2(-380, 32), new Vector2(120, 40), "", 18, Muted);
+        _pageText = UiBuilder.Label(c, "ReplaysPage", new Vector2(0.5f, 0f), new Vector2(-380, 32), new Vector2(120, 40), "", 18, Muted);
         UiBuilder.Button(c, Next, ">", new Vector2(0.5f, 0f), new Vector2(-280, 32), new Vector2(60, 40), Quiet, () => Turn(1), 24);
 
         var x = new Vector2(1f, 1f);
@@ -110,12 +105,6 @@ public sealed class ReplaysPage : Behaviour
 
         var status = UiBuilder.Element(t, Status).Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1200, 28));
         _status = UiBuilder.Text(status, "", 17, Muted.WithAlpha(0.95f));
-    }
-
-    static Text Label(Transform t, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter, Vector2? pivot = null)
-    {
-        var rt = UiBuilder.Element(t, name).Place(anchor, position, size, pivot ?? Centre);
-        return UiBuilder.Text(rt, text, font, color, align, bold);
     }
 
     ReplayService Service => ReplayService.Of(Runtime!);

@@ -48,7 +48,7 @@ public class ContinuePanel : Behaviour
         instance = this;
         _levelOver = LevelIsOver(Runtime);
         if (_levelOver) return;
-        if (LevelManager.players?.GetComponent<Character.Character>() is { } c) character = c;
+        if (LevelManager.PlayerRoot?.GetComponent<Character.Character>() is { } c) character = c;
         if (Health is { } health) health.IsDead = true;
         if (timer is not null) timer.Content = currentTime.ToString(CultureInfo.InvariantCulture);
         _ticking = true;
@@ -91,7 +91,7 @@ public class ContinuePanel : Behaviour
         Stop();
         var health = Health;
         GameObject.SetActive(false);
-        FSM.findPlayer = false;
+        FSM.MachinesPaused = false;
         if (health is null) return;
         health.IsDead = false;
         health.currentHealth = ReviveHealth;

@@ -35,7 +35,7 @@ public class DeathPanel : Behaviour
 
     protected override void Start()
     {
-        characterHealth ??= LevelManager.players?.GetComponent<Character.Character>()?.CharacterHealth;
+        characterHealth ??= LevelManager.PlayerRoot?.GetComponent<Character.Character>()?.CharacterHealth;
         Listen();
     }
 
@@ -63,7 +63,7 @@ public class DeathPanel : Behaviour
     {
         Time.TimeScale = defaultTimeScale;
         Fader?.FadeTo("Menu");
-        FSM.findPlayer = false;
+        FSM.MachinesPaused = false;
         MenuSystem.ischeckSurvival = false;
     }
 
@@ -72,7 +72,7 @@ public class DeathPanel : Behaviour
     {
         Time.TimeScale = defaultTimeScale;
         Fader?.FadeTo(Runtime!.Scenes.ActiveSceneName);
-        FSM.findPlayer = false;
+        FSM.MachinesPaused = false;
     }
 
     SceneFader? Fader => sceneFader.IsAlive() ? sceneFader : Runtime?.FindObjectOfType<SceneFader>();

@@ -29,7 +29,7 @@ public sealed class GoArrow : Behaviour
         // Unscaled, so the throb goes on over a slowed or paused game.
         var t = (float)Time.UnscaledTimeAsDouble;
         Transform.LocalScale = new Vector2(1f + throb * MathF.Sin(t * rate * MathF.Tau));
-        if (arrow is null || LevelManager.players is not { } player || !player.IsAlive()) return;
+        if (arrow is null || LevelManager.PlayerRoot is not { } player || !player.IsAlive()) return;
         if (!_door.IsAlive()) _door = Runtime!.FindObjectOfType<NextLevelDoor>(includeInactive: true);
         if (_door is null) return;
         var from = player.GetComponent<Character.Character>()?.LowerBody?.Transform.Position ?? player.Transform.Position;

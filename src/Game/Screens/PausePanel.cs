@@ -34,6 +34,6 @@ public class PausePanel : Behaviour
     {
         Time.TimeScale = defaultTimeScale;
         (sceneFader.IsAlive() ? sceneFader : Runtime?.FindObjectOfType<SceneFader>())?.FadeTo(Runtime!.Scenes.ActiveSceneName);
-        Enemies.FSM.findPlayer = false;
+        Enemies.FSM.MachinesPaused = false;
     }
 }

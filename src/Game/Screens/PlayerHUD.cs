@@ -57,7 +57,7 @@ public class PlayerHUD : Behaviour
         if (m_storeCharacterCanvas is not null)
             m_storeCharacterCanvas.WorldCamera = RenderSystem.Get(Runtime!).MainCamera;
         // A HUD placed before the level start has made the player finds it now.
-        if (characterPickUpWeapon is null && LevelManager.players?.GetComponent<Character.Character>() is { } player)
+        if (characterPickUpWeapon is null && LevelManager.PlayerRoot?.GetComponent<Character.Character>() is { } player)
             characterPickUpWeapon = player.CharacterPickUpWeapon;
         weaponHandleDetector ??= characterPickUpWeapon?.weaponHandleDetector;
         Listen();

@@ -4,6 +4,7 @@ using Hingefight.Character;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Screens;
 
@@ -19,7 +20,6 @@ public sealed class PlayerVitals : Behaviour
     public static readonly Color BonusColour = Color.FromHex("#FFC93C");
     public static readonly Color EnergyColour = Color.FromHex("#5AB0FF");
     static readonly Color Track = Color.FromHex("#0E1320");
-    static readonly Color Ink = Color.FromHex("#F2F5FB");
     static readonly Color Plate = Color.FromHex("#2A3346");
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -92,7 +92,7 @@ public sealed class PlayerVitals : Behaviour
 
     protected override void LateUpdate()
     {
-        var body = LevelManager.players.IsAlive() ? LevelManager.players!.GetComponent<Character.Character>() : null;
+        var body = LevelManager.PlayerRoot.IsAlive() ? LevelManager.PlayerRoot!.GetComponent<Character.Character>() : null;
         if (_panel is not null && _visible != (body is not null))
         {
             // Only the panel's drawing hides; this component keeps looking for a player.

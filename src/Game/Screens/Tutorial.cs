@@ -133,7 +133,7 @@ public class Tutorial : Behaviour
 
     protected override void Update()
     {
-        var player = LevelManager.players?.GetComponent<Character.Character>();
+        var player = LevelManager.PlayerRoot?.GetComponent<Character.Character>();
         if (player is null || !player.IsAlive()) return;
         Listen(player);
         var now = Time.UnscaledTime;

@@ -45,7 +45,7 @@ public sealed class FirstFightTests(ITestOutputHelper output)
         var killedAt = float.NaN;
         while (!door.levelCompleted && frames < Limit / StoryLevelWorld.Frame)
         {
-            var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+            var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
             var hips = player.LowerBody.Transform.Position;
             var enemy = world.LivingEnemies().FirstOrDefault();
             if (enemy is null && float.IsNaN(killedAt)) killedAt = frames * StoryLevelWorld.Frame;

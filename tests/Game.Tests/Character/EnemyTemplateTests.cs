@@ -27,7 +27,7 @@ public class EnemyTemplateTests
         Assert.All(enemy.Limbs, l => Assert.Equal("Enemy", l.Tag));
         Assert.All(enemy.Limbs, l => Assert.Equal(PhysicsLayers.Enemy, l.GameObject.Layer));
         // Machines held, so what is measured is the body's own balance, not a chase.
-        FSM.findPlayer = true;
+        FSM.MachinesPaused = true;
         run.Run(5f);
         var head = enemy.Head.Transform.Position.Y;
         var target = enemy.CharacterHeadController.targetHeight;

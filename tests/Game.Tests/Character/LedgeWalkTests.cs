@@ -20,7 +20,7 @@ public class LedgeWalkTests
         foreach (var e in world.LivingEnemies()) StoryLevelWorld.Kill(e);
         var shelf = world.Runtime.FindObjectsOfType<BoxCollider2D>().Single(b => Vector2.Distance(b.Transform.Position, new Vector2(17f, 3.6f)) < 0.01f);
         shelf.Transform.Position = new Vector2(17f, shelfY);
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         player.Transform.Position += new Vector2(fromX, 2.3f) - player.LowerBody.Transform.Position;
         world.Seconds(1.5f);
         input.Stick = new Vector2(MathF.Sign(toX - fromX), 0f);

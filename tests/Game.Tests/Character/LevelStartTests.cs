@@ -32,7 +32,7 @@ public class LevelStartTests
         rt.Tick(0.1f);
         var line = string.Format(Missing, scene);
         Assert.Single(rt.Log.RecentLines(), l => l.Contains(line, StringComparison.Ordinal));
-        Assert.Null(LevelManager.players);
+        Assert.Null(LevelManager.PlayerRoot);
         Assert.Null(rt.FindObjectOfType<Hingefight.Character.Character>());
         Assert.Null(rt.FindObjectOfType<CameraController>());
         Assert.Equal(1, rt.Prefs.GetInt(PlayerPrefsKeys.LevelStarted));
@@ -42,7 +42,7 @@ public class LevelStartTests
     public void A_level_start_places_the_player_at_the_spawn_point_and_a_camera_on_its_head()
     {
         using var run = new ProvingRun();
-        var player = LevelManager.players!;
+        var player = LevelManager.PlayerRoot!;
         Assert.Equal("Player", player.Name);
         Assert.Equal(ProvingScene.Spawn, player.Transform.Position);
         var cam = run.Rt.FindObjectOfType<CameraController>()!;

@@ -30,7 +30,7 @@ internal sealed class ProvingRun : IDisposable
         if (physicsStep is { } s) Rt.Clock.FixedDeltaTime = s;
     }
 
-    public Hingefight.Character.Character Player => LevelManager.players!.GetComponent<Hingefight.Character.Character>()!;
+    public Hingefight.Character.Character Player => LevelManager.PlayerRoot!.GetComponent<Hingefight.Character.Character>()!;
 
     public float Time => Rt.Clock.Time;
 

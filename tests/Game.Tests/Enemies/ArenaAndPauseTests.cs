@@ -41,7 +41,7 @@ public sealed class ArenaAndPauseTests
         Assert.Equal(0, w.Rt.Prefs?.GetInt(PlayerPrefsKeys.NoContinueOffer, 0) ?? 0);
         health.ChangeHealth(-health.currentHealth);
 
-        Assert.True(FSM.findPlayer);
+        Assert.True(FSM.MachinesPaused);
         Assert.True(panelObject.ActiveSelf);
         Assert.Same(health, offer.playerHealth);
         Assert.Equal(0, deaths);
@@ -69,7 +69,7 @@ public sealed class ArenaAndPauseTests
         Assert.Equal(0, deaths);
 
         // Closing the offer (a revive) lets every machine go on where it was.
-        FSM.findPlayer = false;
+        FSM.MachinesPaused = false;
         panelObject.SetActive(false);
         health.ChangeHealth(400f);
         w.Run(2.5f);

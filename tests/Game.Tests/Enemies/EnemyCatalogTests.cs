@@ -2,6 +2,9 @@ using System.Numerics;
 using Hingefight.Content;
 using Hingefight.Content.Levels;
 using Hingefight.Enemies;
+using Hingefight.Engine;
+using Hingefight.Engine.Rendering;
+using Hingefight.Health;
 using Hingefight.Menus;
 using Hingefight.Tests.Character;
 using Hingefight.Tests.Survival;
@@ -76,5 +79,23 @@ public class EnemyCatalogTests
         go.Name = name;
         run.Run(0.1f);
         Assert.Equal(expected, go.GetComponent<CharacterRoot>()!.CharacterHealth.MaxHealth);
+    }
+
+    [Theory]
+    [InlineData(EnemyTemplates.GunnerWithPistol, "GunnerWithPistol1")]
+    [InlineData(CharacterTemplates.EnemyLarge, "Brute")]
+    public void A_kill_throws_its_sparks_whatever_the_level_calls_the_enemy(string template, string name)
+    {
+        using var run = new ProvingRun();
+        EnemyTemplates.Register(run.Rt);
+        var go = run.Rt.Instantiate(template, new Vector2(6f, 0.02f));
+        go.Name = name;
+        run.Run(0.1f);
+        var kill = Color.FromHex("#FFE27A");
+        int Sparks() => run.Rt.FindObjectsOfType<ParticleBurst>().Count(b => b.Color == kill);
+        var before = Sparks();
+        go.GetComponent<CharacterRoot>()!.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(100000f, false));
+        run.Run(0.05f);
+        Assert.True(Sparks() > before, $"killing {name} threw no sparks");
     }
 }

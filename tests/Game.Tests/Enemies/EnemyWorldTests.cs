@@ -43,7 +43,7 @@ public sealed class EnemyWorldTests
         var b = w.Spawn(CharacterTemplates.EnemyLarge, new Vector2(-6f, 0.02f));
         w.Frames(1);
         Assert.All(new[] { a, b }, e => Assert.IsType<MoveToPlayer>(EnemyWorld.Brain(e).currentState));
-        FSM.findPlayer = true;
+        FSM.MachinesPaused = true;
         var states = new[] { a, b }.Select(e => (MoveToPlayer)EnemyWorld.Brain(e).currentState!).ToArray();
         var timers = states.Select(s => s.jumpTimer).ToArray();
         var directions = states.Select(s => s.currentMoveDirection).ToArray();
@@ -53,7 +53,7 @@ public sealed class EnemyWorldTests
             Assert.Equal(timers[i], states[i].jumpTimer);
             Assert.Equal(directions[i], states[i].currentMoveDirection);
         }
-        FSM.findPlayer = false;
+        FSM.MachinesPaused = false;
         w.Frames(2);
         Assert.All(states, s => Assert.NotEqual(0f, s.currentMoveDirection.X));
         Assert.True(states[0].jumpTimer < timers[0]);

@@ -128,14 +128,14 @@ public sealed class FsmTests : IDisposable
         var pausedB = (ProbeState)machineB.currentState!;
         var journalLength = _journal.Count;
 
-        FSM.findPlayer = true;
+        FSM.MachinesPaused = true;
         machineA.Blackboard.SetBool("Go", true);
         Frames(5);
         Assert.Equal(journalLength, _journal.Count);
         Assert.Same(pausedA, machineA.currentState);
         Assert.Equal(2, pausedB.updates);
 
-        FSM.findPlayer = false;
+        FSM.MachinesPaused = false;
         Frames(1);
         Assert.Equal(3, pausedB.updates);
         Assert.Equal("a2", ((ProbeState)machineA.currentState!).label);
@@ -211,8 +211,8 @@ public sealed class FsmTests : IDisposable
     [Fact]
     public void Resetting_the_game_statics_clears_the_pause()
     {
-        FSM.findPlayer = true;
+        FSM.MachinesPaused = true;
         GameStatics.ResetAll();
-        Assert.False(FSM.findPlayer);
+        Assert.False(FSM.MachinesPaused);
     }
 }

@@ -18,7 +18,7 @@ public class NoticingTests
     {
         using var world = new StoryLevelWorld(seed: 3);
         world.Load("Level14", settleSeconds: 1f);
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         var enemies = world.LivingEnemies().OrderBy(e => Distance(e, player)).ToList();
         CharacterRoot Named(string n) => enemies.Single(e => e.Name == n);
         // A shot as the rifle deals it (no knockout), on the fighter 20 units off at the top of the stairs.
@@ -60,7 +60,7 @@ public class StuckChaserTests
     {
         using var world = new StoryLevelWorld(seed: 4);
         world.Load(scene, settleSeconds: 1f);
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         var enemies = world.LivingEnemies().Where(e => e.Name != walledOff).ToList();
         // As if the player had shot each one: every machine knows where the player is.
         foreach (var e in enemies) e.GetComponent<FSM>()!.Blackboard.SetBool("FoundPlayer", true);

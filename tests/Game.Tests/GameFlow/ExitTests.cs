@@ -125,9 +125,9 @@ public sealed class ExitTests : ElementWorld
     {
         InScene(scene);
         LevelManager.LevelIndex = index;
-        FSM.findPlayer = true;
+        FSM.MachinesPaused = true;
         var start = Runtime.Instantiate(new Template(ElevatorTemplates.StartElevator, ElevatorTemplates.BuildStart), Vector2.Zero);
-        Assert.False(FSM.findPlayer);
+        Assert.False(FSM.MachinesPaused);
         Assert.Equal(sign, start.GetComponent<Elevator>()!._levelText!.GetComponent<TextMesh>()!.Text);
     }
 

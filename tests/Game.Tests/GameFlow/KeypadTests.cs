@@ -74,7 +74,7 @@ public sealed class KeypadTests : ElementWorld
         Seconds(ElevatorTemplates.OpenDuration + Hingefight.Health.HitStop.SlowSeconds + 0.2f);
         Assert.False(elevator.colliders.ActiveSelf);
 
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         Assert.Equal(4, door.enemies);
         // Walking the ragdoll in takes too long for a test; it is put down in the doorway instead.
         player.Transform.Position += door.Transform.Position - player.LowerBody.Transform.Position;

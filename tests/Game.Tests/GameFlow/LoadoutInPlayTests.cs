@@ -19,7 +19,7 @@ public sealed class LoadoutInPlayTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    static CharacterRoot Player => LevelManager.players!.GetComponent<CharacterRoot>()!;
+    static CharacterRoot Player => LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
 
     static Color Hue(Color c) => new(c.R / MathF.Max(c.R, MathF.Max(c.G, c.B)), c.G / MathF.Max(c.R, MathF.Max(c.G, c.B)), c.B / MathF.Max(c.R, MathF.Max(c.G, c.B)));
 

@@ -19,7 +19,7 @@ public class DeadBodyTests
         var input = new TestInput();
         world.Runtime.Input.Source = input;
         world.Load("Level4", settleSeconds: 1f);
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         var start = player.LowerBody.Transform.Position;
         for (var i = 0; i < corpses; i++)
             world.Runtime.Instantiate("Enemy", new Vector2(start.X + 5.5f + i * 1.2f, start.Y - 1.1f));

@@ -153,7 +153,7 @@ public class HealthTests
         // Dead, or held as dead by the open continue offer; only the real death raises the event.
         Assert.True(h.IsDead);
         Assert.Equal(diesAtOnce ? 1 : 0, deaths);
-        Assert.Equal(!diesAtOnce, FSM.findPlayer);
+        Assert.Equal(!diesAtOnce, FSM.MachinesPaused);
         Assert.Equal(!diesAtOnce, panel.ActiveSelf);
         Assert.Equal(diesAtOnce ? CharacterHealth.DeathLimbAlpha : 1f, run.Player.Head.SpriteRenderer.Color.A, 4);
     }
@@ -164,7 +164,7 @@ public class HealthTests
         using var run = Arena();
         run.Player.CharacterHealth.ChangeHealth(-1000);
         Assert.True(run.Player.CharacterHealth.IsDead);
-        Assert.False(FSM.findPlayer);
+        Assert.False(FSM.MachinesPaused);
         Assert.True(run.Rt.Log.Contains("no continue panel"));
     }
 

@@ -17,7 +17,7 @@ public sealed class LimpBodyTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    static CharacterRoot Player => LevelManager.players!.GetComponent<CharacterRoot>()!;
+    static CharacterRoot Player => LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
 
     /// <summary>Height of the head over the hips' standing height: below zero, the head is lower than standing hips.</summary>
     static float HeadOverStandingHips(CharacterRoot c, float floor, float standingHips) => c.Head.Transform.Position.Y - floor - standingHips;

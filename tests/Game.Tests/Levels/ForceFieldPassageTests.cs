@@ -46,7 +46,7 @@ public sealed class ForceFieldPassageTests(ITestOutputHelper output)
             foreach (var e in world.LivingEnemies()) { StoryLevelWorld.Kill(e); world.Runtime.Destroy(e.GameObject); }
             world.Seconds(0.5f);
         }
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         var fields = world.Runtime.FindObjectsOfType<ForceField>().Select(f => f.Transform.Position).OrderBy(p => p.X).ToList();
         Assert.True(fields.Count > 0, $"{scene} has no force field");
         foreach (var field in fields)

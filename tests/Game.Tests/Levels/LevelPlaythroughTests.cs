@@ -50,7 +50,7 @@ public sealed class LevelPlaythroughTests : IDisposable
     {
         _world.Load(scene);
         var door = _world.Runtime.FindObjectOfType<NextLevelDoor>(includeInactive: true)!;
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         var jumping = player.CharacterJumping!;
         int frames = 0, lastProgress = 0, jumps = 0, backOff = 0;
         var best = float.MinValue;

@@ -48,7 +48,7 @@ public sealed class StoryLevelFinishTests : IDisposable
         Assert.True(door.GameObject.ActiveSelf);
         _world.Seconds(ElevatorTemplates.OpenDuration + 0.3f);
 
-        Assert.False(LevelManager.players!.GetComponent<CharacterRoot>()!.CharacterHealth.IsDead);
+        Assert.False(LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!.CharacterHealth.IsDead);
         StoryLevelWorld.PutPlayerInto(door);
         _world.Frames(3);
         Assert.True(door.levelCompleted);

@@ -80,7 +80,7 @@ sealed class StoryLevelWorld : IDisposable
     /// <summary>Moves the player's whole body so its hips stand in the exit door's trigger.</summary>
     public static void PutPlayerInto(NextLevelDoor door)
     {
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         player.Transform.Position += door.Transform.Position - player.LowerBody.Transform.Position;
     }
 

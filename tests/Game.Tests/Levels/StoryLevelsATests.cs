@@ -51,7 +51,7 @@ public sealed class StoryLevelsATests : IDisposable
         var length = bounds.max.X - bounds.min.X;
         Assert.InRange(length, 30f, 80f);
         // The player starts at one end and the exit waits at the other, whichever way round.
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         var start = player.LowerBody.Transform.Position.X;
         var exit = door.Transform.Position.X;
         Assert.True(MathF.Min(start, exit) < bounds.min.X + length * 0.2f, $"neither the start ({start:0.0}) nor the exit ({exit:0.0}) is near the left end");
@@ -64,7 +64,7 @@ public sealed class StoryLevelsATests : IDisposable
         Load("Level3");
         Seconds(0.5f);
         var bar = _rt.Find("DipBar")!.GetComponent<Grabbable>()!;
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         var hand = player.RightHand.GetComponent<Hand>()!;
         Assert.False(hand.IsGrabbing);
         // Carried under the bar, the body touches it and takes hold.

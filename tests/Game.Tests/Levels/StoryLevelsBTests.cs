@@ -51,7 +51,7 @@ public sealed class StoryLevelsBTests : IDisposable
         Assert.Single(_rt.FindObjectsOfType<Keypad>());
         Assert.Single(_rt.FindObjectsOfType<NextLevelDoor>(includeInactive: true));
         Assert.Equal(2, _rt.FindObjectsOfType<Elevator>().Count);
-        Assert.NotNull(LevelManager.players);
+        Assert.NotNull(LevelManager.PlayerRoot);
         var keypad = _rt.FindObjectOfType<Keypad>()!;
         Assert.InRange(keypad.totalEnemies, 1, 10);
         Assert.False(keypad.nextLevelCollider!.GameObject.ActiveSelf);
@@ -61,7 +61,7 @@ public sealed class StoryLevelsBTests : IDisposable
         var bounds = _rt.FindObjectOfType<LevelBounds>()!;
         foreach (var enemy in LivingEnemies())
             Assert.True(enemy.Head.Transform.Position.Y > bounds.min.Y, $"{enemy.Name} fell out of {scene}");
-        Assert.True(LevelManager.players!.GetComponent<CharacterRoot>()!.Head.Transform.Position.Y > bounds.min.Y);
+        Assert.True(LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!.Head.Transform.Position.Y > bounds.min.Y);
     }
 
     [Fact]
@@ -83,6 +83,6 @@ public sealed class StoryLevelsBTests : IDisposable
         Assert.Equal(1, SpawnEnemies._KilledEnemies);
         Assert.True(_rt.FindObjectsOfType<EnemyController>().Count > before, "a kill brought nobody new");
         Assert.True(LivingEnemies().Count >= 5);
-        Assert.False(LevelManager.players!.GetComponent<CharacterRoot>()!.CharacterHealth.IsDead);
+        Assert.False(LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!.CharacterHealth.IsDead);
     }
 }

@@ -58,7 +58,7 @@ public sealed class StoryLevelsCTests : IDisposable
         Assert.NotNull(door.elevator);
         Assert.NotNull(_rt.Find("StartElevator")?.GetComponent<Elevator>());
         Assert.NotEmpty(_rt.FindObjectsOfType<EnemyController>(includeInactive: true));
-        Assert.NotNull(LevelManager.players);
+        Assert.NotNull(LevelManager.PlayerRoot);
     }
 
     // Finds by name, switched-off objects too.
@@ -85,7 +85,7 @@ public sealed class StoryLevelsCTests : IDisposable
         Assert.False(plate.ActiveSelf);
         KillAllBut(3);
         Assert.True(plate.ActiveSelf);
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         player.Transform.Position += plate.Transform.Position + new Vector2(0f, 0.3f) - player.LowerBody.Transform.Position;
         Seconds(1.6f);
         Assert.True(gate.Transform.Position.Y > closedAt.Y + 3.5f, $"gate at {gate.Transform.Position}");

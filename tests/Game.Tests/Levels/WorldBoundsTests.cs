@@ -26,7 +26,7 @@ public sealed class WorldBoundsTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    static CharacterRoot Player => LevelManager.players!.GetComponent<CharacterRoot>()!;
+    static CharacterRoot Player => LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
 
     LevelBounds Bounds => _world.Runtime.FindObjectOfType<LevelBounds>()!;
 

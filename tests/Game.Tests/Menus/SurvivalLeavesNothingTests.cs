@@ -41,7 +41,7 @@ public class SurvivalLeavesNothingTests(ITestOutputHelper output)
         Assert.Equal(0, w.Prefs.GetInt(PlayerPrefsKeys.EquippedWeapon, -1));
         var inRun = MenuSystem.changeHealthpower;
 
-        LevelManager.players!.GetComponent<CharacterRoot>()!.CharacterHealth.ChangeHealth(-100000f);
+        LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!.CharacterHealth.ChangeHealth(-100000f);
         for (var i = 0; i < 1200 && !w.Shown(LevelScreens.DeathPanel); i++) w.Frames(1);
         w.Seconds(0.5f);
         w.Click(LevelScreens.DeathHomeButton);

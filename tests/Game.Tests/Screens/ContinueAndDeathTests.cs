@@ -31,7 +31,7 @@ public class ContinueAndDeathTests
         w.Health.ChangeHealth(-100000f);
         w.Frames(1);
         Assert.True(w.Shown(LevelScreens.ContinuePanel));
-        Assert.True(FSM.findPlayer);
+        Assert.True(FSM.MachinesPaused);
         Assert.True(w.Health.IsDead);
         // Held enemies stand still while the offer is open.
         var gunner = w.Object("Enemy2").GetComponent<global::Hingefight.Character.Character>()!.LowerBody.Transform;
@@ -69,7 +69,7 @@ public class ContinueAndDeathTests
         w.RunUntil(() => !w.Shown(LevelScreens.ContinuePanel), 8f);
         Assert.Equal(400f, w.Health.currentHealth);
         Assert.False(w.Health.IsDead);
-        Assert.False(FSM.findPlayer);
+        Assert.False(FSM.MachinesPaused);
         // The promised health is kept: a hit takes from it rather than cutting it to the maximum.
         Assert.True(w.Health.healthbar!.ExtraPercent > 0f, "the bar shows the health above the maximum");
         w.Health.ChangeHealth(-50f);
@@ -137,7 +137,7 @@ public class ContinueAndDeathTests
         w.RunUntil(() => w.Player != oldPlayer, 5f);
         Assert.Equal(scene, w.Runtime.Scenes.ActiveSceneName);
         Assert.Equal(survival, MenuSystem.ischeckSurvival);
-        Assert.False(FSM.findPlayer);
+        Assert.False(FSM.MachinesPaused);
     }
 
     [Fact]
@@ -189,10 +189,10 @@ public class ContinueAndDeathTests
         MenuSystem.ischeckSurvival = true;
         var (_, _) = RunOutCountdown(w);
         w.RunUntil(() => w.Shown(LevelScreens.DeathPanel));
-        Assert.True(FSM.findPlayer);
+        Assert.True(FSM.MachinesPaused);
         w.Click(LevelScreens.DeathHomeButton);
         Assert.False(MenuSystem.ischeckSurvival);
-        Assert.False(FSM.findPlayer);
+        Assert.False(FSM.MachinesPaused);
         w.RunUntil(() => w.Runtime.Scenes.ActiveSceneName == "Menu", 5f);
     }
 

@@ -31,7 +31,7 @@ public sealed class GoIndicatorTests(ITestOutputHelper output) : IDisposable
         var shown = Vector2.Normalize(Vector2.TransformNormal(Vector2.UnitX, arrow.ScreenMatrix));
         var camera = _world.Runtime.FindObjectOfType<Camera>()!;
         var door = _world.Runtime.FindObjectOfType<NextLevelDoor>(includeInactive: true)!;
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         var toward = Vector2.Normalize(camera.WorldToScreenPoint(door.Transform.Position) - camera.WorldToScreenPoint(player.LowerBody.Transform.Position));
         return MathF.Acos(Math.Clamp(Vector2.Dot(shown, toward), -1f, 1f)) * 180f / MathF.PI;
     }
@@ -49,7 +49,7 @@ public sealed class GoIndicatorTests(ITestOutputHelper output) : IDisposable
         var error = ArrowError();
         // From above and beyond the exit the arrow must turn down and back.
         var door = _world.Runtime.FindObjectOfType<NextLevelDoor>(includeInactive: true)!;
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         player.Transform.Position += door.Transform.Position + new Vector2(3f, 2.5f) - player.LowerBody.Transform.Position;
         // The interface lays out before the arrow turns, so its drawn pose trails by a frame.
         _world.Frames(2);

@@ -38,7 +38,7 @@ sealed class ScreensWorld : IDisposable
     public PreferenceStore Prefs { get; } = new();
     public UiSystem Ui => UiSystem.Get(Runtime);
 
-    public global::Hingefight.Character.Character Player => global::Hingefight.Character.LevelManager.players!.GetComponent<global::Hingefight.Character.Character>()!;
+    public global::Hingefight.Character.Character Player => global::Hingefight.Character.LevelManager.PlayerRoot!.GetComponent<global::Hingefight.Character.Character>()!;
     public CharacterHealth Health => Player.CharacterHealth;
     public T Find<T>() where T : Component => Runtime.FindObjectOfType<T>(includeInactive: true)!;
 

@@ -122,7 +122,7 @@ internal sealed class SoakRun : IDisposable
     /// <summary>Deals a lethal hit to one live enemy through its limbs' normal damage path.</summary>
     public bool KillOneEnemy()
     {
-        var live = Rt.FindObjectsOfType<CharacterHealth>().Where(h => !h.IsDead && h.Name.Contains("Enemy", StringComparison.Ordinal)).ToList();
+        var live = Rt.FindObjectsOfType<CharacterHealth>().Where(h => !h.IsDead && h.enemyKind).ToList();
         if (live.Count == 0) return false;
         var h = live[_rng.Next(live.Count)];
         var d = h.damageables.FirstOrDefault(x => x.IsAlive());
@@ -134,10 +134,10 @@ internal sealed class SoakRun : IDisposable
     public void KeepPlayerAlive()
     {
         foreach (var h in Rt.FindObjectsOfType<CharacterHealth>())
-            if (!h.IsDead && !h.Name.Contains("Enemy", StringComparison.Ordinal)) h.currentHealth = h.MaxHealth;
+            if (!h.IsDead && !h.enemyKind) h.currentHealth = h.MaxHealth;
     }
 
-    public int LiveEnemies => Rt.FindObjectsOfType<CharacterHealth>().Count(h => !h.IsDead && h.Name.Contains("Enemy", StringComparison.Ordinal));
+    public int LiveEnemies => Rt.FindObjectsOfType<CharacterHealth>().Count(h => !h.IsDead && h.enemyKind);
 
     public int Characters => Rt.FindObjectsOfType<Hingefight.Character.Character>().Count;
 

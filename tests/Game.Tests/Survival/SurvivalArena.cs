@@ -37,7 +37,7 @@ sealed class SurvivalArena : IDisposable
 
     public SpawnEnemies Spawner => SpawnEnemies.instance!;
 
-    public CharacterRoot Player => LevelManager.players!.GetComponent<CharacterRoot>()!;
+    public CharacterRoot Player => LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
 
     public Vector2 PlayerAt => Player.LowerBody.Transform.Position;
 

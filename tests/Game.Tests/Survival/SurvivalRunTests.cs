@@ -111,6 +111,8 @@ public sealed class SurvivalRunTests(ITestOutputHelper output)
         Assert.True(limit > 0, "survival lets the whole crowd in at once");
         Assert.True(first.Count == 5 && joined.Count == 5, $"only {joined.Count} of {first.Count} came to the fight");
         Assert.True(reached.Count >= Math.Min(limit, 5), $"only {reached.Count} closed in");
+        // The rest wait their turn: no pile of the whole wave on the player (one stepping back may pass through).
+        Assert.True(mostClose <= limit + 1, $"{mostClose} on the player at once");
     }
 
     [Fact]

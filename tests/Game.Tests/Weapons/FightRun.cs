@@ -28,7 +28,7 @@ internal sealed class FightRun : IDisposable
         Rt.Scenes.LoadSceneNow(sceneName);
     }
 
-    public Hingefight.Character.Character Player => LevelManager.players!.GetComponent<Hingefight.Character.Character>()!;
+    public Hingefight.Character.Character Player => LevelManager.PlayerRoot!.GetComponent<Hingefight.Character.Character>()!;
 
     /// <summary>Runs whole frames for <paramref name="seconds"/>, calling <paramref name="each"/> after every frame.</summary>
     public void Run(float seconds, Action? each = null)

@@ -44,7 +44,7 @@ public class LooseWeaponTests
     {
         using var world = new StoryLevelWorld(seed: 2);
         world.Load("Level14", settleSeconds: 1f);
-        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         var detector = player.CharacterPickUpWeapon.weaponHandleDetector!;
         var sword = world.Runtime.Instantiate(WeaponTemplates.Sword, player.LowerBody.Transform.Position + new Vector2(0.5f, 0.3f))!;
         var w = sword.GetComponent<Weapon>()!;

@@ -14,7 +14,7 @@ public class ThrownWeaponTests
     {
         var run = new FightRun();
         // A passive target: the enemies' machines hold still.
-        Hingefight.Enemies.FSM.findPlayer = true;
+        Hingefight.Enemies.FSM.MachinesPaused = true;
         var go = run.Rt.Instantiate(CharacterTemplates.Enemy, new Vector2(4.5f, 0.02f));
         run.Rt.Tick(FightRun.FrameTime);
         var pick = run.Player.CharacterPickUpWeapon;

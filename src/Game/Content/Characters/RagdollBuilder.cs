@@ -268,7 +268,9 @@ internal static class RagdollBuilder
         // Pure blue hardly shows on the night background at the bar's low opacity.
         jumping.energyBarFilledColor = Color.FromHex("#5AB0FF");
         jumping.energyBarUnfilledColor = Color.FromHex("#FF5A4E");
-        var healthBar = MakeBar(bars.Transform, "HealthBar", new Vector2(0, 2.9f * s), Color.FromHex("#4CD964"));
+        // An enemy's bar is its one health readout, so it is drawn large enough to read at 1280x720 in a crowd;
+        // the player's health is also in the HUD.
+        var healthBar = MakeBar(bars.Transform, "HealthBar", new Vector2(0, 2.9f * s), Color.FromHex("#4CD964"), kind.IsPlayer ? BarSize : EnemyBarSize);
         healthBar.extra = ExtraFill(healthBar.Transform, Color.FromHex("#FFC93C"));
         CharacterWeaponRig.Apply(root, character, kind.IsPlayer, s, healthBar);
 
@@ -300,13 +302,15 @@ internal static class RagdollBuilder
         return img;
     }
 
-    static Bar MakeBar(Transform parent, string name, Vector2 localPos, Color fill)
+    static readonly Vector2 BarSize = new(0.8f, 0.1f), EnemyBarSize = new(1.1f, 0.17f);
+
+    static Bar MakeBar(Transform parent, string name, Vector2 localPos, Color fill, Vector2? size = null)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = localPos;
         var rt = go.AddComponent<RectTransform>();
-        rt.SizeDelta = new Vector2(0.8f, 0.1f);
+        rt.SizeDelta = size ?? BarSize;
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.SortOrder = 20;

@@ -23,10 +23,10 @@ public static class ScreensPreview
     {
         protected override void Update()
         {
-            if (Input.GetKeyDown(Key.F6) && LevelManager.players?.GetComponent<Character.Character>() is { } player)
+            if (Input.GetKeyDown(Key.F6) && LevelManager.PlayerRoot?.GetComponent<Character.Character>() is { } player)
                 player.CharacterHealth.ChangeHealth(-100000f);
             if (Input.GetKeyDown(Key.F7)) GameManager.Instance.OrNull()?.LevelComplete(6, "Proving");
-            if (Input.GetKeyDown(Key.F8) && LevelManager.players?.GetComponent<Character.Character>() is { } armed)
+            if (Input.GetKeyDown(Key.F8) && LevelManager.PlayerRoot?.GetComponent<Character.Character>() is { } armed)
                 Runtime!.Instantiate(WeaponTemplates.Pistol, armed.LowerRightArm.Transform.Position);
         }
     }

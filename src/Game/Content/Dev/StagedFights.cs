@@ -46,7 +46,7 @@ public static class StagedFights
             _clock += Time.DeltaTime;
             switch (_step)
             {
-                case 0 when _clock > 0.3f && LevelManager.players is { } p:
+                case 0 when _clock > 0.3f && LevelManager.PlayerRoot is { } p:
                     _player = p.GetComponent<Hingefight.Character.Character>();
                     var at = _player!.Transform.Position + new Vector2(1.5f, 0f);
                     _enemy = Instantiate(Runtime!.Templates.Get(CharacterTemplates.Enemy), at).GetComponent<Hingefight.Character.Character>();

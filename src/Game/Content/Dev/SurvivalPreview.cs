@@ -27,7 +27,7 @@ public static class SurvivalPreview
     {
         protected override void Update()
         {
-            if (Input.GetKeyDown(Key.F6) && LevelManager.players?.GetComponent<Character.Character>() is { } player)
+            if (Input.GetKeyDown(Key.F6) && LevelManager.PlayerRoot?.GetComponent<Character.Character>() is { } player)
                 player.CharacterHealth.ChangeHealth(-100000f);
         }
     }

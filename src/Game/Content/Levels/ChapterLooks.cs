@@ -166,7 +166,7 @@ internal static class ChapterLooks
         // The sun low over the water, the far shore, then the sea.
         var sky = new SceneryLayer(0.97f);
         sky.Circle(new Vector2(b.Anchor.X + 6f, g + 3.2f), 3.2f, C("#F0B070"));
-        sky.Circle(new Vector2(b.Anchor.X + 6f, g + 3.2f), 5.5f, C("#F0A06028"));
+        sky.Circle(new Vector2(b.Anchor.X + 6f, g + 3.2f), 4.4f, C("#F0A06028"));
         b.Layers.Add(sky);
         var shore = new SceneryLayer(0.9f);
         for (var i = 0; x0 + i * 3f < x1; i++)
@@ -330,13 +330,18 @@ internal static class ChapterLooks
     {
         var sky = new SceneryLayer(0.97f);
         sky.Circle(new Vector2(b.Anchor.X + 8f, g + 4.5f), 2.4f, C("#E8C88A"));
-        sky.Circle(new Vector2(b.Anchor.X + 8f, g + 4.5f), 5f, C("#E8C08A20"));
+        sky.Circle(new Vector2(b.Anchor.X + 8f, g + 4.5f), 3.8f, C("#E8C08A20"));
         b.Layers.Add(sky);
 
         // Far hills, a water tower, a signal gantry.
         var far = new SceneryLayer(0.88f);
+        // Low humps side by side, none over another: a ridge drawn once, not a heap of overlapping discs.
         for (var i = 0; x0 + i * 9f < x1; i++)
-            far.Circle(new Vector2(x0 + i * 9f, g - 3.5f), 10f + 3f * H(i, 1), C("#6A5648"));
+        {
+            var x = x0 + i * 9f;
+            var h = 1.2f + 1.2f * H(i, 1);
+            far.Polygon(C("#6A5648"), new(x, g - 0.5f), new(x + 9f, g - 0.5f), new(x + 9f, g + h * 0.15f), new(x + 7f, g + h * 0.75f), new(x + 4.5f, g + h), new(x + 2f, g + h * 0.75f), new(x, g + h * 0.15f));
+        }
         for (var x = x0 + 10f; x < x1; x += 26f)
         {
             far.Stand(x - 0.8f, g, 0.15f, 4f, C("#3A302E"));

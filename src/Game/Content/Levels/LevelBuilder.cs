@@ -83,7 +83,7 @@ internal static class LevelBuilder
         }
         camera.BackgroundColor = plan.BackgroundColor;
         // Every level with a player gets the in-level screens, unless the file placed them itself.
-        if (LevelManager.players.IsAlive() && runtime.FindObjectOfType<Hingefight.Screens.PlayerHUD>(includeInactive: true) is null)
+        if (LevelManager.PlayerRoot.IsAlive() && runtime.FindObjectOfType<Hingefight.Screens.PlayerHUD>(includeInactive: true) is null)
             LevelScreens.Add(runtime);
         return root;
     }

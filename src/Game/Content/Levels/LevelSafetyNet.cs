@@ -51,7 +51,7 @@ public sealed class LevelSafetyNet : Behaviour
     void Caught(Character.Character c)
     {
         var health = c.CharacterHealth;
-        var player = c.GameObject == LevelManager.players;
+        var player = c.GameObject == LevelManager.PlayerRoot;
         if (health.IsDead)
         {
             if (!player)

@@ -8,6 +8,7 @@ using Hingefight.Engine.UI;
 using Hingefight.GameFlow;
 using Hingefight.Menus;
 using Hingefight.Screens;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Content;
 
@@ -38,13 +39,7 @@ public static class LevelScreens
     /// <summary>Drawing order: above the world's own canvases, below the fader and the ad cards.</summary>
     public const int SortOrder = 100;
 
-    internal static readonly Color Ink = Color.FromHex("#F2F5FB");
-    internal static readonly Color Muted = Color.FromHex("#9AA7BD");
-    internal static readonly Color Card = Color.FromHex("#1A2233");
-    internal static readonly Color Quiet = Color.FromHex("#2A3346");
     internal static readonly Color Dim = Color.FromHex("#05070C").WithAlpha(0.72f);
-    internal static readonly Color Accent = Color.FromHex("#F39C34");
-    internal static readonly Color Blue = Color.FromHex("#3A7BD5");
     internal static readonly Color Green = Color.FromHex("#27AE60");
     internal static readonly Color Red = Color.FromHex("#E8504A");
     internal static readonly Color Orange = Color.FromHex("#E67E22");
@@ -194,8 +189,8 @@ public static class LevelScreens
         UiBuilder.Image(banner, Card.WithAlpha(0.82f), Sprite.RoundedBox).RaycastTarget = false;
         var rule = UiBuilder.Element(banner.Transform, "Rule").Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(420f, 6f), Centre);
         UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
-        waves.title = Label(banner.Transform, WaveTitle, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(540f, 84f), "WAVE 1", 72, Accent, true);
-        waves.subtitle = Label(banner.Transform, "WaveSubtitle", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(540f, 34f), "", 24, Ink);
+        waves.title = UiBuilder.Label(banner.Transform, WaveTitle, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(540f, 84f), "WAVE 1", 72, Accent, true);
+        waves.subtitle = UiBuilder.Label(banner.Transform, "WaveSubtitle", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(540f, 34f), "", 24, Ink);
         waves.banner = banner.GameObject;
         var label = UiBuilder.Element(holder.Transform, WaveLabel).Place(new Vector2(0f, 1f), new Vector2(30f, -MenuScene.TopRow - 64f), new Vector2(200f, 40f), new Vector2(0f, 1f));
         UiBuilder.Image(label, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
@@ -325,17 +320,11 @@ public static class LevelScreens
         return screen;
     }
 
-    static Text Label(Transform t, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float font, Color color, bool bold = false)
-    {
-        var rt = UiBuilder.Element(t, name).Place(anchor, position, size, Centre);
-        return UiBuilder.Text(rt, text, font, color, TextAnchor.MiddleCenter, bold);
-    }
-
     static GameObject BuildContinue(Transform t)
     {
         var screen = Screen(t, ContinuePanel, new Vector2(560f, 420f), out var card);
         var top = new Vector2(0.5f, 1f);
-        Label(card, "Title", top, new Vector2(0f, -56f), new Vector2(500f, 56f), "CONTINUE?", 46, Ink, true);
+        UiBuilder.Label(card, "Title", top, new Vector2(0f, -56f), new Vector2(500f, 56f), "CONTINUE?", 46, Ink, true);
         var ring = UiBuilder.Element(card, "Ring").Place(top, new Vector2(0f, -170f), new Vector2(140f, 140f), Centre);
         UiBuilder.Image(ring, Accent, Sprite.Circle).RaycastTarget = false;
         var inner = UiBuilder.Element(ring.Transform, "Inner").Stretch(10, 10, 10, 10);
@@ -348,7 +337,7 @@ public static class LevelScreens
         var caller = video.GameObject.AddComponent<RewardedVideoAdCaller>();
         video.GameObject.AddComponent<VideoButton>();
         video.OnClick.AddListener(caller.WatchRewardedVideo);
-        Label(card, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(500f, 28f), "Come back with 400 health", 19, Muted);
+        UiBuilder.Label(card, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(500f, 28f), "Come back with 400 health", 19, Muted);
         screen.GameObject.SetActive(false);
         return screen.GameObject;
     }
@@ -357,19 +346,19 @@ public static class LevelScreens
     {
         var screen = Screen(t, DeathPanel, new Vector2(620f, 500f), out var card);
         var top = new Vector2(0.5f, 1f);
-        Label(card, "Title", top, new Vector2(0f, -60f), new Vector2(540f, 64f), "YOU DIED", 54, Red, true);
+        UiBuilder.Label(card, "Title", top, new Vector2(0f, -60f), new Vector2(540f, 64f), "YOU DIED", 54, Red, true);
         var content = UiBuilder.Element(card, "LoseContent").Place(top, new Vector2(0f, -205f), new Vector2(560f, 210f), Centre);
         var lose = content.GameObject.AddComponent<CheckLosePanel>();
         var level = UiBuilder.Element(content.Transform, "LevelModeContent").Stretch();
-        Label(level.Transform, "Message", Centre, Vector2.Zero, new Vector2(520f, 80f), "The enemies got you this time.\nTry the level again!", 24, Ink);
+        UiBuilder.Label(level.Transform, "Message", Centre, Vector2.Zero, new Vector2(520f, 80f), "The enemies got you this time.\nTry the level again!", 24, Ink);
         var survival = UiBuilder.Element(content.Transform, "SurvivalModeContent").Stretch();
         var s = survival.Transform;
-        Label(s, "Caption", Centre, new Vector2(0f, 84f), new Vector2(520f, 34f), "ENEMIES KILLED THIS RUN", 22, Muted, true);
-        lose._bestScoretext = Label(s, LoseCount, Centre, new Vector2(0f, 34f), new Vector2(240f, 70f), "0", 60, Accent, true);
+        UiBuilder.Label(s, "Caption", Centre, new Vector2(0f, 84f), new Vector2(520f, 34f), "ENEMIES KILLED THIS RUN", 22, Muted, true);
+        lose._bestScoretext = UiBuilder.Label(s, LoseCount, Centre, new Vector2(0f, 34f), new Vector2(240f, 70f), "0", 60, Accent, true);
         lose.newBestKills = NewBestBadge(s, NewBestKills, new Vector2(205f, 34f));
-        lose.timeText = Label(s, LoseTime, Centre, new Vector2(-40f, -26f), new Vector2(360f, 36f), "TIME 0:00", 26, Ink, true);
+        lose.timeText = UiBuilder.Label(s, LoseTime, Centre, new Vector2(-40f, -26f), new Vector2(360f, 36f), "TIME 0:00", 26, Ink, true);
         lose.newBestTime = NewBestBadge(s, NewBestTime, new Vector2(205f, -26f));
-        lose.bestText = Label(s, LoseBest, Centre, new Vector2(0f, -76f), new Vector2(540f, 30f), "", 20, Muted);
+        lose.bestText = UiBuilder.Label(s, LoseBest, Centre, new Vector2(0f, -76f), new Vector2(540f, 30f), "", 20, Muted);
         lose.levelmodePanel = level.GameObject;
         lose.survivalmodePanel = survival.GameObject;
 
@@ -404,8 +393,8 @@ public static class LevelScreens
         var screen = Screen(t, LevelCompletePanel, new Vector2(640f, 470f), out var card);
         card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 40f);
         var top = new Vector2(0.5f, 1f);
-        Label(card, "Title", top, new Vector2(0f, -56f), new Vector2(580f, 60f), "LEVEL COMPLETE", 50, Accent, true);
-        Label(card, "Caption", top, new Vector2(0f, -118f), new Vector2(580f, 30f), "REWARD", 22, Muted, true);
+        UiBuilder.Label(card, "Title", top, new Vector2(0f, -56f), new Vector2(580f, 60f), "LEVEL COMPLETE", 50, Accent, true);
+        UiBuilder.Label(card, "Caption", top, new Vector2(0f, -118f), new Vector2(580f, 30f), "REWARD", 22, Muted, true);
         var reward = UiBuilder.Element(card, "Reward").Place(top, new Vector2(0f, -178f), new Vector2(300f, 80f), Centre);
         UiBuilder.Image(reward, Quiet, Sprite.Capsule).RaycastTarget = false;
         var coin = UiBuilder.Element(reward.Transform, "Coin").Place(new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(48f, 48f), Centre);
@@ -446,7 +435,7 @@ public static class LevelScreens
     static Screens.PausePanel BuildPause(Transform t, out SettingsPanel settings)
     {
         var screen = Screen(t, PausePanel, new Vector2(520f, 530f), out var card);
-        Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(460f, 64f), "PAUSED", 54, Ink, true);
+        UiBuilder.Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(460f, 64f), "PAUSED", 54, Ink, true);
         var pause = screen.GameObject.AddComponent<Screens.PausePanel>();
         var resume = UiBuilder.Button(card, ResumeButton, "RESUME", Centre, new Vector2(0f, 62f), new Vector2(320f, 76f), Accent, null, 30);
         resume.OnClick.AddListener(pause.Resume);
@@ -455,10 +444,10 @@ public static class LevelScreens
         var options = UiBuilder.Button(card, PauseSettingsButton, "SETTINGS", Centre, new Vector2(0f, -98f), new Vector2(320f, 60f), Quiet, null, 24);
         var home = UiBuilder.Button(card, PauseHomeButton, "HOME", Centre, new Vector2(0f, -170f), new Vector2(320f, 60f), Quiet, null, 24);
         home.OnClick.AddListener(pause.OnClickHome);
-        var hint = Label(card, "ResumeHint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(460f, 26f), "Esc or Start resumes", 18, Muted);
+        var hint = UiBuilder.Label(card, "ResumeHint", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(460f, 26f), "Esc or Start resumes", 18, Muted);
         hint.GameObject.AddComponent<Controls.BindingHint>().Template = "{pause} resumes";
         // The settings cover the pause card but live inside the pause screen, so game time stays stopped.
-        var panel = SettingsPanel.Build(screen.Transform, Color.FromHex("#121826"));
+        var panel = SettingsPanel.Build(screen.Transform, Background);
         var cardGo = card.GameObject;
         options.OnClick.AddListener(() =>
         {

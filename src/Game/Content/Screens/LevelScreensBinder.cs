@@ -66,7 +66,7 @@ internal sealed class LevelScreensBinder : Behaviour
 
     void Bind()
     {
-        if (_player.IsAlive() || LevelManager.players?.GetComponent<Character.Character>() is not { } player) return;
+        if (_player.IsAlive() || LevelManager.PlayerRoot?.GetComponent<Character.Character>() is not { } player) return;
         _player = player;
         var stick = joystick is null ? null : new JoystickStick(joystick);
         if (player.CharacterController is PlayerController pc && stick is not null) pc.joystick = stick;

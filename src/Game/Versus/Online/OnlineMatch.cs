@@ -36,7 +36,7 @@ public sealed class OnlineMatch : EngineSystem
     readonly List<NetEvent> _events = new();
     readonly WireWriter _w = new();
     readonly Dictionary<int, Joiner> _joiners = new();
-    readonly Bodies _bodies = new();
+    readonly NetBodies _bodies = new();
     NetEndpoint? _net;
     int _hostPeer = -1;
     double _windowStart;
@@ -45,7 +45,6 @@ public sealed class OnlineMatch : EngineSystem
     int _serial;
     readonly Dictionary<int, byte[]> _lastLobbies = new();
     readonly Dictionary<int, int> _lastHealth = new();
-    readonly HashSet<int> _spawnsDone = new();
     bool _overSent;
     uint _step;
     readonly List<WirePress[]> _sentInputs = new();
@@ -55,7 +54,6 @@ public sealed class OnlineMatch : EngineSystem
         public uint LastStep, Played;
         public bool Any;
         public readonly Dictionary<int, Queue<(WirePress Press, uint Step)>> Queues = new();
-        public int Dropped;
     }
 
     public OnlineMatch(Runtime runtime) { _runtime = runtime; }
@@ -105,6 +103,12 @@ public sealed class OnlineMatch : EngineSystem
 
     /// <summary>Matches found by the last search: where, how many seats are free, whether a key is asked.</summary>
     public List<(IPEndPoint At, int Free, bool Keyed)> Found { get; } = new();
+
+    /// <summary>On the host: the biggest state sent, in bytes.</summary>
+    public int LargestState { get; private set; }
+
+    /// <summary>Bodies both machines track this round.</summary>
+    public int TrackedBodies => _bodies.Count;
 
     /// <summary>On a joiner: the host's newest step seen, and the step being drawn.</summary>
     public uint NewestStep => _bodies.Newest;
@@ -403,8 +407,7 @@ public sealed class OnlineMatch : EngineSystem
                 if (_round is { IsOver: true } && session.MatchWinner is null) _runtime.Scenes.LoadScene(VersusRound.SceneName);
                 return;
         }
-        Dropped++;
-        j.Dropped++;
+        Refused(data);
     }
 
     void OnSeatRequest(int peer, OnlineProtocol.SeatOp op, int slot, int step)
@@ -492,13 +495,29 @@ public sealed class OnlineMatch : EngineSystem
         var fixedSteps = _runtime.Clock.FixedStepCount;
         if (fixedSteps == _bodies.SentAtStep) return;
         _bodies.SentAtStep = fixedSteps;
-        var changed = _bodies.Changes(keyframe: fixedSteps % KeyframeEvery == 0);
+        var changed = _bodies.Changes(keyframe: ++_statesSent % KeyframeEvery == 1);
+        _shotsOut.Clear();
+        foreach (var shot in _runtime.FindObjectsOfType<Weapons.Projectile>())
+        {
+            var row = ShotRow(shot.GameObject.Name);
+            if (row < 0 || _shotsOut.Count >= OnlineProtocol.MaxShots) continue;
+            _shotsOut.Add((row, OnlineProtocol.Pose.Of(shot.Transform.Position, shot.Transform.Rotation)));
+        }
         foreach (var (p, j) in _joiners)
         {
-            OnlineProtocol.WriteState(_w, _serial, (uint)fixedSteps, j.Played, changed);
+            OnlineProtocol.WriteState(_w, _serial, (uint)fixedSteps, j.Played, changed, _shotsOut);
             _net!.Send(p, _w.Span, NetDelivery.Sequenced);
+            LargestState = Math.Max(LargestState, _w.Length);
         }
     }
+
+    readonly List<(int Row, OnlineProtocol.Pose Pose)> _shotsOut = new();
+    long _statesSent;
+
+    // The gun row whose shot template has this name, or -1.
+    static int ShotRow(string name) => Array.FindIndex(WeaponCatalog.Rows, r => r.Gun?.ProjectileName == name);
+
+    static bool IsGun(int row) => row >= 0 && row < WeaponCatalog.Rows.Length && WeaponCatalog.Rows[row].Gun is not null;
 
     void Reliable(byte[] msg)
     {
@@ -508,7 +527,7 @@ public sealed class OnlineMatch : EngineSystem
     void OnDropped(int row, GameObject weapon)
     {
         var first = _bodies.Add(weapon);
-        if (first >= 0) Reliable(OnlineProtocol.Spawn(first, row));
+        if (first >= 0) Reliable(OnlineProtocol.Spawn(first, row, OnlineProtocol.Pose.Of(weapon.Transform.Position, weapon.Transform.Rotation)));
     }
 
     void SendLobby(VersusSession session, bool round)
@@ -548,7 +567,7 @@ public sealed class OnlineMatch : EngineSystem
                 if (wasInRound) _runtime.Scenes.LoadScene(VersusJoinScreen.SceneName);
                 return;
             case NetEventKind.Data when e.Peer == _hostPeer:
-                if (!OnHostData(e.Data)) Dropped++;
+                if (!OnHostData(e.Data)) Refused(e.Data);
                 return;
             case NetEventKind.Unconnected:
                 OnAnswer(e);
@@ -579,7 +598,9 @@ public sealed class OnlineMatch : EngineSystem
                 _runtime.Scenes.LoadScene(VersusRound.SceneName);
                 return true;
             case OnlineProtocol.KState:
-                if (!OnlineProtocol.ReadState(data, _bodies.Count, out var stateSerial, out var step, out var playedStep, _bodies.Incoming)) return !_bodies.Ready;
+                // States and spawns travel apart: a state may name a dropped weapon's bodies before its spawn is here;
+                // those are let be until it is (any index the table lacks is ignored, never trusted).
+                if (!OnlineProtocol.ReadState(data, OnlineProtocol.MaxBodies, out var stateSerial, out var step, out var playedStep, _bodies.Incoming, _bodies.IncomingShots, IsGun)) return !_bodies.Ready;
                 OnPlayed(playedStep);
                 if (stateSerial != _bodies.Serial || !_bodies.Ready) return true;
                 if (step <= _bodies.Newest && _bodies.Any) { Stale++; return true; }
@@ -603,11 +624,14 @@ public sealed class OnlineMatch : EngineSystem
                 session.MirrorScore(roundsPlayed, mw);
                 _runtime.FindObjectOfType<VersusRound>()?.ShowScore(session.Seats.FirstOrDefault(s => s.Number == winner), mw);
                 return true;
-            case OnlineProtocol.KSpawn when OnlineProtocol.ReadSpawn(data, WeaponCatalog.Rows.Length, out var first, out var row):
-                if (WeaponCatalog.Rows[row].Template is not { } template || first != _bodies.Count || !_bodies.Ready) return false;
-                var weapon = _runtime.Instantiate(WeaponTemplates.Get(template), new System.Numerics.Vector2(0f, -1000f));
-                _bodies.Add(weapon, mirror: true);
-                return true;
+            case OnlineProtocol.KSpawn when OnlineProtocol.ReadSpawn(data, WeaponCatalog.Rows.Length, out var first, out var row, out var at):
+                if (WeaponCatalog.Rows[row].Template is not { } template || first > _bodies.Count || !_bodies.Ready) return false;
+                // Where the host dropped it: anywhere else the arena's own rules (a fall out of the world) might take it.
+                var weapon = _runtime.Instantiate(WeaponTemplates.Get(template), at.Position, at.Degrees);
+                if (_bodies.Add(weapon, mirror: true, at: first) >= 0) return true;
+                // Not where the host says it goes: this machine's table is not the host's.
+                _runtime.Destroy(weapon);
+                return false;
             case OnlineProtocol.KDespawn when OnlineProtocol.ReadDespawn(data, out var gone):
                 _bodies.Remove(gone);
                 return true;
@@ -644,6 +668,12 @@ public sealed class OnlineMatch : EngineSystem
         InputRoundTrip = InputRoundTrip == 0 ? rtt : InputRoundTrip + (rtt - InputRoundTrip) * 0.1;
     }
 
+    // Counted always, told in the log only the first few times, so a hostile peer cannot fill the log.
+    void Refused(byte[] data)
+    {
+        if (++Dropped <= 10) _runtime.Log.Info($"Online: refused a message of kind {(data.Length > 0 ? data[0] : -1)}, {data.Length} bytes");
+    }
+
     CharacterRoot? FighterOf(int seat) =>
         _runtime.FindObjectOfType<VersusRound>()?.Fighters.FirstOrDefault(f => f.Seat.Number == seat).Fighter;
 
@@ -673,163 +703,5 @@ public sealed class OnlineMatch : EngineSystem
             OnlineBadge.Add(_runtime);
         }
         if (round is not null) _bodies.Draw(_runtime.Clock.UnscaledTimeAsDouble, _runtime.Clock.FixedDeltaTime);
-    }
-
-    /// <summary>
-    /// The bodies both machines track, in the order both build them: the arena's moving bodies, then each
-    /// fighter's, then each weapon dropped in. The host reads their poses; a joiner takes them out of its own
-    /// physics and places them from the host's states.
-    /// </summary>
-    sealed class Bodies
-    {
-        readonly List<Rigidbody2D?> _list = new();
-        readonly List<OnlineProtocol.Pose> _sent = new();
-        readonly List<int> _quietFor = new();
-        readonly List<(int, OnlineProtocol.Pose)> _changes = new();
-        readonly List<int> _gone = new();
-        // A joiner's states, oldest first: the host's step, when it came, every body's pose then.
-        readonly List<(uint Step, OnlineProtocol.Pose[] Poses)> _states = new();
-        OnlineProtocol.Pose[] _current = [];
-
-        public int Count => _list.Count;
-        public bool Ready { get; private set; }
-        public int Serial = -1;
-        public long SentAtStep = -1;
-        public uint Newest;
-        public bool Any;
-        public double DrawStep;
-        double _drawnAt;
-        public readonly List<(int Index, OnlineProtocol.Pose Pose)> Incoming = new();
-
-        public void Clear()
-        {
-            _list.Clear();
-            _sent.Clear();
-            _quietFor.Clear();
-            _states.Clear();
-            _current = [];
-            Ready = false;
-            Any = false;
-            Newest = 0;
-            SentAtStep = -1;
-        }
-
-        public void Collect(Runtime rt, bool mirror = false)
-        {
-            Clear();
-            foreach (var rb in rt.FindObjectsOfType<Rigidbody2D>())
-                if (rb.BodyType == RigidbodyType2D.Dynamic) Track(rb, mirror);
-            _current = _sent.ToArray();
-            Ready = true;
-        }
-
-        void Track(Rigidbody2D rb, bool mirror)
-        {
-            if (_list.Count >= OnlineProtocol.MaxBodies) return;
-            _list.Add(rb);
-            _sent.Add(OnlineProtocol.Pose.Of(rb.Position, rb.Rotation));
-            _quietFor.Add(0);
-            // A joiner's bodies move only where the host says.
-            if (mirror) rb.Simulated = false;
-        }
-
-        /// <summary>Adds a weapon's bodies; the index of its first, or -1 when the table is full.</summary>
-        public int Add(GameObject weapon, bool mirror = false)
-        {
-            var first = _list.Count;
-            var bodies = weapon.GetComponentsInChildren<Rigidbody2D>(includeInactive: true);
-            if (first + bodies.Count > OnlineProtocol.MaxBodies) return -1;
-            foreach (var rb in bodies) Track(rb, mirror);
-            if (mirror)
-            {
-                Array.Resize(ref _current, _list.Count);
-                for (var i = first; i < _list.Count; i++) _current[i] = _sent[i];
-                for (var s = 0; s < _states.Count; s++)
-                {
-                    var poses = _states[s].Poses;
-                    Array.Resize(ref poses, _list.Count);
-                    _states[s] = (_states[s].Step, poses);
-                }
-            }
-            return first;
-        }
-
-        public void Remove(int index)
-        {
-            if (index < 0 || index >= _list.Count || _list[index] is not { } rb) return;
-            _list[index] = null;
-            if (rb.IsAlive()) rb.Runtime?.Destroy(rb.GameObject);
-        }
-
-        /// <summary>Host: bodies destroyed since the last call.</summary>
-        public List<int> Gone()
-        {
-            _gone.Clear();
-            for (var i = 0; i < _list.Count; i++)
-                if (_list[i] is { } rb && !rb.IsAlive())
-                {
-                    _list[i] = null;
-                    _gone.Add(i);
-                }
-            return _gone;
-        }
-
-        /// <summary>Host: the bodies that moved, and those that moved in the last few states (a lost state costs nothing); all on a keyframe.</summary>
-        public List<(int, OnlineProtocol.Pose)> Changes(bool keyframe)
-        {
-            _changes.Clear();
-            for (var i = 0; i < _list.Count; i++)
-            {
-                if (_list[i] is not { } rb) continue;
-                var p = OnlineProtocol.Pose.Of(rb.Position, rb.Rotation);
-                if (p != _sent[i]) _quietFor[i] = 0;
-                else _quietFor[i]++;
-                _sent[i] = p;
-                if (keyframe || _quietFor[i] < 3) _changes.Add((i, p));
-                if (_changes.Count >= OnlineProtocol.MaxBodies) break;
-            }
-            return _changes;
-        }
-
-        /// <summary>Joiner: a state arrived.</summary>
-        public void Take(uint step, double now)
-        {
-            foreach (var (i, p) in Incoming)
-                if (i < _current.Length) _current[i] = p;
-            _states.Add((step, (OnlineProtocol.Pose[])_current.Clone()));
-            if (_states.Count > 32) _states.RemoveAt(0);
-            if (!Any) DrawStep = step - DelaySteps;
-            Newest = step;
-            Any = true;
-        }
-
-        /// <summary>Joiner: places every body where the host had it <see cref="DelaySteps"/> steps before its newest state.</summary>
-        public void Draw(double now, float stepSeconds)
-        {
-            if (!Any || _states.Count == 0) return;
-            var dt = _drawnAt > 0 ? now - _drawnAt : 0;
-            _drawnAt = now;
-            DrawStep += dt / stepSeconds;
-            var target = (double)Newest - DelaySteps;
-            // Far off (a stall, a burst): jump; near: ease toward the target so the pace stays smooth.
-            if (Math.Abs(DrawStep - target) > 10) DrawStep = target;
-            else DrawStep += (target - DrawStep) * 0.1;
-            var b = _states.FindIndex(s => s.Step > DrawStep);
-            var (from, to, t) = b switch
-            {
-                < 0 => (_states[^1], _states[^1], 0f),
-                0 => (_states[0], _states[0], 0f),
-                _ => (_states[b - 1], _states[b], (float)((DrawStep - _states[b - 1].Step) / Math.Max(1u, _states[b].Step - _states[b - 1].Step))),
-            };
-            for (var i = 0; i < _list.Count; i++)
-            {
-                if (_list[i] is not { } rb || !rb.IsAlive() || i >= from.Poses.Length || i >= to.Poses.Length) continue;
-                var a = from.Poses[i];
-                var z = to.Poses[i];
-                var pos = System.Numerics.Vector2.Lerp(a.Position, z.Position, t);
-                var turn = (short)(z.Angle - a.Angle) * (360f / 65536f);
-                rb.Transform.SetPositionAndRotation(pos, a.Degrees + turn * t);
-            }
-        }
     }
 }

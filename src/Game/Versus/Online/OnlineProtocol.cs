@@ -51,8 +51,11 @@ public static class OnlineProtocol
     /// <summary>Steps of input each packet repeats, so a lost packet costs nothing.</summary>
     public const int InputRedundancy = 4;
 
-    /// <summary>Most bodies a state may name.</summary>
-    public const int MaxBodies = 480;
+    /// <summary>
+    /// Most bodies a round tracks (four fighters are about 60, the arena and its weapons a few more): with
+    /// <see cref="MaxShots"/> a whole state stays within one packet (about 1.2 KB), as a sequenced message must.
+    /// </summary>
+    public const int MaxBodies = 128;
 
     /// <summary>Units per position step: a hundredth of a unit, ±327 units in all.</summary>
     public const float PositionScale = 100f;
@@ -220,27 +223,46 @@ public static class OnlineProtocol
     }
 
     /// <summary>State: the round's serial, the host's step, the receiver's newest input step the host has played, then the bodies that changed (index, pose).</summary>
-    public static void WriteState(WireWriter w, int serial, uint step, uint played, IReadOnlyList<(int Index, Pose Pose)> bodies)
+    public static void WriteState(WireWriter w, int serial, uint step, uint played, IReadOnlyList<(int Index, Pose Pose)> bodies,
+        IReadOnlyList<(int Row, Pose Pose)>? shots = null)
     {
         w.Reset().U8(KState).U8(serial).U32(step).U32(played).U16(bodies.Count);
         foreach (var (i, p) in bodies) w.U16(i).S16(p.X).S16(p.Y).S16(p.Angle);
+        var n = Math.Min(shots?.Count ?? 0, MaxShots);
+        w.U8(n);
+        for (var i = 0; i < n; i++) w.U8(shots![i].Row).S16(shots[i].Pose.X).S16(shots[i].Pose.Y).S16(shots[i].Pose.Angle);
     }
 
-    public static bool ReadState(ReadOnlySpan<byte> data, int bodyCount, out int serial, out uint step, out uint played, List<(int Index, Pose Pose)> into)
+    /// <summary>Most shots in flight a state names.</summary>
+    public const int MaxShots = 24;
+
+    /// <summary>Reads a state; a shot's row must be a gun's (<paramref name="isGun"/>).</summary>
+    public static bool ReadState(ReadOnlySpan<byte> data, int bodyCount, out int serial, out uint step, out uint played, List<(int Index, Pose Pose)> into,
+        List<(int Row, Pose Pose)>? shots = null, Func<int, bool>? isGun = null)
     {
         into.Clear();
+        shots?.Clear();
         var r = new WireReader(data);
         r.U8();
         serial = r.U8();
         step = r.U32();
         played = r.U32();
         var n = r.U16();
-        if (n > MaxBodies || r.Left != n * 8) return false;
+        if (n > MaxBodies || r.Left < n * 8 + 1) return false;
         for (var i = 0; i < n; i++)
         {
             var index = r.U16();
             if (index >= bodyCount) r.Fail();
             into.Add((index, new Pose((short)r.S16(), (short)r.S16(), (short)r.S16())));
+        }
+        var m = r.U8In(0, MaxShots);
+        if (!r.Ok || r.Left != m * 7) return false;
+        for (var i = 0; i < m; i++)
+        {
+            var row = r.U8();
+            if (isGun is not null && !isGun(row)) r.Fail();
+            var pose = new Pose((short)r.S16(), (short)r.S16(), (short)r.S16());
+            shots?.Add((row, pose));
         }
         return r.Done;
     }
@@ -282,14 +304,16 @@ public static class OnlineProtocol
     }
 
     /// <summary>A weapon came into the arena: its row in the weapon list and the index its first body takes.</summary>
-    public static byte[] Spawn(int firstBody, int weaponRow) => new WireWriter().U8(KSpawn).U16(firstBody).U8(weaponRow).ToArray();
+    public static byte[] Spawn(int firstBody, int weaponRow, Pose at) =>
+        new WireWriter().U8(KSpawn).U16(firstBody).U8(weaponRow).S16(at.X).S16(at.Y).S16(at.Angle).ToArray();
 
-    public static bool ReadSpawn(ReadOnlySpan<byte> data, int weaponRows, out int firstBody, out int weaponRow)
+    public static bool ReadSpawn(ReadOnlySpan<byte> data, int weaponRows, out int firstBody, out int weaponRow, out Pose at)
     {
         var r = new WireReader(data);
         r.U8();
         firstBody = r.U16();
         weaponRow = r.U8In(0, Math.Max(0, weaponRows - 1));
+        at = new Pose((short)r.S16(), (short)r.S16(), (short)r.S16());
         if (firstBody >= MaxBodies) r.Fail();
         return r.Done && weaponRows > 0;
     }

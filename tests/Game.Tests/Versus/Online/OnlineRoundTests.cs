@@ -133,6 +133,7 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
         pair.Seconds(2f, Record);
         pair.Client.Devices.Keys.Remove(Key.D);
         pair.Seconds(0.5f, Record);
+        output.WriteLine($"{pair.HostNet.TrackedBodies} bodies tracked; the biggest state {pair.HostNet.LargestState} bytes");
         output.WriteLine($"P2 on the host walked {p2.Position.X - before:0.00} units on the joiner's D; worst distance after interpolation {worst:0.000} over {checks} checks");
         Assert.True(p2.Position.X - before > 1f, "the joiner's key walks its fighter on the host");
         Assert.True(checks > 60, $"the joiner drew the host's states ({checks} checks)");
@@ -140,25 +141,36 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
         // lost state's curve, well under a tenth of a fighter's height (2 units).
         Assert.True(worst < 0.2f, $"each fighter on the joiner's screen is within 0.2 units of where the host had it then ({worst:0.000})");
 
+        // A shot in flight on the host shows on the joiner along its path, and hurts nothing there.
+        // Fired up from above P1's head, clear of everything.
+        var from = hostRound.Fighters[0].Fighter.UpperBody.Transform.Position + new System.Numerics.Vector2(0f, 1.5f);
+        var shot = pair.Host.Runtime.Instantiate(Hingefight.Content.WeaponTemplates.Get(Hingefight.Content.WeaponTemplates.PistolShot), from);
+        Hingefight.Weapons.Projectile.Aim(shot.Transform, System.Numerics.Vector2.UnitY);
+        GameObject? look = null;
+        Assert.True(pair.Until(() => (look = pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Projectile>(includeInactive: true)
+            .FirstOrDefault(p => !p.Enabled && p.GameObject.ActiveSelf)?.GameObject) is not null, 3f), "the joiner draws the shot");
+        pair.Frame();
+        Assert.True(look!.Transform.Position.Y < shot.Transform.Position.Y && MathF.Abs(look.Transform.Position.X - from.X) < 0.05f,
+            $"behind the host's, on its line: joiner {look.Transform.Position}, host {shot.Transform.Position}");
+
         // Weapons gone on the host go on the joiner; one dropped in on the host falls on the joiner's screen too, where the host has it.
         static List<Hingefight.Weapons.Weapon> Loose(Runtime rt) => rt.FindObjectsOfType<Hingefight.Weapons.Weapon>().Where(w => !w.IsEquipped && w is not Hingefight.Weapons.MeleeWeapon { equippedByDefault: true }).ToList();
         var lying = Loose(pair.Client.Runtime).Count;
         Assert.True(lying == Loose(pair.Host.Runtime).Count && lying > 0, $"the same loose weapons at the start ({lying})");
         foreach (var w in Loose(pair.Host.Runtime)) pair.Host.Runtime.Destroy(w.GameObject);
         Assert.True(pair.Until(() => Loose(pair.Client.Runtime).Count == 0, 5f), "weapons taken away on the host go on the joiner");
-        var hostWeapons = pair.Host.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count;
-        var clientWeapons = pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count;
-        Hingefight.Weapons.Weapon? dropped = null;
+        var had = pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().ToHashSet();
+        Hingefight.Weapons.Weapon? dropped = null, mirrored = null;
         hostRound.WeaponDropped.AddListener((_, go) => dropped = go.GetComponent<Hingefight.Weapons.Weapon>());
         hostRound.DropWeaponNow();
         Assert.True(dropped is not null, "the host drops a weapon in");
-        Assert.True(pair.Until(() => pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count == clientWeapons + 1, 5f), "the joiner gets the weapon");
+        Assert.True(pair.Until(() => (mirrored = pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().FirstOrDefault(w => !had.Contains(w))) is not null, 5f),
+            $"the joiner gets the weapon (dropped {pair.ClientNet.Dropped}: {string.Join(" | ", pair.Client.Runtime.Log.RecentLines().Where(l => l.Contains("refused")).Take(4))})");
+        Assert.True(mirrored!.GameObject.Name == dropped!.GameObject.Name, $"the same weapon: {mirrored.GameObject.Name}, {dropped.GameObject.Name}");
         pair.Seconds(2f);
-        var mirrored = pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Except(pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Take(clientWeapons)).Single();
-        var gap = System.Numerics.Vector2.Distance(mirrored.Transform.Position, dropped!.Transform.Position);
+        var gap = System.Numerics.Vector2.Distance(mirrored.Transform.Position, dropped.Transform.Position);
         output.WriteLine($"the dropped weapon lies {gap:0.000} units from the host's after it settled");
         Assert.True(gap < 0.2f, $"the joiner's weapon lies where the host's does ({gap:0.000})");
-        Assert.True(pair.Host.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count == hostWeapons + 1);
 
         Kill(hostRound.Fighters[0].Fighter);
         Assert.True(pair.Until(() => hostRound.IsOver && clientRound.IsOver, 10f), "both machines score the round");

@@ -17,10 +17,12 @@ public sealed class ProtocolTests
         OnlineProtocol.WriteInput(w, 77, [[new WirePress(0, 0x11, -3, 127)], [new WirePress(0, 0x01, 0, 0)]]);
         var input = w.ToArray();
         Assert.True(OnlineProtocol.ReadInput(input, out var step, out var frames) && step == 77 && frames.Length == 2 && frames[0][0] == new WirePress(0, 0x11, -3, 127));
-        OnlineProtocol.WriteState(w, 1, 9, 4, [(0, OnlineProtocol.Pose.Of(new(1.234f, -5.5f), 190f)), (4, default)]);
+        OnlineProtocol.WriteState(w, 1, 9, 4, [(0, OnlineProtocol.Pose.Of(new(1.234f, -5.5f), 190f)), (4, default)], [(5, default)]);
         var state = w.ToArray();
         var bodies = new List<(int, OnlineProtocol.Pose)>();
-        Assert.True(OnlineProtocol.ReadState(state, 5, out _, out var s, out _, bodies) && s == 9 && bodies.Count == 2);
+        var shots = new List<(int, OnlineProtocol.Pose)>();
+        Assert.True(OnlineProtocol.ReadState(state, 5, out _, out var s, out _, bodies, shots, row => row == 5) && s == 9 && bodies.Count == 2 && shots.Count == 1);
+        Assert.False(OnlineProtocol.ReadState(state, 5, out _, out _, out _, bodies, shots, row => row == 6), "a shot of a weapon that is not a gun is refused");
         Assert.True(MathF.Abs(bodies[0].Item2.Position.X - 1.234f) < 0.006f && MathF.Abs(bodies[0].Item2.Degrees - -170f) < 0.01f, "poses come back within a quantum");
         Assert.False(OnlineProtocol.ReadState(state, 4, out _, out _, out _, bodies), "a body index past the table is refused");
         var hello = OnlineProtocol.Hello("1.0", 42, "key");

@@ -1,0 +1,25 @@
+using Hingefight.Engine;
+
+namespace Hingefight.Content;
+
+/// <summary>The interface's colours, one place for every page, card and screen (a file reads them with <c>using static</c>).</summary>
+public static class UiTheme
+{
+    /// <summary>Behind a whole page.</summary>
+    public static readonly Color Background = Color.FromHex("#121826");
+
+    /// <summary>A card's face and its edge.</summary>
+    public static readonly Color Card = Color.FromHex("#1A2233"), CardEdge = Color.FromHex("#2A3550");
+
+    /// <summary>A quiet button or row: secondary, or switched off.</summary>
+    public static readonly Color Quiet = Color.FromHex("#2A3346");
+
+    /// <summary>Text, and the text that says less.</summary>
+    public static readonly Color Ink = Color.FromHex("#F2F5FB"), Muted = Color.FromHex("#9AA7BD");
+
+    /// <summary>The call to act (titles' marks, the main button).</summary>
+    public static readonly Color Accent = Color.FromHex("#F39C34");
+
+    /// <summary>The ordinary button, and its darker partner.</summary>
+    public static readonly Color Blue = Color.FromHex("#3A7BD5"), DeepBlue = Color.FromHex("#2F64B0");
+}
