@@ -41,6 +41,9 @@ public static class MenuStartBench
         // --warm: the window host's code warm-up first, waited for.
         if (args.Contains("--warm"))
             Console.WriteLine($"code warm-up: {CodeWarmup.Start(null, Engine.Physics.PhysicsWorld2D.LibraryAssembly, typeof(Runtime).Assembly, typeof(GameSetup).Assembly).Result} methods");
+        // --jit-log: what the game's thread compiled in the slowest frame of the first pass.
+        using var log = args.Contains("--jit-log") ? new JitLog { On = true } : null;
+        var slowest = (Ms: 0.0, From: DateTime.MinValue, To: DateTime.MinValue);
         for (var pass = 0; pass < 2; pass++)
         {
             GameStatics.ResetAll();
@@ -56,13 +59,20 @@ public static class MenuStartBench
             {
                 var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
+                var from = DateTime.UtcNow;
                 var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 rt.Tick(1f / 60f);
                 var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (pass == 0 && i > 2 && ms > slowest.Ms) slowest = (ms, from, DateTime.UtcNow);
                 if (ms > 3)
                     Console.WriteLine($"pass {pass} frame {i} ({rt.Scenes.ActiveSceneName}): {ms:F1} ms, compiling {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds:F1} ms, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1024} KB");
             }
         }
         GameStatics.ResetAll();
+        if (log is null) return;
+        Thread.Sleep(1000);
+        Console.WriteLine($"compiled in the slowest frame ({slowest.Ms:F1} ms):");
+        foreach (var g in log.Between(slowest.From, slowest.To).GroupBy(n => n.Split("::")[0]).OrderByDescending(g => g.Count()).Take(30))
+            Console.WriteLine($"  {g.Count(),4} {g.Key}: {string.Join(", ", g.Select(n => n.Split("::")[1]).Distinct().Take(5))}");
     }
 }

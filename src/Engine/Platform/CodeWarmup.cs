@@ -40,13 +40,51 @@ public static class CodeWarmup
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(t => t is not null).ToArray()!; }
         var count = 0;
+        var closed = new HashSet<Type>();
         foreach (var type in types)
         {
             if (type.ContainsGenericParameters || type.IsInterface) continue;
             foreach (var m in type.GetMethods(All)) if (Prepare(m)) count++;
             foreach (var c in type.GetConstructors(All)) if (Prepare(c)) count++;
+            // The collections the code keeps in fields, closed over its own value types (a list of contact
+            // records, a dictionary by pair key): their code is made per value type, so nothing above covers it.
+            foreach (var f in type.GetFields(All)) AddClosed(closed, f.FieldType);
+            // A class built on a generic one over a value type (the broad phase's tree over its proxies) inherits its code.
+            for (var b = type.BaseType; b is not null && b != typeof(object); b = b.BaseType) AddClosed(closed, b);
         }
+        foreach (var type in closed) count += PrepareClosed(type);
         return count;
+    }
+
+    static void AddClosed(HashSet<Type> closed, Type t)
+    {
+        if (t is { IsConstructedGenericType: true, ContainsGenericParameters: false } && t.GenericTypeArguments.Any(static a => a.IsValueType))
+            closed.Add(t);
+    }
+
+    static int PrepareClosed(Type type)
+    {
+        var count = 0;
+        var args = type.GenericTypeArguments.Select(static a => a.TypeHandle).ToArray();
+        foreach (var m in type.GetMethods(All))
+            if (!m.IsAbstract && !m.ContainsGenericParameters && Prepare(m, args)) count++;
+        foreach (var c in type.GetConstructors(All))
+            if (Prepare(c, args)) count++;
+        // Its enumerator, which a foreach over it uses.
+        if (type.GetMethod("GetEnumerator", Type.EmptyTypes) is { ReturnType: { IsValueType: true } e } && !e.ContainsGenericParameters)
+            foreach (var m in e.GetMethods(All))
+                if (!m.IsAbstract && Prepare(m, e.GenericTypeArguments.Select(static a => a.TypeHandle).ToArray())) count++;
+        return count;
+    }
+
+    static bool Prepare(MethodBase m, RuntimeTypeHandle[] instantiation)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation);
+            return true;
+        }
+        catch (Exception) { return false; }
     }
 
     static bool Prepare(MethodBase m)

@@ -283,7 +283,8 @@ public sealed class BotView
         var world = _runtime.GetSystem<PhysicsWorld2D>();
         if (world is null) return false;
         var probe = hips + new Vector2(side * 0.9f, 0.3f);
-        return world.OverlapPoint(probe, PhysicsLayers.MaskOf(PhysicsLayers.Ground), hitTriggers: false) is not null;
+        // The stage behind the menu walls itself in on the layer the climbing probe passes over: a wall all the same.
+        return world.OverlapPoint(probe, PhysicsLayers.MaskOf(PhysicsLayers.Ground) | PhysicsLayers.MaskOf(PhysicsLayers.IgnoreRaycast), hitTriggers: false) is not null;
     }
 
     /// <summary>Whether nothing of the level's solid ground stands between two points (a shot would get through).</summary>

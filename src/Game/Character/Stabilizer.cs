@@ -10,10 +10,11 @@ public sealed class Stabilizer : Behaviour
     public float torqueStrength = 0.8f;
 
     /// <summary>
-    /// Getting up: when the stabilizer is switched on again (a body waking from a knockout) the torque grows
-    /// from nothing over this many seconds and stays below <see cref="rampMaxTorque"/> until the full torque for
-    /// the tilt would be no more than that, or <see cref="rampLongestSeconds"/> have passed. 0: the whole torque
-    /// at once. The first switch-on, at the body's start, is always at once.
+    /// Getting up: when the stabilizer is switched on again (a body waking from a knockout), until the body leans
+    /// less than 15 degrees (and the whole torque lies under <see cref="rampMaxTorque"/>) or
+    /// <see cref="rampLongestSeconds"/> have passed, the torque grows from nothing over this many seconds (0: at
+    /// once), stays under <see cref="rampMaxTorque"/> and never turns the body faster than
+    /// <see cref="rampMaxTurnSpeed"/>. The first switch-on, at the body's start, is always the plain torque.
     /// </summary>
     public float rampSeconds;
 
@@ -21,8 +22,17 @@ public sealed class Stabilizer : Behaviour
     /// that tilt flings it upright in a step or two, limbs flying off their joints.</summary>
     public float rampMaxTorque = float.PositiveInfinity;
 
+    /// <summary>
+    /// While getting up, the torque never drives the body to turn faster than this (degrees a second; infinite:
+    /// no limit): the body comes upright at a steady pace however far over it lay.
+    /// </summary>
+    public float rampMaxTurnSpeed = float.PositiveInfinity;
+
     /// <summary>Getting up ends after this long even if the body is not upright yet (pinned, hanging).</summary>
     public float rampLongestSeconds = 3f;
+
+    // Getting up is over once the body leans less than this (degrees).
+    const float UprightTilt = 15f;
 
     Rigidbody2D? rb;
     bool _enabledBefore;
@@ -41,17 +51,31 @@ public sealed class Stabilizer : Behaviour
         if (rb is null) return;
         var theta = CharacterMath.SignedAngle(Transform.Up, Vector2.UnitY);
         var torque = theta * torqueStrength;
-        if (_sinceEnabled < rampLongestSeconds && rampSeconds > 0f)
+        if (_sinceEnabled < rampLongestSeconds && GetsUpSoftly)
         {
-            var grown = _sinceEnabled / rampSeconds;
+            var grown = rampSeconds > 0f ? _sinceEnabled / rampSeconds : 1f;
             // Upright enough that the whole torque lies under the cap: from here on it is the whole torque.
-            if (grown >= 1f && MathF.Abs(torque) <= rampMaxTorque) _sinceEnabled = float.PositiveInfinity;
+            if (grown >= 1f && MathF.Abs(torque) <= MathF.Min(rampMaxTorque, UprightTilt * torqueStrength)) _sinceEnabled = float.PositiveInfinity;
             else
             {
                 torque = Math.Clamp(torque * MathF.Min(grown, 1f), -rampMaxTorque, rampMaxTorque);
+                torque = UnderTurnSpeed(torque);
                 _sinceEnabled += Time.DeltaTime;
             }
         }
         rb.AddTorque(torque);
+    }
+
+    bool GetsUpSoftly => rampSeconds > 0f || !float.IsPositiveInfinity(rampMaxTorque) || !float.IsPositiveInfinity(rampMaxTurnSpeed);
+
+    // The torque that would bring the body's turn to the limit in this step, if the asked one would pass it.
+    float UnderTurnSpeed(float torque)
+    {
+        if (float.IsPositiveInfinity(rampMaxTurnSpeed) || torque == 0f || rb!.Inertia <= 0f) return torque;
+        var dt = Time.DeltaTime;
+        var w = rb.AngularVelocity * (MathF.PI / 180f);
+        var limit = MathF.Sign(torque) * rampMaxTurnSpeed * (MathF.PI / 180f);
+        var most = (limit - w) * rb.Inertia / dt;
+        return torque > 0f ? Math.Clamp(torque, 0f, MathF.Max(most, 0f)) : Math.Clamp(torque, MathF.Min(most, 0f), 0f);
     }
 }

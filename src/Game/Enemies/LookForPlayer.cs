@@ -14,7 +14,7 @@ public sealed class LookForPlayer : State
     public float viewDistance = 5f;
 
     /// <summary>A hit on another enemy this close (x and y) tells this one where the player is; 0: never.</summary>
-    public float alertDistance = 8f;
+    public float alertDistance = 5f;
 
     public Player? player;
     public Enemy? enemy;

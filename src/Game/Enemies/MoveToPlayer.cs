@@ -139,7 +139,7 @@ public sealed class MoveToPlayer : State
         shootTimer -= clock.UnscaledDeltaTime;
     }
 
-    /// <summary>A waiting chaser with empty hands goes for a loose weapon this close to it (0: never).</summary>
+    /// <summary>A waiting chaser with empty hands goes for a loose blade this close to it (0: never).</summary>
     public float fetchDistance = 7f;
 
     /// <summary>A waiting chaser paces in and out at the room's edge, turning every this many seconds or so.</summary>
@@ -191,7 +191,9 @@ public sealed class MoveToPlayer : State
         var bestD = fetchDistance * fetchDistance;
         foreach (var w in runtime.FindObjectsOfType<Weapons.Weapon>())
         {
-            if (!Loose(w)) continue;
+            // A blade: a waiting chaser with a gun would shoot from its place in the queue, and the fights got
+            // much harder than the difficulty curve allows.
+            if (!Loose(w) || w.weaponType != Weapons.WeaponType.Melee) continue;
             var to = w.Transform.Position - from;
             // Only what lies about level with it: it walks, it does not climb for a gun.
             if (MathF.Abs(to.Y) > 1.5f) continue;

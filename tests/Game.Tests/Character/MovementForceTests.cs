@@ -134,4 +134,32 @@ public class MovementForceTests
         var gained = body.Rigidbody.AngularVelocity * MathF.PI / 180f;
         Assert.Equal(torque, gained * body.Rigidbody.Inertia / rig.Step, 0);
     }
+
+    // Limited to 200 degrees a second while getting up: a body lying flat gets only what brings it to that pace.
+    [Theory]
+    [InlineData(false, 90f)]
+    [InlineData(true, 90f)]
+    public void Getting_up_the_body_never_turns_faster_than_the_limit(bool reenabled, float leanRight)
+    {
+        Stabilizer? st = null;
+        using var rig = new FreeBodyRig((root, c) =>
+        {
+            c.upperBody.GameObject.AddComponent<CircleCollider2D>().Radius = 0.3f;
+            st = c.upperBody.GameObject.AddComponent<Stabilizer>();
+            st.torqueStrength = 8f;
+            st.rampMaxTurnSpeed = 200f;
+        });
+        var body = rig.Character.UpperBody;
+        rig.Rt.Tick(rig.Step);
+        if (reenabled) { st!.Enabled = false; st.Enabled = true; }
+        var fastest = 0f;
+        for (var i = 0; i < 10; i++)
+        {
+            body.Transform.Rotation = -leanRight;
+            rig.Rt.Tick(rig.Step);
+            fastest = MathF.Max(fastest, MathF.Abs(body.Rigidbody.AngularVelocity));
+        }
+        if (reenabled) Assert.InRange(fastest, 150f, 201f);
+        else Assert.True(fastest > 400f, $"the body's start gets the whole torque ({fastest:0} degrees a second)");
+    }
 }

@@ -39,9 +39,29 @@ public class NoticingTests
         {
             var chasing = e.GetComponent<FSM>()!.currentState is MoveToPlayer;
             Console.WriteLine($"{e.Name}: {apart:0.0} from the struck one, {(chasing ? "chasing" : "still looking")}");
-            if (apart <= 7f) Assert.True(chasing, $"{e.Name}, {apart:0.0} from the hit, heard it");
-            else if (apart > 10f && !sees) Assert.False(chasing, $"{e.Name}, {apart:0.0} from the hit, did not hear it");
+            if (apart <= 4.5f) Assert.True(chasing, $"{e.Name}, {apart:0.0} from the hit, heard it");
+            else if (apart > 7f && !sees) Assert.False(chasing, $"{e.Name}, {apart:0.0} from the hit, did not hear it");
         }
+    }
+}
+
+/// <summary>A hit is heard by the enemies near the one struck, and only by them.</summary>
+public class HeardHitTests
+{
+    [Fact]
+    public void A_hit_alerts_the_struck_enemy_and_those_within_its_neighbours_alert_distance()
+    {
+        using var w = new EnemyWorld(player: new Vector2(0f, 0.02f));
+        var struck = w.Spawn(Hingefight.Content.CharacterTemplates.Enemy, new Vector2(15f, 0.02f));
+        var near = w.Spawn(Hingefight.Content.CharacterTemplates.Enemy, new Vector2(18f, 0.02f));
+        var far = w.Spawn(Hingefight.Content.CharacterTemplates.Enemy, new Vector2(24f, 0.02f));
+        w.Run(0.5f);
+        Assert.All(new[] { struck, near, far }, e => Assert.IsType<LookForPlayer>(EnemyWorld.Brain(e).currentState));
+        struck.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(5f, false));
+        w.Run(0.1f);
+        Assert.IsType<MoveToPlayer>(EnemyWorld.Brain(struck).currentState);
+        Assert.IsType<MoveToPlayer>(EnemyWorld.Brain(near).currentState);
+        Assert.IsType<LookForPlayer>(EnemyWorld.Brain(far).currentState);
     }
 }
 

@@ -202,8 +202,7 @@ internal static class RagdollBuilder
         {
             var st = part.Go.AddComponent<Stabilizer>();
             st.torqueStrength = StabilizerStrength * m;
-            st.rampSeconds = StabilizerRampSeconds;
-            st.rampMaxTorque = StabilizerRampMaxTorque * m;
+            st.rampMaxTurnSpeed = StabilizerGetUpTurnSpeed;
         }
         if (kind.IsPlayer) upperBody.Go.AddComponent<Player>();
 

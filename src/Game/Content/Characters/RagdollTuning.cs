@@ -15,12 +15,12 @@ internal static class RagdollTuning
     // Upright torque per degree of tilt on the chest and the hips; the chain tips over on walking starts with less.
     public const float StabilizerStrength = 8f;
 
-    // Getting up from a knockout the upright torque grows over half a second and stays under 40 (5 degrees'
-    // worth) until the body is that near upright. The whole torque at once drove limbs to the physics speed cap
-    // and pulled them off their joints (a body lying at 90 degrees got 720); 0.8 a degree throughout gets up
-    // softly too but tips the walking body over.
-    public const float StabilizerRampSeconds = 0.5f;
-    public const float StabilizerRampMaxTorque = 40f;
+    // Getting up from a knockout the upright torque never turns the body faster than 200 degrees a second, until
+    // it leans less than 15 degrees: upright from lying flat in about half a second. The whole torque at once
+    // drove limbs to the physics speed cap and pulled them off their joints (a body lying at 90 degrees got 720);
+    // 0.8 a degree throughout gets up softly but tips the walking body over; a torque that grew over half a second
+    // under a cap of 40 got the player up so slowly that it lost a fifth of the hard levels' fights.
+    public const float StabilizerGetUpTurnSpeed = 200f;
 
     // Pose motors: a speed servo of 3 degrees per second per degree of error; faster gains make the chain
     // of motors ring and throw the light body over.
