@@ -178,6 +178,15 @@ public static class ReplayView
         var height = Math.Clamp(settings.GetInt(Controls.PlayerOptions.HeightKey, 720), 270, 4320);
         Raylib.InitWindow(width, height + BarHeight, "Hingefight — replay");
         Raylib.SetWindowMinSize(480, 270 + BarHeight);
+        // A window as large as its monitor would leave the bar below the monitor's edge: shrink it to fit, bar and all.
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorSize = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (fitW, fitH) = WindowPlacement.Fit((width, height), BarHeight, monitorSize, (480, 270));
+        if (fitW != width || fitH != height + BarHeight) Raylib.SetWindowSize(fitW, fitH);
+        var corner = Raylib.GetMonitorPosition(monitor);
+        var at = Raylib.GetWindowPosition();
+        var placed = WindowPlacement.Place(((int)at.X, (int)at.Y), (fitW, fitH), ((int)corner.X, (int)corner.Y), monitorSize);
+        if (placed != ((int)at.X, (int)at.Y)) Raylib.SetWindowPosition(placed.X, placed.Y);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         RaylibRenderer? renderer = null;

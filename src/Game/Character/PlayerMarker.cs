@@ -11,8 +11,8 @@ namespace Hingefight.Character;
 /// </summary>
 public sealed class PlayerMarker : Behaviour
 {
-    /// <summary>Height of the pointer's tip over the head.</summary>
-    public const float Height = 1.8f;
+    /// <summary>Height of the pointer over the head: above the bars, below the tutorial's card at the top of the view.</summary>
+    public const float Height = 1.5f;
 
     static readonly Sprite Pointer = Sprite.Polygon("PlayerPointer", new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0f, -0.5f));
     static readonly Color Dark = Color.FromHex("#0B0F18");
@@ -82,11 +82,12 @@ public sealed class PlayerMarker : Behaviour
     }
 
     // The pointer's reach around the holder: half its width, below it to the tip, above it to the label's top.
-    const float HalfWidth = 0.29f, Below = 0.25f, Above = 0.52f, Gap = 0.06f;
+    const float HalfWidth = 0.29f, Below = 0.25f, Above = 0.52f;
 
-    // How far the marker stands lifted over a sign, eased so it glides rather than jumps.
-    float _lift;
+    // 1 while the marker shows, eased toward 0 while it would cover a sign.
+    float _shown = 1f;
     List<SpriteRenderer>? _signs;
+    List<IColored>? _parts;
 
     protected override void LateUpdate() => Follow();
 
@@ -98,28 +99,35 @@ public sealed class PlayerMarker : Behaviour
         if (_body?.Head is not { } head) return;
         // A slow bob draws the eye without pulling it.
         var at = head.Transform.Position + new Vector2(0f, Height + 0.06f * MathF.Sin(Time.UnscaledTime * 4f));
-        var want = LiftOverSigns(at);
-        var step = 8f * Math.Max(Time.UnscaledDeltaTime, 0f);
-        _lift = want > _lift ? want : Math.Max(want, _lift - step);
-        _holder.Transform.Position = at + new Vector2(0f, _lift);
+        _holder.Transform.Position = at;
+        // Under a level's sign (the start cabin's plate, the exit's) the player stands alone in a cabin: the
+        // marker fades out there rather than hide the sign, and back in once clear.
+        var want = CoversSign(at) ? 0f : 1f;
+        var step = 6f * Math.Max(Time.UnscaledDeltaTime, 0f);
+        var shown = want > _shown ? Math.Min(want, _shown + step) : Math.Max(want, _shown - step);
+        if (shown != _shown || want == 0f)
+        {
+            _shown = shown;
+            _parts ??= _holder.GetComponentsInChildren<IColored>(true);
+            foreach (var part in _parts) part.Color = part.Color.WithAlpha(shown);
+        }
     }
 
-    // A level's sign (the start cabin's plate, the exit's) stays readable: the marker rises just over one it would cover.
-    float LiftOverSigns(Vector2 at)
+    /// <summary>How much of the marker shows (0 while it stands over a sign).</summary>
+    public float Shown => _holder is { ActiveSelf: true } ? _shown : 0f;
+
+    bool CoversSign(Vector2 at)
     {
         _signs ??= Runtime?.FindObjectsOfType<SpriteRenderer>().Where(r => r.GameObject.GetComponent<MarkerClearance>() is not null).ToList() ?? [];
-        var lift = 0f;
         foreach (var sign in _signs)
         {
             if (!sign.IsAlive() || !sign.GameObject.ActiveInHierarchy) continue;
             var c = sign.Transform.Position;
             var half = sign.Size * 0.5f;
-            var y = at.Y + lift;
-            if (at.X + HalfWidth <= c.X - half.X || at.X - HalfWidth >= c.X + half.X) continue;
-            if (y - Below >= c.Y + half.Y || y + Above <= c.Y - half.Y) continue;
-            lift = c.Y + half.Y + Gap + Below - at.Y;
+            if (at.X + HalfWidth > c.X - half.X && at.X - HalfWidth < c.X + half.X && at.Y - Below < c.Y + half.Y && at.Y + Above > c.Y - half.Y)
+                return true;
         }
-        return lift;
+        return false;
     }
 
     protected override void OnDestroy()
@@ -128,7 +136,7 @@ public sealed class PlayerMarker : Behaviour
     }
 }
 
-/// <summary>Marks a sign's plate the player's marker never covers.</summary>
+/// <summary>Marks a sign's plate the player's marker never covers: it fades out over one.</summary>
 public sealed class MarkerClearance : Behaviour
 {
 }

@@ -335,8 +335,8 @@ public static class MenuScene
         var caption = UiBuilder.Element(rt.Transform, "Caption").Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(100, 20));
         UiBuilder.Text(caption, "LEVEL", 14, Ink.WithAlpha(0.7f), TextAnchor.MiddleCenter, bold: true);
         // Third child: a completion mark the grid hides on every button.
-        // A tick, as on the level's own counter: a bare dot read as something new to look at, not as done.
-        var mark = UiBuilder.Element(rt.Transform, "Mark").Place(new Vector2(1f, 1f), new Vector2(-16, -16), new Vector2(30, 30));
+        // A tick on the rim, clear of the caption, as on the level's own counter: a bare dot read as something new, not as done.
+        var mark = UiBuilder.Element(rt.Transform, "Mark").Place(new Vector2(1f, 1f), new Vector2(2, 2), new Vector2(30, 30));
         UiBuilder.Image(mark, LevelScreens.Green, Sprite.Circle).RaycastTarget = false;
         var tick = UiBuilder.Element(mark.Transform, "Tick").Stretch();
         UiBuilder.Text(tick, "✓", 20, Color.White, TextAnchor.MiddleCenter, bold: true).RaycastTarget = false;

@@ -37,7 +37,7 @@ public static class StoryEndScene
         var c = card.Transform;
         var top = new Vector2(0.5f, 1f);
         UiBuilder.Label(c, "Title", top, new Vector2(0f, -62f), new Vector2(760f, 70f), "THE STORY IS DONE", 56, UiTheme.Accent, true, pivot: top);
-        UiBuilder.Label(c, "Subtitle", top, new Vector2(0f, -118f), new Vector2(760f, 34f), "You fought your way through every level.", 24, UiTheme.Ink, pivot: top);
+        UiBuilder.Label(c, "Subtitle", top, new Vector2(0f, -128f), new Vector2(760f, 34f), "You fought your way through every level.", 24, UiTheme.Ink, pivot: top);
 
         var prefs = runtime.Prefs;
         var completed = Math.Min(prefs?.GetInt(PlayerPrefsKeys.LevelsCompleted, 1) - 1 ?? 0, GameContent.StoryLevelCount);
@@ -56,11 +56,12 @@ public static class StoryEndScene
         Row(c, "StoryEndStore", -384f, "STORE", "Spend your coins on fighters and weapons.");
 
         var screenComponent = screen.GameObject.AddComponent<StoryEndScreen>();
-        var menu = UiBuilder.Button(c, MenuButton, "MENU", new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(300f, 72f), UiTheme.Accent, screenComponent.ToMenu, 30);
+        var menu = UiBuilder.Button(c, MenuButton, "MENU", new Vector2(0.5f, 0f), new Vector2(0f, 94f), new Vector2(300f, 64f), UiTheme.Accent, screenComponent.ToMenu, 30);
         screenComponent.menuButton = menu;
         // It follows a level's last screen: the key that pressed CONTINUE there must not press MENU here.
         screen.GameObject.AddComponent<GuardedScreen>();
-        var hint = UiBuilder.Element(c, "Hint").Place(new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(760f, 24f));
+        // Below the focus ring, which stands out from the button.
+        var hint = UiBuilder.Element(c, "Hint").Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(760f, 24f));
         UiBuilder.Text(hint, "Enter, Escape or the pad's A goes to the menu", 17, UiTheme.Muted);
 
         runtime.Add(canvas.GameObject);

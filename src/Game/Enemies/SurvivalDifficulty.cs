@@ -42,11 +42,11 @@ public sealed record SurvivalDifficulty(
     public static readonly SurvivalDifficulty[] Table =
     [
         new(0, "Easy", 70, 10, CrowdGrowth: 0.25f, HealthGrowth: 0.06f, ArmedFromWave: 4, ArmedShareStep: 0.1f, BruteEvery: 4, BreatherSeconds: 6f,
-            KickFactor: 6f, KickMax: 6f, PressDamage: 5f, KillHeal: 50f, CalledIn: 1, CallGrowth: 0.25f),
+            KickFactor: 6f, KickMax: 4f, PressDamage: 6f, KillHeal: 60f, CalledIn: 1, CallGrowth: 0.25f),
         new(1, "Normal", 60, 20, CrowdGrowth: 0.34f, HealthGrowth: 0.1f, ArmedFromWave: 3, ArmedShareStep: 0.15f, BruteEvery: 3, BreatherSeconds: 5f,
-            KickFactor: 10f, KickMax: 9f, PressDamage: 8f, KillHeal: 40f, CalledIn: 1, CallGrowth: 0.34f),
+            KickFactor: 10f, KickMax: 6f, PressDamage: 10f, KillHeal: 50f, CalledIn: 1, CallGrowth: 0.34f),
         new(2, "Hard", 40, 40, CrowdGrowth: 1f, HealthGrowth: 0.2f, ArmedFromWave: 2, ArmedShareStep: 0.2f, BruteEvery: 2, BreatherSeconds: 4f,
-            KickFactor: 14f, KickMax: 14f, PressDamage: 10f, KillHeal: 20f, CalledIn: 2, CallGrowth: 1f),
+            KickFactor: 14f, KickMax: 10f, PressDamage: 12f, KillHeal: 30f, CalledIn: 2, CallGrowth: 1f),
     ];
 
     /// <summary>Every wave opens with at least these: the five a run has always started with.</summary>

@@ -72,6 +72,8 @@ public sealed class SurvivalHunter : Behaviour
         if (_player is null) return;
         var offset = _player.Transform.Position - hips.Transform.Position;
         var d = offset.Length();
+        // The hunter does the chase's own hop when stuck, walking out from under a shelf first: one of the two.
+        if (_controller.fsm?.currentState is MoveToPlayer { stuckSeconds: > 0f } own) own.stuckSeconds = 0f;
         // Waiting its turn at the crowd's edge it keeps its distance on purpose: that is not being stuck. Held
         // back farther off (behind a step) it still leaps up to the edge.
         if (_controller.fsm?.currentState is MoveToPlayer { IsWaiting: true } chase && d < chase.crowdRoom + WaitingSlack)

@@ -71,8 +71,9 @@ public sealed class ReplaysPage : Behaviour
     {
         var top = Ads.SandboxAdCanvas.TopBannerClearance;
         UiBuilder.Button(t, Back, "BACK", new Vector2(0f, 1f), new Vector2(110, -top - 27), new Vector2(160, 54), Quiet, () => OnBack.Invoke(), 22);
-        UiBuilder.Label(t, "ReplaysTitle", new Vector2(0.5f, 1f), new Vector2(0, -top - 20), new Vector2(800, 70), "REPLAYS", 50, Ink, true);
-        var rule = UiBuilder.Element(t, "ReplaysRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -top - 82), new Vector2(160, 6), Centre);
+        // Where the other pages hold their titles: low enough to clear the top banner's strip.
+        UiBuilder.Label(t, "ReplaysTitle", new Vector2(0.5f, 1f), new Vector2(0, -top - 35), new Vector2(800, 70), "REPLAYS", 50, Ink, true);
+        var rule = UiBuilder.Element(t, "ReplaysRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -top - 74), new Vector2(160, 6), Centre);
         UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
 
         var card = UiBuilder.Element(t, "ReplaysCard").Place(Centre, new Vector2(0, -40), new Vector2(1120, 470));

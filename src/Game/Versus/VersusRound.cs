@@ -236,6 +236,7 @@ public sealed class VersusRound : Behaviour
         _cardAt = Time.UnscaledTime;
         SetPaused(false, "");
         _card = VersusScoreCard.Build(_canvas!, _session!, winner, matchWinner, Next, Rematch, Quit);
+        Log.Info($"Versus: the host's card: {VersusScoreCard.Headline(winner, matchWinner)}");
     }
 
     void Score(Seat? winner)

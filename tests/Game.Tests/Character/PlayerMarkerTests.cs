@@ -35,31 +35,31 @@ public sealed class PlayerMarkerTests
                 .Concat(o.GetComponents<TextMesh>().Where(t => t.Text.Length > 0).Select(t => (o.Name, Of(t)))))
             .ToList();
 
-    static void AssertClear(List<(string Name, Box Box)> marker, List<(string Name, Box Box)> signs, string where)
+    // Over a sign the marker has faded out; anywhere else it shows.
+    static void AssertClear(PlayerMarker marker, List<(string Name, Box Box)> signs, string where)
     {
         Assert.NotEmpty(signs);
-        foreach (var (m, mb) in marker)
-        foreach (var (s, sb) in signs)
-            Assert.False(mb.Overlaps(sb), $"{where}: the marker's {m} {mb} covers the sign's {s} {sb}");
+        var over = Marker(marker).SelectMany(m => signs.Where(s => m.Box.Overlaps(s.Box)).Select(s => $"its {m.Name} {m.Box} over the sign's {s.Name} {s.Box}")).ToList();
+        Assert.True(over.Count == 0 ? marker.Shown == 1f : marker.Shown == 0f, $"{where}: the marker shows {marker.Shown:0.00} with {(over.Count == 0 ? "no sign under it" : string.Join("; ", over))}");
     }
 
     [Theory]
     [InlineData("Level1")]
     [InlineData("Level17")]
-    public void The_marker_stands_clear_of_the_start_cabin_s_level_sign_and_of_the_exit_s_sign(string scene)
+    public void The_marker_fades_out_rather_than_cover_the_start_cabin_s_level_sign_or_the_exit_s_sign(string scene)
     {
         using var w = new StoryLevelWorld(seed: 5);
         w.Load(scene, settleSeconds: 1.5f);
         var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
         var marker = player.GetComponent<PlayerMarker>()!;
         Assert.True(marker.Holder!.ActiveInHierarchy, "no marker over a living player");
-        AssertClear(Marker(marker), Signs(w.Runtime, "StartElevator"), $"{scene}, at the start");
+        AssertClear(marker, Signs(w.Runtime, "StartElevator"), $"{scene}, at the start");
 
         w.KillEveryEnemy(rounds: 6, secondsBetween: 1f);
         w.Seconds(Content.Elements.ElevatorTemplates.OpenDuration + 0.3f);
         StoryLevelWorld.PutPlayerInto(w.Runtime.FindObjectOfType<NextLevelDoor>(includeInactive: true)!);
-        w.Frames(2);
+        w.Seconds(0.3f);
         Assert.True(marker.Holder.ActiveInHierarchy);
-        AssertClear(Marker(marker), Signs(w.Runtime, "ExitElevator"), $"{scene}, in the exit");
+        AssertClear(marker, Signs(w.Runtime, "ExitElevator"), $"{scene}, in the exit");
     }
 }

@@ -24,7 +24,8 @@ public sealed class SecondGameTests : IDisposable
         Assert.Equal(0, status);
         using var report = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
         var played = report.RootElement.GetProperty("prefs");
-        Assert.True(played.GetProperty(PlayerPrefsKeys.Coins).GetInt32() == 4100 && played.TryGetProperty(PlayerPrefsKeys.Level1TutorialDone, out _), $"the second game played on a copy of the saves: {played}");
+        // The copy starts from the first game's saves; what the bot earns in its 40 s lands on the copy alone.
+        Assert.True(played.GetProperty(PlayerPrefsKeys.Coins).GetInt32() >= 4100 && played.GetProperty(PlayerPrefsKeys.LevelsCompleted).GetInt32() >= 8 && played.TryGetProperty(PlayerPrefsKeys.Level1TutorialDone, out _), $"the second game played on a copy of the saves: {played}");
         Assert.Equal(before, File.ReadAllBytes(prefs));
         Assert.Contains(File.ReadAllLines(log), l => l.Contains("[Warning]") && l.Contains(prefs) && l.Contains("another Hingefight"));
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));

@@ -17,4 +17,18 @@ public class WindowPlacementTests
         var placed = WindowPlacement.Place((x, y), (w, h), (monitorX, 0), (1920, 1080));
         Assert.True(placed == (expectX, expectY), $"{w}×{h} at ({x}, {y}) went to {placed}, expected ({expectX}, {expectY})");
     }
+
+    // The replay view: the player's window size with its 64-pixel bar below, on a monitor of the given size.
+    [Theory]
+    [InlineData(1280, 720, 1920, 1080, 1280, 784)]   // room to spare: as the player's window
+    [InlineData(1280, 720, 1280, 720, 1166, 720)]    // the player's window fills the monitor: shrunk, bar on screen
+    [InlineData(1920, 1080, 1920, 1080, 1806, 1080)] // the same on a large monitor
+    [InlineData(3840, 2160, 1920, 1080, 1806, 1080)] // a window bigger than the monitor
+    [InlineData(1280, 720, 0, 0, 1280, 784)]         // no monitor reading: left as asked
+    [InlineData(480, 270, 640, 300, 480, 334)]       // never below the smallest window
+    public void The_replay_view_s_window_fits_its_monitor_with_its_bar(int w, int h, int monitorW, int monitorH, int expectW, int expectH)
+    {
+        var size = WindowPlacement.Fit((w, h), 64, (monitorW, monitorH), (480, 270));
+        Assert.True(size == (expectW, expectH), $"{w}×{h} on {monitorW}×{monitorH} gave {size}, expected {expectW}×{expectH}");
+    }
 }

@@ -16,6 +16,7 @@ public class TopBannerTests
         ["Menu", "StoreButton"],
         ["Menu", "LevelsButton"],
         ["Menu", MenuScene.SettingsButtonName],
+        ["Menu", MenuScene.ReplaysButtonName],
         ["Level2", LevelScreens.TutorialCloseButton],
         ["Level2", LevelScreens.TutorialCloseButton, LevelScreens.PauseButton, "AdClose"],
     ];

@@ -41,4 +41,42 @@ public class StoryEndTests(ITestOutputHelper output)
         w.Seconds(2.5f);
         Assert.Equal(GameContent.MenuScene, w.Runtime.Scenes.ActiveSceneName);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void The_end_of_the_story_s_lines_and_its_focused_button_never_touch(int width, int height)
+    {
+        using var w = new StoryLevelWorld(3);
+        var renderer = (Engine.Rendering.NullRenderer)Engine.Rendering.RenderSystem.Get(w.Runtime).Renderer;
+        renderer.WindowWidth = width;
+        renderer.WindowHeight = height;
+        w.Runtime.Prefs!.SetInt(PlayerPrefsKeys.LevelsCompleted, GameContent.StoryLevelCount + 1);
+        w.Load(StoryEndScene.Name, settleSeconds: 1f);
+        var ui = UiSystem.Get(w.Runtime);
+        ui.Layout();
+        var menu = w.Runtime.Objects.First(o => o.Name == StoryEndScene.MenuButton);
+        Assert.Equal(menu, ui.CurrentSelected);
+        // The focus ring stands a few pixels out from the button.
+        var b = menu.GetComponent<RectTransform>()!.ScreenBounds;
+        var pad = 5f * height / 720f;
+        var ring = new Engine.Rendering.Rect(b.X - pad, b.Y - pad, b.Width + 2 * pad, b.Height + 2 * pad);
+        var lines = w.Runtime.FindObjectsOfType<Text>()
+            .Where(t => t.Content.Length > 0 && !t.Transform.IsChildOf(menu.Transform))
+            .Select(t => (Name: $"{t.Transform.Parent?.Name}/{t.Name} \"{t.Content}\"", Box: Letters(t, height))).ToList();
+        var boxes = lines.Append(("the MENU button's ring", ring)).ToList();
+        foreach (var (n, a) in boxes)
+        foreach (var (m, o) in boxes)
+            if (string.CompareOrdinal(n, m) < 0)
+                Assert.False(a.X < o.XMax && o.X < a.XMax && a.Y < o.YMax && o.Y < a.YMax, $"{width}×{height}: {n} {a} touches {m} {o}");
+    }
+
+    // A line's letters: its box, as tall as the face's line at this window's scale (a title's box has room above and below).
+    static Engine.Rendering.Rect Letters(Text t, int windowHeight)
+    {
+        var b = t.GetComponent<RectTransform>()!.ScreenBounds;
+        var h = Math.Min(b.Height, 1.2f * t.FontSize * windowHeight / 720f);
+        return new Engine.Rendering.Rect(b.X, b.Y + (b.Height - h) / 2f, b.Width, h);
+    }
 }
