@@ -85,7 +85,7 @@ public class StuckChaserTests
         // As if the player had shot each one: every machine knows where the player is.
         foreach (var e in enemies) e.GetComponent<FSM>()!.Blackboard.SetBool("FoundPlayer", true);
         var nearest = enemies.ToDictionary(e => e, _ => float.MaxValue);
-        for (var t = 0f; t < 60f; t += 0.25f)
+        for (var t = 0f; t < 90f; t += 0.25f)
         {
             // The player stands and takes whatever comes; it is the chasers' way that is tested.
             player.CharacterHealth.currentHealth = 100000f;

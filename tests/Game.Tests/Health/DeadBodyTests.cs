@@ -21,17 +21,17 @@ public class DeadBodyTests
         world.Load("Level4", settleSeconds: 1f);
         var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         var start = player.LowerBody.Transform.Position;
-        // Into the level, whichever end the lift stands at.
-        var way = start.X < world.Runtime.FindObjectOfType<Content.Levels.LevelBounds>()!.Center.X ? 1f : -1f;
+        // Toward the exit, whichever way the level runs.
+        var dir = MathF.Sign(world.Runtime.FindObjectOfType<Hingefight.GameFlow.NextLevelDoor>(includeInactive: true)!.Transform.Position.X - start.X);
         for (var i = 0; i < corpses; i++)
-            world.Runtime.Instantiate("Enemy", new Vector2(start.X + way * (5.5f + i * 1.2f), start.Y - 1.1f));
+            world.Runtime.Instantiate("Enemy", new Vector2(start.X + dir * (5.5f + i * 1.2f), start.Y - 1.1f));
         world.Frames(2);
         foreach (var e in world.LivingEnemies()) StoryLevelWorld.Kill(e);
         world.Seconds(2.5f);
         var dead = world.Runtime.FindObjectsOfType<DeadBody>();
-        input.Stick = new Vector2(way, 0f);
+        input.Stick = new Vector2(dir, 0f);
         var t = 0f;
-        while ((player.LowerBody.Transform.Position.X - start.X) * way < 9f && t < 20f)
+        while ((player.LowerBody.Transform.Position.X - start.X) * dir < 9f && t < 20f)
         {
             world.Frames(1);
             t += StoryLevelWorld.Frame;
