@@ -68,6 +68,11 @@ public class EnemyController : Controller
     {
         fsm?.Blackboard.SetBool("FoundPlayer", true);
         if (Runtime is not { } rt || character?.LowerBody is not { } hips) return;
+        // A beam or a fire hurts every limb every step: tell the neighbours once in a while, not on every tick,
+        // since telling them looks through the whole scene.
+        var now = rt.Clock.Time;
+        if (_toldNeighboursAt >= 0f && now - _toldNeighboursAt < NeighbourTellingGap) return;
+        _toldNeighboursAt = now;
         var here = hips.Transform.Position;
         foreach (var other in rt.FindObjectsOfType<EnemyController>())
         {
@@ -77,6 +82,9 @@ public class EnemyController : Controller
                 other.fsm.Blackboard.SetBool("FoundPlayer", true);
         }
     }
+
+    const float NeighbourTellingGap = 0.5f;
+    float _toldNeighboursAt = -1f;
 
     protected override void OnEnable() => SubscribeWeapons();
 

@@ -25,9 +25,8 @@ public sealed class SecondGameTests : IDisposable
         Assert.Equal(0, status);
         using var report = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
         var played = report.RootElement.GetProperty("prefs");
-        // The copy began with the saves' progress and coins (whatever the run earned on top).
-        Assert.True(played.GetProperty(PlayerPrefsKeys.Coins).GetInt32() >= 4100 && played.GetProperty(PlayerPrefsKeys.LevelsCompleted).GetInt32() >= 8
-                    && played.TryGetProperty(PlayerPrefsKeys.Level1TutorialDone, out _), $"the second game played on a copy of the saves: {played}");
+        // The copy starts from the first game's saves; what the bot earns lands on the copy alone.
+        Assert.True(played.GetProperty(PlayerPrefsKeys.Coins).GetInt32() >= 4100 && played.GetProperty(PlayerPrefsKeys.LevelsCompleted).GetInt32() >= 8 && played.TryGetProperty(PlayerPrefsKeys.Level1TutorialDone, out _), $"the second game played on a copy of the saves: {played}");
         Assert.Equal(before, File.ReadAllBytes(prefs));
         Assert.Contains(File.ReadAllLines(log), l => l.Contains("[Warning]") && l.Contains(prefs) && l.Contains("another Hingefight"));
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));

@@ -12,7 +12,7 @@ namespace Hingefight.Tests.Health;
 public class DeadBodyTests
 {
     // Level4's start: the level's own enemies dead, then `corpses` more killed in the player's way past the
-    // spear that lies by the lift; the player holds right until its hips are 9 units on.
+    // spear that lies by the lift; the player holds the stick into the level until its hips are 9 units on.
     static (float Seconds, List<DeadBody> Dead) WalkThrough(int corpses)
     {
         using var world = new StoryLevelWorld(seed: 5);
@@ -21,15 +21,17 @@ public class DeadBodyTests
         world.Load("Level4", settleSeconds: 1f);
         var player = LevelManager.PlayerRoot!.GetComponent<CharacterRoot>()!;
         var start = player.LowerBody.Transform.Position;
+        // Into the level, whichever end the lift stands at.
+        var way = start.X < world.Runtime.FindObjectOfType<Content.Levels.LevelBounds>()!.Center.X ? 1f : -1f;
         for (var i = 0; i < corpses; i++)
-            world.Runtime.Instantiate("Enemy", new Vector2(start.X + 5.5f + i * 1.2f, start.Y - 1.1f));
+            world.Runtime.Instantiate("Enemy", new Vector2(start.X + way * (5.5f + i * 1.2f), start.Y - 1.1f));
         world.Frames(2);
         foreach (var e in world.LivingEnemies()) StoryLevelWorld.Kill(e);
         world.Seconds(2.5f);
         var dead = world.Runtime.FindObjectsOfType<DeadBody>();
-        input.Stick = new Vector2(1f, 0f);
+        input.Stick = new Vector2(way, 0f);
         var t = 0f;
-        while (player.LowerBody.Transform.Position.X < start.X + 9f && t < 20f)
+        while ((player.LowerBody.Transform.Position.X - start.X) * way < 9f && t < 20f)
         {
             world.Frames(1);
             t += StoryLevelWorld.Frame;
