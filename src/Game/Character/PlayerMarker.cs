@@ -14,6 +14,9 @@ public sealed class PlayerMarker : Behaviour
     /// <summary>Height of the pointer over the head: above the bars, below the tutorial's card at the top of the view.</summary>
     public const float Height = 1.5f;
 
+    // The lowest the pointer comes, pressed down by the view's top: its tip just over the bars above the head.
+    const float LowestHeight = 1.2f;
+
     static readonly Sprite Pointer = Sprite.Polygon("PlayerPointer", new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0f, -0.5f));
     static readonly Color Dark = Color.FromHex("#0B0F18");
 
@@ -84,6 +87,9 @@ public sealed class PlayerMarker : Behaviour
     // The pointer's reach around the holder: half its width, below it to the tip, above it to the label's top.
     const float HalfWidth = 0.29f, Below = 0.25f, Above = 0.52f;
 
+    // The share of the view's height the HUD's top row covers.
+    const float TopRowShare = 0.16f;
+
     // 1 while the marker shows, eased toward 0 while it would cover a sign.
     float _shown = 1f;
     List<SpriteRenderer>? _signs;
@@ -99,6 +105,13 @@ public sealed class PlayerMarker : Behaviour
         if (_body?.Head is not { } head) return;
         // A slow bob draws the eye without pulling it.
         var at = head.Transform.Position + new Vector2(0f, Height + 0.06f * MathF.Sin(Time.UnscaledTime * 4f));
+        // A body leaping to the top of the view keeps its marker in sight, under the HUD's top row, yet over the bars.
+        if (Runtime is { } rt && RenderSystem.Get(rt).MainCamera is { } cam)
+        {
+            var view = cam.ViewRect;
+            var top = view.Y + view.Height * (1f - TopRowShare) - Above;
+            if (at.Y > top) at.Y = Math.Max(top, head.Transform.Position.Y + LowestHeight);
+        }
         _holder.Transform.Position = at;
         // Under a level's sign (the start cabin's plate, the exit's) the player stands alone in a cabin: the
         // marker fades out there rather than hide the sign, and back in once clear.

@@ -62,4 +62,27 @@ public sealed class PlayerMarkerTests
         Assert.True(marker.Holder.ActiveInHierarchy);
         AssertClear(marker, Signs(w.Runtime, "ExitElevator"), $"{scene}, in the exit");
     }
+
+    [Fact]
+    public void A_body_high_in_the_view_keeps_its_marker_in_sight_under_the_hud_s_top_row()
+    {
+        using var w = new StoryLevelWorld(seed: 5);
+        w.Load("Level1", settleSeconds: 1.5f);
+        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var marker = player.GetComponent<PlayerMarker>()!;
+        var cam = RenderSystem.Get(w.Runtime).MainCamera!;
+        // The view held still, as where the camera may go no higher (a versus arena's top).
+        foreach (var rig in w.Runtime.FindObjectsOfType<CameraController>()) rig.Enabled = false;
+        var view = cam.ViewRect;
+        // The head high in the view, where the marker would stand under the HUD's top row (the top 16 %).
+        var row = view.Y + view.Height * 0.84f;
+        player.Transform.Position += new Vector2(0f, row - 1.85f - player.Head.Transform.Position.Y);
+        marker.Holder!.Transform.Position = Vector2.Zero;
+        w.Frames(1);
+        view = cam.ViewRect;
+        var top = Marker(marker).Max(m => m.Box.Y1);
+        var head = player.Head.Transform.Position.Y;
+        Assert.True(top <= row + 0.01f, $"the marker's top {top:0.00} is under the HUD's row, which starts at {row:0.00}");
+        Assert.True(marker.Holder.Transform.Position.Y > head, "the marker went below the head");
+    }
 }
