@@ -507,8 +507,12 @@ public sealed class Runtime : IDisposable
 
     /// <summary>All components of type T in the world, in creation order.</summary>
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+        => FindObjectsOfType(new List<T>(), includeInactive);
+
+    /// <summary>All components of type T in the world, in creation order, into <paramref name="list"/> (cleared first): for callers that look every frame.</summary>
+    public List<T> FindObjectsOfType<T>(List<T> list, bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
+        list.Clear();
         for (var i = 0; i < _objects.Count; i++)
         {
             var go = _objects[i];

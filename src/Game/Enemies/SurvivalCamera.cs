@@ -23,6 +23,8 @@ public sealed class SurvivalCamera : Behaviour
 
     CameraController? _rig;
     readonly List<Vector2> _points = new();
+    readonly List<EnemyController> _enemies = new();
+    readonly List<(float D, Vector2 P)> _nearest = new();
 
     protected override void Start() => _rig = Runtime!.FindObjectOfType<CameraController>();
 
@@ -33,14 +35,21 @@ public sealed class SurvivalCamera : Behaviour
         var at = hips.Transform.Position;
         _points.Clear();
         _points.Add(at);
-        foreach (var e in Runtime!.FindObjectsOfType<EnemyController>()
-                     .Select(c => c.character)
-                     .Where(c => c is { CharacterHealth.IsDead: false } && c.LowerBody is not null)
-                     .Select(c => c!.LowerBody.Transform.Position)
-                     .Where(p => Vector2.Distance(p, at) <= reach)
-                     .OrderBy(p => Vector2.DistanceSquared(p, at))
-                     .Take(threats))
-            _points.Add(e);
+        // The nearest few in reach, nearest first; looked up every frame, so without a new list or a sort.
+        _nearest.Clear();
+        foreach (var c in Runtime!.FindObjectsOfType(_enemies))
+        {
+            if (c.character is not { CharacterHealth.IsDead: false, LowerBody: { } theirs }) continue;
+            var p = theirs.Transform.Position;
+            var d = Vector2.DistanceSquared(p, at);
+            if (d > reach * reach) continue;
+            var i = _nearest.Count;
+            while (i > 0 && _nearest[i - 1].D > d) i--;
+            if (i >= threats) continue;
+            _nearest.Insert(i, (d, p));
+            if (_nearest.Count > threats) _nearest.RemoveAt(_nearest.Count - 1);
+        }
+        foreach (var (_, p) in _nearest) _points.Add(p);
         _rig.lead = Lead(_points, HalfWidth(), edgeShare);
     }
 
