@@ -31,6 +31,9 @@ public sealed class ReplaysPage : Behaviour
     readonly List<(Button Button, Image Image, Text Text)> _rows = new();
     List<RecordingEntry> _entries = new();
     int _page, _picked = -1;
+    // Whether the player pressed the picked row: the newest is picked for WATCH when the page opens, and a first
+    // press on it must pick it, as on any other row, not play it.
+    bool _pressed;
     bool _sent, _confirmDelete;
     Text? _status, _heading, _keepLabel, _deleteLabel, _openLabel, _pageText;
 
@@ -113,9 +116,13 @@ public sealed class ReplaysPage : Behaviour
     {
         Service.Said.AddListener(Say);
         _sent = false;
+        _pressed = false;
         Reload();
-        Say(Service.Folder is null ? "This game keeps no recordings (its log is not in a folder of its own)." : "Press a recording to pick it, again to watch it.    Page Up / Page Down turn the pages.    Esc or B: back");
+        Say(Service.Folder is null ? "This game keeps no recordings (its log is not in a folder of its own)." : OpeningHint);
     }
+
+    /// <summary>The page's line on opening.</summary>
+    public const string OpeningHint = "WATCH plays the newest; press a recording to pick it, again to watch it.    Page Up / Page Down turn the pages.    Esc or B: back";
 
     protected override void OnDisable() => Service.Said.RemoveListener(Say);
 
@@ -130,7 +137,9 @@ public sealed class ReplaysPage : Behaviour
         var keep = Picked?.Path;
         // This run's own recording is still being made: the list shows the others.
         _entries = _sent ? SentRecordings() : Service.Folder is { } f ? Recordings.List(f).Where(e => e.Path != Service.Current).ToList() : new List<RecordingEntry>();
-        _picked = keep is null ? (_entries.Count > 0 ? 0 : -1) : Math.Max(_entries.FindIndex(e => e.Path == keep), _entries.Count > 0 ? 0 : -1);
+        var found = keep is null ? -1 : _entries.FindIndex(e => e.Path == keep);
+        if (found < 0) _pressed = false;
+        _picked = found >= 0 ? found : _entries.Count > 0 ? 0 : -1;
         _page = _picked < 0 ? 0 : _picked / RowsShown;
         _confirmDelete = false;
         Show();
@@ -186,10 +195,12 @@ public sealed class ReplaysPage : Behaviour
     void Pick(int row)
     {
         var index = _page * RowsShown + row;
-        // Pressing the picked row again watches it.
-        if (index == _picked) { DoWatch(); return; }
+        // Pressing the row the player picked again watches it.
+        if (index == _picked && _pressed) { DoWatch(); return; }
         _picked = index;
+        _pressed = true;
         _confirmDelete = false;
+        if (Picked is { } e) Say($"{e.Name} picked: press it again or WATCH to watch it.");
         Show();
     }
 
@@ -199,6 +210,7 @@ public sealed class ReplaysPage : Behaviour
         var pages = (_entries.Count + RowsShown - 1) / RowsShown;
         _page = Math.Clamp(_page + by, 0, pages - 1);
         _picked = _page * RowsShown;
+        _pressed = false;
         _confirmDelete = false;
         Show();
     }
