@@ -92,14 +92,15 @@ public static class UiBuilder
 
     /// <summary>
     /// A row: a holder of <paramref name="size"/> at <paramref name="position"/> from its parent's centre, with a
-    /// label named <paramref name="name"/> + "Label" at <paramref name="labelX"/> from the row's centre, aligned
-    /// left. Returns the holder, to which the caller adds the row's control.
+    /// label (named <paramref name="labelName"/>, as tall as the row, aligned left) at <paramref name="labelX"/> from
+    /// the row's centre. Returns the holder, to which the caller adds the row's control.
     /// </summary>
-    public static RectTransform Row(Transform parent, string name, Vector2 position, Vector2 size, string label, float labelX, float labelWidth,
-        float fontSize, Color color)
+    public static RectTransform Row(Transform parent, string name, Vector2 position, Vector2 size, string labelName, string label,
+        float labelX, float labelWidth, float fontSize, Color color)
     {
-        var row = Element(parent, name).Place(new Vector2(0.5f, 0.5f), position, size, new Vector2(0.5f, 0.5f));
-        Label(row.Transform, name + "Label", new Vector2(0.5f, 0.5f), new Vector2(labelX, 0), new Vector2(labelWidth, size.Y), label, fontSize, color, false, TextAnchor.MiddleLeft);
+        var centre = new Vector2(0.5f, 0.5f);
+        var row = Element(parent, name).Place(centre, position, size);
+        Label(row.Transform, labelName, centre, new Vector2(labelX, 0), new Vector2(labelWidth, size.Y), label, fontSize, color, false, TextAnchor.MiddleLeft);
         return row;
     }
 

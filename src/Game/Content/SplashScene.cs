@@ -42,17 +42,11 @@ public static class SplashScene
         var panel = UiBuilder.Panel(parent, "PrivacyPolicyPanel");
         var root = panel.Transform;
         var centre = new Vector2(0.5f, 0.5f);
-        var edge = UiBuilder.Element(root, "ConsentCard").Place(centre, Vector2.Zero, new Vector2(860, 520));
-        var shape = new Sprite("Card", ShapeKind.RoundedBox, 0.07f);
-        UiBuilder.Image(edge, CardEdge, shape).RaycastTarget = false;
-        var card = UiBuilder.Element(edge.Transform, "Inner").Stretch(3, 3, 3, 3);
-        UiBuilder.Image(card, Card, shape).RaycastTarget = false;
-        var t = card.Transform;
+        var t = UiKit.Card(root, "ConsentCard", Vector2.Zero, new Vector2(860, 520), 0.07f, edged: true, catchesClicks: false);
 
         var title = UiBuilder.Element(t, "ConsentTitle").Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(760, 64), centre);
         UiBuilder.Text(title, "Before you fight", 48, Ink, TextAnchor.MiddleCenter, bold: true);
-        var rule = UiBuilder.Element(t, "ConsentRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -112), new Vector2(160, 6), centre);
-        UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
+        UiBuilder.Decor(t, "ConsentRule", new Vector2(0.5f, 1f), new Vector2(0, -112), new Vector2(160, 6), Accent, Sprite.RoundedBox);
         var body = UiBuilder.Element(t, "ConsentText").Place(centre, new Vector2(0, 30), new Vector2(740, 170));
         var text = UiBuilder.Text(body,
             "Hingefight saves your progress on this computer and shows ads to stay free. "
@@ -66,8 +60,7 @@ public static class SplashScene
         UiBuilder.Button(t, "ConsentExitButton", "EXIT", new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(240, 70), Color.FromHex("#8A3B3B"), consent.exitBtn, 30);
         consent.acceptButton = accept;
 
-        var help = UiBuilder.Element(root, "KeyHelp").Place(new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(1240, 28), new Vector2(0.5f, 0.5f));
-        UiBuilder.Text(help, MenuScene.KeyHelp, 17, Muted.WithAlpha(0.85f));
+        UiKit.FootLine(root, "KeyHelp", 28, 1240, MenuScene.KeyHelp, 0.85f);
         return panel.GameObject;
     }
 

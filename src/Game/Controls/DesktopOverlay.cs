@@ -3,6 +3,7 @@ using Hingefight.Ads.Platform;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using Hingefight.Content;
 using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Controls;
@@ -62,27 +63,26 @@ public sealed class DesktopOverlay : Behaviour
     {
         var panel = UiBuilder.Panel(root, OverlayName, Color.FromHex("#05070C").WithAlpha(0.82f));
         _panel = panel.GameObject;
-        var card = UiBuilder.Element(panel.Transform, "Card").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 680));
-        UiBuilder.Image(card, Card, new Sprite("OverlayCard", ShapeKind.RoundedBox, 0.05f));
-        UiBuilder.Label(card.Transform, "Title", Centre, new Vector2(0, 280), new Vector2(700, 60), "CONTROLS", 40, Ink, true);
+        var card = UiKit.Card(panel.Transform, "Card", Vector2.Zero, new Vector2(760, 680), 0.05f);
+        UiBuilder.Label(card, "Title", Centre, new Vector2(0, 280), new Vector2(700, 60), "CONTROLS", 40, Ink, true);
         // The replay view's own keys (its F1 lists them all, with the pad's).
-        UiBuilder.Label(card.Transform, "ReplayKeys", Centre, new Vector2(0, 236), new Vector2(720, 28), ReplayKeysLine, 15, Muted);
-        UiBuilder.Label(card.Transform, "HeadAction", Centre, new Vector2(-220, 190), new Vector2(240, 30), "Action", 20, Muted, true, TextAnchor.MiddleLeft);
-        _headKeys = UiBuilder.Label(card.Transform, "HeadKeys", Centre, new Vector2(40, 190), new Vector2(280, 30), "Keyboard and mouse", 20, Muted, true, TextAnchor.MiddleLeft);
-        _headPad = UiBuilder.Label(card.Transform, "HeadPad", Centre, new Vector2(270, 190), new Vector2(180, 30), "Gamepad", 20, Muted, true, TextAnchor.MiddleLeft);
+        UiBuilder.Label(card, "ReplayKeys", Centre, new Vector2(0, 236), new Vector2(720, 28), ReplayKeysLine, 15, Muted);
+        UiBuilder.Label(card, "HeadAction", Centre, new Vector2(-220, 190), new Vector2(240, 30), "Action", 20, Muted, true, TextAnchor.MiddleLeft);
+        _headKeys = UiBuilder.Label(card, "HeadKeys", Centre, new Vector2(40, 190), new Vector2(280, 30), "Keyboard and mouse", 20, Muted, true, TextAnchor.MiddleLeft);
+        _headPad = UiBuilder.Label(card, "HeadPad", Centre, new Vector2(270, 190), new Vector2(180, 30), "Gamepad", 20, Muted, true, TextAnchor.MiddleLeft);
         var y = 150f;
         foreach (var action in GameActions.All)
         {
-            UiBuilder.Label(card.Transform, $"Action_{action}", Centre, new Vector2(-220, y), new Vector2(240, 34), GameActions.Label(action), 22, Ink, false, TextAnchor.MiddleLeft);
-            var keys = UiBuilder.Label(card.Transform, $"Keys_{action}", Centre, new Vector2(40, y), new Vector2(280, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
-            var pad = UiBuilder.Label(card.Transform, $"Pad_{action}", Centre, new Vector2(270, y), new Vector2(180, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
+            UiBuilder.Label(card, $"Action_{action}", Centre, new Vector2(-220, y), new Vector2(240, 34), GameActions.Label(action), 22, Ink, false, TextAnchor.MiddleLeft);
+            var keys = UiBuilder.Label(card, $"Keys_{action}", Centre, new Vector2(40, y), new Vector2(280, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
+            var pad = UiBuilder.Label(card, $"Pad_{action}", Centre, new Vector2(270, y), new Vector2(180, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
             _rows.Add((action, keys, pad));
             y -= 36f;
         }
-        UiBuilder.Label(card.Transform, "Stick", Centre, new Vector2(0, y - 6), new Vector2(700, 30), "The pad's left stick moves and aims; the d-pad and A / B work every menu.", 18, Muted);
-        _more = UiBuilder.Label(card.Transform, "More", Centre, new Vector2(0, y - 38), new Vector2(700, 30), MoreLine(GameActions.Ensure(new ActionMap())), 18, Muted);
-        _closeLine = UiBuilder.Label(card.Transform, "Close", Centre, new Vector2(0, y - 70), new Vector2(700, 30), "F1, Esc or the pad's Back closes this", 18, Muted.WithAlpha(0.8f));
-        _close = UiBuilder.Button(card.Transform, "ControlsOverlayClose", "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0, -292), new Vector2(220, 56), Accent, () => SetOpen(false), 24);
+        UiBuilder.Label(card, "Stick", Centre, new Vector2(0, y - 6), new Vector2(700, 30), "The pad's left stick moves and aims; the d-pad and A / B work every menu.", 18, Muted);
+        _more = UiBuilder.Label(card, "More", Centre, new Vector2(0, y - 38), new Vector2(700, 30), MoreLine(GameActions.Ensure(new ActionMap())), 18, Muted);
+        _closeLine = UiBuilder.Label(card, "Close", Centre, new Vector2(0, y - 70), new Vector2(700, 30), "F1, Esc or the pad's Back closes this", 18, Muted.WithAlpha(0.8f));
+        _close = UiBuilder.Button(card, "ControlsOverlayClose", "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0, -292), new Vector2(220, 56), Accent, () => SetOpen(false), 24);
         _panel.SetActive(false);
 
         _link = LinkCard.Build(root);
