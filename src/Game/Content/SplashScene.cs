@@ -72,8 +72,7 @@ public static class SplashScene
         var centre = new Vector2(0.5f, 0.5f);
 
         // A soft glow behind the title.
-        var glow = UiBuilder.Element(root, "Glow").Place(centre, new Vector2(0, 50), new Vector2(980, 600));
-        UiBuilder.Image(glow, Limb.WithAlpha(0.05f), Sprite.Circle).RaycastTarget = false;
+        UiBuilder.Decor(root, "Glow", centre, new Vector2(0, 50), new Vector2(980, 600), Limb.WithAlpha(0.05f), Sprite.Circle);
 
         BuildEmblem(root, new Vector2(0, 215));
 
@@ -82,8 +81,7 @@ public static class SplashScene
         var title = UiBuilder.Element(root, "Title").Place(centre, new Vector2(0, 29), new Vector2(1100, 170));
         UiBuilder.Text(title, "Hingefight", 150, Ink, TextAnchor.MiddleCenter, bold: true);
 
-        var rule = UiBuilder.Element(root, "TitleRule").Place(centre, new Vector2(0, -62), new Vector2(420, 8));
-        UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
+        UiBuilder.Decor(root, "TitleRule", centre, new Vector2(0, -62), new Vector2(420, 8), Accent, Sprite.RoundedBox);
 
         var tagline = UiBuilder.Element(root, "Tagline").Place(centre, new Vector2(0, -108), new Vector2(1000, 48));
         UiBuilder.Text(tagline, "Ragdoll brawls, one hinge at a time.", 32, Muted);
@@ -96,11 +94,9 @@ public static class SplashScene
     static void BuildEmblem(Transform root, Vector2 position)
     {
         var emblem = UiBuilder.Element(root, "Emblem").Place(new Vector2(0.5f, 0.5f), position, new Vector2(120, 120));
-        var upper = UiBuilder.Element(emblem.Transform, "UpperLimb").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 38), new Vector2(26, 86));
-        UiBuilder.Image(upper, Color.FromHex("#2F64B0"), Sprite.Capsule).RaycastTarget = false;
+        UiBuilder.Decor(emblem.Transform, "UpperLimb", new Vector2(0.5f, 0.5f), new Vector2(0, 38), new Vector2(26, 86), Color.FromHex("#2F64B0"), Sprite.Capsule);
 
-        var lower = UiBuilder.Element(emblem.Transform, "LowerLimb").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(26, 86), new Vector2(0.5f, 1f));
-        UiBuilder.Image(lower, Limb, Sprite.Capsule).RaycastTarget = false;
+        var lower = UiBuilder.Decor(emblem.Transform, "LowerLimb", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(26, 86), Limb, Sprite.Capsule, new Vector2(0.5f, 1f));
         lower.Transform.LocalRotation = -35f;
         var swing = lower.GameObject.AddComponent<iTweenRotateHelper>();
         swing.EndingRotation = new Vector3(0, 0, 35f);
@@ -108,17 +104,14 @@ public static class SplashScene
         swing.EaseType = EaseType.EaseInOutSine;
         swing.loopType = LoopType.PingPong;
 
-        var hinge = UiBuilder.Element(emblem.Transform, "Hinge").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(36, 36));
-        UiBuilder.Image(hinge, Accent, Sprite.Circle).RaycastTarget = false;
+        UiBuilder.Decor(emblem.Transform, "Hinge", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(36, 36), Accent, Sprite.Circle);
     }
 
     // Fills over the splash's stay, so the player sees the hand-over coming.
     static void BuildLoadingBar(Transform root)
     {
-        var track = UiBuilder.Element(root, "LoadingTrack").Place(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 10), new Vector2(0.5f, 0.5f));
-        UiBuilder.Image(track, Track, Sprite.RoundedBox).RaycastTarget = false;
-        var fill = UiBuilder.Element(track.Transform, "LoadingFill").Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(420, 10), new Vector2(0f, 0.5f));
-        UiBuilder.Image(fill, Accent, Sprite.RoundedBox).RaycastTarget = false;
+        var track = UiBuilder.Decor(root, "LoadingTrack", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 10), Track, Sprite.RoundedBox);
+        var fill = UiBuilder.Decor(track.Transform, "LoadingFill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(420, 10), Accent, Sprite.RoundedBox, new Vector2(0f, 0.5f));
         var grow = fill.GameObject.AddComponent<iTweenScaleHelper>();
         grow.toTransform = iTweenScaleHelper.ToTransform.ScaleFrom;
         grow.EndPoint = new Vector3(0f, 1f, 1f);

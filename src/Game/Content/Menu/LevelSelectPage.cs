@@ -79,8 +79,7 @@ internal static class LevelSelectPage
     static GameObject LevelSlot(Transform page, int k, Vector2 position)
     {
         var level = (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var slot = UiBuilder.Element(page, "LevelSlot" + level).Place(Centre, position, new Vector2(128, 128));
-        UiBuilder.Image(slot, Color.White, LockedCircle).RaycastTarget = false;
+        var slot = UiBuilder.Decor(page, "LevelSlot" + level, Centre, position, new Vector2(128, 128), Color.White, LockedCircle);
         UiBuilder.Decor(slot.Transform, "Ring", Centre, Vector2.Zero, new Vector2(146, 146), Color.White.WithAlpha(0.06f), Sprite.Circle);
         UiBuilder.Decor(slot.Transform, "Lock", UiKit.Bottom, new Vector2(0, 6), new Vector2(34, 34), Muted, LockIcon, Centre);
         var pulse = slot.GameObject.AddComponent<iTweenScaleHelper>();

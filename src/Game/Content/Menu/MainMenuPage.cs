@@ -113,8 +113,7 @@ internal static class MainMenuPage
 
     static Toast BuildToast(Transform t)
     {
-        var rt = UiBuilder.Element(t, "Toast").Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 54), Centre);
-        UiBuilder.Image(rt, Color.FromHex("#05070C").WithAlpha(0.85f), Sprite.Capsule).RaycastTarget = false;
+        var rt = UiBuilder.Decor(t, "Toast", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 54), Color.FromHex("#05070C").WithAlpha(0.85f), Sprite.Capsule);
         var label = UiBuilder.Element(rt.Transform, "Message").Stretch(20, 0, 20, 0);
         var toast = rt.GameObject.AddComponent<Toast>();
         toast.text = UiBuilder.Text(label, "", 20, Ink);
@@ -124,8 +123,7 @@ internal static class MainMenuPage
 
     static GameObject VideoBadge(Transform button)
     {
-        var badge = UiBuilder.Element(button, "SurvivalVideoBadge").Place(new Vector2(1f, 0.5f), new Vector2(-62, 0), new Vector2(96, 32), Centre);
-        UiBuilder.Image(badge, Accent, Sprite.Capsule).RaycastTarget = false;
+        var badge = UiBuilder.Decor(button, "SurvivalVideoBadge", new Vector2(1f, 0.5f), new Vector2(-62, 0), new Vector2(96, 32), Accent, Sprite.Capsule);
         UiBuilder.Decor(badge.Transform, "PlayIcon", new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(14, 14), Color.White, Sprite.Triangle).Transform.LocalRotation = -90f;
         var text = UiBuilder.Element(badge.Transform, "BadgeLabel").Place(new Vector2(0f, 0.5f), new Vector2(58, 0), new Vector2(60, 30), Centre);
         UiBuilder.Text(text, "VIDEO", 15, Color.White, TextAnchor.MiddleCenter, bold: true);

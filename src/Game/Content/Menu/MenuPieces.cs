@@ -36,8 +36,7 @@ internal static class MenuPieces
 
     public static CoinCounter CoinPill(Transform t, string name, Vector2 anchor, Vector2 position)
     {
-        var pill = UiBuilder.Element(t, name).Place(anchor, position, new Vector2(170, 52), Centre);
-        UiBuilder.Image(pill, Quiet, Sprite.Capsule).RaycastTarget = false;
+        var pill = UiBuilder.Decor(t, name, anchor, position, new Vector2(170, 52), Quiet, Sprite.Capsule);
         var coin = UiBuilder.Decor(pill.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(32, 32), Coin, Sprite.Circle, Centre);
         UiBuilder.Decor(coin.Transform, "Inner", Centre, Vector2.Zero, new Vector2(18, 18), CoinShade, Sprite.Circle);
         var text = UiBuilder.Element(pill.Transform, "Balance").Stretch(52, 0, 14, 0);
