@@ -27,6 +27,8 @@ public class PageLayoutTests
         ["Menu", MenuScene.SettingsButtonName],
         ["Menu", MenuScene.SettingsButtonName, Hingefight.Menus.SettingsPanel.PagerName],
         ["Menu", MenuScene.ReplaysButtonName],
+        ["Menu", "show:" + Hingefight.Controls.LinkCard.PanelName],
+        ["Menu", "show:" + Hingefight.Controls.DesktopOverlay.OverlayName],
         ["Versus"],
         ["Versus", "KeysButton"],
         ["Versus", "OnlineButton"],
