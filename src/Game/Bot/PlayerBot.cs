@@ -297,7 +297,13 @@ public sealed class PlayerBot : IInputSource
             _intent = BotIntent.Shoot;
             // Too close to shoot in peace: step off toward the open while there is open behind.
             if (dist < GunKeepOff && behind > CornerRoom) return new(new Vector2(-side, 0.2f), false, false, false, false);
-            if (!_view.ClearLine(hips + ChestOffset, hips + to + ChestOffset) || dist > 11f) return null;
+            if (dist > 11f) return null;
+            // A shelf between (on it over them, or under it below them): off its end, away from them, for a line.
+            if (!_view.ClearLine(hips + ChestOffset, hips + to + ChestOffset))
+            {
+                var away = behind > CornerRoom ? -side : side;
+                return new(new Vector2(away, 0.2f), false, false, false, false);
+            }
             // A short push on the stick aims the gun without walking into them.
             var aim = Rotate(Vector2.Normalize(to + new Vector2(0f, 0.3f)), _aimTilt);
             return new(aim * GunAimPush, false, false, false, true);
