@@ -8,6 +8,12 @@ namespace Hingefight.Engine.Rendering;
 /// Draws through the window library. Must be made after the window is open, on the window's thread.
 /// Shapes are cut into triangle fans in software, so rotation and mirroring need no special cases.
 /// </summary>
+/// <remarks>
+/// Shapes are drawn with a shader that only passes the vertex colour on: the window library's default one
+/// samples its white texture for every pixel, and on a software renderer that sampling is most of the cost of
+/// filling the window. Text switches back to the default shader; each switch hands the batch to GL, so the
+/// renderer switches only when the kind of drawing changes.
+/// </remarks>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     readonly RaylibFont _regular, _bold;
@@ -16,6 +22,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     bool _hasTarget, _toTarget;
     int _rw, _rh, _ww, _wh;
     Vector2 _clipScale = Vector2.One;
+    Shader _flat;
+    bool _hasFlat, _flatOn;
+
+    const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
 
     /// <summary>Loads the fonts; the window must already be open.</summary>
     public RaylibRenderer(Log? log = null)
@@ -24,6 +48,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var size = (int)MathF.Round(64 * dpi);
         _regular = RaylibFont.Load("DejaVuSans.ttf", size, log);
         _bold = RaylibFont.Load("DejaVuSans-Bold.ttf", size, log);
+        _flat = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+        // A shader that did not build comes back as the default one: keep drawing with that.
+        _hasFlat = _flat.Id != 0 && _flat.Id != Rlgl.GetShaderIdDefault();
+        if (!_hasFlat) log?.Warning("The flat-colour shader did not build; shapes use the default shader");
+    }
+
+    // Shapes and text each want their own shader; switching flushes the batch, so it happens only on a change.
+    void Flat(bool on)
+    {
+        if (!_hasFlat || on == _flatOn) return;
+        if (on) Raylib.BeginShaderMode(_flat);
+        else Raylib.EndShaderMode();
+        _flatOn = on;
     }
 
     public int WindowWidth => Raylib.GetScreenWidth();
@@ -55,6 +92,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _rh = Math.Clamp(renderHeight, 1, _wh);
         _toTarget = _rw < _ww || _rh < _wh;
         _clips.Clear();
+        _flatOn = false;
         Rlgl.DisableBackfaceCulling();
         if (!_toTarget) { _clipScale = Vector2.One; return; }
         if (!_hasTarget || _target.Texture.Width != _rw || _target.Texture.Height != _rh)
@@ -100,6 +138,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     void Fan(ReadOnlySpan<Vector2> pts, Vector2 center, bool fromCenter, Color color)
     {
         var (r, g, b, a) = color.ToBytes();
+        Flat(true);
         Rlgl.CheckRenderBatchLimit(pts.Length * 3 + 3);
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.Color4ub(r, g, b, a);
@@ -134,6 +173,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (len < 1e-4f) return;
         var n = new Vector2(-d.Y, d.X) / len * (width * 0.5f);
         var (r, g, bb, al) = color.ToBytes();
+        Flat(true);
         Rlgl.CheckRenderBatchLimit(6);
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.Color4ub(r, g, bb, al);
@@ -145,6 +185,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors)
     {
         if (points.Length < 3) return;
+        Flat(true);
         Rlgl.CheckRenderBatchLimit(points.Length * 3);
         Rlgl.Begin((int)DrawMode.Triangles);
         for (var i = 0; i + 2 < points.Length; i++)
@@ -164,6 +205,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (text.IsEmpty || color.A <= 0f) return;
         var font = bold ? _bold : _regular;
         var tint = ToRl(color);
+        Flat(false);
         var turned = MathF.Abs(rotation) > 0.01f;
         var pos = origin;
         if (turned)
@@ -231,6 +273,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         while (_clips.Count > 0) PopClip();
+        Flat(false);
         if (!_toTarget) return;
         Raylib.EndTextureMode();
         Raylib.ClearBackground(RlColor.Black);
@@ -242,6 +285,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
+        if (_hasFlat) Raylib.UnloadShader(_flat);
+        _hasFlat = false;
         _regular.Dispose();
         _bold.Dispose();
     }
