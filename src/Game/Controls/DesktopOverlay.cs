@@ -3,6 +3,7 @@ using Hingefight.Ads.Platform;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using Hingefight.Content;
 using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Controls;
@@ -91,8 +92,7 @@ public sealed class DesktopOverlay : Behaviour
 
         _link = LinkCard.Build(root);
 
-        var toast = UiBuilder.Element(root, "PadToast").Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 50));
-        UiBuilder.Image(toast, Color.FromHex("#05070C").WithAlpha(0.85f), Sprite.Capsule).RaycastTarget = false;
+        var toast = UiBuilder.Decor(root, "PadToast", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 50), Color.FromHex("#05070C").WithAlpha(0.85f), Sprite.Capsule, new Vector2(0.5f, 1f));
         var label = UiBuilder.Element(toast.Transform, "Message").Stretch(16, 0, 16, 0);
         _toastText = UiBuilder.Text(label, "", 20, Ink);
         _toast = toast.GameObject;
