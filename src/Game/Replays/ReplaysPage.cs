@@ -193,7 +193,7 @@ public sealed class ReplaysPage : Behaviour
         _picked = index;
         _pressed = true;
         _confirmDelete = false;
-        if (Picked is { } e) Say($"{e.Name} picked: press it again or WATCH to watch it.");
+        if (Picked is { } e) Say($"Picked {Describe(e)}: press it again or WATCH to watch it.");
         Show();
     }
 
