@@ -62,7 +62,7 @@ public sealed class DesktopOverlay : Behaviour
 
     void Build(Transform root)
     {
-        var panel = UiBuilder.Panel(root, OverlayName, Color.FromHex("#05070C").WithAlpha(0.82f));
+        var panel = UiBuilder.Panel(root, OverlayName, Shade.WithAlpha(0.82f));
         _panel = panel.GameObject;
         // Clear of the top banner's strip (TopBannerClearance) and of the bottom edge, in a canvas at least
         // 1280×720 units big (see FitToWindow), so the whole card shows at any window shape.
@@ -91,7 +91,7 @@ public sealed class DesktopOverlay : Behaviour
 
         _link = LinkCard.Build(root);
 
-        var toast = UiBuilder.Decor(root, "PadToast", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 50), Color.FromHex("#05070C").WithAlpha(0.85f), Sprite.Capsule, new Vector2(0.5f, 1f));
+        var toast = UiBuilder.Decor(root, "PadToast", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 50), Shade.WithAlpha(0.85f), Sprite.Capsule, new Vector2(0.5f, 1f));
         var label = UiBuilder.Element(toast.Transform, "Message").Stretch(16, 0, 16, 0);
         _toastText = UiBuilder.Text(label, "", 20, Ink);
         _toast = toast.GameObject;

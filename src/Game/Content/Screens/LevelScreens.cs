@@ -39,9 +39,9 @@ public static class LevelScreens
     /// <summary>Drawing order: above the world's own canvases, below the fader and the ad cards.</summary>
     public const int SortOrder = 100;
 
-    internal static readonly Color Dim = Color.FromHex("#05070C").WithAlpha(0.72f);
+    internal static readonly Color Dim = Shade.WithAlpha(0.72f);
     internal static readonly Color Green = Color.FromHex("#27AE60");
-    internal static readonly Color Red = Color.FromHex("#E8504A");
+    internal static readonly Color Red = UiTheme.Red;
     internal static readonly Color Orange = Color.FromHex("#E67E22");
     internal static readonly Color CoinColor = Coin;
     static readonly Vector2 Centre = new(0.5f, 0.5f);
