@@ -77,9 +77,9 @@ public sealed class DesktopOverlay : Behaviour
         var y = 154f;
         foreach (var action in GameActions.All)
         {
-            UiBuilder.Label(card, $"Action_{action}", Centre, new Vector2(-220, y), new Vector2(240, 34), GameActions.Label(action), 22, Ink, false, TextAnchor.MiddleLeft);
-            var keys = UiBuilder.Label(card, $"Keys_{action}", Centre, new Vector2(40, y), new Vector2(280, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
-            var pad = UiBuilder.Label(card, $"Pad_{action}", Centre, new Vector2(270, y), new Vector2(180, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
+            var row = UiBuilder.Row(card, $"Row_{action}", new Vector2(0, y), new Vector2(720, 34), $"Action_{action}", GameActions.Label(action), -220, 240, 22, Ink).Transform;
+            var keys = UiBuilder.Label(row, $"Keys_{action}", Centre, new Vector2(40, 0), new Vector2(280, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
+            var pad = UiBuilder.Label(row, $"Pad_{action}", Centre, new Vector2(270, 0), new Vector2(180, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
             _rows.Add((action, keys, pad));
             y -= 35f;
         }

@@ -46,11 +46,10 @@ public sealed class VersusKeysPanel : Behaviour
             var y = 150f;
             foreach (var action in SeatControls.Actions)
             {
-                var label = UiBuilder.Element(panel.Transform, $"{half}_{action}_Label").Place(new Vector2(0.5f, 0.5f), new Vector2(x - 110f, y), new Vector2(220f, 36f));
-                UiBuilder.Text(label, GameActions.Label(action), 21f, Color.White, TextAnchor.MiddleLeft);
+                var row = UiBuilder.Row(panel.Transform, $"{half}_{action}_Row", new Vector2(x, y), new Vector2(520f, 36f), $"{half}_{action}_Label", GameActions.Label(action), -110f, 220f, 21f, Color.White).Transform;
                 var (hh, aa) = (half, action);
-                var b = UiBuilder.Button(panel.Transform, $"Bind_{half}_{action}", "", new Vector2(0.5f, 0.5f), new Vector2(x + 120f, y), new Vector2(200f, 36f), Quiet, () => keys.StartCapture(hh, aa), 18f);
-                keys._labels[(half, action)] = b.GameObject.GetComponentInChildren<Text>()!;
+                var b = UiBuilder.Button(row, $"Bind_{half}_{action}", "", new Vector2(0.5f, 0.5f), new Vector2(120f, 0f), new Vector2(200f, 36f), Quiet, () => keys.StartCapture(hh, aa), 18f);
+                keys._labels[(half, action)] = UiBuilder.LabelOf(b);
                 y -= 40f;
             }
         }
