@@ -14,7 +14,8 @@ namespace Hingefight.GameFlow;
 public class NextLevelDoor : Behaviour
 {
     /// <summary>Levels finished since the last between-levels interstitial; lives for the whole run.</summary>
-    public static int completedLevelsForAd;
+    public static ref int completedLevelsForAd => ref s_completedLevelsForAd.Value;
+    static readonly RunValue<int> s_completedLevelsForAd = new();
 
     /// <summary>Used for the direct move on after a level that goes straight on; the scene's fader when left unset.</summary>
     public SceneFader? sceneFader;

@@ -6,7 +6,8 @@ namespace Hingefight.Menus;
 public sealed class GoBtnScript : Behaviour
 {
     /// <summary>The indicator of the current level scene.</summary>
-    public static GoBtnScript? instance;
+    public static ref GoBtnScript? instance => ref s_instance.Value;
+    static readonly RunValue<GoBtnScript?> s_instance = new();
 
     /// <summary>The indicator object.</summary>
     public GameObject? goBtn;

@@ -35,8 +35,10 @@ public static class Recordings
     /// <summary>Free space under which a run is not recorded, or its recording stops: the saves come first.</summary>
     public const long LowSpace = 64L * 1024 * 1024;
 
-    /// <summary>Tests set the free space a folder reports.</summary>
-    internal static Func<string, long>? FreeSpaceOverride;
+    /// <summary>Tests set the free space a folder reports, for the code that set it and what it runs.</summary>
+    internal static Func<string, long>? FreeSpaceOverride { get => s_freeSpace.Value; set => s_freeSpace.Value = value; }
+
+    static readonly AsyncLocal<Func<string, long>?> s_freeSpace = new();
 
     static readonly Regex OwnName = new(@"^run-\d{8}-\d{6}-\d{3}-\d+(~\d{3})?\.jsonl$", RegexOptions.CultureInvariant);
 

@@ -41,8 +41,10 @@ public sealed class ReplaysPage : Behaviour
     /// <summary>Raised by BACK.</summary>
     public GameEvent OnBack { get; } = new();
 
-    /// <summary>Tests set where EXPORT writes and OPEN looks; otherwise the user's downloads folder.</summary>
-    public static string? ExportFolderOverride { get; set; }
+    /// <summary>Tests set where EXPORT writes and OPEN looks; otherwise the user's downloads folder. Holds for the code that set it and what it runs.</summary>
+    public static string? ExportFolderOverride { get => s_exportFolder.Value; set => s_exportFolder.Value = value; }
+
+    static readonly AsyncLocal<string?> s_exportFolder = new();
 
     /// <summary>Where EXPORT writes and OPEN looks: the downloads folder, else the home folder.</summary>
     public static string ExportFolder

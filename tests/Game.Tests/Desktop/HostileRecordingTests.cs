@@ -24,11 +24,9 @@ public sealed class HostileRecordingTests(ITestOutputHelper output) : IDisposabl
 
     (int Status, string Err) Run(params string[] args)
     {
-        var err = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(err);
-        try { return (Program.Run(CommandLine.Parse(args)), err.ToString()); }
-        finally { Console.SetError(before); }
+        using var err = TerminalCapture.Start(output: false, error: true);
+        var status = Program.Run(CommandLine.Parse(args));
+        return (status, err.Text);
     }
 
     /// <summary>A short Level1 run's recording (header and lines), made through the real host.</summary>
