@@ -146,6 +146,7 @@ public class SpawnEnemies : Behaviour
         if (waves)
         {
             if (GetComponent<SurvivalCamera>() is null) GameObject.AddComponent<SurvivalCamera>();
+            if (GetComponent<SurvivalStart>() is null) GameObject.AddComponent<SurvivalStart>();
             OpenWave();
         }
         else for (var i = 0; i < 5; i++) spawnEenmiesfun();

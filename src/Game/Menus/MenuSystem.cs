@@ -99,8 +99,8 @@ public sealed class MenuSystem : Behaviour
         {
             Log.Info("first time");
             prefs.SetInt(PlayerPrefsKeys.MenuSeen, 1);
-            prefs.SetInt(PlayerPrefsKeys.Level1TutorialDone, 0);
-            prefs.SetInt(PlayerPrefsKeys.Level2TutorialDone, 0);
+            foreach (var level in Content.GameContent.Story)
+                if (level.TutorialSeenKey is { } key) prefs.SetInt(key, 0);
             prefs.SetInt(PlayerPrefsKeys.LevelsCompleted, 1);
         }
         if (!ischeckSurvival) EndSurvivalRun();

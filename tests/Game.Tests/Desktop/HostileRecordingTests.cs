@@ -40,6 +40,33 @@ public sealed class HostileRecordingTests(ITestOutputHelper output) : IDisposabl
         return File.ReadAllLines(file);
     }
 
+    // Two games on one log folder: one's rotation removes what the other is listing as it starts a recording.
+    [Fact]
+    public async Task Recordings_removed_by_another_game_while_listed_are_passed_over()
+    {
+        var folder = In("shared");
+        Directory.CreateDirectory(folder);
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(1.5));
+        var churn = Task.Run(() =>
+        {
+            for (var n = 0; !stop.IsCancellationRequested; n++)
+            {
+                var path = Path.Combine(folder, $"run-20270103-120000-{n % 1000:D3}-{n}.jsonl");
+                File.WriteAllText(path, "{}");
+                File.WriteAllText(Recordings.AboutPath(path), "{\"scene\":\"Level1\"}");
+                if (n >= 8) foreach (var old in Directory.GetFiles(folder, "run-*")) try { File.Delete(old); } catch (IOException) { }
+            }
+        });
+        var listed = 0;
+        while (!stop.IsCancellationRequested)
+        {
+            listed += Recordings.List(folder).Count;
+            Assert.NotNull(Recordings.NewPath(folder, out var why));
+        }
+        await churn;
+        output.WriteLine($"{listed} entries listed while another game churned the folder");
+    }
+
     public static TheoryData<string, string> Crafted => new()
     {
         // case, what the one refusal line must say
