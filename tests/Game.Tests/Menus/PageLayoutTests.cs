@@ -39,6 +39,7 @@ public class PageLayoutTests
         ["Level2", "show:" + LevelScreens.ContinuePanel],
         ["Level2", "show:" + LevelScreens.DeathPanel],
         ["Level2", "show:" + LevelScreens.LevelCompletePanel],
+        ["Survival", "show:Banner"],
     ];
 
     [Fact]
