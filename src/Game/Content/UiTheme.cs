@@ -20,6 +20,9 @@ public static class UiTheme
     /// <summary>The call to act (titles' marks, the main button).</summary>
     public static readonly Color Accent = Color.FromHex("#F39C34");
 
+    /// <summary>A coin, and the shade of its middle.</summary>
+    public static readonly Color Coin = Color.FromHex("#F9C733"), CoinShade = Color.FromHex("#E0A91E");
+
     /// <summary>The ordinary button, and its darker partner.</summary>
     public static readonly Color Blue = Color.FromHex("#3A7BD5"), DeepBlue = Color.FromHex("#2F64B0");
 }

@@ -86,8 +86,7 @@ public sealed class PlayerVitals : Behaviour
 
     static void Part(Transform icon, string name, Vector2 at, Vector2 size, Sprite sprite, Color colour)
     {
-        var rt = UiBuilder.Element(icon, name).Place(Centre, at, size);
-        UiBuilder.Image(rt, colour, sprite).RaycastTarget = false;
+        UiBuilder.Decor(icon, name, Centre, at, size, colour, sprite);
     }
 
     protected override void LateUpdate()

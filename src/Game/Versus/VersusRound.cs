@@ -41,6 +41,7 @@ public sealed class VersusRound : Behaviour
     VersusCamera? _camera;
     GameObject? _card, _pause, _banner;
     Transform? _canvas;
+    VersusHud? _hud;
     Text? _pauseNote;
     Button? _toBot;
     float _settleAt = -1f, _cardAt, _nextDrop, _startedAt;
@@ -113,7 +114,8 @@ public sealed class VersusRound : Behaviour
 
         var canvas = UiBuilder.Canvas("VersusCanvas", 50);
         _canvas = canvas.Transform;
-        canvas.GameObject.AddComponent<VersusHud>().Build(canvas.Transform, _fighters, _session.RoundsToWin);
+        _hud = canvas.GameObject.AddComponent<VersusHud>();
+        _hud.Build(canvas.Transform, _fighters, _session.RoundsToWin);
         var banner = UiBuilder.Element(canvas.Transform, "RoundBanner").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(1000f, 80f));
         UiBuilder.Text(banner, $"ROUND {_session.RoundsPlayed + 1} · {Arena?.Name.ToUpperInvariant()}", 48f, Color.White, TextAnchor.MiddleCenter, bold: true);
         _banner = banner.GameObject;
@@ -205,6 +207,7 @@ public sealed class VersusRound : Behaviour
     void Follow()
     {
         if (_camera is null) return;
+        _camera.TopCover = _hud?.TopCover ?? 0f;
         _camera.Targets.Clear();
         foreach (var (_, f) in _fighters)
             if (f.IsAlive() && !f.CharacterHealth.IsDead) _camera.Targets.Add(f.LowerBody.Transform.Position);
