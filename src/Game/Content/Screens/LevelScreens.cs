@@ -375,7 +375,8 @@ public static class LevelScreens
 
     static LevelCompletePanel BuildLevelComplete(Transform t, GameObject root, GameObject hud)
     {
-        var screen = Screen(t, LevelCompletePanel, new Vector2(640f, 470f), out var card);
+        // Tall enough for WATCH REPLAY to stand clear between the video and HOME / CONTINUE.
+        var screen = Screen(t, LevelCompletePanel, new Vector2(640f, 500f), out var card);
         card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 40f);
         var top = new Vector2(0.5f, 1f);
         UiBuilder.Label(card, "Title", top, new Vector2(0f, -56f), new Vector2(580f, 60f), "LEVEL COMPLETE", 50, Accent, true);
@@ -400,7 +401,7 @@ public static class LevelScreens
         // Going on is the safe choice; the video is only ever chosen by the player.
         next.GameObject.AddComponent<DefaultButton>();
         panel.m_continueButton = next.GameObject;
-        Replays.WatchReplay.Add(card, bottom, new Vector2(0f, 119f), new Vector2(240f, 38f), 17).Outcome = static () => "won";
+        Replays.WatchReplay.Add(card, bottom, new Vector2(0f, 134f), new Vector2(240f, 38f), 17).Outcome = static () => "won";
 
         // The banner covers this strip at the bottom of the window while the screen is open.
         var strip = UiBuilder.Element(screen.Transform, "BannerArea");
