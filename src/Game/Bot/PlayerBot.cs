@@ -112,9 +112,9 @@ public sealed class PlayerBot : IInputSource
         var canJump = jumping is { isJumping: false } && jumping.energyLeft >= CharacterJumping.JumpEnergyCost;
         // The arena's guns and hearts lie on shelves a jump up, and a gun there is worth the crossing.
         var arena = Skill.FightsCrowds && _view.InArena;
-        var reachUp = arena && !Exp("noreach") ? BotView.JumpUp : BotView.WalkUp;
-        var gunDetour = arena && !Exp("noreach") ? ArenaGunDetour : GunDetour;
-        var gunFrom = arena && !Exp("noreach") ? 2f : 3.5f;
+        var reachUp = arena ? BotView.JumpUp : BotView.WalkUp;
+        var gunDetour = arena ? ArenaGunDetour : GunDetour;
+        var gunFrom = arena ? 2f : 3.5f;
 
         // Out of a beam first, whatever else is going on; a jump if the feet are in it (a pit's floor).
         if (Skill.DodgesHazards && _view.BeamThrough(hips) is { } beam)
@@ -224,7 +224,7 @@ public sealed class PlayerBot : IInputSource
                 return new(new Vector2(-side, 0.2f), false, false, false, false);
             }
             // In the arena a jump is also the way out of a corner: keep one or two in hand.
-            var kickEnergy = Skill.FightsCrowds && _view.InArena && !Exp("noreserve") ? KickReserve : 0f;
+            var kickEnergy = Skill.FightsCrowds && _view.InArena ? KickReserve : 0f;
             if (dist <= Skill.KickTo + (_targetArmed ? ArmedMargin * 0.5f : 0f) && dist >= kickFrom && canJump
                 && jumping!.energyLeft >= kickEnergy)
             {
@@ -257,7 +257,7 @@ public sealed class PlayerBot : IInputSource
         }
 
         // The arena between waves: wait in the middle, where the next crowd cannot corner anyone.
-        if (arena && !Exp("nomiddle"))
+        if (arena)
         {
             var middle = hips.X + (_view.RoomAlong(hips, 1f, 40f) - _view.RoomAlong(hips, -1f, 40f)) * 0.5f;
             _intent = BotIntent.Regroup;
@@ -277,7 +277,6 @@ public sealed class PlayerBot : IInputSource
     // nearest before the pile closes, and keep the fight in the open.
     BotAct? Crowd(CharacterRoot player, CharacterRoot? target, Vector2 hips, float dist, float side, bool canJump)
     {
-        if (Exp("nocrowd")) return null;
         var behind = _view.RoomAlong(hips, -side, 8f);
         var ahead = _view.RoomAlong(hips, side, 8f);
         var (left, right) = _view.EnemiesAround(hips, SandwichReach, target);
@@ -291,16 +290,18 @@ public sealed class PlayerBot : IInputSource
             var over = cornered || ahead >= behind ? side : -side;
             return new(Rotate(Vector2.Normalize(new Vector2(over * VaultLean, 1f)), _aimTilt), true, false, false, false);
         }
-        if (player.CharacterPickUpWeapon?.CurrentWeapon is { weaponType: WeaponType.Ranged } && !Exp("nogunkite"))
+        if (player.CharacterPickUpWeapon?.CurrentWeapon is { weaponType: WeaponType.Ranged })
         {
             var to = (_memory.Seen(_runtime.Clock.Time) ?? hips) - hips;
             _intent = BotIntent.Shoot;
             // Too close to shoot in peace: step off toward the open while there is open behind.
             if (dist < GunKeepOff && behind > CornerRoom) return new(new Vector2(-side, 0.2f), false, false, false, false);
             if (dist > 11f) return null;
-            // A shelf between (on it over them, or under it below them): off its end, away from them, for a line.
             if (!_view.ClearLine(hips + ChestOffset, hips + to + ChestOffset))
             {
+                // Up on a shelf over them: hold it, gun turned their way, and shoot whoever leaps up.
+                if (to.Y < -1f) return new(Vector2.Normalize(new Vector2(side, -0.3f)) * GunAimPush * 0.5f, false, false, false, false);
+                // Under a shelf they stand on: out from under it, away from them, for a line.
                 var away = behind > CornerRoom ? -side : side;
                 return new(new Vector2(away, 0.2f), false, false, false, false);
             }
@@ -314,9 +315,6 @@ public sealed class PlayerBot : IInputSource
     // With a gun in the arena: how near an enemy may come before the bot steps off, and how hard it pushes
     // the stick while aiming.
     const float GunKeepOff = 1.8f, GunAimPush = 0.35f;
-
-    static readonly HashSet<string> Exps = new((Environment.GetEnvironmentVariable("HF_BOT_EXP") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries));
-    static bool Exp(string name) => Exps.Contains(name);
 
     // Closer than this to the wall behind, with the enemy this near, is a corner.
     const float CornerRoom = 2.5f, CornerReach = 3f;
@@ -392,7 +390,7 @@ public sealed class PlayerBot : IInputSource
         }
         // Held up by a step or a wall: jump, a different way each time.
         // In the arena a jump spent on nothing is a vault missing later: only for a shelf or a step in the way.
-        if (climb && _view.InArena && Skill.FightsCrowds && !Exp("noclimbcheck") && goal.Y < hips.Y + 0.8f && !_view.StepAhead(hips, side)) climb = false;
+        if (climb && _view.InArena && Skill.FightsCrowds && goal.Y < hips.Y + 0.8f && !_view.StepAhead(hips, side)) climb = false;
         if (climb && now - _lastProgressAt > 0.5f && canJump)
         {
             _lastProgressAt = now;

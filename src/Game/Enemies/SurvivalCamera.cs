@@ -45,7 +45,14 @@ public sealed class SurvivalCamera : Behaviour
     {
         if (!_rig.IsAlive() || !_camera.IsAlive()) FindRig();
         if (_rig is null || _camera is null || _rig.target is not { } followed
-            || LevelManager.PlayerRoot?.GetComponent<Character.Character>() is not { LowerBody: { } hips }) return;
+            || LevelManager.PlayerRoot?.GetComponent<Character.Character>() is not { LowerBody: { } hips } player) return;
+        // Following something other than the player's body: nothing of ours to frame.
+        if (!followed.IsChildOf(player.Transform.Root))
+        {
+            _rig.lead = Vector2.Zero;
+            Zoom(1f);
+            return;
+        }
         var at = hips.Transform.Position;
         _points.Clear();
         _points.Add(at);
@@ -73,9 +80,14 @@ public sealed class SurvivalCamera : Behaviour
         var aspect = screen.WindowHeight > 0 ? (float)screen.WindowWidth / screen.WindowHeight : 16f / 9f;
         var (offset, zoom) = Frame(_points, rest, new Vector2(_baseSize * aspect, _baseSize), edgeShare, mostZoom);
         _rig.lead = at + offset - followed.Position - _camera.Transform.LocalPosition;
-        // Eased, so one enemy stepping into reach does not jolt the zoom.
+        Zoom(zoom);
+    }
+
+    // Eased, so one enemy stepping into reach does not jolt the zoom.
+    void Zoom(float zoom)
+    {
         var t = Math.Clamp(3f * Time.UnscaledDeltaTime, 0f, 1f);
-        _camera.OrthographicSize += (_baseSize * zoom - _camera.OrthographicSize) * t;
+        _camera!.OrthographicSize += (_baseSize * zoom - _camera.OrthographicSize) * t;
     }
 
     // The view's centre over the hips of a player standing: the head's height plus the camera's own lift.
