@@ -16,6 +16,7 @@ public static class DrawCensus
     {
         public override bool IsNull => false;
         public double Pixels;
+        public long Outside;
         public long Shapes, ShapeTriangles, Polygons, PolygonTriangles, Lines, Strips, StripTriangles, Texts, Glyphs, Clips;
         public readonly Dictionary<ShapeKind, (long Count, long Triangles)> ByKind = new();
 
@@ -26,7 +27,9 @@ public static class DrawCensus
             var scale = MathF.Max(new Vector2(transform.M11, transform.M12).Length(), new Vector2(transform.M21, transform.M22).Length());
             var n = ShapeOutline.Build(shape, size, roundness, scale, pts);
             for (var i = 0; i < n; i++) pts[i] = Vector2.Transform(pts[i], transform);
-            Pixels += Area(pts[..n]);
+            var area = Area(pts[..n]);
+            if (area <= 0) Outside++;
+            Pixels += area;
             Shapes++;
             ShapeTriangles += n;
             ByKind[shape] = ByKind.TryGetValue(shape, out var k) ? (k.Count + 1, k.Triangles + n) : (1, n);
@@ -149,6 +152,7 @@ public static class DrawCensus
         Console.WriteLine($"strips | {A(counting.Strips)} | {A(counting.StripTriangles)}");
         Console.WriteLine($"texts (glyphs) | {A(counting.Texts)} | ({A(counting.Glyphs)}) {A(counting.Glyphs * 2)}");
         Console.WriteLine($"clips | {A(counting.Clips)} |");
+        Console.WriteLine($"shapes wholly outside the window | {A(counting.Outside)} |");
         Console.WriteLine($"pixels filled by shapes, polygons and lines (in the window) | {A((long)counting.Pixels)} ({counting.Pixels / frames / (1280 * 720):F1} windows) |");
         foreach (var g in byName) Console.WriteLine($"  {g.Count(),5} {g.Key}");
         Console.WriteLine($"all | | {A(counting.ShapeTriangles + counting.PolygonTriangles + counting.Lines * 2 + counting.StripTriangles + counting.Glyphs * 2)}");

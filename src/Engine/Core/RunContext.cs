@@ -17,7 +17,7 @@ public sealed class RunContext
     [ThreadStatic] static RunContext? t_entered;
     static readonly AsyncLocal<RunContext?> s_flow = new();
 
-    object?[] _cells = new object?[Volatile.Read(ref s_slots)];
+    RunCell?[] _cells = new RunCell?[Volatile.Read(ref s_slots)];
     readonly object _gate = new();
 
     /// <summary>The runtime this context belongs to; null while it is loose.</summary>
@@ -62,7 +62,9 @@ public sealed class RunContext
     /// <summary>Puts every run value back to its start value.</summary>
     public void Reset()
     {
-        lock (_gate) Array.Clear(_cells);
+        lock (_gate)
+            for (var i = 0; i < _cells.Length; i++)
+                if (_cells[i] is { } c && !c.KeptByReset()) _cells[i] = null;
     }
 
     internal static int NewSlot() => Interlocked.Increment(ref s_slots) - 1;
@@ -82,12 +84,12 @@ public sealed class RunContext
             var i = value.Slot;
             if (i >= _cells.Length)
             {
-                var grown = new object?[Math.Max(i + 1, Volatile.Read(ref s_slots))];
+                var grown = new RunCell?[Math.Max(i + 1, Volatile.Read(ref s_slots))];
                 Array.Copy(_cells, grown, _cells.Length);
                 _cells = grown;
             }
             if (_cells[i] is RunValue<T>.Cell c) return c;
-            c = new RunValue<T>.Cell(value.StartValue());
+            c = new RunValue<T>.Cell(value, value.StartValue());
             _cells[i] = c;
             return c;
         }

@@ -8,11 +8,16 @@ namespace Hingefight.Engine;
 public sealed class RunValue<T>
 {
     readonly Func<T>? _start;
+    readonly Action<T>? _reset;
 
-    /// <summary>A value that starts as <paramref name="start"/>'s result in each run, or as default.</summary>
-    public RunValue(Func<T>? start = null)
+    /// <summary>
+    /// A value that starts as <paramref name="start"/>'s result in each run, or as default. With <paramref name="reset"/>,
+    /// a reset keeps the object (templates and screens made earlier in the run hold it) and hands it to reset instead.
+    /// </summary>
+    public RunValue(Func<T>? start = null, Action<T>? reset = null)
     {
         _start = start;
+        _reset = reset;
         Slot = RunContext.NewSlot();
     }
 
@@ -26,8 +31,15 @@ public sealed class RunValue<T>
     /// <summary>The value in <paramref name="context"/>.</summary>
     public ref T In(RunContext context) => ref context.CellOf(this).Value;
 
-    internal sealed class Cell(T value)
+    internal sealed class Cell(RunValue<T> owner, T value) : RunCell
     {
         public T Value = value;
+
+        internal override bool KeptByReset()
+        {
+            if (owner._reset is null) return false;
+            owner._reset(Value);
+            return true;
+        }
     }
 }

@@ -120,8 +120,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawShape(ShapeKind shape, in Matrix3x2 transform, Vector2 size, float roundness, Color color)
     {
         if (color.A <= 0f) return;
-        Span<Vector2> pts = stackalloc Vector2[ShapeOutline.MaxPoints];
         var scale = MathF.Max(new Vector2(transform.M11, transform.M12).Length(), new Vector2(transform.M21, transform.M22).Length());
+        // A shape whose bounding circle misses the window draws nothing: in a crowd most limbs are off screen.
+        // (The matrix's whole norm bounds how far it can stretch any point, turned or sheared.)
+        var norm = MathF.Sqrt(transform.M11 * transform.M11 + transform.M12 * transform.M12 + transform.M21 * transform.M21 + transform.M22 * transform.M22);
+        var reach = norm * size.Length() * 0.5f;
+        if (Outside(transform.Translation, reach)) return;
+        Span<Vector2> pts = stackalloc Vector2[ShapeOutline.MaxPoints];
         var n = ShapeOutline.Build(shape, size, roundness, scale, pts);
         // Where two arcs of a capsule meet they share a point: drop it, it would only add a flat triangle.
         var kept = 0;
@@ -135,6 +140,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Fan(pts[..kept], color);
     }
 
+    // Window pixels, a pixel of margin.
+    bool Outside(Vector2 centre, float reach)
+        => centre.X + reach < -1f || centre.Y + reach < -1f || centre.X - reach > _ww + 1f || centre.Y - reach > _wh + 1f;
+
     // Points closer than a hundredth of a pixel (squared) are one.
     const float SamePoint = 1e-4f;
 
@@ -142,7 +151,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (points.Length < 3 || color.A <= 0f) return;
         Span<Vector2> pts = points.Length <= 256 ? stackalloc Vector2[points.Length] : new Vector2[points.Length];
-        for (var i = 0; i < points.Length; i++) pts[i] = Vector2.Transform(points[i], transform);
+        Vector2 lo = new(float.MaxValue), hi = new(float.MinValue);
+        for (var i = 0; i < points.Length; i++)
+        {
+            pts[i] = Vector2.Transform(points[i], transform);
+            lo = Vector2.Min(lo, pts[i]);
+            hi = Vector2.Max(hi, pts[i]);
+        }
+        if (Outside((lo + hi) * 0.5f, (hi - lo).Length() * 0.5f)) return;
         Fan(pts, color);
     }
 
@@ -178,6 +194,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var d = b - a;
         var len = d.Length();
         if (len < 1e-4f) return;
+        if (Outside((a + b) * 0.5f, (len + width) * 0.5f)) return;
         var n = new Vector2(-d.Y, d.X) / len * (width * 0.5f);
         var (r, g, bb, al) = color.ToBytes();
         Flat(true);

@@ -11,7 +11,7 @@ namespace Hingefight.Content;
 /// <summary>The first scene: the bootstrap, the privacy consent on the first run, the title splash that hands over to the menu, and the scene fader.</summary>
 public static class SplashScene
 {
-    static readonly Color Limb = Color.FromHex("#3A7BD5");
+    static readonly Color Limb = Blue;
     static readonly Color Track = Color.FromHex("#232B3D");
 
     public static void Build(Runtime runtime)
@@ -54,10 +54,10 @@ public static class SplashScene
             + "Read our privacy policy to see what is collected and why. Accept to continue.", 24, Muted);
         text.LineSpacing = 1.15f;
 
-        var policy = UiBuilder.Button(t, "PolicyLinkButton", "READ THE PRIVACY POLICY", centre, new Vector2(0, -86), new Vector2(420, 50), Color.FromHex("#2A3346"), consent.priviacyPolicy, 20);
+        var policy = UiBuilder.Button(t, "PolicyLinkButton", "READ THE PRIVACY POLICY", centre, new Vector2(0, -86), new Vector2(420, 50), Quiet, consent.priviacyPolicy, 20);
         _ = policy;
         var accept = UiBuilder.Button(t, "AcceptButton", "ACCEPT", new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(240, 70), Accent, consent.acceptBtn, 30);
-        UiBuilder.Button(t, "ConsentExitButton", "EXIT", new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(240, 70), Color.FromHex("#8A3B3B"), consent.exitBtn, 30);
+        UiBuilder.Button(t, "ConsentExitButton", "EXIT", new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(240, 70), Danger, consent.exitBtn, 30);
         consent.acceptButton = accept;
 
         UiKit.FootLine(root, "KeyHelp", 28, 1240, MenuScene.KeyHelp, 0.85f);
@@ -77,7 +77,7 @@ public static class SplashScene
         BuildEmblem(root, new Vector2(0, 215));
 
         var shadow = UiBuilder.Element(root, "TitleShadow").Place(centre, new Vector2(5, 22), new Vector2(1100, 170));
-        UiBuilder.Text(shadow, "Hingefight", 150, Color.FromHex("#05070C").WithAlpha(0.8f), TextAnchor.MiddleCenter, bold: true);
+        UiBuilder.Text(shadow, "Hingefight", 150, Shade.WithAlpha(0.8f), TextAnchor.MiddleCenter, bold: true);
         var title = UiBuilder.Element(root, "Title").Place(centre, new Vector2(0, 29), new Vector2(1100, 170));
         UiBuilder.Text(title, "Hingefight", 150, Ink, TextAnchor.MiddleCenter, bold: true);
 
@@ -94,7 +94,7 @@ public static class SplashScene
     static void BuildEmblem(Transform root, Vector2 position)
     {
         var emblem = UiBuilder.Element(root, "Emblem").Place(new Vector2(0.5f, 0.5f), position, new Vector2(120, 120));
-        UiBuilder.Decor(emblem.Transform, "UpperLimb", new Vector2(0.5f, 0.5f), new Vector2(0, 38), new Vector2(26, 86), Color.FromHex("#2F64B0"), Sprite.Capsule);
+        UiBuilder.Decor(emblem.Transform, "UpperLimb", new Vector2(0.5f, 0.5f), new Vector2(0, 38), new Vector2(26, 86), DeepBlue, Sprite.Capsule);
 
         var lower = UiBuilder.Decor(emblem.Transform, "LowerLimb", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(26, 86), Limb, Sprite.Capsule, new Vector2(0.5f, 1f));
         lower.Transform.LocalRotation = -35f;

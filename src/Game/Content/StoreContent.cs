@@ -38,7 +38,8 @@ public static class StoreContent
     /// </summary>
     public static Material CharacterMaterial => s_characterMaterial.Value;
 
-    static readonly RunValue<Material> s_characterMaterial = new(() => new("CharacterMaterial", Characters[0].charactercolor));
+    static readonly RunValue<Material> s_characterMaterial = new(() => new("CharacterMaterial", Characters[0].charactercolor),
+        reset: m => m.Color = Characters[0].charactercolor);
 
     /// <summary>Gives <see cref="CharacterMaterial"/> the colour of the equipped character (<see cref="PlayerPrefsKeys.EquippedCharacter"/>; an unknown index keeps the first).</summary>
     public static void ApplyEquippedCharacter(PreferenceStore? prefs)

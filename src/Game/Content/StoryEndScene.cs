@@ -5,6 +5,7 @@ using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
 using Hingefight.GameFlow;
 using Hingefight.Menus;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Content;
 
@@ -26,7 +27,7 @@ public static class StoryEndScene
     {
         Bootstrap.Ensure(runtime);
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().BackgroundColor = Color.FromHex("#121826");
+        cam.AddComponent<Camera>().BackgroundColor = Background;
         runtime.Add(cam);
 
         var canvas = UiBuilder.Canvas("StoryEndCanvas", 0, 1280, 720, 0.5f);

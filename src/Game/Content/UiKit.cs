@@ -27,10 +27,10 @@ public static class UiKit
         bool catchesClicks = true, Vector2? anchor = null, Color? face = null)
         => Card(parent, name, position, size, Shape(roundness), edged, catchesClicks, anchor, face);
 
-    /// <summary>A card of a given shape (a sprite of its own, or the plain rounded box).</summary>
+    /// <summary>A card of a given shape (a sprite of its own, or the plain rounded box); its pivot is its anchor unless given.</summary>
     public static Transform Card(Transform parent, string name, Vector2 position, Vector2 size, Sprite shape, bool edged = false,
-        bool catchesClicks = true, Vector2? anchor = null, Color? face = null)
-        => UiBuilder.Card(parent, name, anchor ?? Centre, position, size, face ?? UiTheme.Card, shape, edged ? CardEdge : null, catchesClicks).Transform;
+        bool catchesClicks = true, Vector2? anchor = null, Color? face = null, Vector2? pivot = null)
+        => UiBuilder.Card(parent, name, anchor ?? Centre, position, size, face ?? UiTheme.Card, shape, edged ? CardEdge : null, catchesClicks, pivot: pivot).Transform;
 
     // One shape per roundness: cards of a kind share theirs.
     static readonly Dictionary<float, Sprite> Shapes = new();

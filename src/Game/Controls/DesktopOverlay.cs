@@ -62,37 +62,36 @@ public sealed class DesktopOverlay : Behaviour
 
     void Build(Transform root)
     {
-        var panel = UiBuilder.Panel(root, OverlayName, Color.FromHex("#05070C").WithAlpha(0.82f));
+        var panel = UiBuilder.Panel(root, OverlayName, Shade.WithAlpha(0.82f));
         _panel = panel.GameObject;
         // Clear of the top banner's strip (TopBannerClearance) and of the bottom edge, in a canvas at least
         // 1280×720 units big (see FitToWindow), so the whole card shows at any window shape.
-        var card = UiBuilder.Element(panel.Transform, "Card").Place(new Vector2(0.5f, 0.5f), new Vector2(0, CardOffset), new Vector2(760, CardHeight));
-        _card = card;
-        UiBuilder.Image(card, Card, new Sprite("OverlayCard", ShapeKind.RoundedBox, 0.05f));
-        UiBuilder.Label(card.Transform, "Title", Centre, new Vector2(0, 274), new Vector2(700, 56), "CONTROLS", 40, Ink, true);
+        var card = UiKit.Card(panel.Transform, "Card", new Vector2(0, CardOffset), new Vector2(760, CardHeight), 0.05f);
+        _card = card.GetComponent<RectTransform>();
+        UiBuilder.Label(card, "Title", Centre, new Vector2(0, 274), new Vector2(700, 56), "CONTROLS", 40, Ink, true);
         // What the keys do where the player is now (a fight, a menu, a screen over a fight, versus).
-        _place = UiBuilder.Label(card.Transform, PlaceLineName, Centre, new Vector2(0, 232), new Vector2(720, 28), "", 16, Muted);
-        UiBuilder.Label(card.Transform, "HeadAction", Centre, new Vector2(-220, 192), new Vector2(240, 30), "Action", 20, Muted, true, TextAnchor.MiddleLeft);
-        _headKeys = UiBuilder.Label(card.Transform, "HeadKeys", Centre, new Vector2(40, 192), new Vector2(280, 30), "Keyboard and mouse", 20, Muted, true, TextAnchor.MiddleLeft);
-        _headPad = UiBuilder.Label(card.Transform, "HeadPad", Centre, new Vector2(270, 192), new Vector2(180, 30), "Gamepad", 20, Muted, true, TextAnchor.MiddleLeft);
+        _place = UiBuilder.Label(card, PlaceLineName, Centre, new Vector2(0, 232), new Vector2(720, 28), "", 16, Muted);
+        UiBuilder.Label(card, "HeadAction", Centre, new Vector2(-220, 192), new Vector2(240, 30), "Action", 20, Muted, true, TextAnchor.MiddleLeft);
+        _headKeys = UiBuilder.Label(card, "HeadKeys", Centre, new Vector2(40, 192), new Vector2(280, 30), "Keyboard and mouse", 20, Muted, true, TextAnchor.MiddleLeft);
+        _headPad = UiBuilder.Label(card, "HeadPad", Centre, new Vector2(270, 192), new Vector2(180, 30), "Gamepad", 20, Muted, true, TextAnchor.MiddleLeft);
         var y = 154f;
         foreach (var action in GameActions.All)
         {
-            UiBuilder.Label(card.Transform, $"Action_{action}", Centre, new Vector2(-220, y), new Vector2(240, 34), GameActions.Label(action), 22, Ink, false, TextAnchor.MiddleLeft);
-            var keys = UiBuilder.Label(card.Transform, $"Keys_{action}", Centre, new Vector2(40, y), new Vector2(280, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
-            var pad = UiBuilder.Label(card.Transform, $"Pad_{action}", Centre, new Vector2(270, y), new Vector2(180, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
+            var row = UiBuilder.Row(card, $"Row_{action}", new Vector2(0, y), new Vector2(720, 34), $"Action_{action}", GameActions.Label(action), -220, 240, 22, Ink).Transform;
+            var keys = UiBuilder.Label(row, $"Keys_{action}", Centre, new Vector2(40, 0), new Vector2(280, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
+            var pad = UiBuilder.Label(row, $"Pad_{action}", Centre, new Vector2(270, 0), new Vector2(180, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
             _rows.Add((action, keys, pad));
             y -= 35f;
         }
-        UiBuilder.Label(card.Transform, "Stick", Centre, new Vector2(0, y - 4), new Vector2(700, 30), "The pad's left stick moves and aims; the d-pad and A / B work every menu.", 18, Muted);
-        _more = UiBuilder.Label(card.Transform, "More", Centre, new Vector2(0, y - 34), new Vector2(700, 30), MoreLine(GameActions.Ensure(new ActionMap())), 18, Muted);
-        _closeLine = UiBuilder.Label(card.Transform, "Close", Centre, new Vector2(0, y - 64), new Vector2(700, 30), "F1, Esc or the pad's Back closes this", 18, Muted.WithAlpha(0.8f));
-        _close = UiBuilder.Button(card.Transform, "ControlsOverlayClose", "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0, -280), new Vector2(220, 52), Accent, () => SetOpen(false), 24);
+        UiBuilder.Label(card, "Stick", Centre, new Vector2(0, y - 4), new Vector2(700, 30), "The pad's left stick moves and aims; the d-pad and A / B work every menu.", 18, Muted);
+        _more = UiBuilder.Label(card, "More", Centre, new Vector2(0, y - 34), new Vector2(700, 30), MoreLine(GameActions.Ensure(new ActionMap())), 18, Muted);
+        _closeLine = UiBuilder.Label(card, "Close", Centre, new Vector2(0, y - 64), new Vector2(700, 30), "F1, Esc or the pad's Back closes this", 18, Muted.WithAlpha(0.8f));
+        _close = UiBuilder.Button(card, "ControlsOverlayClose", "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0, -280), new Vector2(220, 52), Accent, () => SetOpen(false), 24);
         _panel.SetActive(false);
 
         _link = LinkCard.Build(root);
 
-        var toast = UiBuilder.Decor(root, "PadToast", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 50), Color.FromHex("#05070C").WithAlpha(0.85f), Sprite.Capsule, new Vector2(0.5f, 1f));
+        var toast = UiBuilder.Decor(root, "PadToast", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 50), Shade.WithAlpha(0.85f), Sprite.Capsule, new Vector2(0.5f, 1f));
         var label = UiBuilder.Element(toast.Transform, "Message").Stretch(16, 0, 16, 0);
         _toastText = UiBuilder.Text(label, "", 20, Ink);
         _toast = toast.GameObject;

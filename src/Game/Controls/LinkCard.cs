@@ -39,7 +39,7 @@ public sealed class LinkCard : Behaviour
     {
         // The behaviour lives on the always-active canvas, so it hears a failed link while the card is hidden.
         var self = root.GameObject.AddComponent<LinkCard>();
-        var panel = UiBuilder.Panel(root, PanelName, Color.FromHex("#05070C").WithAlpha(0.7f));
+        var panel = UiBuilder.Panel(root, PanelName, Shade.WithAlpha(0.7f));
         self._panel = panel.GameObject;
         var card = UiKit.Card(panel.Transform, "Card", Vector2.Zero, new Vector2(720, 330), 0.06f);
         UiBuilder.Label(card, "Title", Centre, new Vector2(0, 120), new Vector2(660, 50), "Couldn't open the page", 32, Ink, true);

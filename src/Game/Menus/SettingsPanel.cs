@@ -76,11 +76,11 @@ public sealed class SettingsPanel : Behaviour
         var ky = 150f;
         foreach (var action in GameActions.All)
         {
-            UiBuilder.Label(right, $"Bind_{action}_Label", Centre, new Vector2(-170, ky), new Vector2(220, 36), GameActions.Label(action), 21, Ink, false, TextAnchor.MiddleLeft);
+            var row = UiBuilder.Row(right, $"Bind_{action}_Row", new Vector2(0, ky), new Vector2(560, 36), $"Bind_{action}_Label", GameActions.Label(action), -170, 220, 21, Ink).Transform;
             var a = action;
-            var b = UiBuilder.Button(right, $"Bind_{action}", "", Centre, new Vector2(60, ky), new Vector2(200, 36), Quiet, () => StartCapture(a), 18);
+            var b = UiBuilder.Button(row, $"Bind_{action}", "", Centre, new Vector2(60, 0), new Vector2(200, 36), Quiet, () => StartCapture(a), 18);
             _keyLabels[action] = UiBuilder.LabelOf(b);
-            var pad = UiBuilder.Label(right, $"Bind_{action}_Pad", Centre, new Vector2(230, ky), new Vector2(120, 36), "", 17, Muted, false, TextAnchor.MiddleLeft);
+            var pad = UiBuilder.Label(row, $"Bind_{action}_Pad", Centre, new Vector2(230, 0), new Vector2(120, 36), "", 17, Muted, false, TextAnchor.MiddleLeft);
             _values[$"pad:{action}"] = pad;
             ky -= 39f;
         }

@@ -26,7 +26,7 @@ public sealed class ReplaysPage : Behaviour
     public const int RowsShown = 7;
 
     static readonly Color PickedColor = Color.FromHex("#3C4A66");
-    static readonly Color Red = Color.FromHex("#8A3B3B");
+    static readonly Color Red = Danger;
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     readonly List<(Button Button, Image Image, Text Text)> _rows = new();
@@ -195,7 +195,7 @@ public sealed class ReplaysPage : Behaviour
         _picked = index;
         _pressed = true;
         _confirmDelete = false;
-        if (Picked is { } e) Say($"{e.Name} picked: press it again or WATCH to watch it.");
+        if (Picked is { } e) Say($"Picked {Describe(e)}: press it again or WATCH to watch it.");
         Show();
     }
 

@@ -20,7 +20,7 @@ public sealed class PlayerVitals : Behaviour
     public static readonly Color BonusColour = Color.FromHex("#FFC93C");
     public static readonly Color EnergyColour = Color.FromHex("#5AB0FF");
     static readonly Color Track = Color.FromHex("#0E1320");
-    static readonly Color Plate = Color.FromHex("#2A3346");
+    static readonly Color Plate = Quiet;
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     Image? _health, _bonus, _energy;

@@ -88,8 +88,11 @@ public sealed class VersusCamera : Behaviour
         var need = MathF.Max((hi.Y - lo.Y) * 0.5f / open, (hi.X - lo.X) * 0.5f / aspect);
         if (limits is { } area) farthest = MathF.Max(nearest, MathF.Min(farthest, MathF.Min(area.Height * 0.5f / open, area.Width * 0.5f / aspect)));
         var size = Math.Clamp(need, nearest, farthest);
-        // The open part of the view, [centre − size, centre + size − 2·cover·size], is centred on the points.
-        var centre = (lo + hi) * 0.5f + new Vector2(0f, topCover * size);
+        // The open part of the view, [centre − size, centre + size − 2·cover·size], is centred on the points;
+        // when they do not fit in it, the view's bottom stays on the lowest (the cards fade over a fighter
+        // behind them and one above the window gets its arrow, while the floor fight would be lost).
+        var rise = MathF.Min(size - (hi.Y - lo.Y) * 0.5f, topCover * size);
+        var centre = (lo + hi) * 0.5f + new Vector2(0f, rise);
         return (limits is { } l ? Clamp(centre, new Vector2(size * aspect, size), Raised(l, topCover, size)) : centre, size);
     }
 

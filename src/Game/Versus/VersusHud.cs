@@ -3,6 +3,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
 using CharacterRoot = Hingefight.Character.Character;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Versus;
 
@@ -40,7 +41,7 @@ public sealed class VersusHud : Behaviour
             var name = UiBuilder.Element(box.Transform, "Name").Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(56f, 52f));
             UiBuilder.Text(name, seat.Label, 26f, seat.Tint, TextAnchor.MiddleCenter, bold: true);
             var back = UiBuilder.Element(box.Transform, "HealthBack").Place(new Vector2(0f, 0.5f), new Vector2(78f, 9f), new Vector2(196f, 18f));
-            UiBuilder.Image(back, Color.FromHex("#2A3142"), Sprite.RoundedBox);
+            UiBuilder.Image(back, Quiet, Sprite.RoundedBox);
             var fillRt = UiBuilder.Element(back.Transform, "Health").Stretch();
             var fill = UiBuilder.Image(fillRt, seat.Tint, Sprite.Box);
             fill.FillMethod = ImageFillMethod.Horizontal;

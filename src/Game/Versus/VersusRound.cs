@@ -6,6 +6,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
 using CharacterRoot = Hingefight.Character.Character;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Versus;
 
@@ -308,15 +309,15 @@ public sealed class VersusRound : Behaviour
     // No ads here: RESUME, LEAVE MATCH, and the seat of a pad that left to the bot.
     GameObject PauseCard(Transform canvas)
     {
-        var panel = UiBuilder.Panel(canvas, "VersusPause", Color.FromHex("#05070C").WithAlpha(0.78f));
+        var panel = UiBuilder.Panel(canvas, "VersusPause", Shade.WithAlpha(0.78f));
         panel.GameObject.AddComponent<GuardedScreen>();
         var title = UiBuilder.Element(panel.Transform, "Title").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(600f, 80f));
         UiBuilder.Text(title, "PAUSED", 56f, Color.White, TextAnchor.MiddleCenter, bold: true);
         var note = UiBuilder.Element(panel.Transform, "Note").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 55f), new Vector2(900f, 40f));
-        _pauseNote = UiBuilder.Text(note, "", 24f, Color.FromHex("#F9C733"));
-        UiBuilder.Button(panel.Transform, "ResumeButton", "RESUME", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(320f, 64f), Color.FromHex("#3A7BD5"), Resume);
-        _toBot = UiBuilder.Button(panel.Transform, "GiveToBotButton", "SEAT TO THE BOT", new Vector2(0.5f, 0.5f), new Vector2(0f, -180f), new Vector2(320f, 56f), Color.FromHex("#2A3142"), GiveWaitingSeatsToBot, 22f);
-        UiBuilder.Button(panel.Transform, "LeaveMatchButton", "LEAVE MATCH", new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(320f, 64f), Color.FromHex("#8A3B3B"), Quit);
+        _pauseNote = UiBuilder.Text(note, "", 24f, Coin);
+        UiBuilder.Button(panel.Transform, "ResumeButton", "RESUME", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(320f, 64f), Blue, Resume);
+        _toBot = UiBuilder.Button(panel.Transform, "GiveToBotButton", "SEAT TO THE BOT", new Vector2(0.5f, 0.5f), new Vector2(0f, -180f), new Vector2(320f, 56f), Quiet, GiveWaitingSeatsToBot, 22f);
+        UiBuilder.Button(panel.Transform, "LeaveMatchButton", "LEAVE MATCH", new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(320f, 64f), Danger, Quit);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }

@@ -4,6 +4,7 @@ public class RunContextTests
 {
     static readonly RunValue<int> Level = new();
     static readonly RunValue<List<string>> Heard = new(() => ["start"]);
+    static readonly RunValue<List<string>> Held = new(() => ["start"], reset: l => { l.Clear(); l.Add("start"); });
 
     sealed class Reader(List<int> seen) : EngineSystem
     {
@@ -45,14 +46,18 @@ public class RunContextTests
     }
 
     [Fact]
-    public void A_reset_gives_every_value_its_start_again()
+    public void A_reset_gives_every_value_its_start_again_and_keeps_what_others_hold()
     {
         using var rt = new Runtime();
         Level.Value = 9;
         Heard.Value.Add("more");
+        var held = Held.Value;
+        held.Add("more");
         rt.Context.Reset();
         Assert.Equal(0, Level.Value);
         Assert.Equal(["start"], Heard.Value);
+        Assert.Same(held, Held.Value);
+        Assert.Equal(["start"], held);
     }
 
     [Fact]

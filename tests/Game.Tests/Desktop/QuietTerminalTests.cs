@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace Hingefight.Tests.Desktop;
 
 /// <summary>The terminal of a headless run: quiet in normal play, everything with --verbose, the log file complete.</summary>
+[CasesSideBySide]
 public class QuietTerminalTests(ITestOutputHelper output)
 {
     // Seeded play: a held stick, a key now and then, a pause (with its ad) every so often, and Enter now and then

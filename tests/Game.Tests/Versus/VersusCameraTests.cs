@@ -45,6 +45,21 @@ public sealed class VersusCameraTests(ITestOutputHelper output)
             $"the view {view} shows nothing past the arena's sides or below its floor");
     }
 
+    // A very wide window zooms no further than the arena's width allows: the open part below the cards cannot
+    // hold a fighter on the floor and one high on a ledge, and the one on the floor is the one kept.
+    [Theory]
+    [InlineData(16f / 9f)]
+    [InlineData(3.55f)]
+    public void Under_the_cards_strip_the_fighter_on_the_floor_stays_in_view(float aspect)
+    {
+        var points = Points([9f, 0f, 27f, 8.5f]);
+        var (centre, half) = VersusCamera.Frame(points, aspect, Arena, Nearest, Farthest, topCover: 0.16f);
+        var view = new Rect(centre.X - half * aspect, centre.Y - half, 2f * half * aspect, 2f * half);
+        output.WriteLine($"aspect {aspect:0.00}: centre {centre}, half height {half:0.00}, view {view}");
+        Assert.True(view.Contains(points[0] - new Vector2(0f, 1.2f)), $"the feet on the floor are in view {view}");
+        Assert.True(view.Contains(points[1]), $"the body on the ledge is in view {view}");
+    }
+
     [Fact]
     public void TwoFightersCloseTogetherGetTheNearestZoom()
     {

@@ -31,7 +31,7 @@ internal static class MainMenuPage
         UiBuilder.Decor(t, "Glow", new Vector2(0.72f, 0.5f), new Vector2(0, -10), new Vector2(640, 640), Blue.WithAlpha(0.06f), Sprite.Circle);
         UiBuilder.Decor(t, "Floor", new Vector2(0.72f, 0.5f), new Vector2(0, -205), new Vector2(420, 22), Quiet, Sprite.Capsule);
 
-        UiBuilder.Label(t, "TitleShadow", new Vector2(0f, 1f), new Vector2(84, -56), new Vector2(640, 120), "Hingefight", 96, Color.FromHex("#05070C").WithAlpha(0.8f), true, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 1f));
+        UiBuilder.Label(t, "TitleShadow", new Vector2(0f, 1f), new Vector2(84, -56), new Vector2(640, 120), "Hingefight", 96, Shade.WithAlpha(0.8f), true, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 1f));
         UiBuilder.Label(t, "Title", new Vector2(0f, 1f), new Vector2(80, -50), new Vector2(640, 120), "Hingefight", 96, Ink, true, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 1f));
         UiBuilder.Decor(t, "TitleRule", new Vector2(0f, 1f), new Vector2(84, -176), new Vector2(260, 7), Accent, Sprite.RoundedBox, new Vector2(0f, 1f));
         UiBuilder.Label(t, "Tagline", new Vector2(0f, 1f), new Vector2(84, -192), new Vector2(600, 36), "Ragdoll brawls, one hinge at a time.", 24, Muted, false, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 1f));
@@ -78,7 +78,7 @@ internal static class MainMenuPage
         var terms = Small(t, "TermsButton", "TERMS", row, new Vector2(-90, 88));
         var more = Small(t, "MoreGamesButton", "MORE GAMES", row, new Vector2(90, 88));
         var rate = Small(t, "RateUsButton", "RATE US", row, new Vector2(270, 88));
-        var exit = Small(t, "ExitButton", "EXIT", row, new Vector2(450, 88), Color.FromHex("#8A3B3B"));
+        var exit = Small(t, "ExitButton", "EXIT", row, new Vector2(450, 88), Danger);
         exit.GameObject.AddComponent<ExitButton>();
         UiKit.FootLine(t, "KeyHelp", 28, 1240, MenuScene.KeyHelp, 0.85f);
 
@@ -113,7 +113,7 @@ internal static class MainMenuPage
 
     static Toast BuildToast(Transform t)
     {
-        var rt = UiBuilder.Decor(t, "Toast", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 54), Color.FromHex("#05070C").WithAlpha(0.85f), Sprite.Capsule);
+        var rt = UiBuilder.Decor(t, "Toast", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 54), Shade.WithAlpha(0.85f), Sprite.Capsule);
         var label = UiBuilder.Element(rt.Transform, "Message").Stretch(20, 0, 20, 0);
         var toast = rt.GameObject.AddComponent<Toast>();
         toast.text = UiBuilder.Text(label, "", 20, Ink);

@@ -15,7 +15,7 @@ internal static class SurvivalPage
     public static GameObject Build(Transform root, MenuSystem menu, MenuPanel main)
     {
         var overlay = UiBuilder.Element(root, "DifficultyPanel").Stretch();
-        UiBuilder.Image(overlay, Color.FromHex("#05070C").WithAlpha(0.78f));
+        UiBuilder.Image(overlay, Shade.WithAlpha(0.78f));
         var t = UiKit.Card(overlay.Transform, "DifficultyCard", Vector2.Zero, new Vector2(900, 420), CardRoundness, edged: true);
         UiBuilder.Label(t, "DifficultyTitle", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(800, 60), "SURVIVAL", 48, Ink, true);
         UiBuilder.Label(t, "DifficultyHint", new Vector2(0.5f, 1f), new Vector2(0, -98), new Vector2(800, 30), "Endless waves. Tougher starts stronger, grows faster and pays more per kill.", 20, Muted);

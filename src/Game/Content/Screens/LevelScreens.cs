@@ -39,9 +39,9 @@ public static class LevelScreens
     /// <summary>Drawing order: above the world's own canvases, below the fader and the ad cards.</summary>
     public const int SortOrder = 100;
 
-    internal static readonly Color Dim = Color.FromHex("#05070C").WithAlpha(0.72f);
+    internal static readonly Color Dim = Shade.WithAlpha(0.72f);
     internal static readonly Color Green = Color.FromHex("#27AE60");
-    internal static readonly Color Red = Color.FromHex("#E8504A");
+    internal static readonly Color Red = UiTheme.Red;
     internal static readonly Color Orange = Color.FromHex("#E67E22");
     internal static readonly Color CoinColor = Coin;
     static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -183,11 +183,11 @@ public static class LevelScreens
     {
         var holder = UiBuilder.Element(h, WaveBanner).Stretch();
         var waves = holder.GameObject.AddComponent<Screens.WaveBanner>();
-        var banner = UiBuilder.Element(holder.Transform, "Banner").Place(new Vector2(0.5f, 1f), new Vector2(0f, -MenuScene.TopRow - 170f), new Vector2(560f, 150f), Centre);
-        UiBuilder.Image(banner, Card.WithAlpha(0.82f), Sprite.RoundedBox).RaycastTarget = false;
-        UiBuilder.Decor(banner.Transform, "Rule", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(420f, 6f), Accent, Sprite.RoundedBox);
-        waves.title = UiBuilder.Label(banner.Transform, WaveTitle, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(540f, 84f), "WAVE 1", 72, Accent, true);
-        waves.subtitle = UiBuilder.Label(banner.Transform, "WaveSubtitle", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(540f, 34f), "", 24, Ink);
+        var banner = UiKit.Card(holder.Transform, "Banner", new Vector2(0f, -MenuScene.TopRow - 170f), new Vector2(560f, 150f), Sprite.RoundedBox,
+            catchesClicks: false, anchor: UiKit.Top, face: Card.WithAlpha(0.82f), pivot: Centre);
+        UiBuilder.Decor(banner, "Rule", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(420f, 6f), Accent, Sprite.RoundedBox);
+        waves.title = UiBuilder.Label(banner, WaveTitle, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(540f, 84f), "WAVE 1", 72, Accent, true);
+        waves.subtitle = UiBuilder.Label(banner, "WaveSubtitle", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(540f, 34f), "", 24, Ink);
         waves.banner = banner.GameObject;
         var label = UiBuilder.Element(holder.Transform, WaveLabel).Place(new Vector2(0f, 1f), new Vector2(30f, -MenuScene.TopRow - 64f), new Vector2(200f, 40f), new Vector2(0f, 1f));
         UiBuilder.Image(label, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
@@ -375,7 +375,8 @@ public static class LevelScreens
 
     static LevelCompletePanel BuildLevelComplete(Transform t, GameObject root, GameObject hud)
     {
-        var screen = Screen(t, LevelCompletePanel, new Vector2(640f, 470f), out var card);
+        // Tall enough for WATCH REPLAY to stand clear between the video and HOME / CONTINUE.
+        var screen = Screen(t, LevelCompletePanel, new Vector2(640f, 500f), out var card);
         card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 40f);
         var top = new Vector2(0.5f, 1f);
         UiBuilder.Label(card, "Title", top, new Vector2(0f, -56f), new Vector2(580f, 60f), "LEVEL COMPLETE", 50, Accent, true);
@@ -400,7 +401,7 @@ public static class LevelScreens
         // Going on is the safe choice; the video is only ever chosen by the player.
         next.GameObject.AddComponent<DefaultButton>();
         panel.m_continueButton = next.GameObject;
-        Replays.WatchReplay.Add(card, bottom, new Vector2(0f, 119f), new Vector2(240f, 38f), 17).Outcome = static () => "won";
+        Replays.WatchReplay.Add(card, bottom, new Vector2(0f, 134f), new Vector2(240f, 38f), 17).Outcome = static () => "won";
 
         // The banner covers this strip at the bottom of the window while the screen is open.
         var strip = UiBuilder.Element(screen.Transform, "BannerArea");
