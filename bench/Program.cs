@@ -27,6 +27,7 @@ public static class Program
         ["sensors"] = SensorPairs.Run,
         ["objects"] = ObjectCensus.Run,
         ["canvases"] = ObjectCensus.Canvases,
+        ["draw-census"] = DrawCensus.Run,
         ["versus"] = VersusBench.Run,
         ["net"] = NetBench.Run,
         ["levels"] = LevelsBench.Run,

@@ -33,7 +33,12 @@ public static class RaylibDrawWindow
                 RenderSystem.Get(rt).Renderer = renderer;
             }
             else rt = GameBench.Build(ProvingScene.Name, DrawBench.Enemies, renderer: renderer, withInterface: true).Rt;
-            if (play > 0)
+            if (args.Contains("--split"))
+            {
+                var (tick, flush, swap, bare, empty) = Split(rt);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"split-us {tick:F1} {flush:F1} {swap:F1} {bare:F1} {empty:F1}"));
+            }
+            else if (play > 0)
             {
                 var (median, slow, p99, ticks) = Play(rt, play);
                 var alive = rt.FindObjectsOfType<Enemies.EnemyController>().Count(e => e.GetComponent<Health.CharacterHealth>() is { IsDead: false });
@@ -48,6 +53,52 @@ public static class RaylibDrawWindow
             rt.Dispose();
         }
         finally { Raylib.CloseWindow(); }
+    }
+
+    // Unthrottled at a fixed 60th: the median tick (the game and handing shapes to the window library), the
+    // library's batch handed to GL, and the swap (the software renderer finishing the picture and showing it).
+    // Beside them: the tick with nothing handed to the window library, and the swap of a frame that only clears.
+    static (double Tick, double Flush, double Swap, double BareTick, double EmptySwap) Split(Engine.Runtime rt)
+    {
+        var healths = GameBench.Healths(rt);
+        void Frame(List<double>? t, List<double>? f, List<double>? s)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            rt.Tick(1f / 60f);
+            var t1 = Stopwatch.GetTimestamp();
+            Rlgl.DrawRenderBatchActive();
+            var t2 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            var t3 = Stopwatch.GetTimestamp();
+            GameBench.TopUp(healths);
+            t?.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds);
+            f?.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds);
+            s?.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMicroseconds);
+        }
+        Jit.WarmUp(() => Frame(null, null, null), 240);
+        List<double> ticks = [], flushes = [], swaps = [];
+        for (var i = 0; i < 900; i++) Frame(ticks, flushes, swaps);
+        static double Median(List<double> l) { l.Sort(); return l[l.Count / 2]; }
+        var renderer = RenderSystem.Get(rt).Renderer;
+        RenderSystem.Get(rt).Renderer = new NullRenderer();
+        List<double> bare = [], empty = [];
+        for (var i = 0; i < 900; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            rt.Tick(1f / 60f);
+            var t1 = Stopwatch.GetTimestamp();
+            Rlgl.DrawRenderBatchActive();
+            var t2 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            bare.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds);
+            empty.Add(Stopwatch.GetElapsedTime(t2).TotalMicroseconds);
+            GameBench.TopUp(healths);
+        }
+        RenderSystem.Get(rt).Renderer = renderer;
+        return (Median(ticks), Median(flushes), Median(swaps), Median(bare), Median(empty));
     }
 
     // The window host's loop: the real time between frames drives the tick, the window library paces to 60.
