@@ -154,6 +154,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         probe?.Invoke(PhaseLibrary);
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = AlwaysSweep || Volatile.Read(ref s_continuousBodies) > 0;
         World.Step(dt);
+        SparseMoved();
         probe?.Invoke(PhaseWriteBack);
         StepCount++;
         WriteBack();
@@ -201,6 +202,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             {
                 if (ScaleChanged(t.LossyScale, col.BuiltScale)) { RebuildCollider(col); continue; }
                 sb.SetTransform(PhysicsUnits.ToAether(t.Position), PhysicsUnits.ToRadians(t.Rotation));
+                SparseMoved();
                 t.ChangedSinceSync = false;
             }
             else if (col.Attached is { } rb && rb.GameObject != col.GameObject)
@@ -253,6 +255,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             return;
         }
         b.SetTransform(PhysicsUnits.ToAether(pos), rot);
+        SparseMoved();
         if (b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) b.Awake = true;
         rb.LastGoodPosition = pos;
         rb.LastGoodAngle = rot;
@@ -380,6 +383,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             col.InWorld = false;
             col.Attached = null;
             _colliders.Remove(col);
+            SparseChanged(col.BuiltLayer);
         }
         rb.Colliders.Clear();
         rb.RememberState(b);
@@ -498,6 +502,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         col.BuiltRelative = toBody;
         col.InWorld = true;
         _colliders.Add(col);
+        SparseChanged(layer);
         if (rb is not null)
         {
             rb.Colliders.Add(col);
@@ -520,6 +525,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         col.InWorld = false;
         col.Attached = null;
         _colliders.Remove(col);
+        SparseChanged(col.BuiltLayer);
         if (rb is not null)
         {
             rb.Colliders.Remove(col);
@@ -536,6 +542,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     internal void RefilterCollider(Collider2D col)
     {
         var layer = Math.Clamp(col.GameObject.Layer, 0, PhysicsLayers.Count - 1);
+        if (InCrowd(layer) != InCrowd(col.BuiltLayer)) _sparseMembers = true;
         col.BuiltLayer = layer;
         foreach (var f in col.Fixtures)
         {
