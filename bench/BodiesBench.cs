@@ -70,6 +70,7 @@ public static class BodiesBench
         Console.WriteLine($"| wake-ups with a limb at the speed cap | {Sum("wakeCap", vals)} |");
         Console.WriteLine($"| wake-ups with a joint stretched > 0.1 while getting up | {Sum("wakeStretch", vals)} |");
         Console.WriteLine($"| wake-ups that began with a joint already > 0.1 apart | {Sum("wakeStartStretched", vals)} |");
+        Console.WriteLine($"| wake-ups cut short (a jump, a hit, a size change, a pick-up, an updraft or force field) | {Sum("wakeCut", vals)} |");
         Console.WriteLine($"| fastest limb in a wake-up, units/s | {Max("wakeSpeedMax", vals):0.0} |");
         Console.WriteLine($"| mean of each wake-up's fastest limb | {(Sum("wakes", vals) > 0 ? Sum("wakeSpeedSum", vals) / Sum("wakes", vals) : 0):0.0} |");
         Console.WriteLine($"| widest joint gap in a wake-up (at its start or after) | {Max("wakeStretchMax", vals):0.00} |");
@@ -105,6 +106,7 @@ public static class BodiesBench
         var output = p.StandardOutput.ReadToEnd();
         p.StandardError.ReadToEnd();
         p.WaitForExit();
+        foreach (var wake in output.Split('\n').Where(l => l.StartsWith("WAKE ", StringComparison.Ordinal))) Console.WriteLine(wake);
         var line = output.Split('\n').LastOrDefault(l => l.StartsWith("PROBE ", StringComparison.Ordinal));
         if (line is null) { Console.Error.WriteLine($"{scene} {skill} {seed}: no result"); return null; }
         Console.WriteLine($"{scene} {skill} {seed}: {line[6..]}");
@@ -117,6 +119,11 @@ public static class BodiesBench
         public bool WasOut;
         public float WakeLeft;
         public float Speed, Stretch, Turn, WakeHealth, StartStretch;
+        public string FastLimb = "", WideJoint = "";
+        public float WokeAt;
+        public Vector2 Scale;
+        public Hingefight.Weapons.Weapon? Weapon;
+        public string Stick = "";
         public float LastChest;
         public long LastStep;
         public float DeadFor = -1f;
@@ -142,27 +149,38 @@ public static class BodiesBench
             var player = LevelManager.PlayerRoot?.GetComponent<Character.Character>();
             foreach (var c in rt.FindObjectsOfType<Character.Character>())
             {
-                if (!watches.TryGetValue(c, out var w)) watches[c] = w = new Watch { LastChest = c.UpperBody.Transform.Rotation, LastStep = rt.Clock.FixedStepCount };
+                if (!watches.TryGetValue(c, out var w)) watches[c] = w = new Watch { LastChest = c.UpperBody.Transform.Rotation, LastStep = rt.Clock.FixedStepCount, Scale = c.Transform.LocalScale, Weapon = c.CharacterPickUpWeapon?.CurrentWeapon };
                 var h = c.CharacterHealth;
                 // Wake-ups.
                 var outNow = h.IsKnockedOut;
-                if (w.WasOut && !outNow && !h.IsDead) { w.WakeLeft = WakeWindow; w.Speed = w.Stretch = w.Turn = 0f; w.WakeHealth = h.currentHealth; }
+                if (w.WakeLeft > 0f && c.CharacterController is EnemyController ecw) w.Stick = FormattableString.Invariant($"{ecw.MoveDirection.X:0.0},{ecw.MoveDirection.Y:0.0}");
+                if (w.WakeLeft > 0f && c.CharacterController is PlayerController pc && pc.joystick is { } js) w.Stick = FormattableString.Invariant($"{js.Direction.X:0.0},{js.Direction.Y:0.0}");
+                if (w.WasOut && !outNow && !h.IsDead) { w.WakeLeft = WakeWindow; w.Speed = w.Stretch = w.Turn = 0f; w.WakeHealth = h.currentHealth; w.WokeAt = rt.Clock.Time; }
                 w.WasOut = outNow;
                 var steps = rt.Clock.FixedStepCount - w.LastStep;
                 var chest = c.UpperBody.Transform.Rotation;
                 if (w.WakeLeft > 0f)
                 {
                     // A jump or a new hit (seen this frame) is no longer the getting up: this frame is not counted.
-                    var disturbed = c.CharacterJumping is { isJumping: true } || h.currentHealth < w.WakeHealth - 0.5f || h.IsKnockedOut || h.IsDead;
+                    // A size change (a potion, a barrel) moves every limb at once and rebuilds the joints: not the getting up either.
+                    var disturbed = c.CharacterJumping is { isJumping: true } || h.currentHealth < w.WakeHealth - 0.5f || h.IsKnockedOut || h.IsDead
+                        || c.Transform.LocalScale != w.Scale
+                        // A weapon taken up snaps to the forearm; an updraft or a force field throws the body.
+                        || c.CharacterPickUpWeapon?.CurrentWeapon != w.Weapon || Pushed(rt, c);
                     if (!disturbed)
                     {
                         var first = w.WakeLeft >= WakeWindow;
                         var gapNow = 0f;
                         foreach (var limb in h.limbs)
                         {
-                            if (limb.Rigidbody is { } rb) w.Speed = Math.Max(w.Speed, rb.Velocity.Length());
+                            if (limb.Rigidbody is { } rb && rb.Velocity.Length() > w.Speed) { w.Speed = rb.Velocity.Length(); w.FastLimb = limb.Name; }
                             if (limb.Joint is { ConnectedBody: { } other } j)
-                                gapNow = Math.Max(gapNow, Vector2.Distance(j.WorldAnchor, other.Transform.TransformPoint(j.ConnectedAnchor)));
+                            {
+                                // Both ends from the transforms: between steps a script may move them (a size change), and
+                                // the library's anchor would still stand where the last step left it.
+                                var gap = Vector2.Distance(limb.Transform.TransformPoint(j.Anchor), other.Transform.TransformPoint(j.ConnectedAnchor));
+                                if (gap > gapNow) { gapNow = gap; if (gap > w.Stretch) w.WideJoint = limb.Name; }
+                            }
                         }
                         // A limp body pinned under or between things may wake with its joints already pulled apart:
                         // that gap is the knockout's, and only a wider one is the getting up's.
@@ -175,8 +193,12 @@ public static class BodiesBench
                     {
                         w.WakeLeft = 0f;
                         Add("wakes", 1);
+                        if (disturbed) Add("wakeCut", 1);
                         if (w.Speed >= SpeedCap) Add("wakeCap", 1);
                         if (w.Stretch > 0.1f && w.Stretch > w.StartStretch + 0.02f) Add("wakeStretch", 1);
+                        // Each wake-up over a goal, to find what drove it.
+                        if (w.Speed >= SpeedCap || (w.Stretch > 0.1f && w.Stretch > w.StartStretch + 0.02f))
+                            Console.WriteLine(FormattableString.Invariant($"WAKE {scene} {skillName} {seed} {c.Name} woke at {w.WokeAt:0.0} s: fastest {w.FastLimb} {w.Speed:0.0}, widest {w.WideJoint} {w.Stretch:0.00} (from {w.StartStretch:0.00}); holding {c.CharacterPickUpWeapon?.CurrentWeapon?.Name ?? "nothing"}, grabbing {c.GetComponent<CharacterGrabbing>()?.grabbingHand?.currentGrabbable?.Name ?? "nothing"}, stick {w.Stick}"));
                         if (w.StartStretch > 0.1f) Add("wakeStartStretched", 1);
                         Add("wakeSpeedSum", w.Speed);
                         Top("wakeSpeedMax", w.Speed);
@@ -185,6 +207,8 @@ public static class BodiesBench
                     }
                 }
                 w.LastChest = chest;
+                w.Scale = c.Transform.LocalScale;
+                w.Weapon = c.CharacterPickUpWeapon?.CurrentWeapon;
                 w.LastStep = rt.Clock.FixedStepCount;
 
                 // The dead: asleep when every limb's body is.
@@ -229,6 +253,27 @@ public static class BodiesBench
         });
         foreach (var (asked, shortOf) in leaps.Values) { Add("leaps", asked); Add("leapsShort", shortOf); }
         Console.WriteLine("PROBE " + string.Join(' ', v.Select(kv => $"{kv.Key}={kv.Value.ToString("0.###", CultureInfo.InvariantCulture)}")));
+    }
+
+    // Any limb inside an updraft's box or a force field's circle (a little margin for the limb's own size).
+    static bool Pushed(Runtime rt, Character.Character c)
+    {
+        foreach (var a in rt.FindObjectsOfType<Hingefight.GameFlow.AddForceOnTrigger>())
+        {
+            if (a.GetComponent<Hingefight.Engine.Physics.BoxCollider2D>() is not { } box) continue;
+            foreach (var limb in c.Limbs)
+            {
+                var local = a.Transform.InverseTransformPoint(limb.Transform.Position);
+                if (MathF.Abs(local.X) < box.Size.X * 0.5f + 0.3f && MathF.Abs(local.Y) < box.Size.Y * 0.5f + 0.3f) return true;
+            }
+        }
+        foreach (var f in rt.FindObjectsOfType<Hingefight.GameFlow.ForceField>())
+        {
+            if (f.GetComponent<Hingefight.Engine.Physics.CircleCollider2D>() is not { } circle) continue;
+            foreach (var limb in c.Limbs)
+                if (Vector2.Distance(limb.Transform.Position, f.Transform.Position) < circle.Radius + 0.3f) return true;
+        }
+        return false;
     }
 
     static float Wrap(float degrees)

@@ -34,7 +34,7 @@ public static class SceneDrawBench
         var self = typeof(SceneDrawBench).Assembly.Location;
         Console.WriteLine(against is null
             ? $"| scene | median frame, µs (each of {rounds} runs) |\n|---|---|"
-            : $"| scene | other build, µs | this build, µs | this ÷ other (medians of {rounds} runs) |\n|---|---:|---:|---:|");
+            : $"| scene | other build, µs | this build, µs | this ÷ other (medians of {rounds} runs) | other build's runs | this build's runs |\n|---|---:|---:|---:|---|---|");
         foreach (var scene in scenes)
         {
             var ours = new List<double>();
@@ -45,15 +45,18 @@ public static class SceneDrawBench
                 if (against is not null && Child(against, d, scene) is { } t) theirs.Add(t);
                 if (Child(self, d, scene) is { } o) ours.Add(o);
             }
-            if (against is null) Console.WriteLine($"| {scene} | {string.Join(" / ", ours.Select(v => v.ToString("F0", CultureInfo.InvariantCulture)))} |");
+            if (against is null) Console.WriteLine($"| {scene} | {Runs(ours)} |");
             else
             {
                 var m = Median(ours);
                 var n = Median(theirs);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {scene} | {n:F0} | {m:F0} | {m / n:F2} |"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {scene} | {n:F0} | {m:F0} | {m / n:F2} | {Runs(theirs)} | {Runs(ours)} |"));
             }
         }
     }
+
+    // Each run in the order it ran, so a busy moment on the machine shows as one slow run of both builds.
+    static string Runs(List<double> v) => string.Join(" / ", v.Select(x => x.ToString("F0", CultureInfo.InvariantCulture)));
 
     static double Median(List<double> v)
     {

@@ -9,7 +9,8 @@ public static class GameSetup
     /// <summary>Registers scenes and templates.</summary>
     public static void Register(Runtime runtime)
     {
-        GameStatics.ResetAll();
+        using var run = runtime.Enter();
+        runtime.Context.Reset();
         GameScenes.Register(runtime);
         GameFlowTemplates.Register(runtime);
         Content.Elements.ElementTemplates.Register(runtime);
@@ -31,6 +32,7 @@ public static class GameSetup
     /// </summary>
     public static void Start(Runtime runtime, string? scene, int? levelIndex = null)
     {
+        using var run = runtime.Enter();
         var name = scene ?? GameScenes.FirstScene;
         // The survival scene is reached with survival mode on.
         if (name == GameContent.SurvivalScene) Menus.MenuSystem.ischeckSurvival = true;

@@ -1,2 +1,3 @@
-// Game tests touch run-long statics; one test at a time keeps them from seeing each other's state.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each runtime holds its run's statics in its own context, so test classes run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]
+[assembly: TestFramework("Hingefight.Tests.SideBySideTestFramework", "Hingefight.Tests")]

@@ -25,11 +25,18 @@ public sealed class Runtime : IDisposable
 
     public Runtime(int seed = 0, Log? log = null)
     {
+        Context = RunContext.For(this);
         Log = log ?? new Log();
         Random = new Rng(seed);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
     }
+
+    /// <summary>What lives for this run: the values behind the game's statics.</summary>
+    public RunContext Context { get; }
+
+    /// <summary>Makes this run's context current on this thread until the scope ends (the frame does it itself).</summary>
+    public RunContext.Scope Enter() => Context.Enter();
 
     /// <summary>Game and real time.</summary>
     public Clock Clock { get; } = new();
@@ -105,6 +112,7 @@ public sealed class Runtime : IDisposable
     public void Tick(float realDelta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        using var run = Context.Enter();
         Clock.BeginFrame(realDelta);
         Input.Sample(Clock.FrameCount, realDelta);
         foreach (var s in _systemPass) Guard(s, static s => s.BeginFrame(), "BeginFrame");
@@ -573,6 +581,7 @@ public sealed class Runtime : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        using var run = Context.Enter();
         Prefs?.FlushOrRetry(Clock.UnscaledTimeAsDouble, Log, force: true);
         foreach (var s in _systems)
         {

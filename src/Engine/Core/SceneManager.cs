@@ -77,6 +77,7 @@ public sealed class SceneManager
     internal bool ApplyPendingLoad()
     {
         if (_pending is null) return false;
+        using var run = _runtime.Enter();
         var def = _pending;
         _pending = null;
         SceneUnloading.Invoke(ActiveSceneName);

@@ -33,8 +33,13 @@ public sealed partial class PhysicsWorld2D : EngineSystem
 
     // The library's swept pass walks every contact each step even when nothing in it is a bullet (limbs
     // never are, statics opt out): a seventh of a crowded fight's step for no work. Its switch is one for the
-    // whole process, so it is on while any world holds a continuous body.
+    // whole process, read inside the step, so a world that sweeps steps alone (it turns the switch on for its
+    // step and off again) while the worlds that do not step side by side with the switch off.
     static int s_continuousBodies;
+    int _continuousBodies;
+    static readonly ReaderWriterLockSlim s_sweepGate = new(LockRecursionPolicy.SupportsRecursion);
+
+    static PhysicsWorld2D() => nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
 
     // Room round each broad-phase box, so a limb moves a little before its box is re-inserted: half the
     // library's own, fewer idle pairs in a crowd. On optimised code 0.02 steps a crowd faster still, but the
@@ -105,10 +110,17 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     /// <summary>The simulated bodies (those enabled in an active object), for scans that must not allocate.</summary>
     public IReadOnlyList<Rigidbody2D> Bodies => _bodies;
 
-    /// <summary>True while some body in the process has continuous detection, so steps run the swept pass.</summary>
+    /// <summary>True while some body in the process has continuous detection.</summary>
     public static bool ContinuousActive => Volatile.Read(ref s_continuousBodies) > 0;
 
-    internal static void CountContinuous(int delta) => Interlocked.Add(ref s_continuousBodies, delta);
+    /// <summary>True while this world holds a body with continuous detection, so its steps run the swept pass.</summary>
+    public bool Sweeps => AlwaysSweep || _continuousBodies > 0;
+
+    internal void CountContinuous(int delta)
+    {
+        _continuousBodies += delta;
+        Interlocked.Add(ref s_continuousBodies, delta);
+    }
 
     /// <summary>A fresh id for <see cref="Rigidbody2D.CollisionGroup"/>, unique in this world.</summary>
     public int NewCollisionGroup() => ++_nextGroup <= short.MaxValue ? _nextGroup : throw new InvalidOperationException("Out of collision groups.");
@@ -152,8 +164,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         FlushDeferred();
         SyncToBodies(dt);
         probe?.Invoke(PhaseLibrary);
-        nkast.Aether.Physics2D.Settings.ContinuousPhysics = AlwaysSweep || Volatile.Read(ref s_continuousBodies) > 0;
-        World.Step(dt);
+        StepLibrary(dt);
         SparseMoved();
         probe?.Invoke(PhaseWriteBack);
         StepCount++;
@@ -163,6 +174,28 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         probe?.Invoke(PhaseDispatch);
         DispatchContacts();
         probe?.Invoke(PhaseDone);
+    }
+
+    void StepLibrary(float dt)
+    {
+        if (!Sweeps)
+        {
+            s_sweepGate.EnterReadLock();
+            try { World.Step(dt); }
+            finally { s_sweepGate.ExitReadLock(); }
+            return;
+        }
+        s_sweepGate.EnterWriteLock();
+        try
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
+            World.Step(dt);
+        }
+        finally
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+            s_sweepGate.ExitWriteLock();
+        }
     }
 
     void SyncToBodies(float dt)

@@ -18,7 +18,7 @@ public sealed class Rigidbody2D : Behaviour
     Vector2 _velocity;
     float _angularVelocity;
     int _collisionGroup;
-    bool _countedContinuous;
+    PhysicsWorld2D? _countedIn;
 
     internal Body? Body;
     internal PhysicsWorld2D? World;
@@ -272,10 +272,11 @@ public sealed class Rigidbody2D : Behaviour
     {
         var continuous = _detection == CollisionDetectionMode2D.Continuous;
         if (b is not null) b.IsBullet = continuous;
-        var counted = continuous && b is not null;
-        if (counted == _countedContinuous) return;
-        _countedContinuous = counted;
-        PhysicsWorld2D.CountContinuous(counted ? 1 : -1);
+        var counted = continuous && b is not null ? World : null;
+        if (counted == _countedIn) return;
+        _countedIn?.CountContinuous(-1);
+        _countedIn = counted;
+        counted?.CountContinuous(1);
     }
 
     internal static BodyType ToAether(RigidbodyType2D t) => t switch

@@ -69,6 +69,53 @@ public static class UiBuilder
         return Text(rt, text, fontSize, color, align, bold);
     }
 
+    /// <summary>
+    /// A card: a rounded face of <paramref name="face"/>, or, with <paramref name="edge"/>, an edge of that colour
+    /// showing <paramref name="edgeWidth"/> units around the face (the element named <paramref name="name"/> is the
+    /// edge and its child "Inner" the face). Returns the face, where the card's content goes. A card that does not
+    /// <paramref name="catchesClicks"/> lets a click through to what lies under it. The pivot is the anchor unless given.
+    /// </summary>
+    public static RectTransform Card(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color face, Sprite shape,
+        Color? edge = null, bool catchesClicks = true, float edgeWidth = 3f, Vector2? pivot = null)
+    {
+        var outer = Element(parent, name).Place(anchor, position, size, pivot);
+        if (edge is not { } e)
+        {
+            Image(outer, face, shape).RaycastTarget = catchesClicks;
+            return outer;
+        }
+        Image(outer, e, shape).RaycastTarget = catchesClicks;
+        var inner = Element(outer.Transform, "Inner").Stretch(edgeWidth, edgeWidth, edgeWidth, edgeWidth);
+        Image(inner, face, shape).RaycastTarget = catchesClicks;
+        return inner;
+    }
+
+    /// <summary>
+    /// A row: a holder of <paramref name="size"/> at <paramref name="position"/> from its parent's centre, with a
+    /// label (named <paramref name="labelName"/>, as tall as the row, aligned left) at <paramref name="labelX"/> from
+    /// the row's centre. Returns the holder, to which the caller adds the row's control.
+    /// </summary>
+    public static RectTransform Row(Transform parent, string name, Vector2 position, Vector2 size, string labelName, string label,
+        float labelX, float labelWidth, float fontSize, Color color)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var row = Element(parent, name).Place(centre, position, size);
+        Label(row.Transform, labelName, centre, new Vector2(labelX, 0), new Vector2(labelWidth, size.Y), label, fontSize, color, false, TextAnchor.MiddleLeft);
+        return row;
+    }
+
+    /// <summary>A shape that only draws: it catches no click (rules, glows, badges' backs).</summary>
+    public static Image Decor(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite sprite, Vector2? pivot = null)
+    {
+        var rt = Element(parent, name).Place(anchor, position, size, pivot ?? new Vector2(0.5f, 0.5f));
+        var image = Image(rt, color, sprite);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>The text of a button's label, for a caller that changes it later.</summary>
+    public static Text LabelOf(Button button) => button.GameObject.GetComponentInChildren<Text>()!;
+
     /// <summary>A rounded button with a centred bold label, under a parent.</summary>
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, Action? onClick = null, float fontSize = 28f)
     {

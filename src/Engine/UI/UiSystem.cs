@@ -547,8 +547,12 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
             submit = !guard.Guarding && ((input.GetKeyDown(Key.Enter) && !IsFightKey(input, Key.Enter)) || input.GetPadButtonDown(GamepadButton.South));
         else
             submit = input.GetKeyDown(Key.Enter) || (!stickShown && (input.GetKeyDown(Key.Space) || input.GetPadButtonDown(GamepadButton.South)));
+        // Before any navigation (a page just opened with the mouse in mind) a confirm outside a fight shows the
+        // focus, as a first arrow would, so Enter or the pad's A is never met by nothing; the next one presses.
+        if (submit && !KeyboardNavigation && !stickShown && (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(GamepadButton.South)))
+            RevealFocus();
         // A focused button hidden under a screen or card is out of reach for the keys as for the mouse.
-        if (submit && KeyboardNavigation && focused is { } f && ReachableAtCentre(f))
+        else if (submit && KeyboardNavigation && focused is { } f && ReachableAtCentre(f))
         {
             try { f.OnSubmit(); }
             catch (Exception ex) { Runtime.Log.Exception(ex, $"{f.GetType().Name}.OnSubmit on \"{f.Name}\""); }
@@ -598,6 +602,15 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
         var i = f is null ? -1 : reachable.IndexOf(f);
         i = i < 0 ? (step > 0 ? 0 : reachable.Count - 1) : ((i + step) % reachable.Count + reachable.Count) % reachable.Count;
         SetSelected(reachable[i].GameObject);
+    }
+
+    void RevealFocus()
+    {
+        var reachable = ReachableNavigable();
+        if (reachable.Count == 0) return;
+        KeyboardNavigation = true;
+        var current = FocusedSelectable();
+        SetSelected((current is not null && reachable.Contains(current) ? current : reachable[0]).GameObject);
     }
 
     // Screen directions (y down): the nearest element roughly that way, straight lines preferred.

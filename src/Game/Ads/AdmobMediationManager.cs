@@ -12,10 +12,12 @@ public sealed class AdmobMediationManager : Behaviour
     const string LogTag = "AdmobMediationManager::";
 
     /// <summary>The live manager.</summary>
-    public static AdmobMediationManager? Instance;
+    public static ref AdmobMediationManager? Instance => ref s_instance.Value;
+    static readonly RunValue<AdmobMediationManager?> s_instance = new();
 
     /// <summary>The library finished initialising.</summary>
-    public static bool isInitialized;
+    public static ref bool isInitialized => ref s_isInitialized.Value;
+    static readonly RunValue<bool> s_isInitialized = new();
 
     /// <summary>Banner unit (from the settings when left empty).</summary>
     public string BannerID = "";

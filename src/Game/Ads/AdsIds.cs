@@ -7,7 +7,8 @@ namespace Hingefight.Ads;
 public sealed class AdsIds : Behaviour
 {
     /// <summary>The live one (one per run).</summary>
-    public static AdsIds? instance;
+    public static ref AdsIds? instance => ref s_instance.Value;
+    static readonly RunValue<AdsIds?> s_instance = new();
 
     protected override void Awake()
     {

@@ -13,7 +13,8 @@ namespace Hingefight.Ads;
 public sealed class AppOpenAdManager : Behaviour
 {
     /// <summary>The live manager.</summary>
-    public static AppOpenAdManager? instance;
+    public static ref AppOpenAdManager? instance => ref s_instance.Value;
+    static readonly RunValue<AppOpenAdManager?> s_instance = new();
 
     /// <summary>Cold-start unit (from the settings when left empty).</summary>
     public string AppOpenID = "";

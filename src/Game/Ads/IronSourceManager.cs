@@ -15,12 +15,15 @@ public sealed class IronSourceManager : Behaviour, RewardedVideoListenrer, Menus
     const string BannerTag = "VantorAdsManager --> ";
 
     /// <summary>The live facade; null until the first one is created.</summary>
-    public static IronSourceManager? instance;
+    public static ref IronSourceManager? instance => ref s_instance.Value;
+    static readonly RunValue<IronSourceManager?> s_instance = new();
 
     /// <summary>Copy of <see cref="AdsKey"/> taken at creation, used to start the network.</summary>
-    public static string appKey = "";
+    public static ref string appKey => ref s_appKey.Value;
+    static readonly RunValue<string> s_appKey = new(() => "");
 
-    static Action[] s_rewardHandlers = [];
+    static ref Action[] s_rewardHandlers => ref s_rewardHandlerList.Value;
+    static readonly RunValue<Action[]> s_rewardHandlerList = new(() => []);
 
     /// <summary>The mediation network's application key (from the settings when left empty).</summary>
     public string AdsKey = "";

@@ -19,16 +19,20 @@ public sealed class RemoteValues : Behaviour
     public const string AdDelayKey = "AdDelay";
 
     /// <summary>The live reader.</summary>
-    public static RemoteValues? _instance;
+    public static ref RemoteValues? _instance => ref s_instance.Value;
+    static readonly RunValue<RemoteValues?> s_instance = new();
 
     /// <summary>Moment (UTC) from which the ad delay is counted.</summary>
-    public static DateTime Time1ForAds = DateTime.MinValue;
+    public static ref DateTime Time1ForAds => ref s_time1ForAds.Value;
+    static readonly RunValue<DateTime> s_time1ForAds = new(() => DateTime.MinValue);
 
     /// <summary>Not consulted by any operation.</summary>
-    public static bool EnableRemoteAdDelay;
+    public static ref bool EnableRemoteAdDelay => ref s_enableRemoteAdDelay.Value;
+    static readonly RunValue<bool> s_enableRemoteAdDelay = new();
 
     /// <summary>The clock of the ad delay (UTC); tests replace it.</summary>
-    public static Func<DateTime> UtcNow = static () => DateTime.UtcNow;
+    public static ref Func<DateTime> UtcNow => ref s_utcNow.Value;
+    static readonly RunValue<Func<DateTime>> s_utcNow = new(() => static () => DateTime.UtcNow);
 
     /// <summary>The built-in defaults handed to the service.</summary>
     public Dictionary<string, object> defaults = new();

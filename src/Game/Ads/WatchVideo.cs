@@ -6,10 +6,12 @@ namespace Hingefight.Ads;
 public class WatchVideo : Behaviour
 {
     /// <summary>The last one started.</summary>
-    public static WatchVideo? instance;
+    public static ref WatchVideo? instance => ref s_instance.Value;
+    static readonly RunValue<WatchVideo?> s_instance = new();
 
     /// <summary>Set when a video is requested online.</summary>
-    public static bool ischeckWatchvedio;
+    public static ref bool ischeckWatchvedio => ref s_ischeckWatchvedio.Value;
+    static readonly RunValue<bool> s_ischeckWatchvedio = new();
 
     protected override void Start() => instance = this;
 

@@ -15,4 +15,6 @@ public enum BotIntent
     Exit,
     Dodge,
     Heal,
+    Vault,
+    Regroup,
 }

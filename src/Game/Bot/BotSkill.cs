@@ -15,6 +15,7 @@ namespace Hingefight.Bot;
 /// <param name="SwingPeriod">Seconds of one full swing of a held melee weapon (up and back down).</param>
 /// <param name="DodgesHazards">Whether it waits for lasers and fireballs instead of walking into them.</param>
 /// <param name="PicksUpWeapons">Whether it goes out of its way for a weapon lying near.</param>
+/// <param name="FightsCrowds">Whether it fights survival's crowd with its head: off the walls, out of a sandwich, one at a time.</param>
 public sealed record BotSkill(
     string Name,
     float ReactionSeconds,
@@ -26,18 +27,19 @@ public sealed record BotSkill(
     float KickTo,
     float SwingPeriod,
     bool DodgesHazards,
-    bool PicksUpWeapons)
+    bool PicksUpWeapons,
+    bool FightsCrowds)
 {
     /// <summary>Every skill, weakest first.</summary>
     public static readonly BotSkill[] All =
     [
         // A new player fights with the feet: weapons lying about are not yet part of the plan.
         new("novice", ReactionSeconds: 0.35f, DecisionSeconds: 0.25f, DistanceError: 0.3f, AimError: 0.25f,
-            BackOffBelow: 1.2f, KickFrom: 1.3f, KickTo: 3.4f, SwingPeriod: 0.5f, DodgesHazards: false, PicksUpWeapons: false),
+            BackOffBelow: 1.2f, KickFrom: 1.3f, KickTo: 3.4f, SwingPeriod: 0.5f, DodgesHazards: false, PicksUpWeapons: false, FightsCrowds: false),
         new("average", ReactionSeconds: 0.2f, DecisionSeconds: 0.15f, DistanceError: 0.15f, AimError: 0.12f,
-            BackOffBelow: 1.3f, KickFrom: 1.4f, KickTo: 3.2f, SwingPeriod: 0.6f, DodgesHazards: true, PicksUpWeapons: true),
+            BackOffBelow: 1.3f, KickFrom: 1.4f, KickTo: 3.2f, SwingPeriod: 0.6f, DodgesHazards: true, PicksUpWeapons: true, FightsCrowds: true),
         new("expert", ReactionSeconds: 0.1f, DecisionSeconds: 0.08f, DistanceError: 0.05f, AimError: 0.04f,
-            BackOffBelow: 1.4f, KickFrom: 1.4f, KickTo: 3.2f, SwingPeriod: 0.7f, DodgesHazards: true, PicksUpWeapons: true),
+            BackOffBelow: 1.4f, KickFrom: 1.4f, KickTo: 3.2f, SwingPeriod: 0.7f, DodgesHazards: true, PicksUpWeapons: true, FightsCrowds: true),
     ];
 
     /// <summary>The skill of that name (any case), or null.</summary>

@@ -152,8 +152,42 @@ public sealed class BotView
         return best;
     }
 
+    /// <summary>Whether this is the survival arena: a person knows the mode they chose, and that walls there are traps.</summary>
+    public bool InArena => SpawnEnemies.instance is { waves: true, IsDestroyed: false } && _foes is null;
+
+    /// <summary>
+    /// The living enemies in view within <paramref name="radius"/> of <paramref name="from"/> on each side
+    /// (on the same floor or near it), leaving out <paramref name="except"/>.
+    /// </summary>
+    public (int Left, int Right) EnemiesAround(Vector2 from, float radius, CharacterRoot? except = null)
+    {
+        int left = 0, right = 0;
+        foreach (var e in _enemies)
+        {
+            if (ReferenceEquals(e, except) || e.IsDestroyed || e.CharacterHealth is null or { IsDead: true }) continue;
+            if (e.LowerBody.Rigidbody is { IsKinematic: true }) continue;
+            var p = e.LowerBody.Transform.Position;
+            if (MathF.Abs(p.Y - from.Y) > 2.5f || MathF.Abs(p.X - from.X) > radius) continue;
+            if (p.X < from.X) left++; else right++;
+        }
+        return (left, right);
+    }
+
+    /// <summary>How far the player could go along <paramref name="side"/> at chest height before a wall, up to <paramref name="most"/>.</summary>
+    public float RoomAlong(Vector2 hips, float side, float most)
+    {
+        var world = _runtime.GetSystem<PhysicsWorld2D>();
+        if (world is null || side == 0f) return most;
+        // Chest height clears the arena's low steps: only what a body cannot walk over counts.
+        var hit = world.Raycast(hips + new Vector2(0f, 0.5f), new Vector2(MathF.Sign(side), 0f), most, PhysicsLayers.MaskOf(PhysicsLayers.Ground), hitTriggers: false);
+        return hit.Hit ? hit.Distance : most;
+    }
+
+    /// <summary>How far above the hips something lying is still within a walk's reach; <see cref="JumpUp"/> with a jump onto a shelf.</summary>
+    public const float WalkUp = 1.6f, JumpUp = 2.7f;
+
     /// <summary>Where the nearest weapon lying free within <paramref name="radius"/> (of the type <paramref name="only"/>, if given) is, or null.</summary>
-    public Vector2? NearestLooseWeapon(Vector2 from, float radius, WeaponType? only = null)
+    public Vector2? NearestLooseWeapon(Vector2 from, float radius, WeaponType? only = null, float reachUp = WalkUp)
     {
         Vector2? best = null;
         var bestD = radius * radius;
@@ -168,15 +202,15 @@ public sealed class BotView
             // Lying among fireballs: not worth the burns.
             if (NearFireball(p, 2.5f)) continue;
             var d = Vector2.DistanceSquared(from, p);
-            // Out of a walking player's reach: high on a wall or down a pit.
-            if (p.Y > from.Y + 1.6f || p.Y < from.Y - 2.5f) continue;
+            // Out of reach: high on a wall or down a pit.
+            if (p.Y > from.Y + reachUp || p.Y < from.Y - 2.5f) continue;
             if (d < bestD) { bestD = d; best = p; }
         }
         return best;
     }
 
     /// <summary>Where the nearest heart in view within <paramref name="radius"/> and a walk's height lies, or null.</summary>
-    public Vector2? NearestHeart(Vector2 from, float radius)
+    public Vector2? NearestHeart(Vector2 from, float radius, float reachUp = WalkUp)
     {
         Vector2? best = null;
         var bestD = radius * radius;
@@ -185,7 +219,7 @@ public sealed class BotView
             if (h.IsDestroyed || !h.GameObject.ActiveInHierarchy) continue;
             var p = h.Transform.Position;
             if (NearIgnored(p)) continue;
-            if (p.Y > from.Y + 1.6f || p.Y < from.Y - 2.5f) continue;
+            if (p.Y > from.Y + reachUp || p.Y < from.Y - 2.5f) continue;
             var d = Vector2.DistanceSquared(from, p);
             if (d < bestD) { bestD = d; best = p; }
         }
@@ -285,6 +319,14 @@ public sealed class BotView
         var probe = hips + new Vector2(side * 0.9f, 0.3f);
         // The stage behind the menu walls itself in on the layer the climbing probe passes over: a wall all the same.
         return world.OverlapPoint(probe, PhysicsLayers.MaskOf(PhysicsLayers.Ground) | PhysicsLayers.MaskOf(PhysicsLayers.IgnoreRaycast), hitTriggers: false) is not null;
+    }
+
+    /// <summary>Whether a step or a wall stands just ahead at knee height along <paramref name="side"/>.</summary>
+    public bool StepAhead(Vector2 hips, float side)
+    {
+        var world = _runtime.GetSystem<PhysicsWorld2D>();
+        if (world is null || side == 0f) return false;
+        return world.Raycast(hips - new Vector2(0f, 0.6f), new Vector2(MathF.Sign(side), 0f), 1.2f, PhysicsLayers.MaskOf(PhysicsLayers.Ground), hitTriggers: false).Hit;
     }
 
     /// <summary>Whether nothing of the level's solid ground stands between two points (a shot would get through).</summary>

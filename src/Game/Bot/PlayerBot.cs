@@ -110,6 +110,11 @@ public sealed class PlayerBot : IInputSource
         var held = player.CharacterPickUpWeapon?.CurrentWeapon;
         var jumping = player.CharacterJumping;
         var canJump = jumping is { isJumping: false } && jumping.energyLeft >= CharacterJumping.JumpEnergyCost;
+        // The arena's guns and hearts lie on shelves a jump up, and a gun there is worth the crossing.
+        var arena = Skill.FightsCrowds && _view.InArena;
+        var reachUp = arena ? BotView.JumpUp : BotView.WalkUp;
+        var gunDetour = arena ? ArenaGunDetour : GunDetour;
+        var gunFrom = arena ? 2f : 3.5f;
 
         // Out of a beam first, whatever else is going on; a jump if the feet are in it (a pit's floor).
         if (Skill.DodgesHazards && _view.BeamThrough(hips) is { } beam)
@@ -123,7 +128,7 @@ public sealed class PlayerBot : IInputSource
 
         // Hurt, with a heart in sight and no enemy at arm's length: go and take it (the bar over the head shows how hurt).
         if (player.CharacterHealth is { } health && health.currentHealth < health.MaxHealth * HurtBelow
-            && (seen is not { } near || Vector2.Distance(near, hips) > 2.5f) && _view.NearestHeart(hips, 8f) is { } heart)
+            && (seen is not { } near || Vector2.Distance(near, hips) > 2.5f) && _view.NearestHeart(hips, 8f, reachUp) is { } heart)
         {
             // One that cannot be reached (up a wall, across a beam) is let be after a while.
             if (_intent != BotIntent.Heal || Vector2.Distance(heart, _fetching) > 0.5f) { _fetching = heart; _fetchSince = now; }
@@ -149,7 +154,7 @@ public sealed class PlayerBot : IInputSource
             }
 
             // A gun in view is worth a longer way round than anything else: it wins fights from out of reach.
-            if (held is null && Skill.PicksUpWeapons && dist > 3.5f && _view.NearestLooseWeapon(hips, GunDetour, WeaponType.Ranged) is { } gun)
+            if (held is null && Skill.PicksUpWeapons && dist > gunFrom && _view.NearestLooseWeapon(hips, gunDetour, WeaponType.Ranged, reachUp) is { } gun)
                 return GoFetch(hips, gun, canJump, now);
 
             // A weapon lying close by is worth a detour while the enemy is still some way off.
@@ -166,6 +171,8 @@ public sealed class PlayerBot : IInputSource
                 _view.Overlook(target, now + OverlookSeconds);
                 _blockedSince = now;
             }
+            if (Skill.FightsCrowds && _view.InArena && Crowd(player, target, hips, dist, side, canJump) is { } crowd) return crowd;
+
             if (held is { weaponType: WeaponType.Ranged } && (clearShot || dist < 2.5f))
             {
                 _intent = BotIntent.Shoot;
@@ -216,7 +223,10 @@ public sealed class PlayerBot : IInputSource
                 _intent = BotIntent.BackOff;
                 return new(new Vector2(-side, 0.2f), false, false, false, false);
             }
-            if (dist <= Skill.KickTo + (_targetArmed ? ArmedMargin * 0.5f : 0f) && dist >= kickFrom && canJump)
+            // In the arena a jump is also the way out of a corner: keep one or two in hand.
+            var kickEnergy = Skill.FightsCrowds && _view.InArena ? KickReserve : 0f;
+            if (dist <= Skill.KickTo + (_targetArmed ? ArmedMargin * 0.5f : 0f) && dist >= kickFrom && canJump
+                && jumping!.energyLeft >= kickEnergy)
             {
                 _intent = BotIntent.Kick;
                 var dir = Rotate(Vector2.Normalize(new Vector2(side, 0.75f)), _aimTilt);
@@ -227,7 +237,7 @@ public sealed class PlayerBot : IInputSource
             return Walk(hips, enemy, side, canJump, now, climb: dist > 3.5f || MathF.Abs(to.Y) > 1f);
         }
 
-        if (held is null && Skill.PicksUpWeapons && _view.NearestLooseWeapon(hips, GunDetour, WeaponType.Ranged) is { } lyingGun)
+        if (held is null && Skill.PicksUpWeapons && _view.NearestLooseWeapon(hips, gunDetour, WeaponType.Ranged, reachUp) is { } lyingGun)
             return GoFetch(hips, lyingGun, canJump, now);
         if (held is null && Skill.PicksUpWeapons && _view.NearestLooseWeapon(hips, 5f) is { } w)
             return GoFetch(hips, w, canJump, now);
@@ -246,6 +256,15 @@ public sealed class PlayerBot : IInputSource
             return Walk(hips, door, MathF.Sign(door.X - hips.X), canJump, now);
         }
 
+        // The arena between waves: wait in the middle, where the next crowd cannot corner anyone.
+        if (arena)
+        {
+            var middle = hips.X + (_view.RoomAlong(hips, 1f, 40f) - _view.RoomAlong(hips, -1f, 40f)) * 0.5f;
+            _intent = BotIntent.Regroup;
+            if (MathF.Abs(middle - hips.X) < 1.5f) return new(Vector2.Zero, false, false, false, false);
+            return Walk(hips, new Vector2(middle, hips.Y), MathF.Sign(middle - hips.X), canJump, now);
+        }
+
         // Nobody in view and the exit shut: look along the level, toward the exit first, then back.
         _intent = BotIntent.Explore;
         var goal = _exploreSign > 0 ? _view.ExitPosition() : _view.StartPosition();
@@ -253,6 +272,61 @@ public sealed class PlayerBot : IInputSource
         var towards = goal is { } gg ? MathF.Sign(gg.X - hips.X) : _exploreSign;
         return Walk(hips, goal ?? hips + new Vector2(towards * 5f, 0f), towards, canJump, now);
     }
+
+    // Survival's crowd: a wall at the back or an enemy on each side is where runs end, so get out over the
+    // nearest before the pile closes, and keep the fight in the open.
+    BotAct? Crowd(CharacterRoot player, CharacterRoot? target, Vector2 hips, float dist, float side, bool canJump)
+    {
+        var behind = _view.RoomAlong(hips, -side, 8f);
+        var ahead = _view.RoomAlong(hips, side, 8f);
+        var (left, right) = _view.EnemiesAround(hips, SandwichReach, target);
+        var atBack = side > 0f ? left : right;
+        var cornered = behind < CornerRoom && dist < CornerReach && ahead > behind + 1f;
+        var sandwiched = atBack > 0 && dist < SandwichReach;
+        if ((cornered || sandwiched) && canJump && !player.CharacterHealth.IsKnockedOut)
+        {
+            _intent = BotIntent.Vault;
+            // Steep, so the feet pass over the head in the way and land in the open behind it.
+            var over = cornered || ahead >= behind ? side : -side;
+            return new(Rotate(Vector2.Normalize(new Vector2(over * VaultLean, 1f)), _aimTilt), true, false, false, false);
+        }
+        if (player.CharacterPickUpWeapon?.CurrentWeapon is { weaponType: WeaponType.Ranged })
+        {
+            var to = (_memory.Seen(_runtime.Clock.Time) ?? hips) - hips;
+            _intent = BotIntent.Shoot;
+            // Too close to shoot in peace: step off toward the open while there is open behind.
+            if (dist < GunKeepOff && behind > CornerRoom) return new(new Vector2(-side, 0.2f), false, false, false, false);
+            if (dist > 11f) return null;
+            if (!_view.ClearLine(hips + ChestOffset, hips + to + ChestOffset))
+            {
+                // Up on a shelf over them: hold it, gun turned their way, and shoot whoever leaps up.
+                if (to.Y < -1f) return new(Vector2.Normalize(new Vector2(side, -0.3f)) * GunAimPush * 0.5f, false, false, false, false);
+                // Under a shelf they stand on: out from under it, away from them, for a line.
+                var away = behind > CornerRoom ? -side : side;
+                return new(new Vector2(away, 0.2f), false, false, false, false);
+            }
+            // A short push on the stick aims the gun without walking into them.
+            var aim = Rotate(Vector2.Normalize(to + new Vector2(0f, 0.3f)), _aimTilt);
+            return new(aim * GunAimPush, false, false, false, true);
+        }
+        return null;
+    }
+
+    // With a gun in the arena: how near an enemy may come before the bot steps off, and how hard it pushes
+    // the stick while aiming.
+    const float GunKeepOff = 1.8f, GunAimPush = 0.35f;
+
+    // Closer than this to the wall behind, with the enemy this near, is a corner.
+    const float CornerRoom = 2.5f, CornerReach = 3f;
+
+    // An enemy this near at the back while the target is this near in front is a sandwich.
+    const float SandwichReach = 2.5f;
+
+    // Jump energy kept back from kicking in the arena, for a vault.
+    const float KickReserve = 20f;
+
+    // The sideways share of a vault's jump.
+    const float VaultLean = 0.55f;
 
     BotAct GoFetch(Vector2 hips, Vector2 weapon, bool canJump, float now)
     {
@@ -315,6 +389,8 @@ public sealed class PlayerBot : IInputSource
             return new(new Vector2(-side, 0.3f), false, false, false, false);
         }
         // Held up by a step or a wall: jump, a different way each time.
+        // In the arena a jump spent on nothing is a vault missing later: only for a shelf or a step in the way.
+        if (climb && _view.InArena && Skill.FightsCrowds && goal.Y < hips.Y + 0.8f && !_view.StepAhead(hips, side)) climb = false;
         if (climb && now - _lastProgressAt > 0.5f && canJump)
         {
             _lastProgressAt = now;
@@ -331,7 +407,7 @@ public sealed class PlayerBot : IInputSource
     const float BlockedSeconds = 10f, OverlookSeconds = 15f;
 
     // How far off a gun lying in view is still worth fetching.
-    const float GunDetour = 9f;
+    const float GunDetour = 9f, ArenaGunDetour = 14f;
 
     // From the hips up to where a shot leaves and lands.
     static readonly Vector2 ChestOffset = new(0f, 0.6f);

@@ -8,10 +8,12 @@ namespace Hingefight.Character;
 public sealed class LevelManager : Behaviour
 {
     /// <summary>The 0-based place of the level being played in the level list; lives for the whole run.</summary>
-    public static int LevelIndex { get; set; }
+    public static ref int LevelIndex => ref s_levelIndex.Value;
+    static readonly RunValue<int> s_levelIndex = new();
 
     /// <summary>The root of the player made by the latest level start (one object, whatever the old name says).</summary>
-    public static GameObject? PlayerRoot;
+    public static ref GameObject? PlayerRoot => ref s_playerRoot.Value;
+    static readonly RunValue<GameObject?> s_playerRoot = new();
 
     /// <summary>The old name of <see cref="PlayerRoot"/>, kept for callers that still use it.</summary>
     public static GameObject? players { get => PlayerRoot; set => PlayerRoot = value; }

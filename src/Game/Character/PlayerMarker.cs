@@ -113,9 +113,10 @@ public sealed class PlayerMarker : Behaviour
             if (at.Y > top) at.Y = Math.Max(top, head.Transform.Position.Y + LowestHeight);
         }
         _holder.Transform.Position = at;
-        // Under a level's sign (the start cabin's plate, the exit's) the player stands alone in a cabin: the
-        // marker fades out there rather than hide the sign, and back in once clear.
-        var want = CoversSign(at) ? 0f : 1f;
+        // Under a level's sign (the start cabin's plate, the exit's) a player alone in a cabin needs no finding:
+        // the marker fades out there rather than hide the sign, and back in once clear. With fighters about
+        // (survival's pile at the start cabin) finding the player matters more than the sign.
+        var want = CoversSign(at) && Alone(head.Transform.Position) ? 0f : 1f;
         var step = 6f * Math.Max(Time.UnscaledDeltaTime, 0f);
         var shown = want > _shown ? Math.Min(want, _shown + step) : Math.Max(want, _shown - step);
         if (shown != _shown || want == 0f)
@@ -128,6 +129,25 @@ public sealed class PlayerMarker : Behaviour
 
     /// <summary>How much of the marker shows (0 while it stands over a sign).</summary>
     public float Shown => _holder is { ActiveSelf: true } ? _shown : 0f;
+
+    /// <summary>How near another living body must be for the marker to stay over a sign.</summary>
+    public const float CompanyReach = 4f;
+
+    readonly List<Character> _others = new();
+
+    bool Alone(Vector2 head)
+    {
+        if (Runtime is not { } rt) return true;
+        rt.FindObjectsOfType(_others);
+        var alone = true;
+        foreach (var c in _others)
+        {
+            if (c == _body || c.CharacterHealth is not { IsDead: false } || c.Head is not { } h) continue;
+            if (Vector2.DistanceSquared(h.Transform.Position, head) <= CompanyReach * CompanyReach) { alone = false; break; }
+        }
+        _others.Clear();
+        return alone;
+    }
 
     bool CoversSign(Vector2 at)
     {

@@ -9,17 +9,37 @@ public static class GameContent
     public const string FinaleScene = "Level41";
 
     /// <summary>
-    /// The story's level scenes in play order, the one list code and tests read. The finale is "Level41": there is
-    /// no "Level40", and the names are what saved progress and level files know, so they stay as they are.
+    /// The story's levels in play order, the one list code and tests read. The finale is "Level41": there is no
+    /// "Level40", and the names are what saved progress and level files know, so they stay as they are.
     /// </summary>
-    public static readonly IReadOnlyList<string> StoryLevels =
+    public static readonly IReadOnlyList<StoryLevel> Story =
     [
-        "Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8",
-        "Level9", "Level10", "Level11", "Level12", "Level13", "Level14", "Level15", "Level16",
-        "Level17", "Level18", "Level19", "Level20", "Level21", "Level22", "Level23", "Level24",
-        "Level25", "Level26", "Level27", "Level28", "Level29", "Level30", "Level31", "Level32",
-        "Level33", "Level34", "Level35", "Level36", "Level37", "Level38", "Level39", FinaleScene,
+        // The first level teaches moving and kicking, shows the way out at once and runs straight into the
+        // second, which teaches the weapons.
+        new("Level1") { TutorialSeenKey = PlayerPrefsKeys.Level1TutorialDone, GoShownFromStart = true, StraightOn = true },
+        new("Level2") { TutorialSeenKey = PlayerPrefsKeys.Level2TutorialDone, WeaponLessons = true },
+        new("Level3"), new("Level4"), new("Level5"), new("Level6"), new("Level7"), new("Level8"), new("Level9"),
+        new("Level10"), new("Level11"), new("Level12"), new("Level13"), new("Level14"), new("Level15"), new("Level16"),
+        new("Level17"), new("Level18"), new("Level19"), new("Level20"), new("Level21"), new("Level22"), new("Level23"),
+        new("Level24"), new("Level25"), new("Level26"), new("Level27"), new("Level28"), new("Level29"), new("Level30"),
+        // The hunter the cut scene drops out of its cage comes straight for the player.
+        new("Level31") { SeesFromAnywhere = "Enemy9" },
+        new("Level32"), new("Level33"), new("Level34"), new("Level35"), new("Level36"), new("Level37"), new("Level38"),
+        new("Level39"),
+        new(FinaleScene),
     ];
+
+    /// <summary>The story's level scenes in play order (the <see cref="Story"/> rows' scenes).</summary>
+    public static readonly IReadOnlyList<string> StoryLevels = [.. Story.Select(l => l.Scene)];
+
+    /// <summary>The story level a scene is, or <c>null</c> for any other scene.</summary>
+    public static StoryLevel? StoryLevelOf(string? scene)
+    {
+        if (scene is null) return null;
+        foreach (var level in Story)
+            if (level.Scene == scene) return level;
+        return null;
+    }
 
     /// <summary>Number of story levels.</summary>
     public static int StoryLevelCount => StoryLevels.Count;

@@ -13,7 +13,10 @@ public static class SoundLibrary
     const float Peak = 0.85f;
 
     /// <summary>The game's mixer; its master level is exposed as "Volume".</summary>
-    public static AudioMixer Mixer { get; } = new("GameMixer", exposeMasterAs: "Volume");
+    public static AudioMixer Mixer => s_mixer.Value;
+
+    // A run's own: the volume a run sets is not another run's. The level is not saved: a reset puts the mixer's own back.
+    static readonly Engine.RunValue<AudioMixer> s_mixer = new(() => new("GameMixer", exposeMasterAs: "Volume"), reset: m => m.SetFloat("Volume", 0f));
 
     /// <summary>The sound list the sound manager is built from.</summary>
     public static SoundSettings Settings => s_settings.Value;

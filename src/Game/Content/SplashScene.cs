@@ -11,7 +11,7 @@ namespace Hingefight.Content;
 /// <summary>The first scene: the bootstrap, the privacy consent on the first run, the title splash that hands over to the menu, and the scene fader.</summary>
 public static class SplashScene
 {
-    static readonly Color Limb = Color.FromHex("#3A7BD5");
+    static readonly Color Limb = Blue;
     static readonly Color Track = Color.FromHex("#232B3D");
 
     public static void Build(Runtime runtime)
@@ -42,17 +42,11 @@ public static class SplashScene
         var panel = UiBuilder.Panel(parent, "PrivacyPolicyPanel");
         var root = panel.Transform;
         var centre = new Vector2(0.5f, 0.5f);
-        var edge = UiBuilder.Element(root, "ConsentCard").Place(centre, Vector2.Zero, new Vector2(860, 520));
-        var shape = new Sprite("Card", ShapeKind.RoundedBox, 0.07f);
-        UiBuilder.Image(edge, CardEdge, shape).RaycastTarget = false;
-        var card = UiBuilder.Element(edge.Transform, "Inner").Stretch(3, 3, 3, 3);
-        UiBuilder.Image(card, Card, shape).RaycastTarget = false;
-        var t = card.Transform;
+        var t = UiKit.Card(root, "ConsentCard", Vector2.Zero, new Vector2(860, 520), 0.07f, edged: true, catchesClicks: false);
 
         var title = UiBuilder.Element(t, "ConsentTitle").Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(760, 64), centre);
         UiBuilder.Text(title, "Before you fight", 48, Ink, TextAnchor.MiddleCenter, bold: true);
-        var rule = UiBuilder.Element(t, "ConsentRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -112), new Vector2(160, 6), centre);
-        UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
+        UiBuilder.Decor(t, "ConsentRule", new Vector2(0.5f, 1f), new Vector2(0, -112), new Vector2(160, 6), Accent, Sprite.RoundedBox);
         var body = UiBuilder.Element(t, "ConsentText").Place(centre, new Vector2(0, 30), new Vector2(740, 170));
         var text = UiBuilder.Text(body,
             "Hingefight saves your progress on this computer and shows ads to stay free. "
@@ -60,14 +54,13 @@ public static class SplashScene
             + "Read our privacy policy to see what is collected and why. Accept to continue.", 24, Muted);
         text.LineSpacing = 1.15f;
 
-        var policy = UiBuilder.Button(t, "PolicyLinkButton", "READ THE PRIVACY POLICY", centre, new Vector2(0, -86), new Vector2(420, 50), Color.FromHex("#2A3346"), consent.priviacyPolicy, 20);
+        var policy = UiBuilder.Button(t, "PolicyLinkButton", "READ THE PRIVACY POLICY", centre, new Vector2(0, -86), new Vector2(420, 50), Quiet, consent.priviacyPolicy, 20);
         _ = policy;
         var accept = UiBuilder.Button(t, "AcceptButton", "ACCEPT", new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(240, 70), Accent, consent.acceptBtn, 30);
-        UiBuilder.Button(t, "ConsentExitButton", "EXIT", new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(240, 70), Color.FromHex("#8A3B3B"), consent.exitBtn, 30);
+        UiBuilder.Button(t, "ConsentExitButton", "EXIT", new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(240, 70), Danger, consent.exitBtn, 30);
         consent.acceptButton = accept;
 
-        var help = UiBuilder.Element(root, "KeyHelp").Place(new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(1240, 28), new Vector2(0.5f, 0.5f));
-        UiBuilder.Text(help, MenuScene.KeyHelp, 17, Muted.WithAlpha(0.85f));
+        UiKit.FootLine(root, "KeyHelp", 28, 1240, MenuScene.KeyHelp, 0.85f);
         return panel.GameObject;
     }
 
@@ -79,18 +72,16 @@ public static class SplashScene
         var centre = new Vector2(0.5f, 0.5f);
 
         // A soft glow behind the title.
-        var glow = UiBuilder.Element(root, "Glow").Place(centre, new Vector2(0, 50), new Vector2(980, 600));
-        UiBuilder.Image(glow, Limb.WithAlpha(0.05f), Sprite.Circle).RaycastTarget = false;
+        UiBuilder.Decor(root, "Glow", centre, new Vector2(0, 50), new Vector2(980, 600), Limb.WithAlpha(0.05f), Sprite.Circle);
 
         BuildEmblem(root, new Vector2(0, 215));
 
         var shadow = UiBuilder.Element(root, "TitleShadow").Place(centre, new Vector2(5, 22), new Vector2(1100, 170));
-        UiBuilder.Text(shadow, "Hingefight", 150, Color.FromHex("#05070C").WithAlpha(0.8f), TextAnchor.MiddleCenter, bold: true);
+        UiBuilder.Text(shadow, "Hingefight", 150, Shade.WithAlpha(0.8f), TextAnchor.MiddleCenter, bold: true);
         var title = UiBuilder.Element(root, "Title").Place(centre, new Vector2(0, 29), new Vector2(1100, 170));
         UiBuilder.Text(title, "Hingefight", 150, Ink, TextAnchor.MiddleCenter, bold: true);
 
-        var rule = UiBuilder.Element(root, "TitleRule").Place(centre, new Vector2(0, -62), new Vector2(420, 8));
-        UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
+        UiBuilder.Decor(root, "TitleRule", centre, new Vector2(0, -62), new Vector2(420, 8), Accent, Sprite.RoundedBox);
 
         var tagline = UiBuilder.Element(root, "Tagline").Place(centre, new Vector2(0, -108), new Vector2(1000, 48));
         UiBuilder.Text(tagline, "Ragdoll brawls, one hinge at a time.", 32, Muted);
@@ -103,11 +94,9 @@ public static class SplashScene
     static void BuildEmblem(Transform root, Vector2 position)
     {
         var emblem = UiBuilder.Element(root, "Emblem").Place(new Vector2(0.5f, 0.5f), position, new Vector2(120, 120));
-        var upper = UiBuilder.Element(emblem.Transform, "UpperLimb").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 38), new Vector2(26, 86));
-        UiBuilder.Image(upper, Color.FromHex("#2F64B0"), Sprite.Capsule).RaycastTarget = false;
+        UiBuilder.Decor(emblem.Transform, "UpperLimb", new Vector2(0.5f, 0.5f), new Vector2(0, 38), new Vector2(26, 86), DeepBlue, Sprite.Capsule);
 
-        var lower = UiBuilder.Element(emblem.Transform, "LowerLimb").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(26, 86), new Vector2(0.5f, 1f));
-        UiBuilder.Image(lower, Limb, Sprite.Capsule).RaycastTarget = false;
+        var lower = UiBuilder.Decor(emblem.Transform, "LowerLimb", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(26, 86), Limb, Sprite.Capsule, new Vector2(0.5f, 1f));
         lower.Transform.LocalRotation = -35f;
         var swing = lower.GameObject.AddComponent<iTweenRotateHelper>();
         swing.EndingRotation = new Vector3(0, 0, 35f);
@@ -115,17 +104,14 @@ public static class SplashScene
         swing.EaseType = EaseType.EaseInOutSine;
         swing.loopType = LoopType.PingPong;
 
-        var hinge = UiBuilder.Element(emblem.Transform, "Hinge").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(36, 36));
-        UiBuilder.Image(hinge, Accent, Sprite.Circle).RaycastTarget = false;
+        UiBuilder.Decor(emblem.Transform, "Hinge", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(36, 36), Accent, Sprite.Circle);
     }
 
     // Fills over the splash's stay, so the player sees the hand-over coming.
     static void BuildLoadingBar(Transform root)
     {
-        var track = UiBuilder.Element(root, "LoadingTrack").Place(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 10), new Vector2(0.5f, 0.5f));
-        UiBuilder.Image(track, Track, Sprite.RoundedBox).RaycastTarget = false;
-        var fill = UiBuilder.Element(track.Transform, "LoadingFill").Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(420, 10), new Vector2(0f, 0.5f));
-        UiBuilder.Image(fill, Accent, Sprite.RoundedBox).RaycastTarget = false;
+        var track = UiBuilder.Decor(root, "LoadingTrack", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 10), Track, Sprite.RoundedBox);
+        var fill = UiBuilder.Decor(track.Transform, "LoadingFill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(420, 10), Accent, Sprite.RoundedBox, new Vector2(0f, 0.5f));
         var grow = fill.GameObject.AddComponent<iTweenScaleHelper>();
         grow.toTransform = iTweenScaleHelper.ToTransform.ScaleFrom;
         grow.EndPoint = new Vector3(0f, 1f, 1f);

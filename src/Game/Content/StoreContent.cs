@@ -36,7 +36,10 @@ public static class StoreContent
     /// The colour the player's body is drawn with, in every level and survival and on the menu's figure; equipping a
     /// character in the store sets it, and the run's start sets it from the saved choice.
     /// </summary>
-    public static Material CharacterMaterial { get; } = new("CharacterMaterial", Characters[0].charactercolor);
+    public static Material CharacterMaterial => s_characterMaterial.Value;
+
+    static readonly RunValue<Material> s_characterMaterial = new(() => new("CharacterMaterial", Characters[0].charactercolor),
+        reset: m => m.Color = Characters[0].charactercolor);
 
     /// <summary>Gives <see cref="CharacterMaterial"/> the colour of the equipped character (<see cref="PlayerPrefsKeys.EquippedCharacter"/>; an unknown index keeps the first).</summary>
     public static void ApplyEquippedCharacter(PreferenceStore? prefs)

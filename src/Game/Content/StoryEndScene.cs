@@ -5,6 +5,7 @@ using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
 using Hingefight.GameFlow;
 using Hingefight.Menus;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Content;
 
@@ -26,15 +27,13 @@ public static class StoryEndScene
     {
         Bootstrap.Ensure(runtime);
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().BackgroundColor = Color.FromHex("#121826");
+        cam.AddComponent<Camera>().BackgroundColor = Background;
         runtime.Add(cam);
 
         var canvas = UiBuilder.Canvas("StoryEndCanvas", 0, 1280, 720, 0.5f);
         var root = canvas.Transform;
         var screen = UiBuilder.Element(root, "StoryEndScreen").Stretch();
-        var card = UiBuilder.Element(screen.Transform, "Card").Place(Centre, new Vector2(0f, -10f), new Vector2(820f, 560f));
-        UiBuilder.Image(card, UiTheme.Card, new Sprite("StoryEndCard", ShapeKind.RoundedBox, 0.07f));
-        var c = card.Transform;
+        var c = UiKit.Card(screen.Transform, "Card", new Vector2(0f, -10f), new Vector2(820f, 560f), 0.07f);
         var top = new Vector2(0.5f, 1f);
         UiBuilder.Label(c, "Title", top, new Vector2(0f, -62f), new Vector2(760f, 70f), "THE STORY IS DONE", 56, UiTheme.Accent, true, pivot: top);
         UiBuilder.Label(c, "Subtitle", top, new Vector2(0f, -128f), new Vector2(760f, 34f), "You fought your way through every level.", 24, UiTheme.Ink, pivot: top);
@@ -61,8 +60,7 @@ public static class StoryEndScene
         // It follows a level's last screen: the key that pressed CONTINUE there must not press MENU here.
         screen.GameObject.AddComponent<GuardedScreen>();
         // Below the focus ring, which stands out from the button.
-        var hint = UiBuilder.Element(c, "Hint").Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(760f, 24f));
-        UiBuilder.Text(hint, "Enter, Escape or the pad's A goes to the menu", 17, UiTheme.Muted);
+        UiBuilder.Label(c, "Hint", UiKit.Bottom, new Vector2(0f, 22f), new Vector2(760f, 24f), "Enter, Escape or the pad's A goes to the menu", 17, UiTheme.Muted, pivot: UiKit.Bottom);
 
         runtime.Add(canvas.GameObject);
         SceneFader.Create(runtime);

@@ -20,6 +20,15 @@ public static class UiTheme
     /// <summary>The call to act (titles' marks, the main button).</summary>
     public static readonly Color Accent = Color.FromHex("#F39C34");
 
+    /// <summary>The fight's red (the fire button, a death, the versus start) and the red of a button that ends or deletes.</summary>
+    public static readonly Color Red = Color.FromHex("#E8504A"), Danger = Color.FromHex("#8A3B3B");
+
+    /// <summary>Near black: the dim laid behind a card over a page or the fight, and the title's shadow.</summary>
+    public static readonly Color Shade = Color.FromHex("#05070C");
+
+    /// <summary>A coin, and the shade of its middle.</summary>
+    public static readonly Color Coin = Color.FromHex("#F9C733"), CoinShade = Color.FromHex("#E0A91E");
+
     /// <summary>The ordinary button, and its darker partner.</summary>
     public static readonly Color Blue = Color.FromHex("#3A7BD5"), DeepBlue = Color.FromHex("#2F64B0");
 }

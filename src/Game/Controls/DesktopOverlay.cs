@@ -3,6 +3,7 @@ using Hingefight.Ads.Platform;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using Hingefight.Content;
 using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Controls;
@@ -28,7 +29,8 @@ public sealed class DesktopOverlay : Behaviour
     Text? _saveText;
     string? _shownSaveProblem;
     Text? _more;
-    Text? _headKeys, _headPad, _closeLine;
+    Text? _headKeys, _headPad, _closeLine, _place;
+    RectTransform? _card;
     Button? _close;
     readonly OverlayInputGate _gate = new();
     readonly ModalHold _hold = new();
@@ -60,35 +62,36 @@ public sealed class DesktopOverlay : Behaviour
 
     void Build(Transform root)
     {
-        var panel = UiBuilder.Panel(root, OverlayName, Color.FromHex("#05070C").WithAlpha(0.82f));
+        var panel = UiBuilder.Panel(root, OverlayName, Shade.WithAlpha(0.82f));
         _panel = panel.GameObject;
-        var card = UiBuilder.Element(panel.Transform, "Card").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 680));
-        UiBuilder.Image(card, Card, new Sprite("OverlayCard", ShapeKind.RoundedBox, 0.05f));
-        UiBuilder.Label(card.Transform, "Title", Centre, new Vector2(0, 280), new Vector2(700, 60), "CONTROLS", 40, Ink, true);
-        // The replay view's own keys (its F1 lists them all, with the pad's).
-        UiBuilder.Label(card.Transform, "ReplayKeys", Centre, new Vector2(0, 236), new Vector2(720, 28), ReplayKeysLine, 15, Muted);
-        UiBuilder.Label(card.Transform, "HeadAction", Centre, new Vector2(-220, 190), new Vector2(240, 30), "Action", 20, Muted, true, TextAnchor.MiddleLeft);
-        _headKeys = UiBuilder.Label(card.Transform, "HeadKeys", Centre, new Vector2(40, 190), new Vector2(280, 30), "Keyboard and mouse", 20, Muted, true, TextAnchor.MiddleLeft);
-        _headPad = UiBuilder.Label(card.Transform, "HeadPad", Centre, new Vector2(270, 190), new Vector2(180, 30), "Gamepad", 20, Muted, true, TextAnchor.MiddleLeft);
-        var y = 150f;
+        // Clear of the top banner's strip (TopBannerClearance) and of the bottom edge, in a canvas at least
+        // 1280×720 units big (see FitToWindow), so the whole card shows at any window shape.
+        var card = UiKit.Card(panel.Transform, "Card", new Vector2(0, CardOffset), new Vector2(760, CardHeight), 0.05f);
+        _card = card.GetComponent<RectTransform>();
+        UiBuilder.Label(card, "Title", Centre, new Vector2(0, 274), new Vector2(700, 56), "CONTROLS", 40, Ink, true);
+        // What the keys do where the player is now (a fight, a menu, a screen over a fight, versus).
+        _place = UiBuilder.Label(card, PlaceLineName, Centre, new Vector2(0, 232), new Vector2(720, 28), "", 16, Muted);
+        UiBuilder.Label(card, "HeadAction", Centre, new Vector2(-220, 192), new Vector2(240, 30), "Action", 20, Muted, true, TextAnchor.MiddleLeft);
+        _headKeys = UiBuilder.Label(card, "HeadKeys", Centre, new Vector2(40, 192), new Vector2(280, 30), "Keyboard and mouse", 20, Muted, true, TextAnchor.MiddleLeft);
+        _headPad = UiBuilder.Label(card, "HeadPad", Centre, new Vector2(270, 192), new Vector2(180, 30), "Gamepad", 20, Muted, true, TextAnchor.MiddleLeft);
+        var y = 154f;
         foreach (var action in GameActions.All)
         {
-            UiBuilder.Label(card.Transform, $"Action_{action}", Centre, new Vector2(-220, y), new Vector2(240, 34), GameActions.Label(action), 22, Ink, false, TextAnchor.MiddleLeft);
-            var keys = UiBuilder.Label(card.Transform, $"Keys_{action}", Centre, new Vector2(40, y), new Vector2(280, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
-            var pad = UiBuilder.Label(card.Transform, $"Pad_{action}", Centre, new Vector2(270, y), new Vector2(180, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
+            var row = UiBuilder.Row(card, $"Row_{action}", new Vector2(0, y), new Vector2(720, 34), $"Action_{action}", GameActions.Label(action), -220, 240, 22, Ink).Transform;
+            var keys = UiBuilder.Label(row, $"Keys_{action}", Centre, new Vector2(40, 0), new Vector2(280, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
+            var pad = UiBuilder.Label(row, $"Pad_{action}", Centre, new Vector2(270, 0), new Vector2(180, 34), "", 22, Accent, true, TextAnchor.MiddleLeft);
             _rows.Add((action, keys, pad));
-            y -= 36f;
+            y -= 35f;
         }
-        UiBuilder.Label(card.Transform, "Stick", Centre, new Vector2(0, y - 6), new Vector2(700, 30), "The pad's left stick moves and aims; the d-pad and A / B work every menu.", 18, Muted);
-        _more = UiBuilder.Label(card.Transform, "More", Centre, new Vector2(0, y - 38), new Vector2(700, 30), MoreLine(GameActions.Ensure(new ActionMap())), 18, Muted);
-        _closeLine = UiBuilder.Label(card.Transform, "Close", Centre, new Vector2(0, y - 70), new Vector2(700, 30), "F1, Esc or the pad's Back closes this", 18, Muted.WithAlpha(0.8f));
-        _close = UiBuilder.Button(card.Transform, "ControlsOverlayClose", "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0, -292), new Vector2(220, 56), Accent, () => SetOpen(false), 24);
+        UiBuilder.Label(card, "Stick", Centre, new Vector2(0, y - 4), new Vector2(700, 30), "The pad's left stick moves and aims; the d-pad and A / B work every menu.", 18, Muted);
+        _more = UiBuilder.Label(card, "More", Centre, new Vector2(0, y - 34), new Vector2(700, 30), MoreLine(GameActions.Ensure(new ActionMap())), 18, Muted);
+        _closeLine = UiBuilder.Label(card, "Close", Centre, new Vector2(0, y - 64), new Vector2(700, 30), "F1, Esc or the pad's Back closes this", 18, Muted.WithAlpha(0.8f));
+        _close = UiBuilder.Button(card, "ControlsOverlayClose", "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0, -280), new Vector2(220, 52), Accent, () => SetOpen(false), 24);
         _panel.SetActive(false);
 
         _link = LinkCard.Build(root);
 
-        var toast = UiBuilder.Element(root, "PadToast").Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 50));
-        UiBuilder.Image(toast, Color.FromHex("#05070C").WithAlpha(0.85f), Sprite.Capsule).RaycastTarget = false;
+        var toast = UiBuilder.Decor(root, "PadToast", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 50), Shade.WithAlpha(0.85f), Sprite.Capsule, new Vector2(0.5f, 1f));
         var label = UiBuilder.Element(toast.Transform, "Message").Stretch(16, 0, 16, 0);
         _toastText = UiBuilder.Text(label, "", 20, Ink);
         _toast = toast.GameObject;
@@ -126,8 +129,41 @@ public sealed class DesktopOverlay : Behaviour
         _saveNote?.SetActive(problem is not null);
     }
 
-    /// <summary>The replay view's keys, in one line.</summary>
-    public const string ReplayKeysLine = "Replay view: Space pause   , . step   Up / Down speed   Left / Right seek   C camera   H HUD   F1 all keys";
+    /// <summary>The card's line on what the keys do where the player is.</summary>
+    public const string PlaceLineName = "PlaceKeys";
+
+    /// <summary>Height and centre offset of the card, in a 720-unit-high canvas: its top stays below the top banner.</summary>
+    public const float CardHeight = 660f, CardOffset = -12f;
+
+    /// <summary>The card as laid out (for tests of its place).</summary>
+    public RectTransform? CardRect => _card;
+
+    internal const string FightLine = "In a fight: jump into an enemy to kick; holding a blade, move up and down in turn to swing";
+    internal const string MatchLine = "In a match: jump into a fighter to kick; holding a blade, move up and down in turn to swing";
+    internal const string JoinLine = "Join screen: a half's jump takes a seat and its throw leaves; START or Enter plays, Escape goes back";
+    internal const string MenuKeysLine = "Menus: click, or arrows / Tab to move and Enter to choose; Escape goes back";
+    const string MenuPadLine = "Menus: the d-pad moves, A chooses, B goes back";
+    internal const string ScreenKeysLine = "On this screen: arrows / Tab move, Enter or a click chooses (Space never does), Escape goes back";
+    const string ScreenPadLine = "On this screen: the d-pad moves, A chooses, B goes back";
+
+    // The replay view has a list of its own on F1; this card speaks of the scene beneath it.
+    string PlaceLine(bool padInHand)
+    {
+        var rt = Runtime!;
+        var scene = rt.Scenes.ActiveSceneName;
+        if (scene == Versus.VersusJoinScreen.SceneName) return JoinLine;
+        if (ScreenOverPlay(rt)) return padInHand ? ScreenPadLine : ScreenKeysLine;
+        if (scene == Versus.VersusRound.SceneName || rt.FindObjectOfType<Versus.VersusRound>() is not null) return MatchLine;
+        if (rt.FindObjectOfType<Character.LevelManager>() is not null) return FightLine;
+        return padInHand ? MenuPadLine : MenuKeysLine;
+    }
+
+    static bool ScreenOverPlay(Runtime rt)
+    {
+        foreach (var s in rt.FindObjectsOfType<GuardedScreen>())
+            if (s.GameObject.ActiveInHierarchy) return true;
+        return false;
+    }
 
     static string MoreLine(ActionMap map)
     {
@@ -180,6 +216,7 @@ public sealed class DesktopOverlay : Behaviour
         var map = GameActions.Ensure(Runtime!.Input.Actions);
         // The column of the device in hand stands out; the other one stays readable but quiet.
         var padInHand = ControlNames.PadNames(Runtime.Input);
+        if (_place is not null) _place.Content = PlaceLine(padInHand);
         var inHand = Accent;
         var other = Muted;
         foreach (var (action, keys, pad) in _rows)
@@ -206,6 +243,7 @@ public sealed class DesktopOverlay : Behaviour
         Versus.SeatControls.Define(left, Versus.SeatDevice.LeftKeys, shared, rt.Settings);
         Versus.SeatControls.Define(right, Versus.SeatDevice.RightKeys, shared, rt.Settings);
         var padInHand = ControlNames.PadNames(rt.Input);
+        if (_place is not null) _place.Content = PlaceLine(padInHand);
         foreach (var (action, keys, pad) in _rows)
         {
             keys.Content = action == GameActions.Pause ? "Escape"
@@ -227,8 +265,18 @@ public sealed class DesktopOverlay : Behaviour
     /// <summary>Key went down this frame, read past the overlay's hold on the input.</summary>
     internal bool RawKeyDown(Key key) => _gate.KeyDown(key);
 
+    // The smaller of the two fits, as the top banner is sized: the canvas is at least 1280×720 units, so the
+    // card never runs off a wide window and the banner's strip is the same 30 units at any shape.
+    void FitToWindow()
+    {
+        if (GetComponent<CanvasScaler>() is not { } scaler) return;
+        var screen = RenderSystem.Get(Runtime!).Screen;
+        scaler.MatchWidthOrHeight = screen.WindowWidth * 720f >= screen.WindowHeight * 1280f ? 1f : 0f;
+    }
+
     protected override void Update()
     {
+        FitToWindow();
         // Hosts and tests may swap the input source at any time; the gate stays in front of whichever it is.
         if (!ReferenceEquals(Input.Source, _gate))
         {

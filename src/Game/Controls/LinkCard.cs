@@ -3,6 +3,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using Hingefight.Content;
 using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Controls;
@@ -38,19 +39,17 @@ public sealed class LinkCard : Behaviour
     {
         // The behaviour lives on the always-active canvas, so it hears a failed link while the card is hidden.
         var self = root.GameObject.AddComponent<LinkCard>();
-        var panel = UiBuilder.Panel(root, PanelName, Color.FromHex("#05070C").WithAlpha(0.7f));
+        var panel = UiBuilder.Panel(root, PanelName, Shade.WithAlpha(0.7f));
         self._panel = panel.GameObject;
-        var card = UiBuilder.Element(panel.Transform, "Card").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 330));
-        UiBuilder.Image(card, Card, new Sprite("LinkCardBox", ShapeKind.RoundedBox, 0.06f));
-        UiBuilder.Label(card.Transform, "Title", Centre, new Vector2(0, 120), new Vector2(660, 50), "Couldn't open the page", 32, Ink, true);
-        UiBuilder.Label(card.Transform, "Why", Centre, new Vector2(0, 66), new Vector2(660, 56), "No web browser could be started from the game. Open this address in yours:", 20, Muted);
-        var box = UiBuilder.Element(card.Transform, "AddressBox").Place(new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(660, 64));
-        UiBuilder.Image(box, Color.FromHex("#0D1320"), new Sprite("LinkAddressBox", ShapeKind.RoundedBox, 0.2f)).RaycastTarget = false;
+        var card = UiKit.Card(panel.Transform, "Card", Vector2.Zero, new Vector2(720, 330), 0.06f);
+        UiBuilder.Label(card, "Title", Centre, new Vector2(0, 120), new Vector2(660, 50), "Couldn't open the page", 32, Ink, true);
+        UiBuilder.Label(card, "Why", Centre, new Vector2(0, 66), new Vector2(660, 56), "No web browser could be started from the game. Open this address in yours:", 20, Muted);
+        var box = UiBuilder.Decor(card, "AddressBox", new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(660, 64), Color.FromHex("#0D1320"), new Sprite("LinkAddressBox", ShapeKind.RoundedBox, 0.2f));
         var text = UiBuilder.Element(box.Transform, "Address").Stretch(14, 4, 14, 4);
         self._address = UiBuilder.Text(text, "", 22, Accent, TextAnchor.MiddleCenter, bold: true);
-        self._copy = UiBuilder.Button(card.Transform, "LinkCopyButton", "COPY ADDRESS", new Vector2(0.5f, 0f), new Vector2(-125, 56), new Vector2(230, 56), Accent, self.Copy, 22);
+        self._copy = UiBuilder.Button(card, "LinkCopyButton", "COPY ADDRESS", new Vector2(0.5f, 0f), new Vector2(-125, 56), new Vector2(230, 56), Accent, self.Copy, 22);
         self._copyLabel = self._copy.GetComponentInChildren<Text>()!;
-        self._close = UiBuilder.Button(card.Transform, "LinkCloseButton", "CLOSE", new Vector2(0.5f, 0f), new Vector2(125, 56), new Vector2(230, 56), Color.FromHex("#3A4660"), self.Close, 22);
+        self._close = UiBuilder.Button(card, "LinkCloseButton", "CLOSE", new Vector2(0.5f, 0f), new Vector2(125, 56), new Vector2(230, 56), Color.FromHex("#3A4660"), self.Close, 22);
         panel.GameObject.SetActive(false);
         return self;
     }

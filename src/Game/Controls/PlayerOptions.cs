@@ -312,7 +312,7 @@ public sealed class PlayerOptions : EngineSystem
            || Ads.IronSourceManager.instance.OrNull() is { showingIsAd: true };
 
     // A fight is running: some scene other than the splash and the menu.
-    bool InPlay() => Runtime.Scenes.ActiveSceneName is { Length: > 0 } name && name != "Menu" && name != GameScenes.FirstScene;
+    bool InPlay() => Runtime.Scenes.ActiveSceneName is { Length: > 0 } name && name != GameContent.MenuScene && name != GameScenes.FirstScene;
 
     // ---- every frame ----
 

@@ -21,10 +21,12 @@ public class EnemyController : Controller
     }
 
     /// <summary>Raised when any enemy dies. Lives for the whole run: unsubscribe when you go away.</summary>
-    public static GameEvent OnAnyEnemyKilled { get; private set; } = new();
+    public static GameEvent OnAnyEnemyKilled => s_onAnyEnemyKilled.Value;
+    static readonly RunValue<GameEvent> s_onAnyEnemyKilled = new(() => new());
 
     /// <summary>Raised when any enemy dies, right after <see cref="OnAnyEnemyKilled"/>, with its body.</summary>
-    public static GameEvent<Character.Character> OnAnyEnemyKilledWithInfo { get; private set; } = new();
+    public static GameEvent<Character.Character> OnAnyEnemyKilledWithInfo => s_onAnyEnemyKilledWithInfo.Value;
+    static readonly RunValue<GameEvent<Character.Character>> s_onAnyEnemyKilledWithInfo = new(() => new());
 
     public CharacterMovement? characterMovement;
     public CharacterHealth? characterHealth;
@@ -45,8 +47,8 @@ public class EnemyController : Controller
     /// <summary>Puts both enemy-killed events back to their single do-nothing listener.</summary>
     public static void ResetStatics()
     {
-        OnAnyEnemyKilled = new GameEvent();
-        OnAnyEnemyKilledWithInfo = new GameEvent<Character.Character>();
+        s_onAnyEnemyKilled.Value = new GameEvent();
+        s_onAnyEnemyKilledWithInfo.Value = new GameEvent<Character.Character>();
     }
 
     protected override void Awake()

@@ -10,7 +10,8 @@ namespace Hingefight.Enemies;
 public sealed class FSM : Behaviour
 {
     /// <summary>While true no machine runs: every enemy holds still, e.g. while the continue offer is open.</summary>
-    public static bool MachinesPaused;
+    public static ref bool MachinesPaused => ref s_machinesPaused.Value;
+    static readonly RunValue<bool> s_machinesPaused = new();
 
     /// <summary>The old name of <see cref="MachinesPaused"/> (it finds nobody), kept for callers that still use it.</summary>
     public static bool findPlayer { get => MachinesPaused; set => MachinesPaused = value; }

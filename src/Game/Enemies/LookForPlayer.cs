@@ -25,8 +25,9 @@ public sealed class LookForPlayer : State
         this.fsm = fsm;
         player = EnemyStateLookup.FindPlayer(fsm);
         enemy = EnemyStateLookup.FindEnemy(fsm);
-        // That one enemy sees the player from anywhere in that level.
-        if (enemy?.Transform.Parent?.GameObject.Name == "Enemy9" && fsm.Runtime?.Scenes.ActiveSceneName == "Level31")
+        // The one enemy its level's row names sees the player from anywhere in it.
+        if (enemy?.Transform.Parent?.GameObject.Name is { } name
+            && Content.GameContent.StoryLevelOf(fsm.Runtime?.Scenes.ActiveSceneName)?.SeesFromAnywhere == name)
             viewDistance = 1000f;
     }
 

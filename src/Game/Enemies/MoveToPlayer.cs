@@ -53,6 +53,23 @@ public sealed class MoveToPlayer : State
     /// <summary>How far forward the hop leans, against 1 up: steep, to clear what it stands against.</summary>
     public float stuckLeapLean = 0.35f;
 
+    /// <summary>
+    /// A chaser that has stood this close to the player (horizontally, about level with it) for
+    /// <see cref="clinchSeconds"/> without the player losing health steps back for <see cref="backOffSeconds"/>
+    /// and comes in again: two bodies leaning chest to chest push each other about and nobody is hurt.
+    /// </summary>
+    public float clinchDistance = 1.3f;
+
+    /// <summary>Seconds of a harmless clinch before the chaser steps back (0: never).</summary>
+    public float clinchSeconds = 1.5f;
+
+    /// <summary>How long the chaser steps back out of a harmless clinch: it hops back and walks away, then leaps in once landed.</summary>
+    public float backOffSeconds = 0.8f;
+
+    /// <summary>How far back the hop out of a clinch leans, against 1 up.</summary>
+    public float backOffLean = 0.8f;
+
+
     public Player? player;
     public Enemy? enemy;
     public FSM? fsm;
@@ -69,15 +86,23 @@ public sealed class MoveToPlayer : State
         enemyController = fsm.GetComponent<EnemyController>();
         jumpTimer = jumpRate;
         shootTimer = shootRate;
+        _health = enemy?.GetComponentInParent<Character.Character>()?.CharacterHealth;
+        _playerHealth = player?.GetComponentInParent<Character.Character>()?.CharacterHealth;
+        _playerHealthSeen = _playerHealth?.currentHealth ?? 0f;
+        _clinch = _backOff = 0f;
+        _cornered = _leapIn = false;
         // A level may set its own limit for every chaser in it (the survival arena lets the crowd in).
         if (fsm.Runtime?.FindObjectOfType<LevelBounds>() is { crowdLimit: { } limit }) crowdLimit = limit;
         // Only chasers that count their turn are listed: with no limit nobody reads the list to prune it.
         if (crowdLimit <= 0f || fsm.Runtime is not { } rt) return;
-        _health = enemy?.GetComponentInParent<Character.Character>()?.CharacterHealth;
         s_chasers.GetOrCreateValue(rt).Add(this);
     }
 
-    CharacterHealth? _health;
+    CharacterHealth? _health, _playerHealth;
+    float _playerHealthSeen, _clinch, _backOff;
+    bool _cornered, _leapIn;
+    float _backOffFromX;
+    Vector2 _awayDirection;
 
     /// <summary>This frame the chaser waited its turn behind nearer ones.</summary>
     public bool IsWaiting { get; private set; }
@@ -114,10 +139,13 @@ public sealed class MoveToPlayer : State
         var waiting = IsWaiting = WaitsItsTurn(runtime, offset.LengthSquared());
         var want = aim;
         if (waiting) want = WhileWaiting(runtime, offset, aim);
+        else if (GetsOutOfAClinch(offset, clock.DeltaTime, out var away)) want = away;
         var t = Math.Clamp(acceleration * clock.DeltaTime, 0f, 1f);
         currentMoveDirection += (want - currentMoveDirection) * t;
 
-        if (!waiting && offset.LengthSquared() < jumpDistance * jumpDistance && jumpTimer <= 0f)
+        // Out of a clinch it leaps back in as soon as it has landed.
+        if (_leapIn && !Leaping) { _leapIn = false; jumpTimer = 0f; }
+        if (!waiting && _backOff <= 0f && !_leapIn && offset.LengthSquared() < jumpDistance * jumpDistance && jumpTimer <= 0f)
         {
             enemyController?.Jump(aim);
             jumpTimer = jumpRate * Spread(runtime);
@@ -219,6 +247,42 @@ public sealed class MoveToPlayer : State
         _stalled = 0f;
         _nearest = d;
     }
+
+    // Counts the time pressed against the player with its health unchanged; once that passes clinchSeconds the
+    // chaser hops back and walks away (a foot already touching a body never lands a blow: the leap in from a
+    // step off does). With something at its back (a wall, a closed door) it got nowhere the last time, and hops
+    // straight up instead, off the legs it leans on. True while it is getting out, with the way to walk in `away`.
+    bool GetsOutOfAClinch(Vector3 offset, float dt, out Vector2 away)
+    {
+        away = default;
+        if (clinchSeconds <= 0f || _playerHealth is null) return false;
+        var health = _playerHealth.currentHealth;
+        if (health < _playerHealthSeen - 0.01f) _clinch = 0f;
+        _playerHealthSeen = health;
+        if (_backOff > 0f)
+        {
+            _backOff -= dt;
+            away = _awayDirection;
+            if (_backOff > 0f) return true;
+            _leapIn = true;
+            _cornered = _awayDirection.X != 0f && (enemy!.Transform.Position.X - _backOffFromX) * _awayDirection.X < 0.5f;
+            return false;
+        }
+        var close = MathF.Abs(offset.X) < clinchDistance && MathF.Abs(offset.Y) < 1f && !_playerHealth.IsKnockedOut;
+        _clinch = close ? _clinch + dt : 0f;
+        // A leap under way would refuse the hop; it waits for the landing.
+        if (_clinch < clinchSeconds || Leaping) return false;
+        _clinch = 0f;
+        _backOff = backOffSeconds;
+        var side = offset.X >= 0f ? -1f : 1f;
+        _awayDirection = _cornered ? Vector2.Zero : new Vector2(side, 0f);
+        _backOffFromX = enemy!.Transform.Position.X;
+        enemyController?.Jump(_cornered ? Vector2.UnitY : Vector2.Normalize(new Vector2(side * backOffLean, 1f)));
+        away = _awayDirection;
+        return true;
+    }
+
+    bool Leaping => enemyController?.character?.CharacterJumping is { isJumping: true };
 
     public override void OnExit()
     {

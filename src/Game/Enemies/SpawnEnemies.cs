@@ -27,10 +27,12 @@ public class SpawnEnemies : Behaviour
     public const int DefaultMaxAlive = 64;
 
     /// <summary>The current scene's spawner, or null.</summary>
-    public static SpawnEnemies? instance;
+    public static ref SpawnEnemies? instance => ref s_instance.Value;
+    static readonly RunValue<SpawnEnemies?> s_instance = new();
 
     /// <summary>Enemies killed in this survival run: the score. Not saved.</summary>
-    public static int _KilledEnemies;
+    public static ref int _KilledEnemies => ref s_killedEnemies.Value;
+    static readonly RunValue<int> s_killedEnemies = new();
 
     /// <summary>The enemy kinds to choose from.</summary>
     public Template[] enemiesForspawn = [];
@@ -144,6 +146,7 @@ public class SpawnEnemies : Behaviour
         if (waves)
         {
             if (GetComponent<SurvivalCamera>() is null) GameObject.AddComponent<SurvivalCamera>();
+            if (GetComponent<SurvivalStart>() is null) GameObject.AddComponent<SurvivalStart>();
             OpenWave();
         }
         else for (var i = 0; i < 5; i++) spawnEenmiesfun();

@@ -6,32 +6,53 @@ using Hingefight.Engine.Rendering;
 namespace Hingefight.Enemies;
 
 /// <summary>
-/// Survival's view: the level camera still follows the player, but leans toward the nearest living enemies so
-/// the player and what is about to hit them share the frame, the way the versus view frames its fighters. The
-/// lean never takes the player nearer the window's side than <see cref="edgeShare"/> of the half width.
+/// Survival's view: the level camera still follows the player, but frames the nearest living enemies with them,
+/// the way the versus view frames its fighters: it leans sideways toward them, moves up or down when the
+/// player leaps above the pile (or falls below it), and zooms out a little when they spread. However it leans,
+/// the player stays <see cref="edgeShare"/> of the half view inside every edge.
 /// </summary>
 public sealed class SurvivalCamera : Behaviour
 {
-    /// <summary>How many of the nearest enemies the view leans toward.</summary>
-    public int threats = 2;
+    /// <summary>How many of the nearest enemies the view frames.</summary>
+    public int threats = 3;
 
     /// <summary>Enemies farther than this from the player do not pull the view.</summary>
     public float reach = 9f;
 
-    /// <summary>The player stays at least this share of the half width inside the view's side.</summary>
+    /// <summary>The player stays at least this share of the half view inside its edges.</summary>
     public float edgeShare = 0.4f;
 
+    /// <summary>The widest the view zooms out, as a multiple of the level camera's own size.</summary>
+    public float mostZoom = 1.3f;
+
     CameraController? _rig;
+    Camera? _camera;
+    float _baseSize;
     readonly List<Vector2> _points = new();
     readonly List<EnemyController> _enemies = new();
     readonly List<(float D, Vector2 P)> _nearest = new();
 
-    protected override void Start() => _rig = Runtime!.FindObjectOfType<CameraController>();
+    protected override void Start() => FindRig();
+
+    void FindRig()
+    {
+        _rig = Runtime!.FindObjectOfType<CameraController>();
+        _camera = _rig?.GetComponentInChildren<Camera>(includeInactive: true);
+        if (_camera is not null) _baseSize = _camera.OrthographicSize;
+    }
 
     protected override void LateUpdate()
     {
-        if (!_rig.IsAlive()) _rig = Runtime!.FindObjectOfType<CameraController>();
-        if (_rig is null || LevelManager.PlayerRoot?.GetComponent<Character.Character>() is not { LowerBody: { } hips } player) return;
+        if (!_rig.IsAlive() || !_camera.IsAlive()) FindRig();
+        if (_rig is null || _camera is null || _rig.target is not { } followed
+            || LevelManager.PlayerRoot?.GetComponent<Character.Character>() is not { LowerBody: { } hips } player) return;
+        // Following something other than the player's body: nothing of ours to frame.
+        if (!followed.IsChildOf(player.Transform.Root))
+        {
+            _rig.lead = Vector2.Zero;
+            Zoom(1f);
+            return;
+        }
         var at = hips.Transform.Position;
         _points.Clear();
         _points.Add(at);
@@ -50,29 +71,64 @@ public sealed class SurvivalCamera : Behaviour
             if (_nearest.Count > threats) _nearest.RemoveAt(_nearest.Count - 1);
         }
         foreach (var (_, p) in _nearest) _points.Add(p);
-        _rig.lead = Lead(_points, HalfWidth(), edgeShare);
+
+        // Where the view's centre sits from the hips when nobody pulls it: the rig's own framing.
+        var rest = followed.Position + _camera.Transform.LocalPosition - at;
+        // A body lying down has its head by the hips: the view stays as high as over a standing one.
+        rest.Y = MathF.Max(rest.Y, StandingRest);
+        var screen = RenderSystem.Get(Runtime!).Screen;
+        var aspect = screen.WindowHeight > 0 ? (float)screen.WindowWidth / screen.WindowHeight : 16f / 9f;
+        var (offset, zoom) = Frame(_points, rest, new Vector2(_baseSize * aspect, _baseSize), edgeShare, mostZoom);
+        _rig.lead = at + offset - followed.Position - _camera.Transform.LocalPosition;
+        Zoom(zoom);
     }
 
-    float HalfWidth()
+    // Eased, so one enemy stepping into reach does not jolt the zoom.
+    void Zoom(float zoom)
     {
-        var cam = _rig!.GetComponentInChildren<Camera>(includeInactive: true);
-        return cam is null ? 8f : cam.ViewRect.Size.X * 0.5f;
+        var t = Math.Clamp(3f * Time.UnscaledDeltaTime, 0f, 1f);
+        _camera!.OrthographicSize += (_baseSize * zoom - _camera.OrthographicSize) * t;
     }
+
+    // The view's centre over the hips of a player standing: the head's height plus the camera's own lift.
+    const float StandingRest = 1.5f;
+
+    /// <summary>Room kept around the framed hips: sideways and up for the heads, and below for the feet.</summary>
+    public static readonly Vector2 Margin = new(2.5f, 2.8f);
+
+    /// <inheritdoc cref="Margin"/>
+    public const float MarginBelow = 2.2f;
 
     /// <summary>
-    /// The lean from the player (<paramref name="points"/>[0]) to the middle of everything framed, sideways only,
-    /// held so the player keeps <paramref name="edgeShare"/> of <paramref name="halfWidth"/> from the view's side.
+    /// Where the view's centre should sit from the player's hips (<paramref name="points"/>[0]) to frame the
+    /// threats after them, and how far to zoom out (1 for the level camera's own <paramref name="halfView"/>, at
+    /// most <paramref name="mostZoom"/>). Sideways it takes the middle of everything framed; up and down it stays
+    /// at <paramref name="rest"/> unless something framed would fall outside. Either way the player keeps
+    /// <paramref name="edgeShare"/> of the half view from every edge.
     /// </summary>
-    public static Vector2 Lead(IReadOnlyList<Vector2> points, float halfWidth, float edgeShare)
+    public static (Vector2 Offset, float Zoom) Frame(IReadOnlyList<Vector2> points, Vector2 rest, Vector2 halfView, float edgeShare, float mostZoom)
     {
-        if (points.Count < 2) return Vector2.Zero;
-        float lo = points[0].X, hi = points[0].X;
+        if (points.Count < 2) return (rest, 1f);
+        var lo = points[0];
+        var hi = points[0];
         foreach (var p in points)
         {
-            lo = MathF.Min(lo, p.X);
-            hi = MathF.Max(hi, p.X);
+            lo = Vector2.Min(lo, p);
+            hi = Vector2.Max(hi, p);
         }
-        var most = MathF.Max(0f, halfWidth * (1f - edgeShare));
-        return new Vector2(Math.Clamp((lo + hi) * 0.5f - points[0].X, -most, most), 0f);
+        lo -= new Vector2(Margin.X, MarginBelow);
+        hi += Margin;
+        var zoom = Math.Clamp(MathF.Max((hi.X - lo.X) * 0.5f / halfView.X, (hi.Y - lo.Y) * 0.5f / halfView.Y), 1f, MathF.Max(1f, mostZoom));
+        var half = halfView * zoom;
+        var at = points[0];
+        var x = (lo.X + hi.X) * 0.5f - at.X;
+        var y = rest.Y;
+        var bottom = at.Y + y - half.Y;
+        var top = at.Y + y + half.Y;
+        if (hi.Y - lo.Y > 2f * half.Y) y = (lo.Y + hi.Y) * 0.5f - at.Y;
+        else if (lo.Y < bottom) y -= bottom - lo.Y;
+        else if (hi.Y > top) y += hi.Y - top;
+        var most = Vector2.Max(Vector2.Zero, half * (1f - edgeShare));
+        return (new Vector2(Math.Clamp(x, -most.X, most.X), Math.Clamp(y, -most.Y, most.Y)), zoom);
     }
 }

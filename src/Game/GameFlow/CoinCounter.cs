@@ -14,7 +14,8 @@ public class CoinCounter : Behaviour
     const int StartingBalance = 100;
 
     /// <summary>The counter that started last.</summary>
-    public static CoinCounter? instance;
+    public static ref CoinCounter? instance => ref s_instance.Value;
+    static readonly RunValue<CoinCounter?> s_instance = new();
 
     /// <summary>Where the balance is shown; may be absent.</summary>
     public Text? CoinText;

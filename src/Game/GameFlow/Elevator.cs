@@ -46,7 +46,7 @@ public class Elevator : Behaviour
         if (Name != "StartElevator") return;
         var sign = _levelText.OrNull()?.GetComponent<TextMesh>();
         if (sign is null) return;
-        sign.Text = Runtime!.Scenes.ActiveSceneName != "Survival"
+        sign.Text = Runtime!.Scenes.ActiveSceneName != Content.GameContent.SurvivalScene
             ? "Level " + (LevelManager.LevelIndex + 1).ToString(CultureInfo.InvariantCulture)
             : "Survival";
     }

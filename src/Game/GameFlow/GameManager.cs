@@ -12,7 +12,8 @@ namespace Hingefight.GameFlow;
 public class GameManager : Behaviour
 {
     /// <summary>The live manager; the first one created keeps the slot.</summary>
-    public static GameManager? Instance;
+    public static ref GameManager? Instance => ref s_instance.Value;
+    static readonly RunValue<GameManager?> s_instance = new();
 
     /// <summary>Where <see cref="GetLeanToken"/> looks; the runtime's registry when left unset.</summary>
     public LocalizationRegistry? m_leanLocalization;

@@ -14,9 +14,10 @@ namespace Hingefight.GameFlow;
 public class NextLevelDoor : Behaviour
 {
     /// <summary>Levels finished since the last between-levels interstitial; lives for the whole run.</summary>
-    public static int completedLevelsForAd;
+    public static ref int completedLevelsForAd => ref s_completedLevelsForAd.Value;
+    static readonly RunValue<int> s_completedLevelsForAd = new();
 
-    /// <summary>Used for the direct move on after "Level1"; the scene's fader when left unset.</summary>
+    /// <summary>Used for the direct move on after a level that goes straight on; the scene's fader when left unset.</summary>
     public SceneFader? sceneFader;
 
     /// <summary>The level list.</summary>
@@ -95,11 +96,11 @@ public class NextLevelDoor : Behaviour
 
         var settings = gameSettings;
         if (settings is null) Log.Warning($"{Name}: no level list set; play goes on to the menu.");
-        var next = settings?.SceneAt(k + 1) ?? "Menu";
+        var next = settings?.SceneAt(k + 1) ?? Content.GameContent.MenuScene;
         // The last story level leads to the end of the story, not into the survival arena that follows it in the
         // level list (which would run without survival mode).
         if (k == Content.GameContent.StoryLevelCount - 1 && settings is not null) next = Content.StoryEndScene.Name;
-        if (rt.Scenes.ActiveSceneName == "Level1")
+        if (Content.GameContent.StoryLevelOf(rt.Scenes.ActiveSceneName) is { StraightOn: true })
         {
             Log.Info("when level 1: " + next);
             var fader = sceneFader.OrNull() ?? rt.FindObjectOfType<SceneFader>();

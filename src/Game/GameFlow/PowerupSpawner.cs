@@ -12,7 +12,8 @@ namespace Hingefight.GameFlow;
 public class PowerupSpawner : Behaviour
 {
     /// <summary>The surviving spawner.</summary>
-    public static PowerupSpawner? instance;
+    public static ref PowerupSpawner? instance => ref s_instance.Value;
+    static readonly RunValue<PowerupSpawner?> s_instance = new();
 
     /// <summary>The power-ups to choose from, uniformly.</summary>
     public Template[] powerups = [];

@@ -16,7 +16,8 @@ public class SoundManager : Behaviour
     public const float MinVolume = 0.8f;
 
     /// <summary>The live manager, or null.</summary>
-    public static SoundManager? instance;
+    public static ref SoundManager? instance => ref s_instance.Value;
+    static readonly RunValue<SoundManager?> s_instance = new();
 
     /// <summary>The live manager, or null (read-only view of <see cref="instance"/>).</summary>
     public static SoundManager? Instance => instance;

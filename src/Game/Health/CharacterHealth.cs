@@ -249,7 +249,11 @@ public class CharacterHealth : Behaviour
         SetControl(true);
         isKnockedOut = false;
         _graceLeft = character?.CharacterSettings?.knockoutGrace ?? 0f;
+        WokeAt = Runtime?.Clock.FixedTime ?? 0f;
     }
+
+    /// <summary>The game time of the last wake-up from a knockout; never woken: negative infinity.</summary>
+    public float WokeAt { get; private set; } = float.NegativeInfinity;
 
     // Seconds left of the kind's grace after the last wake-up.
     float _graceLeft;

@@ -202,8 +202,9 @@ public sealed class AttractFight : Behaviour
             if (c.Transform.Root.GameObject is { IsPersistent: false } root) Destroy(root);
     }
 
-    // Clear of the menu's top row, high enough for any jump.
-    const float CeilingY = 6f;
+    // Above any jump, yet below the lowest of the buttons at the top right (REPLAYS) at every window shape the
+    // menu's canvas takes: a body knocked up bumps it and never passes behind a button.
+    const float CeilingY = 4.5f;
 
     void Block(string name, Vector2 min, Vector2 max, int layer, bool visible)
     {

@@ -2,11 +2,12 @@ using Hingefight.Engine;
 
 namespace Hingefight.Menus;
 
-/// <summary>The go indicator of a level scene, shown once the way to the exit is open (at once in "Level1").</summary>
+/// <summary>The go indicator of a level scene, shown once the way to the exit is open (at once in a story level whose row says so).</summary>
 public sealed class GoBtnScript : Behaviour
 {
     /// <summary>The indicator of the current level scene.</summary>
-    public static GoBtnScript? instance;
+    public static ref GoBtnScript? instance => ref s_instance.Value;
+    static readonly RunValue<GoBtnScript?> s_instance = new();
 
     /// <summary>The indicator object.</summary>
     public GameObject? goBtn;
@@ -14,7 +15,7 @@ public sealed class GoBtnScript : Behaviour
     protected override void Awake()
     {
         instance = this;
-        if (Runtime!.Scenes.ActiveSceneName == "Level1") forcheckGobtn();
+        if (Content.GameContent.StoryLevelOf(Runtime!.Scenes.ActiveSceneName) is { GoShownFromStart: true }) forcheckGobtn();
     }
 
     protected override void OnDestroy()

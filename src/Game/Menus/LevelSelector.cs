@@ -51,7 +51,8 @@ public sealed class LevelSelector : Behaviour
     public Color furthestRing = Color.FromHex("#F39C34");
 
     /// <summary>Index of the level pressed last.</summary>
-    public static int levIndex;
+    public static ref int levIndex => ref s_levIndex.Value;
+    static readonly RunValue<int> s_levIndex = new();
 
     /// <summary>The buttons made from the template, by level index.</summary>
     public LevelButton?[] Buttons { get; private set; } = [];

@@ -56,22 +56,26 @@ public sealed class MenuSystem : Behaviour
     public bool ischeckPlaybtn;
 
     /// <summary>Survival mode chosen; read by level scenes, cleared by their home actions.</summary>
-    public static bool ischeckSurvival;
+    public static ref bool ischeckSurvival => ref s_ischeckSurvival.Value;
+    static readonly RunValue<bool> s_ischeckSurvival = new();
 
     /// <summary>Amount every enemy subtracts from its maximum health when it starts; negative makes enemies tougher.</summary>
-    public static int changeHealthpower;
+    public static ref int changeHealthpower => ref s_changeHealthpower.Value;
+    static readonly RunValue<int> s_changeHealthpower = new();
 
     /// <summary>
     /// The story's own modifier (the level select's NORMAL or HARD): a survival run replaces
     /// <see cref="changeHealthpower"/> with its difficulty's and the menu puts this back once the run is over.
     /// </summary>
-    public static int storyHealthpower;
+    public static ref int storyHealthpower => ref s_storyHealthpower.Value;
+    static readonly RunValue<int> s_storyHealthpower = new();
 
     /// <summary>Where the story's equipped weapon waits while a survival run has <see cref="PlayerPrefsKeys.EquippedWeapon"/> at 0.</summary>
     public const string StoryWeaponKey = PlayerPrefsKeys.StoryWeapon;
 
     /// <summary>The button that last set <see cref="changeHealthpower"/>.</summary>
-    public static GameObject? btnMode;
+    public static ref GameObject? btnMode => ref s_btnMode.Value;
+    static readonly RunValue<GameObject?> s_btnMode = new();
 
     /// <summary>The local clock the survival unlock is measured by; tests set their own.</summary>
     public Func<DateTimeOffset> Now = static () => DateTimeOffset.Now;
@@ -95,8 +99,8 @@ public sealed class MenuSystem : Behaviour
         {
             Log.Info("first time");
             prefs.SetInt(PlayerPrefsKeys.MenuSeen, 1);
-            prefs.SetInt(PlayerPrefsKeys.Level1TutorialDone, 0);
-            prefs.SetInt(PlayerPrefsKeys.Level2TutorialDone, 0);
+            foreach (var level in Content.GameContent.Story)
+                if (level.TutorialSeenKey is { } key) prefs.SetInt(key, 0);
             prefs.SetInt(PlayerPrefsKeys.LevelsCompleted, 1);
         }
         if (!ischeckSurvival) EndSurvivalRun();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hingefight.Content;
 using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
@@ -47,20 +48,16 @@ public sealed class SettingsPanel : Behaviour
     void BuildContent(Transform t)
     {
         var top = Ads.SandboxAdCanvas.TopBannerClearance;
-        UiBuilder.Button(t, "SettingsBack", "BACK", new Vector2(0f, 1f), new Vector2(110, -top - 27), new Vector2(160, 54), Quiet, Back, 22);
+        UiKit.BackButton(t, "SettingsBack", Back);
         // As on the other menu pages: clear of the top banner's strip, the rule clear below the letters.
         UiBuilder.Label(t, "SettingsTitle", new Vector2(0.5f, 1f), new Vector2(0, -top - 20), new Vector2(800, 70), "SETTINGS", 50, Ink, true, pivot: new Vector2(0.5f, 1f));
-        var rule = UiBuilder.Element(t, "SettingsRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -top - 82), new Vector2(160, 6), new Vector2(0.5f, 0.5f));
-        UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
+        UiBuilder.Decor(t, "SettingsRule", new Vector2(0.5f, 1f), new Vector2(0, -top - 82), new Vector2(160, 6), Accent, Sprite.RoundedBox);
 
-        var cardShape = new Sprite("SettingsCard", ShapeKind.RoundedBox, 0.04f);
-        var left = UiBuilder.Element(t, "OptionsCard").Place(Centre, new Vector2(-320, -45), new Vector2(560, 530));
-        UiBuilder.Image(left, Card, cardShape).RaycastTarget = false;
-        var right = UiBuilder.Element(t, "ControlsCard").Place(Centre, new Vector2(300, -45), new Vector2(600, 530));
-        UiBuilder.Image(right, Card, cardShape).RaycastTarget = false;
+        var left = UiKit.Card(t, "OptionsCard", new Vector2(-320, -45), new Vector2(560, 530), CardRoundness, catchesClicks: false);
+        var right = UiKit.Card(t, "ControlsCard", new Vector2(300, -45), new Vector2(600, 530), CardRoundness, catchesClicks: false);
 
-        UiBuilder.Label(left.Transform, "OptionsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(500, 40), "Display, sound and play", 24, Muted, true, pivot: new Vector2(0.5f, 1f));
-        _optionsCard = left.Transform;
+        UiBuilder.Label(left, "OptionsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(500, 40), "Display, sound and play", 24, Muted, true, pivot: new Vector2(0.5f, 1f));
+        _optionsCard = left;
         Row("Display", "Display", () => Options.SetFullScreen(!Options.FullScreen));
         Row("Resolution", "Window size", NextResolution);
         Row("VSync", "Vertical sync", () => Options.SetVSync(!Options.VSync));
@@ -71,28 +68,28 @@ public sealed class SettingsPanel : Behaviour
         Row("ScreenShake", "Screen shake", NextScreenShake);
         Row("TouchButtons", "On-screen controls", NextTouchButtons);
         Row("AttractMode", "Fight behind the menu", () => Options.SetAttractMode(!Options.AttractMode));
-        _pager = UiBuilder.Button(left.Transform, PagerName, "", Centre, new Vector2(0, PagerY), new Vector2(260, 40), Blue, NextPage, 18).GameObject;
+        _pager = UiBuilder.Button(left, PagerName, "", Centre, new Vector2(0, PagerY), new Vector2(260, 40), Blue, NextPage, 18).GameObject;
         _pagerLabel = _pager.GetComponentInChildren<Text>();
         LayOutRows();
 
-        UiBuilder.Label(right.Transform, "ControlsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(540, 40), "Controls", 24, Muted, true, pivot: new Vector2(0.5f, 1f));
+        UiBuilder.Label(right, "ControlsHeading", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(540, 40), "Controls", 24, Muted, true, pivot: new Vector2(0.5f, 1f));
         var ky = 150f;
         foreach (var action in GameActions.All)
         {
-            UiBuilder.Label(right.Transform, $"Bind_{action}_Label", Centre, new Vector2(-170, ky), new Vector2(220, 36), GameActions.Label(action), 21, Ink, false, TextAnchor.MiddleLeft);
+            var row = UiBuilder.Row(right, $"Bind_{action}_Row", new Vector2(0, ky), new Vector2(560, 36), $"Bind_{action}_Label", GameActions.Label(action), -170, 220, 21, Ink).Transform;
             var a = action;
-            var b = UiBuilder.Button(right.Transform, $"Bind_{action}", "", Centre, new Vector2(60, ky), new Vector2(200, 36), Quiet, () => StartCapture(a), 18);
-            _keyLabels[action] = b.GameObject.GetComponentInChildren<Text>()!;
-            var pad = UiBuilder.Label(right.Transform, $"Bind_{action}_Pad", Centre, new Vector2(230, ky), new Vector2(120, 36), "", 17, Muted, false, TextAnchor.MiddleLeft);
+            var b = UiBuilder.Button(row, $"Bind_{action}", "", Centre, new Vector2(60, 0), new Vector2(200, 36), Quiet, () => StartCapture(a), 18);
+            _keyLabels[action] = UiBuilder.LabelOf(b);
+            var pad = UiBuilder.Label(row, $"Bind_{action}_Pad", Centre, new Vector2(230, 0), new Vector2(120, 36), "", 17, Muted, false, TextAnchor.MiddleLeft);
             _values[$"pad:{action}"] = pad;
             ky -= 39f;
         }
-        UiBuilder.Button(right.Transform, "ResetControls", "RESET TO DEFAULTS", Centre, new Vector2(0, ky - 6), new Vector2(280, 44), Blue, ResetBindings, 18);
+        UiBuilder.Button(right, "ResetControls", "RESET TO DEFAULTS", Centre, new Vector2(0, ky - 6), new Vector2(280, 44), Blue, ResetBindings, 18);
 
-        var status = UiBuilder.Element(t, "SettingsStatus").Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(1200, 28));
-        _status = UiBuilder.Text(status, "", 17, Muted.WithAlpha(0.9f));
+        _status = UiKit.FootLine(t, "SettingsStatus", 24, 1200, "", 0.9f, fromFoot: true);
     }
 
+    const float CardRoundness = 0.04f;
     const float RowStep = 48f;
     const float FirstRowY = 170f;
 
@@ -146,21 +143,20 @@ public sealed class SettingsPanel : Behaviour
     }
 
     // One row: a holder across the card with the label on the left and the control on the right.
-    GameObject RowHolder(string name)
+    GameObject RowHolder(string name, string label)
     {
-        var holder = UiBuilder.Element(_optionsCard!, "Row_" + name).Place(Centre, new Vector2(0, FirstRowY), new Vector2(520, 44));
+        var holder = UiBuilder.Row(_optionsCard!, "Row_" + name, new Vector2(0, FirstRowY), new Vector2(520, 44), name + "Label", label, -120, 280, 22, Ink);
         _rows.Add(holder.GameObject);
         return holder.GameObject;
     }
 
     void Row(string name, string label, Action onClick, Func<string>? value = null)
     {
-        var row = RowHolder(name).Transform;
+        var row = RowHolder(name, label).Transform;
         _rowValues.Add(value);
-        UiBuilder.Label(row, name + "Label", Centre, new Vector2(-120, 0), new Vector2(280, 44), label, 22, Ink, false, TextAnchor.MiddleLeft);
         var b = UiBuilder.Button(row, name + "Button", "", Centre, new Vector2(150, 0), new Vector2(220, 44), Quiet, onClick, 20);
         _rowFirstButton.Add(b.GameObject);
-        _values[name] = b.GameObject.GetComponentInChildren<Text>()!;
+        _values[name] = UiBuilder.LabelOf(b);
     }
 
     // Places the rows of the page shown one under the other and hides the rest.
@@ -199,9 +195,8 @@ public sealed class SettingsPanel : Behaviour
 
     void VolumeRow()
     {
-        var row = RowHolder("Volume").Transform;
+        var row = RowHolder("Volume", "Master volume").Transform;
         _rowValues.Add(null);
-        UiBuilder.Label(row, "VolumeLabel", Centre, new Vector2(-120, 0), new Vector2(280, 44), "Master volume", 22, Ink, false, TextAnchor.MiddleLeft);
         _rowFirstButton.Add(UiBuilder.Button(row, "VolumeDown", "−", Centre, new Vector2(64, 0), new Vector2(44, 44), Quiet, () => Options.SetVolumeDb(Options.VolumeDb - 5f), 26).GameObject);
         var value = UiBuilder.Element(row, "VolumeValue").Place(Centre, new Vector2(150, 0), new Vector2(110, 44));
         _values["Volume"] = UiBuilder.Text(value, "", 20, Ink, TextAnchor.MiddleCenter, bold: true);

@@ -35,8 +35,10 @@ public static class Recordings
     /// <summary>Free space under which a run is not recorded, or its recording stops: the saves come first.</summary>
     public const long LowSpace = 64L * 1024 * 1024;
 
-    /// <summary>Tests set the free space a folder reports.</summary>
-    internal static Func<string, long>? FreeSpaceOverride;
+    /// <summary>Tests set the free space a folder reports, for the code that set it and what it runs.</summary>
+    internal static Func<string, long>? FreeSpaceOverride { get => s_freeSpace.Value; set => s_freeSpace.Value = value; }
+
+    static readonly AsyncLocal<Func<string, long>?> s_freeSpace = new();
 
     static readonly Regex OwnName = new(@"^run-\d{8}-\d{6}-\d{3}-\d+(~\d{3})?\.jsonl$", RegexOptions.CultureInvariant);
 
@@ -122,16 +124,21 @@ public static class Recordings
         if (!Directory.Exists(folder) || new DirectoryInfo(folder).LinkTarget is not null) return list;
         foreach (var path in Directory.GetFiles(folder, "run-*.jsonl"))
         {
-            var info = new FileInfo(path);
-            if (!IsOwnName(info.Name) || info.LinkTarget is not null) continue;
-            var about = ReadAbout(path);
-            var started = about?["started"] is JsonValue s && DateTime.TryParse(s.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t)
-                ? t : StartedFromName(info.Name);
-            var aboutBytes = File.Exists(AboutPath(path)) ? new FileInfo(AboutPath(path)).Length : 0;
-            list.Add(new RecordingEntry(path, started,
-                Str(about, "scene") ?? "", Num(about, "seconds"), Str(about, "outcome") ?? "",
-                about?["kept"] is JsonValue k && k.GetValueKind() == JsonValueKind.True, Str(about, "best"),
-                InUse(path), info.Length + aboutBytes));
+            // Another game on the same folder may remove a recording between the listing and this look at it.
+            try
+            {
+                var info = new FileInfo(path);
+                if (!IsOwnName(info.Name) || info.LinkTarget is not null) continue;
+                var about = ReadAbout(path);
+                var started = about?["started"] is JsonValue s && DateTime.TryParse(s.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t)
+                    ? t : StartedFromName(info.Name);
+                var aboutBytes = File.Exists(AboutPath(path)) ? new FileInfo(AboutPath(path)).Length : 0;
+                list.Add(new RecordingEntry(path, started,
+                    Str(about, "scene") ?? "", Num(about, "seconds"), Str(about, "outcome") ?? "",
+                    about?["kept"] is JsonValue k && k.GetValueKind() == JsonValueKind.True, Str(about, "best"),
+                    InUse(path), info.Length + aboutBytes));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }
         list.Sort((a, b) => string.CompareOrdinal(b.Name, a.Name));
         return list;

@@ -4,6 +4,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using Hingefight.Content;
 using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Replays;
@@ -25,20 +26,25 @@ public sealed class ReplaysPage : Behaviour
     public const int RowsShown = 7;
 
     static readonly Color PickedColor = Color.FromHex("#3C4A66");
-    static readonly Color Red = Color.FromHex("#8A3B3B");
+    static readonly Color Red = Danger;
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     readonly List<(Button Button, Image Image, Text Text)> _rows = new();
     List<RecordingEntry> _entries = new();
     int _page, _picked = -1;
+    // Whether the player pressed the picked row: the newest is picked for WATCH when the page opens, and a first
+    // press on it must pick it, as on any other row, not play it.
+    bool _pressed;
     bool _sent, _confirmDelete;
     Text? _status, _heading, _keepLabel, _deleteLabel, _openLabel, _pageText;
 
     /// <summary>Raised by BACK.</summary>
     public GameEvent OnBack { get; } = new();
 
-    /// <summary>Tests set where EXPORT writes and OPEN looks; otherwise the user's downloads folder.</summary>
-    public static string? ExportFolderOverride { get; set; }
+    /// <summary>Tests set where EXPORT writes and OPEN looks; otherwise the user's downloads folder. Holds for the code that set it and what it runs.</summary>
+    public static string? ExportFolderOverride { get => s_exportFolder.Value; set => s_exportFolder.Value = value; }
+
+    static readonly AsyncLocal<string?> s_exportFolder = new();
 
     /// <summary>Where EXPORT writes and OPEN looks: the downloads folder, else the home folder.</summary>
     public static string ExportFolder
@@ -69,23 +75,16 @@ public sealed class ReplaysPage : Behaviour
 
     void BuildContent(Transform t)
     {
-        var top = Ads.SandboxAdCanvas.TopBannerClearance;
-        UiBuilder.Button(t, Back, "BACK", new Vector2(0f, 1f), new Vector2(110, -top - 27), new Vector2(160, 54), Quiet, () => OnBack.Invoke(), 22);
-        // Where the other pages hold their titles: low enough to clear the top banner's strip.
-        UiBuilder.Label(t, "ReplaysTitle", new Vector2(0.5f, 1f), new Vector2(0, -top - 35), new Vector2(800, 70), "REPLAYS", 50, Ink, true);
-        var rule = UiBuilder.Element(t, "ReplaysRule").Place(new Vector2(0.5f, 1f), new Vector2(0, -top - 74), new Vector2(160, 6), Centre);
-        UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
-
-        var card = UiBuilder.Element(t, "ReplaysCard").Place(Centre, new Vector2(0, -40), new Vector2(1120, 470));
-        UiBuilder.Image(card, Card, new Sprite("ReplaysCard", ShapeKind.RoundedBox, 0.03f)).RaycastTarget = false;
-        var c = card.Transform;
+        UiKit.BackButton(t, Back, () => OnBack.Invoke());
+        UiKit.PageTitle(t, "ReplaysTitle", "ReplaysRule", "REPLAYS");
+        var c = UiKit.Card(t, "ReplaysCard", new Vector2(0, -40), new Vector2(1120, 470), 0.03f, catchesClicks: false);
         _heading = UiBuilder.Label(c, "ReplaysHeading", new Vector2(0f, 1f), new Vector2(40, -30), new Vector2(900, 34), "", 20, Muted, true, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
         var y = -78f;
         for (var i = 0; i < RowsShown; i++)
         {
             var index = i;
             var b = UiBuilder.Button(c, RowPrefix + i, "", new Vector2(0.5f, 1f), new Vector2(-150, y), new Vector2(780, 46), Quiet, () => Pick(index), 19);
-            var text = b.GameObject.GetComponentInChildren<Text>()!;
+            var text = UiBuilder.LabelOf(b);
             text.Alignment = TextAnchor.MiddleLeft;
             text.Bold = false;
             _rows.Add((b, b.GetComponent<Image>()!, text));
@@ -98,13 +97,12 @@ public sealed class ReplaysPage : Behaviour
         var x = new Vector2(1f, 1f);
         var watch = UiBuilder.Button(c, Watch, "WATCH", x, new Vector2(-150, -100), new Vector2(220, 62), Accent, DoWatch, 26);
         watch.GameObject.AddComponent<Screens.DefaultButton>();
-        _keepLabel = UiBuilder.Button(c, Keep, "KEEP", x, new Vector2(-150, -176), new Vector2(220, 52), Blue, DoKeep, 22).GameObject.GetComponentInChildren<Text>();
-        _deleteLabel = UiBuilder.Button(c, Delete, "DELETE", x, new Vector2(-150, -240), new Vector2(220, 52), Red, DoDelete, 22).GameObject.GetComponentInChildren<Text>();
+        _keepLabel = UiBuilder.LabelOf(UiBuilder.Button(c, Keep, "KEEP", x, new Vector2(-150, -176), new Vector2(220, 52), Blue, DoKeep, 22));
+        _deleteLabel = UiBuilder.LabelOf(UiBuilder.Button(c, Delete, "DELETE", x, new Vector2(-150, -240), new Vector2(220, 52), Red, DoDelete, 22));
         UiBuilder.Button(c, Export, "EXPORT", x, new Vector2(-150, -304), new Vector2(220, 52), Quiet, DoExport, 22);
-        _openLabel = UiBuilder.Button(c, Open, "OPEN", x, new Vector2(-150, -368), new Vector2(220, 52), Quiet, ToggleSent, 22).GameObject.GetComponentInChildren<Text>();
+        _openLabel = UiBuilder.LabelOf(UiBuilder.Button(c, Open, "OPEN", x, new Vector2(-150, -368), new Vector2(220, 52), Quiet, ToggleSent, 22));
 
-        var status = UiBuilder.Element(t, Status).Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1200, 28));
-        _status = UiBuilder.Text(status, "", 17, Muted.WithAlpha(0.95f));
+        _status = UiKit.FootLine(t, Status, 30, 1200, "", 0.95f, fromFoot: true);
     }
 
     ReplayService Service => ReplayService.Of(Runtime!);
@@ -113,9 +111,13 @@ public sealed class ReplaysPage : Behaviour
     {
         Service.Said.AddListener(Say);
         _sent = false;
+        _pressed = false;
         Reload();
-        Say(Service.Folder is null ? "This game keeps no recordings (its log is not in a folder of its own)." : "Press a recording to pick it, again to watch it.    Page Up / Page Down turn the pages.    Esc or B: back");
+        Say(Service.Folder is null ? "This game keeps no recordings (its log is not in a folder of its own)." : OpeningHint);
     }
+
+    /// <summary>The page's line on opening.</summary>
+    public const string OpeningHint = "WATCH plays the newest; press a recording to pick it, again to watch it.    Page Up / Page Down turn the pages.    Esc or B: back";
 
     protected override void OnDisable() => Service.Said.RemoveListener(Say);
 
@@ -130,7 +132,9 @@ public sealed class ReplaysPage : Behaviour
         var keep = Picked?.Path;
         // This run's own recording is still being made: the list shows the others.
         _entries = _sent ? SentRecordings() : Service.Folder is { } f ? Recordings.List(f).Where(e => e.Path != Service.Current).ToList() : new List<RecordingEntry>();
-        _picked = keep is null ? (_entries.Count > 0 ? 0 : -1) : Math.Max(_entries.FindIndex(e => e.Path == keep), _entries.Count > 0 ? 0 : -1);
+        var found = keep is null ? -1 : _entries.FindIndex(e => e.Path == keep);
+        if (found < 0) _pressed = false;
+        _picked = found >= 0 ? found : _entries.Count > 0 ? 0 : -1;
         _page = _picked < 0 ? 0 : _picked / RowsShown;
         _confirmDelete = false;
         Show();
@@ -186,10 +190,12 @@ public sealed class ReplaysPage : Behaviour
     void Pick(int row)
     {
         var index = _page * RowsShown + row;
-        // Pressing the picked row again watches it.
-        if (index == _picked) { DoWatch(); return; }
+        // Pressing the row the player picked again watches it.
+        if (index == _picked && _pressed) { DoWatch(); return; }
         _picked = index;
+        _pressed = true;
         _confirmDelete = false;
+        if (Picked is { } e) Say($"Picked {Describe(e)}: press it again or WATCH to watch it.");
         Show();
     }
 
@@ -199,6 +205,7 @@ public sealed class ReplaysPage : Behaviour
         var pages = (_entries.Count + RowsShown - 1) / RowsShown;
         _page = Math.Clamp(_page + by, 0, pages - 1);
         _picked = _page * RowsShown;
+        _pressed = false;
         _confirmDelete = false;
         Show();
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Replays;
 
@@ -30,7 +31,7 @@ public sealed class WatchReplay : Behaviour
     /// <summary>Adds the button to <paramref name="card"/> at <paramref name="position"/> from its <paramref name="anchor"/>.</summary>
     public static WatchReplay Add(Transform card, Vector2 anchor, Vector2 position, Vector2? size = null, float font = 18)
     {
-        var button = UiBuilder.Button(card, ButtonName, "WATCH REPLAY", anchor, position, size ?? new Vector2(240f, 42f), Color.FromHex("#2A3346"), null, font);
+        var button = UiBuilder.Button(card, ButtonName, "WATCH REPLAY", anchor, position, size ?? new Vector2(240f, 42f), Quiet, null, font);
         var watch = button.GameObject.AddComponent<WatchReplay>();
         button.OnClick.AddListener(watch.Press);
         return watch;

@@ -20,7 +20,8 @@ public class ContinuePanel : Behaviour
     public const float ReviveHealth = 400f;
 
     /// <summary>The panel shown last (the level's panel before that); how the revive reward finds it.</summary>
-    public static ContinuePanel? instance;
+    public static ref ContinuePanel? instance => ref s_instance.Value;
+    static readonly RunValue<ContinuePanel?> s_instance = new();
 
     /// <summary>Seconds left on the countdown.</summary>
     public float currentTime = CountdownSeconds;

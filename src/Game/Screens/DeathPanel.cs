@@ -62,7 +62,7 @@ public class DeathPanel : Behaviour
     public void OnClickHome()
     {
         Time.TimeScale = defaultTimeScale;
-        Fader?.FadeTo("Menu");
+        Fader?.FadeTo(Content.GameContent.MenuScene);
         FSM.MachinesPaused = false;
         MenuSystem.ischeckSurvival = false;
     }

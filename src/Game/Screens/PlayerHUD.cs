@@ -33,8 +33,7 @@ public class PlayerHUD : Behaviour
 
     protected override void Awake()
     {
-        var scene = Runtime!.Scenes.ActiveSceneName;
-        if (scene is not ("Level1" or "Level2"))
+        if (Content.GameContent.StoryLevelOf(Runtime!.Scenes.ActiveSceneName) is not { HasTutorial: true })
         {
             tutorialPanel?.SetActive(false);
             return;
@@ -43,8 +42,13 @@ public class PlayerHUD : Behaviour
         tutorialPanel.SetActive(true);
         var tutorial = tutorialPanel.GetComponent<Tutorial>();
         var prefs = Runtime.Prefs;
-        if ((prefs?.GetInt(PlayerPrefsKeys.Level1TutorialDone, 0) ?? 0) == 0) tutorial?.ShowHints(false);
-        else if ((prefs?.GetInt(PlayerPrefsKeys.Level2TutorialDone, 0) ?? 0) == 0) tutorial?.ShowHints(true);
+        // The first tutorial of the story not yet seen picks the lessons, whichever tutorial level this is.
+        foreach (var level in Content.GameContent.Story)
+        {
+            if (level.TutorialSeenKey is not { } key || (prefs?.GetInt(key, 0) ?? 0) != 0) continue;
+            tutorial?.ShowHints(level.WeaponLessons);
+            break;
+        }
     }
 
     protected override void OnEnable() => Listen();

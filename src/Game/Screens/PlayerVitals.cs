@@ -20,7 +20,7 @@ public sealed class PlayerVitals : Behaviour
     public static readonly Color BonusColour = Color.FromHex("#FFC93C");
     public static readonly Color EnergyColour = Color.FromHex("#5AB0FF");
     static readonly Color Track = Color.FromHex("#0E1320");
-    static readonly Color Plate = Color.FromHex("#2A3346");
+    static readonly Color Plate = Quiet;
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     Image? _health, _bonus, _energy;
@@ -86,8 +86,7 @@ public sealed class PlayerVitals : Behaviour
 
     static void Part(Transform icon, string name, Vector2 at, Vector2 size, Sprite sprite, Color colour)
     {
-        var rt = UiBuilder.Element(icon, name).Place(Centre, at, size);
-        UiBuilder.Image(rt, colour, sprite).RaycastTarget = false;
+        UiBuilder.Decor(icon, name, Centre, at, size, colour, sprite);
     }
 
     protected override void LateUpdate()

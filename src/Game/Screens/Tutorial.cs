@@ -9,7 +9,7 @@ using Hingefight.GameFlow;
 namespace Hingefight.Screens;
 
 /// <summary>
-/// The one-time tutorial of "Level1" and "Level2"; once dismissed it stays away in that level. It never stops
+/// The one-time tutorial of the story levels whose row has one (Level1, Level2); once dismissed it stays away in that level. It never stops
 /// the fight: one small card at a time at the top of the screen, each lesson at the moment it first matters
 /// (walking at once, the kick when an enemy comes in sight, pick-up when a weapon is within reach…), ticked off
 /// as soon as the player has done it. Key names follow the bindings and the device in hand. When every lesson
@@ -87,8 +87,7 @@ public class Tutorial : Behaviour
 
     protected override void OnEnable()
     {
-        var scene = Runtime!.Scenes.ActiveSceneName;
-        if ((scene == "Level1" && Flag(PlayerPrefsKeys.Level1TutorialDone) == 1) || (scene == "Level2" && Flag(PlayerPrefsKeys.Level2TutorialDone) == 1))
+        if (Content.GameContent.StoryLevelOf(Runtime!.Scenes.ActiveSceneName)?.TutorialSeenKey is { } key && Flag(key) == 1)
             GameObject.SetActive(false);
     }
 
@@ -104,11 +103,7 @@ public class Tutorial : Behaviour
         GameObject.SetActive(false);
         var prefs = Runtime?.Prefs;
         if (prefs is null) return;
-        switch (Runtime!.Scenes.ActiveSceneName)
-        {
-            case "Level1": prefs.SetInt(PlayerPrefsKeys.Level1TutorialDone, 1); break;
-            case "Level2": prefs.SetInt(PlayerPrefsKeys.Level2TutorialDone, 1); break;
-        }
+        if (Content.GameContent.StoryLevelOf(Runtime!.Scenes.ActiveSceneName)?.TutorialSeenKey is { } key) prefs.SetInt(key, 1);
     }
 
     /// <summary>

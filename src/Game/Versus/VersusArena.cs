@@ -11,17 +11,18 @@ namespace Hingefight.Versus;
 public sealed record VersusArena(string Name, string File, Vector2[] Spawns)
 {
     /// <summary>The rotation file: content/versus/arenas.json beside the executable.</summary>
-    public static string RotationPath => s_rotationPath ?? Path.Combine(AppContext.BaseDirectory, "content", "versus", "arenas.json");
+    public static string RotationPath => s_rotationPath.Value ?? Path.Combine(AppContext.BaseDirectory, "content", "versus", "arenas.json");
 
-    // Read once; the first reader logs a broken file.
-    static VersusArena[]? s_all;
-    static string? s_rotationPath;
+    // Read once a run; the run's first reader logs a broken file.
+    static readonly Engine.RunValue<VersusArena[]?> s_all = new();
+    // A test's rotation holds for the code that set it and every run that code makes.
+    static readonly AsyncLocal<string?> s_rotationPath = new();
 
     /// <summary>Reads the rotation from <paramref name="path"/> at next use (tests); null: the file beside the executable.</summary>
     internal static void UseRotation(string? path)
     {
-        s_rotationPath = path;
-        s_all = null;
+        s_rotationPath.Value = path;
+        s_all.Value = null;
     }
 
     /// <summary>Reads a rotation file, as a level file is read (a regular file within the level limit).</summary>
@@ -30,14 +31,15 @@ public sealed record VersusArena(string Name, string File, Vector2[] Spawns)
     /// <summary>The rotation from <see cref="RotationPath"/>, read on first use (a broken file: the survival arena alone, and a logged error).</summary>
     public static VersusArena[] All(Engine.Log? log = null)
     {
-        if (s_all is not null) return s_all;
-        try { s_all = Read(RotationPath); }
+        ref var all = ref s_all.Value;
+        if (all is not null) return all;
+        try { all = Read(RotationPath); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
         {
             log?.Error($"Versus arenas {RotationPath}: {ex.Message}; only the survival arena is played.");
-            s_all = [new("Survival arena", "levels/Survival.json", [new(9f, 0f), new(27f, 0f), new(14f, 0f), new(22f, 0f)])];
+            all = [new("Survival arena", "levels/Survival.json", [new(9f, 0f), new(27f, 0f), new(14f, 0f), new(22f, 0f)])];
         }
-        return s_all;
+        return all;
     }
 
     /// <summary>

@@ -21,6 +21,13 @@ public sealed class VersusCamera : Behaviour
     /// <summary>Room kept below the hips, for the feet and the ground they stand on.</summary>
     public const float MarginBelow = 2.2f;
 
+    /// <summary>
+    /// Share of the view's height the HUD's seat cards cover along the top (0 to 0.5), set by the round: the
+    /// framing keeps the fighters below them, and the view may rise past the arena's top by that much so a
+    /// fighter at the top of the arena is not under a card either.
+    /// </summary>
+    public float TopCover;
+
     /// <summary>The points to frame (the living fighters' hips), filled by the round.</summary>
     public readonly List<Vector2> Targets = new();
 
@@ -38,13 +45,13 @@ public sealed class VersusCamera : Behaviour
         if (_camera is null || Targets.Count == 0) return;
         var screen = RenderSystem.Get(Runtime!).Screen;
         var aspect = (float)screen.WindowWidth / screen.WindowHeight;
-        var (centre, size) = Frame(Targets, aspect, _limits, Nearest, Farthest);
+        var (centre, size) = Frame(Targets, aspect, _limits, Nearest, Farthest, TopCover);
         // Ease toward the goal so a knocked-out body flying off does not yank the view.
         var t = Math.Clamp(4f * Time.UnscaledDeltaTime, 0f, 1f);
         _camera.OrthographicSize += (size - _camera.OrthographicSize) * t;
         var p = Vector2.Lerp(Transform.Position, centre, t);
         var half = new Vector2(_camera.OrthographicSize * aspect, _camera.OrthographicSize);
-        Transform.Position = _limits is { } l ? Clamp(p, half, l) : p;
+        Transform.Position = _limits is { } l ? Clamp(p, half, Raised(l, TopCover, _camera.OrthographicSize)) : p;
     }
 
     /// <summary>Snaps straight to the framing (at a round's start).</summary>
@@ -52,7 +59,7 @@ public sealed class VersusCamera : Behaviour
     {
         if (_camera is null || Targets.Count == 0) return;
         var screen = RenderSystem.Get(Runtime!).Screen;
-        var (centre, size) = Frame(Targets, (float)screen.WindowWidth / screen.WindowHeight, _limits, Nearest, Farthest);
+        var (centre, size) = Frame(Targets, (float)screen.WindowWidth / screen.WindowHeight, _limits, Nearest, Farthest, TopCover);
         _camera.OrthographicSize = size;
         Transform.Position = centre;
     }
@@ -61,10 +68,13 @@ public sealed class VersusCamera : Behaviour
     /// The view (centre, half height) that frames <paramref name="points"/> for a window of
     /// <paramref name="aspect"/> (width ÷ height): zoomed out just enough for all of them with the margin, between
     /// <paramref name="nearest"/> and <paramref name="farthest"/> (and no wider than <paramref name="limits"/>),
-    /// then moved inside the limits; an area narrower than the view is centred.
+    /// then moved inside the limits; an area narrower than the view is centred. With <paramref name="topCover"/>
+    /// the points are framed in the view's lower (1 − topCover), and the limits' top rises by the covered part.
     /// </summary>
-    public static (Vector2 Centre, float HalfHeight) Frame(IReadOnlyList<Vector2> points, float aspect, Rect? limits, float nearest, float farthest)
+    public static (Vector2 Centre, float HalfHeight) Frame(IReadOnlyList<Vector2> points, float aspect, Rect? limits, float nearest, float farthest, float topCover = 0f)
     {
+        topCover = Math.Clamp(topCover, 0f, 0.5f);
+        var open = 1f - topCover;
         if (points.Count == 0) return (limits?.Center ?? Vector2.Zero, farthest);
         var lo = points[0];
         var hi = points[0];
@@ -75,12 +85,19 @@ public sealed class VersusCamera : Behaviour
         }
         lo -= new Vector2(Margin.X, MarginBelow);
         hi += Margin;
-        var need = MathF.Max((hi.Y - lo.Y) * 0.5f, (hi.X - lo.X) * 0.5f / aspect);
-        if (limits is { } area) farthest = MathF.Max(nearest, MathF.Min(farthest, MathF.Min(area.Height * 0.5f, area.Width * 0.5f / aspect)));
+        var need = MathF.Max((hi.Y - lo.Y) * 0.5f / open, (hi.X - lo.X) * 0.5f / aspect);
+        if (limits is { } area) farthest = MathF.Max(nearest, MathF.Min(farthest, MathF.Min(area.Height * 0.5f / open, area.Width * 0.5f / aspect)));
         var size = Math.Clamp(need, nearest, farthest);
-        var centre = (lo + hi) * 0.5f;
-        return (limits is { } l ? Clamp(centre, new Vector2(size * aspect, size), l) : centre, size);
+        // The open part of the view, [centre − size, centre + size − 2·cover·size], is centred on the points;
+        // when they do not fit in it, the view's bottom stays on the lowest (the cards fade over a fighter
+        // behind them and one above the window gets its arrow, while the floor fight would be lost).
+        var rise = MathF.Min(size - (hi.Y - lo.Y) * 0.5f, topCover * size);
+        var centre = (lo + hi) * 0.5f + new Vector2(0f, rise);
+        return (limits is { } l ? Clamp(centre, new Vector2(size * aspect, size), Raised(l, topCover, size)) : centre, size);
     }
+
+    // The arena's view area with room above it for the part of the view the cards cover.
+    static Rect Raised(Rect l, float topCover, float halfHeight) => new(l.X, l.Y, l.Width, l.Height + 2f * Math.Clamp(topCover, 0f, 0.5f) * halfHeight);
 
     static Vector2 Clamp(Vector2 centre, Vector2 half, Rect l)
     {

@@ -3,6 +3,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
 using CharacterRoot = Hingefight.Character.Character;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Versus;
 
@@ -19,6 +20,8 @@ public sealed class VersusHud : Behaviour
         public required Image Fill;
         public required RectTransform Arrow;
         public required Text ArrowText;
+        public required RectTransform Box;
+        public required CanvasGroup Group;
     }
 
     readonly List<Slot> _slots = new();
@@ -38,7 +41,7 @@ public sealed class VersusHud : Behaviour
             var name = UiBuilder.Element(box.Transform, "Name").Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(56f, 52f));
             UiBuilder.Text(name, seat.Label, 26f, seat.Tint, TextAnchor.MiddleCenter, bold: true);
             var back = UiBuilder.Element(box.Transform, "HealthBack").Place(new Vector2(0f, 0.5f), new Vector2(78f, 9f), new Vector2(196f, 18f));
-            UiBuilder.Image(back, Color.FromHex("#2A3142"), Sprite.RoundedBox);
+            UiBuilder.Image(back, Quiet, Sprite.RoundedBox);
             var fillRt = UiBuilder.Element(back.Transform, "Health").Stretch();
             var fill = UiBuilder.Image(fillRt, seat.Tint, Sprite.Box);
             fill.FillMethod = ImageFillMethod.Horizontal;
@@ -46,7 +49,9 @@ public sealed class VersusHud : Behaviour
             var arrow = UiBuilder.Element(canvas, $"Seat{seat.Number}Arrow").Place(Vector2.Zero, Vector2.Zero, new Vector2(90f, 44f));
             var arrowText = UiBuilder.Text(arrow, "", 30f, seat.Tint, TextAnchor.MiddleCenter, bold: true);
             arrow.GameObject.SetActive(false);
-            _slots.Add(new Slot { Seat = seat, Fighter = fighter, Fill = fill, Arrow = arrow, ArrowText = arrowText });
+            var group = box.GameObject.AddComponent<CanvasGroup>();
+            group.BlocksRaycasts = false;
+            _slots.Add(new Slot { Seat = seat, Fighter = fighter, Fill = fill, Arrow = arrow, ArrowText = arrowText, Box = box, Group = group });
         }
     }
 
@@ -61,16 +66,46 @@ public sealed class VersusHud : Behaviour
         }
     }
 
+    /// <summary>Share of the window's height the seat cards take along the top, as last laid out (0 before that).</summary>
+    public float TopCover { get; private set; }
+
+    /// <summary>Opacity a card fades to while a fighter is behind it.</summary>
+    public const float BehindAlpha = 0.3f;
+
     protected override void LateUpdate()
     {
         _camera ??= RenderSystem.Get(Runtime!).MainCamera;
+        var screen = RenderSystem.Get(Runtime!).Screen;
+        var bottom = 0f;
         foreach (var s in _slots)
         {
             var health = s.Fighter.IsAlive() ? s.Fighter.CharacterHealth : null;
             var max = health?.MaxHealth ?? 0f;
             s.Fill.FillAmount = health is null || health.IsDead || max <= 0f ? 0f : Math.Clamp(health.currentHealth / max, 0f, 1f);
             ShowArrow(s, health is { IsDead: false });
+            var box = s.Box.ScreenBounds;
+            bottom = MathF.Max(bottom, box.Y + box.Height);
+            // A fighter the camera could not keep below the cards still shows through them.
+            var goal = AnyFighterBehind(box) ? BehindAlpha : 1f;
+            s.Group.Alpha += (goal - s.Group.Alpha) * Math.Clamp(10f * Time.UnscaledDeltaTime, 0f, 1f);
         }
+        TopCover = screen.WindowHeight > 0 && bottom > 0f ? Math.Clamp((bottom + 6f) / screen.WindowHeight, 0f, 0.5f) : 0f;
+    }
+
+    bool AnyFighterBehind(Rect box)
+    {
+        if (_camera is null) return false;
+        var near = new Rect(box.X - 12f, box.Y - 12f, box.Width + 24f, box.Height + 24f);
+        foreach (var s in _slots)
+        {
+            if (!s.Fighter.IsAlive()) continue;
+            var head = s.Fighter.Head.Transform.Position;
+            // The head, the seat's pointer above it and the hips.
+            if (near.Contains(_camera.WorldToScreenPoint(head)) || near.Contains(_camera.WorldToScreenPoint(head + new Vector2(0f, 0.9f)))
+                || near.Contains(_camera.WorldToScreenPoint(s.Fighter.LowerBody.Transform.Position)))
+                return true;
+        }
+        return false;
     }
 
     void ShowArrow(Slot s, bool alive)

@@ -5,6 +5,7 @@ using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Versus;
 
@@ -40,7 +41,7 @@ public sealed class VersusJoinScreen : Behaviour
     {
         Bootstrap.Ensure(runtime);
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().BackgroundColor = Color.FromHex("#10141F");
+        cam.AddComponent<Camera>().BackgroundColor = Background;
         runtime.Add(cam);
         var canvas = UiBuilder.Canvas("VersusJoinCanvas");
         canvas.GameObject.AddComponent<VersusJoinScreen>().Lay(canvas.Transform);
@@ -52,30 +53,29 @@ public sealed class VersusJoinScreen : Behaviour
         var title = UiBuilder.Element(root, "Title").Place(new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(900f, 90f));
         UiBuilder.Text(title, "VERSUS", 64f, Color.White, TextAnchor.MiddleCenter, bold: true);
         var help = UiBuilder.Element(root, "Help").Place(new Vector2(0.5f, 1f), new Vector2(0f, -138f), new Vector2(1100f, 32f));
-        _help = UiBuilder.Text(help, "", 20f, Color.FromHex("#9AA5BD"));
+        _help = UiBuilder.Text(help, "", 20f, Muted);
         for (var i = 0; i < VersusSession.MaxSeats; i++)
         {
             var x = (i - 1.5f) * 290f;
-            var box = UiBuilder.Element(root, $"SeatCard{i + 1}").Place(new Vector2(0.5f, 0.5f), new Vector2(x, 20f), new Vector2(270f, 300f));
-            UiBuilder.Image(box, Color.FromHex("#1A2133"), Sprite.RoundedBox);
-            var t = UiBuilder.Element(box.Transform, "Title").Place(new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(250f, 44f));
+            var box = Content.UiKit.Card(root, $"SeatCard{i + 1}", new Vector2(x, 20f), new Vector2(270f, 300f), Sprite.RoundedBox);
+            var t = UiBuilder.Element(box, "Title").Place(new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(250f, 44f));
             var titleText = UiBuilder.Text(t, $"P{i + 1}", 34f, Color.White, TextAnchor.MiddleCenter, bold: true);
-            var sw = UiBuilder.Element(box.Transform, "Colour").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 36f), new Vector2(76f, 76f));
-            var swatch = UiBuilder.Image(sw, Color.FromHex("#2A3142"), Sprite.Circle);
-            var b = UiBuilder.Element(box.Transform, "Body").Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(250f, 120f));
+            var sw = UiBuilder.Element(box, "Colour").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 36f), new Vector2(76f, 76f));
+            var swatch = UiBuilder.Image(sw, Quiet, Sprite.Circle);
+            var b = UiBuilder.Element(box, "Body").Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(250f, 120f));
             var body = UiBuilder.Text(b, "", 18f, Color.FromHex("#C9D1E3"));
             _cards.Add(new Card { Swatch = swatch, Title = titleText, Body = body });
         }
         var bottom = new Vector2(0.5f, 0f);
         _rounds = UiBuilder.Button(root, "RoundsButton", "", bottom, new Vector2(-330f, 80f), new Vector2(280f, 58f), Color.FromHex("#2A3A5C"), CycleRounds, 22f);
         _order = UiBuilder.Button(root, "ArenaOrderButton", "", bottom, new Vector2(-20f, 80f), new Vector2(300f, 58f), Color.FromHex("#2A3A5C"), ToggleOrder, 22f);
-        _start = UiBuilder.Button(root, "StartButton", "START", bottom, new Vector2(290f, 80f), new Vector2(280f, 64f), Color.FromHex("#E8504A"), StartMatch, 30f);
-        _addBot = UiBuilder.Button(root, "AddBotButton", "ADD BOT", bottom, new Vector2(-330f, 160f), new Vector2(280f, 50f), Color.FromHex("#2A3142"), AddBot, 20f);
-        _removeBot = UiBuilder.Button(root, "RemoveBotButton", "REMOVE BOT", bottom, new Vector2(-20f, 160f), new Vector2(300f, 50f), Color.FromHex("#2A3142"), RemoveBot, 20f);
-        _skill = UiBuilder.Button(root, "BotSkillButton", "", bottom, new Vector2(290f, 160f), new Vector2(280f, 50f), Color.FromHex("#2A3142"), CycleSkill, 20f);
-        UiBuilder.Button(root, "KeysButton", "KEYS", new Vector2(1f, 1f), new Vector2(-110f, -60f), new Vector2(160f, 50f), Color.FromHex("#2A3142"), OpenKeys, 20f);
-        UiBuilder.Button(root, "BackButton", "BACK", new Vector2(0f, 1f), new Vector2(110f, -60f), new Vector2(160f, 50f), Color.FromHex("#2A3142"), Back, 20f);
-        UiBuilder.Button(root, "OnlineButton", "ONLINE", new Vector2(1f, 1f), new Vector2(-290f, -60f), new Vector2(180f, 50f), Color.FromHex("#3A7BD5"), OpenOnline, 20f);
+        _start = UiBuilder.Button(root, "StartButton", "START", bottom, new Vector2(290f, 80f), new Vector2(280f, 64f), Red, StartMatch, 30f);
+        _addBot = UiBuilder.Button(root, "AddBotButton", "ADD BOT", bottom, new Vector2(-330f, 160f), new Vector2(280f, 50f), Quiet, AddBot, 20f);
+        _removeBot = UiBuilder.Button(root, "RemoveBotButton", "REMOVE BOT", bottom, new Vector2(-20f, 160f), new Vector2(300f, 50f), Quiet, RemoveBot, 20f);
+        _skill = UiBuilder.Button(root, "BotSkillButton", "", bottom, new Vector2(290f, 160f), new Vector2(280f, 50f), Quiet, CycleSkill, 20f);
+        UiBuilder.Button(root, "KeysButton", "KEYS", new Vector2(1f, 1f), new Vector2(-110f, -60f), new Vector2(160f, 50f), Quiet, OpenKeys, 20f);
+        UiBuilder.Button(root, "BackButton", "BACK", new Vector2(0f, 1f), new Vector2(110f, -60f), new Vector2(160f, 50f), Quiet, Back, 20f);
+        UiBuilder.Button(root, "OnlineButton", "ONLINE", new Vector2(1f, 1f), new Vector2(-290f, -60f), new Vector2(180f, 50f), Blue, OpenOnline, 20f);
         // Last, so the pages cover everything else.
         _online = Online.OnlinePanel.Build(root);
         _keys = VersusKeysPanel.Build(root, CloseKeys);
@@ -159,7 +159,7 @@ public sealed class VersusJoinScreen : Behaviour
         {
             var card = _cards[i];
             var seat = s.Seats.FirstOrDefault(x => x.Number == i + 1);
-            card.Swatch.Color = seat?.Tint ?? Color.FromHex("#2A3142");
+            card.Swatch.Color = seat?.Tint ?? Quiet;
             card.Title.Color = seat?.Tint ?? Color.FromHex("#5A6478");
             card.Body.Content = seat is null ? "Empty seat" : seat.Device == SeatDevice.Bot ? $"Bot ({s.BotSkill})"
                 : seat.Device == SeatDevice.Remote ? OnlineCardText(seat, s) : DeviceHelp(seat.Device);

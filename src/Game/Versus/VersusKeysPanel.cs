@@ -3,6 +3,7 @@ using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Versus;
 
@@ -41,22 +42,21 @@ public sealed class VersusKeysPanel : Behaviour
             var half = Halves[h];
             var x = h == 0 ? -300f : 300f;
             var head = UiBuilder.Element(panel.Transform, $"{half}Heading").Place(new Vector2(0.5f, 0.5f), new Vector2(x, 200f), new Vector2(520f, 40f));
-            UiBuilder.Text(head, h == 0 ? "Left keys (controls.left)" : "Arrow keys (controls.right)", 24f, Color.FromHex("#9AA5BD"), TextAnchor.MiddleCenter, bold: true);
+            UiBuilder.Text(head, h == 0 ? "Left keys (controls.left)" : "Arrow keys (controls.right)", 24f, Muted, TextAnchor.MiddleCenter, bold: true);
             var y = 150f;
             foreach (var action in SeatControls.Actions)
             {
-                var label = UiBuilder.Element(panel.Transform, $"{half}_{action}_Label").Place(new Vector2(0.5f, 0.5f), new Vector2(x - 110f, y), new Vector2(220f, 36f));
-                UiBuilder.Text(label, GameActions.Label(action), 21f, Color.White, TextAnchor.MiddleLeft);
+                var row = UiBuilder.Row(panel.Transform, $"{half}_{action}_Row", new Vector2(x, y), new Vector2(520f, 36f), $"{half}_{action}_Label", GameActions.Label(action), -110f, 220f, 21f, Color.White).Transform;
                 var (hh, aa) = (half, action);
-                var b = UiBuilder.Button(panel.Transform, $"Bind_{half}_{action}", "", new Vector2(0.5f, 0.5f), new Vector2(x + 120f, y), new Vector2(200f, 36f), Color.FromHex("#2A3142"), () => keys.StartCapture(hh, aa), 18f);
-                keys._labels[(half, action)] = b.GameObject.GetComponentInChildren<Text>()!;
+                var b = UiBuilder.Button(row, $"Bind_{half}_{action}", "", new Vector2(0.5f, 0.5f), new Vector2(120f, 0f), new Vector2(200f, 36f), Quiet, () => keys.StartCapture(hh, aa), 18f);
+                keys._labels[(half, action)] = UiBuilder.LabelOf(b);
                 y -= 40f;
             }
         }
-        UiBuilder.Button(panel.Transform, "ResetVersusKeys", "RESET TO DEFAULTS", new Vector2(0.5f, 0f), new Vector2(-170f, 90f), new Vector2(300f, 52f), Color.FromHex("#3A7BD5"), keys.ResetAll, 20f);
-        UiBuilder.Button(panel.Transform, "CloseVersusKeys", "BACK", new Vector2(0.5f, 0f), new Vector2(170f, 90f), new Vector2(300f, 52f), Color.FromHex("#2A3142"), close, 20f);
+        UiBuilder.Button(panel.Transform, "ResetVersusKeys", "RESET TO DEFAULTS", new Vector2(0.5f, 0f), new Vector2(-170f, 90f), new Vector2(300f, 52f), Blue, keys.ResetAll, 20f);
+        UiBuilder.Button(panel.Transform, "CloseVersusKeys", "BACK", new Vector2(0.5f, 0f), new Vector2(170f, 90f), new Vector2(300f, 52f), Quiet, close, 20f);
         var status = UiBuilder.Element(panel.Transform, "Status").Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(1100f, 28f));
-        keys._status = UiBuilder.Text(status, "", 18f, Color.FromHex("#9AA5BD"));
+        keys._status = UiBuilder.Text(status, "", 18f, Muted);
         panel.GameObject.SetActive(false);
         return keys;
     }

@@ -6,6 +6,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
 using CharacterRoot = Hingefight.Character.Character;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Versus;
 
@@ -41,6 +42,7 @@ public sealed class VersusRound : Behaviour
     VersusCamera? _camera;
     GameObject? _card, _pause, _banner;
     Transform? _canvas;
+    VersusHud? _hud;
     Text? _pauseNote;
     Button? _toBot;
     float _settleAt = -1f, _cardAt, _nextDrop, _startedAt;
@@ -113,7 +115,8 @@ public sealed class VersusRound : Behaviour
 
         var canvas = UiBuilder.Canvas("VersusCanvas", 50);
         _canvas = canvas.Transform;
-        canvas.GameObject.AddComponent<VersusHud>().Build(canvas.Transform, _fighters, _session.RoundsToWin);
+        _hud = canvas.GameObject.AddComponent<VersusHud>();
+        _hud.Build(canvas.Transform, _fighters, _session.RoundsToWin);
         var banner = UiBuilder.Element(canvas.Transform, "RoundBanner").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(1000f, 80f));
         UiBuilder.Text(banner, $"ROUND {_session.RoundsPlayed + 1} · {Arena?.Name.ToUpperInvariant()}", 48f, Color.White, TextAnchor.MiddleCenter, bold: true);
         _banner = banner.GameObject;
@@ -205,6 +208,7 @@ public sealed class VersusRound : Behaviour
     void Follow()
     {
         if (_camera is null) return;
+        _camera.TopCover = _hud?.TopCover ?? 0f;
         _camera.Targets.Clear();
         foreach (var (_, f) in _fighters)
             if (f.IsAlive() && !f.CharacterHealth.IsDead) _camera.Targets.Add(f.LowerBody.Transform.Position);
@@ -305,15 +309,15 @@ public sealed class VersusRound : Behaviour
     // No ads here: RESUME, LEAVE MATCH, and the seat of a pad that left to the bot.
     GameObject PauseCard(Transform canvas)
     {
-        var panel = UiBuilder.Panel(canvas, "VersusPause", Color.FromHex("#05070C").WithAlpha(0.78f));
+        var panel = UiBuilder.Panel(canvas, "VersusPause", Shade.WithAlpha(0.78f));
         panel.GameObject.AddComponent<GuardedScreen>();
         var title = UiBuilder.Element(panel.Transform, "Title").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(600f, 80f));
         UiBuilder.Text(title, "PAUSED", 56f, Color.White, TextAnchor.MiddleCenter, bold: true);
         var note = UiBuilder.Element(panel.Transform, "Note").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 55f), new Vector2(900f, 40f));
-        _pauseNote = UiBuilder.Text(note, "", 24f, Color.FromHex("#F9C733"));
-        UiBuilder.Button(panel.Transform, "ResumeButton", "RESUME", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(320f, 64f), Color.FromHex("#3A7BD5"), Resume);
-        _toBot = UiBuilder.Button(panel.Transform, "GiveToBotButton", "SEAT TO THE BOT", new Vector2(0.5f, 0.5f), new Vector2(0f, -180f), new Vector2(320f, 56f), Color.FromHex("#2A3142"), GiveWaitingSeatsToBot, 22f);
-        UiBuilder.Button(panel.Transform, "LeaveMatchButton", "LEAVE MATCH", new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(320f, 64f), Color.FromHex("#8A3B3B"), Quit);
+        _pauseNote = UiBuilder.Text(note, "", 24f, Coin);
+        UiBuilder.Button(panel.Transform, "ResumeButton", "RESUME", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(320f, 64f), Blue, Resume);
+        _toBot = UiBuilder.Button(panel.Transform, "GiveToBotButton", "SEAT TO THE BOT", new Vector2(0.5f, 0.5f), new Vector2(0f, -180f), new Vector2(320f, 56f), Quiet, GiveWaitingSeatsToBot, 22f);
+        UiBuilder.Button(panel.Transform, "LeaveMatchButton", "LEAVE MATCH", new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(320f, 64f), Danger, Quit);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }

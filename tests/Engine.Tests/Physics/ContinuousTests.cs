@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Hingefight.Engine.Physics;
 using Xunit.Abstractions;
@@ -35,6 +36,22 @@ public class ContinuousTests(ITestOutputHelper output)
         Assert.False(discrete.Active, "no continuous body, no swept pass");
         Assert.True(continuous.Active, "the continuous body switches the swept pass on");
         Assert.False(PhysicsWorld2D.ContinuousActive, "the destroyed continuous body switches it off again");
+    }
+
+    [Fact]
+    public void Two_worlds_step_side_by_side_and_the_plain_one_never_switches_the_sweeping_one_off()
+    {
+        var passed = new ConcurrentBag<float>();
+        var stopped = new ConcurrentBag<float>();
+        using var start = new Barrier(2);
+        var sweeping = new Thread(() => { start.SignalAndWait(); for (var i = 0; i < 150; i++) stopped.Add(Shoot(CollisionDetectionMode2D.Continuous).X); });
+        var plain = new Thread(() => { start.SignalAndWait(); for (var i = 0; i < 150; i++) passed.Add(Shoot(CollisionDetectionMode2D.Discrete).X); });
+        sweeping.Start();
+        plain.Start();
+        sweeping.Join();
+        plain.Join();
+        Assert.All(stopped, x => Assert.True(x < 2f, $"the continuous ball stops at the wall (x = {x:F2})"));
+        Assert.All(passed, x => Assert.True(x > 2.5f, $"the discrete ball in the other world passes it (x = {x:F2})"));
     }
 
     [Fact]

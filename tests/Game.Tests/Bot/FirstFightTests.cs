@@ -15,6 +15,7 @@ namespace Hingefight.Tests.Bot;
 /// The first fight as a new player meets it: the novice bot wins Level1 in most seeds, and so does a player
 /// who does nothing cleverer than hold toward the enemy and keep jumping into it.
 /// </summary>
+[CasesSideBySide]
 public sealed class FirstFightTests(ITestOutputHelper output)
 {
     const float Limit = 150f;

@@ -63,6 +63,25 @@ public sealed class PlayerMarkerTests
         AssertClear(marker, Signs(w.Runtime, "ExitElevator"), $"{scene}, in the exit");
     }
 
+    // Survival's fights pile up at the start cabin, under its sign: there the player must still be found.
+    [Fact]
+    public void With_an_enemy_beside_the_player_the_marker_stays_over_the_cabin_s_sign()
+    {
+        using var w = new StoryLevelWorld(seed: 5);
+        w.Load("Level1", settleSeconds: 1.5f);
+        var player = LevelManager.players!.GetComponent<CharacterRoot>()!;
+        var marker = player.GetComponent<PlayerMarker>()!;
+        var signs = Signs(w.Runtime, "StartElevator");
+        bool OverSign() => Marker(marker).Any(m => signs.Any(s => m.Box.Overlaps(s.Box)));
+        Assert.True(OverSign() && marker.Shown == 0f, "alone in the cabin, the marker gives way to the sign");
+
+        var enemy = w.LivingEnemies().First();
+        enemy.Transform.Position += player.LowerBody.Transform.Position + new Vector2(1f, 0.3f) - enemy.LowerBody.Transform.Position;
+        w.Seconds(0.4f);
+        Assert.True(OverSign(), "the player is still under the sign");
+        Assert.True(marker.Shown == 1f, $"with an enemy beside the player the marker shows ({marker.Shown:0.00})");
+    }
+
     [Fact]
     public void A_body_high_in_the_view_keeps_its_marker_in_sight_under_the_hud_s_top_row()
     {

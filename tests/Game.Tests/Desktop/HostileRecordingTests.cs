@@ -24,11 +24,9 @@ public sealed class HostileRecordingTests(ITestOutputHelper output) : IDisposabl
 
     (int Status, string Err) Run(params string[] args)
     {
-        var err = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(err);
-        try { return (Program.Run(CommandLine.Parse(args)), err.ToString()); }
-        finally { Console.SetError(before); }
+        using var err = TerminalCapture.Start(output: false, error: true);
+        var status = Program.Run(CommandLine.Parse(args));
+        return (status, err.Text);
     }
 
     /// <summary>A short Level1 run's recording (header and lines), made through the real host.</summary>
@@ -40,6 +38,33 @@ public sealed class HostileRecordingTests(ITestOutputHelper output) : IDisposabl
         Assert.Equal(0, Run(args.ToArray()).Status);
         var file = Assert.Single(Directory.GetFiles(In($"{folder}/recordings"), "run-*.jsonl"));
         return File.ReadAllLines(file);
+    }
+
+    // Two games on one log folder: one's rotation removes what the other is listing as it starts a recording.
+    [Fact]
+    public async Task Recordings_removed_by_another_game_while_listed_are_passed_over()
+    {
+        var folder = In("shared");
+        Directory.CreateDirectory(folder);
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(1.5));
+        var churn = Task.Run(() =>
+        {
+            for (var n = 0; !stop.IsCancellationRequested; n++)
+            {
+                var path = Path.Combine(folder, $"run-20270103-120000-{n % 1000:D3}-{n}.jsonl");
+                File.WriteAllText(path, "{}");
+                File.WriteAllText(Recordings.AboutPath(path), "{\"scene\":\"Level1\"}");
+                if (n >= 8) foreach (var old in Directory.GetFiles(folder, "run-*")) try { File.Delete(old); } catch (IOException) { }
+            }
+        });
+        var listed = 0;
+        while (!stop.IsCancellationRequested)
+        {
+            listed += Recordings.List(folder).Count;
+            Assert.NotNull(Recordings.NewPath(folder, out var why));
+        }
+        await churn;
+        output.WriteLine($"{listed} entries listed while another game churned the folder");
     }
 
     public static TheoryData<string, string> Crafted => new()

@@ -44,6 +44,22 @@ public class OverlayTests
         Assert.False(options.BlocksBackKey);
     }
 
+    static string PlaceLine(Runtime rt) => rt.Find(DesktopOverlay.PlaceLineName)!.GetComponent<Engine.UI.Text>()!.Content;
+
+    // The card once showed the replay view's keys everywhere; it speaks of where the player is.
+    [Theory]
+    [InlineData("Menu", DesktopOverlay.MenuKeysLine)]
+    [InlineData("Level1", DesktopOverlay.FightLine)]
+    [InlineData("Survival", DesktopOverlay.FightLine)]
+    public void F1_says_what_the_keys_do_where_the_player_is(string scene, string line)
+    {
+        using var w = new Menus.MenuWorld();
+        w.OpenPage([scene]);
+        PlayerOptions.Of(w.Runtime).Overlay!.SetOpen(true);
+        w.Frames(1);
+        Assert.Equal(line, PlaceLine(w.Runtime));
+    }
+
     [Fact]
     public void Plugging_a_pad_in_and_out_shows_a_note()
     {
@@ -115,6 +131,7 @@ public class OverlayTests
         Assert.Equal(LevelScreens.ResumeButton, run.Selected);
 
         run.Press(Key.F1);
+        Assert.Equal(DesktopOverlay.ScreenKeysLine, PlaceLine(run.W.Runtime));
         run.Press(Key.Down);
         run.Press(Key.Tab);
         Assert.Equal("ControlsOverlayClose", run.Selected);

@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace Hingefight.Tests.Desktop;
 
 /// <summary>The terminal of a headless run: quiet in normal play, everything with --verbose, the log file complete.</summary>
+[CasesSideBySide]
 public class QuietTerminalTests(ITestOutputHelper output)
 {
     // Seeded play: a held stick, a key now and then, a pause (with its ad) every so often, and Enter now and then
@@ -42,19 +43,15 @@ public class QuietTerminalTests(ITestOutputHelper output)
             File.WriteAllText(Path.Combine(dir, "input.jsonl"), script);
             all.AddRange(["--input", Path.Combine(dir, "input.jsonl")]);
         }
-        var terminal = new StringWriter();
-        TextWriter outBefore = Console.Out, errBefore = Console.Error;
-        Console.SetOut(terminal);
-        Console.SetError(terminal);
         int status;
-        try { status = Program.Run(CommandLine.Parse(all)); }
-        finally
+        string text;
+        using (var terminal = TerminalCapture.Start(output: true, error: true))
         {
-            Console.SetOut(outBefore);
-            Console.SetError(errBefore);
+            status = Program.Run(CommandLine.Parse(all));
+            text = terminal.Text;
         }
         using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "report.json")));
-        return (status, terminal.ToString(), File.ReadAllText(Path.Combine(dir, "log.txt")), report.RootElement.Clone());
+        return (status, text, File.ReadAllText(Path.Combine(dir, "log.txt")), report.RootElement.Clone());
     }
 
     public static TheoryData<string, string[]> Scenes => new()

@@ -9,6 +9,7 @@ using Hingefight.GameFlow;
 namespace Hingefight.Tests.Desktop;
 
 /// <summary>Every run leaves a recording; replayed headless it reaches the same state.</summary>
+[CasesSideBySide]
 public sealed class RecordingTests(ITestOutputHelper output) : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("hf-rec-").FullName;

@@ -141,8 +141,16 @@ public sealed class ReplayFeatureTests(ITestOutputHelper output) : IDisposable
         Assert.Equal([second, first], page.Entries.Select(e => e.Path));
         Assert.StartsWith("Level2", w.Object(ReplaysPage.RowPrefix + "0").GetComponentInChildren<Engine.UI.Text>()!.Content);
 
+        // The newest is picked for WATCH, yet a first press on its row only picks it, as the page's line says.
+        Assert.Equal(second, page.Picked?.Path);
+        Assert.Contains("again to watch", w.Object(ReplaysPage.Status).GetComponent<Engine.UI.Text>()!.Content);
+        w.Click(ReplaysPage.RowPrefix + "0");
+        Assert.Empty(watched);
+        Assert.Contains("press it again", w.Object(ReplaysPage.Status).GetComponent<Engine.UI.Text>()!.Content);
+
         // The second row picked, then pressed again: watched.
         w.Click(ReplaysPage.RowPrefix + "1");
+        Assert.Empty(watched);
         w.Click(ReplaysPage.RowPrefix + "1");
         Assert.Equal([(first, 0)], watched);
 

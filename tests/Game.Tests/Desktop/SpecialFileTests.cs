@@ -132,13 +132,14 @@ public sealed class SpecialFileTests(ITestOutputHelper output) : IDisposable
     {
         var settings = Path.Combine(_dir, "settings.json");
         File.WriteAllText(settings, "{ broken");
-        var err = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(err);
         int status;
-        try { status = Program.Run(CommandLine.Parse(new[] { "--headless", "--frames", "1", "--settings", settings, "--prefs", Path.Combine(_dir, "p.json"), "--log", Path.Combine(_dir, "log.txt") })); }
-        finally { Console.SetError(before); }
-        var lines = err.ToString().Split('\n').Count(l => l.Contains(settings));
+        string err;
+        using (var capture = TerminalCapture.Start(output: false, error: true))
+        {
+            status = Program.Run(CommandLine.Parse(new[] { "--headless", "--frames", "1", "--settings", settings, "--prefs", Path.Combine(_dir, "p.json"), "--log", Path.Combine(_dir, "log.txt") }));
+            err = capture.Text;
+        }
+        var lines = err.Split('\n').Count(l => l.Contains(settings));
         Assert.Equal(2, status);
         Assert.True(lines == 1, $"one line names the file, got {lines}:\n{err}");
     }

@@ -66,6 +66,7 @@ public class HeardHitTests
 }
 
 /// <summary>Chasers in the levels where they used to stick at a step reach the player standing at the start.</summary>
+[CasesSideBySide]
 public class StuckChaserTests
 {
     // Near means in the fight or at the waiting room's edge (3.5, pacing out to about 5.3). Level15's skirmisher

@@ -12,6 +12,7 @@ namespace Hingefight.Tests.Fuzz;
 /// either takes it or rejects it with a message naming the file; nothing else escapes. 600 cases each by
 /// default; HINGEFIGHT_FUZZ_CASES=N (or HINGEFIGHT_LONG=1 for 10,000) runs more.
 /// </summary>
+[CasesSideBySide]
 public sealed class InputFileFuzzTests(ITestOutputHelper output) : IDisposable
 {
     const int QuickCases = 600;

@@ -11,6 +11,7 @@ using CharacterRoot = Hingefight.Character.Character;
 namespace Hingefight.Tests.GameFlow;
 
 /// <summary>Killed enemies drop power-ups in the shipped levels and the arena, from the run's one spawner.</summary>
+[CasesSideBySide]
 public sealed class PowerupDropTests(ITestOutputHelper output) : IDisposable
 {
     readonly StoryLevelWorld _world = new(11);

@@ -18,6 +18,7 @@ namespace Hingefight.Tests.Levels;
 /// way) with its enemies gone, and
 /// every body the level places to stand on the ground checked against its solid shapes.
 /// </summary>
+[CasesSideBySide]
 public sealed class LevelPlaythroughTests : IDisposable
 {
     public static readonly TheoryData<string> Scenes =

@@ -9,6 +9,7 @@ using CharacterRoot = Hingefight.Character.Character;
 namespace Hingefight.Tests.Levels;
 
 /// <summary>Every story level, loaded as the game loads it, cleared of enemies and left through its exit.</summary>
+[CasesSideBySide]
 public sealed class StoryLevelFinishTests : IDisposable
 {
     // How each level is cleared: rounds of kills, and the seconds between them. Scripted arrivals (the caged

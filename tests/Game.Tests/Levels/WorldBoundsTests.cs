@@ -16,6 +16,7 @@ using Hingefight.GameFlow;
 namespace Hingefight.Tests.Levels;
 
 /// <summary>No body leaves a level: its fence holds a climbing player in, and its net catches whatever still falls out.</summary>
+[CasesSideBySide]
 public sealed class WorldBoundsTests(ITestOutputHelper output) : IDisposable
 {
     public static readonly TheoryData<string> Scenes = new(

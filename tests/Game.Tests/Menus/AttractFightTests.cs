@@ -176,3 +176,67 @@ public sealed class AttractFightTests
         }
     }
 }
+
+/// <summary>The menu's fighters stay in their ring: its walls and ceiling, and every body in a long fight, keep clear of the menu's buttons at any window shape.</summary>
+public sealed class AttractRingTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1360, 720)]
+    [InlineData(1280, 1000)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_ring_and_everyone_in_it_stay_clear_of_the_buttons(int width, int height)
+    {
+        using var w = new MenuWorld();
+        var renderer = (NullRenderer)RenderSystem.Get(w.Runtime).Renderer;
+        renderer.WindowWidth = width;
+        renderer.WindowHeight = height;
+        w.OpenPage(["Menu"]);
+        var fight = w.Runtime.FindObjectOfType<AttractFight>()!;
+        w.Seconds(AttractSetup.Default.StartSeconds + 0.5f);
+        Assert.True(fight.Running, "the fight comes in");
+        w.Ui.Layout();
+        var camera = RenderSystem.Get(w.Runtime).MainCamera!;
+        var buttons = w.Runtime.FindObjectsOfType<Engine.UI.Button>().Where(b => w.Ui.WouldClick(b))
+            .Select(b => (b.Name, Rect: b.GetComponent<Engine.UI.RectTransform>()!.ScreenBounds)).ToList();
+        Assert.NotEmpty(buttons);
+
+        // The ring: from the ground to the ceiling, wall to wall.
+        var stage = w.Object(AttractFight.StageName).Transform;
+        var ceiling = stage.Find("Ceiling")!.GetComponent<Engine.Physics.Collider2D>()!.Bounds;
+        var left = stage.Find("LeftWall")!.GetComponent<Engine.Physics.Collider2D>()!.Bounds;
+        var right = stage.Find("RightWall")!.GetComponent<Engine.Physics.Collider2D>()!.Bounds;
+        var ring = OnScreen(camera, new Vector2(left.Max.X, 0f), new Vector2(right.Min.X, ceiling.Min.Y));
+        foreach (var (name, rect) in buttons)
+            Assert.False(Overlap(ring, rect), $"{width}×{height}: the ring {ring} reaches under {name} {rect}");
+
+        // Forty seconds of fighting: no body, nor what it holds, gets out of the ring.
+        var highest = 0f;
+        for (var f = 0; f < 40 * 60; f++)
+        {
+            w.Frames(1);
+            foreach (var body in fight.Enemies.Append(fight.Player).Where(c => c.IsAlive()))
+                foreach (var c in body!.GameObject.GetComponentsInChildren<Engine.Physics.Collider2D>())
+                {
+                    // A weapon's reach is a sensor, not something drawn.
+                    if (c.IsTrigger) continue;
+                    var (min, max) = c.Bounds;
+                    highest = MathF.Max(highest, max.Y);
+                    var box = OnScreen(camera, min, max);
+                    foreach (var (name, rect) in buttons)
+                        Assert.False(Overlap(box, rect), $"{width}×{height}, frame {f}: {c.GameObject.Name} {box} is over {name} {rect}");
+                }
+        }
+        Console.WriteLine($"{width}×{height}: ring {ring}, the highest body part reached {highest:F2} (ceiling at {ceiling.Min.Y:F2})");
+    }
+
+    static Rect OnScreen(Camera camera, Vector2 min, Vector2 max)
+    {
+        var a = camera.WorldToScreenPoint(min);
+        var b = camera.WorldToScreenPoint(max);
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(a.X - b.X), MathF.Abs(a.Y - b.Y));
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+}

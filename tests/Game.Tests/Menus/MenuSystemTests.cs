@@ -392,6 +392,27 @@ public sealed class MenuSystemTests
         Assert.True(w.Shown(MenuSystem.StorePanelName));
     }
 
+    // Before any arrow, Enter or the pad's A shows where the focus is instead of doing nothing; the next plays.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_first_confirm_on_the_menu_shows_the_focus_and_a_second_plays(bool pad)
+    {
+        using var w = new MenuWorld();
+        w.Start("Menu");
+        var script = new Script();
+        w.Runtime.Input.Source = script;
+        Action<InputState> confirm = pad ? s => s.PadButtons[(int)GamepadButton.South] = true : s => s.Keys[(int)Key.Enter] = true;
+        script.Next = confirm;
+        w.Frames(2);
+        Assert.True(w.Ui.KeyboardNavigation, "the focus ring shows");
+        Assert.Equal("PlayButton", w.Ui.CurrentSelected?.Name);
+        Assert.True(w.Shown("MainMenuPanel"), "the first confirm pressed nothing");
+        script.Next = confirm;
+        w.Frames(2);
+        Assert.Equal("Level1", w.Fader.fadeToSceneName);
+    }
+
     [Fact]
     public void A_card_over_the_menu_keeps_the_keys_on_its_close_button_and_hands_the_focus_back()
     {

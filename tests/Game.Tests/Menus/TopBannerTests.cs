@@ -51,6 +51,32 @@ public class TopBannerTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 450)]
+    [InlineData(2560, 720)]
+    [InlineData(1280, 1000)]
+    [InlineData(480, 270)]
+    public void The_controls_card_sits_whole_in_the_window_below_the_top_banner(int width, int height)
+    {
+        using var w = new MenuWorld(ads: true);
+        var renderer = (NullRenderer)RenderSystem.Get(w.Runtime).Renderer;
+        renderer.WindowWidth = width;
+        renderer.WindowHeight = height;
+        w.OpenPage(["Menu"]);
+        ShowTopBanner(w, fullWidth: true);
+        var overlay = Hingefight.Controls.PlayerOptions.Of(w.Runtime).Overlay!;
+        overlay.SetOpen(true);
+        w.Frames(2);
+        w.Ui.Layout();
+
+        var banner = Assert.Single(w.Runtime.Objects, o => o.Name.StartsWith("AdBanner", StringComparison.Ordinal) && o.ActiveInHierarchy).GetComponent<RectTransform>()!.ScreenBounds;
+        var card = overlay.CardRect!.ScreenBounds;
+        Console.WriteLine($"{width}×{height}: banner {banner}, card {card}");
+        Assert.False(Overlap(card, banner), $"{width}×{height}: the banner {banner} covers the card {card}");
+        Assert.True(card.X >= 0 && card.Y >= 0 && card.XMax <= width && card.YMax <= height, $"{width}×{height}: the card {card} runs out of the window");
+    }
+
     static void ShowTopBanner(MenuWorld w, bool fullWidth)
     {
         var ads = w.Runtime.GetSystem<AdPlatform>()!.Mediation;

@@ -13,6 +13,7 @@ using CharacterRoot = Hingefight.Character.Character;
 namespace Hingefight.Tests.ScreenTests;
 
 /// <summary>The go indicator appears in every story level once the way to the exit is open, and points there.</summary>
+[CasesSideBySide]
 public sealed class GoIndicatorTests(ITestOutputHelper output) : IDisposable
 {
     public static readonly TheoryData<string> Scenes =

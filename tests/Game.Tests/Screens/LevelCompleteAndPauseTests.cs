@@ -34,6 +34,31 @@ public class LevelCompleteAndPauseTests
     }
 
     [Fact]
+    public void The_level_complete_card_keeps_its_buttons_apart_and_inside_it()
+    {
+        using var w = new ScreensWorld(scene: "Level1");
+        w.WaitForFadeIn();
+        GameManager.Instance!.LevelComplete(3, "Level2");
+        w.RunUntil(() => w.Shown(LevelScreens.ContinueButton), 8f);
+        w.Ui.Layout();
+        Rect Bounds(string name) => w.Runtime.Find(name)!.GetComponent<RectTransform>()!.ScreenBounds;
+        var card = w.Runtime.Find(LevelScreens.LevelCompletePanel)!.GetComponentsInChildren<RectTransform>().First(r => r.Name == "Card").ScreenBounds;
+        var buttons = new[] { LevelScreens.Reward2xButton, Replays.WatchReplay.ButtonName, LevelScreens.LevelCompleteHomeButton, LevelScreens.ContinueButton }
+            .Select(n => (Name: n, Box: Bounds(n))).ToList();
+        foreach (var (name, box) in buttons)
+            Assert.True(box.X >= card.X && box.XMax <= card.XMax && box.Y >= card.Y && box.YMax <= card.YMax, $"{name} {box} runs out of the card {card}");
+        // At 1280×720 a finger's width between any two, so neither a click nor the eye takes one for the other.
+        const float gap = 12f;
+        for (var i = 0; i < buttons.Count; i++)
+            for (var j = i + 1; j < buttons.Count; j++)
+            {
+                var (a, b) = (buttons[i].Box, buttons[j].Box);
+                var apart = a.XMax + gap <= b.X || b.XMax + gap <= a.X || a.YMax + gap <= b.Y || b.YMax + gap <= a.Y;
+                Assert.True(apart, $"{buttons[i].Name} {a} and {buttons[j].Name} {b} are closer than {gap} px");
+            }
+    }
+
+    [Fact]
     public void A_video_completed_earlier_in_the_level_grants_nothing_on_the_screen()
     {
         using var w = new ScreensWorld(scene: "Level1");

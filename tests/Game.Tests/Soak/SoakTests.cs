@@ -10,6 +10,7 @@ namespace Hingefight.Tests.Soak;
 /// HINGEFIGHT_SOAK_CROSSING_MINUTES (the run from the splash through menus and levels, default 3) for the long
 /// versions: 30, 60 and 25.
 /// </summary>
+[CasesSideBySide]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     static float Setting(string name, float fallback)

@@ -13,6 +13,7 @@ using CharacterRoot = Hingefight.Character.Character;
 
 namespace Hingefight.Tests.Survival;
 
+[CasesSideBySide]
 public sealed class SurvivalRunTests(ITestOutputHelper output)
 {
     [Fact]

@@ -12,6 +12,7 @@ using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Versus;
 
+[CasesSideBySide]
 public sealed class VersusRoundTests(ITestOutputHelper output)
 {
     static void Kill(CharacterRoot c) => c.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(100000f, false));

@@ -22,6 +22,7 @@ public sealed class VersusScreensTests(ITestOutputHelper output)
         output.WriteLine($"F1 in a match: jump \"{jump}\", move left \"{TextOf(w, "Keys_moveLeft")}\"");
         Assert.Equal("Space  |  RightShift", jump);
         Assert.Contains("Left half", TextOf(w, "HeadKeys"));
+        Assert.Equal(Hingefight.Controls.DesktopOverlay.MatchLine, TextOf(w, Hingefight.Controls.DesktopOverlay.PlaceLineName));
         w.Tap(Key.F1);
 
         w.Tap(Key.Escape);

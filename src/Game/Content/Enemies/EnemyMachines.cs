@@ -8,17 +8,17 @@ namespace Hingefight.Content;
 /// </summary>
 public static class EnemyMachines
 {
-    static StateMachineLibrary? s_library;
+    static readonly Engine.RunValue<StateMachineLibrary?> s_library = new();
 
     /// <summary>The shared library over the shipped content/fsm folder.</summary>
     public static StateMachineLibrary Library
     {
-        get => s_library ??= new StateMachineLibrary(StateMachineLibrary.DefaultFolder, StateTypeRegistry.CreateDefault());
-        set => s_library = value;
+        get => s_library.Value ??= new StateMachineLibrary(StateMachineLibrary.DefaultFolder, StateTypeRegistry.CreateDefault());
+        set => s_library.Value = value;
     }
 
     /// <summary>Forgets the library; the next use loads the files again.</summary>
-    public static void Reset() => s_library = null;
+    public static void Reset() => s_library.Value = null;
 
     /// <summary>The machine file an enemy kind or armed template runs; a name the catalog lacks runs the fighter's.</summary>
     public static string MachineFor(string template) => EnemyCatalog.KindOf(template)?.Machine ?? "fighter";

@@ -39,11 +39,11 @@ public static class LevelScreens
     /// <summary>Drawing order: above the world's own canvases, below the fader and the ad cards.</summary>
     public const int SortOrder = 100;
 
-    internal static readonly Color Dim = Color.FromHex("#05070C").WithAlpha(0.72f);
+    internal static readonly Color Dim = Shade.WithAlpha(0.72f);
     internal static readonly Color Green = Color.FromHex("#27AE60");
-    internal static readonly Color Red = Color.FromHex("#E8504A");
+    internal static readonly Color Red = UiTheme.Red;
     internal static readonly Color Orange = Color.FromHex("#E67E22");
-    internal static readonly Color CoinColor = Color.FromHex("#F9C733");
+    internal static readonly Color CoinColor = Coin;
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>Registers the template unless it is registered already.</summary>
@@ -164,10 +164,8 @@ public static class LevelScreens
     {
         var pill = UiBuilder.Element(h, EnemyCounter).Place(new Vector2(0f, 1f), new Vector2(30f, -MenuScene.TopRow), new Vector2(200f, 56f), new Vector2(0f, 1f));
         UiBuilder.Image(pill, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
-        var icon = UiBuilder.Element(pill.Transform, "Icon").Place(new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(30f, 30f), Centre);
-        UiBuilder.Image(icon, Red, Sprite.Circle).RaycastTarget = false;
-        var eyes = UiBuilder.Element(icon.Transform, "Eyes").Place(Centre, new Vector2(0f, 3f), new Vector2(18f, 5f));
-        UiBuilder.Image(eyes, Color.FromHex("#1A1A1A"), Sprite.Capsule).RaycastTarget = false;
+        var icon = UiBuilder.Decor(pill.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(30f, 30f), Red, Sprite.Circle);
+        UiBuilder.Decor(icon.Transform, "Eyes", Centre, new Vector2(0f, 3f), new Vector2(18f, 5f), Color.FromHex("#1A1A1A"), Sprite.Capsule);
         var textRt = UiBuilder.Element(pill.Transform, "Count").Stretch(60f, 0f, 44f, 0f);
         var counter = pill.GameObject.AddComponent<EnemyCounterScript>();
         counter.enemiesCount = UiBuilder.Text(textRt, "0/0", 28, Ink, TextAnchor.MiddleLeft, bold: true);
@@ -185,12 +183,11 @@ public static class LevelScreens
     {
         var holder = UiBuilder.Element(h, WaveBanner).Stretch();
         var waves = holder.GameObject.AddComponent<Screens.WaveBanner>();
-        var banner = UiBuilder.Element(holder.Transform, "Banner").Place(new Vector2(0.5f, 1f), new Vector2(0f, -MenuScene.TopRow - 170f), new Vector2(560f, 150f), Centre);
-        UiBuilder.Image(banner, Card.WithAlpha(0.82f), Sprite.RoundedBox).RaycastTarget = false;
-        var rule = UiBuilder.Element(banner.Transform, "Rule").Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(420f, 6f), Centre);
-        UiBuilder.Image(rule, Accent, Sprite.RoundedBox).RaycastTarget = false;
-        waves.title = UiBuilder.Label(banner.Transform, WaveTitle, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(540f, 84f), "WAVE 1", 72, Accent, true);
-        waves.subtitle = UiBuilder.Label(banner.Transform, "WaveSubtitle", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(540f, 34f), "", 24, Ink);
+        var banner = UiKit.Card(holder.Transform, "Banner", new Vector2(0f, -MenuScene.TopRow - 170f), new Vector2(560f, 150f), Sprite.RoundedBox,
+            catchesClicks: false, anchor: UiKit.Top, face: Card.WithAlpha(0.82f), pivot: Centre);
+        UiBuilder.Decor(banner, "Rule", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(420f, 6f), Accent, Sprite.RoundedBox);
+        waves.title = UiBuilder.Label(banner, WaveTitle, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(540f, 84f), "WAVE 1", 72, Accent, true);
+        waves.subtitle = UiBuilder.Label(banner, "WaveSubtitle", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(540f, 34f), "", 24, Ink);
         waves.banner = banner.GameObject;
         var label = UiBuilder.Element(holder.Transform, WaveLabel).Place(new Vector2(0f, 1f), new Vector2(30f, -MenuScene.TopRow - 64f), new Vector2(200f, 40f), new Vector2(0f, 1f));
         UiBuilder.Image(label, Quiet.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
@@ -208,7 +205,7 @@ public static class LevelScreens
         var coin = UiBuilder.Element(pill.Transform, "Coin").Place(new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(34f, 34f), Centre);
         UiBuilder.Image(coin, CoinColor, Sprite.Circle).RaycastTarget = false;
         var inner = UiBuilder.Element(coin.Transform, "Inner").Place(Centre, Vector2.Zero, new Vector2(20f, 20f));
-        UiBuilder.Image(inner, Color.FromHex("#E0A91E"), Sprite.Circle).RaycastTarget = false;
+        UiBuilder.Image(inner, CoinShade, Sprite.Circle).RaycastTarget = false;
         var textRt = UiBuilder.Element(pill.Transform, "Balance").Stretch(60f, 0f, 16f, 0f);
         var counter = pill.GameObject.AddComponent<CoinCounter>();
         counter.CoinText = UiBuilder.Text(textRt, "0", 28, Ink, TextAnchor.MiddleLeft, bold: true);
@@ -219,15 +216,12 @@ public static class LevelScreens
     static void BuildGoIndicator(Transform h)
     {
         var go = h.GameObject.AddComponent<GoBtnScript>();
-        var pill = UiBuilder.Element(h, GoIndicator).Place(new Vector2(0.5f, 1f), new Vector2(0f, -(GoIndicatorBottom - 76f)), new Vector2(230f, 76f));
-        UiBuilder.Image(pill, Green.WithAlpha(0.94f), Sprite.Capsule).RaycastTarget = false;
+        var pill = UiBuilder.Decor(h, GoIndicator, new Vector2(0.5f, 1f), new Vector2(0f, -(GoIndicatorBottom - 76f)), new Vector2(230f, 76f), Green.WithAlpha(0.94f), Sprite.Capsule, new Vector2(0.5f, 1f));
         var label = UiBuilder.Element(pill.Transform, "Label").Stretch(24f, 0f, 100f, 0f);
         UiBuilder.Text(label, "GO", 40, Color.White, TextAnchor.MiddleCenter, bold: true);
-        var disc = UiBuilder.Element(pill.Transform, "ArrowDisc").Place(new Vector2(1f, 0.5f), new Vector2(-44f, 0f), new Vector2(60f, 60f));
-        UiBuilder.Image(disc, Color.White, Sprite.Circle).RaycastTarget = false;
+        var disc = UiBuilder.Decor(pill.Transform, "ArrowDisc", new Vector2(1f, 0.5f), new Vector2(-44f, 0f), new Vector2(60f, 60f), Color.White, Sprite.Circle, new Vector2(1f, 0.5f));
         var arrow = UiBuilder.Element(disc.Transform, "Arrow").Place(Centre, Vector2.Zero, new Vector2(40f, 40f));
-        var shaft = UiBuilder.Element(arrow.Transform, "Shaft").Place(Centre, new Vector2(-7f, 0f), new Vector2(24f, 11f));
-        UiBuilder.Image(shaft, Green, Sprite.Box).RaycastTarget = false;
+        UiBuilder.Decor(arrow.Transform, "Shaft", Centre, new Vector2(-7f, 0f), new Vector2(24f, 11f), Green, Sprite.Box);
         var head = UiBuilder.Element(arrow.Transform, "Head").Place(Centre, new Vector2(9f, 0f), new Vector2(20f, 32f));
         UiBuilder.Image(head, Green, ArrowHead).RaycastTarget = false;
         var turn = pill.GameObject.AddComponent<GoArrow>();
@@ -254,9 +248,8 @@ public static class LevelScreens
         // indicator steps aside to the right under the coins while it shows.
         tutorial.cardTop = MenuScene.TopRow + 62f;
         tutorial.goAside = new Vector2(-30f, -(MenuScene.TopRow + 72f));
-        var card = UiBuilder.Element(panel.Transform, TutorialCard).Place(new Vector2(0.5f, 1f), new Vector2(0f, -tutorial.cardTop), new Vector2(660f, 140f), new Vector2(0.5f, 1f));
-        UiBuilder.Image(card, Card.WithAlpha(0.92f), new Sprite("TutorialCard", ShapeKind.RoundedBox, 0.12f)).RaycastTarget = false;
-        var c = card.Transform;
+        var c = UiKit.Card(panel.Transform, TutorialCard, new Vector2(0f, -tutorial.cardTop), new Vector2(660f, 140f), 0.12f,
+            catchesClicks: false, anchor: UiKit.Top, face: Card.WithAlpha(0.92f));
         var titleRt = UiBuilder.Element(c, "Title").Stretch(36f, 90f, 150f, 10f);
         tutorial.title = UiBuilder.Text(titleRt, "HOW TO PLAY", 26, Accent, TextAnchor.MiddleLeft, bold: true);
         var bodyRt = UiBuilder.Element(c, TutorialText).Stretch(36f, 14f, 36f, 52f);
@@ -266,7 +259,7 @@ public static class LevelScreens
         var skip = UiBuilder.Button(c, TutorialCloseButton, "SKIP", new Vector2(1f, 1f), new Vector2(-70f, -32f), new Vector2(110f, 40f), Quiet, null, 18);
         skip.PointerOnly = true;
         skip.OnClick.AddListener(tutorial.offPanel);
-        tutorial.card = card.GameObject;
+        tutorial.card = c.GameObject;
         tutorial.fireBtn = ButtonHint(panel.Transform, "FireHint", new Vector2(-470f, 105f), "shoot  →", Red);
         tutorial.dropBtn = ButtonHint(panel.Transform, "DropHint", new Vector2(-340f, 370f), "throw  →", Orange);
         return panel.GameObject;
@@ -274,8 +267,7 @@ public static class LevelScreens
 
     static GameObject ButtonHint(Transform parent, string name, Vector2 position, string text, Color color)
     {
-        var rt = UiBuilder.Element(parent, name).Place(new Vector2(1f, 0f), position, new Vector2(180f, 48f), Centre);
-        UiBuilder.Image(rt, Card.WithAlpha(0.9f), Sprite.Capsule).RaycastTarget = false;
+        var rt = UiBuilder.Decor(parent, name, new Vector2(1f, 0f), position, new Vector2(180f, 48f), Card.WithAlpha(0.9f), Sprite.Capsule);
         var label = UiBuilder.Element(rt.Transform, "Label").Stretch();
         UiBuilder.Text(label, text, 22, color, TextAnchor.MiddleCenter, bold: true);
         rt.GameObject.SetActive(false);
@@ -286,8 +278,7 @@ public static class LevelScreens
     static GameObject BuildKickDemo(Transform card)
     {
         var area = UiBuilder.Element(card, "KickDemo").Place(new Vector2(0f, 0f), new Vector2(104f, 48f), new Vector2(160f, 84f), Centre);
-        var ground = UiBuilder.Element(area.Transform, "Ground").Place(Centre, new Vector2(0f, -40f), new Vector2(156f, 4f), Centre);
-        UiBuilder.Image(ground, Muted.WithAlpha(0.6f), Sprite.RoundedBox).RaycastTarget = false;
+        UiBuilder.Decor(area.Transform, "Ground", Centre, new Vector2(0f, -40f), new Vector2(156f, 4f), Muted.WithAlpha(0.6f), Sprite.RoundedBox);
         var demo = area.GameObject.AddComponent<KickDemo>();
         demo.enemy = Figure(area.Transform, "DemoEnemy", Red);
         demo.fighter = Figure(area.Transform, "DemoFighter", Blue);
@@ -302,10 +293,8 @@ public static class LevelScreens
     static RectTransform Figure(Transform parent, string name, Color color)
     {
         var root = UiBuilder.Element(parent, name).Place(Centre, Vector2.Zero, new Vector2(28f, 52f), Centre);
-        var head = UiBuilder.Element(root.Transform, "Head").Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(16f, 16f), Centre);
-        UiBuilder.Image(head, Color.FromHex("#F2C9A0"), Sprite.Circle).RaycastTarget = false;
-        var body = UiBuilder.Element(root.Transform, "Body").Place(Centre, new Vector2(0f, -6f), new Vector2(16f, 32f), Centre);
-        UiBuilder.Image(body, color, Sprite.Capsule).RaycastTarget = false;
+        UiBuilder.Decor(root.Transform, "Head", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(16f, 16f), Color.FromHex("#F2C9A0"), Sprite.Circle);
+        UiBuilder.Decor(root.Transform, "Body", Centre, new Vector2(0f, -6f), new Vector2(16f, 32f), color, Sprite.Capsule);
         return root;
     }
 
@@ -314,9 +303,7 @@ public static class LevelScreens
         var screen = UiBuilder.Panel(t, name, Dim);
         // Opened over the fight: the fight's keys press none of its buttons.
         screen.GameObject.AddComponent<GuardedScreen>();
-        var c = UiBuilder.Element(screen.Transform, "Card").Place(Centre, Vector2.Zero, cardSize);
-        UiBuilder.Image(c, Card, Sprite.RoundedBox);
-        card = c.Transform;
+        card = UiKit.Card(screen.Transform, "Card", Vector2.Zero, cardSize, Sprite.RoundedBox);
         return screen;
     }
 
@@ -325,8 +312,7 @@ public static class LevelScreens
         var screen = Screen(t, ContinuePanel, new Vector2(560f, 420f), out var card);
         var top = new Vector2(0.5f, 1f);
         UiBuilder.Label(card, "Title", top, new Vector2(0f, -56f), new Vector2(500f, 56f), "CONTINUE?", 46, Ink, true);
-        var ring = UiBuilder.Element(card, "Ring").Place(top, new Vector2(0f, -170f), new Vector2(140f, 140f), Centre);
-        UiBuilder.Image(ring, Accent, Sprite.Circle).RaycastTarget = false;
+        var ring = UiBuilder.Decor(card, "Ring", top, new Vector2(0f, -170f), new Vector2(140f, 140f), Accent, Sprite.Circle);
         var inner = UiBuilder.Element(ring.Transform, "Inner").Stretch(10, 10, 10, 10);
         UiBuilder.Image(inner, Card, Sprite.Circle).RaycastTarget = false;
         var timerRt = UiBuilder.Element(ring.Transform, CountdownText).Stretch();
@@ -380,8 +366,7 @@ public static class LevelScreens
 
     static GameObject NewBestBadge(Transform t, string name, Vector2 at)
     {
-        var badge = UiBuilder.Element(t, name).Place(Centre, at - new Vector2(10f, 0f), new Vector2(160f, 36f), Centre);
-        UiBuilder.Image(badge, Green, Sprite.Capsule).RaycastTarget = false;
+        var badge = UiBuilder.Decor(t, name, Centre, at - new Vector2(10f, 0f), new Vector2(160f, 36f), Green, Sprite.Capsule);
         var text = UiBuilder.Element(badge.Transform, "Text").Stretch();
         UiBuilder.Text(text, CheckLosePanel.NewBest, 18, Color.White, TextAnchor.MiddleCenter, bold: true);
         badge.GameObject.SetActive(false);
@@ -390,15 +375,14 @@ public static class LevelScreens
 
     static LevelCompletePanel BuildLevelComplete(Transform t, GameObject root, GameObject hud)
     {
-        var screen = Screen(t, LevelCompletePanel, new Vector2(640f, 470f), out var card);
+        // Tall enough for WATCH REPLAY to stand clear between the video and HOME / CONTINUE.
+        var screen = Screen(t, LevelCompletePanel, new Vector2(640f, 500f), out var card);
         card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 40f);
         var top = new Vector2(0.5f, 1f);
         UiBuilder.Label(card, "Title", top, new Vector2(0f, -56f), new Vector2(580f, 60f), "LEVEL COMPLETE", 50, Accent, true);
         UiBuilder.Label(card, "Caption", top, new Vector2(0f, -118f), new Vector2(580f, 30f), "REWARD", 22, Muted, true);
-        var reward = UiBuilder.Element(card, "Reward").Place(top, new Vector2(0f, -178f), new Vector2(300f, 80f), Centre);
-        UiBuilder.Image(reward, Quiet, Sprite.Capsule).RaycastTarget = false;
-        var coin = UiBuilder.Element(reward.Transform, "Coin").Place(new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(48f, 48f), Centre);
-        UiBuilder.Image(coin, CoinColor, Sprite.Circle).RaycastTarget = false;
+        var reward = UiBuilder.Decor(card, "Reward", top, new Vector2(0f, -178f), new Vector2(300f, 80f), Quiet, Sprite.Capsule);
+        UiBuilder.Decor(reward.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(48f, 48f), CoinColor, Sprite.Circle);
         var counterRt = UiBuilder.Element(reward.Transform, RewardCounter).Stretch(84f, 0f, 20f, 0f);
 
         var panel = root.AddComponent<LevelCompletePanel>();
@@ -417,7 +401,7 @@ public static class LevelScreens
         // Going on is the safe choice; the video is only ever chosen by the player.
         next.GameObject.AddComponent<DefaultButton>();
         panel.m_continueButton = next.GameObject;
-        Replays.WatchReplay.Add(card, bottom, new Vector2(0f, 119f), new Vector2(240f, 38f), 17).Outcome = static () => "won";
+        Replays.WatchReplay.Add(card, bottom, new Vector2(0f, 134f), new Vector2(240f, 38f), 17).Outcome = static () => "won";
 
         // The banner covers this strip at the bottom of the window while the screen is open.
         var strip = UiBuilder.Element(screen.Transform, "BannerArea");

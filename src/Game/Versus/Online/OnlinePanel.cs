@@ -4,6 +4,7 @@ using System.Numerics;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
+using static Hingefight.Content.UiTheme;
 
 namespace Hingefight.Versus.Online;
 
@@ -42,32 +43,32 @@ public sealed class OnlinePanel : Behaviour
         var title = UiBuilder.Element(t, "Title").Place(new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(900f, 90f));
         UiBuilder.Text(title, "VERSUS ONLINE", 56f, Color.White, TextAnchor.MiddleCenter, bold: true);
         var status = UiBuilder.Element(t, "Status").Place(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(1100f, 34f));
-        _status = UiBuilder.Text(status, "", 22f, Color.FromHex("#F9C733"));
+        _status = UiBuilder.Text(status, "", 22f, Coin);
         var hosting = UiBuilder.Element(t, "Hosting").Place(c, new Vector2(-300f, 170f), new Vector2(520f, 80f));
         _hosting = UiBuilder.Text(hosting, "", 20f, Color.FromHex("#C9D1E3"));
 
-        UiBuilder.Button(t, "HostButton", "HOST", c, new Vector2(-300f, 90f), new Vector2(300f, 64f), Color.FromHex("#E8504A"), HostMatch, 28f);
+        UiBuilder.Button(t, "HostButton", "HOST", c, new Vector2(-300f, 90f), new Vector2(300f, 64f), Red, HostMatch, 28f);
         _port = FieldButton(t, "PortField", new Vector2(-300f, 10f), Field.Port);
         _key = FieldButton(t, "RoomKeyField", new Vector2(-300f, -60f), Field.Key);
-        _stop = UiBuilder.Button(t, "StopOnlineButton", "STOP", c, new Vector2(-300f, -140f), new Vector2(300f, 54f), Color.FromHex("#8A3B3B"), StopOnline, 22f);
+        _stop = UiBuilder.Button(t, "StopOnlineButton", "STOP", c, new Vector2(-300f, -140f), new Vector2(300f, 54f), Danger, StopOnline, 22f);
 
         _address = FieldButton(t, "AddressField", new Vector2(300f, 170f), Field.Address);
-        UiBuilder.Button(t, "JoinButton", "JOIN", c, new Vector2(300f, 90f), new Vector2(300f, 64f), Color.FromHex("#3A7BD5"), () => JoinAt(null), 28f);
+        UiBuilder.Button(t, "JoinButton", "JOIN", c, new Vector2(300f, 90f), new Vector2(300f, 64f), Blue, () => JoinAt(null), 28f);
         UiBuilder.Button(t, "FindButton", "FIND MATCHES", c, new Vector2(300f, 10f), new Vector2(300f, 54f), Color.FromHex("#2A3A5C"), Find, 22f);
         for (var i = 0; i < _found.Length; i++)
         {
             var slot = i;
-            _found[i] = UiBuilder.Button(t, $"Found{i + 1}Button", "", c, new Vector2(300f, -60f - 62f * i), new Vector2(420f, 54f), Color.FromHex("#2A3142"), () => JoinFound(slot), 20f);
+            _found[i] = UiBuilder.Button(t, $"Found{i + 1}Button", "", c, new Vector2(300f, -60f - 62f * i), new Vector2(420f, 54f), Quiet, () => JoinFound(slot), 20f);
             _found[i]!.GameObject.SetActive(false);
         }
         var help = UiBuilder.Element(t, "Help").Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1200f, 30f));
-        UiBuilder.Text(help, "Click a field to type in it. Everyone takes a seat on the versus screen with their jump; the host starts.", 18f, Color.FromHex("#9AA5BD"));
-        UiBuilder.Button(t, "SeatsButton", "SEATS", new Vector2(0f, 1f), new Vector2(110f, -60f), new Vector2(160f, 50f), Color.FromHex("#2A3142"), Close, 20f);
+        UiBuilder.Text(help, "Click a field to type in it. Everyone takes a seat on the versus screen with their jump; the host starts.", 18f, Muted);
+        UiBuilder.Button(t, "SeatsButton", "SEATS", new Vector2(0f, 1f), new Vector2(110f, -60f), new Vector2(160f, 50f), Quiet, Close, 20f);
     }
 
     Text FieldButton(Transform t, string name, Vector2 at, Field field)
     {
-        var b = UiBuilder.Button(t, name, "", new Vector2(0.5f, 0.5f), at, new Vector2(420f, 54f), Color.FromHex("#1A2133"), () => _focus = field, 22f);
+        var b = UiBuilder.Button(t, name, "", new Vector2(0.5f, 0.5f), at, new Vector2(420f, 54f), Card, () => _focus = field, 22f);
         return b.GameObject.GetComponentInChildren<Text>()!;
     }
 

@@ -93,6 +93,7 @@ sealed class OnlinePair : IDisposable
     }
 }
 
+[CasesSideBySide]
 public sealed class OnlineRoundTests(ITestOutputHelper output)
 {
     static void Kill(CharacterRoot c) => c.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(100000f, false));
