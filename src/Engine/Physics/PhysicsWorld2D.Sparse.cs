@@ -21,9 +21,9 @@ public sealed partial class PhysicsWorld2D
 
     int _crowdLayers;
     readonly DynamicTree<SparseLeaf> _sparse = new();
-    readonly List<int> _sparseIds = new();
+    readonly List<int> _sparseIds = new(), _sparseMoving = new();
     BroadPhaseRayCastCallback? _raySparseCallback;
-    bool _sparseMembers = true, _sparsePoses = true;
+    bool _sparseMembers = true, _sparsePoses = true, _sparseStatics = true;
 
     /// <summary>
     /// The layers of the many moving shapes (limbs) that the ground probes never hit: a ray whose layer mask
@@ -48,8 +48,13 @@ public sealed partial class PhysicsWorld2D
         if (!InCrowd(layer)) _sparseMembers = true;
     }
 
-    // Bodies moved (a step, a pose set from a script): the leaves' bounds are refitted before the next ray.
-    void SparseMoved() => _sparsePoses = true;
+    // Bodies moved (a step, a pose set from a script): the leaves' bounds are refitted before the next ray,
+    // those of static bodies only when one of those was moved.
+    void SparseMoved(bool statics = false)
+    {
+        _sparsePoses = true;
+        _sparseStatics |= statics;
+    }
 
     bool UsesSparse(int layerMask) => _crowdLayers != 0 && (layerMask & _crowdLayers) == 0;
 
@@ -59,6 +64,7 @@ public sealed partial class PhysicsWorld2D
         {
             foreach (var id in _sparseIds) _sparse.RemoveProxy(id);
             _sparseIds.Clear();
+            _sparseMoving.Clear();
             for (var i = 0; i < _colliders.Count; i++)
             {
                 var col = _colliders[i];
@@ -73,22 +79,23 @@ public sealed partial class PhysicsWorld2D
                         var id = _sparse.AddProxy(ref box);
                         _sparse.SetUserData(id, new SparseLeaf(f, c));
                         _sparseIds.Add(id);
+                        if (f.Body.BodyType != BodyType.Static) _sparseMoving.Add(id);
                     }
                 }
             }
             _sparseMembers = false;
-            _sparsePoses = false;
+            _sparsePoses = _sparseStatics = false;
             return;
         }
         if (!_sparsePoses) return;
-        foreach (var id in _sparseIds)
+        foreach (var id in _sparseStatics ? _sparseIds : _sparseMoving)
         {
             var leaf = _sparse.GetUserData(id);
             var xf = leaf.Fixture.Body.GetTransform();
             leaf.Fixture.Shape.ComputeAABB(out var box, ref xf, leaf.Child);
             _sparse.MoveProxy(id, ref box, AVec.Zero);
         }
-        _sparsePoses = false;
+        _sparsePoses = _sparseStatics = false;
     }
 
     void RaycastSparse(ref RayCastInput input)

@@ -235,7 +235,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             {
                 if (ScaleChanged(t.LossyScale, col.BuiltScale)) { RebuildCollider(col); continue; }
                 sb.SetTransform(PhysicsUnits.ToAether(t.Position), PhysicsUnits.ToRadians(t.Rotation));
-                SparseMoved();
+                SparseMoved(statics: true);
                 t.ChangedSinceSync = false;
             }
             else if (col.Attached is { } rb && rb.GameObject != col.GameObject)
@@ -288,7 +288,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             return;
         }
         b.SetTransform(PhysicsUnits.ToAether(pos), rot);
-        SparseMoved();
+        SparseMoved(statics: b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static);
         if (b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) b.Awake = true;
         rb.LastGoodPosition = pos;
         rb.LastGoodAngle = rot;
@@ -430,6 +430,8 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     {
         if (rb.Body is not { } b) return;
         b.BodyType = Rigidbody2D.ToAether(rb.BodyType);
+        // A body that became static or stopped being so changes which leaves the crowd's rays refit.
+        _sparseMembers = true;
         b.IgnoreCCD = rb.BodyType == RigidbodyType2D.Static;
         b.Awake = true;
         ApplyMass(rb);
