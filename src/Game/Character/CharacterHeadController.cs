@@ -27,6 +27,7 @@ public sealed class CharacterHeadController : Behaviour
         character = GetComponentInParent<Character>();
         rb = GetComponent<Rigidbody2D>();
         character?.CharacterHealth?.OnCharacterDeath.AddListener(OnDeath);
+        if (Runtime?.GetSystem<PhysicsWorld2D>() is { } world) world.CrowdLayers |= Content.RagdollBuilder.CrowdLayers;
     }
 
     protected override void OnDestroy() => character?.CharacterHealth?.OnCharacterDeath.RemoveListener(OnDeath);
