@@ -61,8 +61,9 @@ public static class SceneDrawBench
     static double Median(List<double> v)
     {
         if (v.Count == 0) return double.NaN;
-        v.Sort();
-        return v[v.Count / 2];
+        // A sorted copy: the runs are printed in the order they ran.
+        var sorted = v.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 
     static double? Child(string assembly, string display, string scene) =>

@@ -23,8 +23,17 @@ public sealed class CameraController : Behaviour
     /// </summary>
     public Rect? Limits { get; set; }
 
+    /// <summary>
+    /// How far a leap may lift the head before the view follows it up: a jump keeps the ground and the
+    /// enemies on it in view. Landing somewhere higher, or falling below, the view follows at once.
+    /// </summary>
+    public float LeapSlack = 2f;
+
     Camera? _camera;
     CameraShake? _shake;
+    CharacterHeadController? _head;
+    Transform? _headOf;
+    float? _restY;
 
     protected override void Awake()
     {
@@ -42,11 +51,28 @@ public sealed class CameraController : Behaviour
         var p = Transform.Position3;
         // Easing toward a clamped goal slows the view down into the wall instead of stopping it dead.
         var goal = target.Position3 + new Vector3(lead, 0f);
+        goal.Y = HeldY(goal.Y);
         var g = ClampRig(new Vector2(goal.X, goal.Y));
         goal = new Vector3(g, goal.Z);
         p += (goal - p) * t;
         p.Z = -10f;
         Transform.Position3 = p;
+    }
+
+    // The goal's height: the head's while it stands on something; in a leap, held where it took off until the
+    // head rises more than LeapSlack above that, and following at once whenever it drops below.
+    float HeldY(float wanted)
+    {
+        if (!ReferenceEquals(_headOf, target))
+        {
+            _headOf = target;
+            _head = target!.GameObject.GetComponent<CharacterHeadController>();
+            _restY = null;
+        }
+        var airborne = _head is { IsActiveAndEnabled: true, OverGround: false };
+        if (!airborne || _restY is not { } rest || wanted < rest) _restY = wanted;
+        else if (wanted > rest + LeapSlack) _restY = wanted - LeapSlack;
+        return _restY.Value;
     }
 
     // Every frame as well: a resized window changes the view's width without any physics step.

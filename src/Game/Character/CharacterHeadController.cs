@@ -27,17 +27,22 @@ public sealed class CharacterHeadController : Behaviour
         character = GetComponentInParent<Character>();
         rb = GetComponent<Rigidbody2D>();
         character?.CharacterHealth?.OnCharacterDeath.AddListener(OnDeath);
+        if (Runtime?.GetSystem<PhysicsWorld2D>() is { } world) world.CrowdLayers |= Content.RagdollBuilder.CrowdLayers;
     }
 
     protected override void OnDestroy() => character?.CharacterHealth?.OnCharacterDeath.RemoveListener(OnDeath);
 
     void OnDeath() => Enabled = false;
 
+    /// <summary>True while the last probe found something to stand on within the hover height (false in a leap).</summary>
+    public bool OverGround { get; private set; }
+
     /// <summary>The force this step's probe asks for, or null when the probe finds no ground.</summary>
     public Vector2 ProbeForce(PhysicsWorld2D world)
     {
         var pos = rb!.Position;
         var hit = world.Raycast(pos, -Vector2.UnitY, targetHeight, groundLayerMask);
+        OverGround = hit.Hit;
         if (!hit.Hit) return new Vector2(0f, -gravityForce);
         var h = MathF.Abs(hit.Point.Y - pos.Y);
         var vy = rb.Velocity.Y;

@@ -134,10 +134,21 @@ public sealed class PlayerMarker : Behaviour
     public const float CompanyReach = 4f;
 
     readonly List<Character> _others = new();
+    bool _alone = true;
+    float _companyCheckedAt = float.NegativeInfinity;
 
+    // Looked up a few times a second, not every frame: a scan of the scene's bodies while the player stands under a sign.
     bool Alone(Vector2 head)
     {
         if (Runtime is not { } rt) return true;
+        if (Time.UnscaledTime - _companyCheckedAt < 0.2f) return _alone;
+        _companyCheckedAt = Time.UnscaledTime;
+        _alone = NoneNear(rt, head);
+        return _alone;
+    }
+
+    bool NoneNear(Runtime rt, Vector2 head)
+    {
         rt.FindObjectsOfType(_others);
         var alone = true;
         foreach (var c in _others)

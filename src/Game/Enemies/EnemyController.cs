@@ -44,13 +44,6 @@ public class EnemyController : Controller
     CharacterHealth? _deathSource;
     bool _announced;
 
-    /// <summary>Puts both enemy-killed events back to their single do-nothing listener.</summary>
-    public static void ResetStatics()
-    {
-        s_onAnyEnemyKilled.Value = new GameEvent();
-        s_onAnyEnemyKilledWithInfo.Value = new GameEvent<Character.Character>();
-    }
-
     protected override void Awake()
     {
         character = GetComponent<Character.Character>();

@@ -31,6 +31,10 @@ public sealed class SurvivalCamera : Behaviour
     readonly List<Vector2> _points = new();
     readonly List<EnemyController> _enemies = new();
     readonly List<(float D, Vector2 P)> _nearest = new();
+    float _listedAt = float.NegativeInfinity;
+
+    /// <summary>How often the list of enemies is looked up again (a scan of every object); their places are read every frame.</summary>
+    public float relistSeconds = 0.2f;
 
     protected override void Start() => FindRig();
 
@@ -58,9 +62,14 @@ public sealed class SurvivalCamera : Behaviour
         _points.Add(at);
         // The nearest few in reach, nearest first; looked up every frame, so without a new list or a sort.
         _nearest.Clear();
-        foreach (var c in Runtime!.FindObjectsOfType(_enemies))
+        if (Time.UnscaledTime - _listedAt >= relistSeconds || Time.UnscaledTime < _listedAt)
         {
-            if (c.character is not { CharacterHealth.IsDead: false, LowerBody: { } theirs }) continue;
+            Runtime!.FindObjectsOfType(_enemies);
+            _listedAt = Time.UnscaledTime;
+        }
+        foreach (var c in _enemies)
+        {
+            if (!c.IsAlive() || c.character is not { CharacterHealth.IsDead: false, LowerBody: { } theirs }) continue;
             var p = theirs.Transform.Position;
             var d = Vector2.DistanceSquared(p, at);
             if (d > reach * reach) continue;

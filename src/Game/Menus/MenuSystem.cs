@@ -80,15 +80,6 @@ public sealed class MenuSystem : Behaviour
     /// <summary>The local clock the survival unlock is measured by; tests set their own.</summary>
     public Func<DateTimeOffset> Now = static () => DateTimeOffset.Now;
 
-    /// <summary>Puts the statics back to their start values.</summary>
-    public static void ResetStatics()
-    {
-        ischeckSurvival = false;
-        changeHealthpower = 0;
-        storyHealthpower = 0;
-        btnMode = null;
-    }
-
     Engine.Platform.PreferenceStore? Prefs => Runtime?.Prefs;
 
     protected override void Awake()

@@ -189,9 +189,7 @@ public sealed class AttractRingTests
     public void The_ring_and_everyone_in_it_stay_clear_of_the_buttons(int width, int height)
     {
         using var w = new MenuWorld();
-        var renderer = (NullRenderer)RenderSystem.Get(w.Runtime).Renderer;
-        renderer.WindowWidth = width;
-        renderer.WindowHeight = height;
+        w.Window(width, height);
         w.OpenPage(["Menu"]);
         var fight = w.Runtime.FindObjectOfType<AttractFight>()!;
         w.Seconds(AttractSetup.Default.StartSeconds + 0.5f);

@@ -68,6 +68,14 @@ sealed class MenuWorld : IDisposable
         }
     }
 
+    /// <summary>Gives the null renderer a window of that size, as a resized window would.</summary>
+    public void Window(int width, int height)
+    {
+        var renderer = (Engine.Rendering.NullRenderer)Engine.Rendering.RenderSystem.Get(Runtime).Renderer;
+        renderer.WindowWidth = width;
+        renderer.WindowHeight = height;
+    }
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++) Runtime.Tick(Frame);

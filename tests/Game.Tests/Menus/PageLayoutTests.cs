@@ -91,9 +91,7 @@ public class PageLayoutTests
     internal static MenuWorld Open(string[] page)
     {
         var w = new MenuWorld();
-        var renderer = (NullRenderer)RenderSystem.Get(w.Runtime).Renderer;
-        renderer.WindowWidth = 1280;
-        renderer.WindowHeight = 720;
+        w.Window(1280, 720);
         w.OpenPage([page[0]]);
         foreach (var step in page.Skip(1))
         {

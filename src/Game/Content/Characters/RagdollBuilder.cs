@@ -276,6 +276,13 @@ internal static class RagdollBuilder
         return root;
     }
 
+    /// <summary>
+    /// The layers of what moves in a crowd (limbs living and dead, their reach, weapons, shots): the ground probes
+    /// ignore them all, so the physics world casts those probes through a tree without them.
+    /// </summary>
+    internal const int CrowdLayers = 1 << PhysicsLayers.Player | 1 << PhysicsLayers.Enemy | 1 << DeadBody.Layer
+        | 1 << Weapons.WeaponLayers.Reach | 1 << PhysicsLayers.PlayerWeapon | 1 << PhysicsLayers.EnemyWeapon | 1 << PhysicsLayers.Projectile;
+
     /// <summary>What the head's and the climbing probes may find: never a character's limbs (living or dead), weapons or triggers.</summary>
     internal static int ProbeMask(bool player)
     {
