@@ -65,10 +65,22 @@ public sealed class SceneryBackdrop : WorldRenderer
     /// <summary>Height of the horizon above the anchor, seen through the farthest layer.</summary>
     internal float HorizonHeight = 2.5f;
 
+    /// <summary>The level's opaque solid boxes, drawn over the backdrop later in the frame.</summary>
+    internal readonly SceneryCovers Covers = new();
+
     readonly Vector2[] _sky = new Vector2[8];
     readonly Color[] _skyColors = new Color[8];
 
     protected override void Draw(RenderContext context)
+    {
+        // What the floor and walls will paint over need not be filled first: on a software renderer the far
+        // layers' fill is a good share of the frame.
+        if (!Covers.Begin(context)) return;
+        DrawLayers(context);
+        Covers.End(context);
+    }
+
+    void DrawLayers(RenderContext context)
     {
         var r = context.Renderer;
         var cam = context.Camera.Transform.Position;
@@ -120,6 +132,77 @@ public sealed class SceneryBackdrop : WorldRenderer
 }
 
 /// <summary>
+/// The opaque, unturned boxes of a level's solid geometry in the world, and the part of the window they leave
+/// open: the window shrunk from each side by every box that spans it edge to edge that way.
+/// </summary>
+internal sealed class SceneryCovers
+{
+    public readonly List<(Vector2 Min, Vector2 Max)> Boxes = new();
+
+    const float Slack = 0.25f;
+    bool _clipped;
+
+    /// <summary>False when the boxes hide the whole window; else clips to what they leave open (if they hide any of it) until <see cref="End"/>.</summary>
+    public bool Begin(RenderContext context)
+    {
+        var open = Open(context);
+        if (open.Width <= 0f || open.Height <= 0f) return false;
+        _clipped = open != Window(context);
+        if (_clipped) context.Renderer.PushClip(open);
+        return true;
+    }
+
+    public void End(RenderContext context)
+    {
+        if (_clipped) context.Renderer.PopClip();
+        _clipped = false;
+    }
+
+    public Rect Window(RenderContext context) => new(0f, 0f, context.Renderer.WindowWidth, context.Renderer.WindowHeight);
+
+    public Rect Open(RenderContext context)
+    {
+        var w = Window(context);
+        if (Boxes.Count == 0) return w;
+        float left = 0f, top = 0f, right = w.Width, bottom = w.Height;
+        // A box cut from one side can let another span what is left, so go round until nothing changes.
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var changed = false;
+            foreach (var (min, max) in Boxes)
+            {
+                var a = context.ToScreen(min);
+                var b = context.ToScreen(max);
+                var x0 = MathF.Min(a.X, b.X);
+                var x1 = MathF.Max(a.X, b.X);
+                var y0 = MathF.Min(a.Y, b.Y);
+                var y1 = MathF.Max(a.Y, b.Y);
+                if (x1 <= x0 || y1 <= y0) continue;
+                // Boxes that meet edge to edge may miss each other by a rounding: a little slack joins them.
+                if (y0 <= top + Slack && y1 >= bottom - Slack)
+                {
+                    if (x0 <= left + Slack && x1 > left + Slack) { left = MathF.Min(x1, right); changed = true; }
+                    else if (x1 >= right - Slack && x0 < right - Slack) { right = MathF.Max(x0, left); changed = true; }
+                }
+                if (x0 <= left + Slack && x1 >= right - Slack)
+                {
+                    if (y0 <= top + Slack && y1 > top + Slack) { top = MathF.Min(y1, bottom); changed = true; }
+                    else if (y1 >= bottom - Slack && y0 < bottom - Slack) { bottom = MathF.Max(y0, top); changed = true; }
+                }
+            }
+            if (!changed || right <= left || bottom <= top) break;
+        }
+        if (right <= left || bottom <= top) return new Rect(left, top, 0f, 0f);
+        // Whole pixels and one more on every side, so a smoothed edge of a box still has the backdrop behind it.
+        left = MathF.Max(0f, MathF.Floor(left) - 1f);
+        top = MathF.Max(0f, MathF.Floor(top) - 1f);
+        right = MathF.Min(w.Width, MathF.Ceiling(right) + 1f);
+        bottom = MathF.Min(w.Height, MathF.Ceiling(bottom) + 1f);
+        return new Rect(left, top, MathF.Max(0f, right - left), MathF.Max(0f, bottom - top));
+    }
+}
+
+/// <summary>
 /// What drifts in a chapter's air (rain, snow, dust, smoke, motes), drawn behind the fight over the far
 /// layers. A fixed number of specks placed by a formula of time, the same every run: no state, nothing allocated.
 /// </summary>
@@ -128,10 +211,20 @@ public sealed class SceneryAir : WorldRenderer
     internal AirKind Kind;
     internal Color Color;
     internal int Count = 60;
+    /// <summary>The backdrop's covers: the air behind the floor and walls is hidden too.</summary>
+    internal SceneryCovers? Covers;
 
     protected override void Draw(RenderContext context)
     {
         if (Kind == AirKind.None) return;
+        if (Covers is null) { DrawSpecks(context); return; }
+        if (!Covers.Begin(context)) return;
+        DrawSpecks(context);
+        Covers.End(context);
+    }
+
+    void DrawSpecks(RenderContext context)
+    {
         var r = context.Renderer;
         var view = context.Camera.ViewRect;
         var t = context.Clock.UnscaledTime;
