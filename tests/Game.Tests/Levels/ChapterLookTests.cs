@@ -121,25 +121,23 @@ public sealed class ChapterLookTests : IDisposable
         var render = RenderSystem.Get(_runtime);
         render.DrawInterface = false;
         render.DrawFrame(counter);
-        if (right - left >= 1280f && bottom - top >= 720f)
-        {
-            Assert.Empty(counter.Clips);
-            Assert.True(counter.Calls > 5, $"only {counter.Calls} calls with the whole sky open");
-        }
-        else if (right <= left)
+        if (right <= left)
         {
             Assert.Empty(counter.Clips);
             Assert.Equal(0, counter.Calls);
+            return;
         }
-        else
-        {
-            var clip = Assert.Single(counter.Clips);
-            Assert.InRange(clip.X, left - 1f, left + 1f);
-            Assert.InRange(clip.Y, top - 1f, top + 1f);
-            Assert.InRange(clip.XMax, right - 1f, right + 1f);
-            Assert.InRange(clip.YMax, bottom - 1f, bottom + 1f);
-            Assert.True(counter.Calls > 0);
-        }
+        Assert.True(counter.Calls > 5, $"only {counter.Calls} calls with some of the backdrop open");
+        // Each part of the backdrop is cut at least as far as the level's shapes cut it; the nearest layer, with
+        // only the level over it, exactly so.
+        foreach (var clip in counter.Clips)
+            Assert.True(clip.X >= left - 1f && clip.Y >= top - 1f && clip.XMax <= right + 1f && clip.YMax <= bottom + 1f, $"{clip} reaches outside what the level leaves open");
+        if (right - left >= 1280f && bottom - top >= 720f) return;
+        var nearest = counter.Clips[^1];
+        Assert.InRange(nearest.X, left - 1f, left + 1f);
+        Assert.InRange(nearest.Y, top - 1f, top + 1f);
+        Assert.InRange(nearest.XMax, right - 1f, right + 1f);
+        Assert.InRange(nearest.YMax, bottom - 1f, bottom + 1f);
     }
 
     public static TheoryData<string, string> PlacesAndFighters()

@@ -138,7 +138,7 @@ internal static class ChapterLooks
             dressing.Shapes.Add(Dress(s, seed++));
             // Only a plain box that hides what is behind it, drawn after the backdrop and the air, covers them.
             if (s.Shape == LevelShape.Box && s.Rotation == 0f && s.Color.A >= 0.999f && s.SortingOrder > air.SortingOrder)
-                back.Covers.Boxes.Add((s.Position - s.Size * 0.5f, s.Position + s.Size * 0.5f));
+                back.Covers.Add(s.Position - s.Size * 0.5f, s.Position + s.Size * 0.5f);
         }
     }
 

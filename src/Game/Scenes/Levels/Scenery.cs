@@ -65,23 +65,28 @@ public sealed class SceneryBackdrop : WorldRenderer
     /// <summary>Height of the horizon above the anchor, seen through the farthest layer.</summary>
     internal float HorizonHeight = 2.5f;
 
-    /// <summary>The level's opaque solid boxes, drawn over the backdrop later in the frame.</summary>
+    /// <summary>What is drawn over the backdrop: the level's opaque solid boxes, and the layers' own.</summary>
     internal readonly SceneryCovers Covers = new();
 
     readonly Vector2[] _sky = new Vector2[8];
     readonly Color[] _skyColors = new Color[8];
 
+    bool _layersCover;
+
+    // What the floor and walls will paint over need not be filled first, nor what a nearer layer's solid box
+    // hides: on a software renderer the far layers' fill is a good share of the frame. Each part is clipped
+    // to what everything drawn after it leaves open.
     protected override void Draw(RenderContext context)
     {
-        // What the floor and walls will paint over need not be filled first: on a software renderer the far
-        // layers' fill is a good share of the frame.
-        if (!Covers.Begin(context)) return;
-        DrawLayers(context);
-        Covers.End(context);
-    }
-
-    void DrawLayers(RenderContext context)
-    {
+        if (!_layersCover)
+        {
+            _layersCover = true;
+            Covers.Anchor = Anchor;
+            for (var i = 0; i < Layers.Count; i++)
+                foreach (var p in Layers[i].Pieces)
+                    if (p.Kind == ShapeKind.Box && p.Points is null && p.Blink == 0f && p.Color.A >= 0.999f)
+                        Covers.Add(p.At - p.Size * 0.5f, p.At + p.Size * 0.5f, Layers[i].Parallax, i);
+        }
         var r = context.Renderer;
         var cam = context.Camera.Transform.Position;
         var w = r.WindowWidth;
@@ -89,7 +94,7 @@ public sealed class SceneryBackdrop : WorldRenderer
         // The horizon is seen through a far layer, so it rises and sinks only a little as the camera climbs.
         var horizon = Vector2.Transform(Anchor + new Vector2(0f, HorizonHeight) + (cam - Anchor) * 0.9f, context.View).Y;
         // Below the horizon the camera's clear colour is the haze, so only the sky above it is drawn.
-        if (horizon > 0f)
+        if (horizon > 0f && Covers.Begin(context, 0, new Rect(0f, 0f, w, horizon)))
         {
             var top = Math.Min(0f, horizon - h);
             _sky[0] = new(0, top); _sky[1] = new(w, top);
@@ -97,12 +102,15 @@ public sealed class SceneryBackdrop : WorldRenderer
             _skyColors[0] = _skyColors[1] = Look.SkyTop;
             _skyColors[2] = _skyColors[3] = Look.SkyHorizon;
             r.DrawStrip(_sky.AsSpan(0, 4), _skyColors.AsSpan(0, 4));
+            Covers.End(context);
         }
 
         var time = context.Clock.UnscaledTime;
         var halfW = context.Camera.ViewRect.Width * 0.5f;
-        foreach (var layer in Layers)
+        for (var li = 0; li < Layers.Count; li++)
         {
+            var layer = Layers[li];
+            if (!Covers.Begin(context, li + 1)) continue;
             var shift = (cam - Anchor) * layer.Parallax;
             var m = Matrix3x2.CreateTranslation(shift) * context.View;
             // What this layer shows of its own space.
@@ -118,6 +126,7 @@ public sealed class SceneryBackdrop : WorldRenderer
                 if (p.Points is { } pts) r.DrawPolygon(pts, m, color);
                 else r.DrawShape(p.Kind, Matrix3x2.CreateTranslation(p.At) * m, p.Size, 0f, color);
             }
+            Covers.End(context);
         }
     }
 
@@ -132,20 +141,35 @@ public sealed class SceneryBackdrop : WorldRenderer
 }
 
 /// <summary>
-/// The opaque, unturned boxes of a level's solid geometry in the world, and the part of the window they leave
-/// open: the window shrunk from each side by every box that spans it edge to edge that way.
+/// Opaque, unturned boxes that are drawn over the backdrop: the level's solid geometry (which stays put) and the
+/// layers' steady solid boxes (which move by their layer's parallax). What a part of the backdrop needs filled is
+/// the window shrunk from each side by every box drawn after it that spans the window edge to edge that way.
 /// </summary>
 internal sealed class SceneryCovers
 {
-    public readonly List<(Vector2 Min, Vector2 Max)> Boxes = new();
+    /// <summary>Drawn after every layer: the level's own shapes.</summary>
+    public const int Level = int.MaxValue;
+
+    readonly List<(Vector2 Min, Vector2 Max, float Parallax, int Order)> _boxes = new();
+
+    /// <summary>Where the layers line up with the fight (see <see cref="SceneryBackdrop.Anchor"/>).</summary>
+    public Vector2 Anchor;
+
+    public int Count => _boxes.Count;
+
+    /// <summary>A box in its layer's space (the world's, for parallax 0), drawn in turn <paramref name="order"/>.</summary>
+    public void Add(Vector2 min, Vector2 max, float parallax = 0f, int order = Level) => _boxes.Add((min, max, parallax, order));
 
     const float Slack = 0.25f;
     bool _clipped;
 
-    /// <summary>False when the boxes hide the whole window; else clips to what they leave open (if they hide any of it) until <see cref="End"/>.</summary>
-    public bool Begin(RenderContext context)
+    /// <summary>
+    /// False when the boxes drawn from turn <paramref name="after"/> on hide the whole window; else clips to what
+    /// they leave open (if they hide any of it) until <see cref="End"/>.
+    /// </summary>
+    public bool Begin(RenderContext context, int after = Level, Rect? within = null)
     {
-        var open = Open(context);
+        var open = Open(context, after, within);
         if (open.Width <= 0f || open.Height <= 0f) return false;
         _clipped = open != Window(context);
         if (_clipped) context.Renderer.PushClip(open);
@@ -160,19 +184,29 @@ internal sealed class SceneryCovers
 
     public Rect Window(RenderContext context) => new(0f, 0f, context.Renderer.WindowWidth, context.Renderer.WindowHeight);
 
-    public Rect Open(RenderContext context)
+    /// <summary>What the boxes drawn from turn <paramref name="after"/> on leave open of the window, or of the part of it <paramref name="within"/> covers.</summary>
+    public Rect Open(RenderContext context, int after = Level, Rect? within = null)
     {
         var w = Window(context);
-        if (Boxes.Count == 0) return w;
+        if (_boxes.Count == 0 && within is null) return w;
+        var cam = context.Camera.Transform.Position - Anchor;
         float left = 0f, top = 0f, right = w.Width, bottom = w.Height;
+        if (within is { } part)
+        {
+            left = MathF.Max(left, part.X); top = MathF.Max(top, part.Y);
+            right = MathF.Min(right, part.XMax); bottom = MathF.Min(bottom, part.YMax);
+            if (right <= left || bottom <= top) return new Rect(left, top, 0f, 0f);
+        }
         // A box cut from one side can let another span what is left, so go round until nothing changes.
         for (var pass = 0; pass < 4; pass++)
         {
             var changed = false;
-            foreach (var (min, max) in Boxes)
+            foreach (var (min, max, parallax, order) in _boxes)
             {
-                var a = context.ToScreen(min);
-                var b = context.ToScreen(max);
+                if (order < after) continue;
+                var shift = cam * parallax;
+                var a = context.ToScreen(min + shift);
+                var b = context.ToScreen(max + shift);
                 var x0 = MathF.Min(a.X, b.X);
                 var x1 = MathF.Max(a.X, b.X);
                 var y0 = MathF.Min(a.Y, b.Y);
@@ -218,6 +252,7 @@ public sealed class SceneryAir : WorldRenderer
     {
         if (Kind == AirKind.None) return;
         if (Covers is null) { DrawSpecks(context); return; }
+        // Only the level's shapes are drawn over the air.
         if (!Covers.Begin(context)) return;
         DrawSpecks(context);
         Covers.End(context);
