@@ -71,14 +71,15 @@ public class PageLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    // A small window draws every text at the readable floor, larger than the layout planned: the main menu's labels
-    // still sit inside their buttons and badge, its buttons stay apart and on the window, its key line on one line.
+    // A small window draws every text at the readable floor, larger than the layout planned: labels still sit inside
+    // their buttons and badges, buttons stay apart and on the window, the key line stays on one line.
     [Theory]
-    [InlineData(480, 270)]
-    [InlineData(640, 360)]
-    public void At_a_small_window_the_main_menu_keeps_its_text_inside_its_buttons(int width, int height)
+    [InlineData("Menu", 480, 270)]
+    [InlineData("Menu", 640, 360)]
+    [InlineData("Versus", 480, 270)]
+    public void At_a_small_window_pages_keep_their_text_inside_their_buttons(string page, int width, int height)
     {
-        using var w = Open(["Menu"]);
+        using var w = Open(page.Split('>'));
         w.Window(width, height);
         w.Frames(3);
         w.Ui.Layout();
@@ -104,11 +105,13 @@ public class PageLayoutTests
             for (var j = i + 1; j < buttons.Count; j++)
                 if (Overlap(buttons[i].Bounds, buttons[j].Bounds) && !Nested(buttons[i].Path, buttons[j].Path))
                     faults.Add($"{buttons[i].Path} overlaps {buttons[j].Path}");
-        var badge = rects.Single(e => e.Object.Name == "SurvivalVideoBadge").Bounds;
-        var survival = rects.Single(e => e.Path.EndsWith("SurvivalButton/Label", StringComparison.Ordinal));
-        var survivalText = survival.Object.GetComponent<Text>()!;
-        var survivalScale = survival.Bounds.Width / survival.Object.GetComponent<RectTransform>()!.Rect.Width;
-        if (survival.Bounds.Center.X + survivalText.DrawnLineWidth * survivalScale * 0.5f > badge.X + 0.5f) faults.Add("SURVIVAL runs under its VIDEO badge");
+        if (rects.SingleOrDefault(e => e.Object.Name == "SurvivalVideoBadge") is { Object: not null } badge)
+        {
+            var survival = rects.Single(e => e.Path.EndsWith("SurvivalButton/Label", StringComparison.Ordinal));
+            var text = survival.Object.GetComponent<Text>()!;
+            var scale = survival.Bounds.Width / survival.Object.GetComponent<RectTransform>()!.Rect.Width;
+            if (survival.Bounds.Center.X + text.DrawnLineWidth * scale * 0.5f > badge.Bounds.X + 0.5f) faults.Add("SURVIVAL runs under its VIDEO badge");
+        }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 

@@ -64,8 +64,9 @@ internal static class MainMenuPage
         var settings = Big(t, MenuScene.SettingsButtonName, "SETTINGS", new Vector2(1f, 1f), new Vector2(-100, -TopRow - 88), new Vector2(176, 46), Quiet, 18);
         var replays = Big(t, MenuScene.ReplaysButtonName, "REPLAYS", new Vector2(1f, 1f), new Vector2(-100, -TopRow - 142), new Vector2(176, 46), Quiet, 18);
         // On a small window the labels are drawn larger: the buttons widen, the coins move aside.
-        t.GameObject.AddComponent<FitRow>().buttons = [coins.GetComponent<RectTransform>()!, free.GetComponent<RectTransform>()!];
-        foreach (var lone in new[] { settings, replays }) t.GameObject.AddComponent<FitRow>().buttons = [lone.GetComponent<RectTransform>()!];
+        FitRow.Keep(t.GameObject, coins, free);
+        FitRow.Keep(t.GameObject, settings);
+        FitRow.Keep(t.GameObject, replays);
 
         var row = new Vector2(0.5f, 0f);
         var sound = Small(t, "SoundButton", "SOUND", row, new Vector2(-450, 88));
@@ -85,7 +86,7 @@ internal static class MainMenuPage
         var exit = Small(t, "ExitButton", "EXIT", row, new Vector2(450, 88), Danger);
         exit.GameObject.AddComponent<ExitButton>();
         // Their labels never go below the readable size, so a small window widens the buttons and spreads the row.
-        t.GameObject.AddComponent<FitRow>().buttons = [.. new[] { sound, privacy, terms, more, rate, exit }.Select(b => b.GetComponent<RectTransform>()!)];
+        FitRow.Keep(t.GameObject, sound, privacy, terms, more, rate, exit);
         UiKit.FootLine(t, "KeyHelp", 28, 1240, MenuScene.KeyHelp, 0.85f, shortText: MenuScene.KeyHelpShort);
 
         // The alternative layout: one column of the same choices, kept for layout tests.
