@@ -143,10 +143,22 @@ public sealed class SettingsPanel : Behaviour
     }
 
     // One row: a holder across the card with the label on the left and the control on the right.
+    static readonly Dictionary<string, string> ShortNames = new()
+    {
+        ["Pause when unfocused"] = "Pause unfocused",
+        ["On-screen controls"] = "Touch controls",
+        ["Fight behind the menu"] = "Menu fight",
+    };
+
+    static readonly (string, string)[] ShortValues = [("WITH THE MOUSE", "AUTO")];
+
     GameObject RowHolder(string name, string label)
     {
         var holder = UiBuilder.Row(_optionsCard!, "Row_" + name, new Vector2(0, FirstRowY), new Vector2(520, 44), name + "Label", label, -120, 280, 22, Ink);
         _rows.Add(holder.GameObject);
+        // A small window draws the names larger than planned; the longest have shorter wordings for it.
+        if (ShortNames.TryGetValue(label, out var shortName) && holder.Transform.Find(name + "Label")?.GameObject.GetComponent<Text>() is { } text)
+            ShortForm.For(text, (label, shortName));
         return holder.GameObject;
     }
 
@@ -157,6 +169,7 @@ public sealed class SettingsPanel : Behaviour
         var b = UiBuilder.Button(row, name + "Button", "", Centre, new Vector2(150, 0), new Vector2(220, 44), Quiet, onClick, 20);
         _rowFirstButton.Add(b.GameObject);
         _values[name] = UiBuilder.LabelOf(b);
+        ShortForm.For(_values[name], ShortValues);
     }
 
     // Places the rows of the page shown one under the other and hides the rest.
