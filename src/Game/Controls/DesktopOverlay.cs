@@ -3,8 +3,8 @@ using Hingefight.Ads.Platform;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
-using Hingefight.Content;
-using static Hingefight.Content.UiTheme;
+using Hingefight.Scenes;
+using static Hingefight.Scenes.UiTheme;
 
 namespace Hingefight.Controls;
 
@@ -154,7 +154,7 @@ public sealed class DesktopOverlay : Behaviour
         if (scene == Versus.VersusJoinScreen.SceneName) return JoinLine;
         if (ScreenOverPlay(rt)) return padInHand ? ScreenPadLine : ScreenKeysLine;
         if (scene == Versus.VersusRound.SceneName || rt.FindObjectOfType<Versus.VersusRound>() is not null) return MatchLine;
-        if (rt.FindObjectOfType<Character.LevelManager>() is not null) return FightLine;
+        if (rt.FindObjectOfType<Bodies.LevelManager>() is not null) return FightLine;
         return padInHand ? MenuPadLine : MenuKeysLine;
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Hingefight.Engine;
-using Hingefight.Character;
-using Hingefight.Content.Levels;
+using Hingefight.Bodies;
+using Hingefight.Scenes.Levels;
 using Hingefight.Health;
 
 namespace Hingefight.Enemies;
@@ -86,8 +86,8 @@ public sealed class MoveToPlayer : State
         enemyController = fsm.GetComponent<EnemyController>();
         jumpTimer = jumpRate;
         shootTimer = shootRate;
-        _health = enemy?.GetComponentInParent<Character.Character>()?.CharacterHealth;
-        _playerHealth = player?.GetComponentInParent<Character.Character>()?.CharacterHealth;
+        _health = enemy?.GetComponentInParent<Bodies.Character>()?.CharacterHealth;
+        _playerHealth = player?.GetComponentInParent<Bodies.Character>()?.CharacterHealth;
         _playerHealthSeen = _playerHealth?.currentHealth ?? 0f;
         _clinch = _backOff = 0f;
         _cornered = _leapIn = false;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 
@@ -49,7 +49,7 @@ public sealed class SurvivalCamera : Behaviour
     {
         if (!_rig.IsAlive() || !_camera.IsAlive()) FindRig();
         if (_rig is null || _camera is null || _rig.target is not { } followed
-            || LevelManager.PlayerRoot?.GetComponent<Character.Character>() is not { LowerBody: { } hips } player) return;
+            || LevelManager.PlayerRoot?.GetComponent<Bodies.Character>() is not { LowerBody: { } hips } player) return;
         // Following something other than the player's body: nothing of ours to frame.
         if (!followed.IsChildOf(player.Transform.Root))
         {

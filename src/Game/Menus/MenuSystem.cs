@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hingefight.Ads;
 using Hingefight.Ads.Platform;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;
 using Hingefight.GameFlow;
@@ -90,7 +90,7 @@ public sealed class MenuSystem : Behaviour
         {
             Log.Info("first time");
             prefs.SetInt(PlayerPrefsKeys.MenuSeen, 1);
-            foreach (var level in Content.GameContent.Story)
+            foreach (var level in Scenes.GameContent.Story)
                 if (level.TutorialSeenKey is { } key) prefs.SetInt(key, 0);
             prefs.SetInt(PlayerPrefsKeys.LevelsCompleted, 1);
         }
@@ -217,7 +217,7 @@ public sealed class MenuSystem : Behaviour
 
     void FadeTo(int levelIndex)
     {
-        var scene = (gameSettings ?? Content.GameContent.Settings).SceneAt(levelIndex);
+        var scene = (gameSettings ?? Scenes.GameContent.Settings).SceneAt(levelIndex);
         if (sceneFader.IsAlive()) sceneFader.FadeTo(scene);
         else Runtime!.Scenes.LoadScene(scene);
     }
@@ -273,7 +273,7 @@ public sealed class MenuSystem : Behaviour
 
     void OpenSurvivalMode()
     {
-        FadeTo(Content.GameContent.SurvivalLevelIndex);
+        FadeTo(Scenes.GameContent.SurvivalLevelIndex);
         // Survival starts unarmed; the story's weapon is kept aside (saved, so a quit mid-run loses nothing)
         // and given back when the run is over.
         if (Prefs is { } prefs && !prefs.HasKey(StoryWeaponKey)) prefs.SetInt(StoryWeaponKey, prefs.GetInt(PlayerPrefsKeys.EquippedWeapon, 0));

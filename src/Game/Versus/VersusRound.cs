@@ -1,12 +1,12 @@
 using System.Numerics;
-using Hingefight.Content;
-using Hingefight.Content.Levels;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Levels;
 using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
-using CharacterRoot = Hingefight.Character.Character;
-using static Hingefight.Content.UiTheme;
+using CharacterRoot = Hingefight.Bodies.Character;
+using static Hingefight.Scenes.UiTheme;
 
 namespace Hingefight.Versus;
 

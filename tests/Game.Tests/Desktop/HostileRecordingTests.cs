@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Hingefight.Desktop;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Replays;
 using Xunit.Abstractions;
 

@@ -1,7 +1,7 @@
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Controls;
 using Hingefight.Engine;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 using Hingefight.Tests.ScreenTests;
 using Hingefight.GameFlow;
 

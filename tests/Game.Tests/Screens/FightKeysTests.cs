@@ -1,12 +1,12 @@
 using Hingefight.Ads.Platform;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.GameFlow;
 using Hingefight.Health;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 using Xunit.Abstractions;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.ScreenTests;
 
