@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Health;
 

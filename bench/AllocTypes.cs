@@ -1,5 +1,5 @@
 using System.Diagnostics.Tracing;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 
 namespace Hingefight.Bench;

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Hingefight.Bot;
-using Hingefight.Character;
-using Hingefight.Content;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 
@@ -137,7 +137,7 @@ public static class BodiesBench
     static void Worker(string scene, string skillName, int seed, float seconds)
     {
         var skill = BotSkill.Find(skillName) ?? throw new ArgumentException($"unknown skill \"{skillName}\"");
-        var watches = new Dictionary<Character.Character, Watch>();
+        var watches = new Dictionary<Bodies.Character, Watch>();
         var v = new Dictionary<string, double>();
         void Add(string k, double x) => v[k] = v.GetValueOrDefault(k) + x;
         void Top(string k, double x) => v[k] = Math.Max(v.GetValueOrDefault(k), x);
@@ -146,8 +146,8 @@ public static class BodiesBench
         BotRun.Play(scene, skill, seed, seconds, (rt, bot) =>
         {
             var dt = BotRun.Frame;
-            var player = LevelManager.PlayerRoot?.GetComponent<Character.Character>();
-            foreach (var c in rt.FindObjectsOfType<Character.Character>())
+            var player = LevelManager.PlayerRoot?.GetComponent<Bodies.Character>();
+            foreach (var c in rt.FindObjectsOfType<Bodies.Character>())
             {
                 if (!watches.TryGetValue(c, out var w)) watches[c] = w = new Watch { LastChest = c.UpperBody.Transform.Rotation, LastStep = rt.Clock.FixedStepCount, Scale = c.Transform.LocalScale, Weapon = c.CharacterPickUpWeapon?.CurrentWeapon };
                 var h = c.CharacterHealth;
@@ -256,7 +256,7 @@ public static class BodiesBench
     }
 
     // Any limb inside an updraft's box or a force field's circle (a little margin for the limb's own size).
-    static bool Pushed(Runtime rt, Character.Character c)
+    static bool Pushed(Runtime rt, Bodies.Character c)
     {
         foreach (var a in rt.FindObjectsOfType<Hingefight.GameFlow.AddForceOnTrigger>())
         {

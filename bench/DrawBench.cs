@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 
@@ -96,9 +96,9 @@ public static class DrawBench
             Console.WriteLine("enemies alive at the end | median frame ms | slowest 5 % ms | 99th percentile ms | 99th-percentile tick ms");
             Console.WriteLine("---:|---:|---:|---:|---:");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{alive:F0} | {m / 1000:F1} | {s / 1000:F1} | {p99 / 1000:F1} | {tick / 1000:F1}"));
-            if (Child(display.Name, $"draw-window off --split --survival {n}", "split-us ") is [var t, var f, var w])
+            if (Child(display.Name, $"draw-window off --split --survival {n}", "split-us ") is [var t, var f, var w, var bare, var empty])
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"unthrottled, median: tick {t / 1000:F2} ms (the game, and the shapes handed to the window library), batch to GL {f / 1000:F2} ms, swap {w / 1000:F2} ms (the software renderer finishing and showing the picture)"));
+                    $"unthrottled, median: tick {t / 1000:F2} ms (the game, and the shapes handed to the window library; {bare / 1000:F2} with nothing drawn), batch to GL {f / 1000:F2} ms, swap {w / 1000:F2} ms (the software renderer finishing and showing the picture; {empty / 1000:F2} for a frame that only clears)"));
             return;
         }
         var nul = NullFrame();

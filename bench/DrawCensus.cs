@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 

@@ -72,7 +72,7 @@ public static class HitFeelBench
             BotRun.PlaySurvival(skill, mode: 1, seed, seconds, rt =>
             {
                 // Kept alive, so both ways play every frame of the run.
-                if (Character.LevelManager.players?.GetComponent<Character.Character>()?.CharacterHealth is { IsDead: false } h) h.currentHealth = h.MaxHealth;
+                if (Bodies.LevelManager.players?.GetComponent<Bodies.Character>()?.CharacterHealth is { IsDead: false } h) h.currentHealth = h.MaxHealth;
                 frames++;
                 if (frames % 30 == 0) { alive += Enemies.SpawnEnemies.instance?.Alive ?? 0; samples++; }
                 freezes = HitStop.Get(rt).Freezes;

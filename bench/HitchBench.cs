@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Hingefight.Ads.Platform;
 using Hingefight.Bot;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.Audio;
 using Hingefight.Engine.Physics;
@@ -148,7 +148,7 @@ public static class HitchBench
         switch (part)
         {
             case "survival":
-                Character.LevelManager.LevelIndex = GameContent.SurvivalLevelIndex;
+                Bodies.LevelManager.LevelIndex = GameContent.SurvivalLevelIndex;
                 Menus.MenuSystem.ischeckSurvival = true;
                 rt.Scenes.LoadScene(GameContent.SurvivalScene);
                 break;
@@ -160,7 +160,7 @@ public static class HitchBench
                 break;
             default:
                 Menus.MenuSystem.ischeckSurvival = false;
-                Character.LevelManager.LevelIndex = GameContent.Settings.IndexOf(part);
+                Bodies.LevelManager.LevelIndex = GameContent.Settings.IndexOf(part);
                 rt.Scenes.LoadScene(part);
                 break;
         }

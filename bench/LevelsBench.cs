@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Hingefight.Bot;
-using Hingefight.Content;
+using Hingefight.Scenes;
 
 namespace Hingefight.Bench;
 
@@ -139,13 +139,13 @@ public static class LevelsBench
     // Twice a second: where the player and the enemies are, their health, and what the bot is doing.
     static void Trace(Engine.Runtime rt, PlayerBot bot)
     {
-        var p = Character.LevelManager.PlayerRoot?.GetComponent<Character.Character>();
+        var p = Bodies.LevelManager.PlayerRoot?.GetComponent<Bodies.Character>();
         TraceHit(rt, bot, p);
         if (rt.Clock.FrameCount % _traceEvery != 0) return;
         var line = $"{rt.Clock.Time,6:0.0} {bot.Intent,-8}";
         if (p is not null) line += $" P {p.LowerBody.Transform.Position.X,6:0.0},{p.LowerBody.Transform.Position.Y,5:0.0} {p.CharacterHealth.currentHealth,5:0}{(p.CharacterHealth.IsKnockedOut ? " KO" : "")}{(p.CharacterJumping is { } j ? $" j{(j.isJumping ? "+" : "-")}{j.energyLeft:0}" : "")}";
         foreach (var e in rt.FindObjectsOfType<Enemies.EnemyController>())
-            if (e.GetComponent<Character.Character>() is { } c)
+            if (e.GetComponent<Bodies.Character>() is { } c)
                 line += $" | {c.Name} {c.LowerBody.Transform.Position.X,6:0.0},{c.LowerBody.Transform.Position.Y,5:0.0} {c.CharacterHealth.currentHealth,5:0}{(c.CharacterHealth.IsDead ? " dead" : "")}";
         Console.WriteLine(line);
     }
@@ -155,17 +155,17 @@ public static class LevelsBench
 
     // Every hit the player takes, as it lands: how much, what the bot was doing, and the nearest enemy (what it
     // holds, whether it was leaping), so a trace shows what costs the fights.
-    static void TraceHit(Engine.Runtime rt, PlayerBot bot, Character.Character? p)
+    static void TraceHit(Engine.Runtime rt, PlayerBot bot, Bodies.Character? p)
     {
         if (p is null) return;
         var h = p.CharacterHealth.currentHealth;
         if (h < _traceHealth - 0.5f)
         {
             var hips = p.LowerBody.Transform.Position;
-            Character.Character? near = null;
+            Bodies.Character? near = null;
             var best = float.MaxValue;
             foreach (var e in rt.FindObjectsOfType<Enemies.EnemyController>())
-                if (e.GetComponent<Character.Character>() is { CharacterHealth.IsDead: false } c
+                if (e.GetComponent<Bodies.Character>() is { CharacterHealth.IsDead: false } c
                     && System.Numerics.Vector2.Distance(c.LowerBody.Transform.Position, hips) is var d && d < best) { best = d; near = c; }
             var what = near is null ? "nobody near" : $"{near.Name} at {best:0.0}{(near.CharacterJumping is { isJumping: true } ? " leaping" : "")} holding {near.CharacterPickUpWeapon?.CurrentWeapon?.Name ?? "nothing"}";
             Console.WriteLine($"{rt.Clock.Time,6:0.00} HIT {_traceHealth - h,5:0.0} while {bot.Intent}{(p.CharacterJumping is { isJumping: true } ? " jumping" : "")}{(p.CharacterHealth.IsKnockedOut ? " KO" : "")}: {what}");
@@ -173,7 +173,7 @@ public static class LevelsBench
         _traceHealth = h;
         foreach (var e in rt.FindObjectsOfType<Enemies.EnemyController>())
         {
-            if (e.GetComponent<Character.Character>() is not { } c) continue;
+            if (e.GetComponent<Bodies.Character>() is not { } c) continue;
             var eh = c.CharacterHealth.currentHealth;
             if (_traceEnemies.TryGetValue(c, out var was) && eh < was - 0.5f)
                 Console.WriteLine($"{rt.Clock.Time,6:0.00} DEAL {was - eh,5:0.0} to {c.Name} at {System.Numerics.Vector2.Distance(c.LowerBody.Transform.Position, p.LowerBody.Transform.Position):0.0} while {bot.Intent}{(p.CharacterJumping is { isJumping: true } ? " jumping" : "")}{(c.CharacterJumping is { isJumping: true } ? ", it leaping" : "")}");
@@ -181,7 +181,7 @@ public static class LevelsBench
         }
     }
 
-    static readonly Dictionary<Character.Character, float> _traceEnemies = new();
+    static readonly Dictionary<Bodies.Character, float> _traceEnemies = new();
 
     static void Worker(string[] args)
     {

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Hingefight.Ads.Platform;
 using Hingefight.Bot;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.Audio;
 using Hingefight.Engine.Platform;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Numerics;
 using Hingefight.Ads.Platform;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine.Rendering;
 using Raylib_cs;
 

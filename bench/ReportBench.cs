@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hingefight.Content;
+using Hingefight.Scenes;
 
 namespace Hingefight.Bench;
 

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Hingefight.Ads.Platform;
 using Hingefight.Bot;
-using Hingefight.Character;
-using Hingefight.Content;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
@@ -61,8 +61,9 @@ public static class SceneDrawBench
     static double Median(List<double> v)
     {
         if (v.Count == 0) return double.NaN;
-        v.Sort();
-        return v[v.Count / 2];
+        // A sorted copy: the runs are printed in the order they ran.
+        var sorted = v.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 
     static double? Child(string assembly, string display, string scene) =>
@@ -105,7 +106,7 @@ public static class SceneDrawBench
             var samples = new double[Frames];
             for (var i = 0; i < warmup + Frames; i++)
             {
-                if (scene == "Survival" && LevelManager.PlayerRoot is { IsDestroyed: false } p && p.GetComponent<Character.Character>() is { } c && !c.CharacterHealth.IsDead)
+                if (scene == "Survival" && LevelManager.PlayerRoot is { IsDestroyed: false } p && p.GetComponent<Bodies.Character>() is { } c && !c.CharacterHealth.IsDead)
                     c.CharacterHealth.currentHealth = MathF.Max(c.CharacterHealth.currentHealth, 100f);
                 var t0 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();

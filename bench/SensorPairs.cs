@@ -5,7 +5,7 @@ public static class SensorPairs
 {
     public static void Run(string[] args)
     {
-        var (rt, probe) = GameBench.Build(Hingefight.Content.ArenaScene.Name, 10);
+        var (rt, probe) = GameBench.Build(Hingefight.Scenes.ArenaScene.Name, 10);
         GameBench.Measure(rt, probe, 300, 300);
         Console.WriteLine($"game {probe.FixedMicros:F0} µs, library {probe.LibraryMicros:F0} µs, library {probe.LibraryBytes / (double)probe.Steps:F0} B per step");
         var w = rt.GetSystem<Hingefight.Engine.Physics.PhysicsWorld2D>()!.World;

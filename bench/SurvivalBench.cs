@@ -134,12 +134,12 @@ public static class SurvivalBench
     // the player holds and whether the hit floored it.
     static void Trace(Engine.Runtime rt)
     {
-        if (Character.LevelManager.PlayerRoot?.GetComponent<Character.Character>() is not { } p) return;
+        if (Bodies.LevelManager.PlayerRoot?.GetComponent<Bodies.Character>() is not { } p) return;
         var h = p.CharacterHealth.currentHealth;
         var at = p.LowerBody.Transform.Position;
         if (_lastHealth >= 0f && h < _lastHealth - 0.5f)
         {
-            var enemies = rt.FindObjectsOfType<EnemyController>().Select(e => e.GetComponent<Character.Character>()).Where(c => c is { CharacterHealth.IsDead: false }).ToList();
+            var enemies = rt.FindObjectsOfType<EnemyController>().Select(e => e.GetComponent<Bodies.Character>()).Where(c => c is { CharacterHealth.IsDead: false }).ToList();
             var near = enemies.OrderBy(c => System.Numerics.Vector2.Distance(c!.LowerBody.Transform.Position, at)).FirstOrDefault();
             var within = enemies.Count(c => System.Numerics.Vector2.Distance(c!.LowerBody.Transform.Position, at) < 3f);
             Console.WriteLine($"{rt.Clock.Time,6:0.0} HIT {_lastHealth - h,5:0.0} -> {h,4:0} ({Bot(rt)?.Intent}, energy {p.CharacterJumping?.energyLeft:0}) at {at.X,5:0.0},{at.Y,4:0.0}; {within} of {enemies.Count} within 3; nearest {near?.Name} {(near is null ? 0f : System.Numerics.Vector2.Distance(near.LowerBody.Transform.Position, at)):0.0} off holding {near?.CharacterPickUpWeapon?.CurrentWeapon?.Name ?? "nothing"}, player holding {p.CharacterPickUpWeapon?.CurrentWeapon?.Name ?? "nothing"}{(p.CharacterHealth.IsKnockedOut ? " knocked out" : "")}{(near?.CharacterJumping is { isJumping: true } ? " leaping" : "")}; kills {SpawnEnemies._KilledEnemies}");
@@ -148,7 +148,7 @@ public static class SurvivalBench
         // Every ten seconds, where everyone stands and what their machines are doing.
         var frame = (int)MathF.Round(rt.Clock.Time * 60f);
         if (frame % 300 != 0) return;
-        var all = rt.FindObjectsOfType<EnemyController>().Select(e => e.GetComponent<Character.Character>()).Where(c => c is { CharacterHealth.IsDead: false })
+        var all = rt.FindObjectsOfType<EnemyController>().Select(e => e.GetComponent<Bodies.Character>()).Where(c => c is { CharacterHealth.IsDead: false })
             .Select(c => $"{c!.LowerBody.Transform.Position.X:0.0},{c.LowerBody.Transform.Position.Y:0.0} {c.GetComponent<FSM>()?.currentState?.GetType().Name}{(c.GetComponent<FSM>()?.currentState is MoveToPlayer { IsWaiting: true } ? "(waiting)" : "")} leaps {c.GetComponent<EnemyController>()?.leapsAsked}/{c.GetComponent<EnemyController>()?.leapsShortOfEnergy} short");
         Console.WriteLine($"{rt.Clock.Time,6:0.0} player at {at.X:0.0},{at.Y:0.0} health {h:0}, holding {p.CharacterPickUpWeapon?.CurrentWeapon?.Name ?? "nothing"}, energy {p.CharacterJumping?.energyLeft:0}, {Bot(rt)?.Intent}, knocked out {p.CharacterHealth.IsKnockedOut}; enemies: {string.Join("; ", all)}");
     }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Hingefight.Ads.Platform;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
@@ -45,7 +45,7 @@ public static class VersusBench
     internal static Runtime Survival(int seed, int count)
     {
         var rt = NewRuntime(seed);
-        Character.LevelManager.LevelIndex = GameContent.SurvivalLevelIndex;
+        Bodies.LevelManager.LevelIndex = GameContent.SurvivalLevelIndex;
         Menus.MenuSystem.ischeckSurvival = true;
         rt.Scenes.LoadSceneNow(GameContent.SurvivalScene);
         rt.Tick(1f / 60f);
@@ -78,7 +78,7 @@ public static class VersusBench
             if (frame < best.Frame)
             {
                 var world = rt.GetSystem<PhysicsWorld2D>()!;
-                best = new(frame, probe.FixedMicros, probe.LibraryMicros, world.BodyCount, rt.FindObjectsOfType<Character.Character>().Count, world.AwakeBodyCount);
+                best = new(frame, probe.FixedMicros, probe.LibraryMicros, world.BodyCount, rt.FindObjectsOfType<Bodies.Character>().Count, world.AwakeBodyCount);
             }
             rt.Dispose();
         }

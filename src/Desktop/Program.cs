@@ -97,7 +97,7 @@ public static class Program
         // A replay plays the recorded run: its seed, start, device and saves (in memory: a replay saves nothing).
         var seed = replay?.Seed ?? options.Seed;
         // Watching the bot starts in a fight, not at the consent card.
-        var scene = options.Scene ?? replay?.Scene ?? (options.Autoplay is not null ? Content.GameContent.StoryLevels[0] : null);
+        var scene = options.Scene ?? replay?.Scene ?? (options.Autoplay is not null ? Scenes.GameContent.StoryLevels[0] : null);
         var levelIndex = options.LevelIndex ?? replay?.LevelIndex;
         var online = options.Online ?? replay?.Online;
         var runtime = new Runtime(seed, log);

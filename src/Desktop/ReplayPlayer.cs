@@ -106,6 +106,8 @@ public sealed class ReplayPlayer : IDisposable
     {
         var settings = SettingsFile.FromJson(h.Settings.ToJsonString());
         var runtime = new Runtime(h.Seed, log);
+        // Whatever the caller is in the middle of, what follows sets up the replay's own run.
+        using var run = runtime.Enter();
         try
         {
             runtime.Prefs = PreferenceStore.InMemory(h.Prefs);

@@ -55,6 +55,8 @@ public static class WindowHost
                 if (replays.Waiting(renderer))
                 {
                     last = watch.Elapsed.TotalSeconds;
+                    // --seconds counts real time, so it ends a run with the replay view open as well.
+                    if (options.Seconds is { } limit && last >= limit) break;
                     continue;
                 }
                 replays.TakeDroppedFile();

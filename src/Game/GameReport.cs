@@ -10,8 +10,8 @@ public static class GameReport
     /// <summary>The player as an object, or null when there is none.</summary>
     public static void WritePlayer(Runtime runtime, Utf8JsonWriter w)
     {
-        var player = Character.LevelManager.PlayerRoot;
-        if (!player.IsAlive() || player.Runtime != runtime || player.GetComponent<Character.Character>() is not { } c)
+        var player = Bodies.LevelManager.PlayerRoot;
+        if (!player.IsAlive() || player.Runtime != runtime || player.GetComponent<Bodies.Character>() is not { } c)
         {
             w.WriteNullValue();
             return;
@@ -25,7 +25,7 @@ public static class GameReport
         w.WriteBoolean("knockedOut", health?.isKnockedOut ?? false);
         if (c.CharacterPickUpWeapon?.CurrentWeapon is { } weapon && weapon.IsAlive()) w.WriteString("weapon", weapon.GameObject.Name);
         else w.WriteNull("weapon");
-        w.WriteNumber("upperBodyTilt", MathF.Round(Character.CharacterMath.Wrap(c.UpperBody.Transform.Rotation), 2));
+        w.WriteNumber("upperBodyTilt", MathF.Round(Bodies.CharacterMath.Wrap(c.UpperBody.Transform.Rotation), 2));
         w.WriteEndObject();
     }
 
@@ -41,7 +41,7 @@ public static class GameReport
     public static void WriteEnemies(Runtime runtime, Utf8JsonWriter w)
     {
         w.WriteStartArray();
-        foreach (var c in runtime.FindObjectsOfType<Character.Character>())
+        foreach (var c in runtime.FindObjectsOfType<Bodies.Character>())
         {
             if (c.GetComponent<Enemies.EnemyController>() is null) continue;
             w.WriteStartObject();

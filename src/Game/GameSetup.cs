@@ -1,4 +1,4 @@
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 
 namespace Hingefight;
@@ -13,7 +13,7 @@ public static class GameSetup
         runtime.Context.Reset();
         GameScenes.Register(runtime);
         GameFlowTemplates.Register(runtime);
-        Content.Elements.ElementTemplates.Register(runtime);
+        Scenes.Elements.ElementTemplates.Register(runtime);
         Controls.PlayerOptions.Of(runtime);
         Replays.ReplayService.Of(runtime);
         var ui = Engine.UI.UiSystem.Get(runtime);
@@ -36,8 +36,8 @@ public static class GameSetup
         var name = scene ?? GameScenes.FirstScene;
         // The survival scene is reached with survival mode on.
         if (name == GameContent.SurvivalScene) Menus.MenuSystem.ischeckSurvival = true;
-        if (levelIndex is { } k) Character.LevelManager.LevelIndex = k;
-        else if (scene is not null && GameContent.Settings.IndexOf(scene) is var i and >= 0) Character.LevelManager.LevelIndex = i;
+        if (levelIndex is { } k) Bodies.LevelManager.LevelIndex = k;
+        else if (scene is not null && GameContent.Settings.IndexOf(scene) is var i and >= 0) Bodies.LevelManager.LevelIndex = i;
         if (runtime.Scenes.Find(name) is null)
             throw new ArgumentException($"unknown scene \"{name}\"; known scenes: {string.Join(", ", runtime.Scenes.Scenes.Select(s => s.Name))}");
         // A scene started directly gets the persistent managers the first scene would have made.

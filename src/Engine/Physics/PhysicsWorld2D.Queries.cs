@@ -59,7 +59,8 @@ public sealed partial class PhysicsWorld2D
         _bestFixture = null;
         _rayInside = null;
         var input = new RayCastInput { Point1 = PhysicsUnits.ToAether(origin), Point2 = PhysicsUnits.ToAether(origin + dir * distance), MaxFraction = 1f };
-        World.ContactManager.BroadPhase.RayCast(_rayFirstCallback, ref input);
+        if (UsesSparse(layerMask)) RaycastSparse(ref input);
+        else World.ContactManager.BroadPhase.RayCast(_rayFirstCallback, ref input);
         if (_rayInside is { } inside)
         {
             _rayInside = null;
@@ -121,7 +122,11 @@ public sealed partial class PhysicsWorld2D
     float RayFirstReport(ref RayCastInput input, int proxyId)
     {
         var proxy = World.ContactManager.BroadPhase.GetProxy(proxyId);
-        var f = proxy.Fixture;
+        return RayFirst(proxy.Fixture, proxy.ChildIndex, ref input);
+    }
+
+    float RayFirst(Fixture f, int childIndex, ref RayCastInput input)
+    {
         if (!Accepts(f, out var col)) return input.MaxFraction;
         var origin = input.Point1;
         if (f.TestPoint(ref origin))
@@ -130,7 +135,7 @@ public sealed partial class PhysicsWorld2D
             if (_rayInside is null || col.InstanceId < _rayInside.InstanceId) _rayInside = col;
             return input.MaxFraction;
         }
-        if (_rayInside is not null || !f.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        if (_rayInside is not null || !f.RayCast(out var output, ref input, childIndex)) return input.MaxFraction;
         var fraction = output.Fraction;
         if (fraction < _bestFraction || _bestFixture is null)
         {

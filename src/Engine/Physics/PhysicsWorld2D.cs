@@ -165,6 +165,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         SyncToBodies(dt);
         probe?.Invoke(PhaseLibrary);
         StepLibrary(dt);
+        SparseMoved();
         probe?.Invoke(PhaseWriteBack);
         StepCount++;
         WriteBack();
@@ -234,6 +235,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             {
                 if (ScaleChanged(t.LossyScale, col.BuiltScale)) { RebuildCollider(col); continue; }
                 sb.SetTransform(PhysicsUnits.ToAether(t.Position), PhysicsUnits.ToRadians(t.Rotation));
+                SparseMoved(statics: true);
                 t.ChangedSinceSync = false;
             }
             else if (col.Attached is { } rb && rb.GameObject != col.GameObject)
@@ -286,6 +288,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             return;
         }
         b.SetTransform(PhysicsUnits.ToAether(pos), rot);
+        SparseMoved(statics: b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static);
         if (b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) b.Awake = true;
         rb.LastGoodPosition = pos;
         rb.LastGoodAngle = rot;
@@ -413,6 +416,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             col.InWorld = false;
             col.Attached = null;
             _colliders.Remove(col);
+            SparseChanged(col.BuiltLayer);
         }
         rb.Colliders.Clear();
         rb.RememberState(b);
@@ -426,6 +430,8 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     {
         if (rb.Body is not { } b) return;
         b.BodyType = Rigidbody2D.ToAether(rb.BodyType);
+        // A body that became static or stopped being so changes which leaves the crowd's rays refit.
+        _sparseMembers = true;
         b.IgnoreCCD = rb.BodyType == RigidbodyType2D.Static;
         b.Awake = true;
         ApplyMass(rb);
@@ -531,6 +537,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         col.BuiltRelative = toBody;
         col.InWorld = true;
         _colliders.Add(col);
+        SparseChanged(layer);
         if (rb is not null)
         {
             rb.Colliders.Add(col);
@@ -553,6 +560,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         col.InWorld = false;
         col.Attached = null;
         _colliders.Remove(col);
+        SparseChanged(col.BuiltLayer);
         if (rb is not null)
         {
             rb.Colliders.Remove(col);
@@ -569,6 +577,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     internal void RefilterCollider(Collider2D col)
     {
         var layer = Math.Clamp(col.GameObject.Layer, 0, PhysicsLayers.Count - 1);
+        if (InCrowd(layer) != InCrowd(col.BuiltLayer)) _sparseMembers = true;
         col.BuiltLayer = layer;
         foreach (var f in col.Fixtures)
         {

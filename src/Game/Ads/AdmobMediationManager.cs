@@ -205,10 +205,4 @@ public sealed class AdmobMediationManager : Behaviour
         ad.Show();
         return true;
     }
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        isInitialized = false;
-    }
 }

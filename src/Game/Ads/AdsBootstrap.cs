@@ -54,16 +54,4 @@ public static class AdsBootstrap
         go.AddComponent<T>();
         runtime.Add(go);
     }
-
-    /// <summary>Puts the ad code's run-long statics back to their start values.</summary>
-    public static void ResetStatics()
-    {
-        IronSourceManager.ResetStatics();
-        AdmobMediationManager.ResetStatics();
-        AppOpenAdManager.ResetStatics();
-        RemoteValues.ResetStatics();
-        AdsIds.ResetStatics();
-        WatchVideo.instance = null;
-        WatchVideo.ischeckWatchvedio = false;
-    }
 }

@@ -20,6 +20,4 @@ public sealed class AdsIds : Behaviour
     {
         if (instance == this) instance = null;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -225,6 +225,4 @@ public sealed class AppOpenAdManager : Behaviour
         }
         else facade.showingIsAd = false;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -333,11 +333,4 @@ public sealed class IronSourceManager : Behaviour, RewardedVideoListenrer, Menus
         Log.Info(LogTag + "Callback: RewardedVideoAdShowFailedEvent() error: " + error);
         showingIsAd = false;
     }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        appKey = "";
-        Volatile.Write(ref s_rewardHandlers, []);
-    }
 }

@@ -176,12 +176,4 @@ public sealed class RemoteValues : Behaviour
 
     /// <summary>Starts the ad delay now.</summary>
     public static void setTime1ForAds() => Time1ForAds = UtcNow();
-
-    internal static void ResetStatics()
-    {
-        _instance = null;
-        Time1ForAds = DateTime.MinValue;
-        EnableRemoteAdDelay = false;
-        UtcNow = static () => DateTime.UtcNow;
-    }
 }

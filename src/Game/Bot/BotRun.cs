@@ -1,6 +1,6 @@
 using Hingefight.Ads.Platform;
-using Hingefight.Character;
-using Hingefight.Content;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.Enemies;
@@ -53,7 +53,7 @@ public static class BotRun
                 watch?.Invoke(runtime, bot);
                 // Walking into the open exit is the win; Level1 fades straight on, the others show their screen.
                 if (door is { levelCompleted: true }) return new BotRunResult(true, (i + 1) * Frame, damage, deaths);
-                if (LevelManager.PlayerRoot is not { IsDestroyed: false } p || p.GetComponent<Character.Character>() is not { } c) continue;
+                if (LevelManager.PlayerRoot is not { IsDestroyed: false } p || p.GetComponent<Bodies.Character>() is not { } c) continue;
                 var health = c.CharacterHealth;
                 if (p != body)
                 {
@@ -105,7 +105,7 @@ public static class BotRun
             {
                 runtime.Tick(Frame);
                 watch?.Invoke(runtime);
-                if (LevelManager.PlayerRoot?.GetComponent<Character.Character>()?.CharacterHealth is { IsDead: true })
+                if (LevelManager.PlayerRoot?.GetComponent<Bodies.Character>()?.CharacterHealth is { IsDead: true })
                     return Result(true);
             }
             return Result(false);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Hingefight.Character;
-using Hingefight.Content;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
@@ -8,7 +8,7 @@ using Hingefight.Engine.UI;
 using Hingefight.GameFlow;
 using Hingefight.Health;
 using Hingefight.Weapons;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Bot;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Weapons;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Bot;
 

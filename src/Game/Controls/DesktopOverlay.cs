@@ -3,8 +3,8 @@ using Hingefight.Ads.Platform;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
-using Hingefight.Content;
-using static Hingefight.Content.UiTheme;
+using Hingefight.Scenes;
+using static Hingefight.Scenes.UiTheme;
 
 namespace Hingefight.Controls;
 
@@ -154,7 +154,7 @@ public sealed class DesktopOverlay : Behaviour
         if (scene == Versus.VersusJoinScreen.SceneName) return JoinLine;
         if (ScreenOverPlay(rt)) return padInHand ? ScreenPadLine : ScreenKeysLine;
         if (scene == Versus.VersusRound.SceneName || rt.FindObjectOfType<Versus.VersusRound>() is not null) return MatchLine;
-        if (rt.FindObjectOfType<Character.LevelManager>() is not null) return FightLine;
+        if (rt.FindObjectOfType<Bodies.LevelManager>() is not null) return FightLine;
         return padInHand ? MenuPadLine : MenuKeysLine;
     }
 
@@ -177,9 +177,22 @@ public sealed class DesktopOverlay : Behaviour
     public void ShowToast(string message)
     {
         if (_toastText is not null) _toastText.Content = message;
+        Log.Info(message);
+        // Over the open card the note would sit on its title: it waits for the card to close.
+        if (IsOpen)
+        {
+            _toastPending = true;
+            return;
+        }
+        ShowToastNow();
+    }
+
+    bool _toastPending;
+
+    void ShowToastNow()
+    {
         _toast?.SetActive(true);
         _toastUntil = Time.UnscaledTimeAsDouble + 2.5;
-        Log.Info(message);
     }
 
     /// <summary>Opens or closes the controls overlay.</summary>
@@ -190,6 +203,11 @@ public sealed class DesktopOverlay : Behaviour
         if (open)
         {
             Refresh();
+            if (_toast is { ActiveSelf: true })
+            {
+                _toast.SetActive(false);
+                _toastPending = true;
+            }
             _panel.SetActive(true);
             _hold.Begin(Runtime!, _close?.GameObject, _panel);
             ui.Focus(_close?.GameObject);
@@ -200,6 +218,11 @@ public sealed class DesktopOverlay : Behaviour
         _panel.SetActive(false);
         _gate.Shut = false;
         _hold.End();
+        if (_toastPending)
+        {
+            _toastPending = false;
+            ShowToastNow();
+        }
     }
 
     /// <summary>True in the versus scenes, where the keyboard is two halves with keys of their own.</summary>

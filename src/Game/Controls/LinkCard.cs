@@ -3,8 +3,8 @@ using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
-using Hingefight.Content;
-using static Hingefight.Content.UiTheme;
+using Hingefight.Scenes;
+using static Hingefight.Scenes.UiTheme;
 
 namespace Hingefight.Controls;
 

@@ -1,4 +1,4 @@
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
@@ -288,7 +288,8 @@ public sealed class PlayerOptions : EngineSystem
             // Time already standing (a pause, the controls overlay) needs no pause on top.
             if (!PauseOnFocusLoss || _pausedByFocus || clock.TimeScale == 0f || clock.IsHeld || !InPlay() || AdIsShowing()) return;
             // A level with the pause screen opens it (without the pause button's ad), and it stays until the player resumes.
-            if (Runtime.FindObjectOfType<Content.LevelScreensBinder>() is { } screens && screens.OpenPauseForFocusLoss())
+            if ((Runtime.FindObjectOfType<Scenes.LevelScreensBinder>() is { } screens && screens.OpenPauseForFocusLoss())
+                || (Runtime.FindObjectOfType<Versus.VersusRound>() is { } round && round.PauseForFocusLoss()))
             {
                 Runtime.Log.Info("Paused: the window lost focus");
                 return;

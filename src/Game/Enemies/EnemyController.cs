@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Health;
 using Hingefight.Weapons;
@@ -25,14 +25,14 @@ public class EnemyController : Controller
     static readonly RunValue<GameEvent> s_onAnyEnemyKilled = new(() => new());
 
     /// <summary>Raised when any enemy dies, right after <see cref="OnAnyEnemyKilled"/>, with its body.</summary>
-    public static GameEvent<Character.Character> OnAnyEnemyKilledWithInfo => s_onAnyEnemyKilledWithInfo.Value;
-    static readonly RunValue<GameEvent<Character.Character>> s_onAnyEnemyKilledWithInfo = new(() => new());
+    public static GameEvent<Bodies.Character> OnAnyEnemyKilledWithInfo => s_onAnyEnemyKilledWithInfo.Value;
+    static readonly RunValue<GameEvent<Bodies.Character>> s_onAnyEnemyKilledWithInfo = new(() => new());
 
     public CharacterMovement? characterMovement;
     public CharacterHealth? characterHealth;
     public CharacterAnimatorController? characterAnimatorController;
     public WeaponHandleDetector? weaponHandleDetector;
-    public Character.Character? character;
+    public Bodies.Character? character;
     public FSM? fsm;
 
     /// <summary>Takes up weapons that come within reach; survival's plain kinds leave the arena's weapons to the player.</summary>
@@ -44,16 +44,9 @@ public class EnemyController : Controller
     CharacterHealth? _deathSource;
     bool _announced;
 
-    /// <summary>Puts both enemy-killed events back to their single do-nothing listener.</summary>
-    public static void ResetStatics()
-    {
-        s_onAnyEnemyKilled.Value = new GameEvent();
-        s_onAnyEnemyKilledWithInfo.Value = new GameEvent<Character.Character>();
-    }
-
     protected override void Awake()
     {
-        character = GetComponent<Character.Character>();
+        character = GetComponent<Bodies.Character>();
         fsm = GetComponent<FSM>();
     }
 
@@ -95,7 +88,7 @@ public class EnemyController : Controller
         UnsubscribeWeapons();
         if (characterAnimatorController.IsAlive()) characterAnimatorController.Enabled = false;
         if (characterMovement.IsAlive()) characterMovement.Enabled = false;
-        var c = character ?? GetComponent<Character.Character>();
+        var c = character ?? GetComponent<Bodies.Character>();
         if (c is null) return;
         if (c.CharacterJumping.IsAlive()) c.CharacterJumping.Enabled = false;
         if (c.CharacterHeadController.IsAlive()) c.CharacterHeadController.Enabled = false;
@@ -164,7 +157,7 @@ public class EnemyController : Controller
     void OnDetectWeapon()
     {
         if (!pickUpWeapons) return;
-        (character ?? GetComponent<Character.Character>())?.CharacterPickUpWeapon?.PickUpNearbyWeapon();
+        (character ?? GetComponent<Bodies.Character>())?.CharacterPickUpWeapon?.PickUpNearbyWeapon();
         // Set for every weapon found, melee or not, taken or not: a melee weapon ignores the shots.
         fsm?.Blackboard.SetBool("HasRangedWeapon", true);
     }

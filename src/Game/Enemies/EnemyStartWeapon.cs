@@ -19,7 +19,7 @@ public sealed class EnemyStartWeapon : Behaviour
     protected override void Start()
     {
         if (weapon is null) return;
-        var character = GetComponent<Character.Character>();
+        var character = GetComponent<Bodies.Character>();
         var hand = character?.LowerRightArm?.Transform ?? Transform;
         // A loose object of its own, not under the enemies' holder, which counts enemies by its children.
         placed = Instantiate(weapon, hand.TransformPoint(new Vector2(0f, -0.2f)));

@@ -1,4 +1,4 @@
-using Hingefight.Character;
+using Hingefight.Bodies;
 
 namespace Hingefight.Enemies;
 

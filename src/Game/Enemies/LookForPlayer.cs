@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hingefight.Engine;
-using Hingefight.Character;
+using Hingefight.Bodies;
 
 namespace Hingefight.Enemies;
 
@@ -27,7 +27,7 @@ public sealed class LookForPlayer : State
         enemy = EnemyStateLookup.FindEnemy(fsm);
         // The one enemy its level's row names sees the player from anywhere in it.
         if (enemy?.Transform.Parent?.GameObject.Name is { } name
-            && Content.GameContent.StoryLevelOf(fsm.Runtime?.Scenes.ActiveSceneName)?.SeesFromAnywhere == name)
+            && Scenes.GameContent.StoryLevelOf(fsm.Runtime?.Scenes.ActiveSceneName)?.SeesFromAnywhere == name)
             viewDistance = 1000f;
     }
 

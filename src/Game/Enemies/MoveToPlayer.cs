@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Hingefight.Engine;
-using Hingefight.Character;
-using Hingefight.Content.Levels;
+using Hingefight.Bodies;
+using Hingefight.Scenes.Levels;
 using Hingefight.Health;
 
 namespace Hingefight.Enemies;
@@ -86,8 +86,8 @@ public sealed class MoveToPlayer : State
         enemyController = fsm.GetComponent<EnemyController>();
         jumpTimer = jumpRate;
         shootTimer = shootRate;
-        _health = enemy?.GetComponentInParent<Character.Character>()?.CharacterHealth;
-        _playerHealth = player?.GetComponentInParent<Character.Character>()?.CharacterHealth;
+        _health = enemy?.GetComponentInParent<Bodies.Character>()?.CharacterHealth;
+        _playerHealth = player?.GetComponentInParent<Bodies.Character>()?.CharacterHealth;
         _playerHealthSeen = _playerHealth?.currentHealth ?? 0f;
         _clinch = _backOff = 0f;
         _cornered = _leapIn = false;
@@ -268,7 +268,8 @@ public sealed class MoveToPlayer : State
             _cornered = _awayDirection.X != 0f && (enemy!.Transform.Position.X - _backOffFromX) * _awayDirection.X < 0.5f;
             return false;
         }
-        var close = MathF.Abs(offset.X) < clinchDistance && MathF.Abs(offset.Y) < 1f && !_playerHealth.IsKnockedOut;
+        // Only a lone chaser: in a crowd pressing the player the others' blows land, and the shove is theirs too.
+        var close = MathF.Abs(offset.X) < clinchDistance && MathF.Abs(offset.Y) < 1f && !_playerHealth.IsKnockedOut && !OthersAtThePlayer();
         _clinch = close ? _clinch + dt : 0f;
         // A leap under way would refuse the hop; it waits for the landing.
         if (_clinch < clinchSeconds || Leaping) return false;
@@ -280,6 +281,18 @@ public sealed class MoveToPlayer : State
         enemyController?.Jump(_cornered ? Vector2.UnitY : Vector2.Normalize(new Vector2(side * backOffLean, 1f)));
         away = _awayDirection;
         return true;
+    }
+
+    bool OthersAtThePlayer()
+    {
+        if (fsm?.Runtime is not { } rt || !s_chasers.TryGetValue(rt, out var all)) return false;
+        foreach (var other in all)
+        {
+            if (other == this || !other.Chasing) continue;
+            var d = other.player!.Transform.Position - other.enemy!.Transform.Position;
+            if (MathF.Abs(d.X) < clinchDistance + 0.5f && MathF.Abs(d.Y) < 1.5f) return true;
+        }
+        return false;
     }
 
     bool Leaping => enemyController?.character?.CharacterJumping is { isJumping: true };

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.GameFlow;
 using Hingefight.Health;
@@ -290,7 +290,7 @@ public class SpawnEnemies : Behaviour
 
     // +1 facing right, -1 facing left, 0 when the body shows no side.
     static float FacingOf(Player player)
-        => player.GetComponentInParent<Character.Character>()?.FacingRig is { } rig ? MathF.Sign(rig.LocalScale.X) : 0f;
+        => player.GetComponentInParent<Bodies.Character>()?.FacingRig is { } rig ? MathF.Sign(rig.LocalScale.X) : 0f;
 
     (Template? Template, bool Armed, bool Brute) ChooseKind(SurvivalWave? wave, out int index)
     {
@@ -332,7 +332,7 @@ public class SpawnEnemies : Behaviour
             if (brute) wave.Brutes++;
             // A bare-handed blow's weight is the difficulty's: kicks are what a plain crowd hurts with.
             var row = Difficulty;
-            if (_instObj.GetComponent<Character.Character>() is { } body)
+            if (_instObj.GetComponent<Bodies.Character>() is { } body)
                 foreach (var foot in new[] { body.LeftFoot, body.RightFoot })
                     if (foot?.GameObject.GetComponent<Weapons.MeleeWeapon>() is { } w)
                     {
@@ -362,7 +362,7 @@ public class SpawnEnemies : Behaviour
     void WatchPlayer()
     {
         if (_player is not null || _runOver) return;
-        _player = LevelManager.PlayerRoot?.GetComponent<Character.Character>()?.CharacterHealth;
+        _player = LevelManager.PlayerRoot?.GetComponent<Bodies.Character>()?.CharacterHealth;
         _player?.OnCharacterDeath.AddListener(OnPlayerDeath);
     }
 

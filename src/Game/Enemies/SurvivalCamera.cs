@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 
@@ -31,6 +31,10 @@ public sealed class SurvivalCamera : Behaviour
     readonly List<Vector2> _points = new();
     readonly List<EnemyController> _enemies = new();
     readonly List<(float D, Vector2 P)> _nearest = new();
+    float _listedAt = float.NegativeInfinity;
+
+    /// <summary>How often the list of enemies is looked up again (a scan of every object); their places are read every frame.</summary>
+    public float relistSeconds = 0.2f;
 
     protected override void Start() => FindRig();
 
@@ -45,7 +49,7 @@ public sealed class SurvivalCamera : Behaviour
     {
         if (!_rig.IsAlive() || !_camera.IsAlive()) FindRig();
         if (_rig is null || _camera is null || _rig.target is not { } followed
-            || LevelManager.PlayerRoot?.GetComponent<Character.Character>() is not { LowerBody: { } hips } player) return;
+            || LevelManager.PlayerRoot?.GetComponent<Bodies.Character>() is not { LowerBody: { } hips } player) return;
         // Following something other than the player's body: nothing of ours to frame.
         if (!followed.IsChildOf(player.Transform.Root))
         {
@@ -58,9 +62,14 @@ public sealed class SurvivalCamera : Behaviour
         _points.Add(at);
         // The nearest few in reach, nearest first; looked up every frame, so without a new list or a sort.
         _nearest.Clear();
-        foreach (var c in Runtime!.FindObjectsOfType(_enemies))
+        if (Time.UnscaledTime - _listedAt >= relistSeconds || Time.UnscaledTime < _listedAt)
         {
-            if (c.character is not { CharacterHealth.IsDead: false, LowerBody: { } theirs }) continue;
+            Runtime!.FindObjectsOfType(_enemies);
+            _listedAt = Time.UnscaledTime;
+        }
+        foreach (var c in _enemies)
+        {
+            if (!c.IsAlive() || c.character is not { CharacterHealth.IsDead: false, LowerBody: { } theirs }) continue;
             var p = theirs.Transform.Position;
             var d = Vector2.DistanceSquared(p, at);
             if (d > reach * reach) continue;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 
 namespace Hingefight.Enemies;
@@ -55,14 +55,14 @@ public sealed class SurvivalHunter : Behaviour
     public bool BackingOff => _backing > 0f;
 
     EnemyController? _controller;
-    Character.Character? _body;
+    Bodies.Character? _body;
     Player? _player;
     float _nearest = float.MaxValue, _since;
 
     protected override void Start()
     {
         _controller = GetComponent<EnemyController>();
-        _body = GetComponent<Character.Character>();
+        _body = GetComponent<Bodies.Character>();
     }
 
     protected override void Update()
@@ -95,7 +95,7 @@ public sealed class SurvivalHunter : Behaviour
         {
             _pressed = 0f;
             // Up close a kick has no speed to hurt; a body leaning on the player strikes it before it steps back.
-            if (pressDamage > 0f && _player.GetComponentInParent<Character.Character>()?.UpperBody.GetComponent<Health.Damageable>() is { } target)
+            if (pressDamage > 0f && _player.GetComponentInParent<Bodies.Character>()?.UpperBody.GetComponent<Health.Damageable>() is { } target)
                 target.OnTakeDamage.Invoke(new Health.DamageInfo(pressDamage, true));
             _backing = backOffSeconds;
             _clearDx = 0f;

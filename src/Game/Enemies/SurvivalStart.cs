@@ -1,6 +1,6 @@
 using System.Numerics;
-using Hingefight.Character;
-using Hingefight.Content.Elements;
+using Hingefight.Bodies;
+using Hingefight.Scenes.Elements;
 using Hingefight.Engine;
 using Hingefight.GameFlow;
 
@@ -40,7 +40,7 @@ public sealed class SurvivalStart : Behaviour
             _opened = true;
             if (_cabin._levelText.IsAlive()) _cabin._levelText!.SetActive(false);
         }
-        if (LevelManager.PlayerRoot?.GetComponent<Character.Character>() is not { CharacterHealth.IsDead: false, LowerBody: { } hips }) return;
+        if (LevelManager.PlayerRoot?.GetComponent<Bodies.Character>() is not { CharacterHealth.IsDead: false, LowerBody: { } hips }) return;
         if (Inside(hips.Transform.Position, clearance)) return;
         // Shutting on an enemy would wall it in for the rest of the run.
         foreach (var c in Runtime!.FindObjectsOfType(_enemies))

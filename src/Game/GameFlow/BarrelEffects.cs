@@ -19,7 +19,7 @@ internal static class BarrelEffects
             rt.Destroy(fx, effectLifetime);
         }
         SoundManager.instance.OrNull()?.PlaySound(sound);
-        Character.CameraShake.Add(rt, ExplosionShake);
+        Bodies.CameraShake.Add(rt, ExplosionShake);
         rt.Destroy(barrel.GameObject);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.GameFlow;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Animation;
@@ -46,7 +46,7 @@ public class Elevator : Behaviour
         if (Name != "StartElevator") return;
         var sign = _levelText.OrNull()?.GetComponent<TextMesh>();
         if (sign is null) return;
-        sign.Text = Runtime!.Scenes.ActiveSceneName != Content.GameContent.SurvivalScene
+        sign.Text = Runtime!.Scenes.ActiveSceneName != Scenes.GameContent.SurvivalScene
             ? "Level " + (LevelManager.LevelIndex + 1).ToString(CultureInfo.InvariantCulture)
             : "Survival";
     }

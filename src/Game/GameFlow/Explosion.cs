@@ -24,7 +24,7 @@ public class Explosion : Behaviour
         Transform.SetParent(null, true);
         Destroy(GameObject, 5f);
         if (particle.IsAlive()) particle.Play();
-        Character.CameraShake.Add(Runtime!, BarrelEffects.ExplosionShake);
+        Bodies.CameraShake.Add(Runtime!, BarrelEffects.ExplosionShake);
         var world = Runtime!.GetSystem<PhysicsWorld3D>();
         if (world is null) return;
         var center = Transform.Position3;

@@ -6,7 +6,7 @@ public class Heart : Powerup
     /// <summary>Health added (up to the maximum).</summary>
     public float healAmount = 25f;
 
-    public override void OnStartPowerup(Character.Character character)
+    public override void OnStartPowerup(Bodies.Character character)
     {
         character.CharacterHealth?.ChangeHealth(healAmount);
         Destroy(GameObject);

@@ -1,6 +1,6 @@
 using System.Collections;
 using Hingefight.Ads;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
@@ -68,7 +68,7 @@ public class Keypad : Behaviour
     /// <summary>Enemies left when <see cref="bossinst"/>, held back from the start, comes in.</summary>
     public int bossReleaseAt;
 
-    GameEvent<Character.Character>? _listeningTo;
+    GameEvent<Bodies.Character>? _listeningTo;
 
     protected override void Awake() => spriteRenderer = GetComponent<SpriteRenderer>();
 
@@ -123,7 +123,7 @@ public class Keypad : Behaviour
         if (nextLevelCollider.IsAlive()) nextLevelCollider.GameObject.SetActive(true);
     }
 
-    void OnEnemyKilled(Character.Character dead)
+    void OnEnemyKilled(Bodies.Character dead)
     {
         if (MenuSystem.ischeckSurvival)
         {
@@ -221,7 +221,7 @@ public class Keypad : Behaviour
     /// </summary>
     internal static void Unfreeze(GameObject go)
     {
-        if (go.GetComponent<Character.Character>() is { } character)
+        if (go.GetComponent<Bodies.Character>() is { } character)
         {
             foreach (var limb in character.Limbs)
                 if (limb.OrNull()?.Rigidbody is { } rb && rb.IsAlive()) rb.IsKinematic = false;

@@ -1,5 +1,5 @@
 using Hingefight.Ads;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Menus;
@@ -59,7 +59,7 @@ public class NextLevelDoor : Behaviour
             isTransitioning = true;
             if (elevator.IsAlive()) elevator.Close();
         }
-        if (LevelManager.LevelIndex == Content.GameContent.StoryLevelCount - 1) Runtime!.Prefs?.SetInt(PlayerPrefsKeys.StoryFinished, 1);
+        if (LevelManager.LevelIndex == Scenes.GameContent.StoryLevelCount - 1) Runtime!.Prefs?.SetInt(PlayerPrefsKeys.StoryFinished, 1);
     }
 
     protected override void Update()
@@ -96,11 +96,11 @@ public class NextLevelDoor : Behaviour
 
         var settings = gameSettings;
         if (settings is null) Log.Warning($"{Name}: no level list set; play goes on to the menu.");
-        var next = settings?.SceneAt(k + 1) ?? Content.GameContent.MenuScene;
+        var next = settings?.SceneAt(k + 1) ?? Scenes.GameContent.MenuScene;
         // The last story level leads to the end of the story, not into the survival arena that follows it in the
         // level list (which would run without survival mode).
-        if (k == Content.GameContent.StoryLevelCount - 1 && settings is not null) next = Content.StoryEndScene.Name;
-        if (Content.GameContent.StoryLevelOf(rt.Scenes.ActiveSceneName) is { StraightOn: true })
+        if (k == Scenes.GameContent.StoryLevelCount - 1 && settings is not null) next = Scenes.StoryEndScene.Name;
+        if (Scenes.GameContent.StoryLevelOf(rt.Scenes.ActiveSceneName) is { StraightOn: true })
         {
             Log.Info("when level 1: " + next);
             var fader = sceneFader.OrNull() ?? rt.FindObjectOfType<SceneFader>();

@@ -23,8 +23,8 @@ public abstract class Powerup : Behaviour
     }
 
     /// <summary>The effect begins on <paramref name="character"/>.</summary>
-    public virtual void OnStartPowerup(Character.Character character) { }
+    public virtual void OnStartPowerup(Bodies.Character character) { }
 
     /// <summary>The effect ends on <paramref name="character"/>.</summary>
-    public virtual void OnEndPowerup(Character.Character character) { }
+    public virtual void OnEndPowerup(Bodies.Character character) { }
 }

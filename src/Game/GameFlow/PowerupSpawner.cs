@@ -1,5 +1,5 @@
-using Hingefight.Character;
-using Hingefight.Content.Levels;
+using Hingefight.Bodies;
+using Hingefight.Scenes.Levels;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 
@@ -21,7 +21,7 @@ public class PowerupSpawner : Behaviour
     /// <summary>Chance that a dead enemy drops something.</summary>
     public float probability = 0.1f;
 
-    GameEvent<Character.Character>? _listeningTo;
+    GameEvent<Bodies.Character>? _listeningTo;
 
     protected override void Start()
     {
@@ -42,7 +42,7 @@ public class PowerupSpawner : Behaviour
         if (instance == this) instance = null;
     }
 
-    void OnEnemyKilled(Character.Character dead)
+    void OnEnemyKilled(Bodies.Character dead)
     {
         // A level file may set its own chance; elsewhere the run's holds.
         var level = Runtime?.FindObjectOfType<LevelBounds>();

@@ -1,4 +1,4 @@
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Engine.Rendering;
@@ -9,7 +9,7 @@ namespace Hingefight.GameFlow;
 public class PowerupSystem : Behaviour
 {
     /// <summary>The carrier.</summary>
-    public Character.Character? character;
+    public Bodies.Character? character;
 
     /// <summary>The power-up taken last, or null.</summary>
     public Powerup? currentPowerup;

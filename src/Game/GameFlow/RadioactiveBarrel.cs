@@ -1,4 +1,4 @@
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Weapons;
@@ -37,7 +37,7 @@ public class RadioactiveBarrel : Behaviour
         foreach (var c in _hits)
         {
             if (c.GameObject == GameObject || c.GetComponent<CharacterLimb>() is null) continue;
-            if (c.GetComponentInParent<Character.Character>() is not { } character) continue;
+            if (c.GetComponentInParent<Bodies.Character>() is not { } character) continue;
             CharacterUtility.ScaleCharacter(character, scaleAmount);
             foreach (var limb in character.Limbs)
                 if (limb.OrNull()?.SpriteRenderer is { } sprite) sprite.Color = radioactiveSkinColor;

@@ -1,4 +1,4 @@
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Engine.Rendering;
@@ -14,7 +14,7 @@ public class ScalePotion : Powerup
     // A factor that cannot be undone (0, negative, not finite) would leave the body broken for good.
     bool Usable => float.IsFinite(scaleFactor) && scaleFactor > 0f;
 
-    public override void OnStartPowerup(Character.Character character)
+    public override void OnStartPowerup(Bodies.Character character)
     {
         if (Usable) CharacterUtility.ScaleCharacter(character, scaleFactor);
         else Log.Warning($"{Name}: scale factor {scaleFactor} cannot be undone; the potion does nothing.");
@@ -22,7 +22,7 @@ public class ScalePotion : Powerup
         if (GetComponent<CircleCollider2D>() is { } collider) collider.Enabled = false;
     }
 
-    public override void OnEndPowerup(Character.Character character)
+    public override void OnEndPowerup(Bodies.Character character)
     {
         if (Usable && character.IsAlive()) CharacterUtility.ScaleCharacter(character, 1f / scaleFactor);
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Audio;
@@ -25,7 +25,7 @@ public class CharacterHealth : Behaviour
     public List<Damageable> damageables = new();
     public Bar? healthbar;
     public float healthbarVerticalOffset = 1.5f;
-    public Character.Character? character;
+    public Bodies.Character? character;
     public float currentHealth;
 
     /// <summary>Dead, or held as dead by the continue offer.</summary>
@@ -85,7 +85,7 @@ public class CharacterHealth : Behaviour
 
     float BaseMaxHealth()
     {
-        var c = character ?? GetComponent<Character.Character>();
+        var c = character ?? GetComponent<Bodies.Character>();
         var authored = c?.CharacterSettings?.maxHealth ?? 100f;
         var own = enemyKind ? authored - MenuSystem.changeHealthpower : authored;
         return own + maxHealthBonus;
@@ -120,7 +120,7 @@ public class CharacterHealth : Behaviour
     {
         if (_collected) return;
         _collected = true;
-        character ??= GetComponent<Character.Character>();
+        character ??= GetComponent<Bodies.Character>();
         // The body's own object, not the scene root: survival enemies live under a shared holder, whose
         // other bodies must not be faded, knocked out or destroyed with this one.
         var root = character?.GameObject ?? GameObject;
@@ -279,7 +279,7 @@ public class CharacterHealth : Behaviour
     public void Death()
     {
         Collect();
-        var c = character ?? GetComponent<Character.Character>();
+        var c = character ?? GetComponent<Bodies.Character>();
         var root = c?.GameObject ?? GameObject;
         if (c?.CharacterController.IsAlive() == true) c.CharacterController.Enabled = false;
         var ds = root.GetComponentsInChildren<Damageable>(true);

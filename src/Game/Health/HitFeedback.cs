@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Controls;
 using Hingefight.Enemies;
 using Hingefight.Engine;
@@ -111,7 +111,7 @@ public static class HitFeedback
     {
         if (SpawnEnemies.instance is { } s && (s.Telegraphed > 0 || s.Waiting > 0)) return false;
         foreach (var e in runtime.FindObjectsOfType<EnemyController>())
-            if (e.GetComponent<Character.Character>()?.CharacterHealth is { IsDead: false }) return false;
+            if (e.GetComponent<Bodies.Character>()?.CharacterHealth is { IsDead: false }) return false;
         return true;
     }
 }

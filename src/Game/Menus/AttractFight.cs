@@ -1,8 +1,8 @@
 using System.Numerics;
 using Hingefight.Bot;
-using Hingefight.Character;
-using Hingefight.Content;
-using Hingefight.Content.Levels;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Levels;
 using Hingefight.Controls;
 using Hingefight.Enemies;
 using Hingefight.Engine;
@@ -12,7 +12,7 @@ using Hingefight.Engine.UI;
 using Hingefight.GameFlow;
 using Hingefight.Health;
 using Hingefight.Weapons;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Menus;
 
@@ -251,7 +251,7 @@ public sealed class AttractFight : Behaviour
     }
 
     void Prop(string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order) =>
-        Content.Levels.LevelBackdrops.Shape(_stage!.Transform, name, sprite, at, size, color, order);
+        Scenes.Levels.LevelBackdrops.Shape(_stage!.Transform, name, sprite, at, size, color, order);
 
     CharacterRoot SpawnPlayer(Vector2 feet)
     {

@@ -1,4 +1,4 @@
-using Hingefight.Content;
+using Hingefight.Scenes;
 
 namespace Hingefight.Menus;
 

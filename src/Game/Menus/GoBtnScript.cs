@@ -15,7 +15,7 @@ public sealed class GoBtnScript : Behaviour
     protected override void Awake()
     {
         instance = this;
-        if (Content.GameContent.StoryLevelOf(Runtime!.Scenes.ActiveSceneName) is { GoShownFromStart: true }) forcheckGobtn();
+        if (Scenes.GameContent.StoryLevelOf(Runtime!.Scenes.ActiveSceneName) is { GoShownFromStart: true }) forcheckGobtn();
     }
 
     protected override void OnDestroy()

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
@@ -122,7 +122,7 @@ public sealed class LevelSelector : Behaviour
 
     void FadeToLevel(int index)
     {
-        var scene = (gameSettings ?? Content.GameContent.Settings).SceneAt(index);
+        var scene = (gameSettings ?? Scenes.GameContent.Settings).SceneAt(index);
         if (sceneFader.IsAlive()) sceneFader.FadeTo(scene);
         else Runtime!.Scenes.LoadScene(scene);
     }

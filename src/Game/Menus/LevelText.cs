@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;
 

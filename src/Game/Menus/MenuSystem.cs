@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hingefight.Ads;
 using Hingefight.Ads.Platform;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;
 using Hingefight.GameFlow;
@@ -80,15 +80,6 @@ public sealed class MenuSystem : Behaviour
     /// <summary>The local clock the survival unlock is measured by; tests set their own.</summary>
     public Func<DateTimeOffset> Now = static () => DateTimeOffset.Now;
 
-    /// <summary>Puts the statics back to their start values.</summary>
-    public static void ResetStatics()
-    {
-        ischeckSurvival = false;
-        changeHealthpower = 0;
-        storyHealthpower = 0;
-        btnMode = null;
-    }
-
     Engine.Platform.PreferenceStore? Prefs => Runtime?.Prefs;
 
     protected override void Awake()
@@ -99,7 +90,7 @@ public sealed class MenuSystem : Behaviour
         {
             Log.Info("first time");
             prefs.SetInt(PlayerPrefsKeys.MenuSeen, 1);
-            foreach (var level in Content.GameContent.Story)
+            foreach (var level in Scenes.GameContent.Story)
                 if (level.TutorialSeenKey is { } key) prefs.SetInt(key, 0);
             prefs.SetInt(PlayerPrefsKeys.LevelsCompleted, 1);
         }
@@ -226,7 +217,7 @@ public sealed class MenuSystem : Behaviour
 
     void FadeTo(int levelIndex)
     {
-        var scene = (gameSettings ?? Content.GameContent.Settings).SceneAt(levelIndex);
+        var scene = (gameSettings ?? Scenes.GameContent.Settings).SceneAt(levelIndex);
         if (sceneFader.IsAlive()) sceneFader.FadeTo(scene);
         else Runtime!.Scenes.LoadScene(scene);
     }
@@ -282,7 +273,7 @@ public sealed class MenuSystem : Behaviour
 
     void OpenSurvivalMode()
     {
-        FadeTo(Content.GameContent.SurvivalLevelIndex);
+        FadeTo(Scenes.GameContent.SurvivalLevelIndex);
         // Survival starts unarmed; the story's weapon is kept aside (saved, so a quit mid-run loses nothing)
         // and given back when the run is over.
         if (Prefs is { } prefs && !prefs.HasKey(StoryWeaponKey)) prefs.SetInt(StoryWeaponKey, prefs.GetInt(PlayerPrefsKeys.EquippedWeapon, 0));

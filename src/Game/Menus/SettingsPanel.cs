@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
-using static Hingefight.Content.UiTheme;
+using static Hingefight.Scenes.UiTheme;
 
 namespace Hingefight.Menus;
 

@@ -31,7 +31,7 @@ public sealed class StoryEndScreen : Behaviour
         if (_leaving) return;
         _leaving = true;
         var fader = Runtime!.FindObjectOfType<SceneFader>();
-        if (fader is not null) fader.FadeTo(Content.GameContent.MenuScene);
-        else Runtime.Scenes.LoadScene(Content.GameContent.MenuScene);
+        if (fader is not null) fader.FadeTo(Scenes.GameContent.MenuScene);
+        else Runtime.Scenes.LoadScene(Scenes.GameContent.MenuScene);
     }
 }

@@ -9,7 +9,7 @@ public sealed class UpdatingPanel : Behaviour
     public const float SwitchDelay = 3f;
 
     /// <summary>The scene it goes to.</summary>
-    public const string MenuScene = Content.GameContent.MenuScene;
+    public const string MenuScene = Scenes.GameContent.MenuScene;
 
     protected override void OnEnable() => Invoke(Switch, SwitchDelay);
 

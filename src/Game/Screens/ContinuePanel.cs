@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;
@@ -30,7 +30,7 @@ public class ContinuePanel : Behaviour
     public Text? timer;
 
     /// <summary>The player, taken from the level start when shown.</summary>
-    public Character.Character? character;
+    public Bodies.Character? character;
 
     /// <summary>The health that asked for the offer.</summary>
     public CharacterHealth? playerHealth;
@@ -49,7 +49,7 @@ public class ContinuePanel : Behaviour
         instance = this;
         _levelOver = LevelIsOver(Runtime);
         if (_levelOver) return;
-        if (LevelManager.PlayerRoot?.GetComponent<Character.Character>() is { } c) character = c;
+        if (LevelManager.PlayerRoot?.GetComponent<Bodies.Character>() is { } c) character = c;
         if (Health is { } health) health.IsDead = true;
         if (timer is not null) timer.Content = currentTime.ToString(CultureInfo.InvariantCulture);
         _ticking = true;

@@ -1,4 +1,4 @@
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Health;
@@ -35,7 +35,7 @@ public class DeathPanel : Behaviour
 
     protected override void Start()
     {
-        characterHealth ??= LevelManager.PlayerRoot?.GetComponent<Character.Character>()?.CharacterHealth;
+        characterHealth ??= LevelManager.PlayerRoot?.GetComponent<Bodies.Character>()?.CharacterHealth;
         Listen();
     }
 
@@ -62,7 +62,7 @@ public class DeathPanel : Behaviour
     public void OnClickHome()
     {
         Time.TimeScale = defaultTimeScale;
-        Fader?.FadeTo(Content.GameContent.MenuScene);
+        Fader?.FadeTo(Scenes.GameContent.MenuScene);
         FSM.MachinesPaused = false;
         MenuSystem.ischeckSurvival = false;
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.GameFlow;
 
@@ -32,7 +32,7 @@ public sealed class GoArrow : Behaviour
         if (arrow is null || LevelManager.PlayerRoot is not { } player || !player.IsAlive()) return;
         if (!_door.IsAlive()) _door = Runtime!.FindObjectOfType<NextLevelDoor>(includeInactive: true);
         if (_door is null) return;
-        var from = player.GetComponent<Character.Character>()?.LowerBody?.Transform.Position ?? player.Transform.Position;
+        var from = player.GetComponent<Bodies.Character>()?.LowerBody?.Transform.Position ?? player.Transform.Position;
         var to = _door.Transform.Position - from;
         if (to.LengthSquared() < 1e-4f) return;
         Angle = MathF.Atan2(to.Y, to.X) * 180f / MathF.PI;

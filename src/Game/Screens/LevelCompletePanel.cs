@@ -119,7 +119,7 @@ public class LevelCompletePanel : Behaviour
     public void ContinueButton() => Fader?.FadeTo(m_nextScene);
 
     /// <summary>Back to the menu.</summary>
-    public void HomeButton() => Fader?.FadeTo(Content.GameContent.MenuScene);
+    public void HomeButton() => Fader?.FadeTo(Scenes.GameContent.MenuScene);
 
     SceneFader? Fader => m_sceneFader.IsAlive() ? m_sceneFader : Runtime?.FindObjectOfType<SceneFader>();
 }

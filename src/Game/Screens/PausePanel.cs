@@ -25,7 +25,7 @@ public class PausePanel : Behaviour
     {
         // The fade runs on game time.
         Time.TimeScale = defaultTimeScale;
-        (sceneFader.IsAlive() ? sceneFader : Runtime?.FindObjectOfType<SceneFader>())?.FadeTo(Content.GameContent.MenuScene);
+        (sceneFader.IsAlive() ? sceneFader : Runtime?.FindObjectOfType<SceneFader>())?.FadeTo(Scenes.GameContent.MenuScene);
         MenuSystem.ischeckSurvival = false;
     }
 

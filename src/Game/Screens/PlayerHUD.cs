@@ -1,4 +1,4 @@
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
@@ -33,7 +33,7 @@ public class PlayerHUD : Behaviour
 
     protected override void Awake()
     {
-        if (Content.GameContent.StoryLevelOf(Runtime!.Scenes.ActiveSceneName) is not { HasTutorial: true })
+        if (Scenes.GameContent.StoryLevelOf(Runtime!.Scenes.ActiveSceneName) is not { HasTutorial: true })
         {
             tutorialPanel?.SetActive(false);
             return;
@@ -43,7 +43,7 @@ public class PlayerHUD : Behaviour
         var tutorial = tutorialPanel.GetComponent<Tutorial>();
         var prefs = Runtime.Prefs;
         // The first tutorial of the story not yet seen picks the lessons, whichever tutorial level this is.
-        foreach (var level in Content.GameContent.Story)
+        foreach (var level in Scenes.GameContent.Story)
         {
             if (level.TutorialSeenKey is not { } key || (prefs?.GetInt(key, 0) ?? 0) != 0) continue;
             tutorial?.ShowHints(level.WeaponLessons);
@@ -61,7 +61,7 @@ public class PlayerHUD : Behaviour
         if (m_storeCharacterCanvas is not null)
             m_storeCharacterCanvas.WorldCamera = RenderSystem.Get(Runtime!).MainCamera;
         // A HUD placed before the level start has made the player finds it now.
-        if (characterPickUpWeapon is null && LevelManager.PlayerRoot?.GetComponent<Character.Character>() is { } player)
+        if (characterPickUpWeapon is null && LevelManager.PlayerRoot?.GetComponent<Bodies.Character>() is { } player)
             characterPickUpWeapon = player.CharacterPickUpWeapon;
         weaponHandleDetector ??= characterPickUpWeapon?.weaponHandleDetector;
         Listen();

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
-using static Hingefight.Content.UiTheme;
+using static Hingefight.Scenes.UiTheme;
 
 namespace Hingefight.Screens;
 
@@ -91,7 +91,7 @@ public sealed class PlayerVitals : Behaviour
 
     protected override void LateUpdate()
     {
-        var body = LevelManager.PlayerRoot.IsAlive() ? LevelManager.PlayerRoot!.GetComponent<Character.Character>() : null;
+        var body = LevelManager.PlayerRoot.IsAlive() ? LevelManager.PlayerRoot!.GetComponent<Bodies.Character>() : null;
         if (_panel is not null && _visible != (body is not null))
         {
             // Only the panel's drawing hides; this component keeps looking for a player.

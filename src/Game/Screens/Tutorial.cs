@@ -1,4 +1,4 @@
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Controls;
 using Hingefight.Enemies;
 using Hingefight.Engine;
@@ -69,7 +69,7 @@ public class Tutorial : Behaviour
     float _watchedHealth;
     float _nextScan;
     bool _enemyInSight;
-    Character.Character? _heardPlayer;
+    Bodies.Character? _heardPlayer;
 
     /// <summary>The lessons this panel teaches.</summary>
     public IReadOnlyList<TutorialLesson> Lessons => _lessons;
@@ -87,7 +87,7 @@ public class Tutorial : Behaviour
 
     protected override void OnEnable()
     {
-        if (Content.GameContent.StoryLevelOf(Runtime!.Scenes.ActiveSceneName)?.TutorialSeenKey is { } key && Flag(key) == 1)
+        if (Scenes.GameContent.StoryLevelOf(Runtime!.Scenes.ActiveSceneName)?.TutorialSeenKey is { } key && Flag(key) == 1)
             GameObject.SetActive(false);
     }
 
@@ -103,7 +103,7 @@ public class Tutorial : Behaviour
         GameObject.SetActive(false);
         var prefs = Runtime?.Prefs;
         if (prefs is null) return;
-        if (Content.GameContent.StoryLevelOf(Runtime!.Scenes.ActiveSceneName)?.TutorialSeenKey is { } key) prefs.SetInt(key, 1);
+        if (Scenes.GameContent.StoryLevelOf(Runtime!.Scenes.ActiveSceneName)?.TutorialSeenKey is { } key) prefs.SetInt(key, 1);
     }
 
     /// <summary>
@@ -128,7 +128,7 @@ public class Tutorial : Behaviour
 
     protected override void Update()
     {
-        var player = LevelManager.PlayerRoot?.GetComponent<Character.Character>();
+        var player = LevelManager.PlayerRoot?.GetComponent<Bodies.Character>();
         if (player is null || !player.IsAlive()) return;
         Listen(player);
         var now = Time.UnscaledTime;
@@ -258,7 +258,7 @@ public class Tutorial : Behaviour
     bool _bindingsChanged;
     Action? _onBindings;
 
-    void Listen(Character.Character player)
+    void Listen(Bodies.Character player)
     {
         if (ReferenceEquals(_heardPlayer, player)) return;
         Unlisten();
@@ -284,7 +284,7 @@ public class Tutorial : Behaviour
 
     void OnThrow(Weapon? weapon) => _throws++;
 
-    void Observe(Character.Character player, float now)
+    void Observe(Bodies.Character player, float now)
     {
         var stick = touchControls?.joystick;
         var h = stick is not null ? stick.Horizontal : Input.GetAxisRaw("Horizontal");
@@ -309,7 +309,7 @@ public class Tutorial : Behaviour
         }
     }
 
-    void Scan(Character.Character player)
+    void Scan(Bodies.Character player)
     {
         var from = player.LowerBody.Transform.Position;
         EnemyController? nearest = null;
@@ -330,10 +330,10 @@ public class Tutorial : Behaviour
         }
     }
 
-    static bool Near(Character.Character player, System.Numerics.Vector2 point, float range)
+    static bool Near(Bodies.Character player, System.Numerics.Vector2 point, float range)
         => System.Numerics.Vector2.Distance(player.LowerBody.Transform.Position, point) <= range + 1.5f;
 
-    bool Ready(string id, Character.Character player)
+    bool Ready(string id, Bodies.Character player)
     {
         var pick = player.CharacterPickUpWeapon;
         var held = pick?.CurrentWeapon;
@@ -350,7 +350,7 @@ public class Tutorial : Behaviour
         };
     }
 
-    bool Learnt(string id, Character.Character player) => id switch
+    bool Learnt(string id, Bodies.Character player) => id switch
     {
         TutorialLessons.Move => _walkSeconds >= 0.8f,
         TutorialLessons.Jump => _jumps > 0,

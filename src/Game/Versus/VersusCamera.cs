@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Content.Levels;
+using Hingefight.Scenes.Levels;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
-using CharacterRoot = Hingefight.Character.Character;
-using static Hingefight.Content.UiTheme;
+using CharacterRoot = Hingefight.Bodies.Character;
+using static Hingefight.Scenes.UiTheme;
 
 namespace Hingefight.Versus;
 

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
-using static Hingefight.Content.UiTheme;
+using static Hingefight.Scenes.UiTheme;
 
 namespace Hingefight.Versus;
 
@@ -57,7 +57,7 @@ public sealed class VersusJoinScreen : Behaviour
         for (var i = 0; i < VersusSession.MaxSeats; i++)
         {
             var x = (i - 1.5f) * 290f;
-            var box = Content.UiKit.Card(root, $"SeatCard{i + 1}", new Vector2(x, 20f), new Vector2(270f, 300f), Sprite.RoundedBox);
+            var box = Scenes.UiKit.Card(root, $"SeatCard{i + 1}", new Vector2(x, 20f), new Vector2(270f, 300f), Sprite.RoundedBox);
             var t = UiBuilder.Element(box, "Title").Place(new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(250f, 44f));
             var titleText = UiBuilder.Text(t, $"P{i + 1}", 34f, Color.White, TextAnchor.MiddleCenter, bold: true);
             var sw = UiBuilder.Element(box, "Colour").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 36f), new Vector2(76f, 76f));

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Hingefight.Content;
-using Hingefight.Content.Levels;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Levels;
 using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
-using CharacterRoot = Hingefight.Character.Character;
-using static Hingefight.Content.UiTheme;
+using CharacterRoot = Hingefight.Bodies.Character;
+using static Hingefight.Scenes.UiTheme;
 
 namespace Hingefight.Versus;
 
@@ -292,6 +292,18 @@ public sealed class VersusRound : Behaviour
         if (paused) ui.Focus(_pause.Transform.Find("ResumeButton")?.GameObject);
         else if (ui.CurrentSelected is { } f && f.Transform.IsChildOf(_pause.Transform)) ui.Focus(null);
         Time.TimeScale = paused ? 0f : 1f;
+    }
+
+    /// <summary>
+    /// Opens the pause card when the window loses focus, as a level opens its pause screen: the seats' hands are
+    /// off the keys, so the match waits for RESUME. False when there is nothing to hold (the round over, a joiner's
+    /// view of the host's round, the card already up, no seat played at this machine).
+    /// </summary>
+    internal bool PauseForFocusLoss()
+    {
+        if (_over || IsMirror || _pause is null || _pause.ActiveSelf || _session?.Seats.Any(s => s.Device != SeatDevice.Bot) != true) return false;
+        SetPaused(true, "The window lost focus: the match waits.");
+        return true;
     }
 
     // A seat whose pad left holds the round until the pad comes back or the seat goes to the bot.

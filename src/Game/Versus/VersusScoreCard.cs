@@ -2,7 +2,7 @@ using System.Numerics;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
-using static Hingefight.Content.UiTheme;
+using static Hingefight.Scenes.UiTheme;
 
 namespace Hingefight.Versus;
 
@@ -19,7 +19,7 @@ public static class VersusScoreCard
     public static GameObject Build(Transform canvas, VersusSession session, Seat? roundWinner, Seat? matchWinner, Action next, Action rematch, Action leave)
     {
         var panel = UiBuilder.Panel(canvas, "VersusScoreCard", Shade.WithAlpha(0.6f));
-        var card = Content.UiKit.Card(panel.Transform, "Card", Vector2.Zero, new Vector2(720f, 460f), Sprite.RoundedBox, face: Color.FromHex("#141A28").WithAlpha(0.96f));
+        var card = Scenes.UiKit.Card(panel.Transform, "Card", Vector2.Zero, new Vector2(720f, 460f), Sprite.RoundedBox, face: Color.FromHex("#141A28").WithAlpha(0.96f));
         var headColour = (matchWinner ?? roundWinner)?.Tint ?? Color.White;
         var head = UiBuilder.Element(card, "Headline").Place(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(680f, 64f));
         UiBuilder.Text(head, Headline(roundWinner, matchWinner), 42f, headColour, TextAnchor.MiddleCenter, bold: true);

@@ -164,7 +164,7 @@ public sealed class VersusSession : EngineSystem
     {
         foreach (var c in VersusColours.Owned(_runtime.Prefs))
             if (_seats.All(s => s.Colour != c)) return c;
-        for (var c = 0; c < Content.StoreContent.Characters.Length; c++)
+        for (var c = 0; c < Scenes.StoreContent.Characters.Length; c++)
             if (_seats.All(s => s.Colour != c)) return c;
         return 0;
     }

@@ -30,7 +30,7 @@ public class CharacterPickUpWeapon : Behaviour
     /// <summary>Raised after a throw, with the weapon held after the drop (none).</summary>
     public readonly GameEvent<Weapon?> OnThrowWeapon = new();
 
-    public Character.Character? character;
+    public Bodies.Character? character;
 
     /// <summary>The held weapon, or null.</summary>
     public Weapon? CurrentWeapon { get; private set; }
@@ -40,7 +40,7 @@ public class CharacterPickUpWeapon : Behaviour
     /// <summary>The player's aiming crosshair.</summary>
     public GameObject? _CrossHair;
 
-    protected override void Awake() => character ??= GetComponent<Character.Character>();
+    protected override void Awake() => character ??= GetComponent<Bodies.Character>();
 
     /// <summary>Takes the recorded handle when the hand is free.</summary>
     public void PickUpNearbyWeapon()

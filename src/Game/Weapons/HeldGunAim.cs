@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 
@@ -50,7 +50,7 @@ public sealed class HeldGunAim : Behaviour
     {
         pickUp ??= GetComponent<CharacterPickUpWeapon>();
         _grabbing = GetComponent<CharacterGrabbing>();
-        var character = pickUp?.character ?? GetComponent<Character.Character>();
+        var character = pickUp?.character ?? GetComponent<Bodies.Character>();
         Bind(_upper, character?.upperRightArm, "GunUpperArmTarget");
         Bind(_lower, character?.lowerRightArm, "GunLowerArmTarget");
     }

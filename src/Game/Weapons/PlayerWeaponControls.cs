@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Controls;
 using Hingefight.Engine;
 

@@ -62,20 +62,20 @@ public sealed class WeaponClearOfBodies : Behaviour
         LayBeside(world, body);
     }
 
-    Character.Character? Lodged(PhysicsWorld2D world)
+    Bodies.Character? Lodged(PhysicsWorld2D world)
     {
         world.OverlapCircle(_rb!.WorldCenterOfMass, Probe, _found, Limbs, hitTriggers: false);
         foreach (var col in _found)
         {
             if (col.AttachedRigidbody is not { } limb) continue;
             if ((limb.Velocity - _rb.Velocity).Length() > restingSpeed) continue;
-            if (col.GameObject.GetComponentInParent<Character.Character>() is { } c) return c;
+            if (col.GameObject.GetComponentInParent<Bodies.Character>() is { } c) return c;
         }
         return null;
     }
 
     // On the floor at the body's side the weapon lies on, long side down, just clear of the hips.
-    void LayBeside(PhysicsWorld2D world, Character.Character body)
+    void LayBeside(PhysicsWorld2D world, Bodies.Character body)
     {
         var hips = body.LowerBody.Transform.Position;
         var here = _rb!.WorldCenterOfMass;

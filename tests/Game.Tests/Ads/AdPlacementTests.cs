@@ -1,6 +1,6 @@
 using Hingefight.Ads;
 using Hingefight.Ads.Platform;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Health;
@@ -8,7 +8,7 @@ using Hingefight.Menus;
 using Hingefight.Tests.Menus;
 using Hingefight.Tests.ScreenTests;
 using Xunit.Abstractions;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Ads;

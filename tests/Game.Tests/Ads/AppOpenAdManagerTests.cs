@@ -119,7 +119,7 @@ public class AppOpenAdManagerTests
         Assert.True(AppOpenAdManager.Instance!.IsAdAvailable);
 
         // Enter accepts: the consent's button has the focus from the start.
-        var input = new Tests.Character.TestInput();
+        var input = new Tests.Bodies.TestInput();
         w.Runtime.Input.Source = input;
         input.Held.Add(Engine.Key.Enter);
         w.Frames(1);

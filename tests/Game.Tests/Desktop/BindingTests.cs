@@ -1,7 +1,7 @@
 using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 
 namespace Hingefight.Tests.Desktop;
 

@@ -1,7 +1,7 @@
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Controls;
 using Hingefight.Health;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 
 namespace Hingefight.Tests.Desktop;
 

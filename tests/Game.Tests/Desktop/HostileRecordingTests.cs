@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Hingefight.Desktop;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Replays;
 using Xunit.Abstractions;
 
@@ -52,8 +52,13 @@ public sealed class HostileRecordingTests(ITestOutputHelper output) : IDisposabl
             for (var n = 0; !stop.IsCancellationRequested; n++)
             {
                 var path = Path.Combine(folder, $"run-20270103-120000-{n % 1000:D3}-{n}.jsonl");
-                File.WriteAllText(path, "{}");
-                File.WriteAllText(Recordings.AboutPath(path), "{\"scene\":\"Level1\"}");
+                // The lister may hold the file this very moment; that game moves on to its next one.
+                try
+                {
+                    File.WriteAllText(path, "{}");
+                    File.WriteAllText(Recordings.AboutPath(path), "{\"scene\":\"Level1\"}");
+                }
+                catch (IOException) { }
                 if (n >= 8) foreach (var old in Directory.GetFiles(folder, "run-*")) try { File.Delete(old); } catch (IOException) { }
             }
         });

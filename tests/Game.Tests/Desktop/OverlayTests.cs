@@ -1,7 +1,7 @@
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Controls;
 using Hingefight.Engine;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 using Hingefight.Tests.ScreenTests;
 using Hingefight.GameFlow;
 
@@ -78,6 +78,26 @@ public class OverlayTests
         run.Run(3f);
         // Find only sees active objects: the note is gone.
         Assert.Null(run.Rt.Find("PadToast"));
+    }
+
+    // The note would sit on the open card's title: it waits for the card to close.
+    [Fact]
+    public void A_pad_plugged_in_under_the_open_overlay_is_noted_once_the_card_closes()
+    {
+        using var run = new ProvingRun();
+        var pad = new PadSource(run.Input);
+        run.Rt.Input.Source = pad;
+        PlayerOptions.Of(run.Rt);
+        run.Run(0.1f);
+        var overlay = PlayerOptions.Of(run.Rt).Overlay!;
+        overlay.SetOpen(true);
+        run.Run(0.1f);
+        pad.Connected = true;
+        run.Run(0.1f);
+        Assert.Null(run.Rt.Find("PadToast"));
+        overlay.SetOpen(false);
+        run.Rt.Tick(ProvingRun.FrameTime);
+        Assert.NotNull(run.Rt.Find("PadToast"));
     }
 
     sealed class KeyRun : IDisposable

@@ -1,4 +1,4 @@
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Menus;
@@ -34,7 +34,7 @@ public class PauseSettingsTests
     {
         using var w = new ScreensWorld();
         w.WaitForFadeIn();
-        var input = new Tests.Character.TestInput();
+        var input = new Tests.Bodies.TestInput();
         w.Runtime.Input.Source = input;
         void Press(Key k) { input.Held.Add(k); w.Frames(1); input.Held.Clear(); w.Frames(1); }
         w.Click(LevelScreens.PauseButton);
@@ -64,7 +64,7 @@ public class PauseSettingsTests
     {
         using var w = new ScreensWorld(settingsJson: "{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0},\"interstitial\":{\"fill\":0}}}");
         w.WaitForFadeIn();
-        var input = new Tests.Character.TestInput();
+        var input = new Tests.Bodies.TestInput();
         w.Runtime.Input.Source = input;
         void Press(Key k) { input.Held.Add(k); w.Frames(1); input.Held.Clear(); w.Frames(1); }
         Press(Key.Escape);
@@ -88,7 +88,7 @@ public class PauseSettingsTests
     {
         using var w = new ScreensWorld();
         w.WaitForFadeIn();
-        var input = new Tests.Character.TestInput();
+        var input = new Tests.Bodies.TestInput();
         w.Runtime.Input.Source = input;
         void Press(Key k) { input.Held.Add(k); w.Frames(1); input.Held.Clear(); w.Frames(1); }
         PlayerOptions.Of(w.Runtime).Rebind(GameActions.Pause, InputBinding.Of(Key.P));

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;

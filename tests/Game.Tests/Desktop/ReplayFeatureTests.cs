@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Desktop;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Hingefight.Ads.Platform;
-using Hingefight.Content.Levels;
+using Hingefight.Scenes.Levels;
 using Hingefight.Desktop;
 using Hingefight.Enemies;
 using Hingefight.Engine;

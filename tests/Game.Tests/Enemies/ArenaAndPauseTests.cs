@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
@@ -8,7 +8,7 @@ using Hingefight.Health;
 using Hingefight.Menus;
 using Hingefight.Screens;
 using Hingefight.Weapons;
-using GameCharacter = Hingefight.Character.Character;
+using GameCharacter = Hingefight.Bodies.Character;
 using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Enemies;
@@ -179,7 +179,7 @@ public sealed class ArenaAndPauseTests
         var a = w.Rt.Instantiate(CharacterTemplates.Enemy, new Vector2(-3f, 0.02f), 0f, holder.Transform).GetComponent<GameCharacter>()!;
         var b = w.Rt.Instantiate(CharacterTemplates.Enemy, new Vector2(3f, 0.02f), 0f, holder.Transform).GetComponent<GameCharacter>()!;
         w.Frames(2);
-        var own = b.GetComponentsInChildren<global::Hingefight.Character.JointTarget>(true);
+        var own = b.GetComponentsInChildren<global::Hingefight.Bodies.JointTarget>(true);
         Assert.Equal(own.Count, b.CharacterJumping.jointTargets.Count);
         Assert.All(b.CharacterJumping.jointTargets, jt => Assert.Contains(jt, own));
 

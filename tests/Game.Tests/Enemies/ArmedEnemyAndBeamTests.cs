@@ -1,10 +1,10 @@
 using System.Numerics;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Weapons;
-using GameCharacter = Hingefight.Character.Character;
+using GameCharacter = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Enemies;
 

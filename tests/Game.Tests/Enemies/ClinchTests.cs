@@ -1,9 +1,9 @@
 using System.Numerics;
-using Hingefight.Character;
-using Hingefight.Tests.Character;
+using Hingefight.Bodies;
+using Hingefight.Tests.Bodies;
 using Hingefight.Tests.Levels;
 using Xunit.Abstractions;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Enemies;
 

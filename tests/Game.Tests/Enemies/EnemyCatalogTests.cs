@@ -1,14 +1,14 @@
 using System.Numerics;
-using Hingefight.Content;
-using Hingefight.Content.Levels;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Levels;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Health;
 using Hingefight.Menus;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 using Hingefight.Tests.Survival;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Enemies;
 

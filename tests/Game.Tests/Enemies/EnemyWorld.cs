@@ -1,11 +1,11 @@
 using System.Numerics;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Engine.Rendering;
-using Hingefight.Tests.Character;
-using GameCharacter = Hingefight.Character.Character;
+using Hingefight.Tests.Bodies;
+using GameCharacter = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Enemies;
 

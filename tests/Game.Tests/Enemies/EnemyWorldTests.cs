@@ -1,12 +1,12 @@
 using System.Numerics;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
 using Hingefight.Health;
-using GameCharacter = Hingefight.Character.Character;
+using GameCharacter = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Enemies;
 

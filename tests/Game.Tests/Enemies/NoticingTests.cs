@@ -1,10 +1,10 @@
 using System.Numerics;
 using Hingefight.Engine;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Enemies;
 using Hingefight.Health;
 using Hingefight.Tests.Levels;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Enemies;
 
@@ -52,9 +52,9 @@ public class HeardHitTests
     public void A_hit_alerts_the_struck_enemy_and_those_within_its_neighbours_alert_distance()
     {
         using var w = new EnemyWorld(player: new Vector2(0f, 0.02f));
-        var struck = w.Spawn(Hingefight.Content.CharacterTemplates.Enemy, new Vector2(15f, 0.02f));
-        var near = w.Spawn(Hingefight.Content.CharacterTemplates.Enemy, new Vector2(18f, 0.02f));
-        var far = w.Spawn(Hingefight.Content.CharacterTemplates.Enemy, new Vector2(24f, 0.02f));
+        var struck = w.Spawn(Hingefight.Scenes.CharacterTemplates.Enemy, new Vector2(15f, 0.02f));
+        var near = w.Spawn(Hingefight.Scenes.CharacterTemplates.Enemy, new Vector2(18f, 0.02f));
+        var far = w.Spawn(Hingefight.Scenes.CharacterTemplates.Enemy, new Vector2(24f, 0.02f));
         w.Run(0.5f);
         Assert.All(new[] { struck, near, far }, e => Assert.IsType<LookForPlayer>(EnemyWorld.Brain(e).currentState));
         struck.UpperBody.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(5f, false));

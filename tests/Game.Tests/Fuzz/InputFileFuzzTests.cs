@@ -1,5 +1,5 @@
 using Hingefight.Ads.Platform;
-using Hingefight.Content.Levels;
+using Hingefight.Scenes.Levels;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Hingefight.Content;
-using Hingefight.Content.Elements;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Elements;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.GameFlow;
 using Hingefight.Health;
 using Hingefight.Weapons;
 using Xunit;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.GameFlow;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Hingefight.Content;
-using Hingefight.Content.Elements;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Elements;
 using Hingefight.Engine.Physics;
 using Hingefight.GameFlow;
 using Xunit;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.GameFlow;
 

@@ -1,6 +1,6 @@
-using Hingefight.Content;
-using Hingefight.Content.Elements;
-using Hingefight.Content.Levels;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Elements;
+using Hingefight.Scenes.Levels;
 using Hingefight.GameFlow;
 using Xunit;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Hingefight.Character;
-using Hingefight.Content;
-using Hingefight.Content.Elements;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Elements;
 using Hingefight.Engine;
 using Hingefight.Engine.Animation;
 using Hingefight.Engine.Rendering;
@@ -43,7 +43,7 @@ public sealed class ExitTests : ElementWorld
         Assert.Equal(index + 1, LevelManager.LevelIndex);
         Assert.Equal(after, Prefs.GetInt(PlayerPrefsKeys.LevelsCompleted, 0));
         // The last story level hands over to the end of the story, not to the survival arena after it in the list.
-        var expected = index == 39 ? Content.StoryEndScene.Name : Content.GameContent.Settings.SceneAt(index + 1);
+        var expected = index == 39 ? Scenes.StoryEndScene.Name : Scenes.GameContent.Settings.SceneAt(index + 1);
         Assert.Equal([(4, expected)], Completed);
         Assert.False(door.GameObject.ActiveSelf);
     }

@@ -1,5 +1,5 @@
-using Hingefight.Content;
-using Hingefight.Content.Levels;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Levels;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Hingefight.Character;
-using Hingefight.Content;
-using Hingefight.Content.Levels;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Levels;
 using Hingefight.GameFlow;
 using Hingefight.Tests.Levels;
 using Xunit;
 using Xunit.Abstractions;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.GameFlow;
 

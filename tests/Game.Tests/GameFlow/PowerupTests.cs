@@ -1,11 +1,11 @@
 using System.Numerics;
-using Hingefight.Content;
-using Hingefight.Content.Elements;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Elements;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.GameFlow;
 using Xunit;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.GameFlow;
 

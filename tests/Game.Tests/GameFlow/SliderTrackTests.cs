@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Content.Elements;
+using Hingefight.Scenes.Elements;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.GameFlow;

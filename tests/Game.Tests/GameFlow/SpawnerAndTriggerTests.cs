@@ -1,7 +1,7 @@
 using System.Numerics;
-using Hingefight.Character;
-using Hingefight.Content;
-using Hingefight.Content.Elements;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Elements;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
@@ -9,7 +9,7 @@ using Hingefight.GameFlow;
 using Hingefight.Health;
 using Hingefight.Menus;
 using Xunit;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.GameFlow;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Enemies;
 using Hingefight.Health;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 using Hingefight.Tests.Levels;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Health;
 

@@ -1,11 +1,11 @@
-using Hingefight.Character;
-using Hingefight.Content;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.Health;
 using Hingefight.Menus;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 using Hingefight.Tests.Weapons;
 using Hingefight.Weapons;
 using Xunit;
@@ -17,11 +17,11 @@ public class HealthTests
 {
     static FightRun Arena() => new();
 
-    static Hingefight.Character.Character SpawnEnemy(FightRun run, string kind = CharacterTemplates.Enemy, float x = 4.5f)
+    static Hingefight.Bodies.Character SpawnEnemy(FightRun run, string kind = CharacterTemplates.Enemy, float x = 4.5f)
     {
         var go = run.Rt.Instantiate(kind, new System.Numerics.Vector2(x, 0.02f));
         run.Rt.Tick(FightRun.FrameTime);
-        return go.GetComponent<Hingefight.Character.Character>()!;
+        return go.GetComponent<Hingefight.Bodies.Character>()!;
     }
 
     [Theory]

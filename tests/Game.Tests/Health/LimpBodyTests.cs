@@ -1,11 +1,11 @@
 using System.Text.Json;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine.Physics;
 using Hingefight.Health;
 using Hingefight.Tests.Levels;
 using Xunit;
 using Xunit.Abstractions;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Health;
@@ -38,8 +38,8 @@ public sealed class LimpBodyTests(ITestOutputHelper output) : IDisposable
     {
         // A buyer of no ads dies at once, without the continue offer.
         if (player) _world.Runtime.Prefs!.SetInt(PlayerPrefsKeys.NoContinueOffer, 1);
-        if (scene == Content.GameContent.SurvivalScene) Hingefight.Menus.MenuSystem.ischeckSurvival = true;
-        _world.Load(scene, settleSeconds: scene == Content.GameContent.SurvivalScene ? 6f : 1.5f);
+        if (scene == Scenes.GameContent.SurvivalScene) Hingefight.Menus.MenuSystem.ischeckSurvival = true;
+        _world.Load(scene, settleSeconds: scene == Scenes.GameContent.SurvivalScene ? 6f : 1.5f);
         var body = player ? Player : _world.LivingEnemies().OrderBy(e => MathF.Abs(e.LowerBody.Transform.Position.X - Player.LowerBody.Transform.Position.X)).First();
         var (floor, hips, head) = Stance(body);
         StoryLevelWorld.Kill(body);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine.Audio;
 using Hingefight.Health;
 using Hingefight.Tests.Weapons;
@@ -20,7 +20,7 @@ public class PlayerHealthTests
     {
         using var w = new Hingefight.Tests.Levels.StoryLevelWorld(1);
         w.Load(scene, 0.1f);
-        var player = Hingefight.Character.LevelManager.PlayerRoot!.GetComponent<Hingefight.Character.Character>()!;
+        var player = Hingefight.Bodies.LevelManager.PlayerRoot!.GetComponent<Hingefight.Bodies.Character>()!;
         var health = player.CharacterHealth;
         var bar = health.healthbar!;
         Assert.True(health.currentHealth == start, $"{scene}: the player starts at {health.currentHealth}, expected {start}");

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Hingefight.Content;
-using Hingefight.Content.Levels;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Levels;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.GameFlow;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 using Xunit;
 using Xunit.Abstractions;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Levels;
 

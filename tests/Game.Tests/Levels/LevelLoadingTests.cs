@@ -1,7 +1,7 @@
 using System.Numerics;
-using Hingefight.Character;
-using Hingefight.Content;
-using Hingefight.Content.Levels;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Levels;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Engine.Rendering;

@@ -1,15 +1,15 @@
 using System.Numerics;
 using System.Text.Json;
-using Hingefight.Character;
-using Hingefight.Content;
-using Hingefight.Content.Levels;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Levels;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.GameFlow;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 using Xunit;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Levels;
 

@@ -1,4 +1,4 @@
-using Hingefight.Content.Levels;
+using Hingefight.Scenes.Levels;
 using Hingefight.Engine;
 
 namespace Hingefight.Tests.Levels;

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using Hingefight.Character;
-using Hingefight.Content;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.GameFlow;

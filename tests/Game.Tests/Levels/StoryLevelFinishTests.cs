@@ -1,10 +1,10 @@
-using Hingefight.Character;
-using Hingefight.Content;
-using Hingefight.Content.Elements;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Elements;
 using Hingefight.Engine;
 using Hingefight.GameFlow;
 using Xunit;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Levels;
 

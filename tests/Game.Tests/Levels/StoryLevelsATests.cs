@@ -1,15 +1,15 @@
 using Hingefight.Ads.Platform;
-using Hingefight.Character;
-using Hingefight.Content;
-using Hingefight.Content.Elements;
-using Hingefight.Content.Levels;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Elements;
+using Hingefight.Scenes.Levels;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.GameFlow;
 using Hingefight.Health;
 using Xunit;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Levels;
 

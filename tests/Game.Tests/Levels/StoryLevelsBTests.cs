@@ -1,8 +1,8 @@
 using Hingefight.Ads.Platform;
-using Hingefight.Character;
-using Hingefight.Content;
-using Hingefight.Content.Elements;
-using Hingefight.Content.Levels;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Elements;
+using Hingefight.Scenes.Levels;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
@@ -10,7 +10,7 @@ using Hingefight.GameFlow;
 using Hingefight.Health;
 using Hingefight.Menus;
 using Xunit;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Levels;
 

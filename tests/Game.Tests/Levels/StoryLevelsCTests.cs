@@ -1,9 +1,9 @@
 using System.Numerics;
 using Hingefight.Ads.Platform;
-using Hingefight.Character;
-using Hingefight.Content;
-using Hingefight.Content.Elements;
-using Hingefight.Content.Levels;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Elements;
+using Hingefight.Scenes.Levels;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
@@ -13,7 +13,7 @@ using Hingefight.GameFlow;
 using Hingefight.Health;
 using Hingefight.Menus;
 using Xunit;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Levels;
 

@@ -1,16 +1,16 @@
 using System.Numerics;
-using Hingefight.Character;
-using Hingefight.Content;
-using Hingefight.Content.Levels;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Levels;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Screens;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 using Hingefight.Weapons;
 using Xunit;
 using Xunit.Abstractions;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Levels;

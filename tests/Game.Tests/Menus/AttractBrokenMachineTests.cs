@@ -1,4 +1,4 @@
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.Menus;
 using Xunit.Abstractions;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Character;
+using Hingefight.Bodies;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.GameFlow;
@@ -36,7 +36,7 @@ public sealed class AttractFightTests
 
         var start = fight.Player!.LowerBody.Transform.Position;
         float travelled = 0f, damage = 0f;
-        var seen = new HashSet<Hingefight.Character.Character>();
+        var seen = new HashSet<Hingefight.Bodies.Character>();
         for (var s = 0; s < 30 * 60; s++)
         {
             w.Frames(1);
@@ -94,7 +94,7 @@ public sealed class AttractFightTests
 
         Assert.True(!w.Shown("MainMenuPanel") || w.Shown("DifficultyPanel"), $"{how} {what} leaves the main menu");
         Assert.False(fight.IsAlive() && fight.Running, "the fight stops with the main menu");
-        var left = w.Runtime.Objects.Where(o => o.Name == AttractFight.StageName || o.GetComponent<Hingefight.Character.Character>() is not null
+        var left = w.Runtime.Objects.Where(o => o.Name == AttractFight.StageName || o.GetComponent<Hingefight.Bodies.Character>() is not null
             || o.GetComponent<Weapon>() is not null || o.GetComponent<Hingefight.Health.DamagePopup>() is not null).Select(o => o.Name).ToList();
         Assert.True(left.Count == 0, $"nothing of the fight is left: {string.Join(", ", left)}");
         Assert.True(SoundManager.instance?.audioSource?.Mute != true, "the sound comes back");
@@ -122,7 +122,7 @@ public sealed class AttractFightTests
             w.Seconds(6f);
             Assert.False(Fight(w).Running, "game.attractMode false keeps the menu still");
             Assert.True(w.Shown("Showcase"), "the still figure stays");
-            Assert.True(w.Runtime.FindObjectOfType<Hingefight.Character.Character>() is null, "no fighter is built");
+            Assert.True(w.Runtime.FindObjectOfType<Hingefight.Bodies.Character>() is null, "no fighter is built");
         }
     }
 

@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using Hingefight.Controls;
 using Hingefight.Engine;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 using Xunit.Abstractions;
 using Hingefight.GameFlow;
 

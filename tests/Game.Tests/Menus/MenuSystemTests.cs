@@ -1,6 +1,6 @@
 using System.Globalization;
-using Hingefight.Character;
-using Hingefight.Content;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;
 using Hingefight.Menus;
@@ -419,7 +419,7 @@ public sealed class MenuSystemTests
         using var w = new MenuWorld(ads: true, settingsJson: "{\"ads\":{\"loadDelay\":0,\"initDelay\":0,\"rewarded\":{\"duration\":5},\"appOpen\":{\"fill\":0}}}");
         w.Start("Menu", Unlocked);
         w.Seconds(1.5f);
-        var input = new Tests.Character.TestInput();
+        var input = new Tests.Bodies.TestInput();
         w.Runtime.Input.Source = input;
         void Press(Key k) { input.Held.Add(k); w.Frames(1); input.Held.Clear(); w.Frames(1); }
         var survival = w.Object("SurvivalButton");

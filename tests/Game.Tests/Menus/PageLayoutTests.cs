@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;

@@ -1,4 +1,4 @@
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.Menus;
 using Hingefight.Screens;
@@ -34,7 +34,7 @@ public class ContinueAndDeathTests
         Assert.True(FSM.MachinesPaused);
         Assert.True(w.Health.IsDead);
         // Held enemies stand still while the offer is open.
-        var gunner = w.Object("Enemy2").GetComponent<global::Hingefight.Character.Character>()!.LowerBody.Transform;
+        var gunner = w.Object("Enemy2").GetComponent<global::Hingefight.Bodies.Character>()!.LowerBody.Transform;
         var before = gunner.Position;
         w.Seconds(3f);
         Assert.True((gunner.Position - before).Length() < 0.3f, $"held enemies stand still: {before} -> {gunner.Position}");
@@ -76,7 +76,7 @@ public class ContinueAndDeathTests
         Assert.Equal(350f, w.Health.currentHealth);
 
         // The cautious gunner walks in from the far end once its machine runs again.
-        var gunner = w.Object("Enemy2").GetComponent<global::Hingefight.Character.Character>()!.LowerBody.Transform;
+        var gunner = w.Object("Enemy2").GetComponent<global::Hingefight.Bodies.Character>()!.LowerBody.Transform;
         var before = gunner.Position;
         w.Seconds(3f);
         Assert.True((gunner.Position - before).Length() > 0.3f, "enemies act again after the revive");
@@ -145,7 +145,7 @@ public class ContinueAndDeathTests
     {
         using var w = new ScreensWorld(scene: "Level7", adsStop: 1);
         w.WaitForFadeIn();
-        var input = new Tests.Character.TestInput();
+        var input = new Tests.Bodies.TestInput();
         w.Runtime.Input.Source = input;
         w.Health.ChangeHealth(-100000f);
         w.RunUntil(() => w.Shown(LevelScreens.DeathPanel));

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;

@@ -1,12 +1,12 @@
 using Hingefight.Ads.Platform;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.GameFlow;
 using Hingefight.Health;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 using Xunit.Abstractions;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.ScreenTests;
 
@@ -106,6 +106,27 @@ public class FightKeysTests(ITestOutputHelper output)
         Assert.Same(player, w.Player);
         Assert.True(w.Shown(LevelScreens.DeathPanel), "Space did not press RESTART");
         Assert.Equal(LevelScreens.RestartButton, w.Ui.CurrentSelected?.Name);
+    }
+
+    // Enter shows the focus on a menu page; in a fight, with the on-screen controls shown or never, it shows and presses nothing.
+    [Theory]
+    [InlineData("auto")]
+    [InlineData("never")]
+    public void Enter_in_a_fight_shows_no_focus_and_presses_no_button(string touchButtons)
+    {
+        var (w, input, _) = Level2("{\"ads\":{\"instant\":true,\"appOpen\":{\"fill\":0},\"interstitial\":{\"fill\":0}},\"controls\":{\"touchButtons\":\"" + touchButtons + "\"}}");
+        using var _w = w;
+        var frame = 0;
+        Fight(w, input, 1f, ref frame);
+        for (var i = 0; i < 3; i++)
+        {
+            input.Held.Add(Key.Enter);
+            w.Frames(2);
+            input.Held.Remove(Key.Enter);
+            w.Frames(20);
+        }
+        Assert.False(w.Ui.KeyboardNavigation, $"a focus ring showed on {w.Ui.CurrentSelected?.Name}");
+        Assert.False(w.Shown(LevelScreens.PausePanel), "Enter pressed the pause button");
     }
 
     [Fact]

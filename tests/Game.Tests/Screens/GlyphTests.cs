@@ -1,4 +1,4 @@
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
 using Hingefight.Menus;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Hingefight.Character;
-using Hingefight.Content;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
 using Hingefight.GameFlow;
@@ -8,7 +8,7 @@ using Hingefight.Menus;
 using Hingefight.Tests.Levels;
 using Xunit;
 using Xunit.Abstractions;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.ScreenTests;
 

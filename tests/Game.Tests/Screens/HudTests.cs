@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Screens;
 using Hingefight.Weapons;
 using Hingefight.GameFlow;
@@ -39,7 +39,7 @@ public class HudTests
         Assert.Equal(pickUp, w.Shown(LevelScreens.PickUpButton));
         Assert.Equal(throwShown, w.Shown(LevelScreens.ThrowButton));
         Assert.Equal(fire, w.Shown(LevelScreens.FireButton));
-        if (fire && events[^1] == 'r') Assert.Same(pistol, w.Find<global::Hingefight.Character.FireWeaponButton>().RangedWeapon);
+        if (fire && events[^1] == 'r') Assert.Same(pistol, w.Find<global::Hingefight.Bodies.FireWeaponButton>().RangedWeapon);
     }
 
     [Fact]
@@ -75,8 +75,8 @@ public class HudTests
         var canvas = w.Find<PlayerHUD>().m_storeCharacterCanvas!;
         Assert.NotNull(canvas.WorldCamera);
         Assert.Same(Engine.Rendering.RenderSystem.Get(w.Runtime).MainCamera, canvas.WorldCamera);
-        var pc = (global::Hingefight.Character.PlayerController)w.Player.CharacterController;
-        Assert.IsType<global::Hingefight.Character.JoystickStick>(pc.joystick);
+        var pc = (global::Hingefight.Bodies.PlayerController)w.Player.CharacterController;
+        Assert.IsType<global::Hingefight.Bodies.JoystickStick>(pc.joystick);
         Assert.Same(w.Object(LevelScreens.ContinuePanel), w.Health.continuePanel);
     }
 

@@ -1,5 +1,5 @@
 using Hingefight.Ads;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
 using Hingefight.GameFlow;
@@ -125,7 +125,7 @@ public class LevelCompleteAndPauseTests
     {
         using var w = new ScreensWorld(adsStop: 1);
         w.WaitForFadeIn();
-        var input = new Tests.Character.TestInput();
+        var input = new Tests.Bodies.TestInput();
         w.Runtime.Input.Source = input;
         void Escape() { input.Held.Add(Engine.Key.Escape); w.Frames(1); input.Held.Clear(); w.Frames(1); }
         Escape();
@@ -234,7 +234,7 @@ public class LevelCompleteAndPauseTests
         }
 
         // Moving through the screen's buttons never lands on the ad.
-        var input = new Tests.Character.TestInput();
+        var input = new Tests.Bodies.TestInput();
         w.Runtime.Input.Source = input;
         for (var i = 0; i < 6; i++)
         {

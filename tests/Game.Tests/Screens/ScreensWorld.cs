@@ -1,5 +1,5 @@
 using Hingefight.Ads.Platform;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.UI;
@@ -38,7 +38,7 @@ sealed class ScreensWorld : IDisposable
     public PreferenceStore Prefs { get; } = new();
     public UiSystem Ui => UiSystem.Get(Runtime);
 
-    public global::Hingefight.Character.Character Player => global::Hingefight.Character.LevelManager.PlayerRoot!.GetComponent<global::Hingefight.Character.Character>()!;
+    public global::Hingefight.Bodies.Character Player => global::Hingefight.Bodies.LevelManager.PlayerRoot!.GetComponent<global::Hingefight.Bodies.Character>()!;
     public CharacterHealth Health => Player.CharacterHealth;
     public T Find<T>() where T : Component => Runtime.FindObjectOfType<T>(includeInactive: true)!;
 

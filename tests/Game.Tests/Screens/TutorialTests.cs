@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Screens;
@@ -223,7 +223,7 @@ public class TutorialTests(ITestOutputHelper output)
         Assert.True(CardBottom(w) < ScreenY(w, bar.Transform.Position) - 10f, "the card covers the player's health bar");
 
         // The kick lesson comes with the enemy in sight; both bars stay clear of the card.
-        var enemy = w.Runtime.FindObjectsOfType<global::Hingefight.Enemies.EnemyController>().Select(e => e.GetComponent<global::Hingefight.Character.Character>()!).First();
+        var enemy = w.Runtime.FindObjectsOfType<global::Hingefight.Enemies.EnemyController>().Select(e => e.GetComponent<global::Hingefight.Bodies.Character>()!).First();
         for (var i = 0; i < 1200 && tutorial.Current?.Id != TutorialLessons.Kick; i++)
         {
             if (tutorial.Current?.Id == TutorialLessons.Move) d.Keys.Add(Key.D);

@@ -4,7 +4,7 @@ using Hingefight.Engine.Physics;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
 using Hingefight.Health;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 
 namespace Hingefight.Tests.Soak;
 
@@ -139,7 +139,7 @@ internal sealed class SoakRun : IDisposable
 
     public int LiveEnemies => Rt.FindObjectsOfType<CharacterHealth>().Count(h => !h.IsDead && h.enemyKind);
 
-    public int Characters => Rt.FindObjectsOfType<Hingefight.Character.Character>().Count;
+    public int Characters => Rt.FindObjectsOfType<Hingefight.Bodies.Character>().Count;
 
     public void Dispose()
     {

@@ -1,4 +1,4 @@
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Xunit.Abstractions;
 
@@ -21,7 +21,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         var minutes = Setting("HINGEFIGHT_SOAK_MINUTES", 1.5f);
         using var run = new SoakRun(ArenaScene.Name, seed: 11, survival: true);
-        var deadSince = new Dictionary<Hingefight.Character.Character, float>();
+        var deadSince = new Dictionary<Hingefight.Bodies.Character, float>();
         var lingering = new List<string>();
         var kills = 0;
         long memoryAtMinute = 0;
@@ -40,7 +40,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             }
             if (run.Rt.Clock.FrameCount % 30 == 0)
             {
-                foreach (var c in run.Rt.FindObjectsOfType<Hingefight.Character.Character>())
+                foreach (var c in run.Rt.FindObjectsOfType<Hingefight.Bodies.Character>())
                 {
                     if (c.CharacterHealth is not { IsDead: true }) continue;
                     if (!deadSince.TryGetValue(c, out var since)) deadSince[c] = t;
@@ -84,7 +84,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         using var run = new SoakRun(GameContent.SurvivalScene, seed: 13, survival: true);
         var spawner = Hingefight.Enemies.SpawnEnemies.instance!;
         var warnedSince = new Dictionary<Hingefight.Enemies.SpawnTelegraph, float>();
-        var deadSince = new Dictionary<Hingefight.Character.Character, float>();
+        var deadSince = new Dictionary<Hingefight.Bodies.Character, float>();
         var lingering = new List<string>();
         var kills = 0;
         var nextKill = 2f;
@@ -101,7 +101,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             }
             if (run.Rt.Clock.FrameCount % 30 != 0) return;
             mostAlive = Math.Max(mostAlive, run.LiveEnemies);
-            foreach (var c in run.Rt.FindObjectsOfType<Hingefight.Character.Character>())
+            foreach (var c in run.Rt.FindObjectsOfType<Hingefight.Bodies.Character>())
             {
                 if (c.CharacterHealth is not { IsDead: true }) continue;
                 if (!deadSince.TryGetValue(c, out var since)) deadSince[c] = t;
@@ -131,10 +131,10 @@ public sealed class SoakTests(ITestOutputHelper output)
         var levelFrames = 0;
         run.Run(minutes * 60f, () =>
         {
-            if (run.Rt.FindObjectOfType<Hingefight.Content.Levels.LevelSafetyNet>() is not { } net) return;
-            var bounds = net.GetComponent<Hingefight.Content.Levels.LevelBounds>()!;
+            if (run.Rt.FindObjectOfType<Hingefight.Scenes.Levels.LevelSafetyNet>() is not { } net) return;
+            var bounds = net.GetComponent<Hingefight.Scenes.Levels.LevelBounds>()!;
             levelFrames++;
-            foreach (var c in run.Rt.FindObjectsOfType<Hingefight.Character.Character>())
+            foreach (var c in run.Rt.FindObjectsOfType<Hingefight.Bodies.Character>())
             {
                 var hips = c.LowerBody.Transform.Position;
                 // A frame's fall past the net is allowed: the net acts in the next step.

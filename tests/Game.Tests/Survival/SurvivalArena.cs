@@ -1,12 +1,12 @@
 using System.Numerics;
-using Hingefight.Character;
-using Hingefight.Content;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.GameFlow;
 using Hingefight.Health;
 using Hingefight.Menus;
 using Hingefight.Tests.Levels;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Survival;
 
@@ -17,7 +17,7 @@ namespace Hingefight.Tests.Survival;
 sealed class SurvivalArena : IDisposable
 {
     public readonly StoryLevelWorld World;
-    public readonly Tests.Character.TestInput Input = new();
+    public readonly Tests.Bodies.TestInput Input = new();
 
     public SurvivalArena(int seed, int mode, bool adsStop = true, Action<Engine.Platform.PreferenceStore>? prefs = null)
     {

@@ -1,4 +1,4 @@
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Enemies;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.UI;

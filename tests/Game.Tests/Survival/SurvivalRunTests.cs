@@ -1,7 +1,7 @@
 using System.Numerics;
-using Hingefight.Character;
-using Hingefight.Content;
-using Hingefight.Content.Levels;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
+using Hingefight.Scenes.Levels;
 using Hingefight.Enemies;
 using Hingefight.Engine;
 using Hingefight.Engine.UI;
@@ -9,7 +9,7 @@ using Hingefight.Health;
 using Hingefight.Weapons;
 using Xunit;
 using Xunit.Abstractions;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Survival;
 

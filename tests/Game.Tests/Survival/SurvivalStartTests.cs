@@ -1,4 +1,4 @@
-using Hingefight.Content.Elements;
+using Hingefight.Scenes.Elements;
 using Hingefight.Enemies;
 using Hingefight.GameFlow;
 using Xunit;

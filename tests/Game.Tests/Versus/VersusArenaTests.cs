@@ -1,4 +1,4 @@
-using Hingefight.Content.Levels;
+using Hingefight.Scenes.Levels;
 using Hingefight.Engine;
 using Hingefight.Versus;
 using Xunit;
@@ -16,14 +16,14 @@ public sealed class VersusArenaTests(ITestOutputHelper output)
         w.Runtime.Log.LineWritten += (level, line) => { if (level >= Hingefight.Engine.LogLevel.Warning) warnings.Add(line); };
         foreach (var arena in VersusArena.All())
         {
-            w.Runtime.Scenes.LoadSceneNow(Hingefight.Content.GameContent.MenuScene);
+            w.Runtime.Scenes.LoadSceneNow(Hingefight.Scenes.GameContent.MenuScene);
             warnings.Clear();
             var root = LevelLoader.LoadArena(w.Runtime, arena.FullPath);
             var bounds = root.GetComponent<LevelBounds>()!;
             output.WriteLine($"{arena.Name}: bounds {bounds.min}..{bounds.max}, spawns {string.Join(" ", arena.Spawns)}");
             Assert.True(w.Runtime.FindObjectsOfType<Hingefight.Enemies.EnemyController>().Count == 0, $"{arena.Name}: no enemies");
             Assert.True(w.Runtime.FindObjectOfType<Hingefight.GameFlow.Keypad>() is null && w.Runtime.FindObjectOfType<Hingefight.GameFlow.Elevator>() is null, $"{arena.Name}: no keypad, no elevator");
-            Assert.True(w.Runtime.FindObjectOfType<Hingefight.Character.PlayerController>() is null, $"{arena.Name}: no player of the level's own");
+            Assert.True(w.Runtime.FindObjectOfType<Hingefight.Bodies.PlayerController>() is null, $"{arena.Name}: no player of the level's own");
             Assert.True(w.Runtime.FindObjectsOfType<Hingefight.Weapons.Weapon>().Count > 0, $"{arena.Name}: weapons to fight with");
             foreach (var s in arena.Spawns)
                 Assert.True(s.X > bounds.min.X && s.X < bounds.max.X && s.Y >= bounds.min.Y && s.Y < bounds.max.Y, $"{arena.Name}: spawn {s} inside the bounds");

@@ -78,7 +78,7 @@ public sealed class VersusCameraTests(ITestOutputHelper output)
     }
 
     // A fighter held where a leap peaks: its head, pointer and hips as the window shows them.
-    static (Vector2 Head, Vector2 Pointer) HoldAt(VersusWorld w, Hingefight.Character.Character fighter, float headY, float seconds)
+    static (Vector2 Head, Vector2 Pointer) HoldAt(VersusWorld w, Hingefight.Bodies.Character fighter, float headY, float seconds)
     {
         var bodies = fighter.GetComponentsInChildren<Hingefight.Engine.Physics.Rigidbody2D>(true);
         foreach (var rb in bodies) rb.GravityScale = 0f;
@@ -99,7 +99,7 @@ public sealed class VersusCameraTests(ITestOutputHelper output)
         using var w = new VersusWorld();
         var round = w.StartTwoKeyboardRound();
         w.Seconds(0.5f);
-        var top = w.Runtime.FindObjectOfType<Hingefight.Content.Levels.LevelBounds>()!.viewMax.Y;
+        var top = w.Runtime.FindObjectOfType<Hingefight.Scenes.Levels.LevelBounds>()!.viewMax.Y;
         var cards = round.Fighters.Select(f => w.Runtime.Find($"Seat{f.Seat.Number}Bar")!).ToList();
         UiSystem.Get(w.Runtime).Layout();
 

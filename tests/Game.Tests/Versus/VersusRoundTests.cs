@@ -7,7 +7,7 @@ using Hingefight.Versus;
 using Hingefight.Weapons;
 using Xunit;
 using Xunit.Abstractions;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 using Hingefight.GameFlow;
 
 namespace Hingefight.Tests.Versus;
@@ -88,15 +88,15 @@ public sealed class VersusRoundTests(ITestOutputHelper output)
     public void EachFighterWearsItsSeatsColourAndTheEquippedColourIsLeftAlone()
     {
         using var w = new VersusWorld();
-        var equipped = Hingefight.Content.StoreContent.CharacterMaterial.Color;
+        var equipped = Hingefight.Scenes.StoreContent.CharacterMaterial.Color;
         var round = w.StartTwoKeyboardRound();
         foreach (var (seat, fighter) in round.Fighters)
         {
             var renderers = fighter.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>(includeInactive: true);
             Assert.True(renderers.Count(r => r.Material?.Color == seat.Tint) >= 5, $"{seat.Label}'s suit is in its colour");
-            Assert.True(renderers.All(r => !ReferenceEquals(r.Material, Hingefight.Content.StoreContent.CharacterMaterial)), $"{seat.Label} wears nothing of the store's shared material");
+            Assert.True(renderers.All(r => !ReferenceEquals(r.Material, Hingefight.Scenes.StoreContent.CharacterMaterial)), $"{seat.Label} wears nothing of the store's shared material");
         }
-        Assert.True(Hingefight.Content.StoreContent.CharacterMaterial.Color == equipped, "the story player's equipped colour is untouched");
+        Assert.True(Hingefight.Scenes.StoreContent.CharacterMaterial.Color == equipped, "the story player's equipped colour is untouched");
     }
 
     [Fact]

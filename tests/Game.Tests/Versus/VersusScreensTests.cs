@@ -40,6 +40,24 @@ public sealed class VersusScreensTests(ITestOutputHelper output)
         Assert.NotNull(round);
     }
 
+    // Alt-tabbing away takes every seat's hands off the keys: the match waits on its card, not on its own.
+    [Fact]
+    public void Losing_the_window_s_focus_opens_the_match_s_pause_card_until_resume()
+    {
+        using var w = new VersusWorld();
+        w.StartTwoKeyboardRound();
+        w.Seconds(0.5f);
+        w.Runtime.SetApplicationFocus(false);
+        w.Frames(2);
+        w.Runtime.SetApplicationFocus(true);
+        w.Seconds(1f);
+        Assert.True(w.Runtime.Find("VersusPause") is { ActiveInHierarchy: true }, "the pause card is up");
+        Assert.Equal(0f, w.Runtime.Clock.TimeScale);
+        w.Tap(Key.Enter);
+        Assert.False(w.Runtime.Find("VersusPause") is { ActiveInHierarchy: true }, "Enter on RESUME resumes");
+        Assert.Equal(1f, w.Runtime.Clock.TimeScale);
+    }
+
     [Fact]
     public void A_match_shows_no_top_banner()
     {

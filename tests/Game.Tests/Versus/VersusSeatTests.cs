@@ -102,7 +102,7 @@ public sealed class VersusSeatTests(ITestOutputHelper output)
             w.Tap(Key.Q);
             Assert.True(w.Session.SeatOf(SeatDevice.LeftKeys) is null, "and leaves with its throw key");
         }
-        w.Runtime.Scenes.LoadSceneNow(Hingefight.Content.GameContent.MenuScene);
+        w.Runtime.Scenes.LoadSceneNow(Hingefight.Scenes.GameContent.MenuScene);
         GameActions.Load(w.Runtime.Input.Actions, w.Runtime.Settings, w.Runtime.Log);
         Assert.True(warnings <= 8 && characters < 4000, $"a line or two per reading, got {warnings} lines of {characters} characters");
         Assert.True(w.Runtime.Log.Contains("\"Bad0\"") && w.Runtime.Log.Contains("and 299995 more"), "the line names the first ones and counts the rest");

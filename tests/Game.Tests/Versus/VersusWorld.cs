@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hingefight.Ads.Platform;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.Platform;
 using Hingefight.Versus;

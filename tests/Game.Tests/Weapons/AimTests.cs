@@ -2,7 +2,7 @@ using System.Numerics;
 using Hingefight.Engine;
 using Hingefight.Engine.Audio;
 using Hingefight.Engine.Rendering;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 using Hingefight.Weapons;
 using Xunit;
 

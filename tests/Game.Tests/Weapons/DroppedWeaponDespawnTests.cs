@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Engine.Rendering;

@@ -1,10 +1,10 @@
-using Hingefight.Character;
-using Hingefight.Content;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Engine.Platform;
 using Hingefight.Engine.Rendering;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 
 namespace Hingefight.Tests.Weapons;
 
@@ -28,7 +28,7 @@ internal sealed class FightRun : IDisposable
         Rt.Scenes.LoadSceneNow(sceneName);
     }
 
-    public Hingefight.Character.Character Player => LevelManager.PlayerRoot!.GetComponent<Hingefight.Character.Character>()!;
+    public Hingefight.Bodies.Character Player => LevelManager.PlayerRoot!.GetComponent<Hingefight.Bodies.Character>()!;
 
     /// <summary>Runs whole frames for <paramref name="seconds"/>, calling <paramref name="each"/> after every frame.</summary>
     public void Run(float seconds, Action? each = null)

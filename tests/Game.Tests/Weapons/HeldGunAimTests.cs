@@ -1,6 +1,6 @@
 using System.Numerics;
-using Hingefight.Character;
-using Hingefight.Content;
+using Hingefight.Bodies;
+using Hingefight.Scenes;
 using Hingefight.Engine.Physics;
 using Hingefight.Weapons;
 using Xunit;
@@ -100,7 +100,7 @@ public class HeldGunAimTests
     public void AnEnemyPointsItsGunAtThePlayer()
     {
         using var run = new FightRun();
-        var enemy = run.Rt.Instantiate(CharacterTemplates.Enemy, new Vector2(4.5f, 0.02f)).GetComponent<Hingefight.Character.Character>()!;
+        var enemy = run.Rt.Instantiate(CharacterTemplates.Enemy, new Vector2(4.5f, 0.02f)).GetComponent<Hingefight.Bodies.Character>()!;
         run.Rt.Tick(FightRun.FrameTime);
         var pick = enemy.CharacterPickUpWeapon;
         var gun = run.Rt.Instantiate(WeaponTemplates.Pistol, pick.weaponHandleDetector!.Transform.Position).GetComponent<RangedWeapon>()!;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Health;
@@ -10,7 +10,7 @@ namespace Hingefight.Tests.Weapons;
 
 public class ThrownWeaponTests
 {
-    static (FightRun Run, Hingefight.Character.Character Enemy, GameObject Sword) ThrownSword()
+    static (FightRun Run, Hingefight.Bodies.Character Enemy, GameObject Sword) ThrownSword()
     {
         var run = new FightRun();
         // A passive target: the enemies' machines hold still.
@@ -23,11 +23,11 @@ public class ThrownWeaponTests
         pick.PickUpNearbyWeapon();
         Assert.NotNull(pick.CurrentWeapon);
         pick.ThrowWeapon(Vector2.Zero);
-        return (run, go.GetComponent<Hingefight.Character.Character>()!, sword);
+        return (run, go.GetComponent<Hingefight.Bodies.Character>()!, sword);
     }
 
     // Sends the sword flat at the enemy's chest, as a throw would, and lets the bodies meet.
-    static void Strike(FightRun run, Hingefight.Character.Character enemy, GameObject sword)
+    static void Strike(FightRun run, Hingefight.Bodies.Character enemy, GameObject sword)
     {
         var chest = enemy.UpperBody.Transform.Position;
         sword.Transform.Position = chest - new Vector2(0.9f, 0f);

@@ -1,4 +1,4 @@
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Weapons;
 
 namespace Hingefight.Tests.Weapons;

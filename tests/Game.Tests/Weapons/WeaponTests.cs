@@ -1,10 +1,10 @@
 using System.Numerics;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Engine.Platform;
 using Hingefight.Health;
-using Hingefight.Tests.Character;
+using Hingefight.Tests.Bodies;
 using Hingefight.Weapons;
 using Xunit;
 using Hingefight.GameFlow;
@@ -15,11 +15,11 @@ public class WeaponTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     static FightRun Run() => new();
 
-    static Hingefight.Character.Character Enemy(FightRun run, float x = 4.5f)
+    static Hingefight.Bodies.Character Enemy(FightRun run, float x = 4.5f)
     {
         var go = run.Rt.Instantiate(CharacterTemplates.Enemy, new Vector2(x, 0.02f));
         run.Rt.Tick(FightRun.FrameTime);
-        return go.GetComponent<Hingefight.Character.Character>()!;
+        return go.GetComponent<Hingefight.Bodies.Character>()!;
     }
 
     static GameObject Collider(Runtime rt, string tag, Vector2 at, bool damageable = true, float mass = 1f)

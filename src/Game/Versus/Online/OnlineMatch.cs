@@ -1,11 +1,11 @@
 using System.Net;
-using Hingefight.Content;
+using Hingefight.Scenes;
 using Hingefight.Controls;
 using Hingefight.Engine;
 using Hingefight.Engine.Net;
 using Hingefight.Engine.Physics;
 using Hingefight.Engine.Platform;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Versus.Online;
 

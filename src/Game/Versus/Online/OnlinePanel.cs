@@ -4,7 +4,7 @@ using System.Numerics;
 using Hingefight.Engine;
 using Hingefight.Engine.Rendering;
 using Hingefight.Engine.UI;
-using static Hingefight.Content.UiTheme;
+using static Hingefight.Scenes.UiTheme;
 
 namespace Hingefight.Versus.Online;
 

@@ -6,7 +6,7 @@ using Hingefight.Versus;
 using Hingefight.Versus.Online;
 using Xunit;
 using Xunit.Abstractions;
-using CharacterRoot = Hingefight.Character.Character;
+using CharacterRoot = Hingefight.Bodies.Character;
 
 namespace Hingefight.Tests.Versus.Online;
 
@@ -145,7 +145,7 @@ public sealed class OnlineRoundTests(ITestOutputHelper output)
         // A shot in flight on the host shows on the joiner along its path, and hurts nothing there.
         // Fired up from above P1's head, clear of everything.
         var from = hostRound.Fighters[0].Fighter.UpperBody.Transform.Position + new System.Numerics.Vector2(0f, 1.5f);
-        var shot = pair.Host.Runtime.Instantiate(Hingefight.Content.WeaponTemplates.Get(Hingefight.Content.WeaponTemplates.PistolShot), from);
+        var shot = pair.Host.Runtime.Instantiate(Hingefight.Scenes.WeaponTemplates.Get(Hingefight.Scenes.WeaponTemplates.PistolShot), from);
         Hingefight.Weapons.Projectile.Aim(shot.Transform, System.Numerics.Vector2.UnitY);
         GameObject? look = null;
         Assert.True(pair.Until(() => (look = pair.Client.Runtime.FindObjectsOfType<Hingefight.Weapons.Projectile>(includeInactive: true)

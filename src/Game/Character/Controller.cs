@@ -1,8 +1,0 @@
-using Hingefight.Engine;
-
-namespace Hingefight.Character;
-
-/// <summary>The base of the player's and the enemies' controllers; health switches it off and on.</summary>
-public abstract class Controller : Behaviour
-{
-}
