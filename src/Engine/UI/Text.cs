@@ -32,6 +32,15 @@ public sealed class Text : Graphic
     /// <summary>Height the wrapped text needs in its rectangle, in canvas units.</summary>
     public float PreferredHeight => Runtime is null ? 0f : UiSystem.Get(Runtime).Measure(this).Height;
 
+    /// <summary>
+    /// Width in canvas units the text takes on one line as drawn now: a small window draws it at the interface's
+    /// smallest readable size, so it can need more room than its size in canvas units says.
+    /// </summary>
+    public float DrawnLineWidth => Runtime is null ? 0f : UiSystem.Get(Runtime).LineWidth(this, drawn: true);
+
+    /// <summary>Width in canvas units the text takes on one line at its planned size.</summary>
+    public float LineWidth => Runtime is null ? 0f : UiSystem.Get(Runtime).LineWidth(this, drawn: false);
+
     protected internal override void Draw(IRenderer r, Rect rect, in Matrix3x2 toScreen, Color color)
     {
         var s = new Vector2(toScreen.M11, toScreen.M12).Length();
@@ -47,7 +56,9 @@ public sealed class Text : Graphic
             px *= boost;
             if (rotation == 0f)
             {
-                var grown = MathF.Min(width * boost, ui.CanvasPixelWidth);
+                // Only as much as the text needs: a label that fits its box stays centred in it.
+                var line = TextLayout.Measure(r, Content, px, Bold, false, 0f).Width;
+                var grown = MathF.Min(MathF.Min(width * boost, MathF.Max(width, line)), ui.CanvasPixelWidth);
                 var col = (int)Alignment % 3;
                 var x = topLeft.X - (grown - width) * (col == 0 ? 0f : col == 1 ? 0.5f : 1f);
                 topLeft.X = Math.Clamp(x, 0f, MathF.Max(0f, ui.CanvasPixelWidth - grown));

@@ -84,7 +84,7 @@ public sealed class SettingsPanel : Behaviour
             _values[$"pad:{action}"] = pad;
             ky -= 39f;
         }
-        UiBuilder.Button(right, "ResetControls", "RESET TO DEFAULTS", Centre, new Vector2(0, ky - 6), new Vector2(280, 44), Blue, ResetBindings, 18);
+        FitRow.Keep(right.GameObject, UiBuilder.Button(right, "ResetControls", "RESET TO DEFAULTS", Centre, new Vector2(0, ky - 6), new Vector2(280, 44), Blue, ResetBindings, 18));
 
         _status = UiKit.FootLine(t, "SettingsStatus", 24, 1200, "", 0.9f, fromFoot: true);
     }

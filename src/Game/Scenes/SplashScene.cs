@@ -60,7 +60,7 @@ public static class SplashScene
         UiBuilder.Button(t, "ConsentExitButton", "EXIT", new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(240, 70), Danger, consent.exitBtn, 30);
         consent.acceptButton = accept;
 
-        UiKit.FootLine(root, "KeyHelp", 28, 1240, MenuScene.KeyHelp, 0.85f);
+        UiKit.FootLine(root, "KeyHelp", 28, 1240, MenuScene.KeyHelp, 0.85f, shortText: MenuScene.KeyHelpShort);
         return panel.GameObject;
     }
 

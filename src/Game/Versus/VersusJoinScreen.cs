@@ -73,6 +73,9 @@ public sealed class VersusJoinScreen : Behaviour
         _addBot = UiBuilder.Button(root, "AddBotButton", "ADD BOT", bottom, new Vector2(-330f, 160f), new Vector2(280f, 50f), Quiet, AddBot, 20f);
         _removeBot = UiBuilder.Button(root, "RemoveBotButton", "REMOVE BOT", bottom, new Vector2(-20f, 160f), new Vector2(300f, 50f), Quiet, RemoveBot, 20f);
         _skill = UiBuilder.Button(root, "BotSkillButton", "", bottom, new Vector2(290f, 160f), new Vector2(280f, 50f), Quiet, CycleSkill, 20f);
+        // A small window draws the labels larger than planned: the rows widen to them.
+        Menus.FitRow.Keep(root.GameObject, _rounds, _order, _start);
+        Menus.FitRow.Keep(root.GameObject, _addBot, _removeBot, _skill);
         UiBuilder.Button(root, "KeysButton", "KEYS", new Vector2(1f, 1f), new Vector2(-110f, -60f), new Vector2(160f, 50f), Quiet, OpenKeys, 20f);
         UiBuilder.Button(root, "BackButton", "BACK", new Vector2(0f, 1f), new Vector2(110f, -60f), new Vector2(160f, 50f), Quiet, Back, 20f);
         UiBuilder.Button(root, "OnlineButton", "ONLINE", new Vector2(1f, 1f), new Vector2(-290f, -60f), new Vector2(180f, 50f), Blue, OpenOnline, 20f);
