@@ -58,10 +58,19 @@ public sealed class Text : Graphic
             {
                 // Only as much as the text needs: a label that fits its box stays centred in it.
                 var line = TextLayout.Measure(r, Content, px, Bold, false, 0f).Width;
-                var grown = MathF.Min(MathF.Min(width * boost, MathF.Max(width, line)), ui.CanvasPixelWidth);
+                // Text on a card or panel stays inside it and takes more lines there instead of running past its
+                // edges; a button's label (one line, its button widened for it where that matters) may not wrap.
+                var (left, right) = (0f, ui.CanvasPixelWidth);
+                if (Wrap && Transform.Parent?.GameObject is { } parent && parent.GetComponent<RectTransform>() is { } holder
+                    && (parent.GetComponent<Selectable>() is null || TextLayout.Measure(r, Content, FontSize * s, Bold, true, width).Lines > 1))
+                {
+                    var b = holder.ScreenBounds;
+                    (left, right) = (MathF.Max(left, MathF.Min(b.X, topLeft.X)), MathF.Min(right, MathF.Max(b.XMax, topLeft.X + width)));
+                }
+                var grown = MathF.Min(MathF.Min(width * boost, MathF.Max(width, line)), right - left);
                 var col = (int)Alignment % 3;
                 var x = topLeft.X - (grown - width) * (col == 0 ? 0f : col == 1 ? 0.5f : 1f);
-                topLeft.X = Math.Clamp(x, 0f, MathF.Max(0f, ui.CanvasPixelWidth - grown));
+                topLeft.X = Math.Clamp(x, left, MathF.Max(left, right - grown));
                 width = grown;
             }
         }

@@ -65,12 +65,7 @@ public static class UiKit
         var rt = UiBuilder.Element(page, name).Place(Bottom, new Vector2(0, y), new Vector2(width, 28), fromFoot ? Bottom : Centre);
         var line = UiBuilder.Text(rt, text, 17, Muted.WithAlpha(alpha));
         // A small window draws the line larger than planned; the shorter wording keeps it on one line there.
-        if (shortText is not null)
-        {
-            var forms = rt.GameObject.AddComponent<Menus.ShortForm>();
-            forms.text = line;
-            forms.forms = [text, shortText];
-        }
+        if (shortText is not null) Menus.ShortForm.For(line, (text, shortText));
         return line;
     }
 }

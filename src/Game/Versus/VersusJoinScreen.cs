@@ -48,6 +48,8 @@ public sealed class VersusJoinScreen : Behaviour
         runtime.Add(canvas.GameObject);
     }
 
+    Menus.ShortForm? _helpShort;
+
     void Lay(Transform root)
     {
         var title = UiBuilder.Element(root, "Title").Place(new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(900f, 90f));
@@ -172,8 +174,12 @@ public sealed class VersusJoinScreen : Behaviour
         SetLabel(_skill, $"BOT SKILL: {s.BotSkill.ToUpperInvariant()}");
         if (_start is not null) _start.Interactable = s.CanStart;
         if (_help is not null)
-            _help.Content = $"Join with your jump: {GameActions.Describe(_probes[SeatDevice.LeftKeys].Actions, GameActions.Jump)} (left keys), "
-                + $"{GameActions.Describe(_probes[SeatDevice.RightKeys].Actions, GameActions.Jump)} (arrow keys) or A on any pad. Last one standing wins the round.";
+        {
+            var (left, right) = (GameActions.Describe(_probes[SeatDevice.LeftKeys].Actions, GameActions.Jump), GameActions.Describe(_probes[SeatDevice.RightKeys].Actions, GameActions.Jump));
+            _help.Content = $"Join with your jump: {left} (left keys), {right} (arrow keys) or A on any pad. Last one standing wins the round.";
+            // A small window draws it larger: one line, under the title, still names the keys.
+            (_helpShort ??= Menus.ShortForm.For(_help)).shorter[_help.Content] = $"Join: {left}, {right} or pad A";
+        }
         if (_help is not null && Online.OnlineMatch.Of(Runtime!) is { } net && (net.Mode != Online.OnlineMatch.Role.None || net.Status.Length > 0))
             _help.Content = $"ONLINE · {net.Status}" + (net.IsClient ? " · the host starts the match" : "");
         // On a joiner the match's options are the host's: shown, not pressed.
