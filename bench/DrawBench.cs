@@ -60,8 +60,8 @@ public static class DrawBench
     /// The survival arena with <paramref name="enemies"/> live enemies played in a window at 60 a second without
     /// multisampling: median, slowest 5 %, 99th-percentile frame and 99th-percentile tick in µs, and the enemies alive at the end.
     /// </summary>
-    public static double[]? SurvivalPlay(string display, int enemies, double seconds)
-        => Child(display, string.Create(CultureInfo.InvariantCulture, $"draw-window off --play {seconds} --survival {enemies}"), "play-us ");
+    public static double[]? SurvivalPlay(string display, int enemies, double seconds, string? assembly = null)
+        => Child(display, string.Create(CultureInfo.InvariantCulture, $"draw-window off --play {seconds} --survival {enemies}"), "play-us ", assembly);
 
     /// <summary>Runs a window half of a bench in a child process on <paramref name="display"/> (another build's when <paramref name="assembly"/> is given) and reads the numbers after <paramref name="prefix"/>.</summary>
     internal static double[]? Child(string display, string arguments, string prefix, string? assembly = null)
@@ -87,18 +87,24 @@ public static class DrawBench
         if (Array.IndexOf(args, "--survival") is var k && k >= 0)
         {
             var n = int.Parse(args[k + 1], CultureInfo.InvariantCulture);
-            if (display.Name is null || SurvivalPlay(display.Name, n, seconds) is not [var m, var s, var p99, var tick, var alive])
-            {
-                Console.WriteLine("no display, or the window run failed");
-                return;
-            }
+            if (display.Name is null) { Console.WriteLine("no display"); return; }
+            // --against BENCH.dll: another build's run after each of this one's, --rounds times, so the two share the machine's load.
+            var against = Array.IndexOf(args, "--against") is var a && a >= 0 ? Path.GetFullPath(args[a + 1]) : null;
+            var rounds = Array.IndexOf(args, "--rounds") is var ro && ro >= 0 ? int.Parse(args[ro + 1], CultureInfo.InvariantCulture) : 1;
             Console.WriteLine($"survival with {n} enemies, window 1280×720 without multisampling, played {seconds:F0} s at 60 a second");
-            Console.WriteLine("enemies alive at the end | median frame ms | slowest 5 % ms | 99th percentile ms | 99th-percentile tick ms");
-            Console.WriteLine("---:|---:|---:|---:|---:");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{alive:F0} | {m / 1000:F1} | {s / 1000:F1} | {p99 / 1000:F1} | {tick / 1000:F1}"));
-            if (Child(display.Name, $"draw-window off --split --survival {n}", "split-us ") is [var t, var f, var w, var bare, var empty])
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"unthrottled, median: tick {t / 1000:F2} ms (the game, and the shapes handed to the window library; {bare / 1000:F2} with nothing drawn), batch to GL {f / 1000:F2} ms, swap {w / 1000:F2} ms (the software renderer finishing and showing the picture; {empty / 1000:F2} for a frame that only clears)"));
+            Console.WriteLine("build | enemies alive at the end | median frame ms | slowest 5 % ms | 99th percentile ms | 99th-percentile tick ms");
+            Console.WriteLine("---|---:|---:|---:|---:|---:");
+            var builds = against is null ? new[] { ("this", (string?)null) } : [("this", null), ("other", against)];
+            for (var round = 0; round < rounds; round++)
+                foreach (var (name, dll) in builds)
+                {
+                    if (SurvivalPlay(display.Name, n, seconds, dll) is not [var m, var s, var p99, var tick, var alive]) { Console.WriteLine($"{name} | the window run failed"); continue; }
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} | {alive:F0} | {m / 1000:F1} | {s / 1000:F1} | {p99 / 1000:F1} | {tick / 1000:F1}"));
+                }
+            foreach (var (name, dll) in builds)
+                if (Child(display.Name, $"draw-window off --split --survival {n}", "split-us ", dll) is [var t, var f, var w, var bare, var empty])
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{name}, unthrottled, median: tick {t / 1000:F2} ms (the game, and the shapes handed to the window library; {bare / 1000:F2} with nothing drawn), batch to GL {f / 1000:F2} ms, swap {w / 1000:F2} ms (the software renderer finishing and showing the picture; {empty / 1000:F2} for a frame that only clears)"));
             return;
         }
         var nul = NullFrame();

@@ -53,7 +53,7 @@ public static class DrawCensus
         }
 
         // On screen only: what the rasteriser fills.
-        static double Area(ReadOnlySpan<Vector2> pts)
+        double Area(ReadOnlySpan<Vector2> pts)
         {
             Span<Vector2> clipped = stackalloc Vector2[pts.Length * 4 + 8];
             var n = Clip(pts, clipped);
@@ -67,8 +67,8 @@ public static class DrawCensus
             return Math.Abs(sum) * 0.5;
         }
 
-        // The outline cut to the 1280×720 window, one edge of the window at a time.
-        static int Clip(ReadOnlySpan<Vector2> input, Span<Vector2> output)
+        // The outline cut to the 1280×720 window (or the clip in force), one edge of the window at a time.
+        int Clip(ReadOnlySpan<Vector2> input, Span<Vector2> output)
         {
             Span<Vector2> a = stackalloc Vector2[output.Length];
             Span<Vector2> b = stackalloc Vector2[output.Length];
@@ -93,13 +93,20 @@ public static class DrawCensus
             return n;
         }
 
-        static float Inside(Vector2 p, int edge) => edge switch { 0 => p.X, 1 => 1280 - p.X, 2 => p.Y, _ => 720 - p.Y };
+        float Inside(Vector2 p, int edge) => edge switch { 0 => p.X - _clip.X, 1 => _clip.XMax - p.X, 2 => p.Y - _clip.Y, _ => _clip.YMax - p.Y };
 
         public override void DrawStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors)
         {
             if (points.Length < 3) return;
             Strips++;
             StripTriangles += points.Length - 2;
+            // Its triangles (i, i+1, i+2), each filled.
+            Span<Vector2> tri = stackalloc Vector2[3];
+            for (var i = 0; i + 2 < points.Length; i++)
+            {
+                points.Slice(i, 3).CopyTo(tri);
+                Pixels += Area(tri);
+            }
         }
 
         public override void DrawText(ReadOnlySpan<char> text, Vector2 origin, float pixelSize, float rotation, bool bold, Color color)
@@ -109,7 +116,21 @@ public static class DrawCensus
             foreach (var c in text) if (c != ' ') Glyphs++;
         }
 
-        public override void PushClip(Rect screen) => Clips++;
+        public override void PushClip(Rect screen)
+        {
+            Clips++;
+            _clips.Push(_clip);
+            _clip = Rect.FromMinMax(Vector2.Max(_clip.Min, screen.Min), Vector2.Max(Vector2.Max(_clip.Min, screen.Min), Vector2.Min(_clip.Max, screen.Max)));
+        }
+
+        public override void PopClip()
+        {
+            if (_clips.Count > 0) _clip = _clips.Pop();
+        }
+
+        readonly Stack<Rect> _clips = new();
+        // What a pixel must lie in to be filled: the window, cut by the clips pushed.
+        Rect _clip = new(0, 0, 1280, 720);
     }
 
     public static void Run(string[] args)
@@ -128,6 +149,10 @@ public static class DrawCensus
             rt = GameBench.Build(scene, enemies, withInterface: true).Rt;
             what = $"{scene}, {enemies} enemies";
         }
+        // --off TYPE: leave out every world renderer of that type, to see what it fills.
+        if (Array.IndexOf(args, "--off") is var off && off >= 0 && off + 1 < args.Length)
+            foreach (var wr in rt.FindObjectsOfType<WorldRenderer>())
+                if (wr.GetType().Name == args[off + 1]) wr.Enabled = false;
         var healths = GameBench.Healths(rt);
         for (var i = 0; i < 240; i++) { rt.Tick(1f / 60f); GameBench.TopUp(healths); }
         var counting = new Counting();
@@ -153,7 +178,7 @@ public static class DrawCensus
         Console.WriteLine($"texts (glyphs) | {A(counting.Texts)} | ({A(counting.Glyphs)}) {A(counting.Glyphs * 2)}");
         Console.WriteLine($"clips | {A(counting.Clips)} |");
         Console.WriteLine($"shapes wholly outside the window | {A(counting.Outside)} |");
-        Console.WriteLine($"pixels filled by shapes, polygons and lines (in the window) | {A((long)counting.Pixels)} ({counting.Pixels / frames / (1280 * 720):F1} windows) |");
+        Console.WriteLine($"pixels filled by shapes, polygons, lines and strips (in the window) | {A((long)counting.Pixels)} ({counting.Pixels / frames / (1280 * 720):F1} windows) |");
         foreach (var g in byName) Console.WriteLine($"  {g.Count(),5} {g.Key}");
         Console.WriteLine($"all | | {A(counting.ShapeTriangles + counting.PolygonTriangles + counting.Lines * 2 + counting.StripTriangles + counting.Glyphs * 2)}");
     }

@@ -25,17 +25,19 @@ public sealed class ChapterLookTests : IDisposable
 
     public static TheoryData<string> Places() => new(ChapterLooks.All.Select(l => l.Style));
 
-    static string Level(string style, float right = 10f) => $$"""
+    static string Level(string style, float right = 10f, float left = -10f, float top = 8f, string? geometry = null) => $$"""
         {
           "name": "Level1",
-          "bounds": { "min": [-10, -2], "max": [{{right}}, 8] },
+          "bounds": { "min": [{{left}}, -2], "max": [{{right}}, {{top}}] },
           "backdrop": { "style": "{{style}}" },
           "geometry": [
+            {{geometry ?? $$"""
             { "shape": "box", "name": "Floor", "position": [{{(right - 10f) / 2f}}, -1], "size": [{{right + 10f}}, 2] },
             { "shape": "box", "name": "Dark", "position": [-6, 0.5], "size": [1, 1], "color": "#2F3648" },
             { "shape": "box", "name": "Light", "position": [-4, 0.5], "size": [1, 1], "color": "#6C7A99" },
             { "shape": "polygon", "name": "Ramp", "points": [[2, 0], [5, 0], [5, 1]] },
             { "shape": "box", "name": "Zone", "position": [0, 3], "size": [2, 2], "trigger": true }
+            """}}
           ],
           "objects": [
             { "template": "PlayerSpawnPoint", "position": [0, 0] },
@@ -89,6 +91,53 @@ public sealed class ChapterLookTests : IDisposable
         var longLevel = Calls(400f);
         Assert.True(shortLevel > 20, $"{style}: only {shortLevel} draw calls: the place drew nearly nothing");
         Assert.True(longLevel <= shortLevel * 1.25f + 20, $"{style}: a level 400 units long took {longLevel} draw calls for the same view, a short one {shortLevel}");
+    }
+
+    // A floor from x -10 to 10 with its top at 0, a wall left of it from -12 to -10 reaching up to 20.
+    static string Walled => Level("harbour", left: -12f, top: 20f, geometry: """
+        { "shape": "box", "name": "Floor", "position": [0, -1], "size": [20, 2] },
+        { "shape": "box", "name": "Wall", "position": [-11, 9], "size": [2, 22] },
+        { "shape": "box", "name": "Glass", "position": [5, 3], "size": [20, 2], "color": "#8080FF80" }
+        """);
+
+    // The camera 3 units tall either way (120 pixels a unit): what of the far layers is left to fill.
+    // Behind the floor and the wall nothing need be filled; a see-through box hides nothing.
+    [Theory]
+    [InlineData(0f, 1f, 3f, 0f, 0f, 1280f, 481f)]     // the floor across the whole window: cut to its top
+    [InlineData(-6.5f, 1f, 3f, 219f, 0f, 1280f, 481f)] // the wall, then the floor beside it, edge to edge
+    [InlineData(-8f, 1f, 3f, 0f, 0f, 1280f, 720f)]    // the wall stands in the window with open air either side: nothing cut
+    [InlineData(0f, 15f, 3f, 0f, 0f, 1280f, 720f)]    // only sky: nothing cut, no clip
+    [InlineData(0f, -1f, 0.5f, 0f, 0f, 0f, 0f)]       // inside the floor: nothing drawn at all
+    public void The_far_layers_are_not_filled_behind_the_floor_and_walls(float x, float y, float size, float left, float top, float right, float bottom)
+    {
+        LevelLoader.LoadJson(_runtime, Walled, "Level1.json", LevelTestKit.Roles());
+        foreach (var r in _runtime.FindObjectsOfType<WorldRenderer>())
+            if (r is not SceneryBackdrop) r.Enabled = false;
+        var cam = _runtime.FindObjectOfType<Camera>()!;
+        cam.OrthographicSize = size;
+        cam.Transform.Position = new Vector2(x, y);
+        _runtime.Tick(1f / 60f);
+        var counter = new CountingRenderer();
+        var render = RenderSystem.Get(_runtime);
+        render.DrawInterface = false;
+        render.DrawFrame(counter);
+        if (right <= left)
+        {
+            Assert.Empty(counter.Clips);
+            Assert.Equal(0, counter.Calls);
+            return;
+        }
+        Assert.True(counter.Calls > 5, $"only {counter.Calls} calls with some of the backdrop open");
+        // Each part of the backdrop is cut at least as far as the level's shapes cut it; the nearest layer, with
+        // only the level over it, exactly so.
+        foreach (var clip in counter.Clips)
+            Assert.True(clip.X >= left - 1f && clip.Y >= top - 1f && clip.XMax <= right + 1f && clip.YMax <= bottom + 1f, $"{clip} reaches outside what the level leaves open");
+        if (right - left >= 1280f && bottom - top >= 720f) return;
+        var nearest = counter.Clips[^1];
+        Assert.InRange(nearest.X, left - 1f, left + 1f);
+        Assert.InRange(nearest.Y, top - 1f, top + 1f);
+        Assert.InRange(nearest.XMax, right - 1f, right + 1f);
+        Assert.InRange(nearest.YMax, bottom - 1f, bottom + 1f);
     }
 
     public static TheoryData<string, string> PlacesAndFighters()
@@ -146,6 +195,7 @@ public sealed class ChapterLookTests : IDisposable
     sealed class CountingRenderer : IRenderer
     {
         public int Calls;
+        public readonly List<Rect> Clips = new();
         public int WindowWidth => 1280;
         public int WindowHeight => 720;
         public float DpiScale => 1f;
@@ -160,7 +210,7 @@ public sealed class ChapterLookTests : IDisposable
         public void DrawStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors) => Calls++;
         public void DrawText(ReadOnlySpan<char> text, Vector2 origin, float pixelSize, float rotation, bool bold, Color color) { }
         public float MeasureText(ReadOnlySpan<char> text, float pixelSize, bool bold) => text.Length * pixelSize * 0.5f;
-        public void PushClip(Rect screen) { }
+        public void PushClip(Rect screen) => Clips.Add(screen);
         public void PopClip() { }
         public void EndFrame() { }
     }

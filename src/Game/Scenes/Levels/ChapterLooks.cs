@@ -127,6 +127,7 @@ internal static class ChapterLooks
         air.Color = look.AirColor;
         air.Count = look.AirCount;
         air.SortingOrder = -60;
+        air.Covers = back.Covers;
         var dressing = go.AddComponent<SurfaceDressing>();
         dressing.Look = look;
         dressing.SortingOrder = -9;
@@ -135,6 +136,9 @@ internal static class ChapterLooks
         {
             if (s.Trigger) continue;
             dressing.Shapes.Add(Dress(s, seed++));
+            // Only a plain box that hides what is behind it, drawn after the backdrop and the air, covers them.
+            if (s.Shape == LevelShape.Box && s.Rotation == 0f && s.Color.A >= 0.999f && s.SortingOrder > air.SortingOrder)
+                back.Covers.Add(s.Position - s.Size * 0.5f, s.Position + s.Size * 0.5f);
         }
     }
 

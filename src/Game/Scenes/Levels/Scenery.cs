@@ -65,11 +65,28 @@ public sealed class SceneryBackdrop : WorldRenderer
     /// <summary>Height of the horizon above the anchor, seen through the farthest layer.</summary>
     internal float HorizonHeight = 2.5f;
 
+    /// <summary>What is drawn over the backdrop: the level's opaque solid boxes, and the layers' own.</summary>
+    internal readonly SceneryCovers Covers = new();
+
     readonly Vector2[] _sky = new Vector2[8];
     readonly Color[] _skyColors = new Color[8];
 
+    bool _layersCover;
+
+    // What the floor and walls will paint over need not be filled first, nor what a nearer layer's solid box
+    // hides: on a software renderer the far layers' fill is a good share of the frame. Each part is clipped
+    // to what everything drawn after it leaves open.
     protected override void Draw(RenderContext context)
     {
+        if (!_layersCover)
+        {
+            _layersCover = true;
+            Covers.Anchor = Anchor;
+            for (var i = 0; i < Layers.Count; i++)
+                foreach (var p in Layers[i].Pieces)
+                    if (p.Kind == ShapeKind.Box && p.Points is null && p.Blink == 0f && p.Color.A >= 0.999f)
+                        Covers.Add(p.At - p.Size * 0.5f, p.At + p.Size * 0.5f, Layers[i].Parallax, i);
+        }
         var r = context.Renderer;
         var cam = context.Camera.Transform.Position;
         var w = r.WindowWidth;
@@ -77,7 +94,7 @@ public sealed class SceneryBackdrop : WorldRenderer
         // The horizon is seen through a far layer, so it rises and sinks only a little as the camera climbs.
         var horizon = Vector2.Transform(Anchor + new Vector2(0f, HorizonHeight) + (cam - Anchor) * 0.9f, context.View).Y;
         // Below the horizon the camera's clear colour is the haze, so only the sky above it is drawn.
-        if (horizon > 0f)
+        if (horizon > 0f && Covers.Begin(context, 0, new Rect(0f, 0f, w, horizon)))
         {
             var top = Math.Min(0f, horizon - h);
             _sky[0] = new(0, top); _sky[1] = new(w, top);
@@ -85,12 +102,15 @@ public sealed class SceneryBackdrop : WorldRenderer
             _skyColors[0] = _skyColors[1] = Look.SkyTop;
             _skyColors[2] = _skyColors[3] = Look.SkyHorizon;
             r.DrawStrip(_sky.AsSpan(0, 4), _skyColors.AsSpan(0, 4));
+            Covers.End(context);
         }
 
         var time = context.Clock.UnscaledTime;
         var halfW = context.Camera.ViewRect.Width * 0.5f;
-        foreach (var layer in Layers)
+        for (var li = 0; li < Layers.Count; li++)
         {
+            var layer = Layers[li];
+            if (!Covers.Begin(context, li + 1)) continue;
             var shift = (cam - Anchor) * layer.Parallax;
             var m = Matrix3x2.CreateTranslation(shift) * context.View;
             // What this layer shows of its own space.
@@ -106,6 +126,7 @@ public sealed class SceneryBackdrop : WorldRenderer
                 if (p.Points is { } pts) r.DrawPolygon(pts, m, color);
                 else r.DrawShape(p.Kind, Matrix3x2.CreateTranslation(p.At) * m, p.Size, 0f, color);
             }
+            Covers.End(context);
         }
     }
 
@@ -120,6 +141,102 @@ public sealed class SceneryBackdrop : WorldRenderer
 }
 
 /// <summary>
+/// Opaque, unturned boxes that are drawn over the backdrop: the level's solid geometry (which stays put) and the
+/// layers' steady solid boxes (which move by their layer's parallax). What a part of the backdrop needs filled is
+/// the window shrunk from each side by every box drawn after it that spans the window edge to edge that way.
+/// </summary>
+internal sealed class SceneryCovers
+{
+    /// <summary>Drawn after every layer: the level's own shapes.</summary>
+    public const int Level = int.MaxValue;
+
+    readonly List<(Vector2 Min, Vector2 Max, float Parallax, int Order)> _boxes = new();
+
+    /// <summary>Where the layers line up with the fight (see <see cref="SceneryBackdrop.Anchor"/>).</summary>
+    public Vector2 Anchor;
+
+    public int Count => _boxes.Count;
+
+    /// <summary>A box in its layer's space (the world's, for parallax 0), drawn in turn <paramref name="order"/>.</summary>
+    public void Add(Vector2 min, Vector2 max, float parallax = 0f, int order = Level) => _boxes.Add((min, max, parallax, order));
+
+    const float Slack = 0.25f;
+    bool _clipped;
+
+    /// <summary>
+    /// False when the boxes drawn from turn <paramref name="after"/> on hide the whole window; else clips to what
+    /// they leave open (if they hide any of it) until <see cref="End"/>.
+    /// </summary>
+    public bool Begin(RenderContext context, int after = Level, Rect? within = null)
+    {
+        var open = Open(context, after, within);
+        if (open.Width <= 0f || open.Height <= 0f) return false;
+        _clipped = open != Window(context);
+        if (_clipped) context.Renderer.PushClip(open);
+        return true;
+    }
+
+    public void End(RenderContext context)
+    {
+        if (_clipped) context.Renderer.PopClip();
+        _clipped = false;
+    }
+
+    public Rect Window(RenderContext context) => new(0f, 0f, context.Renderer.WindowWidth, context.Renderer.WindowHeight);
+
+    /// <summary>What the boxes drawn from turn <paramref name="after"/> on leave open of the window, or of the part of it <paramref name="within"/> covers.</summary>
+    public Rect Open(RenderContext context, int after = Level, Rect? within = null)
+    {
+        var w = Window(context);
+        if (_boxes.Count == 0 && within is null) return w;
+        var cam = context.Camera.Transform.Position - Anchor;
+        float left = 0f, top = 0f, right = w.Width, bottom = w.Height;
+        if (within is { } part)
+        {
+            left = MathF.Max(left, part.X); top = MathF.Max(top, part.Y);
+            right = MathF.Min(right, part.XMax); bottom = MathF.Min(bottom, part.YMax);
+            if (right <= left || bottom <= top) return new Rect(left, top, 0f, 0f);
+        }
+        // A box cut from one side can let another span what is left, so go round until nothing changes.
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var changed = false;
+            foreach (var (min, max, parallax, order) in _boxes)
+            {
+                if (order < after) continue;
+                var shift = cam * parallax;
+                var a = context.ToScreen(min + shift);
+                var b = context.ToScreen(max + shift);
+                var x0 = MathF.Min(a.X, b.X);
+                var x1 = MathF.Max(a.X, b.X);
+                var y0 = MathF.Min(a.Y, b.Y);
+                var y1 = MathF.Max(a.Y, b.Y);
+                if (x1 <= x0 || y1 <= y0) continue;
+                // Boxes that meet edge to edge may miss each other by a rounding: a little slack joins them.
+                if (y0 <= top + Slack && y1 >= bottom - Slack)
+                {
+                    if (x0 <= left + Slack && x1 > left + Slack) { left = MathF.Min(x1, right); changed = true; }
+                    else if (x1 >= right - Slack && x0 < right - Slack) { right = MathF.Max(x0, left); changed = true; }
+                }
+                if (x0 <= left + Slack && x1 >= right - Slack)
+                {
+                    if (y0 <= top + Slack && y1 > top + Slack) { top = MathF.Min(y1, bottom); changed = true; }
+                    else if (y1 >= bottom - Slack && y0 < bottom - Slack) { bottom = MathF.Max(y0, top); changed = true; }
+                }
+            }
+            if (!changed || right <= left || bottom <= top) break;
+        }
+        if (right <= left || bottom <= top) return new Rect(left, top, 0f, 0f);
+        // Whole pixels and one more on every side, so a smoothed edge of a box still has the backdrop behind it.
+        left = MathF.Max(0f, MathF.Floor(left) - 1f);
+        top = MathF.Max(0f, MathF.Floor(top) - 1f);
+        right = MathF.Min(w.Width, MathF.Ceiling(right) + 1f);
+        bottom = MathF.Min(w.Height, MathF.Ceiling(bottom) + 1f);
+        return new Rect(left, top, MathF.Max(0f, right - left), MathF.Max(0f, bottom - top));
+    }
+}
+
+/// <summary>
 /// What drifts in a chapter's air (rain, snow, dust, smoke, motes), drawn behind the fight over the far
 /// layers. A fixed number of specks placed by a formula of time, the same every run: no state, nothing allocated.
 /// </summary>
@@ -128,10 +245,21 @@ public sealed class SceneryAir : WorldRenderer
     internal AirKind Kind;
     internal Color Color;
     internal int Count = 60;
+    /// <summary>The backdrop's covers: the air behind the floor and walls is hidden too.</summary>
+    internal SceneryCovers? Covers;
 
     protected override void Draw(RenderContext context)
     {
         if (Kind == AirKind.None) return;
+        if (Covers is null) { DrawSpecks(context); return; }
+        // Only the level's shapes are drawn over the air.
+        if (!Covers.Begin(context)) return;
+        DrawSpecks(context);
+        Covers.End(context);
+    }
+
+    void DrawSpecks(RenderContext context)
+    {
         var r = context.Renderer;
         var view = context.Camera.ViewRect;
         var t = context.Clock.UnscaledTime;
