@@ -137,6 +137,7 @@ public static class SurvivalBench
         if (Bodies.LevelManager.PlayerRoot?.GetComponent<Bodies.Character>() is not { } p) return;
         var h = p.CharacterHealth.currentHealth;
         var at = p.LowerBody.Transform.Position;
+        KnockdownTally.Watch(rt.Clock.Time, p.CharacterHealth);
         if (_lastHealth >= 0f && h < _lastHealth - 0.5f)
         {
             var enemies = rt.FindObjectsOfType<EnemyController>().Select(e => e.GetComponent<Bodies.Character>()).Where(c => c is { CharacterHealth.IsDead: false }).ToList();
@@ -158,6 +159,7 @@ public static class SurvivalBench
         var skill = args[1] == Idle ? null : BotSkill.Find(args[1]) ?? throw new ArgumentException($"unknown skill \"{args[1]}\"");
         var r = BotRun.PlaySurvival(skill, int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture),
             float.Parse(args[4], CultureInfo.InvariantCulture), args.Contains("--trace") ? Trace : null);
+        if (args.Contains("--trace")) KnockdownTally.Report();
         Console.WriteLine($"RESULT {F(r.Seconds)} {r.Wave} {r.Kills} {(r.Died ? 1 : 0)}");
     }
 }
