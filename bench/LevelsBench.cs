@@ -141,6 +141,7 @@ public static class LevelsBench
     {
         var p = Bodies.LevelManager.PlayerRoot?.GetComponent<Bodies.Character>();
         TraceHit(rt, bot, p);
+        if (p is not null) KnockdownTally.Watch(rt.Clock.Time, p.CharacterHealth);
         if (rt.Clock.FrameCount % _traceEvery != 0) return;
         var line = $"{rt.Clock.Time,6:0.0} {bot.Intent,-8}";
         if (p is not null) line += $" P {p.LowerBody.Transform.Position.X,6:0.0},{p.LowerBody.Transform.Position.Y,5:0.0} {p.CharacterHealth.currentHealth,5:0}{(p.CharacterHealth.IsKnockedOut ? " KO" : "")}{(p.CharacterJumping is { } j ? $" j{(j.isJumping ? "+" : "-")}{j.energyLeft:0}" : "")}";
@@ -197,6 +198,7 @@ public static class LevelsBench
         }
         var r = BotRun.Play(args[1], skill, int.Parse(args[3], CultureInfo.InvariantCulture), float.Parse(args[4], CultureInfo.InvariantCulture),
             trace ? Trace : null);
+        if (trace) KnockdownTally.Report();
         Console.WriteLine($"RESULT {(r.Won ? 1 : 0)} {F(r.Seconds)} {F(r.DamageTaken)} {r.Deaths}");
     }
 }

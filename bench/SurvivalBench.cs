@@ -127,18 +127,23 @@ public static class SurvivalBench
 
     static float _lastHealth = -1f;
 
-    // Every hit the player takes: how much, where the player stands and who is nearest, with what.
+    // The overlay puts its gate in front of the bot.
+    static PlayerBot? Bot(Engine.Runtime rt) => rt.Input.Source as PlayerBot ?? (rt.Input.Source as Controls.OverlayInputGate)?.Inner as PlayerBot;
+
+    // Every hit the player takes: how much, where the player stands, who is nearest (how far, with what), what
+    // the player holds and whether the hit floored it.
     static void Trace(Engine.Runtime rt)
     {
         if (Bodies.LevelManager.PlayerRoot?.GetComponent<Bodies.Character>() is not { } p) return;
         var h = p.CharacterHealth.currentHealth;
         var at = p.LowerBody.Transform.Position;
+        KnockdownTally.Watch(rt.Clock.Time, p.CharacterHealth);
         if (_lastHealth >= 0f && h < _lastHealth - 0.5f)
         {
             var enemies = rt.FindObjectsOfType<EnemyController>().Select(e => e.GetComponent<Bodies.Character>()).Where(c => c is { CharacterHealth.IsDead: false }).ToList();
             var near = enemies.OrderBy(c => System.Numerics.Vector2.Distance(c!.LowerBody.Transform.Position, at)).FirstOrDefault();
             var within = enemies.Count(c => System.Numerics.Vector2.Distance(c!.LowerBody.Transform.Position, at) < 3f);
-            Console.WriteLine($"{rt.Clock.Time,6:0.0} HIT {_lastHealth - h,5:0.0} -> {h,4:0} ({(rt.Input.Source as PlayerBot)?.Intent}, energy {p.CharacterJumping?.energyLeft:0}) at {at.X,5:0.0},{at.Y,4:0.0}; {within} of {enemies.Count} within 3; nearest {near?.Name} holding {near?.CharacterPickUpWeapon?.CurrentWeapon?.Name ?? "nothing"}{(near?.CharacterJumping is { isJumping: true } ? " leaping" : "")}; kills {SpawnEnemies._KilledEnemies}");
+            Console.WriteLine($"{rt.Clock.Time,6:0.0} HIT {_lastHealth - h,5:0.0} -> {h,4:0} ({Bot(rt)?.Intent}, energy {p.CharacterJumping?.energyLeft:0}) at {at.X,5:0.0},{at.Y,4:0.0}; {within} of {enemies.Count} within 3; nearest {near?.Name} {(near is null ? 0f : System.Numerics.Vector2.Distance(near.LowerBody.Transform.Position, at)):0.0} off holding {near?.CharacterPickUpWeapon?.CurrentWeapon?.Name ?? "nothing"}, player holding {p.CharacterPickUpWeapon?.CurrentWeapon?.Name ?? "nothing"}{(p.CharacterHealth.IsKnockedOut ? " knocked out" : "")}{(near?.CharacterJumping is { isJumping: true } ? " leaping" : "")}; kills {SpawnEnemies._KilledEnemies}");
         }
         _lastHealth = h;
         // Every ten seconds, where everyone stands and what their machines are doing.
@@ -146,7 +151,7 @@ public static class SurvivalBench
         if (frame % 300 != 0) return;
         var all = rt.FindObjectsOfType<EnemyController>().Select(e => e.GetComponent<Bodies.Character>()).Where(c => c is { CharacterHealth.IsDead: false })
             .Select(c => $"{c!.LowerBody.Transform.Position.X:0.0},{c.LowerBody.Transform.Position.Y:0.0} {c.GetComponent<FSM>()?.currentState?.GetType().Name}{(c.GetComponent<FSM>()?.currentState is MoveToPlayer { IsWaiting: true } ? "(waiting)" : "")} leaps {c.GetComponent<EnemyController>()?.leapsAsked}/{c.GetComponent<EnemyController>()?.leapsShortOfEnergy} short");
-        Console.WriteLine($"{rt.Clock.Time,6:0.0} player at {at.X:0.0},{at.Y:0.0} health {h:0}, holding {p.CharacterPickUpWeapon?.CurrentWeapon?.Name ?? "nothing"}, energy {p.CharacterJumping?.energyLeft:0}, {(rt.Input.Source as PlayerBot)?.Intent}, knocked out {p.CharacterHealth.IsKnockedOut}; enemies: {string.Join("; ", all)}");
+        Console.WriteLine($"{rt.Clock.Time,6:0.0} player at {at.X:0.0},{at.Y:0.0} health {h:0}, holding {p.CharacterPickUpWeapon?.CurrentWeapon?.Name ?? "nothing"}, energy {p.CharacterJumping?.energyLeft:0}, {Bot(rt)?.Intent}, knocked out {p.CharacterHealth.IsKnockedOut}; enemies: {string.Join("; ", all)}");
     }
 
     static void Worker(string[] args)
@@ -154,6 +159,7 @@ public static class SurvivalBench
         var skill = args[1] == Idle ? null : BotSkill.Find(args[1]) ?? throw new ArgumentException($"unknown skill \"{args[1]}\"");
         var r = BotRun.PlaySurvival(skill, int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture),
             float.Parse(args[4], CultureInfo.InvariantCulture), args.Contains("--trace") ? Trace : null);
+        if (args.Contains("--trace")) KnockdownTally.Report();
         Console.WriteLine($"RESULT {F(r.Seconds)} {r.Wave} {r.Kills} {(r.Died ? 1 : 0)}");
     }
 }

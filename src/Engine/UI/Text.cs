@@ -32,6 +32,15 @@ public sealed class Text : Graphic
     /// <summary>Height the wrapped text needs in its rectangle, in canvas units.</summary>
     public float PreferredHeight => Runtime is null ? 0f : UiSystem.Get(Runtime).Measure(this).Height;
 
+    /// <summary>
+    /// Width in canvas units the text takes on one line as drawn now: a small window draws it at the interface's
+    /// smallest readable size, so it can need more room than its size in canvas units says.
+    /// </summary>
+    public float DrawnLineWidth => Runtime is null ? 0f : UiSystem.Get(Runtime).LineWidth(this, drawn: true);
+
+    /// <summary>Width in canvas units the text takes on one line at its planned size.</summary>
+    public float LineWidth => Runtime is null ? 0f : UiSystem.Get(Runtime).LineWidth(this, drawn: false);
+
     protected internal override void Draw(IRenderer r, Rect rect, in Matrix3x2 toScreen, Color color)
     {
         var s = new Vector2(toScreen.M11, toScreen.M12).Length();
@@ -47,10 +56,22 @@ public sealed class Text : Graphic
             px *= boost;
             if (rotation == 0f)
             {
-                var grown = MathF.Min(width * boost, ui.CanvasPixelWidth);
+                // Only as much as the text needs: a label that fits its box stays centred in it.
+                var line = TextLayout.Measure(r, Content, px, Bold, false, 0f).Width;
+                // A paragraph, or a centred line on a card or panel, stays inside what holds it and takes more lines
+                // there instead of running past its edges. A button's label (its button widened for it where that
+                // matters) and a line beside another in a row keep to one line.
+                var (left, right) = (0f, ui.CanvasPixelWidth);
                 var col = (int)Alignment % 3;
+                if (Wrap && Transform.Parent?.GameObject is { } parent && parent.GetComponent<RectTransform>() is { } holder
+                    && ((col == 1 && parent.GetComponent<Selectable>() is null) || TextLayout.Measure(r, Content, FontSize * s, Bold, true, width).Lines > 1))
+                {
+                    var b = holder.ScreenBounds;
+                    (left, right) = (MathF.Max(left, MathF.Min(b.X, topLeft.X)), MathF.Min(right, MathF.Max(b.XMax, topLeft.X + width)));
+                }
+                var grown = MathF.Min(MathF.Min(width * boost, MathF.Max(width, line)), right - left);
                 var x = topLeft.X - (grown - width) * (col == 0 ? 0f : col == 1 ? 0.5f : 1f);
-                topLeft.X = Math.Clamp(x, 0f, MathF.Max(0f, ui.CanvasPixelWidth - grown));
+                topLeft.X = Math.Clamp(x, left, MathF.Max(left, right - grown));
                 width = grown;
             }
         }

@@ -663,6 +663,19 @@ public sealed class UiSystem : EngineSystem, IRenderLayer
 
     // ---- measuring ----
 
+    internal float LineWidth(Text t, bool drawn)
+    {
+        var size = t.FontSize;
+        if (!drawn) return TextLayout.Measure(Renderer, t.Content, size, t.Bold, false, 0f).Width;
+        // The screen canvas the text is on (a nested canvas is part of its root); world canvases keep their scale.
+        var c = t.GetComponentInParent<Canvas>();
+        while (c?.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is { } outer) c = outer;
+        // Measured at the pixel size it is drawn at: a font's width does not quite scale with its size.
+        if (c is { RenderMode: not CanvasRenderMode.WorldSpace, ScaleFactor: > 0f } && size * c.ScaleFactor < MinimumTextPixels)
+            return TextLayout.Measure(Renderer, t.Content, MinimumTextPixels, t.Bold, false, 0f).Width / c.ScaleFactor;
+        return TextLayout.Measure(Renderer, t.Content, size, t.Bold, false, 0f).Width;
+    }
+
     internal (float Width, float Height) Measure(Text t)
     {
         var r = Renderer;

@@ -249,13 +249,16 @@ public class CharacterHealth : Behaviour
         SetControl(true);
         isKnockedOut = false;
         _graceLeft = character?.CharacterSettings?.knockoutGrace ?? 0f;
+        if (_graceLeft > 0f && Runtime is not null) (GetComponent<GraceGlow>() ?? GameObject.AddComponent<GraceGlow>()).Begin(this);
         WokeAt = Runtime?.Clock.FixedTime ?? 0f;
     }
 
     /// <summary>The game time of the last wake-up from a knockout; never woken: negative infinity.</summary>
     public float WokeAt { get; private set; } = float.NegativeInfinity;
 
-    // Seconds left of the kind's grace after the last wake-up.
+    /// <summary>Seconds left of the kind's grace after the last wake-up: knocking hits in it hurt but do not floor the body.</summary>
+    public float KnockoutGraceLeft => Math.Max(0f, _graceLeft);
+
     float _graceLeft;
 
     void MotorsOff()

@@ -10,6 +10,9 @@ public sealed class HitFlash : Behaviour
     SpriteRenderer? _renderer;
     float _left;
 
+    /// <summary>The flash is still fading.</summary>
+    public bool Running => _renderer is not null && _left > 0f;
+
     /// <summary>Starts (or restarts) the flash on <paramref name="renderer"/>.</summary>
     public void Trigger(SpriteRenderer renderer)
     {

@@ -21,6 +21,7 @@ public sealed class SettingsPanel : Behaviour
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     readonly Dictionary<string, Text> _values = new();
+    readonly Dictionary<string, ShortForm> _keyShort = new();
     readonly Dictionary<string, Text> _keyLabels = new();
     Text? _status;
     string? _capturing;
@@ -80,11 +81,12 @@ public sealed class SettingsPanel : Behaviour
             var a = action;
             var b = UiBuilder.Button(row, $"Bind_{action}", "", Centre, new Vector2(60, 0), new Vector2(200, 36), Quiet, () => StartCapture(a), 18);
             _keyLabels[action] = UiBuilder.LabelOf(b);
+            _keyShort[action] = ShortForm.For(_keyLabels[action]);
             var pad = UiBuilder.Label(row, $"Bind_{action}_Pad", Centre, new Vector2(230, 0), new Vector2(120, 36), "", 17, Muted, false, TextAnchor.MiddleLeft);
             _values[$"pad:{action}"] = pad;
             ky -= 39f;
         }
-        UiBuilder.Button(right, "ResetControls", "RESET TO DEFAULTS", Centre, new Vector2(0, ky - 6), new Vector2(280, 44), Blue, ResetBindings, 18);
+        FitRow.Keep(right.GameObject, UiBuilder.Button(right, "ResetControls", "RESET TO DEFAULTS", Centre, new Vector2(0, ky - 6), new Vector2(280, 44), Blue, ResetBindings, 18));
 
         _status = UiKit.FootLine(t, "SettingsStatus", 24, 1200, "", 0.9f, fromFoot: true);
     }
@@ -143,10 +145,22 @@ public sealed class SettingsPanel : Behaviour
     }
 
     // One row: a holder across the card with the label on the left and the control on the right.
+    static readonly Dictionary<string, string> ShortNames = new()
+    {
+        ["Pause when unfocused"] = "Pause unfocused",
+        ["On-screen controls"] = "Touch controls",
+        ["Fight behind the menu"] = "Menu fight",
+    };
+
+    static readonly (string, string)[] ShortValues = [("WITH THE MOUSE", "AUTO")];
+
     GameObject RowHolder(string name, string label)
     {
         var holder = UiBuilder.Row(_optionsCard!, "Row_" + name, new Vector2(0, FirstRowY), new Vector2(520, 44), name + "Label", label, -120, 280, 22, Ink);
         _rows.Add(holder.GameObject);
+        // A small window draws the names larger than planned; the longest have shorter wordings for it.
+        if (ShortNames.TryGetValue(label, out var shortName) && holder.Transform.Find(name + "Label")?.GameObject.GetComponent<Text>() is { } text)
+            ShortForm.For(text, (label, shortName));
         return holder.GameObject;
     }
 
@@ -157,6 +171,7 @@ public sealed class SettingsPanel : Behaviour
         var b = UiBuilder.Button(row, name + "Button", "", Centre, new Vector2(150, 0), new Vector2(220, 44), Quiet, onClick, 20);
         _rowFirstButton.Add(b.GameObject);
         _values[name] = UiBuilder.LabelOf(b);
+        ShortForm.For(_values[name], ShortValues);
     }
 
     // Places the rows of the page shown one under the other and hides the rest.
@@ -333,6 +348,8 @@ public sealed class SettingsPanel : Behaviour
         {
             var text = _capturing == action ? "press a key…" : GameActions.Describe(map, action, pad: false);
             if (_keyLabels.TryGetValue(action, out var k) && k.Content != text) k.Content = text;
+            // Where a small window has no room for every key, the first one shows.
+            if (text.IndexOf(" / ", StringComparison.Ordinal) is > 0 and var cut && _keyShort.TryGetValue(action, out var sf)) sf.shorter[text] = text[..cut];
             Set($"pad:{action}", action.StartsWith("move", StringComparison.Ordinal) ? "Left stick" : GameActions.Describe(map, action, pad: true));
         }
     }

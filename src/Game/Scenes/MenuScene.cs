@@ -18,6 +18,8 @@ public static class MenuScene
 {
     /// <summary>Line on the main menu naming the controls.</summary>
     public const string KeyHelp = "Mouse: click    Keyboard: arrows or Tab to move, Enter to choose, Esc to go back    Gamepad: D-pad, A to choose, B to go back    F1: controls";
+    /// <summary>The key line where a small window has no room for the full one.</summary>
+    public const string KeyHelpShort = "Arrows/Tab: move    Enter/A: choose    Esc/B: back    F1: controls";
 
     /// <summary>The colour every character body is drawn with; the store's equip sets it.</summary>
     public static Material CharacterMaterial => StoreContent.CharacterMaterial;

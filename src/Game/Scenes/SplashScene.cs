@@ -55,12 +55,12 @@ public static class SplashScene
         text.LineSpacing = 1.15f;
 
         var policy = UiBuilder.Button(t, "PolicyLinkButton", "READ THE PRIVACY POLICY", centre, new Vector2(0, -86), new Vector2(420, 50), Quiet, consent.priviacyPolicy, 20);
-        _ = policy;
+        Menus.FitRow.Keep(t.GameObject, policy);
         var accept = UiBuilder.Button(t, "AcceptButton", "ACCEPT", new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(240, 70), Accent, consent.acceptBtn, 30);
         UiBuilder.Button(t, "ConsentExitButton", "EXIT", new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(240, 70), Danger, consent.exitBtn, 30);
         consent.acceptButton = accept;
 
-        UiKit.FootLine(root, "KeyHelp", 28, 1240, MenuScene.KeyHelp, 0.85f);
+        UiKit.FootLine(root, "KeyHelp", 28, 1240, MenuScene.KeyHelp, 0.85f, shortText: MenuScene.KeyHelpShort);
         return panel.GameObject;
     }
 

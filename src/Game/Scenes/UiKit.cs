@@ -60,9 +60,12 @@ public static class UiKit
     /// A line of help or status along a page's foot: its middle <paramref name="y"/> above the page's bottom edge,
     /// or its bottom there when <paramref name="fromFoot"/>.
     /// </summary>
-    public static Text FootLine(Transform page, string name, float y, float width, string text, float alpha, bool fromFoot = false)
+    public static Text FootLine(Transform page, string name, float y, float width, string text, float alpha, bool fromFoot = false, string? shortText = null)
     {
         var rt = UiBuilder.Element(page, name).Place(Bottom, new Vector2(0, y), new Vector2(width, 28), fromFoot ? Bottom : Centre);
-        return UiBuilder.Text(rt, text, 17, Muted.WithAlpha(alpha));
+        var line = UiBuilder.Text(rt, text, 17, Muted.WithAlpha(alpha));
+        // A small window draws the line larger than planned; the shorter wording keeps it on one line there.
+        if (shortText is not null) Menus.ShortForm.For(line, (text, shortText));
+        return line;
     }
 }

@@ -48,6 +48,8 @@ public sealed class VersusJoinScreen : Behaviour
         runtime.Add(canvas.GameObject);
     }
 
+    Menus.ShortForm? _helpShort;
+
     void Lay(Transform root)
     {
         var title = UiBuilder.Element(root, "Title").Place(new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(900f, 90f));
@@ -73,6 +75,9 @@ public sealed class VersusJoinScreen : Behaviour
         _addBot = UiBuilder.Button(root, "AddBotButton", "ADD BOT", bottom, new Vector2(-330f, 160f), new Vector2(280f, 50f), Quiet, AddBot, 20f);
         _removeBot = UiBuilder.Button(root, "RemoveBotButton", "REMOVE BOT", bottom, new Vector2(-20f, 160f), new Vector2(300f, 50f), Quiet, RemoveBot, 20f);
         _skill = UiBuilder.Button(root, "BotSkillButton", "", bottom, new Vector2(290f, 160f), new Vector2(280f, 50f), Quiet, CycleSkill, 20f);
+        // A small window draws the labels larger than planned: the rows widen to them.
+        Menus.FitRow.Keep(root.GameObject, _rounds, _order, _start);
+        Menus.FitRow.Keep(root.GameObject, _addBot, _removeBot, _skill);
         UiBuilder.Button(root, "KeysButton", "KEYS", new Vector2(1f, 1f), new Vector2(-110f, -60f), new Vector2(160f, 50f), Quiet, OpenKeys, 20f);
         UiBuilder.Button(root, "BackButton", "BACK", new Vector2(0f, 1f), new Vector2(110f, -60f), new Vector2(160f, 50f), Quiet, Back, 20f);
         UiBuilder.Button(root, "OnlineButton", "ONLINE", new Vector2(1f, 1f), new Vector2(-290f, -60f), new Vector2(180f, 50f), Blue, OpenOnline, 20f);
@@ -169,8 +174,12 @@ public sealed class VersusJoinScreen : Behaviour
         SetLabel(_skill, $"BOT SKILL: {s.BotSkill.ToUpperInvariant()}");
         if (_start is not null) _start.Interactable = s.CanStart;
         if (_help is not null)
-            _help.Content = $"Join with your jump: {GameActions.Describe(_probes[SeatDevice.LeftKeys].Actions, GameActions.Jump)} (left keys), "
-                + $"{GameActions.Describe(_probes[SeatDevice.RightKeys].Actions, GameActions.Jump)} (arrow keys) or A on any pad. Last one standing wins the round.";
+        {
+            var (left, right) = (GameActions.Describe(_probes[SeatDevice.LeftKeys].Actions, GameActions.Jump), GameActions.Describe(_probes[SeatDevice.RightKeys].Actions, GameActions.Jump));
+            _help.Content = $"Join with your jump: {left} (left keys), {right} (arrow keys) or A on any pad. Last one standing wins the round.";
+            // A small window draws it larger: one line, under the title, still names the keys.
+            (_helpShort ??= Menus.ShortForm.For(_help)).shorter[_help.Content] = $"Join: {left}, {right} or pad A";
+        }
         if (_help is not null && Online.OnlineMatch.Of(Runtime!) is { } net && (net.Mode != Online.OnlineMatch.Role.None || net.Status.Length > 0))
             _help.Content = $"ONLINE · {net.Status}" + (net.IsClient ? " · the host starts the match" : "");
         // On a joiner the match's options are the host's: shown, not pressed.

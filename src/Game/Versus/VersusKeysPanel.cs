@@ -53,8 +53,9 @@ public sealed class VersusKeysPanel : Behaviour
                 y -= 40f;
             }
         }
-        UiBuilder.Button(panel.Transform, "ResetVersusKeys", "RESET TO DEFAULTS", new Vector2(0.5f, 0f), new Vector2(-170f, 90f), new Vector2(300f, 52f), Blue, keys.ResetAll, 20f);
-        UiBuilder.Button(panel.Transform, "CloseVersusKeys", "BACK", new Vector2(0.5f, 0f), new Vector2(170f, 90f), new Vector2(300f, 52f), Quiet, close, 20f);
+        var reset = UiBuilder.Button(panel.Transform, "ResetVersusKeys", "RESET TO DEFAULTS", new Vector2(0.5f, 0f), new Vector2(-170f, 90f), new Vector2(300f, 52f), Blue, keys.ResetAll, 20f);
+        var back = UiBuilder.Button(panel.Transform, "CloseVersusKeys", "BACK", new Vector2(0.5f, 0f), new Vector2(170f, 90f), new Vector2(300f, 52f), Quiet, close, 20f);
+        Menus.FitRow.Keep(panel.GameObject, reset, back);
         var status = UiBuilder.Element(panel.Transform, "Status").Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(1100f, 28f));
         keys._status = UiBuilder.Text(status, "", 18f, Muted);
         panel.GameObject.SetActive(false);

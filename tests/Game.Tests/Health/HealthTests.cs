@@ -69,6 +69,37 @@ public class HealthTests
         Assert.Equal(knockedOut, h.isKnockedOut);
     }
 
+    // The grace shows: the body pulses pale while it lasts (not a steady tint) and is plain once it ends; a kind
+    // without a grace never pulses.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheGraceAfterGettingUpPulsesTheLimbsUntilItEnds(bool player)
+    {
+        using var run = Arena();
+        var body = player ? run.Player : SpawnEnemy(run);
+        run.Run(0.2f);
+        var h = body.CharacterHealth;
+        body.Head.GetComponent<Damageable>()!.OnTakeDamage.Invoke(new DamageInfo(4, true));
+        run.Run(body.CharacterSettings.maxKnockoutDuration + 0.02f);
+        Assert.False(h.isKnockedOut);
+        float lo = float.MaxValue, hi = 0f;
+        var limb = body.UpperBody.GetComponent<CharacterLimb>()!.SpriteRenderer!;
+        for (var t = 0f; t < 1f; t += FightRun.FrameTime)
+        {
+            run.Rt.Tick(FightRun.FrameTime);
+            lo = Math.Min(lo, limb.Flash);
+            hi = Math.Max(hi, limb.Flash);
+        }
+        if (player)
+        {
+            Assert.True(hi > 0.25f && lo < 0.1f, $"pulses between {lo} and {hi}");
+            run.Run(body.CharacterSettings.knockoutGrace);
+            Assert.All(h.limbs, l => Assert.Equal(0f, l.SpriteRenderer!.Flash));
+        }
+        else Assert.Equal(0f, hi);
+    }
+
     [Fact]
     public void ANonKnockingHitLeavesTheBodyInControlAndHealthStaysWithinItsBounds()
     {

@@ -76,6 +76,8 @@ public sealed class HitFeelTests(ITestOutputHelper output)
         Assert.True(mark is { Showing: true }, "no stars over a knocked-out player");
         a.World.Seconds(1f);
         Assert.False(mark!.Showing, "the stars outlived the knockout");
+        // Past the grace's pulse, so any flash left below is the flames'.
+        a.World.Seconds(health.KnockoutGraceLeft + 0.1f);
 
         health.Burn(0.5f);
         a.Frame();

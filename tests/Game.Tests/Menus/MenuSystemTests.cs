@@ -301,9 +301,21 @@ public sealed class MenuSystemTests
         Assert.False(w.Fader.isFadingOut);
     }
 
+    // A scripted click and the bot find a button by its name, so one name must mean one button; "HardMode" is the
+    // exception the menu tests for, on both the level select and the survival choice.
+    [Fact]
+    public void Every_menu_button_has_a_name_of_its_own()
+    {
+        using var w = new MenuWorld();
+        w.Start("Menu");
+        var twice = w.Runtime.FindObjectsOfType<Button>(includeInactive: true)
+            .GroupBy(b => b.GameObject.Name).Where(g => g.Count() > 1 && g.Key != MenuSystem.HardModeName).Select(g => $"{g.Key} x{g.Count()}");
+        Assert.Empty(twice);
+    }
+
     [Theory]
     [InlineData("HardMode", -50)]
-    [InlineData("NormalMode", 0)]
+    [InlineData(LevelSelectPage.NormalButtonName, 0)]
     public void Outside_survival_the_hard_button_always_means_50_more_enemy_health(string button, int expected)
     {
         using var w = new MenuWorld();

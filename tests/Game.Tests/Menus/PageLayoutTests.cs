@@ -71,6 +71,50 @@ public class PageLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    // A small window draws every text at the readable floor, larger than the layout planned: labels still sit inside
+    // their buttons and badges, buttons stay apart and on the window, the key line stays on one line.
+    [Theory]
+    [InlineData("Menu", 480, 270)]
+    [InlineData("Menu", 640, 360)]
+    [InlineData("Versus", 480, 270)]
+    public void At_a_small_window_pages_keep_their_text_inside_their_buttons(string page, int width, int height)
+    {
+        using var w = Open(page.Split('>'));
+        w.Window(width, height);
+        w.Frames(3);
+        w.Ui.Layout();
+        var faults = new List<string>();
+        var rects = Rectangles(w).ToList();
+        var screen = new Rect(0, 0, width, height);
+        foreach (var (path, r, go) in rects)
+        {
+            if (go.GetComponent<Text>() is not { Content.Length: > 0 } t || go.Transform.Parent?.GameObject is not { } holder) continue;
+            var scale = r.Width / go.GetComponent<RectTransform>()!.Rect.Width;
+            // A label inside a button or a badge: its drawn line within its holder's width.
+            if (holder.GetComponent<Button>() is not null || go.Name == "BadgeLabel")
+            {
+                var room = go.Name == "BadgeLabel" ? holder.GetComponent<RectTransform>()!.ScreenBounds.Width : r.Width;
+                if (t.DrawnLineWidth * scale > room + 0.5f) faults.Add($"{path} \"{t.Content}\" {t.DrawnLineWidth * scale:0} px in {room:0} px");
+            }
+            if (go.Name == "KeyHelp" && t.DrawnLineWidth * scale > r.Width + 0.5f) faults.Add($"{path} wraps: {t.DrawnLineWidth * scale:0} px in {r.Width:0} px");
+        }
+        var buttons = rects.Where(e => e.Object.GetComponent<Button>() is { } b && w.Ui.WouldClick(b)).ToList();
+        foreach (var (path, r, _) in buttons)
+            if (r.X < -0.5f || r.Y < -0.5f || r.XMax > screen.XMax + 0.5f || r.YMax > screen.YMax + 0.5f) faults.Add($"{path} {r} runs off the window");
+        for (var i = 0; i < buttons.Count; i++)
+            for (var j = i + 1; j < buttons.Count; j++)
+                if (Overlap(buttons[i].Bounds, buttons[j].Bounds) && !Nested(buttons[i].Path, buttons[j].Path))
+                    faults.Add($"{buttons[i].Path} overlaps {buttons[j].Path}");
+        if (rects.SingleOrDefault(e => e.Object.Name == "SurvivalVideoBadge") is { Object: not null } badge)
+        {
+            var survival = rects.Single(e => e.Path.EndsWith("SurvivalButton/Label", StringComparison.Ordinal));
+            var text = survival.Object.GetComponent<Text>()!;
+            var scale = survival.Bounds.Width / survival.Object.GetComponent<RectTransform>()!.Rect.Width;
+            if (survival.Bounds.Center.X + text.DrawnLineWidth * scale * 0.5f > badge.Bounds.X + 0.5f) faults.Add("SURVIVAL runs under its VIDEO badge");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     // What an element draws, for the dump: a changed colour, shape or type shows beside an unmoved rectangle.
     static string Look(GameObject go)
     {

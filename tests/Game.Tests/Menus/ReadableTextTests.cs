@@ -63,6 +63,36 @@ public class ReadableTextTests
         Console.WriteLine($"{width}×{height}: " + string.Join("; ", smallest));
     }
 
+    sealed class LineRecorder : NullRenderer
+    {
+        public readonly List<(string Text, float Left, float Right)> Lines = new();
+
+        public override void DrawText(ReadOnlySpan<char> text, Vector2 origin, float pixelSize, float rotation, bool bold, Color color)
+            => Lines.Add((text.ToString(), origin.X, origin.X + MeasureText(text, pixelSize, bold)));
+    }
+
+    // Drawn larger than planned at the smallest window, a centred hint on a card takes more lines inside the card
+    // instead of running past its edges.
+    [Fact]
+    public void At_the_smallest_window_a_card_hint_stays_inside_its_card()
+    {
+        using var w = new MenuWorld(ads: true);
+        var rec = new LineRecorder { WindowWidth = 480, WindowHeight = 270 };
+        var render = RenderSystem.Get(w.Runtime);
+        render.Renderer = rec;
+        render.DrawWithNullRenderer = true;
+        w.OpenPage(["Menu"]);
+        w.Runtime.Objects.First(o => o.Name == "DifficultyPanel").SetActive(true);
+        w.Frames(2);
+        var card = w.Runtime.Objects.First(o => o.Name == "DifficultyCard").GetComponent<RectTransform>()!.ScreenBounds;
+        var hint = w.Runtime.Objects.First(o => o.Name == "DifficultyHint").GetComponent<Text>()!.Content;
+        rec.Lines.Clear();
+        w.Frames(1);
+        var lines = rec.Lines.Where(l => hint.Contains(l.Text, StringComparison.Ordinal)).ToList();
+        Assert.True(lines.Count > 1, $"{lines.Count} lines of the hint");
+        Assert.All(lines, l => Assert.True(l.Left >= card.X - 0.5f && l.Right <= card.XMax + 0.5f, $"\"{l.Text}\" {l.Left:0}-{l.Right:0} past the card {card.X:0}-{card.XMax:0}"));
+    }
+
     static Canvas RootOf(Canvas c)
     {
         while (c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is { } up) c = up;

@@ -26,6 +26,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         var kills = 0;
         long memoryAtMinute = 0;
         var charactersAtMinute = 0;
+        var objectsAtMinute = 0;
         var nextKill = 8f;
         var maxObjects = 0;
         run.Run(minutes * 60f, () =>
@@ -52,6 +53,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             {
                 memoryAtMinute = GC.GetTotalMemory(forceFullCollection: true);
                 charactersAtMinute = run.Characters;
+                objectsAtMinute = run.Rt.ObjectCount;
             }
         });
 
@@ -66,7 +68,17 @@ public sealed class SoakTests(ITestOutputHelper output)
         // Each kill sends one or two new enemies in: the scene holds the live enemies, the player and the dying.
         Assert.Equal(run.Characters, run.LiveEnemies + 1 + deadSince.Keys.Count(c => c.IsAlive()));
 
-        if (memoryAtMinute > 0)
+        if (objectsAtMinute > 0)
+        {
+            // The run's own objects: what the live characters hold, no more (this holds whatever else shares the process).
+            var perCharacter = objectsAtMinute / (double)Math.Max(1, charactersAtMinute);
+            var allowedObjects = objectsAtMinute * 1.10 + perCharacter * Math.Max(0, run.Characters - charactersAtMinute);
+            output.WriteLine($"objects at 1 min {objectsAtMinute} ({charactersAtMinute} characters), at the end {run.Rt.ObjectCount} ({run.Characters}), allowed {allowedObjects:F0}");
+            Assert.True(run.Rt.ObjectCount <= allowedObjects, $"objects grew from {objectsAtMinute} to {run.Rt.ObjectCount} (allowed {allowedObjects:F0})");
+        }
+        // The heap is the process's: other tests running beside this one move it by tens of megabytes, so the
+        // managed-memory limit holds only in the soak run on its own (HINGEFIGHT_SOAK_MINUTES set, filtered to Soak).
+        if (memoryAtMinute > 0 && Environment.GetEnvironmentVariable("HINGEFIGHT_SOAK_MINUTES") is { Length: > 0 })
         {
             var end = GC.GetTotalMemory(forceFullCollection: true);
             // Growth beyond what the extra live enemies hold is a leak.

@@ -12,6 +12,8 @@ public static class ElementPalette
     public static readonly Color Structure = Color.FromHex("#4A5470");
     public static readonly Color StructureEdge = Color.FromHex("#6C7A99");
     public static readonly Color CabinBack = Color.FromHex("#242A3A");
+    // Lit, and lighter than the darkest suit, so a fighter inside the cabin stands out from its back wall.
+    public static readonly Color CabinInside = Color.FromHex("#B4BED4");
     public static readonly Color Door = Color.FromHex("#8A97B5");
     public static readonly Color DoorSeam = Color.FromHex("#5B6785");
     public static readonly Color Sign = Color.FromHex("#E8ECF2");

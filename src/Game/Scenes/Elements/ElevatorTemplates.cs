@@ -20,6 +20,11 @@ public static class ElevatorTemplates
     const float Wall = 0.2f, DoorWidth = CabinWidth * 0.5f;
     /// <summary>Drawing order of shut doors: above every limb of a character.</summary>
     public const int DoorsShutOrder = 20;
+    /// <summary>
+    /// Drawing order of the roof and pillars: above folded doors, level with the level's shapes (built before the
+    /// cabin, so it draws over them where they meet) and below every limb of a character.
+    /// </summary>
+    public const int FrameOrder = 0;
 
     public const float OpenDuration = 0.8f, CloseDuration = 0.6f, ArrivalHold = 0.9f;
 
@@ -88,13 +93,14 @@ public static class ElevatorTemplates
     static GameObject Cabin(string name, AnimatorController controller, bool open, out Elevator elevator)
     {
         var go = new GameObject(name);
-        ElementShapes.Decor(go, "Back", new Vector2(0f, CabinHeight * 0.5f), Sprite.Box, new Vector2(CabinWidth, CabinHeight), ElementPalette.CabinBack, -12);
+        ElementShapes.Decor(go, "Back", new Vector2(0f, CabinHeight * 0.5f), Sprite.Box, new Vector2(CabinWidth, CabinHeight), ElementPalette.CabinInside, -12);
         ElementShapes.Decor(go, "Lamp", new Vector2(0f, CabinHeight - 0.25f), Sprite.Capsule, new Vector2(1.2f, 0.1f), ElementPalette.Sign.WithAlpha(0.7f), -11);
-        ElementShapes.Solid(go, "Roof", new Vector2(0f, CabinHeight + Wall * 0.5f), new Vector2(CabinWidth + 2 * Wall, Wall), ElementPalette.Structure, DoorsShutOrder + 1);
+        ElementShapes.Solid(go, "Roof", new Vector2(0f, CabinHeight + Wall * 0.5f), new Vector2(CabinWidth + 2 * Wall, Wall), ElementPalette.Structure, FrameOrder);
         ElementShapes.Solid(go, "Floor", new Vector2(0f, -Wall * 0.5f), new Vector2(CabinWidth + 2 * Wall, Wall), ElementPalette.StructureEdge, -7);
-        // Pillars are drawn in front of the folded doors so the doors tuck in behind them.
-        ElementShapes.Decor(go, "PillarLeft", new Vector2(-CabinWidth * 0.5f - Wall * 0.5f, CabinHeight * 0.5f), Sprite.Box, new Vector2(Wall, CabinHeight), ElementPalette.Structure, DoorsShutOrder + 1);
-        ElementShapes.Decor(go, "PillarRight", new Vector2(CabinWidth * 0.5f + Wall * 0.5f, CabinHeight * 0.5f), Sprite.Box, new Vector2(Wall, CabinHeight), ElementPalette.Structure, DoorsShutOrder + 1);
+        // Pillars are drawn in front of the folded doors so the doors tuck in behind them, but under every fighter:
+        // a body pressed against the cabin's side stays whole in front of it.
+        ElementShapes.Decor(go, "PillarLeft", new Vector2(-CabinWidth * 0.5f - Wall * 0.5f, CabinHeight * 0.5f), Sprite.Box, new Vector2(Wall, CabinHeight), ElementPalette.Structure, FrameOrder);
+        ElementShapes.Decor(go, "PillarRight", new Vector2(CabinWidth * 0.5f + Wall * 0.5f, CabinHeight * 0.5f), Sprite.Box, new Vector2(Wall, CabinHeight), ElementPalette.Structure, FrameOrder);
 
         var colliders = ElementShapes.Child(go, "Colliders", Vector2.Zero);
         ElementShapes.Solid(colliders, "DoorwayLeft", new Vector2(-CabinWidth * 0.5f - Wall * 0.5f, CabinHeight * 0.5f), new Vector2(Wall, CabinHeight), null);

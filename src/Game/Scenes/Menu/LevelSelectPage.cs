@@ -12,6 +12,9 @@ namespace Hingefight.Scenes;
 /// <summary>SELECT LEVEL: the chapter tabs, a page of level slots per chapter, and the story's enemy toughness.</summary>
 internal static class LevelSelectPage
 {
+    /// <summary>The story levels' NORMAL button; survival's own NORMAL keeps "NormalMode" beside "EasyMode" and "HardMode".</summary>
+    public const string NormalButtonName = "LevelsNormalMode";
+
     // Level slot backgrounds (locked, unlocked), and the picture an unlocked slot's icon gets before it is switched off.
     static readonly Sprite LockedCircle = new("LevelLocked", ShapeKind.Circle, 0f, Quiet);
     static readonly Sprite OpenCircle = new("LevelOpen", ShapeKind.Circle, 0f, Blue);
@@ -69,7 +72,7 @@ internal static class LevelSelectPage
             normal.GetComponent<Image>()!.Color = isHard ? Quiet : Blue;
             hard.GetComponent<Image>()!.Color = isHard ? Accent : Quiet;
         }
-        normal = UiBuilder.Button(t, "NormalMode", "NORMAL", new Vector2(0.5f, 0f), new Vector2(-40, 88), new Vector2(170, 50), Blue, () => { menu.healthPowervarry(0); Refresh(); }, 22);
+        normal = UiBuilder.Button(t, NormalButtonName, "NORMAL", new Vector2(0.5f, 0f), new Vector2(-40, 88), new Vector2(170, 50), Blue, () => { menu.healthPowervarry(0); Refresh(); }, 22);
         hard = UiBuilder.Button(t, "HardMode", "HARD", new Vector2(0.5f, 0f), new Vector2(150, 88), new Vector2(170, 50), Quiet, () => { menu.healthPowervarry(0); Refresh(); }, 22);
         panelRt.GameObject.AddComponent<OnShow>().action = Refresh;
         HelpLine(t, "Locked levels open as you finish the ones before them.");

@@ -48,6 +48,7 @@ internal static class MainMenuPage
         var room = survival.GameObject.AddComponent<BadgeRoom>();
         room.badge = menu.survivalModeAdIcon;
         room.label = survival.Transform.Find("Label")!.GetComponent<RectTransform>();
+        room.word = menu.survivalModeAdIcon.Transform.Find("BadgeLabel")!.GetComponent<Text>();
         // The best runs beside SURVIVAL, from its top edge down.
         SurvivalBest(t, "SurvivalBest", column, new Vector2(456, -95), new Vector2(300, 84), -1, TextAnchor.UpperLeft, new Vector2(0f, 1f));
 
@@ -56,12 +57,16 @@ internal static class MainMenuPage
         StoreContent.ApplyEquippedCharacter(runtime.Prefs);
 
         // The top row starts below the strip a top banner may take.
-        CoinPill(t, "MainCoins", new Vector2(1f, 1f), new Vector2(-290, -TopRow - 26));
+        var coins = CoinPill(t, "MainCoins", new Vector2(1f, 1f), new Vector2(-290, -TopRow - 26));
         var free = Big(t, "FreeCoinsButton", "FREE COINS", new Vector2(1f, 1f), new Vector2(-100, -TopRow - 26), new Vector2(176, 52), Accent, 20);
         // The receiver that pays for the free-coins video while the main menu is shown.
         free.GameObject.AddComponent<Ads.FreeCoinsButton>().m_rewardAmount = MenuScene.FreeCoinsReward;
         var settings = Big(t, MenuScene.SettingsButtonName, "SETTINGS", new Vector2(1f, 1f), new Vector2(-100, -TopRow - 88), new Vector2(176, 46), Quiet, 18);
         var replays = Big(t, MenuScene.ReplaysButtonName, "REPLAYS", new Vector2(1f, 1f), new Vector2(-100, -TopRow - 142), new Vector2(176, 46), Quiet, 18);
+        // On a small window the labels are drawn larger: the buttons widen, the coins move aside.
+        FitRow.Keep(t.GameObject, coins, free);
+        FitRow.Keep(t.GameObject, settings);
+        FitRow.Keep(t.GameObject, replays);
 
         var row = new Vector2(0.5f, 0f);
         var sound = Small(t, "SoundButton", "SOUND", row, new Vector2(-450, 88));
@@ -80,7 +85,9 @@ internal static class MainMenuPage
         var rate = Small(t, "RateUsButton", "RATE US", row, new Vector2(270, 88));
         var exit = Small(t, "ExitButton", "EXIT", row, new Vector2(450, 88), Danger);
         exit.GameObject.AddComponent<ExitButton>();
-        UiKit.FootLine(t, "KeyHelp", 28, 1240, MenuScene.KeyHelp, 0.85f);
+        // Their labels never go below the readable size, so a small window widens the buttons and spreads the row.
+        FitRow.Keep(t.GameObject, sound, privacy, terms, more, rate, exit);
+        UiKit.FootLine(t, "KeyHelp", 28, 1240, MenuScene.KeyHelp, 0.85f, shortText: MenuScene.KeyHelpShort);
 
         // The alternative layout: one column of the same choices, kept for layout tests.
         UiBuilder.Label(b.Transform, "TitleB", Centre, new Vector2(0, 200), new Vector2(800, 100), "Hingefight", 80, Ink, true);
