@@ -4,6 +4,7 @@ using Hingefight.Engine;
 using Hingefight.Engine.Physics;
 using Hingefight.Engine.Rendering;
 using Hingefight.Health;
+using Hingefight.Scenes.Elements;
 
 namespace Hingefight.Scenes;
 
@@ -68,19 +69,8 @@ public static class EnemyTemplates
     {
         var root = new GameObject(SentryGun) { Tag = "Enemy" };
         root.AddComponent<Enemies.SentryGun>().projectile = shot;
-        var body = root.AddComponent<SpriteRenderer>();
-        body.Sprite = Sprite.RoundedBox;
-        body.Size = new Vector2(0.5f, 0.5f);
-        body.Color = Color.FromHex("#5B6378");
-        body.SortingOrder = 4;
-        var barrel = new GameObject("Barrel");
-        barrel.Transform.SetParent(root.Transform, false);
-        barrel.Transform.LocalPosition = new Vector2(0f, 0.35f);
-        var bs = barrel.AddComponent<SpriteRenderer>();
-        bs.Sprite = Sprite.Box;
-        bs.Size = new Vector2(0.14f, 0.4f);
-        bs.Color = Color.FromHex("#D64541");
-        bs.SortingOrder = 3;
+        ElementShapes.Sprite(root, Sprite.RoundedBox, new Vector2(0.5f, 0.5f), Color.FromHex("#5B6378"), 4);
+        ElementShapes.Decor(root, "Barrel", new Vector2(0f, 0.35f), Sprite.Box, new Vector2(0.14f, 0.4f), Color.FromHex("#D64541"), 3);
         return root;
     }
 
@@ -93,18 +83,8 @@ public static class EnemyTemplates
         root.AddComponent<CircleCollider2D>().Radius = 0.3f;
         root.GetComponent<CircleCollider2D>()!.IsTrigger = true;
         root.AddComponent<Enemies.Fireball>();
-        var sr = root.AddComponent<SpriteRenderer>();
-        sr.Sprite = Sprite.Circle;
-        sr.Size = new Vector2(0.6f, 0.6f);
-        sr.Color = Color.FromHex("#FF7A1A");
-        sr.SortingOrder = 9;
-        var core = new GameObject("Core");
-        core.Transform.SetParent(root.Transform, false);
-        var cs = core.AddComponent<SpriteRenderer>();
-        cs.Sprite = Sprite.Circle;
-        cs.Size = new Vector2(0.32f, 0.32f);
-        cs.Color = Color.FromHex("#FFE08A");
-        cs.SortingOrder = 10;
+        ElementShapes.Sprite(root, Sprite.Circle, new Vector2(0.6f, 0.6f), Color.FromHex("#FF7A1A"), 9);
+        ElementShapes.Decor(root, "Core", Vector2.Zero, Sprite.Circle, new Vector2(0.32f, 0.32f), Color.FromHex("#FFE08A"), 10);
         return root;
     }
 
@@ -137,18 +117,8 @@ public static class EnemyTemplates
         area.AddComponent<DamageOnTrigger>().damage = LaserDamagePerStep;
         laser.beamArea = box;
 
-        var emitter = new GameObject("Emitter");
-        emitter.Transform.SetParent(root.Transform, false);
-        var es = emitter.AddComponent<SpriteRenderer>();
-        es.Sprite = Sprite.RoundedBox;
-        es.Size = new Vector2(0.45f, 0.3f);
-        es.Color = Color.FromHex("#5B6378");
-        es.SortingOrder = 4;
-        var glow = end.AddComponent<SpriteRenderer>();
-        glow.Sprite = Sprite.Circle;
-        glow.Size = new Vector2(0.2f, 0.2f);
-        glow.Color = Color.FromHex("#FF8FA3").WithAlpha(0.8f);
-        glow.SortingOrder = 4;
+        ElementShapes.Decor(root, "Emitter", Vector2.Zero, Sprite.RoundedBox, new Vector2(0.45f, 0.3f), Color.FromHex("#5B6378"), 4);
+        ElementShapes.Sprite(end, Sprite.Circle, new Vector2(0.2f, 0.2f), Color.FromHex("#FF8FA3").WithAlpha(0.8f), 4);
         return root;
     }
 
