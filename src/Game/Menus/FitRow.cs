@@ -34,16 +34,19 @@ public sealed class FitRow : Behaviour
     (Vector2 Position, Vector2 Size)[]? _built;
     bool _moved;
     readonly List<float> _need = new();
+    Text?[]? _labels;
 
     protected override void LateUpdate()
     {
         if (buttons.Count == 0 || buttons[0].Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } parent) return;
         _built ??= buttons.Select(b => (b.AnchoredPosition, b.SizeDelta)).ToArray();
+        // Looked up once: the row's labels do not change, only their text and the window.
+        _labels ??= buttons.Select(b => b.Transform.Find("Label")?.GameObject.GetComponent<Text>()).ToArray();
         _need.Clear();
         var fits = true;
         for (var i = 0; i < buttons.Count; i++)
         {
-            var label = buttons[i].Transform.Find("Label")?.GameObject.GetComponent<Text>();
+            var label = _labels[i];
             // Only a label drawn larger than planned asks for room; at full size the row is as it was built.
             var drawn = label?.DrawnLineWidth ?? 0f;
             var need = label is null || drawn <= label.LineWidth + 0.5f ? _built[i].Size.X : MathF.Max(_built[i].Size.X, drawn + 2 * padding);
